@@ -1,0 +1,9 @@
+namespace Dravonel.Bench;
+
+public static class Program
+{
+    public static void Main(string[] args)
+    {
+        Console.WriteLine("benchmarks: none yet");
+    }
+}

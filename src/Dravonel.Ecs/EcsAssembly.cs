@@ -1,0 +1,6 @@
+namespace Dravonel.Ecs;
+
+internal static class EcsAssembly
+{
+    public const string Name = "Dravonel.Ecs";
+}
