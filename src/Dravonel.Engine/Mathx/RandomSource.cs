@@ -1,0 +1,18 @@
+namespace Dravonel.Engine.Mathx;
+
+/// <summary>The process-wide random source. Tests replace it with a fixed seed; boot calls Reset.</summary>
+public static class RandomSource
+{
+    private static IRandomSource _shared = CreateDefault();
+
+    public static IRandomSource Shared
+    {
+        get => _shared;
+        set => _shared = value ?? throw new ArgumentNullException(nameof(value));
+    }
+
+    /// <summary>Back to a fresh source seeded differently on every run.</summary>
+    public static void Reset() => _shared = CreateDefault();
+
+    private static SeededRandom CreateDefault() => new(System.Random.Shared.Next());
+}
