@@ -1,0 +1,9 @@
+namespace Dravonel.Engine.Logging;
+
+public enum LogLevel
+{
+    Info,
+    Warning,
+    Error,
+    Exception,
+}
