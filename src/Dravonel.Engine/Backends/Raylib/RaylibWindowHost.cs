@@ -1,0 +1,143 @@
+using Dravonel.Engine.Hosting;
+using Dravonel.Engine.Logging;
+using Dravonel.Engine.Rendering;
+using Raylib_cs;
+using Rl = Raylib_cs.Raylib;
+
+namespace Dravonel.Engine.Backends.Raylib;
+
+/// <summary>
+/// Runs the engine in a native window: paces frames to the target frame rate, turns window focus and
+/// close into engine notifications, and draws each frame between Raylib's begin and end calls.
+/// </summary>
+public sealed class RaylibWindowHost : IDisposable
+{
+    private const int DesktopDefaultFrameRate = 60;
+
+    private readonly StopwatchClock _clock = new();
+    private int _appliedFrameRate = int.MinValue;
+    private bool _focused = true;
+    private bool _closed;
+
+    private RaylibWindowHost(WindowOptions options)
+    {
+        Rl.SetTraceLogLevel(TraceLogLevel.Warning);
+        Rl.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
+        Rl.InitWindow(options.Width, options.Height, options.Title);
+        // Escape belongs to the game (back/pause), not to closing the window.
+        Rl.SetExitKey(KeyboardKey.Null);
+        ScreenPainter.Current = new RaylibScreenPainter();
+        Runtime = EngineRuntime.Start(_clock);
+    }
+
+    public EngineRuntime Runtime { get; }
+
+    /// <summary>True where a window can be opened: on Linux only with an X or Wayland display.</summary>
+    public static bool DisplayAvailable()
+    {
+        if (!OperatingSystem.IsLinux() && !OperatingSystem.IsFreeBSD())
+        {
+            return true;
+        }
+        return !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
+            || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"));
+    }
+
+    /// <summary>Opens the window; null (with the reason logged) when there is no display to open it on.</summary>
+    public static RaylibWindowHost? Open(WindowOptions options)
+    {
+        if (!DisplayAvailable())
+        {
+            Log.Error("No display found (DISPLAY and WAYLAND_DISPLAY are unset): cannot open the game window. Use --headless, or run under a display server.");
+            return null;
+        }
+        return new RaylibWindowHost(options);
+    }
+
+    /// <summary>
+    /// Runs frames until the window closes, the game quits or <paramref name="quitAfterSeconds"/> of
+    /// unscaled game time have passed; saves the last frame to <paramref name="screenshotPath"/> if set.
+    /// </summary>
+    public void Run(float? quitAfterSeconds, string? screenshotPath)
+    {
+        while (!_closed)
+        {
+            ApplyFrameRate();
+            PollFocus();
+            var lastFrame = Rl.WindowShouldClose()
+                || Application.QuitRequested
+                || (quitAfterSeconds is { } limit && Runtime.Time.UnscaledTime >= limit);
+
+            Rl.BeginDrawing();
+            Rl.ClearBackground(new Raylib_cs.Color(0, 0, 0, 255));
+            Runtime.RunFrame();
+            if (lastFrame && screenshotPath is not null)
+            {
+                SaveScreenshot(screenshotPath);
+            }
+            Rl.EndDrawing();
+
+            if (lastFrame)
+            {
+                _closed = true;
+            }
+        }
+    }
+
+    /// <summary>Saves what has been drawn this frame; works for any folder, unlike Raylib's own screenshot call.</summary>
+    private static void SaveScreenshot(string path)
+    {
+        var full = Path.GetFullPath(path);
+        var folder = Path.GetDirectoryName(full);
+        if (!string.IsNullOrEmpty(folder))
+        {
+            Directory.CreateDirectory(folder);
+        }
+        var image = Rl.LoadImageFromScreen();
+        try
+        {
+            if (!Rl.ExportImage(image, full))
+            {
+                Log.Error($"Screenshot could not be written to {full}");
+            }
+            else
+            {
+                Log.Info($"Screenshot saved to {full}");
+            }
+        }
+        finally
+        {
+            Rl.UnloadImage(image);
+        }
+    }
+
+    private void ApplyFrameRate()
+    {
+        var wanted = Application.TargetFrameRate > 0 ? Application.TargetFrameRate : DesktopDefaultFrameRate;
+        if (wanted != _appliedFrameRate)
+        {
+            Rl.SetTargetFPS(wanted);
+            _appliedFrameRate = wanted;
+        }
+    }
+
+    private void PollFocus()
+    {
+        var focused = Rl.IsWindowFocused();
+        if (focused != _focused)
+        {
+            _focused = focused;
+            Runtime.SetFocus(focused);
+        }
+    }
+
+    public void Dispose()
+    {
+        Runtime.Shutdown();
+        ScreenPainter.Reset();
+        if (Rl.IsWindowReady())
+        {
+            Rl.CloseWindow();
+        }
+    }
+}

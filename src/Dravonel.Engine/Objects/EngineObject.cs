@@ -1,0 +1,68 @@
+namespace Dravonel.Engine.Objects;
+
+/// <summary>
+/// Base of everything the engine owns: scene objects, components and data assets. A destroyed object
+/// tests as gone at once (<see cref="IsAlive"/> and the bool conversion), even though its teardown
+/// runs at the end of the frame.
+/// </summary>
+public abstract class EngineObject
+{
+    private static int _nextInstanceId;
+
+    protected EngineObject()
+    {
+        InstanceId = Interlocked.Increment(ref _nextInstanceId);
+    }
+
+    public int InstanceId { get; }
+
+    public virtual string Name { get; set; } = string.Empty;
+
+    /// <summary>True once Destroy was called, before the deferred teardown has run.</summary>
+    public bool IsDestroyed { get; internal set; }
+
+    /// <summary>The deferred teardown has run: callbacks were delivered and the object was detached.</summary>
+    internal bool TornDown { get; set; }
+
+    public static bool IsAlive(EngineObject? value) => value is not null && !value.IsDestroyed;
+
+    public static implicit operator bool(EngineObject? value) => IsAlive(value);
+
+    /// <summary>Destroys an object, component or asset at the end of this frame, or after a delay in scaled time.</summary>
+    public static void Destroy(EngineObject? value, float delaySeconds = 0f)
+    {
+        if (value is null || value.IsDestroyed)
+        {
+            return;
+        }
+        var runtime = Hosting.EngineRuntime.Current;
+        if (delaySeconds > 0f && runtime is not null)
+        {
+            runtime.Destruction.DestroyLater(value, delaySeconds);
+            return;
+        }
+        if (runtime is null)
+        {
+            value.TearDownNow();
+            return;
+        }
+        value.MarkDestroyed();
+        runtime.Destruction.Enqueue(value);
+    }
+
+    /// <summary>Tears the object down at once; for editor-like tools and tests only.</summary>
+    public static void DestroyImmediate(EngineObject? value)
+    {
+        if (value is null)
+        {
+            return;
+        }
+        value.TearDownNow();
+    }
+
+    internal abstract void TearDownNow();
+
+    internal virtual void MarkDestroyed() => IsDestroyed = true;
+
+    public override string ToString() => $"{Name} ({GetType().Name})";
+}

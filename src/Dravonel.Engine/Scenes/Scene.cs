@@ -1,0 +1,56 @@
+using Dravonel.Engine.Objects;
+
+namespace Dravonel.Engine.Scenes;
+
+/// <summary>A loaded (or loading) scene and its root objects, in order.</summary>
+public sealed class Scene
+{
+    private static int _nextHandle;
+    private readonly List<GameObject> _roots = new();
+
+    internal Scene(string name, int buildIndex)
+    {
+        Name = name;
+        BuildIndex = buildIndex;
+        Handle = Interlocked.Increment(ref _nextHandle);
+    }
+
+    public string Name { get; }
+
+    public int BuildIndex { get; }
+
+    public int Handle { get; }
+
+    public bool IsLoaded { get; internal set; }
+
+    public IReadOnlyList<GameObject> RootObjects => _roots;
+
+    public int RootCount => _roots.Count;
+
+    public void GetRootObjects(List<GameObject> results) => results.AddRange(_roots);
+
+    internal void AddRoot(GameObject go)
+    {
+        go.OwnScene = this;
+        _roots.Add(go);
+    }
+
+    internal void RemoveRoot(GameObject go)
+    {
+        _roots.Remove(go);
+        if (go.OwnScene == this)
+        {
+            go.OwnScene = null;
+        }
+    }
+
+    internal int RootIndexOf(GameObject go) => _roots.IndexOf(go);
+
+    internal void SetRootIndex(GameObject go, int index)
+    {
+        _roots.Remove(go);
+        _roots.Insert(Math.Clamp(index, 0, _roots.Count), go);
+    }
+
+    public override string ToString() => $"{Name} (#{BuildIndex})";
+}

@@ -1,0 +1,56 @@
+namespace Dravonel.Engine.Scenes;
+
+/// <summary>
+/// An asynchronous scene load or unload. Loading moves progress towards 0.9 over a few frames; with
+/// activation held it stops there, and the scene is built on the first frame activation is allowed.
+/// </summary>
+public sealed class SceneLoadOperation
+{
+    private Action<SceneLoadOperation>? _completed;
+
+    internal SceneLoadOperation(SceneDefinition? definition, LoadSceneMode mode, Scene? unloadTarget)
+    {
+        Definition = definition;
+        Mode = mode;
+        UnloadTarget = unloadTarget;
+    }
+
+    internal SceneDefinition? Definition { get; }
+
+    internal Scene? UnloadTarget { get; }
+
+    public LoadSceneMode Mode { get; }
+
+    public float Progress { get; internal set; }
+
+    public bool IsDone { get; private set; }
+
+    /// <summary>While false, the load waits at 0.9 and the scene is not built.</summary>
+    public bool AllowSceneActivation { get; set; } = true;
+
+    /// <summary>The loaded scene once the operation is done.</summary>
+    public Scene? Scene { get; internal set; }
+
+    public event Action<SceneLoadOperation> Completed
+    {
+        add
+        {
+            if (IsDone)
+            {
+                value(this);
+                return;
+            }
+            _completed += value;
+        }
+        remove => _completed -= value;
+    }
+
+    internal void Finish()
+    {
+        Progress = 1f;
+        IsDone = true;
+        var handlers = _completed;
+        _completed = null;
+        handlers?.Invoke(this);
+    }
+}

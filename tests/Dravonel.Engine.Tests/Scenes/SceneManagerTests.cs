@@ -1,0 +1,107 @@
+using Dravonel.Engine.Hosting;
+using Dravonel.Engine.Objects;
+using Dravonel.Engine.Scenes;
+
+namespace Dravonel.Engine.Tests.Scenes;
+
+[Collection("Engine")]
+public class SceneManagerTests : IDisposable
+{
+    private readonly HeadlessHost _host = new();
+    private readonly List<string> _loads = new();
+
+    public SceneManagerTests()
+    {
+        var scenes = _host.Runtime.Scenes;
+        scenes.Register(new SceneDefinition("boot", 0, _ => new GameObject("boot-root")));
+        scenes.Register(new SceneDefinition("Menu Blockout", 1, _ => new GameObject("menu-root")));
+        scenes.Register(new SceneDefinition("level", -1, _ => new GameObject("level-root")));
+        scenes.SceneLoaded += (s, m) => _loads.Add($"{s.Name}:{s.BuildIndex}:{m}");
+    }
+
+    public void Dispose() => _host.Dispose();
+
+    [Fact]
+    public void Single_load_replaces_scenes_but_keeps_kept_alive_objects()
+    {
+        var scenes = _host.Runtime.Scenes;
+        scenes.LoadScene("boot");
+        var manager = new GameObject("manager");
+        GameObject.KeepAlive(manager);
+        var bootRoot = scenes.ActiveScene!.RootObjects[0];
+
+        scenes.LoadScene(1);
+        Assert.Equal("Menu Blockout", scenes.ActiveScene!.Name);
+        Assert.False(bootRoot);
+        Assert.True(manager);
+        Assert.True(manager.ActiveInHierarchy);
+        Assert.Equal(new[] { "boot:0:Single", "Menu Blockout:1:Single" }, _loads);
+    }
+
+    [Fact]
+    public void Additive_load_keeps_the_active_scene_and_unload_removes_its_objects()
+    {
+        var scenes = _host.Runtime.Scenes;
+        scenes.LoadScene("Menu Blockout");
+        var op = scenes.LoadSceneAsync("level", LoadSceneMode.Additive)!;
+        _host.RunUntil(() => op.IsDone, 1f);
+        var level = scenes.GetSceneByName("level")!;
+        Assert.Equal("Menu Blockout", scenes.ActiveScene!.Name);
+        Assert.Equal(2, scenes.LoadedScenes.Count);
+        var levelRoot = level.RootObjects[0];
+
+        var unload = scenes.UnloadSceneAsync(level)!;
+        _host.RunUntil(() => unload.IsDone, 1f);
+        Assert.False(levelRoot);
+        Assert.Single(scenes.LoadedScenes);
+    }
+
+    [Fact]
+    public void Async_load_with_activation_held_stops_at_point_nine_until_allowed()
+    {
+        var scenes = _host.Runtime.Scenes;
+        scenes.LoadScene("boot");
+        var op = scenes.LoadSceneAsync("Menu Blockout")!;
+        op.AllowSceneActivation = false;
+        _host.RunFrames(20);
+        Assert.Equal(0.9f, op.Progress);
+        Assert.False(op.IsDone);
+        Assert.Equal("boot", scenes.ActiveScene!.Name);
+
+        op.AllowSceneActivation = true;
+        _host.Step();
+        Assert.True(op.IsDone);
+        Assert.Equal(1f, op.Progress);
+        Assert.Equal("Menu Blockout", scenes.ActiveScene!.Name);
+    }
+
+    [Fact]
+    public void Unknown_scenes_give_no_operation()
+    {
+        Assert.Null(_host.Runtime.Scenes.LoadSceneAsync("nowhere"));
+        Assert.Null(_host.Runtime.Scenes.LoadScene(42));
+    }
+
+    [Fact]
+    public void Scene_objects_wake_only_after_the_whole_scene_is_built()
+    {
+        var seen = new List<bool>();
+        _host.Runtime.Scenes.Register(new SceneDefinition("wired", 2, _ =>
+        {
+            var a = new GameObject("a").AddComponent<PartnerCheck>();
+            a.Seen = seen;
+            var b = new GameObject("b");
+            a.Partner = b;
+        }));
+        _host.Runtime.Scenes.LoadScene("wired");
+        Assert.Equal(new[] { true }, seen);
+    }
+
+    private sealed class PartnerCheck : Component
+    {
+        public List<bool> Seen = new();
+        public GameObject? Partner;
+
+        protected internal override void Awake() => Seen.Add(Partner is not null);
+    }
+}
