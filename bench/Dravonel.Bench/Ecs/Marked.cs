@@ -1,0 +1,7 @@
+using Dravonel.Ecs;
+
+namespace Dravonel.Bench.Ecs;
+
+public struct Marked : IComponent
+{
+}

@@ -1,0 +1,6 @@
+namespace Dravonel.Ecs.Tests;
+
+[CollectionDefinition("Engine", DisableParallelization = true)]
+public sealed class EngineCollection
+{
+}

@@ -1,0 +1,5 @@
+namespace Dravonel.Ecs.Tests.Helpers;
+
+public struct Frozen : IComponent
+{
+}

@@ -1,0 +1,10 @@
+using Dravonel.Ecs.Messages;
+
+namespace Dravonel.Ecs.Tests.Helpers;
+
+public struct Hit : IRequest
+{
+    public int Value;
+
+    public Hit(int value) => Value = value;
+}

@@ -1,0 +1,5 @@
+using Dravonel.Ecs.Systems;
+
+namespace Dravonel.Ecs.Tests.Helpers;
+
+public sealed class LateProbe(string name, List<string> log, Action<World>? body = null) : Probe(name, log, body), ILateSystem;

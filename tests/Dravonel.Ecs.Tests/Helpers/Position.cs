@@ -1,0 +1,6 @@
+namespace Dravonel.Ecs.Tests.Helpers;
+
+public struct Position : IComponent
+{
+    public float X;
+}

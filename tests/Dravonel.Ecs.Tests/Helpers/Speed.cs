@@ -1,0 +1,6 @@
+namespace Dravonel.Ecs.Tests.Helpers;
+
+public struct Speed : IComponent
+{
+    public float Value;
+}
