@@ -1,10 +1,26 @@
+using Dravonel.Engine.Logging;
+
 namespace Dravonel.App;
 
 public static class Program
 {
-    public static int Main()
+    public static int Main(string[] args)
     {
-        Console.WriteLine("Dravonel");
-        return 0;
+        if (!AppOptions.TryParse(args, out var options, out var error))
+        {
+            Console.Error.WriteLine(error);
+            Console.Error.WriteLine(AppOptions.Usage);
+            return 2;
+        }
+        try
+        {
+            return GameApp.Run(options);
+        }
+        catch (Exception e)
+        {
+            Log.Error("[App] the game stopped on an unhandled exception");
+            Log.Exception(e);
+            return 1;
+        }
     }
 }

@@ -8,10 +8,15 @@ public sealed class HeadlessHost : IDisposable
 {
     public const float DefaultFrameSeconds = 1f / 60f;
 
-    public HeadlessHost(float frameSeconds = DefaultFrameSeconds)
+    /// <param name="frameSeconds">Length of one <see cref="Step()"/>.</param>
+    /// <param name="resetStatics">Tests want a fresh process; the app has already set things up.</param>
+    public HeadlessHost(float frameSeconds = DefaultFrameSeconds, bool resetStatics = true)
     {
         FrameSeconds = frameSeconds;
-        EngineStatics.Reset();
+        if (resetStatics)
+        {
+            EngineStatics.Reset();
+        }
         Clock = new ManualClock();
         Runtime = EngineRuntime.Start(Clock);
     }

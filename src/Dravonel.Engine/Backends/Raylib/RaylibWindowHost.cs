@@ -93,6 +93,8 @@ public sealed class RaylibWindowHost : IDisposable
         {
             Directory.CreateDirectory(folder);
         }
+        // Raylib batches draw calls until the end of the frame; flush them so the image holds this frame.
+        Rlgl.DrawRenderBatchActive();
         var image = Rl.LoadImageFromScreen();
         try
         {

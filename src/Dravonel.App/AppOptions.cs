@@ -1,0 +1,87 @@
+using System.Globalization;
+
+namespace Dravonel.App;
+
+/// <summary>The command line: how to run, where to keep data, when to stop and what to capture.</summary>
+public sealed record AppOptions
+{
+    public const string Usage =
+        "usage: Dravonel [--headless] [--data-dir DIR] [--scene NAME] [--quit-after SECONDS] [--screenshot PATH]";
+
+    public bool Headless { get; init; }
+
+    public string? DataDir { get; init; }
+
+    public string? Scene { get; init; }
+
+    /// <summary>Seconds of unscaled game time after which the game quits by itself.</summary>
+    public float? QuitAfterSeconds { get; init; }
+
+    /// <summary>Where the last frame is saved as an image (window only).</summary>
+    public string? ScreenshotPath { get; init; }
+
+    public static bool TryParse(IReadOnlyList<string> args, out AppOptions options, out string error)
+    {
+        options = new AppOptions();
+        error = string.Empty;
+        for (int i = 0; i < args.Count; i++)
+        {
+            var arg = args[i];
+            switch (arg)
+            {
+                case "--headless":
+                    options = options with { Headless = true };
+                    break;
+                case "--data-dir":
+                    if (!TryValue(args, ref i, out var dir, ref error))
+                    {
+                        return false;
+                    }
+                    options = options with { DataDir = Path.GetFullPath(dir) };
+                    break;
+                case "--scene":
+                    if (!TryValue(args, ref i, out var scene, ref error))
+                    {
+                        return false;
+                    }
+                    options = options with { Scene = scene };
+                    break;
+                case "--quit-after":
+                    if (!TryValue(args, ref i, out var seconds, ref error))
+                    {
+                        return false;
+                    }
+                    if (!float.TryParse(seconds, NumberStyles.Float, CultureInfo.InvariantCulture, out var s) || s < 0 || !float.IsFinite(s))
+                    {
+                        error = $"--quit-after needs a number of seconds, not '{seconds}'";
+                        return false;
+                    }
+                    options = options with { QuitAfterSeconds = s };
+                    break;
+                case "--screenshot":
+                    if (!TryValue(args, ref i, out var path, ref error))
+                    {
+                        return false;
+                    }
+                    options = options with { ScreenshotPath = path };
+                    break;
+                default:
+                    error = $"unknown option '{arg}'";
+                    return false;
+            }
+        }
+        return true;
+    }
+
+    private static bool TryValue(IReadOnlyList<string> args, ref int i, out string value, ref string error)
+    {
+        if (i + 1 >= args.Count || args[i + 1].StartsWith("--", StringComparison.Ordinal))
+        {
+            error = $"{args[i]} needs a value";
+            value = string.Empty;
+            return false;
+        }
+        value = args[++i];
+        return true;
+    }
+}

@@ -1,0 +1,86 @@
+using System.Reflection;
+using Dravonel.Content;
+using Dravonel.Engine.Backends.Raylib;
+using Dravonel.Engine.Hosting;
+using Dravonel.Engine.Logging;
+
+namespace Dravonel.App;
+
+/// <summary>Sets the process up, registers the content, loads the first scene and runs the chosen host.</summary>
+public static class GameApp
+{
+    private const string WindowTitle = "Dravonel";
+
+    public static int Run(AppOptions options)
+    {
+        EngineStatics.Reset();
+        Application.DataPath = options.DataDir ?? Application.DefaultDataPath();
+        using var logFile = OpenLogFile();
+        Log.Info($"[App] data folder: {Application.DataPath}");
+
+        if (options.Headless)
+        {
+            if (options.ScreenshotPath is not null)
+            {
+                Log.Warning("[App] --screenshot needs a window; ignored in headless mode");
+            }
+            using var host = new HeadlessHost(HeadlessHost.DefaultFrameSeconds, resetStatics: false);
+            if (!Boot(host.Runtime, options))
+            {
+                return 1;
+            }
+            while (!Application.QuitRequested && !TimeIsUp(host.Runtime, options))
+            {
+                host.Step();
+            }
+            return Application.ExitCode;
+        }
+
+        using var window = RaylibWindowHost.Open(new WindowOptions(WindowTitle));
+        if (window is null)
+        {
+            return 1;
+        }
+        if (!Boot(window.Runtime, options))
+        {
+            return 1;
+        }
+        window.Run(options.QuitAfterSeconds, options.ScreenshotPath);
+        return Application.ExitCode;
+    }
+
+    /// <summary>The assemblies whose load-time hooks run at start.</summary>
+    public static IReadOnlyList<Assembly> GameAssemblies { get; } = new[]
+    {
+        typeof(EngineRuntime).Assembly,
+        typeof(GameContent).Assembly,
+    };
+
+    /// <summary>Registers scenes and loads the first one; false when that scene does not exist.</summary>
+    public static bool Boot(EngineRuntime runtime, AppOptions options)
+    {
+        GameContent.RegisterScenes(runtime.Scenes);
+        LoadTimeHooks.Run(LoadTimePhase.BeforeFirstScene, GameAssemblies);
+        var sceneName = options.Scene ?? GameContent.FirstScene;
+        if (runtime.Scenes.LoadScene(sceneName) is null)
+        {
+            Log.Error($"[App] no scene named '{sceneName}'; known scenes: {string.Join(", ", GameContent.Scenes.Select(s => s.Name))}");
+            return false;
+        }
+        LoadTimeHooks.Run(LoadTimePhase.AfterFirstScene, GameAssemblies);
+        return true;
+    }
+
+    private static bool TimeIsUp(EngineRuntime runtime, AppOptions options)
+        => options.QuitAfterSeconds is { } limit && runtime.Time.UnscaledTime >= limit;
+
+    private static FileLogSink? OpenLogFile()
+    {
+        var sink = FileLogSink.TryOpen(Path.Combine(Application.DataPath, "logs"));
+        if (sink is not null)
+        {
+            Log.AddSink(sink);
+        }
+        return sink;
+    }
+}
