@@ -37,7 +37,7 @@ public class FrameBenchmarks
 
     public sealed class Spinner : Component
     {
-        protected override void Update()
+        protected internal override void Update()
         {
             Transform.Rotate(new System.Numerics.Vector3(0f, 90f * Dravonel.Engine.Loop.Time.DeltaTime, 0f));
             Transform.LocalPosition += new System.Numerics.Vector3(0f, 0f, 0.01f);
