@@ -70,7 +70,8 @@ public sealed partial class World
     public bool IsAlive(Entity entity)
     {
         var id = entity.Id;
-        return ReferenceEquals(entity.World, this) && (uint)id < (uint)_slotCount && _alive[id] && _generations[id] == entity.Generation;
+        return ReferenceEquals(entity.World, this) && (uint)id < (uint)_slotCount && _alive[id] && _generations[id] == entity.Generation
+            && !IsDisposed;
     }
 
     /// <summary>How many components the entity carries now.</summary>

@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using Dravonel.Ecs.Systems;
+using Dravonel.Engine.Logging;
 
 namespace Dravonel.Ecs;
 
@@ -162,6 +163,10 @@ public sealed partial class World
         {
             slot.System.SetUp();
         }
+        catch (Exception exception) when (CatchSystemErrors)
+        {
+            Log.Exception(exception, slot.System);
+        }
         finally
         {
             _systemDepth--;
@@ -186,6 +191,10 @@ public sealed partial class World
             {
                 slot.System.Update(deltaTime);
             }
+            catch (Exception exception) when (CatchSystemErrors)
+            {
+                Log.Exception(exception, slot.System);
+            }
             finally
             {
                 _systemDepth--;
@@ -200,7 +209,7 @@ public sealed partial class World
         // A channel first fetched by a callback is still rotated, so what the callback raised there is seen next frame.
         for (var i = 0; i < _eventList.Count; i++)
         {
-            _eventList[i].EndFrame();
+            _eventList[i].EndFrame(CatchSystemErrors);
         }
     }
 

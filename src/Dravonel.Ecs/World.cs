@@ -1,12 +1,13 @@
 using Dravonel.Ecs.Messages;
-using Dravonel.Ecs.Systems;
+using Dravonel.Engine.Objects;
 
 namespace Dravonel.Ecs;
 
 /// <summary>
 /// Entities, their component stashes, filters, request and event channels, and the system groups that
-/// run over them. Main thread only.
+/// run over them. Main thread only. Copies of scene objects share a world, never clone it.
 /// </summary>
+[SharedReference]
 public sealed partial class World : IDisposable
 {
     internal const int InitialEntityCapacity = 256;
@@ -21,6 +22,12 @@ public sealed partial class World : IDisposable
     public bool UpdateByEngine { get; set; } = true;
 
     public bool IsDisposed { get; private set; }
+
+    /// <summary>
+    /// When true (the default, as in the running game) an exception thrown by a system or an event
+    /// subscriber is logged and the frame goes on with the next one; test fixtures turn it off to see the failure.
+    /// </summary>
+    public bool CatchSystemErrors { get; set; } = true;
 
     public Stash<T> GetStash<T>()
         where T : struct, IComponent
@@ -72,7 +79,7 @@ public sealed partial class World : IDisposable
         return channel;
     }
 
-    /// <summary>Disposes every group and its systems, then drops all entities and channels.</summary>
+    /// <summary>Disposes every group and its systems; every entity of the world is dead from then on.</summary>
     public void Dispose()
     {
         if (IsDisposed)

@@ -1,4 +1,5 @@
 using System.Runtime.CompilerServices;
+using Dravonel.Engine.Logging;
 
 namespace Dravonel.Ecs.Messages;
 
@@ -72,11 +73,11 @@ public sealed class EventChannel<T> : EventChannelBase
         }
     }
 
-    internal override void EndFrame()
+    internal override void EndFrame(bool catchSubscriberErrors)
     {
         try
         {
-            Deliver();
+            Deliver(catchSubscriberErrors);
         }
         finally
         {
@@ -91,7 +92,7 @@ public sealed class EventChannel<T> : EventChannelBase
         }
     }
 
-    private void Deliver()
+    private void Deliver(bool catchSubscriberErrors)
     {
         if (_visibleCount == 0 || _subscriptionCount == 0)
         {
@@ -105,7 +106,19 @@ public sealed class EventChannel<T> : EventChannelBase
         {
             for (var i = 0; i < count; i++)
             {
-                _subscriptions[i]?.Handler(new ReadOnlySpan<T>(_visible, 0, _visibleCount));
+                if (_subscriptions[i] is not { } subscription)
+                {
+                    continue;
+                }
+
+                try
+                {
+                    subscription.Handler(new ReadOnlySpan<T>(_visible, 0, _visibleCount));
+                }
+                catch (Exception exception) when (catchSubscriberErrors)
+                {
+                    Log.Exception(exception, subscription.Handler.Target);
+                }
             }
         }
         finally

@@ -8,5 +8,5 @@ public abstract class EventChannelBase
     }
 
     /// <summary>Hands last frame's events to the subscribers, drops them, and makes this frame's visible.</summary>
-    internal abstract void EndFrame();
+    internal abstract void EndFrame(bool catchSubscriberErrors);
 }

@@ -5,7 +5,8 @@ namespace Dravonel.Ecs.Testing;
 /// <summary>
 /// A fresh world (installed as the default world unless asked otherwise) with only the systems under
 /// test, stepped frame by frame the way the engine runs it: the frame's fixed steps from a 0.02 s
-/// accumulator, then the per-frame, late and clean-up phases with event delivery.
+/// accumulator, then the per-frame, late and clean-up phases with event delivery. A throwing system
+/// fails the test instead of being logged.
 /// </summary>
 public sealed class EcsTestFixture : IDisposable
 {
@@ -22,6 +23,7 @@ public sealed class EcsTestFixture : IDisposable
     {
         _isDefault = installAsDefault;
         World = installAsDefault ? World.CreateDefault() : new World();
+        World.CatchSystemErrors = false;
         Group = World.CreateSystemGroup();
         World.AddSystemsGroup(0, Group);
     }

@@ -1,0 +1,32 @@
+using Dravonel.Engine.Hosting;
+
+namespace Dravonel.Ecs.Hosting;
+
+/// <summary>
+/// Creates the default world before the first scene and hooks it into the running engine's frame
+/// loop; the engine's static reset takes both down again.
+/// </summary>
+public static class EcsBoot
+{
+    private static WorldDriver? _driver;
+
+    [LoadTimeHook(LoadTimePhase.BeforeFirstScene, order: -1000)]
+    public static void StartDefaultWorld()
+    {
+        EngineStatics.AddReset(Reset);
+        Reset();
+        World.CreateDefault();
+        if (EngineRuntime.Current is { } runtime)
+        {
+            _driver = WorldDriver.Attach(runtime.Loop);
+        }
+    }
+
+    /// <summary>Detaches the driver and disposes the default world with its systems.</summary>
+    public static void Reset()
+    {
+        _driver?.Detach();
+        _driver = null;
+        World.ResetDefault();
+    }
+}
