@@ -83,6 +83,12 @@ public sealed partial class World
 
     internal void Commit()
     {
+        // Holes in filters only come from the changes below, so with nothing queued there is nothing to do.
+        if (_changeCount == 0 && _emptiedCount == 0 && _releasedCount == 0)
+        {
+            return;
+        }
+
         for (var i = 0; i < _changeCount; i++)
         {
             var filters = _filtersByType[_changedTypes[i]];
