@@ -1,5 +1,6 @@
 using System.Reflection;
 using Dravonel.Content;
+using Dravonel.Core;
 using Dravonel.Engine.Backends.Raylib;
 using Dravonel.Engine.Hosting;
 using Dravonel.Engine.Logging;
@@ -13,7 +14,7 @@ public static class GameApp
 
     public static int Run(AppOptions options)
     {
-        EngineStatics.Reset();
+        GameStatics.Reset();
         Application.DataPath = options.DataDir ?? Application.DefaultDataPath();
         using var logFile = OpenLogFile();
         Log.Info($"[App] data folder: {Application.DataPath}");
@@ -53,6 +54,8 @@ public static class GameApp
     public static IReadOnlyList<Assembly> GameAssemblies { get; } = new[]
     {
         typeof(EngineRuntime).Assembly,
+        typeof(Dravonel.Ecs.World).Assembly,
+        typeof(GameManager).Assembly,
         typeof(GameContent).Assembly,
     };
 

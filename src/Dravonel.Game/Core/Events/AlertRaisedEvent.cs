@@ -1,0 +1,8 @@
+using Dravonel.Ecs;
+namespace Dravonel.Core.Events;
+
+/// <summary>An alert banner is shown.</summary>
+public struct AlertRaisedEvent
+{
+    public AlertType alertType;
+}

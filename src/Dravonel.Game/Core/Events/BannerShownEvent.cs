@@ -1,0 +1,6 @@
+namespace Dravonel.Core.Events;
+
+/// <summary>The banner ad was shown.</summary>
+public struct BannerShownEvent
+{
+}

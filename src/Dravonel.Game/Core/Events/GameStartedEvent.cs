@@ -1,0 +1,6 @@
+namespace Dravonel.Core.Events;
+
+/// <summary>The game left the menu.</summary>
+public struct GameStartedEvent
+{
+}

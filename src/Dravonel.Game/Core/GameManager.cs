@@ -1,0 +1,241 @@
+using Dravonel.Cards;
+using Dravonel.Core.Events;
+using Dravonel.Ecs;
+using Dravonel.Ecs.Systems;
+using Dravonel.Engine.Hosting;
+using Dravonel.Engine.Logging;
+using Dravonel.Engine.Loop;
+using Dravonel.Engine.Scenes;
+
+namespace Dravonel.Core;
+
+/// <summary>
+/// Owns the game loop's shared state: the game stage and its change event, the pause state, the
+/// default world and the eight system groups that run in it while a level is loaded. Leaving the Menu
+/// stage publishes <see cref="GameStartedEvent"/> and entering it publishes <see cref="GameEndedEvent"/>,
+/// both before the stage listeners hear of the new stage.
+/// </summary>
+public sealed class GameManager : PersistentSingleton<GameManager>
+{
+    public const int DefaultTargetFrameRate = 30;
+
+    private const int MenuSceneBuildIndex = 1;
+
+    private GameStage _gameStage = GameStage.Menu;
+    private bool _isPaused;
+    private World? _world;
+    private SystemGroup? _initGroup;
+    private SystemGroup? _preGameGroup;
+    private SystemGroup? _gameGroupPart1;
+    private SystemGroup? _explosiveSystemGroup;
+    private SystemGroup? _midGameGroup;
+    private SystemGroup? _gameGroupPart2;
+    private SystemGroup? _postGameGroup;
+    private SystemGroup? _cleanerGroup;
+    private bool _systemsInitialized;
+    private bool _gameActive;
+
+    public event Action<GameStage>? onGameStageChanged;
+
+    public GameStage GameStage
+    {
+        get => _gameStage;
+        set
+        {
+            if (value == _gameStage)
+            {
+                return;
+            }
+            var previous = _gameStage;
+            _gameStage = value;
+            if (previous == GameStage.Menu)
+            {
+                StartGame();
+            }
+            else if (value == GameStage.Menu)
+            {
+                EndGame();
+            }
+            onGameStageChanged?.Invoke(value);
+        }
+    }
+
+    /// <summary>Pausing stops the world's systems, sets time scale 0 and hands physics to scripts; acts on every call.</summary>
+    public bool IsPaused
+    {
+        get => _isPaused;
+        set
+        {
+            _isPaused = value;
+            if (_world is not null && !_world.IsDisposed)
+            {
+                _world.UpdateByEngine = !value;
+            }
+            Time.TimeScale = value ? 0f : 1f;
+            if (EngineRuntime.Current is { } runtime)
+            {
+                runtime.Loop.PhysicsMode = value ? PhysicsSimulationMode.Script : PhysicsSimulationMode.FixedUpdate;
+            }
+        }
+    }
+
+    public bool SystemsInitialized => _systemsInitialized;
+
+    public bool GameActive => _gameActive;
+
+    public static bool IsGameplayStage(GameStage stage) => stage != GameStage.Menu;
+
+    public void Pause() => IsPaused = true;
+
+    public void Resume() => IsPaused = false;
+
+    protected override void Awake()
+    {
+        base.Awake();
+        if (Instance == this)
+        {
+            Application.TargetFrameRate = DefaultTargetFrameRate;
+        }
+        _world = World.Default;
+        if (_world is not null)
+        {
+            _world.UpdateByEngine = true;
+        }
+    }
+
+    protected override void OnEnable()
+    {
+        if (SceneManager.Current is { } scenes)
+        {
+            scenes.SceneLoaded -= OnSceneLoaded;
+            scenes.SceneLoaded += OnSceneLoaded;
+        }
+    }
+
+    protected override void OnDisable()
+    {
+        if (SceneManager.Current is { } scenes)
+        {
+            scenes.SceneLoaded -= OnSceneLoaded;
+        }
+        CleanupGameSystems();
+    }
+
+    /// <summary>Creates the eight groups and fills them from the registry; a second call while they exist does nothing.</summary>
+    public void InitializeGameSystems()
+    {
+        if (_systemsInitialized)
+        {
+            return;
+        }
+        if (!TakeWorld())
+        {
+            Log.Error("GameManager: the default ECS world is missing; the game systems cannot be initialised");
+            return;
+        }
+        CleanupGameSystems();
+        if (CardSystem.IsInitialized)
+        {
+            CardSystem.EnsureRuntimeCardsReady();
+        }
+
+        var world = _world!;
+        _initGroup = world.CreateSystemGroup();
+        _preGameGroup = world.CreateSystemGroup();
+        _gameGroupPart1 = world.CreateSystemGroup();
+        _explosiveSystemGroup = world.CreateSystemGroup();
+        _midGameGroup = world.CreateSystemGroup();
+        _gameGroupPart2 = world.CreateSystemGroup();
+        _postGameGroup = world.CreateSystemGroup();
+        _cleanerGroup = world.CreateSystemGroup();
+
+        SystemRegistry.RegisterPreGameSystems(_preGameGroup, world);
+        SystemRegistry.RegisterGameSystemsPart1(_gameGroupPart1, world);
+        SystemRegistry.RegisterExplosiveSystems(_explosiveSystemGroup, world);
+        SystemRegistry.RegisterMidGameSystems(_midGameGroup, world);
+        SystemRegistry.RegisterGameSystemsPart2(_gameGroupPart2, world);
+        SystemRegistry.RegisterPostGameSystems(_postGameGroup, world);
+        SystemRegistry.RegisterCleanerSystems(_cleanerGroup, world);
+
+        world.AddSystemsGroup(0, _initGroup);
+        world.AddSystemsGroup(1, _preGameGroup);
+        world.AddSystemsGroup(2, _gameGroupPart1);
+        world.AddSystemsGroup(3, _explosiveSystemGroup);
+        world.AddSystemsGroup(4, _midGameGroup);
+        world.AddSystemsGroup(5, _gameGroupPart2);
+        world.AddSystemsGroup(6, _postGameGroup);
+        world.AddSystemsGroup(7, _cleanerGroup);
+        _systemsInitialized = true;
+    }
+
+    /// <summary>Removes every group, which disposes its systems.</summary>
+    public void CleanupGameSystems()
+    {
+        if (!TakeWorld())
+        {
+            return;
+        }
+        Remove(ref _preGameGroup);
+        Remove(ref _gameGroupPart1);
+        Remove(ref _explosiveSystemGroup);
+        Remove(ref _midGameGroup);
+        Remove(ref _gameGroupPart2);
+        Remove(ref _postGameGroup);
+        Remove(ref _cleanerGroup);
+        Remove(ref _initGroup);
+        _systemsInitialized = false;
+    }
+
+    private void Remove(ref SystemGroup? group)
+    {
+        if (group is null)
+        {
+            return;
+        }
+        if (!_world!.IsDisposed)
+        {
+            _world.RemoveSystemsGroup(group);
+        }
+        group = null;
+    }
+
+    private bool TakeWorld()
+    {
+        if (_world is null || _world.IsDisposed)
+        {
+            _world = World.Default;
+        }
+        return _world is not null;
+    }
+
+    private void OnSceneLoaded(Scene scene, LoadSceneMode mode)
+    {
+        if (mode != LoadSceneMode.Single || scene.BuildIndex != MenuSceneBuildIndex)
+        {
+            return;
+        }
+        CleanupGameSystems();
+        GameStage = GameStage.Menu;
+    }
+
+    private void StartGame()
+    {
+        if (_gameActive)
+        {
+            Log.Warning("GameManager: Game already active");
+            return;
+        }
+        _gameActive = true;
+        E.P(new GameStartedEvent());
+    }
+
+    private void EndGame()
+    {
+        if (!_gameActive)
+        {
+            return;
+        }
+        _gameActive = false;
+        E.P(new GameEndedEvent());
+    }
+}

@@ -1,0 +1,19 @@
+using Dravonel.Cards;
+using Dravonel.Engine.Hosting;
+using Dravonel.Level;
+
+namespace Dravonel.Core;
+
+/// <summary>Puts every process-wide piece of game state back as a fresh process has it; at boot and in tests.</summary>
+public static class GameStatics
+{
+    public static void Reset()
+    {
+        EngineStatics.Reset();
+        E.Reset();
+        StaticInstances.ResetAll();
+        CardSystem.Reset();
+        LevelTracker.Reset();
+        LevelVariantHolder.Clear();
+    }
+}

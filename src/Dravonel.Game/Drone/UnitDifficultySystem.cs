@@ -1,0 +1,7 @@
+using Dravonel.Ecs.Systems;
+
+namespace Dravonel.Drone;
+
+public sealed class UnitDifficultySystem : SystemBase, ISystem
+{
+}

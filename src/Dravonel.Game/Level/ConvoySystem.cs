@@ -1,0 +1,7 @@
+using Dravonel.Ecs.Systems;
+
+namespace Dravonel.Level;
+
+public sealed class ConvoySystem : SystemBase, ISystem
+{
+}

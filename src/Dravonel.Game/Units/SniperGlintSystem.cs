@@ -1,0 +1,7 @@
+using Dravonel.Ecs.Systems;
+
+namespace Dravonel.Units;
+
+public sealed class SniperGlintSystem : SystemBase, ISystem
+{
+}
