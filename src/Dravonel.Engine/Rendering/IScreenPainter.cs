@@ -16,4 +16,9 @@ public interface IScreenPainter
     void DrawText(string text, Vector2 position, float size, Color color);
 
     Vector2 MeasureText(string text, float size);
+
+    /// <summary>Draws a slice of a string; painters override it to avoid the copy.</summary>
+    void DrawText(ReadOnlySpan<char> text, Vector2 position, float size, Color color) => DrawText(text.ToString(), position, size, color);
+
+    Vector2 MeasureText(ReadOnlySpan<char> text, float size) => Fonts.Current.MeasureText(text, size);
 }

@@ -2,7 +2,7 @@ using System.Numerics;
 
 namespace Dravonel.Engine.Rendering;
 
-/// <summary>The painter without a window: draws nothing, measures text with a fixed advance per character.</summary>
+/// <summary>The painter without a window: draws nothing, measures text with the current font service.</summary>
 public sealed class NullScreenPainter : IScreenPainter
 {
     public int Width { get; set; } = 1280;
@@ -21,5 +21,11 @@ public sealed class NullScreenPainter : IScreenPainter
     {
     }
 
-    public Vector2 MeasureText(string text, float size) => new(text.Length * size * 0.5f, size);
+    public void DrawText(ReadOnlySpan<char> text, Vector2 position, float size, Color color)
+    {
+    }
+
+    public Vector2 MeasureText(string text, float size) => Fonts.Current.MeasureText(text, size);
+
+    public Vector2 MeasureText(ReadOnlySpan<char> text, float size) => Fonts.Current.MeasureText(text, size);
 }

@@ -1,4 +1,5 @@
 using Dravonel.Engine.Hosting;
+using Dravonel.Engine.Input;
 using Dravonel.Engine.Logging;
 using Dravonel.Engine.Rendering;
 using Raylib_cs;
@@ -15,6 +16,7 @@ public sealed class RaylibWindowHost : IDisposable
     private const int DesktopDefaultFrameRate = 60;
 
     private readonly StopwatchClock _clock = new();
+    private readonly RaylibFontService _fonts;
     private int _appliedFrameRate = int.MinValue;
     private bool _focused = true;
     private bool _closed;
@@ -22,12 +24,20 @@ public sealed class RaylibWindowHost : IDisposable
     private RaylibWindowHost(WindowOptions options)
     {
         Rl.SetTraceLogLevel(TraceLogLevel.Warning);
-        Rl.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
+        var flags = ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint;
+        if (options.Hidden)
+        {
+            flags |= ConfigFlags.HiddenWindow;
+        }
+        Rl.SetConfigFlags(flags);
         Rl.InitWindow(options.Width, options.Height, options.Title);
         // Escape belongs to the game (back/pause), not to closing the window.
         Rl.SetExitKey(KeyboardKey.Null);
-        ScreenPainter.Current = new RaylibScreenPainter();
+        _fonts = new RaylibFontService(FontLocator.FindSystemFont());
+        Fonts.Current = _fonts;
+        ScreenPainter.Current = new RaylibScreenPainter(_fonts);
         Runtime = EngineRuntime.Start(_clock);
+        Input.Input.Install(Runtime, new RaylibInputSource());
     }
 
     public EngineRuntime Runtime { get; }
@@ -137,6 +147,9 @@ public sealed class RaylibWindowHost : IDisposable
     {
         Runtime.Shutdown();
         ScreenPainter.Reset();
+        Fonts.Reset();
+        Input.Input.Reset();
+        _fonts.Dispose();
         if (Rl.IsWindowReady())
         {
             Rl.CloseWindow();
