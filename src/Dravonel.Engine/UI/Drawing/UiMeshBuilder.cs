@@ -1,0 +1,108 @@
+using System.Numerics;
+using Dravonel.Engine.Rendering;
+using Dravonel.Engine.UI.Imaging;
+
+namespace Dravonel.Engine.UI.Drawing;
+
+/// <summary>
+/// Turns what a graphic draws in its element's local space (y up) into window pixels (y down) in the
+/// canvas's draw list: through the element's matrix, the canvas's projection and the clip in force.
+/// </summary>
+public sealed class UiMeshBuilder
+{
+    private UiDrawList _list = new();
+    private Canvas? _canvas;
+    private Matrix4x4 _localToWorld = Matrix4x4.Identity;
+    private float _windowHeight;
+    private int _clipIndex = -1;
+    private float _pixelScale = 1f;
+
+    /// <summary>The alpha of the canvas groups over the element being drawn.</summary>
+    public float GroupAlpha { get; private set; } = 1f;
+
+    /// <summary>Window pixels per local unit at the element's pivot.</summary>
+    public float PixelScale => _pixelScale;
+
+    internal void Begin(Canvas canvas, UiDrawList list, float windowHeight)
+    {
+        _canvas = canvas;
+        _list = list;
+        _windowHeight = windowHeight;
+        _clipIndex = -1;
+        list.Clear();
+    }
+
+    internal void End()
+    {
+        if (_clipIndex >= 0)
+        {
+            _list.SetClip(null);
+        }
+        _clipIndex = -1;
+        _canvas = null;
+    }
+
+    internal void SetElement(in UiNode node, List<UiRect> clips)
+    {
+        _localToWorld = node.Rect.LaidOutMatrix;
+        GroupAlpha = node.Alpha;
+        if (node.ClipIndex != _clipIndex)
+        {
+            _clipIndex = node.ClipIndex;
+            if (_clipIndex < 0)
+            {
+                _list.SetClip(null);
+            }
+            else
+            {
+                var c = clips[_clipIndex];
+                _list.SetClip(new UiRect(c.X, _windowHeight - c.YMax, c.Width, c.Height));
+            }
+        }
+        var origin = ToWindow(Vector2.Zero);
+        var unitX = ToWindow(Vector2.UnitX);
+        _pixelScale = Vector2.Distance(origin, unitX);
+    }
+
+    /// <summary>A local point in window pixels.</summary>
+    public Vector2 ToWindow(Vector2 local)
+    {
+        var world = Vector3.Transform(new Vector3(local, 0f), _localToWorld);
+        var screen = _canvas is null ? new Vector2(world.X, world.Y) : _canvas.WorldToScreenPoint(world);
+        return new Vector2(screen.X, _windowHeight - screen.Y);
+    }
+
+    /// <summary>An axis-aligned local rectangle with a uv rectangle (v up: 0 is the bottom row).</summary>
+    public void Rect(UiRect local, UiRect uv, Color color, UiTexture? texture)
+    {
+        Quad(
+            new Vector2(local.XMin, local.YMax), new Vector2(local.XMin, local.YMin), new Vector2(local.XMax, local.YMin), new Vector2(local.XMax, local.YMax),
+            new Vector2(uv.XMin, uv.YMax), new Vector2(uv.XMin, uv.YMin), new Vector2(uv.XMax, uv.YMin), new Vector2(uv.XMax, uv.YMax),
+            color, texture);
+    }
+
+    /// <summary>Any four local corners in order around the quad, with their uvs; a triangle repeats a corner.</summary>
+    public void Quad(Vector2 p0, Vector2 p1, Vector2 p2, Vector2 p3, Vector2 uv0, Vector2 uv1, Vector2 uv2, Vector2 uv3, Color color, UiTexture? texture)
+    {
+        if (color.A <= 0f)
+        {
+            return;
+        }
+        _list.AddQuad(
+            texture,
+            new UiVertex(ToWindow(p0), uv0, color),
+            new UiVertex(ToWindow(p1), uv1, color),
+            new UiVertex(ToWindow(p2), uv2, color),
+            new UiVertex(ToWindow(p3), uv3, color));
+    }
+
+    /// <summary>A character whose cell's top left corner is at a local point; size in local units.</summary>
+    public void Glyph(int codepoint, Vector2 localTopLeft, float size, Color color, bool bold, bool italic)
+    {
+        if (color.A <= 0f)
+        {
+            return;
+        }
+        _list.AddGlyph(codepoint, ToWindow(localTopLeft), size * _pixelScale, color, bold, italic);
+    }
+}
