@@ -1,0 +1,20 @@
+using Dravonel.Engine.Objects;
+
+namespace Dravonel;
+
+/// <summary>How a drone flies; shared by every drone that references it.</summary>
+public sealed class DroneMovementData : DataAsset
+{
+    public float MinimumSpeed = 10f;
+    public float Speed = 20f;
+    public float MaximumSpeed = 30f;
+    public float MaximumRotationSpeed = 1.5f;
+    public float AccelerationCoefficient = 5f;
+    public float DeccelerationCoefficient = 5f;
+    public float rotationSmoothTime = 0.1f;
+    public float PressedTimer;
+    public float PressedMaxRotationSpeed;
+    public float PressedRotationSmoothTime;
+    public float magnitudeSmoothSpeed = 1f;
+    public float ThrottleBottomSpeedFraction = 0.1f;
+}

@@ -1,0 +1,6 @@
+namespace Dravonel.Ecs;
+
+/// <summary>An armoured carrier.</summary>
+public struct BTR : IComponent
+{
+}

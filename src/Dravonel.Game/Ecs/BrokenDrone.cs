@@ -1,0 +1,6 @@
+namespace Dravonel.Ecs;
+
+/// <summary>A drone wreck that is still an entity.</summary>
+public struct BrokenDrone : IComponent
+{
+}

@@ -1,0 +1,7 @@
+namespace Dravonel.Ecs;
+
+/// <summary>Damage a projectile deals on a direct hit.</summary>
+public struct Damage : IComponent
+{
+    public float Value;
+}

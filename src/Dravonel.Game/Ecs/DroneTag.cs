@@ -1,0 +1,6 @@
+namespace Dravonel.Ecs;
+
+/// <summary>Every drone: flying, waiting or patrolling.</summary>
+public struct DroneTag : IComponent
+{
+}

@@ -1,0 +1,18 @@
+using Dravonel.Engine.Objects;
+
+namespace Dravonel.Ecs;
+
+/// <summary>Hit points and armour of anything that can be damaged.</summary>
+public struct Health : IComponent
+{
+    /// <summary>May fall below 0.</summary>
+    public float currentHp;
+    public Component? healthImage;
+    public float maxHp;
+
+    /// <summary>Positive values reduce damage, negative values increase it.</summary>
+    public float defense;
+
+    /// <summary>Damage requests against the entity are ignored while true.</summary>
+    public bool isInvincible;
+}

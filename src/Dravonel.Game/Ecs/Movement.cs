@@ -1,0 +1,13 @@
+using System.Numerics;
+
+namespace Dravonel.Ecs;
+
+/// <summary>Straight flight of the death camera towards a point.</summary>
+public struct Movement : IComponent
+{
+    public Vector3 targetPosition;
+
+    /// <summary>Units per second.</summary>
+    public float speed;
+    public float maxSpeed;
+}

@@ -1,0 +1,33 @@
+namespace Dravonel.Ecs;
+
+/// <summary>The two readings of <see cref="MovementSlow"/>; the entity must be alive.</summary>
+public static class MovementSlowExtensions
+{
+    /// <summary>The speed factor, 0..1; 1 without a stash or a slow.</summary>
+    public static float SlowFactor(this Stash<MovementSlow>? stash, Entity entity)
+    {
+        if (stash is null || !stash.Has(entity))
+        {
+            return 1f;
+        }
+
+        return Math.Clamp(stash.Get(entity).multiplier, 0f, 1f);
+    }
+
+    /// <summary>Stacks over the stack cap, 0..1; 0 without a stash, a slow or a positive cap.</summary>
+    public static float StackFraction(this Stash<MovementSlow>? stash, Entity entity)
+    {
+        if (stash is null || !stash.Has(entity))
+        {
+            return 0f;
+        }
+
+        ref var slow = ref stash.Get(entity);
+        if (slow.maxStacks <= 0)
+        {
+            return 0f;
+        }
+
+        return Math.Clamp(slow.stacks / (float)slow.maxStacks, 0f, 1f);
+    }
+}

@@ -1,0 +1,9 @@
+using Dravonel.Engine.Objects;
+
+namespace Dravonel.Ecs;
+
+/// <summary>The scene object that stands for the entity; destroyed with the entity.</summary>
+public struct SceneObjectRef : IComponent
+{
+    public GameObject? sceneObject;
+}

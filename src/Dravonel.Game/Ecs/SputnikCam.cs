@@ -1,0 +1,6 @@
+namespace Dravonel.Ecs;
+
+/// <summary>The death camera.</summary>
+public struct SputnikCam : IComponent
+{
+}

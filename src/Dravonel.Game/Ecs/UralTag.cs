@@ -1,0 +1,6 @@
+namespace Dravonel.Ecs;
+
+/// <summary>A truck.</summary>
+public struct UralTag : IComponent
+{
+}
