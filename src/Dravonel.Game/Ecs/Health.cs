@@ -1,4 +1,4 @@
-using Dravonel.Engine.Objects;
+using Dravonel.Engine.UI;
 
 namespace Dravonel.Ecs;
 
@@ -7,7 +7,7 @@ public struct Health : IComponent
 {
     /// <summary>May fall below 0.</summary>
     public float currentHp;
-    public Component? healthImage;
+    public Graphic? healthImage;
     public float maxHp;
 
     /// <summary>Positive values reduce damage, negative values increase it.</summary>

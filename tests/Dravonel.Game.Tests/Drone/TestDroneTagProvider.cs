@@ -1,0 +1,8 @@
+using Dravonel.Ecs;
+using Dravonel.Ecs.Providers;
+
+namespace Dravonel.Game.Tests.Drone;
+
+public sealed class TestDroneTagProvider : Provider<DroneTag>
+{
+}
