@@ -2,6 +2,7 @@ using Dravonel.Engine.Logging;
 using Dravonel.Engine.Loop;
 using Dravonel.Engine.Objects;
 using Dravonel.Engine.Scenes;
+using Dravonel.Engine.Tasks;
 
 namespace Dravonel.Engine.Hosting;
 
@@ -27,6 +28,7 @@ public sealed class EngineRuntime
         Loop = new FrameLoop(Time, Components, Coroutines, Destruction);
         // Scene operations settle before anything else sees the frame.
         Loop.Add(FramePhase.Input, int.MinValue, _ => Scenes.Tick());
+        Tasks = new TaskRunner(Time, Loop);
     }
 
     public static EngineRuntime? Current { get; private set; }
@@ -45,6 +47,9 @@ public sealed class EngineRuntime
 
     internal DestructionQueue Destruction { get; }
 
+    /// <summary>Resumes awaiting code on the main thread from the frame loop.</summary>
+    internal TaskRunner Tasks { get; }
+
     /// <summary>Components with a per-frame update; for benchmarks and diagnostics.</summary>
     public int UpdatingComponentCount => Components.UpdateCount;
 
@@ -54,6 +59,7 @@ public sealed class EngineRuntime
         Current?.Shutdown();
         var runtime = new EngineRuntime(clock);
         Current = runtime;
+        runtime.Tasks.InstallOnThisThread();
         return runtime;
     }
 
@@ -103,6 +109,7 @@ public sealed class EngineRuntime
         }
         finally
         {
+            Tasks.UninstallFromThisThread();
             if (Current == this)
             {
                 Current = null;

@@ -12,5 +12,6 @@ public abstract class DataAsset : EngineObject
     {
         IsDestroyed = true;
         TornDown = true;
+        EndLifetime();
     }
 }

@@ -8,6 +8,7 @@ namespace Dravonel.Engine.Objects;
 public abstract class EngineObject
 {
     private static int _nextInstanceId;
+    private CancellationTokenSource? _lifetime;
 
     protected EngineObject()
     {
@@ -61,6 +62,39 @@ public abstract class EngineObject
     }
 
     internal abstract void TearDownNow();
+
+    /// <summary>Cancelled when the teardown runs; already cancelled once the object is torn down.</summary>
+    internal CancellationToken LifetimeToken
+    {
+        get
+        {
+            if (TornDown)
+            {
+                return new CancellationToken(true);
+            }
+            _lifetime ??= new CancellationTokenSource();
+            return _lifetime.Token;
+        }
+    }
+
+    /// <summary>Cancels the lifetime token; waits tied to the object end here, inside the teardown.</summary>
+    internal void EndLifetime()
+    {
+        var lifetime = _lifetime;
+        if (lifetime is null)
+        {
+            return;
+        }
+        _lifetime = null;
+        try
+        {
+            lifetime.Cancel();
+        }
+        catch (AggregateException e)
+        {
+            Logging.Log.Exception(e.InnerException ?? e, this);
+        }
+    }
 
     internal virtual void MarkDestroyed() => IsDestroyed = true;
 

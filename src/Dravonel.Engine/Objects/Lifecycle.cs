@@ -134,6 +134,7 @@ internal static class Lifecycle
         {
             go.Transform.DetachFromParentSilently();
         }
+        go.EndLifetime();
     }
 
     public static void TearDown(Component c)
@@ -172,6 +173,7 @@ internal static class Lifecycle
         {
             Guard(c, static x => x.OnDestroy());
         }
+        c.EndLifetime();
     }
 
     public static void RunStart(Component c)
