@@ -38,13 +38,16 @@ public sealed class Transform : Component
     /// <summary>Bumped whenever this transform's local pose changes; cheap change detection for renderers and physics.</summary>
     public int Version { get; private set; }
 
+    /// <summary>Bumped with any transform's <see cref="Version"/>: lets physics skip re-reading poses when nothing moved.</summary>
+    internal static long ChangeCounter { get; private set; }
+
     public Vector3 LocalPosition
     {
         get => _localPosition;
         set
         {
             _localPosition = value;
-            Version++;
+            Touch();
         }
     }
 
@@ -54,7 +57,7 @@ public sealed class Transform : Component
         set
         {
             _localRotation = Quaternion.Normalize(value);
-            Version++;
+            Touch();
         }
     }
 
@@ -64,7 +67,7 @@ public sealed class Transform : Component
         set
         {
             _localScale = value;
-            Version++;
+            Touch();
         }
     }
 
@@ -220,7 +223,7 @@ public sealed class Transform : Component
             var parentScale = parent?.LossyScale ?? Vector3.One;
             LocalScale = Divide(worldScale, parentScale);
         }
-        Version++;
+        Touch();
         Lifecycle.OnActiveMaybeChanged(go, wasActive);
     }
 
@@ -279,6 +282,12 @@ public sealed class Transform : Component
             }
         }
         return false;
+    }
+
+    private void Touch()
+    {
+        Version++;
+        ChangeCounter++;
     }
 
     private static Vector3 Divide(Vector3 a, Vector3 b)

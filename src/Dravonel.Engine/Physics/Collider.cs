@@ -1,0 +1,175 @@
+using System.Numerics;
+using Dravonel.Engine.Mathx;
+using Dravonel.Engine.Objects;
+
+namespace Dravonel.Engine.Physics;
+
+/// <summary>
+/// A shape on a scene object that queries, bodies and contacts see while it is enabled on an active
+/// object. Offsets and sizes are in the object's local space; the world shape follows the transform.
+/// A trigger reports overlaps and blocks nothing.
+/// </summary>
+public abstract class Collider : Component
+{
+    private bool _isTrigger;
+
+    [NotCopied]
+    private int _shapeVersion;
+
+    [NotCopied]
+    private long _stamp = long.MinValue;
+
+    [NotCopied]
+    private WorldShape _shape;
+
+    [NotCopied]
+    private RigidBody? _body;
+
+    [NotCopied]
+    private int _bodyResolvedFor = -1;
+
+    /// <summary>The world this collider is registered in while enabled.</summary>
+    [NotCopied]
+    internal PhysicsWorld? World;
+
+    /// <summary>Slot in the world's collider table; -1 while not registered.</summary>
+    [NotCopied]
+    internal int Slot = -1;
+
+    [NotCopied]
+    internal int Proxy = -1;
+
+    public bool IsTrigger
+    {
+        get => _isTrigger;
+        set
+        {
+            if (_isTrigger != value)
+            {
+                _isTrigger = value;
+                ShapeChanged();
+            }
+        }
+    }
+
+    public int Layer => GameObject.Layer;
+
+    /// <summary>The world box around the collider.</summary>
+    public Bounds Bounds
+    {
+        get
+        {
+            ref readonly var s = ref CurrentShape();
+            return Bounds.FromMinMax(s.Min, s.Max);
+        }
+    }
+
+    /// <summary>The nearest enabled rigid body on this object or above it, if any.</summary>
+    public RigidBody? AttachedRigidBody
+    {
+        get
+        {
+            if (World is null)
+            {
+                return FindBody();
+            }
+            int version = World.AttachmentVersion;
+            if (_bodyResolvedFor != version || (_body is not null && !_body.IsActiveAndEnabled))
+            {
+                _body = FindBody();
+                _bodyResolvedFor = version;
+            }
+            return _body;
+        }
+    }
+
+    /// <summary>The point of the collider nearest to <paramref name="point"/>; the point itself when it is inside.</summary>
+    public Vector3 ClosestPoint(Vector3 point) => ShapeQueries.ClosestPoint(CurrentShape(), point);
+
+    /// <summary>A ray against this collider alone (enabled or not).</summary>
+    public bool Raycast(Vector3 origin, Vector3 direction, out RayHit hit, float maxDistance = float.PositiveInfinity)
+    {
+        hit = default;
+        float len = direction.Length();
+        if (len < 1e-9f || !(maxDistance >= 0f))
+        {
+            return false;
+        }
+        var dir = direction / len;
+        if (!ShapeQueries.Raycast(CurrentShape(), origin, dir, maxDistance, out float t, out var normal))
+        {
+            return false;
+        }
+        hit = new RayHit { Point = origin + dir * t, Normal = normal, Distance = t, Collider = this };
+        return true;
+    }
+
+    /// <summary>The world shape from the current transform and settings.</summary>
+    private protected abstract WorldShape BuildShape();
+
+    /// <summary>Extra state the world shape depends on besides the transform chain (terrain heights).</summary>
+    private protected virtual long ExtraStamp => 0;
+
+    /// <summary>Subclasses call this whenever a size or offset changes.</summary>
+    private protected void ShapeChanged()
+    {
+        _shapeVersion++;
+        World?.MarkDirty();
+    }
+
+    /// <summary>The world shape, rebuilt first when the transform or a setting changed since the last look.</summary>
+    internal ref readonly WorldShape CurrentShape()
+    {
+        var stamp = ComputeStamp();
+        if (stamp != _stamp)
+        {
+            _stamp = stamp;
+            _shape = BuildShape();
+        }
+        return ref _shape;
+    }
+
+    /// <summary>True when the world shape was rebuilt.</summary>
+    internal bool Refresh()
+    {
+        var stamp = ComputeStamp();
+        if (stamp == _stamp)
+        {
+            return false;
+        }
+        _stamp = stamp;
+        _shape = BuildShape();
+        return true;
+    }
+
+    internal ref readonly WorldShape CachedShape => ref _shape;
+
+    internal bool IsUsable => !IsDestroyed && World is not null;
+
+    protected internal sealed override void OnEnable() => PhysicsWorld.ForCurrentRuntime()?.Add(this);
+
+    protected internal sealed override void OnDisable() => World?.Remove(this);
+
+    private long ComputeStamp()
+    {
+        long h = 17;
+        for (var t = Transform; t is not null; t = t.Parent)
+        {
+            h = (h * 1_000_003) ^ ((long)t.Version << 20) ^ t.InstanceId;
+        }
+        return (h * 31 + _shapeVersion) * 31 + ExtraStamp + (_isTrigger ? 1 : 0);
+    }
+
+    private RigidBody? FindBody()
+    {
+        for (var t = Transform; t is not null; t = t.Parent)
+        {
+            var body = t.GameObject.GetComponent<RigidBody>();
+            if (body is not null && body.IsActiveAndEnabled)
+            {
+                return body;
+            }
+        }
+        return null;
+    }
+}

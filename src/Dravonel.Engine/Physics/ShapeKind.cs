@@ -1,0 +1,9 @@
+namespace Dravonel.Engine.Physics;
+
+internal enum ShapeKind : byte
+{
+    Sphere,
+    Capsule,
+    Box,
+    Terrain,
+}
