@@ -198,8 +198,17 @@ public sealed partial class Canvas : Component
 
     private static void LayoutChildren(RectTransform parent)
     {
-        RunGroupControllers(parent);
         var children = parent.Transform.Children;
+        // Children size themselves first, so a group above them arranges them by their new sizes.
+        for (int i = 0; i < children.Count; i++)
+        {
+            var child = children[i].GameObject.GetComponent<RectTransform>();
+            if (child is not null)
+            {
+                RunSelfControllers(child);
+            }
+        }
+        RunGroupControllers(parent);
         for (int i = 0; i < children.Count; i++)
         {
             var child = children[i].GameObject.GetComponent<RectTransform>();
@@ -207,7 +216,6 @@ public sealed partial class Canvas : Component
             {
                 continue;
             }
-            RunSelfControllers(child);
             child.Compute(parent.LaidOutRect, parent.LaidOutMatrix);
             child.MarkSynced();
             LayoutChildren(child);

@@ -1,0 +1,7 @@
+namespace Dravonel.Engine.UI.Text;
+
+public enum RichTextElementKind
+{
+    Character = 0,
+    Sprite = 1,
+}
