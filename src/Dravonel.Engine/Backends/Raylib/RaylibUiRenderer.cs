@@ -1,0 +1,139 @@
+using System.Numerics;
+using Dravonel.Engine.Hosting;
+using Dravonel.Engine.Rendering;
+using Dravonel.Engine.UI;
+using Dravonel.Engine.UI.Drawing;
+using Dravonel.Engine.UI.Imaging;
+using Raylib_cs;
+using Rl = Raylib_cs.Raylib;
+
+namespace Dravonel.Engine.Backends.Raylib;
+
+/// <summary>
+/// Draws the UI's draw lists into the window: quads through rlgl with their textures (uploaded from
+/// their CPU pixels when first drawn and again after each change), glyphs through the game's font,
+/// clip rectangles as scissor regions.
+/// </summary>
+internal sealed unsafe class RaylibUiRenderer : IUiRenderer
+{
+    /// <summary>Installed at start whenever a Raylib window is open; headless runs keep no renderer.</summary>
+    [LoadTimeHook(LoadTimePhase.BeforeFirstScene)]
+    internal static void InstallWhenWindowed()
+    {
+        if (Rl.IsWindowReady())
+        {
+            UiSystem.Renderer = new RaylibUiRenderer();
+        }
+    }
+
+    public void Draw(UiDrawList list)
+    {
+        var commands = list.Commands;
+        if (commands.IsEmpty)
+        {
+            return;
+        }
+        var vertices = list.Vertices;
+        // Fans of radial fills turn both ways; the UI is flat, so nothing needs culling.
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableBackfaceCulling();
+        var clipped = false;
+        foreach (ref readonly var command in commands)
+        {
+            switch (command.Kind)
+            {
+                case UiDrawKind.Quads:
+                    DrawQuads(vertices.Slice(command.VertexStart, command.VertexCount), command.Texture);
+                    break;
+                case UiDrawKind.Glyph:
+                    DrawGlyph(command);
+                    break;
+                case UiDrawKind.Scissor:
+                    var c = command.Clip;
+                    Rl.BeginScissorMode((int)MathF.Floor(c.X), (int)MathF.Floor(c.Y), (int)MathF.Ceiling(c.Width), (int)MathF.Ceiling(c.Height));
+                    clipped = true;
+                    break;
+                case UiDrawKind.NoScissor:
+                    if (clipped)
+                    {
+                        Rl.EndScissorMode();
+                        clipped = false;
+                    }
+                    break;
+            }
+        }
+        if (clipped)
+        {
+            Rl.EndScissorMode();
+        }
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableBackfaceCulling();
+    }
+
+    private static void DrawQuads(ReadOnlySpan<UiVertex> vertices, UiTexture? texture)
+    {
+        var id = texture is null ? Rlgl.GetTextureIdDefault() : Upload(texture).Id;
+        Rlgl.SetTexture(id);
+        Rlgl.Begin((int)DrawMode.Quads);
+        foreach (ref readonly var v in vertices)
+        {
+            Rlgl.Color4ub(v.Color.RByte, v.Color.GByte, v.Color.BByte, v.Color.AByte);
+            Rlgl.TexCoord2f(v.Uv.X, v.Uv.Y);
+            Rlgl.Vertex2f(v.Position.X, v.Position.Y);
+        }
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+    }
+
+    private static void DrawGlyph(in UiDrawCommand command)
+    {
+        var font = Fonts.Current is RaylibFontService service ? service.FontFor(command.FontSize) : Rl.GetFontDefault();
+        var color = new Raylib_cs.Color(command.Color.RByte, command.Color.GByte, command.Color.BByte, command.Color.AByte);
+        Rl.DrawTextCodepoint(font, command.Codepoint, command.Position, command.FontSize, color);
+        if (command.Bold)
+        {
+            // A second pass a little to the right thickens the strokes.
+            var offset = MathF.Max(1f, command.FontSize / 24f);
+            Rl.DrawTextCodepoint(font, command.Codepoint, command.Position + new Vector2(offset, 0f), command.FontSize, color);
+        }
+    }
+
+    private static Texture2D Upload(UiTexture texture)
+    {
+        if (texture.BackendHandle is Texture2D existing && texture.BackendVersion == texture.Version)
+        {
+            return existing;
+        }
+        var pixels = texture.Image.Pixels;
+        Texture2D result;
+        fixed (byte* data = pixels)
+        {
+            if (texture.BackendHandle is Texture2D old && old.Width == texture.Width && old.Height == texture.Height)
+            {
+                Rl.UpdateTexture(old, data);
+                result = old;
+            }
+            else
+            {
+                if (texture.BackendHandle is Texture2D stale)
+                {
+                    Rl.UnloadTexture(stale);
+                }
+                var image = new Raylib_cs.Image
+                {
+                    Data = data,
+                    Width = texture.Width,
+                    Height = texture.Height,
+                    Mipmaps = 1,
+                    Format = PixelFormat.UncompressedR8G8B8A8,
+                };
+                result = Rl.LoadTextureFromImage(image);
+            }
+        }
+        Rl.SetTextureFilter(result, texture.Bilinear ? TextureFilter.Bilinear : TextureFilter.Point);
+        Rl.SetTextureWrap(result, TextureWrap.Clamp);
+        texture.BackendHandle = result;
+        texture.BackendVersion = texture.Version;
+        return result;
+    }
+}
