@@ -1,6 +1,7 @@
 using Dravonel.Ecs;
 using Dravonel.Ecs.Providers;
 using Dravonel.Engine.Logging;
+using Dravonel.Engine.Physics;
 using Dravonel.Hangar;
 
 namespace Dravonel.Drone;
@@ -8,15 +9,13 @@ namespace Dravonel.Drone;
 /// <summary>A charge; a drone's charge takes its radius and damage from the hangar.</summary>
 public sealed class ProvideExplosive : Provider<Explosive>
 {
-    private const int AllLayers = ~0;
-
     protected override void Initialize()
     {
         ref var explosive = ref Entity.World!.GetStash<Explosive>().Get(Entity);
         explosive.currentState = Explosive.State.Idle;
         if (explosive.layers == 0)
         {
-            explosive.layers = AllLayers;
+            explosive.layers = Layers.AllMask;
             Log.Error("No layers were set for: " + Name, this);
         }
     }

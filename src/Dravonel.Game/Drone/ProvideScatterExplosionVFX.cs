@@ -2,6 +2,7 @@ using System.Numerics;
 using Dravonel.Ecs;
 using Dravonel.Ecs.Providers;
 using Dravonel.Engine.Objects;
+using Dravonel.Engine.Physics;
 
 namespace Dravonel.Drone;
 
@@ -21,7 +22,7 @@ public sealed class ProvideScatterExplosionVFX : Provider<ScatterExplosionVFX>
         scatter.scatterVFX = ScatterVFX;
         scatter.innerHalfExtents = InnerHalfExtents;
         scatter.outerHalfExtents = OuterHalfExtents;
-        scatter.groundMask = GroundMask;
+        scatter.groundMask = GroundMask == 0 ? Layers.GetMask("Ground") : GroundMask;
         scatter.raycastUpOffset = RaycastUpOffset;
         scatter.raycastMaxDistance = RaycastMaxDistance;
         scatter.destroyDelay = DestroyDelay;

@@ -4,6 +4,7 @@ using Dravonel.Ecs;
 using Dravonel.Ecs.Providers;
 using Dravonel.Engine.Logging;
 using Dravonel.Engine.Objects;
+using Dravonel.Engine.Physics;
 using Dravonel.Units;
 
 namespace Dravonel.Game.Tests.Drone;
@@ -51,8 +52,8 @@ public sealed class EntityProviderTests : IDisposable
         Assert.Equal((Explosive.State.Idle, 0b101, 4f, 9f), (charge.currentState, charge.layers, charge.explosionRadius, charge.explosionSecondRadius));
         Assert.Equal(25, World.GetStash<Shooter>().Get(entity).Radius);
         var scatter = World.GetStash<ScatterExplosionVFX>().Get(entity);
-        Assert.Equal((new Vector2(2, 2), new Vector2(5, 5), 2f, 500f, 0f),
-            (scatter.innerHalfExtents, scatter.outerHalfExtents, scatter.raycastUpOffset, scatter.raycastMaxDistance, scatter.destroyDelay));
+        Assert.Equal((new Vector2(2, 2), new Vector2(5, 5), Layers.GetMask("Ground"), 2f, 500f, 0f),
+            (scatter.innerHalfExtents, scatter.outerHalfExtents, scatter.groundMask, scatter.raycastUpOffset, scatter.raycastMaxDistance, scatter.destroyDelay));
         Assert.Equal(new Vector3(1, 2, 3), World.GetStash<TransformComponent>().Get(entity).globalPosition);
         Assert.Same(go, World.GetStash<SceneObjectRef>().Get(entity).sceneObject);
         Assert.True(World.GetStash<UralTag>().Has(entity));
