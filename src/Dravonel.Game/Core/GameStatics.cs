@@ -15,5 +15,8 @@ public static class GameStatics
         CardSystem.Reset();
         LevelTracker.Reset();
         LevelVariantHolder.Clear();
+        SaveDataStore.Reset();
+        Monetization.AdManager.ResetStatics();
+        Services.GraphicsSettingsService.Reset();
     }
 }

@@ -1,0 +1,61 @@
+using Dravonel.Core;
+using Dravonel.Core.Events;
+using Dravonel.Engine.Logging;
+
+namespace Dravonel.Monetization;
+
+/// <summary>
+/// The game's ad glue. Ads themselves come with the ads issue; for now it initialises, shows and hides
+/// the banner through the bus and remembers that the gameplay ads were asked for.
+/// </summary>
+public sealed class AdManager : PersistentSingleton<AdManager>
+{
+    private const string StartBannerPlacement = "Start";
+
+    private static bool _gameplayAdsRequested;
+
+    public bool IsInitialized { get; private set; }
+
+    public bool BannerVisible { get; private set; }
+
+    public Task InitializeAsync()
+    {
+        try
+        {
+            Log.Info("[AdManager] Initializing...");
+            ShowBanner(StartBannerPlacement);
+            IsInitialized = true;
+            Log.Info("[AdManager] Initialization complete");
+        }
+        catch (Exception e)
+        {
+            Log.ErrorFormat("[AdManager] Initialization error: {0}", e);
+        }
+        return Task.CompletedTask;
+    }
+
+    /// <summary>Asks for an interstitial and a rewarded ad once per process.</summary>
+    public void PreloadGameplayAds()
+    {
+        if (_gameplayAdsRequested)
+        {
+            return;
+        }
+        _gameplayAdsRequested = true;
+    }
+
+    public void ShowBanner(string placement)
+    {
+        _ = placement;
+        BannerVisible = true;
+        E.P(new BannerShownEvent());
+    }
+
+    public void HideBanner()
+    {
+        BannerVisible = false;
+        E.P(new BannerHiddenEvent());
+    }
+
+    internal static void ResetStatics() => _gameplayAdsRequested = false;
+}

@@ -1,0 +1,145 @@
+using Dravonel.Core;
+using Dravonel.Core.Events;
+using Dravonel.Engine.Storage;
+
+namespace Dravonel.Game.Tests.Core;
+
+[Collection("Engine")]
+public class SaveDataStoreTests : IDisposable
+{
+    private readonly GameTestHost _game = new();
+    private readonly KeyValueStore _store = KeyValueStore.CreateInMemory();
+
+    public SaveDataStoreTests()
+    {
+        KeyValueStore.Shared = _store;
+    }
+
+    public void Dispose() => _game.Dispose();
+
+    [Fact]
+    public void A_fresh_install_loads_the_documented_defaults()
+    {
+        SaveDataStore.Load();
+        var p = SaveDataStore.Current;
+        Assert.Equal((-10f, -10f, 0f), (p.SoundVolume, p.MusicVolume, p.VoiceVolume));
+        Assert.Equal(3, p.VibrationLevel);
+        Assert.Equal((-1, 0, -1), (p.GraphicsQuality, p.TargetFrameRate, p.ControlLayout));
+        Assert.Equal((-1, -1), (p.LevelIndex, p.SelectedLevel));
+    }
+
+    [Theory]
+    [InlineData(12, 2)]
+    [InlineData(4, 0)]
+    public void Chests_claimed_default_to_a_fifth_of_the_level(int level, int chests)
+    {
+        _store.SetInt("Level", level);
+        SaveDataStore.Load();
+        Assert.Equal(chests, SaveDataStore.LevelChestsClaimed);
+    }
+
+    [Fact]
+    public void Setters_clamp_ignore_equal_values_and_publish()
+    {
+        var coins = new List<int>();
+        var experience = new List<(int, int)>();
+        E.S<CoinsChangedEvent>(e => coins.Add(e.Coins));
+        E.S<ExperienceChangedEvent>(e => experience.Add((e.OldExperience, e.NewExperience)));
+        SaveDataStore.Load();
+
+        SaveDataStore.Coins = 10;
+        SaveDataStore.Coins = -5;
+        SaveDataStore.Coins = -5;
+        SaveDataStore.SelectedLevel = -7;
+        SaveDataStore.Experience = 100;
+        SaveDataStore.Experience = 150;
+        SaveDataStore.Experience = 150;
+
+        Assert.Equal(new[] { 10, 0 }, coins);
+        Assert.Equal(-1, SaveDataStore.SelectedLevel);
+        Assert.Equal(new[] { (0, 100), (100, 150) }, experience);
+        Assert.True(SaveDataStore.IsDirty);
+    }
+
+    [Fact]
+    public void Save_writes_every_key_and_load_reads_them_back_and_drops_legacy_keys()
+    {
+        _store.SetInt("UsedRandomLevels", 3);
+        SaveDataStore.Load();
+        Assert.False(_store.HasKey("UsedRandomLevels"));
+        SaveDataStore.Coins = 42;
+        SaveDataStore.MusicVolume = -20f;
+        SaveDataStore.Save();
+
+        Assert.Equal(42, _store.GetInt("Coins"));
+        Assert.Equal(-20f, _store.GetFloat("MusicVolume"));
+        Assert.Equal(3, _store.GetInt("VibrationOn"));
+        SaveDataStore.Reset();
+        SaveDataStore.Load();
+        Assert.Equal(42, SaveDataStore.Coins);
+    }
+
+    [Fact]
+    public void A_save_before_any_load_keeps_the_stored_profile()
+    {
+        _store.SetInt("Coins", 500);
+        SaveDataStore.Save();
+        Assert.Equal(500, _store.GetInt("Coins"));
+    }
+
+    [Fact]
+    public void Losing_focus_saves_a_dirty_profile_but_a_win_streak_alone_is_not_dirty()
+    {
+        SaveDataStore.Load();
+        SaveDataStore.ConsecutiveWins = 4;
+        _game.Host.Runtime.SetFocus(false);
+        Assert.False(_store.HasKey("Coins"));
+
+        _game.Host.Runtime.SetFocus(true);
+        SaveDataStore.Coins = 7;
+        _game.Host.Runtime.SetFocus(false);
+        Assert.Equal(7, _store.GetInt("Coins"));
+    }
+
+    [Fact]
+    public void Quitting_resets_the_streak_and_saves_a_dirty_profile()
+    {
+        SaveDataStore.Load();
+        SaveDataStore.ConsecutiveWins = 3;
+        SaveDataStore.HardCurrency = 9;
+        _game.Host.Runtime.Shutdown();
+        Assert.Equal(0, SaveDataStore.ConsecutiveWins);
+        Assert.Equal(9, _store.GetInt("HardCurrency"));
+    }
+
+    [Fact]
+    public void Clear_empties_the_whole_store_and_the_next_load_reads_load_defaults()
+    {
+        _store.SetInt("OwnedCard_1", 1);
+        SaveDataStore.Load();
+        SaveDataStore.Clear();
+        Assert.Equal(1, SaveDataStore.Current.VibrationLevel);
+        Assert.False(_store.HasKey("OwnedCard_1"));
+        SaveDataStore.Load();
+        Assert.Equal(3, SaveDataStore.Current.VibrationLevel);
+    }
+
+    [Fact]
+    public void A_corrupt_store_file_gives_defaults_with_an_error()
+    {
+        var folder = Path.Combine(Path.GetTempPath(), "dravonel-test-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(folder);
+        try
+        {
+            File.WriteAllText(Path.Combine(folder, KeyValueStore.FileName), "{ not json");
+            KeyValueStore.Shared = KeyValueStore.OpenInFolder(folder);
+            SaveDataStore.Load();
+            Assert.Equal(0, SaveDataStore.Coins);
+            Assert.Contains(_game.Logs.Entries, e => e.Level == Dravonel.Engine.Logging.LogLevel.Error);
+        }
+        finally
+        {
+            Directory.Delete(folder, true);
+        }
+    }
+}
