@@ -1,6 +1,7 @@
 using Dravonel.Cards;
 using Dravonel.Engine.Hosting;
 using Dravonel.Level;
+using Dravonel.Units;
 
 namespace Dravonel.Core;
 
@@ -18,5 +19,6 @@ public static class GameStatics
         SaveDataStore.Reset();
         Monetization.AdManager.ResetStatics();
         Services.GraphicsSettingsService.Reset();
+        UnitSpawnerRegistry.Reset();
     }
 }

@@ -1,7 +1,190 @@
+using System.Numerics;
+using Dravonel.Cards;
+using Dravonel.Core;
+using Dravonel.Core.Events;
+using Dravonel.Ecs;
 using Dravonel.Ecs.Systems;
+using Dravonel.Engine.Logging;
+using Dravonel.Engine.Mathx;
 
 namespace Dravonel.Drone;
 
+/// <summary>
+/// Turns and moves every controllable drone from its stick and throttle, and mirrors the pose and
+/// speed of patrol drones into their flight state so that a drone taken over from patrol starts
+/// without a jump. Raises the low-altitude and turning changes on the bus.
+/// </summary>
 public sealed class DronesFlySystem : SystemBase, ISystem
 {
+    public const float LowAltitude = 5f;
+    private const float TurningThreshold = 0.01f;
+
+    private static readonly DroneMovementData FallbackMovementData = new();
+
+    private Filter _patrolFilter = null!;
+    private Filter _flyingFilter = null!;
+    private Stash<Flying> _flying = null!;
+    private Stash<TransformComponent> _transforms = null!;
+    private Stash<DronePatrol> _patrols = null!;
+    private Stash<DroneTimeCompensation> _compensations = null!;
+    private Stash<MovementSlow> _slows = null!;
+    private bool _isCurrentlyLowAltitude;
+    private bool _isRotating;
+    private bool _wasRotating;
+    private bool _reportedMissingData;
+
+    /// <summary>The turning state of the last drone flown; kept for the HUD and tutorials.</summary>
+    public bool IsRotating => _isRotating;
+
+    public override void SetUp()
+    {
+        _patrolFilter = World.CreateFilter().With<Flying>().With<TransformComponent>().With<DronePatrol>().Build();
+        _flyingFilter = World.CreateFilter().With<Flying>().With<TransformComponent>().Without<DronePatrol>().Build();
+        _flying = World.GetStash<Flying>();
+        _transforms = World.GetStash<TransformComponent>();
+        _patrols = World.GetStash<DronePatrol>();
+        _compensations = World.GetStash<DroneTimeCompensation>();
+        _slows = World.GetStash<MovementSlow>();
+    }
+
+    public override void Update(float deltaTime)
+    {
+        foreach (var entity in _patrolFilter)
+        {
+            MirrorPatrol(entity);
+        }
+
+        foreach (var entity in _flyingFilter)
+        {
+            Fly(entity, deltaTime);
+        }
+    }
+
+    private void MirrorPatrol(Entity entity)
+    {
+        ref var flying = ref _flying.Get(entity);
+        var euler = Rotations.ToEuler(_transforms.Get(entity).globalRotation);
+        flying.currentYRotation = flying.targetYRotation = euler.Y;
+        flying.currentXRotation = flying.targetXRotation = euler.X;
+        flying.CurrentSpeed = _patrols.Get(entity).speed;
+    }
+
+    private void Fly(Entity entity, float frameTime)
+    {
+        ref var flying = ref _flying.Get(entity);
+        ref var transform = ref _transforms.Get(entity);
+        var data = MovementDataOf(flying);
+
+        var step = frameTime * CompensationOf(entity) * _slows.SlowFactor(entity);
+        UpdateTurnRate(ref flying, data, step);
+        HandleRotation(ref flying, ref transform, step, frameTime);
+        UpdateSpeed(ref flying, data, step);
+        HandleMovement(flying, ref transform, step);
+
+        ReportAltitude(transform.globalPosition.Y);
+        ReportTurning(flying);
+    }
+
+    private static void UpdateTurnRate(ref Flying flying, DroneMovementData data, float step)
+    {
+        if (!flying.IsPressed)
+        {
+            flying.currentMaxRotationSpeed = data.MaximumRotationSpeed;
+            flying.currentRotationSmoothTime = data.rotationSmoothTime;
+            return;
+        }
+
+        flying.pressTimer += step;
+        var blend = data.PressedTimer > 0f ? Math.Clamp(flying.pressTimer / data.PressedTimer, 0f, 1f) : 1f;
+        flying.currentMaxRotationSpeed = data.MaximumRotationSpeed + (data.PressedMaxRotationSpeed - data.MaximumRotationSpeed) * blend;
+        flying.currentRotationSmoothTime = data.rotationSmoothTime + (data.PressedRotationSmoothTime - data.rotationSmoothTime) * blend;
+    }
+
+    // The targets move on the drone's own time; the damping towards them keeps the frame time.
+    private static void HandleRotation(ref Flying flying, ref TransformComponent transform, float step, float frameTime)
+    {
+        var rate = flying.currentMaxRotationSpeed;
+        var smoothTime = flying.currentRotationSmoothTime;
+
+        flying.targetYRotation += flying.HorizontalInput * rate * step;
+        flying.currentYRotation = Damping.SmoothDamp(
+            flying.currentYRotation, flying.targetYRotation, ref flying.targetYRotationVelocity, smoothTime, frameTime);
+
+        // A positive pitch points the nose down, so pushing the stick up lowers the angle.
+        flying.targetXRotation -= flying.VerticalInput * rate * step;
+        flying.currentXRotation = Damping.SmoothDamp(
+            flying.currentXRotation, flying.targetXRotation, ref flying.targetXRotationVelocity, smoothTime, frameTime);
+
+        transform.globalRotation = Rotations.Euler(flying.currentXRotation, flying.currentYRotation, 0f);
+    }
+
+    private static void UpdateSpeed(ref Flying flying, DroneMovementData data, float step)
+    {
+        var stick = MathF.Min(new Vector2(flying.HorizontalInput, flying.VerticalInput).Length(), 1f);
+        flying.smoothedMagnitude = Scalar.MoveTowards(flying.smoothedMagnitude, stick, data.magnitudeSmoothSpeed * step);
+
+        var bottom = data.Speed * data.ThrottleBottomSpeedFraction;
+        if (flying.CurrentSpeed < bottom)
+        {
+            flying.CurrentSpeed = data.MinimumSpeed;
+        }
+
+        var target = flying.Throttle >= 0f
+            ? data.Speed + Math.Clamp(flying.Throttle, 0f, 1f) * (data.MaximumSpeed - data.Speed)
+            : data.Speed + Math.Clamp(-flying.Throttle, 0f, 1f) * (bottom - data.Speed);
+        target = MathF.Max(target - flying.smoothedMagnitude * (data.Speed - data.MinimumSpeed), bottom);
+
+        flying.CurrentSpeed = flying.CurrentSpeed < target
+            ? MathF.Min(flying.CurrentSpeed * (1f + data.AccelerationCoefficient * step), target)
+            : MathF.Max(flying.CurrentSpeed * (1f - data.DeccelerationCoefficient * step), target);
+        flying.CurrentSpeed = Math.Clamp(flying.CurrentSpeed, bottom, MathF.Max(bottom, data.MaximumSpeed));
+    }
+
+    private static void HandleMovement(in Flying flying, ref TransformComponent transform, float step)
+    {
+        var forward = Vector3.Transform(Vector3.UnitZ, transform.globalRotation);
+        transform.globalPosition += forward * (flying.CurrentSpeed * step);
+    }
+
+    private void ReportAltitude(float height)
+    {
+        var low = height <= LowAltitude;
+        if (low == _isCurrentlyLowAltitude)
+        {
+            return;
+        }
+
+        _isCurrentlyLowAltitude = low;
+        E.P(new DroneLowAltitudeEvent { IsLowAltitude = low });
+    }
+
+    private void ReportTurning(in Flying flying)
+    {
+        var turning = MathF.Abs(flying.HorizontalInput) > TurningThreshold || MathF.Abs(flying.VerticalInput) > TurningThreshold;
+        _isRotating = turning;
+        if (turning == _wasRotating)
+        {
+            return;
+        }
+
+        _wasRotating = turning;
+        E.P(new DroneJoystickRotateStateChangedEvent { IsRotating = turning });
+    }
+
+    private float CompensationOf(Entity entity) => _compensations.Has(entity) ? _compensations.Get(entity).multiplier : 1f;
+
+    private DroneMovementData MovementDataOf(in Flying flying)
+    {
+        if (flying.droneMovementData is { } data)
+        {
+            return data;
+        }
+
+        if (!_reportedMissingData)
+        {
+            _reportedMissingData = true;
+            Log.Warning("[DronesFlySystem] A drone has no movement data; it flies with the default values.");
+        }
+        return FallbackMovementData;
+    }
 }

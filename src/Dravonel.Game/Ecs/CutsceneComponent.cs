@@ -1,4 +1,5 @@
 using Dravonel.Engine.Objects;
+using Dravonel.Units;
 
 namespace Dravonel.Ecs;
 
@@ -30,5 +31,21 @@ public struct CutsceneComponent : IComponent
         public bool watchSpawnedUnit;
         public int spawnerIndex;
         public int unitIndex;
+
+        /// <summary>The watched spawned unit has been destroyed, so the point is skipped.</summary>
+        public bool IsWatchedUnitDead =>
+            watchSpawnedUnit && UnitSpawnerRegistry.Resolve(spawnerIndex, unitIndex, out _) == SpawnedUnitState.Dead;
+
+        /// <summary>What the camera looks at here: the watched unit, its spawner until it spawns, else the watching point.</summary>
+        public Transform? ResolveWatchPoint()
+        {
+            if (!watchSpawnedUnit)
+            {
+                return watchingPoint;
+            }
+
+            var state = UnitSpawnerRegistry.Resolve(spawnerIndex, unitIndex, out var unit);
+            return state is SpawnedUnitState.Alive or SpawnedUnitState.NotSpawned ? unit : watchingPoint;
+        }
     }
 }

@@ -1,0 +1,9 @@
+using Dravonel.Ecs;
+using Dravonel.Ecs.Providers;
+
+namespace Dravonel.Drone;
+
+/// <summary>Marks a launched drone under the player's control; carries the wreck left behind when it is lost.</summary>
+public sealed class ProvideActiveDrone : Provider<ActiveDrone>
+{
+}
