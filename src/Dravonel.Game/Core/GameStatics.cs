@@ -1,4 +1,5 @@
 using Dravonel.Cards;
+using Dravonel.Drone;
 using Dravonel.Engine.Hosting;
 using Dravonel.Level;
 using Dravonel.Units;
@@ -20,5 +21,6 @@ public static class GameStatics
         Monetization.AdManager.ResetStatics();
         Services.GraphicsSettingsService.Reset();
         UnitSpawnerRegistry.Reset();
+        UnitDifficultySystem.ResetCurrent();
     }
 }
