@@ -7,6 +7,7 @@ using Dravonel.Ecs.Systems;
 using Dravonel.Engine.Logging;
 using Dravonel.Engine.Mathx;
 using Dravonel.Engine.Objects;
+using Dravonel.Engine.Physics;
 using Dravonel.Units;
 
 namespace Dravonel.Drone;
@@ -161,6 +162,16 @@ public sealed class DestroyAfterTimeSystem : SystemBase, ICleanupSystem
     /// <summary>Where an explosion is shown and the size of what exploded.</summary>
     public (Vector3 Centre, float SourceRadius) ResolveExplosionPivot(Entity entity)
     {
+        if (_sceneObjects.Has(entity)
+            && _sceneObjects.Get(entity).sceneObject is { } sceneObject
+            && sceneObject
+            && sceneObject.GetComponent<Collider>() is { } collider)
+        {
+            var bounds = collider.Bounds;
+            var half = bounds.Extents;
+            return (bounds.Center, MathF.Min(half.X, MathF.Min(half.Y, half.Z)));
+        }
+
         var fallback = _transforms.Has(entity) ? _transforms.Get(entity).globalPosition : Vector3.Zero;
         return (fallback, 0f);
     }
