@@ -22,12 +22,6 @@ public abstract class Collider : Component
     [NotCopied]
     private WorldShape _shape;
 
-    [NotCopied]
-    private RigidBody? _body;
-
-    [NotCopied]
-    private int _bodyResolvedFor = -1;
-
     /// <summary>The world this collider is registered in while enabled.</summary>
     [NotCopied]
     internal PhysicsWorld? World;
@@ -38,6 +32,10 @@ public abstract class Collider : Component
 
     [NotCopied]
     internal int Proxy = -1;
+
+    /// <summary>The owning body as the world last worked it out.</summary>
+    [NotCopied]
+    internal RigidBody? Body;
 
     public bool IsTrigger
     {
@@ -73,13 +71,8 @@ public abstract class Collider : Component
             {
                 return FindBody();
             }
-            int version = World.AttachmentVersion;
-            if (_bodyResolvedFor != version || (_body is not null && !_body.IsActiveAndEnabled))
-            {
-                _body = FindBody();
-                _bodyResolvedFor = version;
-            }
-            return _body;
+            World.EnsureBodies();
+            return Body;
         }
     }
 
@@ -150,17 +143,20 @@ public abstract class Collider : Component
 
     protected internal sealed override void OnDisable() => World?.Remove(this);
 
-    private long ComputeStamp()
+    /// <summary>Changes whenever the transform or any parent moves or the chain of parents changes.</summary>
+    internal static long PoseStamp(Transform transform)
     {
         long h = 17;
-        for (var t = Transform; t is not null; t = t.Parent)
+        for (var t = transform; t is not null; t = t.Parent)
         {
             h = (h * 1_000_003) ^ ((long)t.Version << 20) ^ t.InstanceId;
         }
-        return (h * 31 + _shapeVersion) * 31 + ExtraStamp + (_isTrigger ? 1 : 0);
+        return h;
     }
 
-    private RigidBody? FindBody()
+    private long ComputeStamp() => (PoseStamp(Transform) * 31 + _shapeVersion) * 31 + ExtraStamp + (_isTrigger ? 1 : 0);
+
+    internal RigidBody? FindBody()
     {
         for (var t = Transform; t is not null; t = t.Parent)
         {

@@ -26,9 +26,6 @@ internal sealed partial class PhysicsWorld
 
     public EngineRuntime? Runtime { get; }
 
-    /// <summary>Bumped when a body comes or goes, so colliders look up their body again.</summary>
-    public int AttachmentVersion { get; private set; }
-
     public int ColliderCount => _tree.Count;
 
     /// <summary>The world of the running engine, made on first use; none without an engine.</summary>
@@ -93,12 +90,6 @@ internal sealed partial class PhysicsWorld
 
     public void MarkDirty() => _dirty = true;
 
-    public void BodiesChanged()
-    {
-        AttachmentVersion++;
-        _dirty = true;
-    }
-
     internal Collider? ColliderAt(int slot) => _colliders[slot];
 
     /// <summary>Brings every collider's world shape and broadphase box up to date with its transform.</summary>
@@ -128,10 +119,12 @@ internal sealed partial class PhysicsWorld
         {
             ref readonly var shape = ref collider.CachedShape;
             _tree.MoveProxy(collider.Proxy, shape.Min, shape.Max, shape.Center - oldCenter);
+            if (!_bodiesDirty && collider.FindBody() != collider.Body)
+            {
+                // Moved under another body (or out from under one).
+                _bodiesDirty = true;
+            }
         }
     }
 
-    partial void OnColliderAdded(Collider collider);
-
-    partial void OnColliderRemoved(Collider collider);
 }

@@ -1,0 +1,9 @@
+namespace Dravonel.Engine.Physics;
+
+internal enum PhysicsEventKind : byte
+{
+    CollisionEnter,
+    CollisionExit,
+    TriggerEnter,
+    TriggerExit,
+}

@@ -1,0 +1,125 @@
+using System.Numerics;
+
+namespace Dravonel.Engine.Physics;
+
+/// <summary>Which colliders each body owns, worked out again whenever colliders or bodies come and go.</summary>
+internal sealed partial class PhysicsWorld
+{
+    private readonly List<RigidBody> _bodies = new();
+    private bool _bodiesDirty;
+
+    /// <summary>Set after a rebuild: every body takes part in the next step's contacts once.</summary>
+    private bool _refreshAllPairs;
+
+    /// <summary>A body sits under another body, so a step's writes may move colliders it does not refresh itself.</summary>
+    private bool _nestedBodies;
+
+    public int BodyCount => _bodies.Count;
+
+    public void AddBody(RigidBody body)
+    {
+        if (body.World is not null)
+        {
+            return;
+        }
+        body.World = this;
+        body.HasPreviousPose = false;
+        body.KnownPoseStamp = long.MinValue;
+        body.WakeUp();
+        _bodies.Add(body);
+        _bodiesDirty = true;
+    }
+
+    public void RemoveBody(RigidBody body)
+    {
+        if (body.World != this)
+        {
+            return;
+        }
+        _bodies.Remove(body);
+        body.World = null;
+        body.Colliders.Clear();
+        _bodiesDirty = true;
+        WakeBodiesNear(body.Transform.Position, body.Transform.Position);
+    }
+
+    public void EnsureBodies()
+    {
+        if (!_bodiesDirty)
+        {
+            return;
+        }
+        _bodiesDirty = false;
+        _refreshAllPairs = true;
+        _nestedBodies = false;
+        for (int i = 0; i < _bodies.Count; i++)
+        {
+            var body = _bodies[i];
+            body.Colliders.Clear();
+            body.MassDirty = true;
+            var parent = body.Transform.Parent;
+            if (parent is not null && parent.GameObject.GetComponentInParent<RigidBody>() is not null)
+            {
+                _nestedBodies = true;
+            }
+        }
+        for (int i = 0; i < _colliders.Count; i++)
+        {
+            var collider = _colliders[i];
+            if (collider is null)
+            {
+                continue;
+            }
+            collider.Body = collider.FindBody();
+            if (collider.Body is { } body && body.World == this)
+            {
+                body.Colliders.Add(collider);
+            }
+            else
+            {
+                collider.Body = null;
+            }
+        }
+    }
+
+    private void OnColliderAdded(Collider collider)
+    {
+        _bodiesDirty = true;
+        ref readonly var shape = ref collider.CachedShape;
+        WakeBodiesNear(shape.Min, shape.Max);
+    }
+
+    private void OnColliderRemoved(Collider collider)
+    {
+        _bodiesDirty = true;
+        EndPairsOf(collider);
+        ref readonly var shape = ref collider.CachedShape;
+        WakeBodiesNear(shape.Min, shape.Max);
+    }
+
+    // Something appeared or vanished here: bodies resting nearby must look again.
+    private void WakeBodiesNear(Vector3 min, Vector3 max)
+    {
+        if (_bodies.Count == 0)
+        {
+            return;
+        }
+        var visitor = new WakeVisitor { World = this };
+        var margin = new Vector3(ContactGeneration.ContactOffset);
+        _tree.Query(min - margin, max + margin, ref visitor);
+    }
+
+    private struct WakeVisitor : ITreeVisitor
+    {
+        public PhysicsWorld World;
+
+        public bool Visit(int item)
+        {
+            if (World._colliders[item]?.Body is { IsSleeping: true } body)
+            {
+                body.WakeUp();
+            }
+            return true;
+        }
+    }
+}
