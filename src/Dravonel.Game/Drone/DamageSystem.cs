@@ -3,6 +3,7 @@ using Dravonel.Core.Events;
 using Dravonel.Ecs;
 using Dravonel.Ecs.Messages;
 using Dravonel.Ecs.Systems;
+using Dravonel.Engine.UI;
 using Dravonel.Level;
 using Dravonel.Monetization;
 
@@ -113,12 +114,18 @@ public sealed class DamageSystem : SystemBase, ISystem
         }
 
         // Taken again: a bus handler may have grown the stash and moved the record.
-        var currentHp = _health.Get(target).currentHp;
+        ref var after = ref _health.Get(target);
+        var currentHp = after.currentHp;
         if (currentHp <= 0f && _disposeWhen0Health.Has(target))
         {
             _destructionRequests.Publish(
                 new DestructionRequest { entity = target, destroyDelay = _disposeWhen0Health.Get(target).destroyDelay },
                 allowNextFrame: true);
+        }
+
+        if (after.healthImage is Image bar && bar)
+        {
+            bar.FillAmount = currentHp / after.maxHp;
         }
 
         _damagedEvents.NextFrame(new DamagedEvent { target = target, finalHealth = currentHp, isDrone = dealerIsDrone });

@@ -4,6 +4,7 @@ using Dravonel.Core.Events;
 using Dravonel.Drone;
 using Dravonel.Ecs;
 using Dravonel.Engine.Objects;
+using Dravonel.Engine.UI;
 using Dravonel.Level;
 using Dravonel.Monetization;
 
@@ -139,13 +140,15 @@ public class DamageSystemTests : IDisposable
     public void Every_hit_at_or_below_0_asks_again_for_the_removal_so_the_delay_restarts()
     {
         _combat.Systems(5, new DamageSystem());
+        var bar = new GameObject("health bar").AddComponent<Image>();
         var tank = _combat.Entity();
-        _combat.Set(tank, new Health { currentHp = 40f, maxHp = 100f });
+        _combat.Set(tank, new Health { currentHp = 40f, maxHp = 100f, healthImage = bar });
         _combat.Set(tank, new DisposeWhen0Health { destroyDelay = 2f });
 
         Hit(default, tank, 30f);
         _combat.Step();
         Assert.Empty(_combat.Drain<DestructionRequest>());
+        Assert.Equal(0.1f, bar.FillAmount, 4);
 
         Hit(default, tank, 30f);
         _combat.Step();
@@ -156,6 +159,7 @@ public class DamageSystemTests : IDisposable
         Assert.Equal(2, requests.Count);
         Assert.All(requests, request => Assert.Equal((tank, 2f), (request.entity, request.destroyDelay)));
         Assert.Equal(-50f, _combat.Get<Health>(tank).currentHp);
+        Assert.Equal(0f, bar.FillAmount);
     }
 
     [Fact]
