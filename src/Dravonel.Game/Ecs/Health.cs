@@ -7,7 +7,7 @@ public struct Health : IComponent
 {
     /// <summary>May fall below 0.</summary>
     public float currentHp;
-    public Graphic? healthImage;
+    public Image? healthImage;
     public float maxHp;
 
     /// <summary>Positive values reduce damage, negative values increase it.</summary>

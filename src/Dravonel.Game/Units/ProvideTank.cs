@@ -12,7 +12,7 @@ namespace Dravonel.Units;
 public sealed class ProvideTank : Provider<TankTag>
 {
     public ETeam team;
-    public Graphic? healthImage;
+    public Image? healthImage;
     public float MaxHP;
     public EntityProvider? turret;
     public bool holdPositionWhileAimFrozen;

@@ -164,14 +164,14 @@ public sealed class TankAndHealthBarTests : IDisposable
         return (tank, provider);
     }
 
-    private static TestBar Bar(bool onCanvas)
+    private static Image Bar(bool onCanvas)
     {
         if (!onCanvas)
         {
-            return new GameObject("bar").AddComponent<TestBar>();
+            return new GameObject("bar").AddComponent<Image>();
         }
 
         var canvas = UiFactory.CreateWorldCanvas("bar canvas", new(1, 0.2f));
-        return UiFactory.Add<TestBar>(UiFactory.CreateElement("bar", canvas.GetComponent<RectTransform>()!));
+        return UiFactory.Add<Image>(UiFactory.CreateElement("bar", canvas.GetComponent<RectTransform>()!));
     }
 }
