@@ -1,0 +1,6 @@
+namespace Dravonel.Engine.UI.Events;
+
+public interface IPointerClickHandler
+{
+    void OnPointerClick(PointerEventData eventData);
+}

@@ -1,0 +1,6 @@
+namespace Dravonel.Engine.UI.Events;
+
+public interface IPointerDownHandler
+{
+    void OnPointerDown(PointerEventData eventData);
+}

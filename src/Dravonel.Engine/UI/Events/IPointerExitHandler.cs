@@ -1,0 +1,6 @@
+namespace Dravonel.Engine.UI.Events;
+
+public interface IPointerExitHandler
+{
+    void OnPointerExit(PointerEventData eventData);
+}

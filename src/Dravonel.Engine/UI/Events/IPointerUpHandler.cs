@@ -1,0 +1,6 @@
+namespace Dravonel.Engine.UI.Events;
+
+public interface IPointerUpHandler
+{
+    void OnPointerUp(PointerEventData eventData);
+}
