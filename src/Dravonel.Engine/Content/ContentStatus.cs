@@ -1,0 +1,11 @@
+namespace Dravonel.Engine.Content;
+
+public enum ContentStatus
+{
+    /// <summary>Still loading.</summary>
+    None,
+
+    Succeeded,
+
+    Failed,
+}

@@ -1,0 +1,87 @@
+using System.Runtime.CompilerServices;
+using Dravonel.Engine.Logging;
+using Dravonel.Engine.Scenes;
+
+namespace Dravonel.Engine.Content;
+
+/// <summary>A scene load started through the catalogue; follows the scene manager's load operation.</summary>
+public sealed class SceneHandle
+{
+    private readonly TaskCompletionSource<Scene?> _completion = new();
+    private Action<SceneHandle>? _completed;
+
+    internal SceneHandle(string key, SceneLoadOperation? operation, string? error)
+    {
+        Key = key;
+        Operation = operation;
+        Error = error;
+        if (operation is null)
+        {
+            _completion.TrySetResult(null);
+            return;
+        }
+        operation.Completed += OnOperationCompleted;
+    }
+
+    public string Key { get; }
+
+    /// <summary>The scene manager's operation; none when the load could not start.</summary>
+    public SceneLoadOperation? Operation { get; }
+
+    public string? Error { get; }
+
+    public ContentStatus Status => Operation is null ? ContentStatus.Failed : Operation.IsDone ? ContentStatus.Succeeded : ContentStatus.None;
+
+    public bool IsDone => Status != ContentStatus.None;
+
+    public float PercentComplete => Operation?.Progress ?? 1f;
+
+    public Scene? Result => Operation?.Scene;
+
+    /// <summary>While false the load waits at 0.9 and the scene is not built.</summary>
+    public bool AllowSceneActivation
+    {
+        get => Operation?.AllowSceneActivation ?? false;
+        set
+        {
+            if (Operation is not null)
+            {
+                Operation.AllowSceneActivation = value;
+            }
+        }
+    }
+
+    /// <summary>Completes with the loaded scene, or none when the load could not start; never faults.</summary>
+    public Task<Scene?> Task => _completion.Task;
+
+    public event Action<SceneHandle> Completed
+    {
+        add
+        {
+            if (IsDone)
+            {
+                value(this);
+                return;
+            }
+            _completed += value;
+        }
+        remove => _completed -= value;
+    }
+
+    public TaskAwaiter<Scene?> GetAwaiter() => Task.GetAwaiter();
+
+    private void OnOperationCompleted(SceneLoadOperation operation)
+    {
+        _completion.TrySetResult(operation.Scene);
+        var handlers = _completed;
+        _completed = null;
+        try
+        {
+            handlers?.Invoke(this);
+        }
+        catch (Exception e)
+        {
+            Log.Exception(e);
+        }
+    }
+}
