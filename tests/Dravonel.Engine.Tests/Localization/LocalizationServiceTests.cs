@@ -1,0 +1,150 @@
+using Dravonel.Engine.Content;
+using Dravonel.Engine.Hosting;
+using Dravonel.Engine.Localization;
+using Dravonel.Engine.Logging;
+
+namespace Dravonel.Engine.Tests.Localization;
+
+[Collection("Engine")]
+public class LocalizationServiceTests : IDisposable
+{
+    private const string Texts = """
+        {
+          "locales": [ { "code": "en", "name": "English" }, { "code": "ru", "name": "Русский" } ],
+          "strings": {
+            "UI_Texts": {
+              "en": { "Key_Claim": "Claim", "Key_Price": "Price {0:N1}", "Key_Broken": "Price {0" },
+              "ru": { "Key_Claim": "Забрать", "Key_Price": "Цена {0:N1}" }
+            }
+          },
+          "assets": { "Audio": { "en": { "intro": "voice/en/intro" }, "ru": { "intro": "voice/ru/intro" } } }
+        }
+        """;
+
+    private readonly HeadlessHost _host = new();
+    private readonly CaptureLogSink _log = new();
+    private readonly ContentCatalog _catalog = new();
+    private readonly LocalizationService _service;
+
+    public LocalizationServiceTests()
+    {
+        Log.ClearSinks();
+        Log.AddSink(_log);
+        _catalog.AddAsset("Localization/Texts", () => LocalizationData.Parse(Texts), LocalizationService.DataLabel);
+        _catalog.AddAsset("voice/en/intro", "english intro clip");
+        _catalog.AddAsset("voice/ru/intro", "russian intro clip");
+        _service = new LocalizationService(_catalog);
+    }
+
+    public void Dispose()
+    {
+        _host.Dispose();
+        Log.ResetSinks();
+    }
+
+    private void Initialize()
+    {
+        var task = _service.InitializeAsync();
+        Assert.Same(task, _service.InitializeAsync());
+        Assert.False(task.IsCompleted);
+        _host.RunFrames(2);
+        Assert.True(task.IsCompletedSuccessfully);
+    }
+
+    [Fact]
+    public void Initialisation_reads_the_files_and_selects_the_default_locale_and_changes_raise_the_event()
+    {
+        var changes = new List<string>();
+        _service.SelectedLocaleChanged += locale => changes.Add(locale.Code);
+        // A broken file of the same label is logged and the others still load.
+        _catalog.AddAsset("Localization/Broken", () => LocalizationData.Parse("{ nope"), LocalizationService.DataLabel);
+
+        Initialize();
+
+        Assert.True(_service.IsInitialized);
+        Assert.Equal(["en", "ru"], _service.Locales.Select(l => l.Code));
+        Assert.Equal("Русский", _service.FindLocale("ru")!.DisplayName);
+        Assert.Equal("en", _service.SelectedLocale!.Code);
+        Assert.Equal("Claim", _service.GetString("UI_Texts", "Key_Claim"));
+        Assert.True(_log.Contains(LogLevel.Error, "'Localization/Broken' could not be loaded"));
+
+        Assert.True(_service.SelectLocale("ru"));
+        Assert.True(_service.SelectLocale("ru"));
+        Assert.False(_service.SelectLocale("de"));
+
+        Assert.Equal(["en", "ru"], changes);
+        Assert.Equal("Забрать", _service.GetString("UI_Texts", "Key_Claim"));
+        Assert.Equal("Забрать", _service.GetTable("UI_Texts").GetString("Key_Claim"));
+        Assert.Equal("Claim", _service.GetTable("UI_Texts", _service.FindLocale("en")).GetString("Key_Claim"));
+    }
+
+    [Fact]
+    public void Missing_tables_and_entries_give_the_fallback_with_one_warning_each()
+    {
+        Initialize();
+        _service.SelectLocale("ru");
+
+        for (int i = 0; i < 3; i++)
+        {
+            Assert.Equal("fallback", _service.GetString("UI_Texts", "Key_Broken", "fallback"));
+            Assert.Equal("Key_Missing", _service.GetString("UI_Texts", "Key_Missing"));
+            Assert.Equal("?", _service.GetString("No_Table", "Key_Claim", "?"));
+        }
+
+        var warnings = _log.Entries.Where(e => e.Level == LogLevel.Warning).Select(e => e.Message).ToList();
+        Assert.Equal(3, warnings.Count);
+        Assert.Contains(warnings, w => w.Contains("no entry 'Key_Broken' in table 'UI_Texts' for locale 'ru'", StringComparison.Ordinal));
+        Assert.Contains(warnings, w => w.Contains("no table 'No_Table' for locale 'ru'", StringComparison.Ordinal));
+        Assert.False(_service.GetTable("No_Table").Exists);
+    }
+
+    [Fact]
+    public void Before_initialisation_or_without_any_file_texts_fall_back_without_throwing()
+    {
+        Assert.Equal("Claim!", _service.GetString("UI_Texts", "Key_Claim", "Claim!"));
+        Assert.Null(_service.SelectedLocale);
+
+        var empty = new LocalizationService(new ContentCatalog());
+        var task = empty.InitializeAsync();
+        _host.RunFrames(2);
+
+        Assert.True(task.IsCompletedSuccessfully);
+        Assert.Empty(empty.Locales);
+        Assert.Null(empty.SelectedLocale);
+        Assert.True(_log.Contains(LogLevel.Warning, "no locales were found"));
+        Assert.Equal("x", empty.GetStringFormat("UI_Texts", "Key_Price", "x", 1.5));
+    }
+
+    [Fact]
+    public void Formatting_uses_the_invariant_culture_unless_the_locale_culture_is_asked_for()
+    {
+        Initialize();
+        _service.SelectLocale("ru");
+
+        Assert.Equal("Цена 1,234.5", _service.GetStringFormat("UI_Texts", "Key_Price", null, 1234.5));
+        var localized = _service.GetStringFormatInLocaleCulture("UI_Texts", "Key_Price", null, 1234.5);
+        Assert.StartsWith("Цена 1", localized, StringComparison.Ordinal);
+        Assert.EndsWith("234,5", localized, StringComparison.Ordinal);
+
+        _service.SelectLocale("en");
+        Assert.Equal("Price {0", _service.GetStringFormat("UI_Texts", "Key_Broken", null, 3));
+        Assert.True(_log.Contains(LogLevel.Warning, "is not a valid format"));
+    }
+
+    [Fact]
+    public void Asset_tables_resolve_through_the_catalogue_in_the_selected_locale()
+    {
+        Initialize();
+        Assert.Equal("english intro clip", _service.LoadAsset<string>("Audio", "intro"));
+        _service.SelectLocale("ru");
+
+        var handle = _service.LoadAssetAsync<string>("Audio", "intro");
+        var missing = _service.LoadAssetAsync<string>("Audio", "outro");
+        _host.Step();
+
+        Assert.Equal("russian intro clip", handle.Result);
+        Assert.Equal(ContentStatus.Failed, missing.Status);
+        Assert.Null(_service.LoadAsset<string>("Audio", "outro"));
+        Assert.Single(_log.Entries, e => e.Level == LogLevel.Warning && e.Message.Contains("'outro'", StringComparison.Ordinal));
+    }
+}
