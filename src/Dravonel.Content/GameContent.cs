@@ -13,6 +13,7 @@ public static class GameContent
     public static IReadOnlyList<SceneDefinition> Scenes { get; } = new[]
     {
         BootScene.Definition,
+        MenuScene.Definition,
     };
 
     public static void RegisterScenes(SceneManager scenes)
