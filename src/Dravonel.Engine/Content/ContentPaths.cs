@@ -25,19 +25,57 @@ internal static class ContentPaths
                 return null;
             }
         }
-        var fullRoot = Path.TrimEndingDirectorySeparator(Path.GetFullPath(root));
-        var full = Path.GetFullPath(Path.Combine(fullRoot, relativePath));
-        if (!full.StartsWith(fullRoot + Path.DirectorySeparatorChar, StringComparison.Ordinal))
+        try
         {
-            problem = "the path resolves outside the content folder";
+            var fullRoot = Path.TrimEndingDirectorySeparator(Path.GetFullPath(root));
+            var full = Path.GetFullPath(Path.Combine(fullRoot, relativePath));
+            if (!IsInside(fullRoot, full))
+            {
+                problem = "the path resolves outside the content folder";
+                return null;
+            }
+            if (LeavesThroughLink(fullRoot, full))
+            {
+                problem = "the path links outside the content folder";
+                return null;
+            }
+            return full;
+        }
+        catch (Exception e) when (e is ArgumentException or NotSupportedException or PathTooLongException or IOException)
+        {
+            problem = "the path is not valid (" + e.Message + ")";
             return null;
         }
-        if (File.Exists(full) && new FileInfo(full).ResolveLinkTarget(returnFinalTarget: true) is { } target
-            && !Path.GetFullPath(target.FullName).StartsWith(fullRoot + Path.DirectorySeparatorChar, StringComparison.Ordinal))
+    }
+
+    private static bool IsInside(string fullRoot, string path) =>
+        path.StartsWith(fullRoot + Path.DirectorySeparatorChar, StringComparison.Ordinal);
+
+    // Each folder and the file on the way down may be a link; wherever it points must be inside too.
+    private static bool LeavesThroughLink(string fullRoot, string full)
+    {
+        var realRoot = Path.TrimEndingDirectorySeparator(
+            new DirectoryInfo(fullRoot).ResolveLinkTarget(returnFinalTarget: true)?.FullName ?? fullRoot);
+        var current = fullRoot;
+        foreach (var part in Path.GetRelativePath(fullRoot, full).Split(Path.DirectorySeparatorChar))
         {
-            problem = "the file links outside the content folder";
-            return null;
+            current = Path.Combine(current, part);
+            FileSystemInfo info = Directory.Exists(current) ? new DirectoryInfo(current) : new FileInfo(current);
+            if (!info.Exists)
+            {
+                return false;
+            }
+            if (info.LinkTarget is null)
+            {
+                continue;
+            }
+            var target = info.ResolveLinkTarget(returnFinalTarget: true);
+            var targetPath = target is null ? string.Empty : Path.GetFullPath(target.FullName);
+            if (!IsInside(fullRoot, targetPath) && !IsInside(realRoot, targetPath))
+            {
+                return true;
+            }
         }
-        return full;
+        return false;
     }
 }

@@ -3,6 +3,8 @@ namespace Dravonel.Engine.Tasks;
 /// <summary>
 /// The main thread's synchronisation context: whatever is posted to it runs from the frame loop, so a
 /// plain <c>async Task</c> method that awaits anything resumes on the main thread, inside a frame.
+/// The runtime installs it on the thread that starts it; tests that start a headless host therefore
+/// step frames and check tasks rather than awaiting them (an await would wait for a frame that never runs).
 /// </summary>
 internal sealed class MainThreadContext : SynchronizationContext
 {

@@ -177,11 +177,14 @@ public class ContentCatalogTests : IDisposable
     [InlineData("Levels/..", "'..'")]
     [InlineData("Levels/C:/secret.txt", "rooted")]
     [InlineData("Levels/link.txt", "links outside")]
+    [InlineData("Levels/linked-folder/secret.txt", "links outside")]
+    [InlineData("Levels/bad\0name", "not valid")]
     public void A_key_that_tries_to_leave_the_content_root_is_refused(string key, string reason)
     {
         var secret = Path.Combine(_folder.Path, "secret.txt");
         File.WriteAllText(secret, "outside");
         File.CreateSymbolicLink(Path.Combine(_catalog.Root, "Data", "link.txt"), secret);
+        Directory.CreateSymbolicLink(Path.Combine(_catalog.Root, "Data", "linked-folder"), _folder.Path);
         _catalog.MapFolder("Levels/", "Data", ReadText);
 
         var handle = _catalog.LoadAsync<string>(key);
