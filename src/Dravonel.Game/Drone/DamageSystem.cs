@@ -3,7 +3,6 @@ using Dravonel.Core.Events;
 using Dravonel.Ecs;
 using Dravonel.Ecs.Messages;
 using Dravonel.Ecs.Systems;
-using Dravonel.Engine.UI;
 using Dravonel.Level;
 using Dravonel.Monetization;
 
@@ -123,7 +122,7 @@ public sealed class DamageSystem : SystemBase, ISystem
                 allowNextFrame: true);
         }
 
-        if (after.healthImage is Image bar && bar)
+        if (after.healthImage is { } bar && bar)
         {
             bar.FillAmount = currentHp / after.maxHp;
         }
