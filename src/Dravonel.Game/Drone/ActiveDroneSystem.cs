@@ -2,6 +2,8 @@ using Dravonel.Core;
 using Dravonel.Ecs;
 using Dravonel.Ecs.Messages;
 using Dravonel.Ecs.Systems;
+using Dravonel.Engine.Logging;
+using Dravonel.Services;
 
 namespace Dravonel.Drone;
 
@@ -54,6 +56,10 @@ public sealed class ActiveDroneSystem : SystemBase, ISystem
             {
                 game.GameStage = GameStage.Replay;
                 _vhsEvents.NextFrame(new VHSEvent { duration = 2f, maxValue = 0f, vhsType = VHSType.BaseVHS });
+                if (AudioManager.Instance is { VibrationOn: true })
+                {
+                    Log.Info("Vibrated");
+                }
             }
 
             return;

@@ -2,7 +2,9 @@ using System.Numerics;
 using Dravonel.Core;
 using Dravonel.Drone;
 using Dravonel.Ecs;
+using Dravonel.Engine.Logging;
 using Dravonel.Engine.Objects;
+using Dravonel.Services;
 
 namespace Dravonel.Game.Tests.Drone;
 
@@ -28,6 +30,7 @@ public class DroneLossTests : IDisposable
     [Fact]
     public void The_lost_drone_moves_the_stage_to_replay_while_the_death_camera_flies_then_back_to_drone_choose()
     {
+        new GameObject("Audio").AddComponent<AudioManager>();
         var stages = new List<GameStage>();
         _game.onGameStageChanged += stages.Add;
         Remove(Drone());
@@ -35,6 +38,7 @@ public class DroneLossTests : IDisposable
         // Taken, then removed with the death camera, then the death is delivered after that frame's systems.
         _combat.Step(3);
         Assert.Equal(GameStage.Replay, _game.GameStage);
+        Assert.True(_combat.Game.Logs.Contains(LogLevel.Info, "Vibrated"));
         _combat.Step();
         Assert.Equal(new VHSEvent { duration = 2f, maxValue = 0f, vhsType = VHSType.BaseVHS }, Assert.Single(_combat.Raised<VHSEvent>()));
 
