@@ -1,3 +1,4 @@
+using Dravonel.Content.Demos;
 using Dravonel.Content.Scenes;
 using Dravonel.Engine.Scenes;
 
@@ -14,6 +15,7 @@ public static class GameContent
     {
         BootScene.Definition,
         MenuScene.Definition,
+        UiDemoScene.Definition,
     };
 
     public static void RegisterScenes(SceneManager scenes)
