@@ -73,6 +73,9 @@ public sealed partial class Canvas : Component
 
     internal int RegistrationIndex { get; set; }
 
+    /// <summary>Distance from the camera at the last ordering; world-space canvases only.</summary>
+    internal float SortDepth { get; set; }
+
     /// <summary>Lays out every canvas that has pending changes now rather than at the next frame.</summary>
     public static void ForceUpdateCanvases() => UiSystem.Current?.UpdateLayouts();
 

@@ -59,7 +59,7 @@ public sealed partial class UiSystem
     /// <summary>The backend that draws the lists; none headless.</summary>
     public static IUiRenderer? Renderer { get; set; }
 
-    /// <summary>Root canvases in drawing order: world-space ones first, then overlays by sorting order.</summary>
+    /// <summary>Root canvases in drawing order: world-space ones far to near, then overlays by sorting order.</summary>
     public IReadOnlyList<Canvas> Canvases
     {
         get
@@ -142,9 +142,11 @@ public sealed partial class UiSystem
         _drawOrder.Clear();
         for (int i = 0; i < _canvases.Count; i++)
         {
-            if (_canvases[i].IsRootCanvas)
+            var canvas = _canvases[i];
+            if (canvas.IsRootCanvas)
             {
-                _drawOrder.Add(_canvases[i]);
+                canvas.SortDepth = canvas.RenderMode == CanvasRenderMode.WorldSpace ? canvas.DepthOf(canvas.Transform.Position) : 0f;
+                _drawOrder.Add(canvas);
             }
         }
         _drawOrder.Sort(CompareDrawOrder);
@@ -157,6 +159,12 @@ public sealed partial class UiSystem
         if (mode != 0)
         {
             return mode;
+        }
+        // World-space canvases draw back to front, so nearer health bars cover farther ones.
+        var depth = b.SortDepth.CompareTo(a.SortDepth);
+        if (depth != 0)
+        {
+            return depth;
         }
         var order = a.SortingOrder.CompareTo(b.SortingOrder);
         return order != 0 ? order : a.RegistrationIndex.CompareTo(b.RegistrationIndex);

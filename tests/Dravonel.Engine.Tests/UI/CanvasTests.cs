@@ -75,6 +75,23 @@ public sealed class CanvasTests : IDisposable
     }
 
     [Fact]
+    public void World_space_canvases_draw_far_to_near_and_the_near_one_takes_the_pointer()
+    {
+        UiCamera.Main = new ScaleCamera(100f, new Vector2(960, 540));
+        var near = UiFactory.CreateWorldCanvas("near", new Vector2(2, 2));
+        near.Transform.Position = new Vector3(0, 0, 5);
+        var far = UiFactory.CreateWorldCanvas("far", new Vector2(2, 2));
+        far.Transform.Position = new Vector3(0, 0, 20);
+        var nearTarget = UiFactory.CreateStretched("near target", near.RectTransform).GameObject;
+        nearTarget.AddComponent<Image>();
+        UiFactory.CreateStretched("far target", far.RectTransform).GameObject.AddComponent<Image>();
+        _ui.Host.Step();
+
+        Assert.Equal(new[] { far, near }, UiSystem.Current!.Canvases);
+        Assert.Same(nearTarget, UiSystem.Current!.Raycast(new Vector2(960, 540)));
+    }
+
+    [Fact]
     public void A_world_space_canvas_projects_through_its_camera()
     {
         var canvas = UiFactory.CreateWorldCanvas("bar", new Vector2(2, 0.5f));

@@ -89,13 +89,59 @@ internal sealed unsafe class RaylibUiRenderer : IUiRenderer
     {
         var font = Fonts.Current is RaylibFontService service ? service.FontFor(command.FontSize) : Rl.GetFontDefault();
         var color = new Raylib_cs.Color(command.Color.RByte, command.Color.GByte, command.Color.BByte, command.Color.AByte);
-        Rl.DrawTextCodepoint(font, command.Codepoint, command.Position, command.FontSize, color);
+        DrawCodepoint(font, command, command.Position, color);
         if (command.Bold)
         {
             // A second pass a little to the right thickens the strokes.
             var offset = MathF.Max(1f, command.FontSize / 24f);
-            Rl.DrawTextCodepoint(font, command.Codepoint, command.Position + new Vector2(offset, 0f), command.FontSize, color);
+            DrawCodepoint(font, command, command.Position + new Vector2(offset, 0f), color);
         }
+    }
+
+    private static void DrawCodepoint(Font font, in UiDrawCommand command, Vector2 position, Raylib_cs.Color color)
+    {
+        if (command.Italic)
+        {
+            DrawSlanted(font, command.Codepoint, position, command.FontSize, color);
+        }
+        else
+        {
+            Rl.DrawTextCodepoint(font, command.Codepoint, position, command.FontSize, color);
+        }
+    }
+
+    /// <summary>The glyph's quad from the font atlas, its top pushed right by a fifth of its height.</summary>
+    private static void DrawSlanted(Font font, int codepoint, Vector2 position, float size, Raylib_cs.Color color)
+    {
+        var index = Rl.GetGlyphIndex(font, codepoint);
+        var glyph = font.Glyphs[index];
+        var rec = font.Recs[index];
+        var scale = size / font.BaseSize;
+        float pad = font.GlyphPadding;
+        var x = position.X + (glyph.OffsetX - pad) * scale;
+        var y = position.Y + (glyph.OffsetY - pad) * scale;
+        var w = (rec.Width + 2f * pad) * scale;
+        var h = (rec.Height + 2f * pad) * scale;
+        var skew = h * 0.2f;
+        float tw = font.Texture.Width;
+        float th = font.Texture.Height;
+        var u0 = (rec.X - pad) / tw;
+        var v0 = (rec.Y - pad) / th;
+        var u1 = (rec.X + rec.Width + pad) / tw;
+        var v1 = (rec.Y + rec.Height + pad) / th;
+        Rlgl.SetTexture(font.Texture.Id);
+        Rlgl.Begin((int)DrawMode.Quads);
+        Rlgl.Color4ub(color.R, color.G, color.B, color.A);
+        Rlgl.TexCoord2f(u0, v0);
+        Rlgl.Vertex2f(x + skew, y);
+        Rlgl.TexCoord2f(u0, v1);
+        Rlgl.Vertex2f(x, y + h);
+        Rlgl.TexCoord2f(u1, v1);
+        Rlgl.Vertex2f(x + w, y + h);
+        Rlgl.TexCoord2f(u1, v0);
+        Rlgl.Vertex2f(x + w + skew, y);
+        Rlgl.End();
+        Rlgl.SetTexture(0);
     }
 
     private static Texture2D Upload(UiTexture texture)
