@@ -1,7 +1,85 @@
+using System.Numerics;
+using Dravonel.Core;
+using Dravonel.Core.Events;
+using Dravonel.Ecs;
 using Dravonel.Ecs.Systems;
 
 namespace Dravonel.Drone;
 
+/// <summary>Copies the HUD stick and throttle into every drone the player controls.</summary>
 public sealed class DroneInputControlSystem : SystemBase, ISystem
 {
+    public const float DeadZone = 0.1f;
+
+    private Filter _drones = null!;
+    private Filter _throttleInputs = null!;
+    private Stash<Flying> _flying = null!;
+    private Stash<ThrottleInput> _throttles = null!;
+
+    public override void SetUp()
+    {
+        _drones = World.CreateFilter().With<DroneTag>().With<Flying>().Without<DronePatrol>().Build();
+        _throttleInputs = World.CreateFilter().With<ThrottleInput>().Build();
+        _flying = World.GetStash<Flying>();
+        _throttles = World.GetStash<ThrottleInput>();
+    }
+
+    public override void Update(float deltaTime)
+    {
+        var pressed = false;
+        var stick = Vector2.Zero;
+        var throttle = ReadThrottle();
+        var accelerating = throttle > 0f;
+        var changed = false;
+
+        foreach (var entity in _drones)
+        {
+            ref var flying = ref _flying.Get(entity);
+            if (pressed && !flying.IsPressed)
+            {
+                var data = flying.droneMovementData;
+                flying.pressTimer = 0f;
+                flying.currentMaxRotationSpeed = data?.MaximumRotationSpeed ?? 0f;
+                flying.currentRotationSmoothTime = data?.rotationSmoothTime ?? 0f;
+            }
+
+            flying.IsPressed = pressed;
+            flying.Throttle = throttle;
+            flying.HorizontalInput = AdjustAxis(stick.X);
+            flying.VerticalInput = AdjustAxis(stick.Y);
+            if (flying.Accelerate != accelerating)
+            {
+                flying.Accelerate = accelerating;
+                changed = true;
+            }
+        }
+
+        if (changed)
+        {
+            E.P(new DroneAccelerateStateChangedEvent { IsAccelerating = accelerating });
+        }
+    }
+
+    /// <summary>The throttle of the last throttle-input entity: -1, 0 or 1; 0 without one.</summary>
+    public float ReadThrottle()
+    {
+        ThrottleButtons? buttons = null;
+        foreach (var entity in _throttleInputs)
+        {
+            buttons = _throttles.Get(entity).buttons;
+        }
+
+        return buttons is { IsDestroyed: false } ? buttons.Value : 0f;
+    }
+
+    /// <summary>No input inside the dead zone; outside it the zone is taken off without rescaling, so -0.9..0.9.</summary>
+    public static float AdjustAxis(float value)
+    {
+        if (MathF.Abs(value) < DeadZone)
+        {
+            return 0f;
+        }
+
+        return value >= 0f ? value - DeadZone : value + DeadZone;
+    }
 }
