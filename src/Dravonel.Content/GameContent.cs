@@ -1,4 +1,5 @@
 using Dravonel.Content.Demos;
+using Dravonel.Content.Levels;
 using Dravonel.Content.Scenes;
 using Dravonel.Engine.Scenes;
 
@@ -16,6 +17,7 @@ public static class GameContent
         BootScene.Definition,
         MenuScene.Definition,
         UiDemoScene.Definition,
+        TestLevel.Definition,
     };
 
     public static void RegisterScenes(SceneManager scenes)

@@ -1,0 +1,69 @@
+using System.Numerics;
+using Dravonel.Drone;
+using Dravonel.Ecs;
+using Dravonel.Engine.Objects;
+using Dravonel.Engine.Physics;
+
+namespace Dravonel.Content.Templates;
+
+/// <summary>The player's strike drone: a body, four rotors and the charge under it.</summary>
+public static class DroneTemplate
+{
+    public const string Name = "Drone";
+    public const float ColliderRadius = 0.45f;
+
+    /// <summary>Everything but the drone's own kind and the bullets sets the charge off.</summary>
+    public static readonly int ExplosionLayers = ~((1 << Layers.Drone) | (1 << Layers.Bullet) | (1 << Layers.IgnoreRaycast));
+
+    public static GameObject Build(DroneMovementData movement, GameObject? wreck)
+    {
+        var drone = GameObject.CreateTemplate(Name);
+        drone.Layer = Layers.Drone;
+        drone.AddComponent<DroneView>();
+        drone.AddComponent<ProvideActiveDrone>().Value.disabledDroneTemplate = wreck;
+        drone.AddComponent<ProvideFly>().Value.droneMovementData = movement;
+        drone.AddComponent<ProvideBattery>().Value = new BatteryComponent
+        {
+            maxBatteryDepletionRate = 1.2f,
+            depletionOnAcceleration = 1.5f,
+            normalFlightDepletionModifier = 1f,
+        };
+        drone.AddComponent<ProvideTransform>();
+        drone.AddComponent<ProvideTeam>().Value.team = ETeam.Ally;
+        drone.AddComponent<ProvideHealth>().Value = new Health { maxHp = 30f, currentHp = 30f };
+        drone.AddComponent<ProvideExplosive>().Value = new Explosive
+        {
+            layers = ExplosionLayers,
+            destroyAfterExplode = true,
+            hasSecondExplosion = true,
+            additionalRadius = 2f,
+        };
+        drone.AddComponent<ProvideExplosiveVFX>();
+        var collider = drone.AddComponent<SphereCollider>();
+        collider.Radius = ColliderRadius;
+        return drone;
+    }
+
+    /// <summary>The lifeless drone left behind when the battery or the signal is lost.</summary>
+    public static GameObject BuildWreck()
+    {
+        var wreck = GameObject.CreateTemplate("Drone wreck");
+        wreck.Layer = Layers.NoDroneCollision;
+        wreck.AddComponent<ProvideBrokenDrone>();
+        wreck.AddComponent<ProvideTransformRead>();
+        return wreck;
+    }
+
+    /// <summary>The waiting drone of the launch area: it only circles and watches.</summary>
+    public static GameObject BuildPatrolDrone(DroneMovementData movement, Vector3 position)
+    {
+        var drone = new GameObject("Waiting drone");
+        drone.SetActive(false);
+        drone.Layer = Layers.NoDroneCollision;
+        drone.Transform.Position = position;
+        drone.AddComponent<DroneView>();
+        drone.AddComponent<ProvideFly>().Value.droneMovementData = movement;
+        drone.AddComponent<ProvideTransform>();
+        return drone;
+    }
+}

@@ -1,0 +1,81 @@
+using System.Numerics;
+using Dravonel.Content.Levels;
+using Dravonel.Core;
+using Dravonel.Core.Events;
+using Dravonel.Ecs;
+using Dravonel.Engine.Input;
+using Dravonel.Engine.Logging;
+
+namespace Dravonel.Scenarios;
+
+[Collection("Engine")]
+public sealed class FlightScenarioTests : IDisposable
+{
+    private readonly ScenarioHost _game = new(TestLevel.Name);
+
+    public void Dispose() => _game.Dispose();
+
+    [Fact]
+    public void After_the_intro_a_launched_drone_at_full_throttle_flies_exactly_by_the_flight_model_for_two_seconds()
+    {
+        var created = new List<Entity>();
+        var accelerating = new List<bool>();
+        E.S<DroneCreatedEvent>(e => created.Add(e.DroneEntity));
+        E.S<DroneAccelerateStateChangedEvent>(e => accelerating.Add(e.IsAccelerating));
+
+        _game.RunUntil(() => GameManager.Instance?.GameStage == GameStage.Cutscene, 1f, "the intro");
+        ScenarioHost.PublishAction(ActionType.SkipCutscene);
+        _game.RunUntil(() => ScenarioHost.Manager.GameStage == GameStage.DroneChoose, 1f, "the drone choice");
+
+        _game.Keys.Press(Key.X);
+        ScenarioHost.PublishAction(ActionType.ReleaseDrone);
+        _game.RunUntil(() => created.Count > 0, 1f, "the launched drone");
+        Assert.Equal(GameStage.DroneControl, ScenarioHost.Manager.GameStage);
+
+        var drone = created[0];
+        var frames = (int)MathF.Round(2f / ScenarioHost.FrameSeconds);
+        _game.Step(frames);
+
+        var (speed, distance) = FullThrottleModel(frames, ScenarioHost.FrameSeconds);
+        var flying = ScenarioHost.World.GetStash<Flying>().Get(drone);
+        var pose = ScenarioHost.World.GetStash<TransformComponent>().Get(drone);
+        var travelled = pose.globalPosition - TestLevelLayout.SpawnerPosition;
+        Assert.Equal(speed, flying.CurrentSpeed, 3);
+        Assert.Equal(distance, travelled.Z, 2);
+        Assert.Equal(0f, travelled.X, 3);
+        Assert.Equal(0f, travelled.Y, 3);
+        Assert.Equal(new[] { true }, accelerating);
+        Assert.Equal(TestLevelLayout.DroneCount - 1, ScenarioHost.World.GetStash<DroneSpawnerComponent>().Get(FirstSpawner()).DroneCount);
+        Assert.DoesNotContain(_game.Logs.Entries, e => e.Level == LogLevel.Error);
+    }
+
+    /// <summary>The speed law at full throttle with the stick at rest, stepped frame by frame from a standing start.</summary>
+    private static (float Speed, float Distance) FullThrottleModel(int frames, float dt)
+    {
+        var data = TestLevel.MovementData();
+        var bottom = data.Speed * data.ThrottleBottomSpeedFraction;
+        float speed = 0f, distance = 0f;
+        for (var i = 0; i < frames; i++)
+        {
+            if (speed < bottom)
+            {
+                speed = data.MinimumSpeed;
+            }
+
+            speed = MathF.Min(speed * (1f + data.AccelerationCoefficient * dt), data.MaximumSpeed);
+            distance += speed * dt;
+        }
+
+        return (speed, distance);
+    }
+
+    private static Entity FirstSpawner()
+    {
+        foreach (var entity in ScenarioHost.World.CreateFilter().With<DroneSpawnerComponent>().Build())
+        {
+            return entity;
+        }
+
+        throw new InvalidOperationException("The level has no drone spawner.");
+    }
+}

@@ -1,0 +1,78 @@
+using Dravonel.App;
+using Dravonel.Core;
+using Dravonel.Ecs;
+using Dravonel.Engine.Hosting;
+using Dravonel.Engine.Input;
+using Dravonel.Engine.Logging;
+
+namespace Dravonel.Scenarios;
+
+/// <summary>
+/// The real game booted headless on a manual clock into one scene, played with scripted input:
+/// step frames, run until something holds, then look at the game's state.
+/// </summary>
+public sealed class ScenarioHost : IDisposable
+{
+    public const float FrameSeconds = 1f / 60f;
+
+    private readonly string _dataDir = Path.Combine(Path.GetTempPath(), "dravonel-scenario-" + Guid.NewGuid().ToString("N"));
+
+    public ScenarioHost(string scene)
+    {
+        GameStatics.Reset();
+        Log.ClearSinks();
+        Log.AddSink(Logs);
+        Application.DataPath = _dataDir;
+        Host = new HeadlessHost(FrameSeconds, resetStatics: false);
+        Input.Install(Host.Runtime, Keys);
+        var options = new AppOptions { Headless = true, Scene = scene, DataDir = _dataDir };
+        if (!GameApp.Boot(Host.Runtime, options))
+        {
+            throw new InvalidOperationException($"The scene '{scene}' did not load; see the log.");
+        }
+    }
+
+    public HeadlessHost Host { get; }
+
+    /// <summary>The keyboard, mouse and touches the game sees.</summary>
+    public ScriptedInputSource Keys { get; } = new();
+
+    public CaptureLogSink Logs { get; } = new();
+
+    public static World World => World.Default ?? throw new InvalidOperationException("The game has no default world.");
+
+    public static GameManager Manager => GameManager.Instance ?? throw new InvalidOperationException("The game has no GameManager.");
+
+    /// <summary>Game seconds since the scenario began.</summary>
+    public float Seconds => (float)Host.Runtime.Time.Time;
+
+    public void Step(int frames = 1) => Host.RunFrames(frames);
+
+    public void RunSeconds(float seconds) => Host.RunSeconds(seconds);
+
+    /// <summary>Steps until the condition holds; fails the scenario when the time-out (seconds) runs out first.</summary>
+    public void RunUntil(Func<bool> condition, float timeoutSeconds, string what)
+    {
+        if (!Host.RunUntil(condition, timeoutSeconds))
+        {
+            throw new TimeoutException($"Waited {timeoutSeconds} s for {what}.");
+        }
+    }
+
+    /// <summary>What a HUD button says when it is pressed.</summary>
+    public static void PublishAction(ActionType action) => World.GetEvent<ActionEvent>().NextFrame(new ActionEvent { actionType = action });
+
+    public void Dispose()
+    {
+        Host.Dispose();
+        GameStatics.Reset();
+        Log.ResetSinks();
+        try
+        {
+            Directory.Delete(_dataDir, recursive: true);
+        }
+        catch (DirectoryNotFoundException)
+        {
+        }
+    }
+}
