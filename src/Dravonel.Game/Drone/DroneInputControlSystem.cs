@@ -3,6 +3,7 @@ using Dravonel.Core;
 using Dravonel.Core.Events;
 using Dravonel.Ecs;
 using Dravonel.Ecs.Systems;
+using Dravonel.Engine.UI.Widgets;
 
 namespace Dravonel.Drone;
 
@@ -12,22 +13,27 @@ public sealed class DroneInputControlSystem : SystemBase, ISystem
     public const float DeadZone = 0.1f;
 
     private Filter _drones = null!;
+    private Filter _joystickInputs = null!;
     private Filter _throttleInputs = null!;
     private Stash<Flying> _flying = null!;
+    private Stash<JoystickInput> _joysticks = null!;
     private Stash<ThrottleInput> _throttles = null!;
 
     public override void SetUp()
     {
         _drones = World.CreateFilter().With<DroneTag>().With<Flying>().Without<DronePatrol>().Build();
+        _joystickInputs = World.CreateFilter().With<JoystickInput>().Build();
         _throttleInputs = World.CreateFilter().With<ThrottleInput>().Build();
         _flying = World.GetStash<Flying>();
+        _joysticks = World.GetStash<JoystickInput>();
         _throttles = World.GetStash<ThrottleInput>();
     }
 
     public override void Update(float deltaTime)
     {
-        var pressed = false;
-        var stick = Vector2.Zero;
+        var joystick = ResolveJoystick();
+        var pressed = joystick is not null && joystick.IsTouched;
+        var stick = joystick?.InputVector ?? Vector2.Zero;
         var throttle = ReadThrottle();
         var accelerating = throttle > 0f;
         var changed = false;
@@ -58,6 +64,18 @@ public sealed class DroneInputControlSystem : SystemBase, ISystem
         {
             E.P(new DroneAccelerateStateChangedEvent { IsAccelerating = accelerating });
         }
+    }
+
+    /// <summary>The stick of the last joystick-input entity; none without one.</summary>
+    public VirtualJoystick? ResolveJoystick()
+    {
+        VirtualJoystick? joystick = null;
+        foreach (var entity in _joystickInputs)
+        {
+            joystick = _joysticks.Get(entity).joystick;
+        }
+
+        return joystick is { IsDestroyed: false } ? joystick : null;
     }
 
     /// <summary>The throttle of the last throttle-input entity: -1, 0 or 1; 0 without one.</summary>

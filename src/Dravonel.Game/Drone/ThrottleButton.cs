@@ -1,9 +1,10 @@
 using Dravonel.Engine.Objects;
+using Dravonel.Engine.UI.Events;
 
 namespace Dravonel.Drone;
 
 /// <summary>A hold button of the throttle: held by the first pointer that went down on it until that pointer goes up.</summary>
-public sealed class ThrottleButton : Component
+public sealed class ThrottleButton : Component, IPointerDownHandler, IPointerUpHandler
 {
     public const int NoPointer = int.MinValue;
 
@@ -27,6 +28,10 @@ public sealed class ThrottleButton : Component
             _pointerId = NoPointer;
         }
     }
+
+    public void OnPointerDown(PointerEventData eventData) => PointerDown(eventData.PointerId);
+
+    public void OnPointerUp(PointerEventData eventData) => PointerUp(eventData.PointerId);
 
     protected override void OnDisable() => _pointerId = NoPointer;
 }

@@ -4,6 +4,8 @@ using Dravonel.Drone;
 using Dravonel.Ecs;
 using Dravonel.Engine.Input;
 using Dravonel.Engine.Objects;
+using Dravonel.Engine.Rendering;
+using Dravonel.Engine.UI;
 
 namespace Dravonel.Game.Tests.Drone;
 
@@ -79,6 +81,31 @@ public sealed class DroneInputControlSystemTests : IDisposable
         var flying = Flying(drone);
         Assert.Equal((1f, true), (flying.Throttle, flying.Accelerate));
         Assert.Equal((0f, 0f, false), (flying.HorizontalInput, flying.VerticalInput, flying.IsPressed));
+    }
+
+    [Fact]
+    public void The_stick_of_the_hud_steers_and_touching_it_restarts_the_press_blend()
+    {
+        ScreenPainter.Current = new NullScreenPainter { Width = 1920, Height = 1080 };
+        var canvas = UiFactory.CreateCanvas("HUD");
+        var stick = UiFactory.CreateJoystick("Stick", canvas.RectTransform, new System.Numerics.Vector2(400, 400), 200);
+        stick.GameObject.SetActive(false);
+        stick.GameObject.AddComponent<ProvideJoystickInput>().Value.joystick = stick;
+        stick.GameObject.SetActive(true);
+        var drone = AddDrone();
+        World.GetStash<Flying>().Get(drone).pressTimer = 3f;
+
+        _input.Press(Key.D);
+        _input.Press(Key.W);
+        _game.Host.Step();
+
+        var flying = Flying(drone);
+        Assert.True(flying.IsPressed);
+        Assert.Equal(0f, flying.pressTimer);
+        Assert.Equal((1.5f, 0.1f), (flying.currentMaxRotationSpeed, flying.currentRotationSmoothTime));
+        var diagonal = MathF.Sqrt(0.5f) - DroneInputControlSystem.DeadZone;
+        Assert.Equal(diagonal, flying.HorizontalInput, 4);
+        Assert.Equal(diagonal, flying.VerticalInput, 4);
     }
 
     private static Entity AddDrone()
