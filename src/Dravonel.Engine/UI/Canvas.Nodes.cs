@@ -55,7 +55,8 @@ public sealed partial class Canvas
                     blocks = group.IgnoreParentGroups ? group.BlocksRaycasts : blocks && group.BlocksRaycasts;
                     break;
                 case RectMask:
-                    clips = true;
+                    // Clip rects are screen rects; a world-space canvas is drawn unclipped.
+                    clips = _renderMode == CanvasRenderMode.ScreenSpaceOverlay;
                     break;
             }
         }
