@@ -2,6 +2,7 @@ using System.Reflection;
 using Dravonel.Content;
 using Dravonel.Core;
 using Dravonel.Engine.Backends.Raylib;
+using Dravonel.Engine.Content;
 using Dravonel.Engine.Hosting;
 using Dravonel.Engine.Logging;
 
@@ -62,6 +63,7 @@ public static class GameApp
     /// <summary>Registers scenes and loads the first one; false when that scene does not exist.</summary>
     public static bool Boot(EngineRuntime runtime, AppOptions options)
     {
+        GameContent.RegisterContent(ContentCatalog.Shared);
         GameContent.RegisterScenes(runtime.Scenes);
         LoadTimeHooks.Run(LoadTimePhase.BeforeFirstScene, GameAssemblies);
         var sceneName = options.Scene ?? GameContent.FirstScene;

@@ -1,6 +1,10 @@
+using Dravonel.Cards;
 using Dravonel.Content.Demos;
 using Dravonel.Content.Levels;
 using Dravonel.Content.Scenes;
+using Dravonel.Core;
+using Dravonel.Engine.Content;
+using Dravonel.Engine.Localization;
 using Dravonel.Engine.Scenes;
 
 namespace Dravonel.Content;
@@ -19,6 +23,13 @@ public static class GameContent
         UiDemoScene.Definition,
         TestLevel.Definition,
     };
+
+    /// <summary>Data files and shared assets in the content catalogue, by key and label.</summary>
+    public static void RegisterContent(ContentCatalog catalog)
+    {
+        catalog.AddFile("localization/ui-texts", "Localization/UI_Texts.json", LocalizationData.Read, LocalizationService.DataLabel);
+        catalog.AddAsset("cards/drop-animation", () => new CardDropAnimatorConfig { Name = "Card drop animation" }, GameplayPreloader.Label);
+    }
 
     public static void RegisterScenes(SceneManager scenes)
     {

@@ -3,6 +3,7 @@ using Dravonel.Ecs.Hosting;
 using Dravonel.Engine.Hosting;
 using Dravonel.Engine.Logging;
 using Dravonel.Engine.Scenes;
+using Dravonel.Engine.Storage;
 
 namespace Dravonel.Game.Tests;
 
@@ -12,6 +13,9 @@ public sealed class GameTestHost : IDisposable
     public GameTestHost()
     {
         GameStatics.Reset();
+        Application.DataPath = Path.Combine(Path.GetTempPath(), "dravonel-game-tests", Environment.ProcessId.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        KeyValueStore.Shared = KeyValueStore.CreateInMemory();
+        SaveFile.Shared = SaveFile.CreateInMemory();
         Host = new HeadlessHost(resetStatics: false);
         EcsBoot.StartDefaultWorld();
         Log.ClearSinks();

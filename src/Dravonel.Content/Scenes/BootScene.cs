@@ -1,9 +1,13 @@
+using Dravonel.Core;
 using Dravonel.Engine.Objects;
 using Dravonel.Engine.Scenes;
+using Dravonel.Level;
+using Dravonel.Monetization;
+using Dravonel.UI;
 
 namespace Dravonel.Content.Scenes;
 
-/// <summary>The first scene (build index 0). For now a title card; the boot sequence moves in later.</summary>
+/// <summary>The first scene (build index 0): the boot sequence, its splash and the persistent managers.</summary>
 public static class BootScene
 {
     public const string Name = "Boot";
@@ -12,8 +16,13 @@ public static class BootScene
 
     private static void Build(Scene scene)
     {
-        var title = new GameObject("Title card").AddComponent<TitleCard>();
-        title.Title = "DRAVONEL";
-        title.Subtitle = "strike drones";
+        // The bootstrapper comes first so the profile is loaded before any other component wakes.
+        var bootstrapper = new GameObject("Bootstrapper").AddComponent<Bootstrapper>();
+        new GameObject("GameManager").AddComponent<GameManager>();
+        new GameObject("AnalyticsManager").AddComponent<AnalyticsManager>();
+        new GameObject("AdManager").AddComponent<AdManager>();
+        new GameObject("LevelManager").AddComponent<LevelManager>();
+        bootstrapper.splash = new GameObject("Splash").AddComponent<GameLogo>();
+        bootstrapper.menuSceneName = MenuScene.Name;
     }
 }

@@ -16,6 +16,8 @@ public sealed class HeadlessHost : IDisposable
         if (resetStatics)
         {
             EngineStatics.Reset();
+            // A test run must never write into the player's own data folder.
+            Application.DataPath = Path.Combine(Path.GetTempPath(), "dravonel-headless", Environment.ProcessId.ToString(System.Globalization.CultureInfo.InvariantCulture));
         }
         Clock = new ManualClock();
         Runtime = EngineRuntime.Start(Clock);

@@ -20,6 +20,9 @@ public static class GameStatics
         SaveDataStore.Reset();
         Monetization.AdManager.ResetStatics();
         Services.GraphicsSettingsService.Reset();
+        Bootstrapper.ResetStatics();
+        GameplayPreloader.Reset();
+        CardDropAnimatorConfig.Reset();
         UnitSpawnerRegistry.Reset();
         UnitDifficultySystem.ResetCurrent();
     }

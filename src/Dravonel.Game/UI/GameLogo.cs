@@ -1,5 +1,6 @@
 using System.Numerics;
 using Dravonel.Engine.Hosting;
+using Dravonel.Engine.Localization;
 using Dravonel.Engine.Loop;
 using Dravonel.Engine.Objects;
 using Dravonel.Engine.Rendering;
@@ -90,9 +91,11 @@ public sealed class GameLogo : Component
         var titleSize = h * 0.12f;
         var titleExtent = painter.MeasureText(Title, titleSize);
         painter.DrawText(Title, new Vector2((w - titleExtent.X) / 2f, h * 0.34f), titleSize, white);
+        var localization = LocalizationService.Shared;
+        var subtitle = localization.IsInitialized ? localization.GetString("UI_Texts", "Key_Splash_Subtitle", Subtitle) : Subtitle;
         var subSize = h * 0.04f;
-        var subExtent = painter.MeasureText(Subtitle, subSize);
-        painter.DrawText(Subtitle, new Vector2((w - subExtent.X) / 2f, h * 0.34f + titleSize * 1.1f), subSize, white);
+        var subExtent = painter.MeasureText(subtitle, subSize);
+        painter.DrawText(subtitle, new Vector2((w - subExtent.X) / 2f, h * 0.34f + titleSize * 1.1f), subSize, white);
 
         painter.FillRect(w * 0.25f, h * 0.55f, w * 0.5f, h * 0.012f, new Color(1f, 1f, 1f, 0.25f * _alpha));
         painter.FillRect(w * 0.25f, h * 0.55f, w * 0.5f * _shown, h * 0.012f, Accent.WithAlpha(_alpha));

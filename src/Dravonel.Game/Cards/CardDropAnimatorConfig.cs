@@ -1,0 +1,19 @@
+using Dravonel.Engine.Objects;
+
+namespace Dravonel.Cards;
+
+/// <summary>How card drops animate; the cards issue fills in its fields.</summary>
+public class CardDropAnimatorConfig : DataAsset
+{
+    public static CardDropAnimatorConfig? Default { get; private set; }
+
+    public static void SetDefault(CardDropAnimatorConfig? config)
+    {
+        if (config is not null)
+        {
+            Default = config;
+        }
+    }
+
+    public static void Reset() => Default = null;
+}
