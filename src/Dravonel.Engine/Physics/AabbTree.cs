@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace Dravonel.Engine.Physics;
 
@@ -13,6 +14,7 @@ internal sealed class AabbTree
 
     private Node[] _nodes = new Node[64];
     private int[] _stack = new int[64];
+    private float[] _entries = new float[64];
     private int _root = Null;
     private int _free;
 
@@ -35,6 +37,8 @@ internal sealed class AabbTree
         Count++;
         return proxy;
     }
+
+    public int ItemOf(int proxy) => _nodes[proxy].Item;
 
     public void DestroyProxy(int proxy)
     {
@@ -64,11 +68,12 @@ internal sealed class AabbTree
         return true;
     }
 
-    public void Query<T>(Vector3 min, Vector3 max, ref T visitor) where T : struct, ITreeVisitor
+    /// <summary>Walks the items whose boxes overlap; false when the visitor ended the walk.</summary>
+    public bool Query<T>(Vector3 min, Vector3 max, ref T visitor) where T : struct, ITreeVisitor
     {
         if (_root == Null)
         {
-            return;
+            return true;
         }
         int top = 0;
         _stack[top++] = _root;
@@ -85,7 +90,7 @@ internal sealed class AabbTree
             {
                 if (!visitor.Visit(node.Item))
                 {
-                    return;
+                    return false;
                 }
                 continue;
             }
@@ -93,63 +98,98 @@ internal sealed class AabbTree
             _stack[top++] = node.Child1;
             _stack[top++] = node.Child2;
         }
+        return true;
     }
 
-    /// <summary>Walks the boxes a ray crosses; <paramref name="inflate"/> grows every box first (for swept spheres).</summary>
-    public void RayCast<T>(Vector3 origin, Vector3 dir, float maxDistance, float inflate, ref T visitor) where T : struct, IRayVisitor
+    /// <summary>
+    /// Walks the boxes a ray crosses, nearer child first; <paramref name="inflate"/> grows every box first
+    /// (for swept spheres). Returns the distance the visitor left, negative when it ended the walk.
+    /// </summary>
+    public float RayCast<T>(Vector3 origin, Vector3 dir, float maxDistance, float inflate, ref T visitor) where T : struct, IRayVisitor
     {
         if (_root == Null)
         {
-            return;
+            return maxDistance;
         }
-        var inverse = new Vector3(1f / dir.X, 1f / dir.Y, 1f / dir.Z);
+        var inverse = InverseDirection(dir);
         var grow = new Vector3(inflate);
         int top = 0;
-        _stack[top++] = _root;
+        float rootEntry = RayEntry(origin, inverse, maxDistance, _nodes[_root].Min - grow, _nodes[_root].Max + grow);
+        if (rootEntry > maxDistance)
+        {
+            return maxDistance;
+        }
+        _stack[top] = _root;
+        _entries[top++] = rootEntry;
         while (top > 0)
         {
-            int index = _stack[--top];
-            ref var node = ref _nodes[index];
-            if (!RayHitsBox(origin, inverse, maxDistance, node.Min - grow, node.Max + grow))
+            top--;
+            if (_entries[top] > maxDistance)
             {
+                // Pruned by a nearer hit found since it was pushed.
                 continue;
             }
+            ref var node = ref _nodes[_stack[top]];
             if (node.IsLeaf)
             {
                 maxDistance = visitor.Visit(node.Item, maxDistance);
                 if (maxDistance < 0f)
                 {
-                    return;
+                    return maxDistance;
                 }
                 continue;
             }
+            int child1 = node.Child1;
+            int child2 = node.Child2;
+            float t1 = RayEntry(origin, inverse, maxDistance, _nodes[child1].Min - grow, _nodes[child1].Max + grow);
+            float t2 = RayEntry(origin, inverse, maxDistance, _nodes[child2].Min - grow, _nodes[child2].Max + grow);
             EnsureStack(top + 2);
-            _stack[top++] = node.Child1;
-            _stack[top++] = node.Child2;
+            // The nearer child goes on top, so a close hit prunes the far side.
+            if (t1 > t2)
+            {
+                (child1, child2) = (child2, child1);
+                (t1, t2) = (t2, t1);
+            }
+            if (t2 <= maxDistance)
+            {
+                _stack[top] = child2;
+                _entries[top++] = t2;
+            }
+            if (t1 <= maxDistance)
+            {
+                _stack[top] = child1;
+                _entries[top++] = t1;
+            }
         }
+        return maxDistance;
     }
 
-    private static bool RayHitsBox(Vector3 origin, Vector3 inverse, float maxDistance, Vector3 min, Vector3 max)
+
+    /// <summary>1 / direction, with a huge finite value for a zero component so box tests never meet 0 × ∞.</summary>
+    internal static Vector3 InverseDirection(Vector3 dir)
+        => new(InverseOf(dir.X), InverseOf(dir.Y), InverseOf(dir.Z));
+
+    private static float InverseOf(float d) => d > 1e-20f || d < -1e-20f ? 1f / d : 1e30f;
+
+    /// <summary>Where a ray enters a box (0 from inside); +inf when it misses within the distance.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    internal static float RayEntry(Vector3 origin, Vector3 inverse, float maxDistance, Vector3 min, Vector3 max)
     {
         var t1 = (min - origin) * inverse;
         var t2 = (max - origin) * inverse;
         var lo = Vector3.Min(t1, t2);
         var hi = Vector3.Max(t1, t2);
-        // An axis the ray runs along gives NaN when the origin sits on a face; treat that as inside.
-        float tMin = MathF.Max(0f, MaxNumber(MaxNumber(lo.X, lo.Y), lo.Z));
-        float tMax = MathF.Min(maxDistance, MinNumber(MinNumber(hi.X, hi.Y), hi.Z));
-        return tMin <= tMax;
+        float tMin = MathF.Max(MathF.Max(lo.X, lo.Y), MathF.Max(lo.Z, 0f));
+        float tMax = MathF.Min(MathF.Min(hi.X, hi.Y), MathF.Min(hi.Z, maxDistance));
+        return tMin <= tMax ? tMin : float.PositiveInfinity;
     }
-
-    private static float MaxNumber(float a, float b) => float.IsNaN(a) ? b : float.IsNaN(b) ? a : MathF.Max(a, b);
-
-    private static float MinNumber(float a, float b) => float.IsNaN(a) ? b : float.IsNaN(b) ? a : MathF.Min(a, b);
 
     private void EnsureStack(int size)
     {
         if (size > _stack.Length)
         {
             Array.Resize(ref _stack, _stack.Length * 2);
+            Array.Resize(ref _entries, _stack.Length);
         }
     }
 

@@ -31,7 +31,7 @@ public abstract class Collider : Component
     internal int Slot = -1;
 
     [NotCopied]
-    internal int Proxy = -1;
+    internal int Proxy = int.MinValue;
 
     /// <summary>The owning body as the world last worked it out.</summary>
     [NotCopied]

@@ -277,39 +277,6 @@ internal static class Geometry
         return true;
     }
 
-    /// <summary>Where a ray crosses a triangle from its front (the side its normal faces).</summary>
-    public static bool RayTriangle(Vector3 origin, Vector3 dir, Vector3 a, Vector3 b, Vector3 c, Vector3 frontNormal, out float t)
-    {
-        t = 0f;
-        if (Vector3.Dot(dir, frontNormal) >= 0f)
-        {
-            return false;
-        }
-        var e1 = b - a;
-        var e2 = c - a;
-        var p = Vector3.Cross(dir, e2);
-        float det = Vector3.Dot(e1, p);
-        if (MathF.Abs(det) < 1e-12f)
-        {
-            return false;
-        }
-        float inv = 1f / det;
-        var s = origin - a;
-        float u = Vector3.Dot(s, p) * inv;
-        if (u < -1e-6f || u > 1f + 1e-6f)
-        {
-            return false;
-        }
-        var q = Vector3.Cross(s, e1);
-        float v = Vector3.Dot(dir, q) * inv;
-        if (v < -1e-6f || u + v > 1f + 1e-6f)
-        {
-            return false;
-        }
-        t = Vector3.Dot(e2, q) * inv;
-        return t >= 0f;
-    }
-
     /// <summary>A unit vector perpendicular to <paramref name="n"/>.</summary>
     public static Vector3 AnyPerpendicular(Vector3 n)
     {

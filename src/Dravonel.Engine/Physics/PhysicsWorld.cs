@@ -14,7 +14,7 @@ internal sealed partial class PhysicsWorld
 
     private readonly List<Collider?> _colliders = new();
     private readonly Stack<int> _freeSlots = new();
-    private readonly AabbTree _tree = new();
+    private readonly Broadphase _tree = new();
     private long _syncedTransformCounter = -1;
     private bool _dirty = true;
 
@@ -69,7 +69,7 @@ internal sealed partial class PhysicsWorld
         collider.Slot = slot;
         collider.Refresh();
         ref readonly var shape = ref collider.CachedShape;
-        collider.Proxy = _tree.CreateProxy(shape.Min, shape.Max, slot);
+        collider.Proxy = _tree.Create(shape, slot);
         OnColliderAdded(collider);
     }
 
@@ -80,12 +80,12 @@ internal sealed partial class PhysicsWorld
             return;
         }
         OnColliderRemoved(collider);
-        _tree.DestroyProxy(collider.Proxy);
+        _tree.Destroy(collider.Proxy);
         _colliders[collider.Slot] = null;
         _freeSlots.Push(collider.Slot);
         collider.World = null;
         collider.Slot = -1;
-        collider.Proxy = -1;
+        collider.Proxy = int.MinValue;
     }
 
     public void MarkDirty() => _dirty = true;
@@ -118,7 +118,7 @@ internal sealed partial class PhysicsWorld
         if (collider.Refresh())
         {
             ref readonly var shape = ref collider.CachedShape;
-            _tree.MoveProxy(collider.Proxy, shape.Min, shape.Max, shape.Center - oldCenter);
+            collider.Proxy = _tree.Move(collider.Proxy, shape, shape.Center - oldCenter);
             if (!_bodiesDirty && collider.FindBody() != collider.Body)
             {
                 // Moved under another body (or out from under one).

@@ -97,20 +97,22 @@ internal static class TerrainGeometry
         float tDeltaZ = MathF.Abs(dir.Z) > 1e-9f ? cellZ / MathF.Abs(dir.Z) : float.PositiveInfinity;
         float tMaxX = float.IsPositiveInfinity(tDeltaX) ? float.PositiveInfinity : (((stepX > 0 ? ix + 1 : ix) * cellX) - o.X) / dir.X;
         float tMaxZ = float.IsPositiveInfinity(tDeltaZ) ? float.PositiveInfinity : (((stepZ > 0 ? iz + 1 : iz) * cellZ) - o.Z) / dir.Z;
+        float cellEnter = tEnter;
         int guard = 2 * (data.Resolution + 2);
         while (guard-- > 0)
         {
-            if (HitCell(data, o, dir, ix, iz, out float tc, out var nc) && tc <= maxDistance)
+            float cellExit = MathF.Min(MathF.Min(tMaxX, tMaxZ), maxDistance);
+            if (HitCell(data, o, dir, ix, iz, cellEnter, cellExit, out float tc, out var nc))
             {
                 t = tc;
                 normal = nc;
                 return true;
             }
-            float tExit = MathF.Min(tMaxX, tMaxZ);
-            if (tExit > maxDistance)
+            if (cellExit >= maxDistance)
             {
                 return false;
             }
+            cellEnter = cellExit;
             if (tMaxX < tMaxZ)
             {
                 ix += stepX;
@@ -187,27 +189,63 @@ internal static class TerrainGeometry
         return hi;
     }
 
-    private static bool HitCell(TerrainData data, Vector3 o, Vector3 dir, int ix, int iz, out float t, out Vector3 normal)
+    // Each triangle is a plane over its half of the cell: the ray's height above it changes linearly along
+    // the ray, so the crossing is one division, kept when it falls inside the cell's stretch of the ray
+    // and on that triangle's side of the diagonal.
+    private static bool HitCell(TerrainData data, Vector3 o, Vector3 dir, int ix, int iz, float tEnter, float tExit, out float t, out Vector3 normal)
     {
-        var p00 = data.SamplePoint(ix, iz);
-        var p10 = data.SamplePoint(ix + 1, iz);
-        var p01 = data.SamplePoint(ix, iz + 1);
-        var p11 = data.SamplePoint(ix + 1, iz + 1);
-        var lower = data.TriangleNormal(ix, iz, lowerTriangle: true);
-        var upper = data.TriangleNormal(ix, iz, lowerTriangle: false);
         t = float.PositiveInfinity;
         normal = Vector3.UnitY;
-        if (Geometry.RayTriangle(o, dir, p00, p10, p11, lower, out float t1))
+        float h00 = data.GetHeight(ix, iz);
+        float h10 = data.GetHeight(ix + 1, iz);
+        float h01 = data.GetHeight(ix, iz + 1);
+        float h11 = data.GetHeight(ix + 1, iz + 1);
+        float yEnter = o.Y + dir.Y * tEnter;
+        float yExit = o.Y + dir.Y * tExit;
+        float top = MathF.Max(MathF.Max(h00, h10), MathF.Max(h01, h11));
+        float bottom = MathF.Min(MathF.Min(h00, h10), MathF.Min(h01, h11));
+        if (MathF.Min(yEnter, yExit) > top || MathF.Max(yEnter, yExit) < bottom)
         {
-            t = t1;
-            normal = lower;
+            return false;
         }
-        if (Geometry.RayTriangle(o, dir, p00, p11, p01, upper, out float t2) && t2 < t)
-        {
-            t = t2;
-            normal = upper;
-        }
+        float cellX = data.CellSizeX;
+        float cellZ = data.CellSizeZ;
+        float x0 = ix * cellX;
+        float z0 = iz * cellZ;
+        // Lower triangle (x >= z in the cell): h = h00 + u (h10 - h00) + w (h11 - h10).
+        TryPlane(o, dir, x0, z0, cellX, cellZ, h00, h10 - h00, h11 - h10, tEnter, tExit, lower: true, ref t, ref normal);
+        // Upper triangle (z > x): h = h00 + w (h01 - h00) + u (h11 - h01).
+        TryPlane(o, dir, x0, z0, cellX, cellZ, h00, h11 - h01, h01 - h00, tEnter, tExit, lower: false, ref t, ref normal);
         return !float.IsPositiveInfinity(t);
+    }
+
+    private static void TryPlane(Vector3 o, Vector3 dir, float x0, float z0, float cellX, float cellZ, float h0, float slopeU, float slopeW, float tEnter, float tExit, bool lower, ref float best, ref Vector3 normal)
+    {
+        float u0 = (o.X - x0) / cellX;
+        float w0 = (o.Z - z0) / cellZ;
+        float du = dir.X / cellX;
+        float dw = dir.Z / cellZ;
+        float above = o.Y - (h0 + u0 * slopeU + w0 * slopeW);
+        float rate = dir.Y - (du * slopeU + dw * slopeW);
+        if (rate >= 0f)
+        {
+            // Moving away from (or along) this plane: only a crossing from above counts.
+            return;
+        }
+        float t = -above / rate;
+        const float slack = 1e-4f;
+        if (t < tEnter - slack || t > tExit + slack || t < 0f || t >= best)
+        {
+            return;
+        }
+        float u = u0 + du * t;
+        float w = w0 + dw * t;
+        if (u < -slack || w < -slack || u > 1f + slack || w > 1f + slack || (lower ? w > u + slack : u > w + slack))
+        {
+            return;
+        }
+        best = MathF.Max(t, 0f);
+        normal = Vector3.Normalize(new Vector3(-slopeU / cellX, 1f, -slopeW / cellZ));
     }
 
     private static void Consider(Vector3 candidate, Vector3 local, ref Vector3 best, ref float bestD2)

@@ -57,4 +57,22 @@ public sealed class ColliderTests : IDisposable
         Assert.Same(second.GetComponent<BoxCollider>(), hit.Collider);
         Assert.Equal(9f, hit.Distance, 4);
     }
+
+    [Fact]
+    public void A_collider_resized_to_cover_the_level_and_back_stays_findable()
+    {
+        var slab = _scene.Box(new Vector3(0, -0.5f, 0), new Vector3(2, 1, 2));
+        _scene.Box(new Vector3(60, 0.5f, 60), Vector3.One);
+        var buffer = new Collider[4];
+
+        slab.Size = new Vector3(400, 1, 400);
+        Assert.True(Dravonel.Engine.Physics.Physics.Raycast(new Vector3(150, 10, -150), -Vector3.UnitY, out var far));
+        Assert.Same(slab, far.Collider);
+        Assert.Equal(2, Dravonel.Engine.Physics.Physics.OverlapSphere(new Vector3(60, 0, 60), 1f, buffer));
+
+        slab.Size = new Vector3(2, 1, 2);
+        Assert.False(Dravonel.Engine.Physics.Physics.RaycastAny(new Vector3(150, 10, -150), -Vector3.UnitY));
+        Assert.True(Dravonel.Engine.Physics.Physics.Raycast(new Vector3(0, 10, 0), -Vector3.UnitY, out var near));
+        Assert.Same(slab, near.Collider);
+    }
 }
