@@ -1,0 +1,3 @@
+namespace Dravonel.Engine.Rendering.Animation;
+
+public sealed record AnimatorCondition(string Parameter, AnimatorConditionMode Mode);

@@ -1,0 +1,7 @@
+namespace Dravonel.Engine.Rendering.Animation;
+
+public enum AnimatorParameterType
+{
+    Bool,
+    Trigger,
+}

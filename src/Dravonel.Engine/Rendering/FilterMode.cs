@@ -1,0 +1,7 @@
+namespace Dravonel.Engine.Rendering;
+
+public enum FilterMode
+{
+    Point,
+    Bilinear,
+}

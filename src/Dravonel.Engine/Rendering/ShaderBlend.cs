@@ -1,0 +1,8 @@
+namespace Dravonel.Engine.Rendering;
+
+public enum ShaderBlend
+{
+    Opaque,
+    Alpha,
+    Additive,
+}

@@ -1,0 +1,9 @@
+namespace Dravonel.Engine.Rendering;
+
+public enum ShaderPropertyKind
+{
+    Float,
+    Vector,
+    Color,
+    Texture,
+}
