@@ -22,6 +22,7 @@ public static class GameContent
         MenuScene.Definition,
         UiDemoScene.Definition,
         TestLevel.Definition,
+        RenderDemoScene.Definition,
     };
 
     /// <summary>Data files and shared assets in the content catalogue, by key and label.</summary>

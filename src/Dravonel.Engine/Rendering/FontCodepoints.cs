@@ -20,7 +20,8 @@ public static class FontCodepoints
         var set = new SortedSet<int>();
         AddRange(set, 0x20, 0x7E);    // Basic Latin
         AddRange(set, 0xA0, 0xFF);    // Latin-1 supplement (¥ among them)
-        AddRange(set, 0x400, 0x4FF);  // Cyrillic
+        AddRange(set, 0x400, 0x45F);  // Cyrillic: Russian and its neighbours
+        AddRange(set, 0x490, 0x4FF);  // Cyrillic: further modern letters (the historic ones between are left out)
         AddRange(set, 0x2010, 0x2027); // dashes, quotes, bullet, ellipsis
         set.Add(0x2116);              // numero sign
         set.Add(Euro);

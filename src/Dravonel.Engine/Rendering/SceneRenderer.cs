@@ -17,8 +17,9 @@ public sealed class SceneRenderer
     /// <summary>Runs of at least this many equal mesh-and-material draws become one instanced draw.</summary>
     public const int MinInstancedRun = 4;
 
-    private static readonly OpaqueOrder OpaqueComparer = new();
-    private static readonly FarToNear TransparentComparer = new();
+    // Sorting through a cached delegate: sorting with a comparer object wraps it in a new delegate each time.
+    private static readonly Comparison<DrawCommand> OpaqueComparison = new OpaqueOrder().Compare;
+    private static readonly Comparison<DrawCommand> TransparentComparison = new FarToNear().Compare;
     private static readonly ByPriority VolumeComparer = new();
     private static Material? _defaultSky;
 
@@ -68,9 +69,9 @@ public sealed class SceneRenderer
         frame.Lighting = SceneLighting.FromSettings(PickSun());
         frame.Skybox = view.ClearFlags == CameraClearFlags.Skybox ? RenderSettings.Skybox ?? DefaultSky : null;
         CollectRenderers(camera, view, frame);
-        frame.Opaque.Sort(OpaqueComparer);
+        frame.Opaque.Sort(OpaqueComparison);
         BuildBatches(frame);
-        frame.Transparent.Sort(TransparentComparer);
+        frame.Transparent.Sort(TransparentComparison);
         CollectPasses(frame);
     }
 

@@ -34,14 +34,15 @@ internal sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
     {
         _frameIndex++;
         DrawCalls = 0;
+        if (!frame.HasCamera)
+        {
+            // Without a camera there is no 3D scene; what the host cleared stays for the overlays.
+            return;
+        }
         _targets.Ensure(frame.WindowWidth, frame.WindowHeight, frame.RenderScale);
         Rl.BeginTextureMode(_targets.Scene);
-        var background = frame.HasCamera ? frame.Camera.Background : Rendering.Color.Black;
-        Rl.ClearBackground(RaylibConvert.Color(background.WithAlpha(1f)));
-        if (frame.HasCamera)
-        {
-            DrawScene(frame);
-        }
+        Rl.ClearBackground(RaylibConvert.Color(frame.Camera.Background.WithAlpha(1f)));
+        DrawScene(frame);
         Rl.EndTextureMode();
         var result = RunPasses(frame);
         Blit(result, frame.WindowWidth, frame.WindowHeight);
@@ -367,6 +368,24 @@ internal sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
             RlColor.White);
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableColorBlend();
+    }
+
+    /// <summary>A pixel of the last scene image (before passes), from the top left in 0..1; for tests.</summary>
+    internal Rendering.Color SampleScene(float x, float yFromTop)
+    {
+        var image = Rl.LoadImageFromTexture(_targets.Scene.Texture);
+        try
+        {
+            // Render textures are stored bottom row first.
+            int px = Math.Clamp((int)(x * image.Width), 0, image.Width - 1);
+            int py = Math.Clamp((int)((1f - yFromTop) * image.Height), 0, image.Height - 1);
+            var c = Rl.GetImageColor(image, px, py);
+            return Rendering.Color.FromBytes(c.R, c.G, c.B, c.A);
+        }
+        finally
+        {
+            Rl.UnloadImage(image);
+        }
     }
 
     public void Dispose()

@@ -6,6 +6,7 @@ using Dravonel.Engine.UI.Drawing;
 using Dravonel.Engine.UI.Imaging;
 using Raylib_cs;
 using Rl = Raylib_cs.Raylib;
+using Texture2D = Raylib_cs.Texture2D;
 
 namespace Dravonel.Engine.Backends.Raylib;
 

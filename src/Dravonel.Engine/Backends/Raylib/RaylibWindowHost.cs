@@ -17,6 +17,7 @@ public sealed class RaylibWindowHost : IDisposable
 
     private readonly StopwatchClock _clock = new();
     private readonly RaylibFontService _fonts;
+    private readonly RaylibRenderBackend _renderBackend;
     private int _appliedFrameRate = int.MinValue;
     private bool _focused = true;
     private bool _closed;
@@ -36,11 +37,21 @@ public sealed class RaylibWindowHost : IDisposable
         _fonts = new RaylibFontService(FontLocator.FindSystemFont());
         Fonts.Current = _fonts;
         ScreenPainter.Current = new RaylibScreenPainter(_fonts);
+        Screen.SetSize(Rl.GetScreenWidth(), Rl.GetScreenHeight());
         Runtime = EngineRuntime.Start(_clock);
         Input.Input.Install(Runtime, new RaylibInputSource());
+        _renderBackend = new RaylibRenderBackend();
+        SceneRenderer = new SceneRenderer(_renderBackend);
+        SceneRenderer.Install(Runtime);
     }
 
     public EngineRuntime Runtime { get; }
+
+    /// <summary>Collects and draws the 3D scene in the render phase, before overlays and the UI.</summary>
+    public SceneRenderer SceneRenderer { get; }
+
+    /// <summary>Draw calls of the last frame's 3D scene.</summary>
+    public int SceneDrawCalls => _renderBackend.DrawCalls;
 
     /// <summary>True where a window can be opened: on Linux only with an X or Wayland display.</summary>
     public static bool DisplayAvailable()
@@ -78,6 +89,7 @@ public sealed class RaylibWindowHost : IDisposable
                 || Application.QuitRequested
                 || (quitAfterSeconds is { } limit && Runtime.Time.UnscaledTime >= limit);
 
+            Screen.SetSize(Rl.GetScreenWidth(), Rl.GetScreenHeight());
             Rl.BeginDrawing();
             Rl.ClearBackground(new Raylib_cs.Color(0, 0, 0, 255));
             Runtime.RunFrame();
@@ -149,6 +161,7 @@ public sealed class RaylibWindowHost : IDisposable
         ScreenPainter.Reset();
         Fonts.Reset();
         Input.Input.Reset();
+        _renderBackend.Dispose();
         _fonts.Dispose();
         if (Rl.IsWindowReady())
         {
