@@ -1,9 +1,9 @@
-using Dravonel.Engine.Objects;
+using Dravonel.Engine.Rendering.Animation;
 
 namespace Dravonel.Ecs;
 
 /// <summary>The object's animator, whose bool parameters unit movement and turrets set.</summary>
 public struct AnimatorComponent : IComponent
 {
-    public Component? animator;
+    public Animator? animator;
 }
