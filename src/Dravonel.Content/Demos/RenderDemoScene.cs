@@ -1,4 +1,5 @@
 using System.Numerics;
+using Dravonel.Engine.Audio;
 using Dravonel.Engine.Mathx;
 using Dravonel.Engine.Objects;
 using Dravonel.Engine.Rendering;
@@ -196,6 +197,14 @@ public static class RenderDemoScene
         var volume = volumeObject.AddComponent<Volume>();
         volume.Profile = new VolumeProfile();
         volume.Profile.Add(new TintVignetteEffect { Tint = new Color(0.75f, 0.9f, 1f, 0.6f), Vignette = 0.7f });
+
+        // A low hum from the smoke: the sound device (or its silent stand-in) runs with the scene.
+        var hum = smoke.AddComponent<AudioSource>();
+        hum.Clip = AudioSynth.Tone("Demo hum", 110f, 2f, Waveform.Triangle, 0.2f);
+        hum.Loop = true;
+        hum.SpatialBlend = 1f;
+        hum.MaxDistance = 300f;
+        hum.PlayOnAwake = true;
 
         var pulse = volumeObject.AddComponent<DemoPulse>();
         pulse.Volume = volume;

@@ -18,6 +18,7 @@ public sealed class RaylibWindowHost : IDisposable
     private readonly StopwatchClock _clock = new();
     private readonly RaylibFontService _fonts;
     private readonly RaylibRenderBackend _renderBackend;
+    private readonly RaylibAudioBackend? _audio;
     private int _appliedFrameRate = int.MinValue;
     private bool _focused = true;
     private bool _closed;
@@ -40,6 +41,9 @@ public sealed class RaylibWindowHost : IDisposable
         Screen.SetSize(Rl.GetScreenWidth(), Rl.GetScreenHeight());
         Runtime = EngineRuntime.Start(_clock);
         Input.Input.Install(Runtime, new RaylibInputSource());
+        _audio = RaylibAudioBackend.TryOpen();
+        Audio.AudioBackend.Current = _audio ?? (Audio.IAudioBackend)new Audio.NullAudioBackend();
+        Audio.AudioClip.ExternalDecoder = RaylibAudioBackend.Decode;
         _renderBackend = new RaylibRenderBackend();
         SceneRenderer = new SceneRenderer(_renderBackend);
         SceneRenderer.Install(Runtime);
@@ -162,6 +166,9 @@ public sealed class RaylibWindowHost : IDisposable
         Fonts.Reset();
         Input.Input.Reset();
         _renderBackend.Dispose();
+        Audio.AudioBackend.Reset();
+        Audio.AudioClip.ExternalDecoder = null;
+        _audio?.Dispose();
         _fonts.Dispose();
         if (Rl.IsWindowReady())
         {

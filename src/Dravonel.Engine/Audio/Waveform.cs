@@ -1,0 +1,9 @@
+namespace Dravonel.Engine.Audio;
+
+public enum Waveform
+{
+    Sine,
+    Square,
+    Triangle,
+    Saw,
+}
