@@ -82,6 +82,38 @@ internal sealed partial class PhysicsWorld
         }
     }
 
+    /// <summary>The box around the solid colliders without bodies on the given layers; none when there are none.</summary>
+    public Mathx.Bounds? StaticBounds(int layerMask)
+    {
+        EnsureBodies();
+        Mathx.Bounds? total = null;
+        for (int i = 0; i < _colliders.Count; i++)
+        {
+            var collider = _colliders[i];
+            if (collider is null || collider.IsTrigger || collider.Body is not null || (layerMask & (1 << collider.Layer)) == 0)
+            {
+                continue;
+            }
+            ref readonly var shape = ref collider.CachedShape;
+            var box = Mathx.Bounds.FromMinMax(shape.Min, shape.Max);
+            if (shape.Kind == ShapeKind.Terrain)
+            {
+                // The solid depth below a field is not ground anyone walks on.
+                box = Mathx.Bounds.FromMinMax(shape.Min + new Vector3(0f, WorldShape.FieldSolidDepth, 0f), shape.Max);
+            }
+            if (total is { } sum)
+            {
+                sum.Encapsulate(box);
+                total = sum;
+            }
+            else
+            {
+                total = box;
+            }
+        }
+        return total;
+    }
+
     private void OnColliderAdded(Collider collider)
     {
         _bodiesDirty = true;

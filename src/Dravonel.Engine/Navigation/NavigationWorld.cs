@@ -1,0 +1,46 @@
+using Dravonel.Engine.Hosting;
+using Dravonel.Engine.Loop;
+
+namespace Dravonel.Engine.Navigation;
+
+/// <summary>The enabled agents of one running engine, moved in the frame's update phase.</summary>
+internal sealed class NavigationWorld
+{
+    private static NavigationWorld? _current;
+
+    private readonly List<NavAgent> _agents = new();
+
+    private NavigationWorld(EngineRuntime runtime)
+    {
+        Runtime = runtime;
+        runtime.Loop.Add(FramePhase.Update, 0, Step);
+    }
+
+    public EngineRuntime Runtime { get; }
+
+    public static NavigationWorld? ForCurrentRuntime()
+    {
+        var runtime = EngineRuntime.Current;
+        if (runtime is null)
+        {
+            return null;
+        }
+        if (_current is null || _current.Runtime != runtime)
+        {
+            _current = new NavigationWorld(runtime);
+        }
+        return _current;
+    }
+
+    public void Add(NavAgent agent) => _agents.Add(agent);
+
+    public void Remove(NavAgent agent) => _agents.Remove(agent);
+
+    private void Step(float dt)
+    {
+        for (int i = 0; i < _agents.Count; i++)
+        {
+            _agents[i].Step(dt);
+        }
+    }
+}
