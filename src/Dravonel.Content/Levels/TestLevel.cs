@@ -34,6 +34,7 @@ public static class TestLevel
         var spawner = BuildSpawner(movement);
         BuildLaunchArea(movement, spawner.Transform);
         BuildCutscene();
+        TestLevelTargets.Build();
         TestLevelHud.Build();
         new GameObject("Level starter").AddComponent<LevelStarter>();
     }

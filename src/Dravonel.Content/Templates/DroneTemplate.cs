@@ -31,6 +31,7 @@ public static class DroneTemplate
         drone.AddComponent<ProvideTransform>();
         drone.AddComponent<ProvideTeam>().Value.team = ETeam.Ally;
         drone.AddComponent<ProvideHealth>().Value = new Health { maxHp = 30f, currentHp = 30f };
+        drone.AddComponent<ProvideDisposeWhen0Health>();
         drone.AddComponent<ProvideExplosive>().Value = new Explosive
         {
             layers = ExplosionLayers,
@@ -38,7 +39,7 @@ public static class DroneTemplate
             hasSecondExplosion = true,
             additionalRadius = 2f,
         };
-        drone.AddComponent<ProvideExplosiveVFX>();
+        drone.AddComponent<ProvideExplosiveVFX>().ExplosionVFX = ExplosionEffectTemplate.Build();
         var collider = drone.AddComponent<SphereCollider>();
         collider.Radius = ColliderRadius;
         return drone;

@@ -1,0 +1,40 @@
+using System.Numerics;
+using Dravonel.Drone;
+using Dravonel.Ecs;
+using Dravonel.Engine.Objects;
+using Dravonel.Engine.Physics;
+
+namespace Dravonel.Content.Templates;
+
+/// <summary>A fuel barrel that explodes when its hit points run out, setting off its neighbours.</summary>
+public static class ExplosiveBarrelTemplate
+{
+    public const string Name = "Explosive barrel";
+    public const float MaxHp = 40f;
+    public const float Radius = 0.4f;
+    public const float Height = 1.2f;
+    public const float ExplosionRadius = 4f;
+    public const float ExplosionDamage = 300f;
+
+    public static GameObject Build()
+    {
+        var barrel = GameObject.CreateTemplate(Name);
+        barrel.Layer = Layers.Default;
+        var shell = barrel.AddComponent<CapsuleCollider>();
+        shell.Radius = Radius;
+        shell.Height = Height;
+        shell.Center = new Vector3(0f, Height * 0.5f, 0f);
+        barrel.AddComponent<ProvideHealth>().Value = new Health { maxHp = MaxHp, currentHp = MaxHp };
+        barrel.AddComponent<ProvideExplosiveBarrel>();
+        barrel.AddComponent<ProvideExplosive>().Value = new Explosive
+        {
+            explosionRadius = ExplosionRadius,
+            explosionSecondRadius = ExplosionRadius,
+            maxExplosionDamage = ExplosionDamage,
+            layers = DroneTemplate.ExplosionLayers,
+        };
+        barrel.AddComponent<ProvideExplosiveVFX>();
+        barrel.AddComponent<ProvideTransform>();
+        return barrel;
+    }
+}

@@ -1,0 +1,48 @@
+using System.Numerics;
+using Dravonel.Drone;
+using Dravonel.Ecs;
+using Dravonel.Engine.Objects;
+using Dravonel.Engine.Physics;
+using Dravonel.Level;
+using Dravonel.Units;
+
+namespace Dravonel.Content.Templates;
+
+/// <summary>An infantryman: a thin capsule with a rifle, hurt by both rings of a blast.</summary>
+public static class SoldierTemplate
+{
+    public const string Name = "Soldier";
+    public const float MaxHp = 50f;
+    public const float DestroyDelay = 0.3f;
+    public const float Radius = 0.35f;
+    public const float Height = 1.8f;
+
+    public static GameObject Build(ETeam team)
+    {
+        var soldier = GameObject.CreateTemplate(Name);
+        soldier.Layer = Layers.Infantry;
+        var body = soldier.AddComponent<CapsuleCollider>();
+        body.Radius = Radius;
+        body.Height = Height;
+        body.Center = new Vector3(0f, Height * 0.5f, 0f);
+
+        // The weapon has an entity of its own; the soldier's mind will aim it.
+        var rifle = new GameObject("Rifle").Transform;
+        rifle.SetParent(soldier.Transform);
+        rifle.LocalPosition = new Vector3(0.25f, 1.3f, 0.3f);
+        var weapon = rifle.GameObject.AddComponent<ProvideTransformRead>();
+
+        soldier.AddComponent<ProvideTeam>().Value.team = team;
+        soldier.AddComponent<ProvideHealth>().Value = new Health { maxHp = MaxHp, currentHp = MaxHp };
+        soldier.AddComponent<SoldierTag>().turret = weapon;
+        soldier.AddComponent<ProvideTransform>();
+        soldier.AddComponent<ProvideDisposeWhen0Health>().Value.destroyDelay = DestroyDelay;
+        soldier.AddComponent<ProvideLinkedEntities>().linkedParts.Add(weapon);
+        if (team == ETeam.Enemy)
+        {
+            soldier.AddComponent<ProvideObjective>();
+        }
+
+        return soldier;
+    }
+}

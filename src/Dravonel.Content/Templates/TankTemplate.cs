@@ -1,0 +1,63 @@
+using System.Numerics;
+using Dravonel.Drone;
+using Dravonel.Ecs;
+using Dravonel.Engine.Objects;
+using Dravonel.Engine.Physics;
+using Dravonel.Level;
+using Dravonel.Units;
+
+namespace Dravonel.Content.Templates;
+
+/// <summary>A main battle tank: a wide, low hull and a turret whose hits count against the hull.</summary>
+public static class TankTemplate
+{
+    public const string Name = "Tank";
+    public const float MaxHp = 500f;
+
+    /// <summary>Long enough to see it burn before the wreck takes its place.</summary>
+    public const float DestroyDelay = 1.5f;
+
+    public static readonly Vector3 HullSize = new(3.4f, 1.3f, 6.4f);
+    public static readonly Vector3 TurretSize = new(2.3f, 0.8f, 2.8f);
+
+    public static GameObject Build(ETeam team)
+    {
+        var tank = GameObject.CreateTemplate(Name);
+        tank.Layer = Layers.Vehicle;
+        var hull = tank.AddComponent<BoxCollider>();
+        hull.Size = HullSize;
+        hull.Center = new Vector3(0f, HullSize.Y * 0.5f, 0f);
+
+        var turret = new GameObject("Turret").Transform;
+        turret.GameObject.Layer = Layers.Vehicle;
+        turret.SetParent(tank.Transform);
+        turret.LocalPosition = new Vector3(0f, HullSize.Y + TurretSize.Y * 0.5f, -0.4f);
+        turret.GameObject.AddComponent<BoxCollider>().Size = TurretSize;
+        var turretEntity = turret.GameObject.AddComponent<ProvideTransformRead>();
+
+        var provideTank = tank.AddComponent<ProvideTank>();
+        provideTank.team = team;
+        provideTank.MaxHP = MaxHp;
+        provideTank.turret = turretEntity;
+        tank.AddComponent<ProvideTransform>();
+        tank.AddComponent<ProvideDisposeWhen0Health>().Value.destroyDelay = DestroyDelay;
+        tank.AddComponent<ProvideBroken>().Value.brokenTemplate = BuildWreck();
+        tank.AddComponent<ProvideLinkedEntities>().linkedParts.Add(turretEntity);
+        if (team == ETeam.Enemy)
+        {
+            tank.AddComponent<ProvideObjective>();
+        }
+
+        return tank;
+    }
+
+    /// <summary>The burnt-out hull left where a tank died; a plain obstacle.</summary>
+    public static GameObject BuildWreck()
+    {
+        var wreck = GameObject.CreateTemplate(Name + " wreck");
+        var hull = wreck.AddComponent<BoxCollider>();
+        hull.Size = HullSize with { Y = HullSize.Y * 0.8f };
+        hull.Center = new Vector3(0f, hull.Size.Y * 0.5f, 0f);
+        return wreck;
+    }
+}

@@ -1,0 +1,41 @@
+using System.Numerics;
+using Dravonel.Drone;
+using Dravonel.Ecs;
+using Dravonel.Engine.Objects;
+using Dravonel.Engine.Physics;
+using Dravonel.Level;
+
+namespace Dravonel.Content.Templates;
+
+/// <summary>What every wheeled target shares: a hull collider, a side, health, removal at 0 with a wreck.</summary>
+public static class VehicleTemplate
+{
+    public static GameObject Build(string name, Vector3 hullSize, ETeam team, float maxHp, float destroyDelay)
+    {
+        var vehicle = GameObject.CreateTemplate(name);
+        vehicle.Layer = Layers.Vehicle;
+        var hull = vehicle.AddComponent<BoxCollider>();
+        hull.Size = hullSize;
+        hull.Center = new Vector3(0f, hullSize.Y * 0.5f, 0f);
+        vehicle.AddComponent<ProvideTeam>().Value.team = team;
+        vehicle.AddComponent<ProvideHealth>().Value = new Health { maxHp = maxHp, currentHp = maxHp };
+        vehicle.AddComponent<ProvideTransform>();
+        vehicle.AddComponent<ProvideDisposeWhen0Health>().Value.destroyDelay = destroyDelay;
+        vehicle.AddComponent<ProvideBroken>().Value.brokenTemplate = BuildWreck(name, hullSize);
+        if (team == ETeam.Enemy)
+        {
+            vehicle.AddComponent<ProvideObjective>();
+        }
+
+        return vehicle;
+    }
+
+    public static GameObject BuildWreck(string name, Vector3 hullSize)
+    {
+        var wreck = GameObject.CreateTemplate(name + " wreck");
+        var hull = wreck.AddComponent<BoxCollider>();
+        hull.Size = hullSize with { Y = hullSize.Y * 0.7f };
+        hull.Center = new Vector3(0f, hull.Size.Y * 0.5f, 0f);
+        return wreck;
+    }
+}
