@@ -7,7 +7,6 @@ using Dravonel.Ecs;
 using Dravonel.Engine.Input;
 using Dravonel.Engine.Logging;
 using Dravonel.Engine.Objects;
-using Dravonel.Units;
 
 namespace Dravonel.Scenarios;
 
