@@ -14,8 +14,6 @@ internal sealed partial class PhysicsWorld
     /// <summary>A body sits under another body, so a step's writes may move colliders it does not refresh itself.</summary>
     private bool _nestedBodies;
 
-    public int BodyCount => _bodies.Count;
-
     public void AddBody(RigidBody body)
     {
         if (body.World is not null)

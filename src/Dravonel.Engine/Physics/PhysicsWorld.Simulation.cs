@@ -33,12 +33,13 @@ internal sealed partial class PhysicsWorld
             _solver.Solve(dt);
             IntegratePositions(dt);
             EndUnseenPairs();
+            // Still marked as stepping: a callback that asks for a step of its own is ignored.
+            DeliverEvents();
         }
         finally
         {
             _stepping = false;
         }
-        DeliverEvents();
     }
 
     private void ReadBodies(float dt)

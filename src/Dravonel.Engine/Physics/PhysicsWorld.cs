@@ -18,15 +18,13 @@ internal sealed partial class PhysicsWorld
     private long _syncedTransformCounter = -1;
     private bool _dirty = true;
 
-    private PhysicsWorld(EngineRuntime? runtime)
+    private PhysicsWorld(EngineRuntime runtime)
     {
         Runtime = runtime;
-        runtime?.Loop.Add(FramePhase.Physics, 0, Step);
+        runtime.Loop.Add(FramePhase.Physics, 0, Step);
     }
 
-    public EngineRuntime? Runtime { get; }
-
-    public int ColliderCount => _tree.Count;
+    public EngineRuntime Runtime { get; }
 
     /// <summary>The world of the running engine, made on first use; none without an engine.</summary>
     public static PhysicsWorld? ForCurrentRuntime()
@@ -42,9 +40,6 @@ internal sealed partial class PhysicsWorld
         }
         return _current;
     }
-
-    /// <summary>A world outside any engine, for baking over a given set of colliders.</summary>
-    public static PhysicsWorld CreateDetached() => new(null);
 
     internal static void ResetCurrent() => _current = null;
 

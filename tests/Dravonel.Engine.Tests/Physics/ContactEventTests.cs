@@ -96,6 +96,19 @@ public sealed class ContactEventTests : IDisposable
         Assert.Equal(new[] { "ball: collision exit ground" }, _journal);
     }
 
+    [Fact]
+    public void A_callback_that_asks_for_a_step_hears_its_contact_once()
+    {
+        var zone = _scene.Box(Vector3.Zero, new Vector3(2, 2, 2), trigger: true, name: "zone");
+        var listener = zone.GameObject.AddComponent<StepInCallback>();
+        var ball = _scene.Sphere(new Vector3(0, 0.5f, 0), 0.5f, name: "ball");
+        ball.GameObject.AddComponent<RigidBody>().UseGravity = false;
+
+        _scene.Host.RunSeconds(0.2f);
+
+        Assert.Equal(1, listener.Enters);
+    }
+
     private void Listen(params GameObject[] objects)
     {
         foreach (var go in objects)
