@@ -1,6 +1,7 @@
 using System.Numerics;
 using Dravonel.Ecs;
 using Dravonel.Engine.Objects;
+using Dravonel.Engine.Rendering;
 using Dravonel.Units;
 
 namespace Dravonel.Content.Templates;
@@ -18,6 +19,12 @@ public static class ArmouredCarrierTemplate
     {
         var carrier = VehicleTemplate.Build(Name, HullSize, team, MaxHp, DestroyDelay);
         carrier.AddComponent<BTRTag>();
+        var look = TargetLook.Olive();
+        TargetLook.Block(carrier.Transform, "Hull", HullSize with { Y = HullSize.Y - 0.8f }, look.Hull, 0.8f);
+        TargetLook.Block(carrier.Transform, "Nose", new Vector3(HullSize.X - 0.2f, 0.7f, 1.4f), look.Hull, 0.9f, HullSize.Z * 0.5f + 0.4f);
+        TargetLook.Block(carrier.Transform, "Stripe", new Vector3(HullSize.X + 0.02f, 0.3f, 2f), TargetLook.Stripe(team), 1.7f);
+        TargetLook.Part(carrier.Transform, "Gun mount", PrimitiveMeshes.Cylinder(0.45f, 0.5f, 10), look.Hull, new Vector3(0f, HullSize.Y + 0.25f, 1f));
+        TargetLook.Wheels(carrier.Transform, look.Dark, HullSize.X * 0.5f, 0.55f, -2.6f, -0.9f, 0.9f, 2.6f);
         return carrier;
     }
 }

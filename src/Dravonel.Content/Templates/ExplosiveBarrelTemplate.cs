@@ -3,6 +3,7 @@ using Dravonel.Drone;
 using Dravonel.Ecs;
 using Dravonel.Engine.Objects;
 using Dravonel.Engine.Physics;
+using Dravonel.Engine.Rendering;
 
 namespace Dravonel.Content.Templates;
 
@@ -35,6 +36,7 @@ public static class ExplosiveBarrelTemplate
         };
         barrel.AddComponent<ProvideExplosiveVFX>();
         barrel.AddComponent<ProvideTransform>();
+        TargetLook.Part(barrel.Transform, "Drum", PrimitiveMeshes.Cylinder(Radius, Height, 14), Material.Lit(TargetLook.FuelRedColor, "Fuel red"), new Vector3(0f, Height * 0.5f, 0f));
         return barrel;
     }
 }

@@ -3,6 +3,7 @@ using Dravonel.Drone;
 using Dravonel.Ecs;
 using Dravonel.Engine.Objects;
 using Dravonel.Engine.Physics;
+using Dravonel.Engine.Rendering;
 using Dravonel.Level;
 using Dravonel.Units;
 
@@ -31,6 +32,10 @@ public static class SoldierTemplate
         rifle.SetParent(soldier.Transform);
         rifle.LocalPosition = new Vector3(0.25f, 1.3f, 0.3f);
         var weapon = rifle.GameObject.AddComponent<ProvideTransformRead>();
+        var uniform = team == ETeam.Ally ? TargetLook.Sand() : TargetLook.Olive();
+        TargetLook.Part(soldier.Transform, "Body", PrimitiveMeshes.Capsule(Radius, Height, 10, 6), uniform.Hull, new Vector3(0f, Height * 0.5f, 0f));
+        TargetLook.Part(soldier.Transform, "Armband", PrimitiveMeshes.Cylinder(Radius + 0.02f, 0.15f, 10), TargetLook.Stripe(team), new Vector3(0f, 1.25f, 0f));
+        TargetLook.Part(rifle, "Barrel", PrimitiveMeshes.Box(new Vector3(0.06f, 0.08f, 0.9f)), uniform.Dark, Vector3.Zero);
 
         soldier.AddComponent<ProvideTeam>().Value.team = team;
         soldier.AddComponent<ProvideHealth>().Value = new Health { maxHp = MaxHp, currentHp = MaxHp };

@@ -3,6 +3,7 @@ using Dravonel.Drone;
 using Dravonel.Ecs;
 using Dravonel.Engine.Objects;
 using Dravonel.Engine.Physics;
+using Dravonel.Engine.Rendering;
 using Dravonel.Level;
 using Dravonel.Units;
 
@@ -28,12 +29,20 @@ public static class TankTemplate
         hull.Size = HullSize;
         hull.Center = new Vector3(0f, HullSize.Y * 0.5f, 0f);
 
+        var look = TargetLook.Olive();
+        TargetLook.Block(tank.Transform, "Tracks", HullSize with { Y = 0.7f }, look.Dark, 0f);
+        TargetLook.Block(tank.Transform, "Hull", HullSize with { X = HullSize.X - 0.4f, Y = HullSize.Y - 0.5f }, look.Hull, 0.5f);
+        TargetLook.Block(tank.Transform, "Stripe", new Vector3(HullSize.X - 0.3f, 0.12f, 0.6f), TargetLook.Stripe(team), HullSize.Y, -2.2f);
+
         var turret = new GameObject("Turret").Transform;
         turret.GameObject.Layer = Layers.Vehicle;
         turret.SetParent(tank.Transform);
         turret.LocalPosition = new Vector3(0f, HullSize.Y + TurretSize.Y * 0.5f, -0.4f);
         turret.GameObject.AddComponent<BoxCollider>().Size = TurretSize;
         var turretEntity = turret.GameObject.AddComponent<ProvideTransformRead>();
+        TargetLook.Part(turret, "Turret shell", PrimitiveMeshes.Box(TurretSize), look.Hull, Vector3.Zero);
+        var alongZ = Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI / 2f);
+        TargetLook.Part(turret, "Gun", PrimitiveMeshes.Cylinder(0.13f, 4f, 10), look.Hull, new Vector3(0f, 0.05f, TurretSize.Z * 0.5f + 1.9f), alongZ);
 
         var provideTank = tank.AddComponent<ProvideTank>();
         provideTank.team = team;
@@ -58,6 +67,9 @@ public static class TankTemplate
         var hull = wreck.AddComponent<BoxCollider>();
         hull.Size = HullSize with { Y = HullSize.Y * 0.8f };
         hull.Center = new Vector3(0f, hull.Size.Y * 0.5f, 0f);
+        var look = TargetLook.Olive();
+        TargetLook.Block(wreck.Transform, "Burnt hull", hull.Size, look.Soot, 0f);
+        TargetLook.Block(wreck.Transform, "Burnt turret", TurretSize with { Y = 0.6f }, look.Soot, hull.Size.Y, -0.8f, 0.3f);
         return wreck;
     }
 }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Dravonel.Ecs;
 using Dravonel.Engine.Objects;
+using Dravonel.Engine.Rendering;
 using Dravonel.Units;
 
 namespace Dravonel.Content.Templates;
@@ -18,6 +19,12 @@ public static class TruckTemplate
     {
         var truck = VehicleTemplate.Build(Name, HullSize, team, MaxHp, DestroyDelay);
         truck.AddComponent<ProvideUral>();
+        var look = TargetLook.Sand();
+        TargetLook.Block(truck.Transform, "Cab", new Vector3(HullSize.X, 1.5f, 2f), look.Hull, 0.9f, HullSize.Z * 0.5f - 1f);
+        TargetLook.Block(truck.Transform, "Bed", new Vector3(HullSize.X, 0.4f, 5.2f), look.Dark, 0.9f, -1.1f);
+        TargetLook.Block(truck.Transform, "Cover", new Vector3(HullSize.X - 0.1f, 1.3f, 5f), TargetLook.Olive().Hull, 1.3f, -1.1f);
+        TargetLook.Block(truck.Transform, "Stripe", new Vector3(HullSize.X + 0.02f, 0.25f, 1.6f), TargetLook.Stripe(team), 1.7f, HullSize.Z * 0.5f - 1f);
+        TargetLook.Wheels(truck.Transform, look.Dark, HullSize.X * 0.5f - 0.1f, 0.5f, -2.6f, -1.4f, 2.6f);
         return truck;
     }
 }

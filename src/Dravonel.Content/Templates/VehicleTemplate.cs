@@ -36,6 +36,7 @@ public static class VehicleTemplate
         var hull = wreck.AddComponent<BoxCollider>();
         hull.Size = hullSize with { Y = hullSize.Y * 0.7f };
         hull.Center = new Vector3(0f, hull.Size.Y * 0.5f, 0f);
+        TargetLook.Block(wreck.Transform, "Burnt hull", hull.Size, TargetLook.Olive().Soot, 0f);
         return wreck;
     }
 }
