@@ -1,6 +1,5 @@
 using System.Numerics;
 using Dravonel.Engine.Objects;
-using Dravonel.Engine.Rendering;
 using Dravonel.Engine.Scenes;
 using Dravonel.Engine.UI;
 using Dravonel.Services;
@@ -8,7 +7,7 @@ using Dravonel.Services;
 namespace Dravonel.Content.Scenes;
 
 /// <summary>
-/// The menu scene (build index 1), which stays loaded while the app runs. For now a backdrop and a
+/// The menu scene (build index 1), which stays loaded while the app runs. For now a 3D backdrop and a
 /// title; the level list, briefing and screens move in with the level flow.
 /// </summary>
 public static class MenuScene
@@ -17,23 +16,17 @@ public static class MenuScene
 
     public static SceneDefinition Definition { get; } = new(Name, 1, Build);
 
-    private static readonly Color Sky = Color.FromBytes(196, 214, 226);
-    private static readonly Color Ground = Color.FromBytes(92, 110, 74);
-
     private static void Build(Scene scene)
     {
         new GameObject("AudioManager").AddComponent<AudioManager>();
 
+        MenuBackdrop.Build();
+
         var canvas = UiFactory.CreateCanvas("Menu canvas", sortingOrder: 0);
         var root = canvas.RectTransform;
-        var sky = UiFactory.CreateImage("Sky", root, Vector2.Zero, Sky);
-        sky.RectTransform.StretchToParent();
-        var ground = UiFactory.CreateImage("Ground", root, Vector2.Zero, Ground);
-        ground.RectTransform.StretchToParent();
-        ground.RectTransform.AnchorMax = new Vector2(1f, 0.38f);
 
         var panel = UiFactory.CreateImage("Title panel", root, new Vector2(1000, 260), UiFactory.PanelColor);
-        panel.RectTransform.AnchoredPosition = new Vector2(0, 120);
+        panel.RectTransform.AnchoredPosition = new Vector2(0, 300);
         UiFactory.CreateLabel("Title", panel.RectTransform, "DRAVONEL", 110, new Vector2(1000, 150)).RectTransform.AnchoredPosition = new Vector2(0, 40);
         UiFactory.CreateLabel("Subtitle", panel.RectTransform, "Menu", 44, new Vector2(1000, 60)).RectTransform.AnchoredPosition = new Vector2(0, -70);
     }
