@@ -24,11 +24,12 @@ public sealed class FlightScenarioTests : IDisposable
         E.S<DroneAccelerateStateChangedEvent>(e => accelerating.Add(e.IsAccelerating));
 
         _game.RunUntil(() => GameManager.Instance?.GameStage == GameStage.Cutscene, 1f, "the intro");
-        ScenarioHost.PublishAction(ActionType.SkipCutscene);
+        _game.Keys.Press(TestLevelHud.SkipKey);
         _game.RunUntil(() => ScenarioHost.Manager.GameStage == GameStage.DroneChoose, 1f, "the drone choice");
+        _game.Keys.Release(TestLevelHud.SkipKey);
 
         _game.Keys.Press(Key.X);
-        ScenarioHost.PublishAction(ActionType.ReleaseDrone);
+        _game.Keys.Press(TestLevelHud.LaunchKey);
         _game.RunUntil(() => created.Count > 0, 1f, "the launched drone");
         Assert.Equal(GameStage.DroneControl, ScenarioHost.Manager.GameStage);
 
@@ -47,6 +48,34 @@ public sealed class FlightScenarioTests : IDisposable
         Assert.Equal(new[] { true }, accelerating);
         Assert.Equal(TestLevelLayout.DroneCount - 1, ScenarioHost.World.GetStash<DroneSpawnerComponent>().Get(FirstSpawner()).DroneCount);
         Assert.DoesNotContain(_game.Logs.Entries, e => e.Level == LogLevel.Error);
+    }
+
+    [Fact]
+    public void Steering_is_reported_as_turning_and_diving_to_the_ground_as_low_altitude()
+    {
+        var created = new List<Entity>();
+        var turning = new List<bool>();
+        var low = new List<bool>();
+        E.S<DroneCreatedEvent>(e => created.Add(e.DroneEntity));
+        E.S<DroneJoystickRotateStateChangedEvent>(e => turning.Add(e.IsRotating));
+        E.S<DroneLowAltitudeEvent>(e => low.Add(e.IsLowAltitude));
+        _game.RunUntil(() => GameManager.Instance?.GameStage == GameStage.Cutscene, 1f, "the intro");
+        _game.Keys.Press(TestLevelHud.SkipKey);
+        _game.RunUntil(() => ScenarioHost.Manager.GameStage == GameStage.DroneChoose, 1f, "the drone choice");
+        _game.Keys.Press(TestLevelHud.LaunchKey);
+        _game.RunUntil(() => created.Count > 0, 1f, "the launched drone");
+
+        _game.Keys.Press(Key.D);
+        _game.RunUntil(() => turning.Count > 0, 1f, "the turn");
+        _game.Keys.Release(Key.D);
+        _game.RunUntil(() => turning.Count > 1, 1f, "the end of the turn");
+        Assert.Equal(new[] { true, false }, turning);
+
+        _game.Keys.Press(Key.S);
+        _game.RunUntil(() => ScenarioHost.World.GetStash<Flying>().Get(created[0]).currentXRotation >= 40f, 2f, "the nose down");
+        _game.Keys.Release(Key.S);
+        _game.RunUntil(() => low.Count > 0, 5f, "the dive to low altitude");
+        Assert.True(low[0]);
     }
 
     /// <summary>The speed law at full throttle with the stick at rest, stepped frame by frame from a standing start.</summary>

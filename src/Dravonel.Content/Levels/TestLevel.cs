@@ -6,6 +6,7 @@ using Dravonel.Ecs;
 using Dravonel.Engine.Mathx;
 using Dravonel.Engine.Objects;
 using Dravonel.Engine.Physics;
+using Dravonel.Engine.Rendering;
 using Dravonel.Engine.Scenes;
 
 namespace Dravonel.Content.Levels;
@@ -29,10 +30,14 @@ public static class TestLevel
     private static void Build(Scene scene)
     {
         new GameObject("GameManager").AddComponent<GameManager>();
+        var shapes = new Shapes();
         var movement = MovementData();
+        TestLevelLook.Build();
         BuildTerrain();
-        var spawner = BuildSpawner(movement);
-        BuildLaunchArea(movement, spawner.Transform);
+        TestLevelProps.Build(shapes);
+        var spawner = BuildSpawner(shapes, movement);
+        BuildLaunchArea(shapes, movement, spawner.Transform);
+        BuildCamera();
         BuildCutscene();
         TestLevelTargets.Build();
         TestLevelHud.Build();
@@ -43,24 +48,72 @@ public static class TestLevel
     {
         var ground = new GameObject("Terrain") { Layer = Layers.Ground };
         ground.Transform.Position = TestLevelLayout.TerrainCorner;
-        var data = TestLevelTerrain.BuildData();
-        ground.AddComponent<Terrain>().Data = data;
+        var heights = TestLevelTerrain.BuildHeights();
+        ground.AddComponent<Terrain>().Data = TestLevelTerrain.BuildData(heights);
         ground.AddComponent<TerrainCollider>();
+
+        var mesh = PrimitiveMeshes.Terrain(heights, TestLevelLayout.TerrainSize);
+        mesh.RecalculateNormals();
+        var colors = new Color[mesh.VertexCount];
+        for (var i = 0; i < colors.Length; i++)
+        {
+            colors[i] = TestLevelLook.GroundColor(mesh.Vertices[i].Y / TestLevelLayout.TerrainSize.Y, mesh.Normals[i]);
+        }
+
+        mesh.Colors = colors;
+        var renderer = ground.AddComponent<MeshRenderer>();
+        renderer.Mesh = mesh;
+        renderer.SharedMaterial = Material.Lit(Color.White, "Ground");
     }
 
-    private static DroneSpawner BuildSpawner(DroneMovementData movement)
+    private static DroneSpawner BuildSpawner(Shapes shapes, DroneMovementData movement)
     {
         var go = new GameObject("Drone spawner");
         go.SetActive(false);
         go.Transform.Position = TestLevelLayout.SpawnerPosition;
         var spawner = go.AddComponent<DroneSpawner>();
         spawner.Value = new DroneSpawnerComponent { DroneCount = TestLevelLayout.DroneCount, MaxDroneConst = TestLevelLayout.DroneCount };
-        spawner.droneTemplate = DroneTemplate.Build(movement, DroneTemplate.BuildWreck());
+        spawner.droneTemplate = DroneTemplate.Build(shapes, movement, DroneTemplate.BuildWreck(shapes));
+        go.AddComponent<ProvideTransformRead>();
+        BuildLaunchTower(shapes, go.Transform);
         go.SetActive(true);
         return spawner;
     }
 
-    private static void BuildLaunchArea(DroneMovementData movement, Transform spawner)
+    // A mast under the launch point with a pad the drone lifts off from; it turns with the launch side.
+    private static void BuildLaunchTower(Shapes shapes, Transform spawner)
+    {
+        var position = TestLevelLayout.SpawnerPosition;
+        var ground = TestLevelTerrain.HeightAt(position.X, position.Z);
+        var padTop = position.Y - 1.2f;
+        var mastHeight = padTop - 0.4f - ground;
+        shapes.Part(spawner, "Pad", shapes.Box, new Vector3(0f, -1.4f, -1.5f), new Vector3(5f, 0.4f, 5f), Palette.Concrete);
+        shapes.Part(spawner, "Pad stripe", shapes.Box, new Vector3(0f, -1.18f, -1.5f), new Vector3(4.2f, 0.05f, 0.5f), Palette.Ally);
+        shapes.Part(spawner, "Mast", shapes.Cylinder, new Vector3(0f, -1.6f - mastHeight * 0.5f, -1.5f), new Vector3(1.2f, mastHeight, 1.2f), Palette.Olive);
+    }
+
+    private static void BuildCamera()
+    {
+        var go = new GameObject("Main Camera") { Tag = Camera.MainCameraTag };
+        go.SetActive(false);
+        var first = TestLevelLayout.Cutscene[0];
+        go.Transform.SetPositionAndRotation(first.Position, Rotations.LookRotation(first.LookAt - first.Position));
+        var camera = go.AddComponent<Camera>();
+        camera.FieldOfView = 60f;
+        camera.NearClipPlane = 0.3f;
+        camera.FarClipPlane = 900f;
+        go.AddComponent<ProvideCamera>().Value = new CameraComponent
+        {
+            defaultFov = 60f,
+            accelerateFov = 78f,
+            accelerateFovSpeed = 2f,
+            deccelerateFovSpeed = 3f,
+        };
+        go.AddComponent<CameraSettings>();
+        go.SetActive(true);
+    }
+
+    private static void BuildLaunchArea(Shapes shapes, DroneMovementData movement, Transform spawner)
     {
         var area = new GameObject("Launch area");
         area.SetActive(false);
@@ -79,7 +132,7 @@ public static class TestLevel
         watch.SetParent(route);
         watch.Position = TestLevelLayout.LaunchWatchPoint;
 
-        var drone = DroneTemplate.BuildPatrolDrone(movement, waypoints[0].Position);
+        var drone = DroneTemplate.BuildPatrolDrone(shapes, movement, waypoints[0].Position);
         drone.Transform.SetParent(area.Transform);
         var patrol = drone.AddComponent<ProvideDronePatrol>();
         patrol.Value = new DronePatrol { waypoints = waypoints, watchingPoint = watch, speed = TestLevelLayout.PatrolSpeed };

@@ -1,26 +1,116 @@
+using System.Numerics;
+using Dravonel.Core;
 using Dravonel.Drone;
+using Dravonel.Ecs;
+using Dravonel.Engine.Input;
 using Dravonel.Engine.Objects;
+using Dravonel.Engine.Rendering;
+using Dravonel.Engine.UI;
+using Dravonel.Engine.UI.Imaging;
+using Dravonel.Engine.UI.Widgets;
 
 namespace Dravonel.Content.Levels;
 
-/// <summary>The level's controls: the throttle pair (also on X and Z).</summary>
+/// <summary>
+/// The level's controls on a flat HUD: the stick (also arrows and WASD) and the throttle pair (also X
+/// and Z) while flying, the launch button (also Space) while choosing, the skip button (also Enter)
+/// during the intro.
+/// </summary>
 public static class TestLevelHud
 {
+    public const Key LaunchKey = Key.Space;
+    public const Key SkipKey = Key.Enter;
+
+    private static readonly Color Panel = new(0.06f, 0.08f, 0.1f, 0.62f);
+    private static readonly Color Accent = Color.FromBytes(255, 176, 32);
+
     public static void Build()
     {
-        var throttle = new GameObject("Throttle");
-        throttle.SetActive(false);
-        var buttons = throttle.AddComponent<ThrottleButtons>();
-        buttons.accelerate = Button(throttle.Transform, "Accelerate");
-        buttons.decelerate = Button(throttle.Transform, "Brake");
-        throttle.AddComponent<ProvideThrottleInput>().Value.buttons = buttons;
-        throttle.SetActive(true);
+        var canvas = UiFactory.CreateCanvas("HUD", sortingOrder: 10);
+        var root = canvas.RectTransform;
+        BuildFlightControls(root);
+        BuildLaunch(root);
+        BuildSkip(root);
     }
 
-    private static ThrottleButton Button(Transform parent, string name)
+    private static void BuildFlightControls(RectTransform root)
     {
-        var go = new GameObject(name);
-        go.Transform.SetParent(parent, worldPositionStays: false);
-        return go.AddComponent<ThrottleButton>();
+        var flight = Group(root, "Flight controls", GameStage.DroneControl);
+
+        var stick = UiFactory.CreateJoystick("Stick", flight, new Vector2(520f, 520f), 280f);
+        Anchor(stick.GetComponent<RectTransform>()!, new Vector2(0f, 0f), new Vector2(300f, 300f));
+        stick.GameObject.SetActive(false);
+        stick.GameObject.AddComponent<ProvideJoystickInput>().Value.joystick = stick;
+        stick.GameObject.SetActive(true);
+
+        var throttle = UiFactory.CreateElement("Throttle", flight);
+        Anchor(throttle, new Vector2(1f, 0f), new Vector2(-200f, 300f));
+        throttle.SizeDelta = new Vector2(200f, 440f);
+        throttle.GameObject.SetActive(false);
+        var buttons = throttle.GameObject.AddComponent<ThrottleButtons>();
+        buttons.accelerate = ThrottleButton(throttle, "Accelerate", UiIcons.ArrowUp, new Vector2(0f, 110f));
+        buttons.decelerate = ThrottleButton(throttle, "Brake", UiIcons.ArrowDown, new Vector2(0f, -110f));
+        throttle.GameObject.AddComponent<ProvideThrottleInput>().Value.buttons = buttons;
+        throttle.GameObject.SetActive(true);
+    }
+
+    private static ThrottleButton ThrottleButton(RectTransform parent, string name, string icon, Vector2 position)
+    {
+        var panel = UiFactory.CreateImage(name, parent, new Vector2(190f, 190f), Panel, UiIcons.Get(UiIcons.Panel));
+        panel.RectTransform.AnchoredPosition = position;
+        var arrow = UiFactory.CreateImage("Icon", panel.RectTransform, new Vector2(110f, 110f), Color.White, UiIcons.Get(icon));
+        arrow.RaycastTarget = false;
+        var tint = panel.GameObject.AddComponent<Button>();
+        tint.TargetGraphic = panel;
+        return panel.GameObject.AddComponent<ThrottleButton>();
+    }
+
+    private static void BuildLaunch(RectTransform root)
+    {
+        var choose = Group(root, "Launch controls", GameStage.DroneChoose);
+        var button = ActionButton(choose, "Launch", "LAUNCH", new Vector2(420f, 150f), ActionType.ReleaseDrone, LaunchKey);
+        Anchor(button.GetComponent<RectTransform>()!, new Vector2(0.5f, 0f), new Vector2(0f, 170f));
+        var launch = button.GameObject.AddComponent<DroneLaunchButton>();
+        launch.launchButton = button;
+    }
+
+    private static void BuildSkip(RectTransform root)
+    {
+        var intro = Group(root, "Intro controls", GameStage.Cutscene);
+        var button = ActionButton(intro, "Skip", "SKIP", new Vector2(240f, 100f), ActionType.SkipCutscene, SkipKey);
+        Anchor(button.GetComponent<RectTransform>()!, new Vector2(1f, 1f), new Vector2(-170f, -110f));
+        var arrow = UiFactory.CreateImage("Icon", button.GetComponent<RectTransform>()!, new Vector2(56f, 56f), Color.White, UiIcons.Get(UiIcons.Play));
+        arrow.RectTransform.AnchoredPosition = new Vector2(80f, 0f);
+        arrow.RaycastTarget = false;
+    }
+
+    private static Button ActionButton(RectTransform parent, string name, string text, Vector2 size, ActionType action, Key key)
+    {
+        var button = UiFactory.CreateButton(name, parent, text, size, Panel, fontSize: 44f);
+        button.GameObject.SetActive(false);
+        var provider = button.GameObject.AddComponent<ProvideUIButton>();
+        provider.ButtonDownActionType = action;
+        provider.keyForDebug = key;
+        var stripe = UiFactory.CreateImage("Accent", button.GetComponent<RectTransform>()!, new Vector2(size.X - 40f, 6f), Accent);
+        stripe.RectTransform.AnchorMin = stripe.RectTransform.AnchorMax = new Vector2(0.5f, 0f);
+        stripe.RectTransform.AnchoredPosition = new Vector2(0f, 14f);
+        stripe.RaycastTarget = false;
+        button.GameObject.SetActive(true);
+        return button;
+    }
+
+    private static RectTransform Group(RectTransform root, string name, params GameStage[] stages)
+    {
+        var group = UiFactory.CreateStretched(name, root);
+        group.GameObject.AddComponent<CanvasGroup>();
+        group.GameObject.AddComponent<HudStageGroup>().stages = stages;
+        return group;
+    }
+
+    private static void Anchor(RectTransform rect, Vector2 anchor, Vector2 position)
+    {
+        rect.AnchorMin = rect.AnchorMax = anchor;
+        rect.Pivot = new Vector2(0.5f, 0.5f);
+        rect.AnchoredPosition = position;
     }
 }

@@ -16,13 +16,14 @@ public static class TestLevelLayout
     public const float CorridorEndZ = -90f;
     public const float CorridorGroundHeight = 3f;
 
-    public static readonly Vector3 LaunchRouteCentre = new(0f, 21f, -214f);
+    /// <summary>The waiting drone circles just ahead of the launch point, in its view.</summary>
+    public static readonly Vector3 LaunchRouteCentre = new(0f, 23f, -186f);
     public static readonly Vector3[] LaunchRoute =
     {
-        new(-8f, 0f, 5f),
-        new(8f, 0f, 5f),
-        new(8f, 0f, -5f),
-        new(-8f, 0f, -5f),
+        new(-5f, 0f, 3f),
+        new(5f, 0f, 3f),
+        new(5f, -1f, -2f),
+        new(-5f, -1f, -2f),
     };
 
     public static readonly Vector3 LaunchWatchPoint = new(0f, 16f, -150f);

@@ -7,21 +7,29 @@ namespace Dravonel.Content.Levels;
 /// <summary>Rolling hills from layered noise, with a flat valley floor for the village and the launch corridor.</summary>
 public static class TestLevelTerrain
 {
-    public static TerrainData BuildData()
+    /// <summary>The normalised heights, [z, x], one sample per grid point.</summary>
+    public static float[,] BuildHeights()
     {
         var resolution = TestLevelLayout.TerrainResolution;
         var size = TestLevelLayout.TerrainSize;
-        var data = new TerrainData(resolution, size);
+        var cellX = size.X / (resolution - 1);
+        var cellZ = size.Z / (resolution - 1);
         var heights = new float[resolution, resolution];
         for (var z = 0; z < resolution; z++)
         {
             for (var x = 0; x < resolution; x++)
             {
-                var world = TestLevelLayout.TerrainCorner + new Vector3(x * data.CellSizeX, 0f, z * data.CellSizeZ);
+                var world = TestLevelLayout.TerrainCorner + new Vector3(x * cellX, 0f, z * cellZ);
                 heights[z, x] = HeightAt(world.X, world.Z) / size.Y;
             }
         }
 
+        return heights;
+    }
+
+    public static TerrainData BuildData(float[,] heights)
+    {
+        var data = new TerrainData(TestLevelLayout.TerrainResolution, TestLevelLayout.TerrainSize);
         data.SetHeights(heights);
         return data;
     }

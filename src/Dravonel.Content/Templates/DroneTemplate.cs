@@ -15,7 +15,7 @@ public static class DroneTemplate
     /// <summary>Everything but the drone's own kind and the bullets sets the charge off.</summary>
     public static readonly int ExplosionLayers = ~((1 << Layers.Drone) | (1 << Layers.Bullet) | (1 << Layers.IgnoreRaycast));
 
-    public static GameObject Build(DroneMovementData movement, GameObject? wreck)
+    public static GameObject Build(Shapes shapes, DroneMovementData movement, GameObject? wreck)
     {
         var drone = GameObject.CreateTemplate(Name);
         drone.Layer = Layers.Drone;
@@ -42,21 +42,25 @@ public static class DroneTemplate
         drone.AddComponent<ProvideExplosiveVFX>().ExplosionVFX = ExplosionEffectTemplate.Build();
         var collider = drone.AddComponent<SphereCollider>();
         collider.Radius = ColliderRadius;
+        DroneModel.Build(shapes, drone.Transform, Palette.Olive, Palette.Ally);
         return drone;
     }
 
     /// <summary>The lifeless drone left behind when the battery or the signal is lost.</summary>
-    public static GameObject BuildWreck()
+    public static GameObject BuildWreck(Shapes shapes)
     {
         var wreck = GameObject.CreateTemplate("Drone wreck");
         wreck.Layer = Layers.NoDroneCollision;
         wreck.AddComponent<ProvideBrokenDrone>();
         wreck.AddComponent<ProvideTransformRead>();
+        wreck.AddComponent<BoxCollider>().Size = new Vector3(1.1f, 0.3f, 1.1f);
+        wreck.AddComponent<RigidBody>().Mass = 1.5f;
+        DroneModel.Build(shapes, wreck.Transform, Palette.Wreck, Palette.Wreck);
         return wreck;
     }
 
     /// <summary>The waiting drone of the launch area: it only circles and watches.</summary>
-    public static GameObject BuildPatrolDrone(DroneMovementData movement, Vector3 position)
+    public static GameObject BuildPatrolDrone(Shapes shapes, DroneMovementData movement, Vector3 position)
     {
         var drone = new GameObject("Waiting drone");
         drone.SetActive(false);
@@ -65,6 +69,7 @@ public static class DroneTemplate
         drone.AddComponent<DroneView>();
         drone.AddComponent<ProvideFly>().Value.droneMovementData = movement;
         drone.AddComponent<ProvideTransform>();
+        DroneModel.Build(shapes, drone.Transform, Palette.Olive, Palette.Ally);
         return drone;
     }
 }

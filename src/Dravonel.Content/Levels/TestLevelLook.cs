@@ -1,0 +1,40 @@
+using System.Numerics;
+using Dravonel.Content.Templates;
+using Dravonel.Engine.Mathx;
+using Dravonel.Engine.Objects;
+using Dravonel.Engine.Rendering;
+
+namespace Dravonel.Content.Levels;
+
+/// <summary>Sky, fog and sun: one pale blue for the sky's horizon and the fog, so that distance reads.</summary>
+public static class TestLevelLook
+{
+    public static void Build()
+    {
+        RenderSettings.Fog = true;
+        RenderSettings.FogMode = FogMode.Linear;
+        RenderSettings.FogColor = Palette.Sky;
+        RenderSettings.FogStartDistance = 70f;
+        RenderSettings.FogEndDistance = 520f;
+        RenderSettings.AmbientLight = new Color(0.48f, 0.52f, 0.56f);
+        var sky = new Material(BuiltInShaders.SkyboxGradient, "Sky");
+        sky.SetColor("_TopColor", Palette.SkyTop);
+        sky.SetColor("_HorizonColor", Palette.Sky);
+        sky.SetColor("_BottomColor", Palette.Sky);
+        RenderSettings.Skybox = sky;
+
+        var sun = new GameObject("Sun");
+        sun.Transform.Rotation = Rotations.Euler(48f, -30f, 0f);
+        var light = sun.AddComponent<Light>();
+        light.Intensity = 1.1f;
+        RenderSettings.Sun = light;
+    }
+
+    /// <summary>Grass in the valley, dry grass up the slopes, bare earth on the tops.</summary>
+    public static Color GroundColor(float height01, Vector3 normal)
+    {
+        var steep = 1f - normal.Y;
+        var colour = Color.Lerp(Palette.Grass, Palette.DryGrass, Scalar.Clamp01((height01 - 0.2f) * 2.5f));
+        return Color.Lerp(colour, Palette.Earth, Scalar.Clamp01(steep * 4f));
+    }
+}
