@@ -10,7 +10,14 @@ public static class UiCamera
         EngineStatics.AddReset(Reset);
     }
 
-    public static IUiCamera? Main { get; set; }
+    private static IUiCamera? _main;
 
-    internal static void Reset() => Main = null;
+    /// <summary>The camera set here, else the rendering's main camera when there is one.</summary>
+    public static IUiCamera? Main
+    {
+        get => _main ?? (MainCameraProjection.Available ? MainCameraProjection.Instance : null);
+        set => _main = value;
+    }
+
+    internal static void Reset() => _main = null;
 }
