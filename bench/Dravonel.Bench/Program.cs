@@ -5,5 +5,14 @@ namespace Dravonel.Bench;
 public static class Program
 {
     // Every benchmark class of the assembly, whatever folder it lives in; pick with --filter.
-    public static void Main(string[] args) => BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
+    // "render-fps [counts...]" measures the window's frame rate instead (run it under xvfb-run).
+    public static int Main(string[] args)
+    {
+        if (args.Length > 0 && args[0] == Rendering.RenderFpsBenchmark.Command)
+        {
+            return Rendering.RenderFpsBenchmark.Run(args[1..]);
+        }
+        BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
+        return 0;
+    }
 }

@@ -51,15 +51,24 @@ public sealed class Shader
     /// <summary>Whether repeated draws of one mesh and material may be drawn as one instanced call.</summary>
     public bool SupportsInstancing { get; init; } = true;
 
+    private readonly ShaderPropertyValue[] _properties = [];
+
     /// <summary>Values a material of this shader starts with; also what <see cref="Material.HasProperty(int)"/> knows of.</summary>
-    public IReadOnlyList<ShaderPropertyValue> Properties { get; init; } = [];
+    public IReadOnlyList<ShaderPropertyValue> Properties
+    {
+        get => _properties;
+        init => _properties = [.. value];
+    }
+
+    /// <summary>The same values, for loops that must not allocate.</summary>
+    public ReadOnlySpan<ShaderPropertyValue> PropertyValues => _properties;
 
     /// <summary>For full-screen passes: the program reads the scene from texture0 and draws a screen quad.</summary>
     public bool IsPostProcess { get; init; }
 
     public bool Declares(int propertyId)
     {
-        foreach (var p in Properties)
+        foreach (var p in _properties)
         {
             if (p.Id == propertyId)
             {
@@ -71,7 +80,7 @@ public sealed class Shader
 
     public bool TryGetDefault(int propertyId, out ShaderPropertyValue value)
     {
-        foreach (var p in Properties)
+        foreach (var p in _properties)
         {
             if (p.Id == propertyId)
             {

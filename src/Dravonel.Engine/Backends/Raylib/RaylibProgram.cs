@@ -96,7 +96,7 @@ internal sealed unsafe class RaylibProgram : IDisposable
     {
         if (location >= 0)
         {
-            Rl.SetShaderValue(Shader, location, value, ShaderUniformDataType.Float);
+            Rl.SetShaderValue(Shader, location, &value, ShaderUniformDataType.Float);
         }
     }
 
@@ -104,7 +104,7 @@ internal sealed unsafe class RaylibProgram : IDisposable
     {
         if (location >= 0)
         {
-            Rl.SetShaderValue(Shader, location, value, ShaderUniformDataType.Vec3);
+            Rl.SetShaderValue(Shader, location, &value, ShaderUniformDataType.Vec3);
         }
     }
 
@@ -112,7 +112,7 @@ internal sealed unsafe class RaylibProgram : IDisposable
     {
         if (location >= 0)
         {
-            Rl.SetShaderValue(Shader, location, value, ShaderUniformDataType.Vec4);
+            Rl.SetShaderValue(Shader, location, &value, ShaderUniformDataType.Vec4);
         }
     }
 
@@ -161,7 +161,7 @@ internal sealed unsafe class RaylibProgram : IDisposable
             Material.Maps[slot].Texture = RaylibTextureCache.White;
         }
         Material.Maps[0].Texture = RaylibTextureCache.White;
-        foreach (var value in Source.Properties)
+        foreach (var value in Source.PropertyValues)
         {
             if (!globals.Contains(value.Id))
             {

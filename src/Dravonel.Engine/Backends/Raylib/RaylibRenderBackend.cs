@@ -65,11 +65,12 @@ internal sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
         Rlgl.EnableDepthTest();
         _stateShader = null;
 
+        DrawOpaque(frame);
+        // The sky goes after the opaque meshes: it sits on the far plane, so only uncovered pixels shade it.
         if (frame.Skybox is { IsDestroyed: false } sky)
         {
             DrawSky(frame, sky);
         }
-        DrawOpaque(frame);
         foreach (var command in frame.Transparent)
         {
             DrawSingle(frame, command);
@@ -97,13 +98,11 @@ internal sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
             return;
         }
         var program = Prepare(frame, sky, null, ShaderVariant.Standard);
-        Rlgl.DisableDepthTest();
         Rlgl.DisableDepthMask();
         float radius = (frame.Camera.Near + frame.Camera.Far) * 0.5f;
         var world = Matrix4x4.CreateScale(radius) * Matrix4x4.CreateTranslation(frame.Camera.Position);
         Rl.DrawMesh(mesh, program.Material, RaylibConvert.Matrix(world));
         DrawCalls++;
-        Rlgl.EnableDepthTest();
         _stateShader = null;
     }
 
@@ -333,7 +332,7 @@ internal sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
             Rl.BeginTextureMode(target);
             Rlgl.DisableColorBlend();
             Rl.BeginShaderMode(program.Shader);
-            foreach (var value in pass.Shader.Properties)
+            foreach (var value in pass.Shader.PropertyValues)
             {
                 program.Write(value);
             }
