@@ -69,7 +69,7 @@ public sealed class DronesFlySystemTests : IDisposable
     [Fact]
     public void A_time_compensation_of_two_turns_accelerates_and_moves_twice_as_far_but_damps_on_the_frame_time()
     {
-        var plain = AddDrone(Vector3.Zero + new Vector3(0, 50, 0), speed: 20f);
+        var plain = AddDrone(new Vector3(0, 50, 0), speed: 20f);
         var compensated = AddDrone(new Vector3(100, 50, 0), speed: 20f);
         _ecs.World.GetStash<DroneTimeCompensation>().Set(compensated, new DroneTimeCompensation { multiplier = 2f });
         foreach (var drone in new[] { plain, compensated })
