@@ -8,6 +8,7 @@ namespace Dravonel.Engine.Backends.Raylib;
 internal sealed class RaylibInputSource : IInputSource
 {
     private static readonly KeyboardKey[] KeyMap = BuildKeyMap();
+    private static readonly Key[] ReverseKeyMap = BuildReverseKeyMap();
 
     public void Poll(InputSnapshot snapshot)
     {
@@ -17,12 +18,35 @@ internal sealed class RaylibInputSource : IInputSource
             var raylibKey = KeyMap[i];
             keys[i] = raylibKey != KeyboardKey.Null && Rl.IsKeyDown(raylibKey);
         }
+        // A key pressed and released between two polls is already up again; Raylib's queue of
+        // presses still has it, so it counts as down for this one frame and the tap is not lost.
+        for (var pressed = Rl.GetKeyPressed(); pressed != 0; pressed = Rl.GetKeyPressed())
+        {
+            if (pressed > 0 && pressed < ReverseKeyMap.Length && ReverseKeyMap[pressed] != Key.None)
+            {
+                keys[(int)ReverseKeyMap[pressed]] = true;
+            }
+        }
         snapshot.HasMouse = true;
         snapshot.MousePosition = Rl.GetMousePosition();
         snapshot.MouseWheel = Rl.GetMouseWheelMoveV();
         snapshot.MouseButtons[(int)Input.MouseButton.Left] = Rl.IsMouseButtonDown(Raylib_cs.MouseButton.Left);
         snapshot.MouseButtons[(int)Input.MouseButton.Right] = Rl.IsMouseButtonDown(Raylib_cs.MouseButton.Right);
         snapshot.MouseButtons[(int)Input.MouseButton.Middle] = Rl.IsMouseButtonDown(Raylib_cs.MouseButton.Middle);
+    }
+
+    private static Key[] BuildReverseKeyMap()
+    {
+        var reverse = new Key[512];
+        for (int i = 1; i < KeyMap.Length; i++)
+        {
+            var raylibKey = (int)KeyMap[i];
+            if (raylibKey > 0 && raylibKey < reverse.Length)
+            {
+                reverse[raylibKey] = (Key)i;
+            }
+        }
+        return reverse;
     }
 
     private static KeyboardKey[] BuildKeyMap()
