@@ -1,0 +1,38 @@
+using Dravonel.Content.Levels;
+using Dravonel.Core;
+using Dravonel.Core.Events;
+using Dravonel.Ecs;
+using Dravonel.Engine.Input;
+
+namespace Dravonel.Scenarios;
+
+[Collection("Engine")]
+public sealed class SteadyFlightAllocationTests : IDisposable
+{
+    private readonly ScenarioHost _game = new(TestLevel.Name);
+
+    public void Dispose() => _game.Dispose();
+
+    [Fact]
+    public void A_level_frame_with_a_drone_in_flight_allocates_nothing()
+    {
+        var created = new List<Entity>();
+        E.S<DroneCreatedEvent>(e => created.Add(e.DroneEntity));
+        _game.RunUntil(() => GameManager.Instance?.GameStage == GameStage.Cutscene, 1f, "the intro");
+        _game.Keys.Press(TestLevelHud.SkipKey);
+        _game.RunUntil(() => ScenarioHost.Manager.GameStage == GameStage.DroneChoose, 1f, "the drone choice");
+        _game.Keys.Release(TestLevelHud.SkipKey);
+        _game.Keys.Press(TestLevelHud.LaunchKey);
+        _game.RunUntil(() => created.Count > 0, 1f, "the launched drone");
+        _game.Keys.Release(TestLevelHud.LaunchKey);
+        _game.Keys.Press(Key.X);
+        _game.Step(30);
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        _game.Step(30);
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(GameStage.DroneControl, ScenarioHost.Manager.GameStage);
+        Assert.Equal(0, allocated);
+    }
+}
