@@ -1,4 +1,5 @@
 using System.Numerics;
+using Dravonel.Content.Looks;
 using Dravonel.Engine.Audio;
 using Dravonel.Engine.Mathx;
 using Dravonel.Engine.Objects;
@@ -50,17 +51,7 @@ public static class RenderDemoScene
 
     private static void SetUpLook()
     {
-        RenderSettings.Fog = true;
-        RenderSettings.FogMode = FogMode.Linear;
-        RenderSettings.FogColor = Sky;
-        RenderSettings.FogStartDistance = 60f;
-        RenderSettings.FogEndDistance = 380f;
-        RenderSettings.AmbientLight = new Color(0.46f, 0.50f, 0.55f);
-        var sky = new Material(BuiltInShaders.SkyboxGradient, "Demo sky");
-        sky.SetColor("_TopColor", new Color(0.52f, 0.68f, 0.86f));
-        sky.SetColor("_HorizonColor", Sky);
-        sky.SetColor("_BottomColor", Sky);
-        RenderSettings.Skybox = sky;
+        SceneLook.SkyAndFog(Sky, new Color(0.52f, 0.68f, 0.86f), 60f, 380f, new Color(0.46f, 0.50f, 0.55f));
     }
 
     private static float[,] MakeHeights()
@@ -98,9 +89,7 @@ public static class RenderDemoScene
 
     private static void AddSun()
     {
-        var sun = new GameObject("Sun");
-        sun.Transform.Rotation = Rotations.Euler(50f, -35f, 0f);
-        sun.AddComponent<Light>().Intensity = 1.1f;
+        SceneLook.Sun(50f, -35f);
     }
 
     private static void AddObjects(int count, float[,] heights, Vector3 origin, SeededRandom random)

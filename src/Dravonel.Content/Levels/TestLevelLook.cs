@@ -1,4 +1,5 @@
 using System.Numerics;
+using Dravonel.Content.Looks;
 using Dravonel.Content.Templates;
 using Dravonel.Engine.Mathx;
 using Dravonel.Engine.Objects;
@@ -11,23 +12,8 @@ public static class TestLevelLook
 {
     public static void Build()
     {
-        RenderSettings.Fog = true;
-        RenderSettings.FogMode = FogMode.Linear;
-        RenderSettings.FogColor = Palette.Sky;
-        RenderSettings.FogStartDistance = 70f;
-        RenderSettings.FogEndDistance = 520f;
-        RenderSettings.AmbientLight = new Color(0.48f, 0.52f, 0.56f);
-        var sky = new Material(BuiltInShaders.SkyboxGradient, "Sky");
-        sky.SetColor("_TopColor", Palette.SkyTop);
-        sky.SetColor("_HorizonColor", Palette.Sky);
-        sky.SetColor("_BottomColor", Palette.Sky);
-        RenderSettings.Skybox = sky;
-
-        var sun = new GameObject("Sun");
-        sun.Transform.Rotation = Rotations.Euler(48f, -30f, 0f);
-        var light = sun.AddComponent<Light>();
-        light.Intensity = 1.1f;
-        RenderSettings.Sun = light;
+        SceneLook.SkyAndFog(Palette.Sky, Palette.SkyTop, 70f, 520f, new Color(0.48f, 0.52f, 0.56f));
+        RenderSettings.Sun = SceneLook.Sun(48f, -30f);
     }
 
     /// <summary>Grass in the valley, dry grass up the slopes, bare earth on the tops.</summary>
