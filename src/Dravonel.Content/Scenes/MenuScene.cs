@@ -1,4 +1,5 @@
 using System.Numerics;
+using Dravonel.Core;
 using Dravonel.Engine.Objects;
 using Dravonel.Engine.Scenes;
 using Dravonel.Engine.UI;
@@ -19,6 +20,7 @@ public static class MenuScene
     private static void Build(Scene scene)
     {
         new GameObject("AudioManager").AddComponent<AudioManager>();
+        new GameObject("DynamicRenderScale").AddComponent<DynamicRenderScale>();
 
         MenuBackdrop.Build();
 
