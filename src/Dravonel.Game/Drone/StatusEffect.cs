@@ -2,7 +2,10 @@ using Dravonel.Ecs;
 
 namespace Dravonel.Drone;
 
-/// <summary>A timed condition on one entity; its kinds derive from this.</summary>
+/// <summary>
+/// A timed condition on one entity; its kinds derive from this. Each request carries its own object,
+/// which is kept by reference once added.
+/// </summary>
 public abstract class StatusEffect
 {
     protected StatusEffect(float duration, float strength, Entity source, Entity target)
@@ -25,6 +28,45 @@ public abstract class StatusEffect
 
     public Entity Target { get; set; }
 
-    /// <summary>Two effects with equal ids are the same condition.</summary>
+    public bool IsExpired => RemainingDuration <= 0f && TotalDuration > 0f;
+
+    /// <summary>Two effects with equal ids (ordinal) are the same condition.</summary>
     public abstract string StatusId { get; }
+
+    /// <summary>Once, when the effect joins its entity's list.</summary>
+    public virtual void OnApply(World world)
+    {
+    }
+
+    /// <summary>The per-frame tick; false ends the effect.</summary>
+    public virtual bool OnUpdate(World world, float deltaTime)
+    {
+        if (TotalDuration <= 0f)
+        {
+            return true;
+        }
+
+        RemainingDuration -= deltaTime;
+        return RemainingDuration > 0f;
+    }
+
+    /// <summary>Once, when the effect leaves its entity's list (not when the entity is destroyed).</summary>
+    public virtual void OnRemove(World world)
+    {
+    }
+
+    /// <summary>
+    /// An effect of the same id arrived for the same entity and is dropped after this call; a longer
+    /// one extends this one.
+    /// </summary>
+    public virtual void OnRefresh(StatusEffect newStatus)
+    {
+        if (newStatus.TotalDuration > RemainingDuration)
+        {
+            RemainingDuration = newStatus.TotalDuration;
+            TotalDuration = newStatus.TotalDuration;
+        }
+    }
+
+    protected bool TargetExists(World world) => world.IsAlive(Target);
 }

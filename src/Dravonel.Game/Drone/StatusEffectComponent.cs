@@ -1,0 +1,12 @@
+using Dravonel.Ecs;
+
+namespace Dravonel.Drone;
+
+/// <summary>
+/// The active status effects of an entity, in order of arrival, at most one per id. The list is
+/// created with the first effect; the component stays when the last one ends.
+/// </summary>
+public struct StatusEffectComponent : IComponent
+{
+    public List<StatusEffect>? ActiveStatuses;
+}
