@@ -1,4 +1,3 @@
-using System.Globalization;
 using Dravonel.Ecs;
 using Dravonel.Ecs.Systems;
 using Dravonel.Engine.Mathx;
@@ -68,7 +67,7 @@ public sealed class ConnectionUISystem : SystemBase, ISystem
         if (percent != _shownPercent)
         {
             _shownPercent = percent;
-            _shownText = percent.ToString(CultureInfo.InvariantCulture) + "%";
+            _shownText = PercentTexts.Of(percent);
         }
 
         foreach (var entity in _texts)

@@ -1,4 +1,3 @@
-using System.Globalization;
 using Dravonel.Ecs;
 using Dravonel.Ecs.Systems;
 
@@ -37,9 +36,8 @@ public sealed class BatteryUISystem : SystemBase, ISystem
         var percent = (int)MathF.Ceiling(battery.batteryValue);
         if (percent != _shownPercent)
         {
-            // Rebuilt only when the shown number changes, so a steady frame allocates nothing.
             _shownPercent = percent;
-            _shownText = string.Format(CultureInfo.InvariantCulture, "{0}%", percent);
+            _shownText = PercentTexts.Of(percent);
         }
 
         foreach (var entity in _texts)
