@@ -110,6 +110,7 @@ public static class TestLevel
             deccelerateFovSpeed = 3f,
         };
         go.AddComponent<CameraSettings>();
+        VHSVolumes.Build(go.Transform);
         go.SetActive(true);
     }
 
