@@ -24,6 +24,8 @@ public static class GameStatics
         GameplayPreloader.Reset();
         CardDropAnimatorConfig.Reset();
         UnitSpawnerRegistry.Reset();
+        LevelSpawnConfigHolder.Reset();
+        UnitSpawnService.Reset();
         UnitDifficultySystem.ResetCurrent();
     }
 }

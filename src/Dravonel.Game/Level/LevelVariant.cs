@@ -9,6 +9,9 @@ public sealed class LevelVariant
     public int mediumDroneAmount;
     public int heavyDroneAmount;
 
+    /// <summary>Content key of the level's units configuration; empty for none.</summary>
+    public string unitsConfig = string.Empty;
+
     /// <summary>Light + medium + heavy when that sum is positive, else the plain drone amount.</summary>
     public int TotalDroneAmount
     {

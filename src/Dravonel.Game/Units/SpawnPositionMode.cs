@@ -1,0 +1,7 @@
+namespace Dravonel.Units;
+
+public enum SpawnPositionMode
+{
+    Exact = 0,
+    RandomInRadius = 1,
+}

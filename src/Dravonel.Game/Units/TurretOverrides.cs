@@ -1,0 +1,29 @@
+namespace Dravonel.Units;
+
+/// <summary>Overrides of a turret's firing and turning.</summary>
+public sealed class TurretOverrides
+{
+    public OptionalInt bulletsPerBurst;
+    public OptionalFloat burstCooldown;
+    public OptionalFloat timeBetweenShots;
+    public OptionalFloat spreadFactor;
+    public OptionalFloat targetAcquiredAngleThreshold;
+    public OptionalFloat timeBeforeAttack;
+    public OptionalFloat rotateSpeed;
+    public OptionalFloat defaultRotateSpeed;
+
+    public bool HasAnyOverride => bulletsPerBurst.use || burstCooldown.use || timeBetweenShots.use || spreadFactor.use
+        || targetAcquiredAngleThreshold.use || timeBeforeAttack.use || rotateSpeed.use || defaultRotateSpeed.use;
+
+    public void ApplyTo(ref Turret turret)
+    {
+        bulletsPerBurst.WriteTo(ref turret.BulletsPerBurst);
+        burstCooldown.WriteTo(ref turret.BurstCooldown);
+        timeBetweenShots.WriteTo(ref turret.TimeBetweenShots);
+        spreadFactor.WriteTo(ref turret.spreadFactor);
+        targetAcquiredAngleThreshold.WriteTo(ref turret.TargetAcquiredAngleThreshold);
+        timeBeforeAttack.WriteTo(ref turret.TimeBeforeAttack);
+        rotateSpeed.WriteTo(ref turret.RotateSpeed);
+        defaultRotateSpeed.WriteTo(ref turret.DefaultRotateSpeed);
+    }
+}

@@ -1,0 +1,117 @@
+using Dravonel.Drone;
+using Dravonel.Engine.Logging;
+using Dravonel.Engine.Objects;
+
+namespace Dravonel.Units;
+
+/// <summary>Writes stat overrides into the editor data of a fresh, still inactive unit's providers.</summary>
+public static class UnitStatsApplier
+{
+    public static void Apply(GameObject? unit, UnitStatsConfig? stats, string context)
+    {
+        if (unit is null || stats is null)
+        {
+            return;
+        }
+
+        ApplyHealth(unit, stats, context);
+        ApplyMovement(unit, stats, context);
+        ApplyVisionAndTurret(unit, stats, context);
+    }
+
+    public static void ApplyHealth(GameObject unit, UnitStatsConfig stats, string context)
+    {
+        if (!stats.HasAnyHealthOverride)
+        {
+            return;
+        }
+
+        if (unit.GetComponent<ProvideHealth>() is { } health)
+        {
+            stats.maxHp.WriteTo(ref health.Value.maxHp);
+            stats.defense.WriteTo(ref health.Value.defense);
+            return;
+        }
+
+        if (unit.GetComponent<ProvideTank>() is { } tank)
+        {
+            stats.maxHp.WriteTo(ref tank.MaxHP);
+            if (stats.defense.use)
+            {
+                Warn(context, stats, "' sets defense, but this unit gets its health from ProvideTank, which has no defense field — defense was ignored.");
+            }
+
+            return;
+        }
+
+        Warn(context, stats, "' overrides health but the unit root has neither ProvideHealth nor ProvideTank — health overrides skipped.");
+    }
+
+    public static void ApplyMovement(GameObject unit, UnitStatsConfig stats, string context)
+    {
+        if (!stats.HasAnyMovementOverride)
+        {
+            return;
+        }
+
+        if (unit.GetComponentInChildren<ProvideAILegs>(includeInactive: true) is not { } legs)
+        {
+            Warn(context, stats, "' overrides movement but the unit's template has no ProvideAILegs — movement overrides skipped.");
+            return;
+        }
+
+        ref var data = ref legs.Value;
+        stats.speed.WriteTo(ref data.speed);
+        stats.rotationSpeed.WriteTo(ref data.rotationSpeed);
+        stats.reachThreshold.WriteTo(ref data.reachThreshold);
+        stats.followDistance.WriteTo(ref data.followDistance);
+    }
+
+    public static void ApplyVisionAndTurret(GameObject unit, UnitStatsConfig stats, string context)
+    {
+        var rootEye = unit.GetComponent<Provider_AIEye>();
+        if (stats.vision.HasAnyOverride)
+        {
+            if (rootEye is not null)
+            {
+                stats.vision.ApplyTo(ref rootEye.Value);
+            }
+            else
+            {
+                Warn(context, stats, "' overrides vision but the unit root has no Provider_AIEye — vision overrides skipped.");
+            }
+        }
+
+        var turret = unit.GetComponentInChildren<ProvideTurret>(includeInactive: true);
+        if (turret is null)
+        {
+            if (stats.turretVision.HasAnyOverride || stats.turret.HasAnyOverride)
+            {
+                Warn(context, stats, "' has turret overrides but the unit's template has no ProvideTurret — Turret Vision and Turret sections skipped.");
+            }
+
+            return;
+        }
+
+        if (stats.turretVision.HasAnyOverride)
+        {
+            var turretEye = turret.GameObject.GetComponent<Provider_AIEye>();
+            if (ReferenceEquals(turretEye, rootEye))
+            {
+                Warn(context, stats, "' sets Turret Vision, but this unit's turret shares the root object — the Vision section already covers that eye, so Turret Vision was ignored.");
+            }
+            else if (turretEye is not null)
+            {
+                stats.turretVision.ApplyTo(ref turretEye.Value);
+            }
+        }
+
+        if (stats.turret.HasAnyOverride)
+        {
+            stats.turret.ApplyTo(ref turret.Value);
+        }
+    }
+
+    private static void Warn(string context, UnitStatsConfig stats, string message)
+        => Log.Warning("[UnitStats] " + context + ": '" + stats.Name + message);
+}
