@@ -6,6 +6,7 @@ using Dravonel.Engine.Objects;
 using Dravonel.Engine.Rendering;
 using Dravonel.Engine.Rendering.Particles;
 using Dravonel.Engine.Rendering.PostProcessing;
+using Dravonel.Units;
 
 namespace Dravonel.Game.Tests.Drone;
 
@@ -120,6 +121,34 @@ public class ScreenEffectTests : IDisposable
         Assert.False(_combat.Get<CameraEffectComponent>(effect).isPlaying);
         Assert.False(particles.IsPlaying);
         Assert.False(_combat.Game.Logs.Contains(LogLevel.Error, "No particle system found!"));
+    }
+
+    [Fact]
+    public void The_slow_glitch_follows_the_drones_stack_share_rising_faster_than_it_falls_and_ends_with_one_zero_event()
+    {
+        var glitch = Glitch(VHSType.SlowEffect);
+        _combat.Systems(5, new SlowVHSSystem(), new VHSSystem());
+        var drone = _combat.Entity();
+        _combat.Set(drone, new DroneTag());
+        _combat.Set(drone, new ActiveDrone());
+        _combat.Step(0.05f);
+        Assert.Empty(_combat.Raised<VHSEvent>());
+
+        _combat.Set(drone, new MovementSlow { multiplier = 0.5f, stacks = 2, maxStacks = 4 });
+        _combat.Step(0.05f);
+        Assert.Equal(0.25f, Assert.Single(_combat.Raised<VHSEvent>()).maxValue, 4);
+        _combat.Step(3, 0.05f);
+        Assert.Equal(0.5f, Assert.Single(_combat.Raised<VHSEvent>()).maxValue, 4);
+        Assert.Equal(0.5f, glitch.Weight, 4);
+
+        _combat.World.GetStash<MovementSlow>().Remove(drone);
+        _combat.Step(0.05f);
+        Assert.Equal(0.375f, Assert.Single(_combat.Raised<VHSEvent>()).maxValue, 4);
+        _combat.Step(3, 0.05f);
+        Assert.Equal(0f, Assert.Single(_combat.Raised<VHSEvent>()).maxValue);
+        _combat.Step(0.05f);
+        Assert.Empty(_combat.Raised<VHSEvent>());
+        Assert.Equal(0f, glitch.Weight);
     }
 
     private static Entity EntityProviderOf(GameObject go) => Dravonel.Ecs.Providers.EntityProvider.EntityOf(go);
