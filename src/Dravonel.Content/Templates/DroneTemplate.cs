@@ -40,6 +40,8 @@ public static class DroneTemplate
             additionalRadius = 2f,
         };
         drone.AddComponent<ProvideExplosiveVFX>().ExplosionVFX = ExplosionEffectTemplate.Build();
+        BlastRingTemplate.AddTo(drone);
+        ScatterEffectTemplate.AddTo(drone);
         var collider = drone.AddComponent<SphereCollider>();
         collider.Radius = ColliderRadius;
         DroneModel.Build(shapes, drone.Transform, Palette.Olive, Palette.Ally);

@@ -34,7 +34,7 @@ public static class ExplosiveBarrelTemplate
             maxExplosionDamage = ExplosionDamage,
             layers = DroneTemplate.ExplosionLayers,
         };
-        barrel.AddComponent<ProvideExplosiveVFX>();
+        barrel.AddComponent<ProvideExplosiveVFX>().ExplosionVFX = ExplosionEffectTemplate.Build();
         barrel.AddComponent<ProvideTransform>();
         TargetLook.Part(barrel.Transform, "Drum", PrimitiveMeshes.Cylinder(Radius, Height, 14), Material.Lit(TargetLook.FuelRedColor, "Fuel red"), new Vector3(0f, Height * 0.5f, 0f));
         return barrel;

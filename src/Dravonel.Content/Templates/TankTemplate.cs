@@ -51,6 +51,7 @@ public static class TankTemplate
         tank.AddComponent<ProvideTransform>();
         tank.AddComponent<ProvideDisposeWhen0Health>().Value.destroyDelay = DestroyDelay;
         tank.AddComponent<ProvideBroken>().Value.brokenTemplate = BuildWreck();
+        DamageEffectsTemplate.AddTo(tank, HullSize.Y);
         tank.AddComponent<ProvideLinkedEntities>().linkedParts.Add(turretEntity);
         if (team == ETeam.Enemy)
         {

@@ -22,6 +22,7 @@ public static class VehicleTemplate
         vehicle.AddComponent<ProvideTransform>();
         vehicle.AddComponent<ProvideDisposeWhen0Health>().Value.destroyDelay = destroyDelay;
         vehicle.AddComponent<ProvideBroken>().Value.brokenTemplate = BuildWreck(name, hullSize);
+        DamageEffectsTemplate.AddTo(vehicle, hullSize.Y);
         if (team == ETeam.Enemy)
         {
             vehicle.AddComponent<ProvideObjective>();
