@@ -35,6 +35,7 @@ public static class TestLevel
         TestLevelLook.Build();
         BuildTerrain();
         TestLevelProps.Build(shapes);
+        BuildRelay(shapes);
         var spawner = BuildSpawner(shapes, movement);
         BuildLaunchArea(shapes, movement, spawner.Transform);
         BuildCamera();
@@ -64,6 +65,23 @@ public static class TestLevel
         var renderer = ground.AddComponent<MeshRenderer>();
         renderer.Mesh = mesh;
         renderer.SharedMaterial = Material.Lit(Color.White, "Ground");
+    }
+
+    // The relay mast: the drone keeps its signal within its range.
+    private static void BuildRelay(Shapes shapes)
+    {
+        var layout = TestLevelLayout.RelayPosition;
+        var ground = TestLevelTerrain.HeightAt(layout.X, layout.Z);
+        var go = new GameObject("Relay");
+        go.SetActive(false);
+        go.Transform.Position = new Vector3(layout.X, ground, layout.Z);
+        var height = TestLevelLayout.RelayMastHeight;
+        shapes.Part(go.Transform, "Base", shapes.Box, new Vector3(0f, 0.3f, 0f), new Vector3(3f, 0.6f, 3f), Palette.Concrete);
+        shapes.Part(go.Transform, "Mast", shapes.Cylinder, new Vector3(0f, height * 0.5f, 0f), new Vector3(0.5f, height, 0.5f), Palette.DarkMetal);
+        shapes.Part(go.Transform, "Dish", shapes.Cone, new Vector3(0f, height - 2f, 0.6f), new Vector3(2.2f, 0.8f, 2.2f), Palette.Concrete, Rotations.Euler(90f, 0f, 0f));
+        shapes.Part(go.Transform, "Beacon", shapes.Sphere, new Vector3(0f, height + 0.4f, 0f), new Vector3(0.8f), Palette.Enemy);
+        go.AddComponent<ProvideRetranslator>().Value = new RetranslatorComponent { type = BoundsType.Sphere, radius = TestLevelLayout.RelayRadius };
+        go.SetActive(true);
     }
 
     private static DroneSpawner BuildSpawner(Shapes shapes, DroneMovementData movement)

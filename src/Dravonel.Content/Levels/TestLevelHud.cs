@@ -14,7 +14,7 @@ namespace Dravonel.Content.Levels;
 /// <summary>
 /// The level's controls on a flat HUD: the stick (also arrows and WASD) and the throttle pair (also X
 /// and Z) while flying, the launch button (also Space) while choosing, the skip button (also Enter)
-/// during the intro.
+/// during the intro; the battery, link and alert readouts beside them.
 /// </summary>
 public static class TestLevelHud
 {
@@ -31,6 +31,7 @@ public static class TestLevelHud
         BuildFlightControls(root);
         BuildLaunch(root);
         BuildSkip(root);
+        TestLevelStatusHud.BuildAlertBanner(root);
     }
 
     private static void BuildFlightControls(RectTransform root)
@@ -52,6 +53,7 @@ public static class TestLevelHud
         buttons.decelerate = ThrottleButton(throttle, "Brake", UiIcons.ArrowDown, new Vector2(0f, -110f));
         throttle.GameObject.AddComponent<ProvideThrottleInput>().Value.buttons = buttons;
         throttle.GameObject.SetActive(true);
+        TestLevelStatusHud.BuildReadouts(flight);
     }
 
     private static ThrottleButton ThrottleButton(RectTransform parent, string name, string icon, Vector2 position)

@@ -32,6 +32,11 @@ public static class TestLevelLayout
 
     public static readonly Vector3 VillageCentre = new(0f, 0f, 20f);
 
+    /// <summary>The relay mast east of the corridor; its range covers the launch hill, the village and the woods around it.</summary>
+    public static readonly Vector3 RelayPosition = new(60f, 0f, -70f);
+    public const float RelayRadius = 290f;
+    public const float RelayMastHeight = 16f;
+
     /// <summary>The intro: a high look at the village, a glide down to the launch hill, the launch point.</summary>
     public static readonly CutscenePoint[] Cutscene =
     {

@@ -278,6 +278,17 @@ public static class RichTextParser
         return true;
     }
 
+    // Parsing runs on the main thread and never nests, so one set of tag stacks serves every parse and
+    // a label whose text changes allocates nothing.
+    [ThreadStatic]
+    private static Stack<Color>? _colors;
+    [ThreadStatic]
+    private static Stack<Color>? _marks;
+    [ThreadStatic]
+    private static Stack<float>? _alphas;
+    [ThreadStatic]
+    private static Stack<float>? _sizes;
+
     private struct State
     {
         private readonly float _baseSize;
@@ -285,10 +296,10 @@ public static class RichTextParser
         public State(float baseSize)
         {
             _baseSize = baseSize;
-            Colors = new Stack<Color>();
-            Marks = new Stack<Color>();
-            Alphas = new Stack<float>();
-            Sizes = new Stack<float>();
+            Colors = Cleared(ref _colors);
+            Marks = Cleared(ref _marks);
+            Alphas = Cleared(ref _alphas);
+            Sizes = Cleared(ref _sizes);
         }
 
         public int Bold;
@@ -297,6 +308,13 @@ public static class RichTextParser
         public Stack<Color> Marks { get; }
         public Stack<float> Alphas { get; }
         public Stack<float> Sizes { get; }
+
+        private static Stack<T> Cleared<T>(ref Stack<T>? stack)
+        {
+            stack ??= new Stack<T>();
+            stack.Clear();
+            return stack;
+        }
 
         public readonly float CurrentSize => Sizes.Count > 0 ? Sizes.Peek() : _baseSize;
 

@@ -1,0 +1,138 @@
+using System.Numerics;
+using Dravonel.Drone;
+using Dravonel.Ecs;
+using Dravonel.Engine.Objects;
+using Dravonel.Engine.Rendering;
+using Dravonel.Engine.UI;
+using Dravonel.Engine.UI.Imaging;
+using Dravonel.Engine.UI.Widgets;
+using Dravonel.Level;
+
+namespace Dravonel.Content.Levels;
+
+/// <summary>
+/// The drone's state on the HUD: battery and link readouts top left while flying, the relay countdown
+/// under them, and the alert banner top centre.
+/// </summary>
+public static class TestLevelStatusHud
+{
+    public static readonly Color BatteryAccent = Color.FromBytes(120, 220, 90);
+    public static readonly Color SignalAccent = Color.FromBytes(70, 190, 255);
+    public static readonly Color WarningAccent = Color.FromBytes(255, 176, 32);
+    public static readonly Color DangerAccent = Color.FromBytes(240, 64, 48);
+
+    private static readonly Color Panel = new(0.06f, 0.08f, 0.1f, 0.62f);
+    private static readonly Vector2 ReadoutSize = new(300f, 84f);
+
+    /// <summary>The banners by rank: the text, how long it stays and its accent.</summary>
+    private static readonly (AlertType Type, string Text, float Duration, bool Danger)[] Banners =
+    {
+        (AlertType.HalfWayPassed, "CONVOY HALF WAY", 3f, false),
+        (AlertType.EnemyDestroyed, "ENEMY DESTROYED", 2f, false),
+        (AlertType.FirstTankDestroyed, "FIRST TANK DESTROYED", 2.5f, false),
+        (AlertType.LastTargetRemaining, "LAST TARGET REMAINING", 3f, false),
+        (AlertType.ConnectionRestored, "CONNECTION RESTORED", 2f, false),
+        (AlertType.BatteryLow, "BATTERY LOW", 3f, true),
+        (AlertType.AllyDestroyed, "ALLY DESTROYED", 2.5f, true),
+        (AlertType.LastAllyRemaining, "LAST ALLY REMAINING", 3f, true),
+        (AlertType.LastDrone, "LAST DRONE", 3f, true),
+        (AlertType.Disconnecting, "SIGNAL LOST - RETURN TO RELAY RANGE", 1f, true),
+        (AlertType.AlliedHit, "ALLIES HIT", 2.5f, true),
+        (AlertType.BatteryDead, "BATTERY DEPLETED", 3f, true),
+        (AlertType.DroneLost, "DRONE LOST", 3f, true),
+    };
+
+    public static void BuildReadouts(RectTransform flight)
+    {
+        Readout(flight, "Battery", UiIcons.Battery, BatteryAccent, UIElement.Battery, new Vector2(190f, -80f));
+        Readout(flight, "Connection", UiIcons.Signal, SignalAccent, UIElement.Connection, new Vector2(190f, -180f));
+
+        var countdown = UiFactory.CreateLabel("Relay countdown", flight, string.Empty, 30f, new Vector2(520f, 44f), UiAlignment.MiddleLeft);
+        Anchor(countdown.RectTransform, new Vector2(0f, 1f), new Vector2(300f, -250f));
+        countdown.Color = DangerAccent;
+        TextReceiver(countdown.GameObject, UIElement.RetranslatorUI);
+    }
+
+    public static void BuildAlertBanner(RectTransform root)
+    {
+        var holder = UiFactory.CreateElement("Alerts", root);
+        Anchor(holder, new Vector2(0.5f, 1f), new Vector2(0f, -90f));
+        holder.GameObject.SetActive(false);
+        var manager = holder.GameObject.AddComponent<AlertManager>();
+        for (var rank = 0; rank < Banners.Length; rank++)
+        {
+            var (type, text, duration, danger) = Banners[rank];
+            manager.alertMappings.Add(new AlertManager.AlertMapping
+            {
+                alertType = type,
+                priority = rank + 1,
+                alert = Banner(holder, text, danger ? DangerAccent : WarningAccent),
+                duration = duration,
+            });
+        }
+
+        holder.GameObject.SetActive(true);
+    }
+
+    private static GameObject Banner(RectTransform parent, string text, Color accent)
+    {
+        var panel = UiFactory.CreateImage(text, parent, new Vector2(760f, 76f), Panel, UiIcons.Get(UiIcons.Panel));
+        panel.RaycastTarget = false;
+        var stripe = UiFactory.CreateImage("Accent", panel.RectTransform, new Vector2(720f, 6f), accent);
+        stripe.RectTransform.AnchorMin = stripe.RectTransform.AnchorMax = new Vector2(0.5f, 0f);
+        stripe.RectTransform.AnchoredPosition = new Vector2(0f, 10f);
+        stripe.RaycastTarget = false;
+        UiFactory.CreateLabel("Text", panel.RectTransform, text, 36f, new Vector2(740f, 60f));
+        return panel.GameObject;
+    }
+
+    private static void Readout(RectTransform parent, string name, string icon, Color accent, UIElement element, Vector2 position)
+    {
+        var panel = UiFactory.CreateImage(name, parent, ReadoutSize, Panel, UiIcons.Get(UiIcons.Panel));
+        panel.RaycastTarget = false;
+        Anchor(panel.RectTransform, new Vector2(0f, 1f), position);
+
+        var picture = UiFactory.CreateImage("Icon", panel.RectTransform, new Vector2(56f, 56f), accent, UiIcons.Get(icon));
+        picture.RectTransform.AnchorMin = picture.RectTransform.AnchorMax = new Vector2(0f, 0.5f);
+        picture.RectTransform.AnchoredPosition = new Vector2(46f, 0f);
+        picture.RaycastTarget = false;
+
+        var value = UiFactory.CreateLabel("Value", panel.RectTransform, "100%", 34f, new Vector2(120f, 44f), UiAlignment.MiddleRight);
+        value.RectTransform.AnchorMin = value.RectTransform.AnchorMax = new Vector2(1f, 0.5f);
+        value.RectTransform.AnchoredPosition = new Vector2(-76f, 10f);
+        TextReceiver(value.GameObject, element);
+
+        var bar = UiFactory.CreateSlider("Level", panel.RectTransform, new Vector2(200f, 18f));
+        var barRect = bar.GetComponent<RectTransform>()!;
+        barRect.AnchorMin = barRect.AnchorMax = new Vector2(1f, 0.5f);
+        barRect.AnchoredPosition = new Vector2(-116f, -22f);
+        bar.GameObject.SetActive(false);
+        bar.Interactable = false;
+        bar.HandleRect?.GameObject.SetActive(false);
+        bar.HandleRect = null;
+        if (bar.FillRect?.GetComponent<Image>() is { } fill)
+        {
+            fill.Color = accent;
+        }
+
+        bar.MinValue = 0f;
+        bar.MaxValue = 1f;
+        bar.Value = 1f;
+        bar.GameObject.AddComponent<UISlider>().uiElement = element;
+        bar.GameObject.SetActive(true);
+    }
+
+    private static void TextReceiver(GameObject label, UIElement element)
+    {
+        label.SetActive(false);
+        label.AddComponent<UITextLabel>().uiElement = element;
+        label.SetActive(true);
+    }
+
+    private static void Anchor(RectTransform rect, Vector2 anchor, Vector2 position)
+    {
+        rect.AnchorMin = rect.AnchorMax = anchor;
+        rect.Pivot = new Vector2(0.5f, 0.5f);
+        rect.AnchoredPosition = position;
+    }
+}
