@@ -29,6 +29,7 @@ public static class TestLevel
 
     private static void Build(Scene scene)
     {
+        TestLevelUnits.LoadConfig(Name);
         new GameObject("GameManager").AddComponent<GameManager>();
         var shapes = new Shapes();
         var movement = MovementData();

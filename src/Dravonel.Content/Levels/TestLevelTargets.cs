@@ -39,17 +39,7 @@ public static class TestLevelTargets
             Place(barrel, position, Quaternion.Identity);
         }
 
-        var enemy = SoldierTemplate.Build(ETeam.Enemy);
-        foreach (var position in EnemySoldierPositions)
-        {
-            Place(enemy, position, facingLaunch);
-        }
-
-        var ally = SoldierTemplate.Build(ETeam.Ally);
-        foreach (var position in AllySoldierPositions)
-        {
-            Place(ally, position, Quaternion.Identity);
-        }
+        TestLevelUnits.Build(facingLaunch);
     }
 
     /// <summary>The copy stands on the ground under the layout's point.</summary>

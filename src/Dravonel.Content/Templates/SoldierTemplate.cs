@@ -46,8 +46,20 @@ public static class SoldierTemplate
         if (team == ETeam.Enemy)
         {
             soldier.AddComponent<ProvideObjective>();
+            soldier.AddComponent<Provider_AIEye>().Value = Eye(rifle);
         }
 
         return soldier;
     }
+
+    /// <summary>A rifleman watches the sky ahead of him: a drone diving from the hills stays in sight.</summary>
+    public static AIEye Eye(Transform sight) => new()
+    {
+        DetectionRadius = 50f,
+        DetectionAngle = 120f,
+        centerDetectionHeight = 5f,
+        sideDetectionHeight = 60f,
+        Eye = sight,
+        TargetTypes = new List<TargetType> { TargetType.Drone },
+    };
 }

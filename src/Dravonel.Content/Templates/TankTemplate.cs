@@ -40,6 +40,15 @@ public static class TankTemplate
         turret.LocalPosition = new Vector3(0f, HullSize.Y + TurretSize.Y * 0.5f, -0.4f);
         turret.GameObject.AddComponent<BoxCollider>().Size = TurretSize;
         var turretEntity = turret.GameObject.AddComponent<ProvideTransformRead>();
+        turret.GameObject.AddComponent<Provider_AIEye>().Value = new AIEye
+        {
+            DetectionRadius = 80f,
+            DetectionAngle = 90f,
+            centerDetectionHeight = 5f,
+            sideDetectionHeight = 80f,
+            Eye = turret,
+            TargetTypes = new List<TargetType> { TargetType.Drone },
+        };
         TargetLook.Part(turret, "Turret shell", PrimitiveMeshes.Box(TurretSize), look.Hull, Vector3.Zero);
         var alongZ = Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI / 2f);
         TargetLook.Part(turret, "Gun", PrimitiveMeshes.Cylinder(0.13f, 4f, 10), look.Hull, new Vector3(0f, 0.05f, TurretSize.Z * 0.5f + 1.9f), alongZ);

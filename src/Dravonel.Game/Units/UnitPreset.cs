@@ -1,3 +1,4 @@
+using System.Text.Json.Serialization;
 using Dravonel.Engine.Objects;
 
 namespace Dravonel.Units;
@@ -7,6 +8,11 @@ public sealed class UnitPreset
 {
     /// <summary>Lookup key, compared ordinally ignoring case.</summary>
     public string name = string.Empty;
+
+    /// <summary>Content key of the unit's template, as a data file names it; resolved into <see cref="unitTemplate"/> at load.</summary>
+    public string template = string.Empty;
+
+    [JsonIgnore]
     public GameObject? unitTemplate;
     public UnitStatsConfig? stats;
 

@@ -1,0 +1,56 @@
+using Dravonel.Content.Levels;
+using Dravonel.Core;
+using Dravonel.Core.Events;
+using Dravonel.Ecs;
+using Dravonel.Engine.Logging;
+using Dravonel.Units;
+
+namespace Dravonel.Scenarios;
+
+[Collection("Engine")]
+public sealed class TestLevelUnitsTests : IDisposable
+{
+    private readonly ScenarioHost _game = new(TestLevel.Name);
+
+    public void Dispose() => _game.Dispose();
+
+    [Fact]
+    public void The_units_configuration_places_the_soldiers_at_their_posts_and_their_eyes_see_the_launched_drone()
+    {
+        var created = new List<Entity>();
+        E.S<DroneCreatedEvent>(e => created.Add(e.DroneEntity));
+        _game.RunUntil(() => GameManager.Instance?.GameStage == GameStage.Cutscene, 1f, "the intro");
+        ScenarioHost.PublishAction(ActionType.SkipCutscene);
+        _game.RunUntil(() => ScenarioHost.Manager.GameStage == GameStage.DroneChoose, 1f, "the drone choice");
+
+        for (var i = 0; i < TestLevelTargets.EnemySoldierPositions.Length; i++)
+        {
+            Assert.Equal(SpawnedUnitState.Alive, UnitSpawnerRegistry.Resolve(TestLevelUnits.FirstEnemySpawner + i, 0, out var soldier));
+            Assert.Equal(TestLevelTargets.OnGround(TestLevelTargets.EnemySoldierPositions[i]), soldier!.Position);
+            Assert.Equal(70f, soldier.GameObject.GetComponent<Provider_AIEye>()!.Value.DetectionRadius);
+        }
+
+        Assert.Equal(SpawnedUnitState.Alive, UnitSpawnerRegistry.Resolve(TestLevelUnits.FirstAllySpawner + 1, 0, out _));
+        Assert.DoesNotContain(_game.Logs.Entries, e => e.Level >= LogLevel.Warning && e.Message.Contains("[LevelSpawnConfig]", StringComparison.Ordinal));
+
+        ScenarioHost.PublishAction(ActionType.ReleaseDrone);
+        _game.RunUntil(() => created.Count > 0, 1f, "the launched drone");
+        var eyes = ScenarioHost.World.GetStash<AIEye>();
+        var watchers = ScenarioHost.World.CreateFilter().With<AIEye>().Build();
+        _game.RunUntil(
+            () =>
+            {
+                foreach (var entity in watchers)
+                {
+                    if (eyes.Get(entity).VisibleEntities is { } seen && seen.Contains(created[0]))
+                    {
+                        return true;
+                    }
+                }
+
+                return false;
+            },
+            15f,
+            "an eye to see the drone");
+    }
+}
