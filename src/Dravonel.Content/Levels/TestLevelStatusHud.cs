@@ -83,6 +83,7 @@ public static class TestLevelStatusHud
         stripe.RectTransform.AnchoredPosition = new Vector2(0f, 10f);
         stripe.RaycastTarget = false;
         UiFactory.CreateLabel("Text", panel.RectTransform, text, 36f, new Vector2(740f, 60f));
+        panel.GameObject.SetActive(false);
         return panel.GameObject;
     }
 

@@ -1,6 +1,8 @@
 using System.Numerics;
 using Dravonel.Drone;
 using Dravonel.Ecs;
+using Dravonel.Engine.Content;
+using Dravonel.Engine.Localization;
 using Dravonel.Engine.Objects;
 using Dravonel.Level;
 
@@ -169,6 +171,36 @@ public class RelayRangeTests : IDisposable
         Assert.Equal(0.2f, Fill(), 3);
         Assert.Equal("20%", Text());
     }
+
+    [Fact]
+    public void Out_of_range_the_hud_counts_down_in_the_selected_language()
+    {
+        var catalog = new ContentCatalog();
+        catalog.AddAsset("Localization/Texts", () => LocalizationData.Parse(Texts), LocalizationService.DataLabel);
+        var localization = new LocalizationService(catalog);
+        LocalizationService.Shared = localization;
+        var loading = localization.InitializeAsync();
+        _combat.Game.Host.RunFrames(2);
+        Assert.True(loading.IsCompletedSuccessfully);
+        var countdown = _combat.Entity();
+        _combat.Set(countdown, new UIReceiveComponent<string> { uiElement = UIElement.RetranslatorUI });
+        Zone(new RetranslatorComponent { type = BoundsType.Sphere, radius = 10f });
+        Drone(new Vector3(0f, 0f, 20f));
+
+        _combat.Step(Frame);
+        Assert.Equal("5.0 s left", _combat.Get<UIReceiveComponent<string>>(countdown).value);
+
+        localization.SelectLocale("ru");
+        _combat.Step(Frame);
+        Assert.Equal("4.9 с", _combat.Get<UIReceiveComponent<string>>(countdown).value);
+    }
+
+    private const string Texts = """
+        {
+          "locales": [ { "code": "en", "name": "English" }, { "code": "ru", "name": "Русский" } ],
+          "strings": { "UI_Texts": { "en": { "Key_DisconnectingSub": " s left" }, "ru": { "Key_DisconnectingSub": " с" } } }
+        }
+        """;
 
     private void Zone(RetranslatorComponent zone) => _combat.Set(_combat.Entity(), zone);
 
