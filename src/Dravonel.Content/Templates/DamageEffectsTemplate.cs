@@ -19,11 +19,11 @@ public static class DamageEffectsTemplate
     public static readonly Color LightSmoke = Color.FromBytes(150, 146, 138, 170);
     public static readonly Color BlackSmoke = Color.FromBytes(22, 20, 18, 235);
 
-    /// <summary>Adds both effects to a vehicle template, rising from its deck at the given height.</summary>
-    public static void AddTo(GameObject vehicle, float deckHeight)
+    /// <summary>Adds both effects to a vehicle template, rising from a point on its deck (local to the vehicle).</summary>
+    public static void AddTo(GameObject vehicle, Vector3 deckPoint)
     {
         var smoke = EffectParticles.Stream(vehicle.Transform, "Damage smoke", MinSmokeRate, EffectParticles.Cover);
-        smoke.Transform.LocalPosition = new Vector3(0f, deckHeight, 0f);
+        smoke.Transform.LocalPosition = deckPoint;
         smoke.StartLifetime = new MinMaxValue(2.5f, 3.5f);
         smoke.StartSpeed = new MinMaxValue(2f, 3f);
         smoke.StartSize = new MinMaxValue(1f, 1.8f);
@@ -44,11 +44,11 @@ public static class DamageEffectsTemplate
         };
 
         var flames = EffectParticles.Stream(vehicle.Transform, "Low health flames", 18f, EffectParticles.Fire);
-        flames.Transform.LocalPosition = new Vector3(0f, deckHeight, 0f);
+        flames.Transform.LocalPosition = deckPoint;
         flames.SimulationSpace = ParticleSimulationSpace.Local;
         flames.StartLifetime = new MinMaxValue(0.3f, 0.6f);
-        flames.StartSpeed = new MinMaxValue(1.5f, 3f);
-        flames.StartSize = new MinMaxValue(0.6f, 1.2f);
+        flames.StartSpeed = new MinMaxValue(2f, 3.5f);
+        flames.StartSize = new MinMaxValue(1f, 1.7f);
         flames.StartColor = new MinMaxColor(EffectParticles.FireHot, EffectParticles.FireDeep);
         flames.Shape.Kind = ParticleShapeKind.Cone;
         flames.Shape.Radius = 0.6f;

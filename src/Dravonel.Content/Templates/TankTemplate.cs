@@ -60,7 +60,8 @@ public static class TankTemplate
         tank.AddComponent<ProvideTransform>();
         tank.AddComponent<ProvideDisposeWhen0Health>().Value.destroyDelay = DestroyDelay;
         tank.AddComponent<ProvideBroken>().Value.brokenTemplate = BuildWreck();
-        DamageEffectsTemplate.AddTo(tank, HullSize.Y);
+        // The engine deck behind the turret, where the fire shows.
+        DamageEffectsTemplate.AddTo(tank, new Vector3(0f, HullSize.Y, -2.4f));
         tank.AddComponent<ProvideLinkedEntities>().linkedParts.Add(turretEntity);
         if (team == ETeam.Enemy)
         {

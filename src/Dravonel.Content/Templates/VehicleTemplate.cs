@@ -22,7 +22,7 @@ public static class VehicleTemplate
         vehicle.AddComponent<ProvideTransform>();
         vehicle.AddComponent<ProvideDisposeWhen0Health>().Value.destroyDelay = destroyDelay;
         vehicle.AddComponent<ProvideBroken>().Value.brokenTemplate = BuildWreck(name, hullSize);
-        DamageEffectsTemplate.AddTo(vehicle, hullSize.Y);
+        DamageEffectsTemplate.AddTo(vehicle, new Vector3(0f, hullSize.Y, 0f));
         if (team == ETeam.Enemy)
         {
             vehicle.AddComponent<ProvideObjective>();
