@@ -11,8 +11,8 @@ using Dravonel.Level;
 namespace Dravonel.Content.Levels;
 
 /// <summary>
-/// The drone's state on the HUD: battery and link readouts top left while flying, the relay countdown
-/// under them, and the alert banner top centre.
+/// The drone's state on the HUD: battery and link readouts top left while flying, and the alert banner
+/// top centre with the relay countdown under the disconnection banner.
 /// </summary>
 public static class TestLevelStatusHud
 {
@@ -46,11 +46,6 @@ public static class TestLevelStatusHud
     {
         Readout(flight, "Battery", UiIcons.Battery, BatteryAccent, UIElement.Battery, new Vector2(190f, -80f));
         Readout(flight, "Connection", UiIcons.Signal, SignalAccent, UIElement.Connection, new Vector2(190f, -180f));
-
-        var countdown = UiFactory.CreateLabel("Relay countdown", flight, string.Empty, 30f, new Vector2(520f, 44f), UiAlignment.MiddleLeft);
-        Anchor(countdown.RectTransform, new Vector2(0f, 1f), new Vector2(300f, -250f));
-        countdown.Color = DangerAccent;
-        TextReceiver(countdown.GameObject, UIElement.RetranslatorUI);
     }
 
     public static void BuildAlertBanner(RectTransform root)
@@ -62,11 +57,21 @@ public static class TestLevelStatusHud
         for (var rank = 0; rank < Banners.Length; rank++)
         {
             var (type, text, duration, danger) = Banners[rank];
+            var banner = Banner(holder, text, danger ? DangerAccent : WarningAccent);
+            if (type == AlertType.Disconnecting)
+            {
+                // The countdown belongs to the disconnection banner, so it goes away with it.
+                var countdown = UiFactory.CreateLabel("Relay countdown", banner.GetComponent<RectTransform>()!, string.Empty, 30f, new Vector2(740f, 44f));
+                countdown.RectTransform.AnchoredPosition = new Vector2(0f, -64f);
+                countdown.Color = DangerAccent;
+                TextReceiver(countdown.GameObject, UIElement.RetranslatorUI);
+            }
+
             manager.alertMappings.Add(new AlertManager.AlertMapping
             {
                 alertType = type,
                 priority = rank + 1,
-                alert = Banner(holder, text, danger ? DangerAccent : WarningAccent),
+                alert = banner,
                 duration = duration,
             });
         }

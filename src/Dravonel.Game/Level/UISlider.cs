@@ -38,7 +38,11 @@ public sealed class UISlider : Provider<UIReceiveComponent<float>>
 
     protected override void Withdraw()
     {
-        Entity.World!.GetStash<UIReceiveComponent<float>>().Get(Entity).OnValueChanged -= OnSliderValueChanged;
+        var receivers = Entity.World!.GetStash<UIReceiveComponent<float>>();
+        if (receivers.Has(Entity))
+        {
+            receivers.Get(Entity).OnValueChanged -= OnSliderValueChanged;
+        }
         _initialized = false;
         base.Withdraw();
     }

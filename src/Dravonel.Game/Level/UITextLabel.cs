@@ -36,7 +36,11 @@ public sealed class UITextLabel : Provider<UIReceiveComponent<string>>
 
     protected override void Withdraw()
     {
-        Entity.World!.GetStash<UIReceiveComponent<string>>().Get(Entity).OnValueChanged -= OnTextChanged;
+        var receivers = Entity.World!.GetStash<UIReceiveComponent<string>>();
+        if (receivers.Has(Entity))
+        {
+            receivers.Get(Entity).OnValueChanged -= OnTextChanged;
+        }
         _initialized = false;
         base.Withdraw();
     }
