@@ -61,9 +61,10 @@ public static class TestLevelStatusHud
             if (type == AlertType.Disconnecting)
             {
                 // The countdown belongs to the disconnection banner, so it goes away with it.
-                var countdown = UiFactory.CreateLabel("Relay countdown", banner.GetComponent<RectTransform>()!, string.Empty, 30f, new Vector2(740f, 44f));
-                countdown.RectTransform.AnchoredPosition = new Vector2(0f, -64f);
-                countdown.Color = DangerAccent;
+                var plate = UiFactory.CreateImage("Relay countdown", banner.GetComponent<RectTransform>()!, new Vector2(520f, 52f), Panel, UiIcons.Get(UiIcons.Panel));
+                plate.RectTransform.AnchoredPosition = new Vector2(0f, -70f);
+                plate.RaycastTarget = false;
+                var countdown = UiFactory.CreateLabel("Text", plate.RectTransform, string.Empty, 30f, new Vector2(500f, 44f));
                 TextReceiver(countdown.GameObject, UIElement.RetranslatorUI);
             }
 
