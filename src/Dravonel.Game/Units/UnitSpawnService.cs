@@ -1,9 +1,11 @@
 using System.Globalization;
 using System.Numerics;
+using Dravonel.Drone;
 using Dravonel.Engine.Logging;
 using Dravonel.Engine.Mathx;
 using Dravonel.Engine.Navigation;
 using Dravonel.Engine.Objects;
+using Dravonel.Engine.Rendering;
 using Dravonel.Level;
 
 namespace Dravonel.Units;
@@ -19,6 +21,7 @@ public static class UnitSpawnService
     public const float MinSearchRange = 2f;
     public const float MaxHeightDifference = 2f;
     public const int RandomCandidates = 8;
+    public const float DefaultPatrolLineWidth = 0.15f;
 
     private static Transform? _holder;
 
@@ -192,6 +195,40 @@ public static class UnitSpawnService
         if (entry.addConvoyProgress)
         {
             AddConvoyProgress(unit, spawner, path, context);
+        }
+
+        if (spawner.addPatrolDirectionLine)
+        {
+            AddPatrolDirectionLine(unit, spawner, context);
+        }
+    }
+
+    public static void AddPatrolDirectionLine(GameObject unit, in UnitSpawnerComponent spawner, string context)
+    {
+        if (unit.GetComponent<ProvideAILegs>() is null || unit.GetComponent<ProvideTransform>() is null)
+        {
+            Log.Warning("[UnitSpawner] " + context + ": template '" + unit.Name + "' wants a patrol line but its root lacks ProvideAILegs or ProvideTransform — line skipped.");
+            return;
+        }
+
+        var provider = unit.GetComponent<ProvidePatrolDirectionLine>() ?? unit.AddComponent<ProvidePatrolDirectionLine>();
+        if (spawner.patrolLineYOffset > 0f)
+        {
+            provider.YOffset = spawner.patrolLineYOffset;
+        }
+
+        if (unit.GetComponent<LineRenderer>() is not { } line)
+        {
+            return;
+        }
+
+        // The renderer has no width multiplier, shadows or cap vertices: the width is its start and end width.
+        var width = spawner.patrolLineWidth > 0f ? spawner.patrolLineWidth : DefaultPatrolLineWidth;
+        line.StartWidth = width;
+        line.EndWidth = width;
+        if (spawner.patrolLineMaterial is { } material)
+        {
+            line.SharedMaterial = material;
         }
     }
 
