@@ -1,0 +1,11 @@
+using Dravonel.Ecs;
+using Dravonel.Engine.UI.Imaging;
+
+namespace Dravonel.Drone;
+
+/// <summary>One picture of a HUD image and the action that shows it.</summary>
+public sealed class ImageStage
+{
+    public Sprite? sprite;
+    public ActionType actionTrigger;
+}
