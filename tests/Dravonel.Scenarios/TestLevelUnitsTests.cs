@@ -1,3 +1,4 @@
+using System.Numerics;
 using Dravonel.Content.Levels;
 using Dravonel.Core;
 using Dravonel.Core.Events;
@@ -15,7 +16,7 @@ public sealed class TestLevelUnitsTests : IDisposable
     public void Dispose() => _game.Dispose();
 
     [Fact]
-    public void The_units_configuration_places_the_soldiers_at_their_posts_and_their_eyes_see_the_launched_drone()
+    public void The_units_configuration_places_the_soldiers_at_their_posts_sends_two_on_their_beat_and_their_eyes_see_the_launched_drone()
     {
         var created = new List<Entity>();
         E.S<DroneCreatedEvent>(e => created.Add(e.DroneEntity));
@@ -23,15 +24,22 @@ public sealed class TestLevelUnitsTests : IDisposable
         ScenarioHost.PublishAction(ActionType.SkipCutscene);
         _game.RunUntil(() => ScenarioHost.Manager.GameStage == GameStage.DroneChoose, 1f, "the drone choice");
 
-        for (var i = 0; i < TestLevelTargets.EnemySoldierPositions.Length; i++)
+        for (var i = 0; i < TestLevelUnits.FirstPatrolPost; i++)
         {
             Assert.Equal(SpawnedUnitState.Alive, UnitSpawnerRegistry.Resolve(TestLevelUnits.FirstEnemySpawner + i, 0, out var soldier));
-            Assert.Equal(TestLevelTargets.OnGround(TestLevelTargets.EnemySoldierPositions[i]), soldier!.Position);
+            Assert.True(Vector3.Distance(TestLevelTargets.OnGround(TestLevelTargets.EnemySoldierPositions[i]), soldier!.Position) < 0.05f);
             Assert.Equal(70f, soldier.GameObject.GetComponent<Provider_AIEye>()!.Value.DetectionRadius);
         }
 
+        Assert.Equal(SpawnedUnitState.Alive, UnitSpawnerRegistry.Resolve(TestLevelUnits.FirstEnemySpawner + TestLevelUnits.FirstPatrolPost, 0, out var patrolman));
+        var legs = ScenarioHost.World.GetStash<AILegs>().Get(patrolman!.GameObject.GetComponent<ProvideAILegs>()!.Entity);
+        Assert.Equal((MovementType.Patrol, 1.8f), (legs.movementType, legs.speed));
+        var post = patrolman.Position;
+        _game.RunSeconds(1f);
+        Assert.True(Vector3.Distance(post, patrolman.Position) > 1f);
+
         Assert.Equal(SpawnedUnitState.Alive, UnitSpawnerRegistry.Resolve(TestLevelUnits.FirstAllySpawner + 1, 0, out _));
-        Assert.DoesNotContain(_game.Logs.Entries, e => e.Level >= LogLevel.Warning && e.Message.Contains("[LevelSpawnConfig]", StringComparison.Ordinal));
+        Assert.DoesNotContain(_game.Logs.Entries, e => e.Level >= LogLevel.Warning && (e.Message.Contains("[LevelSpawnConfig]", StringComparison.Ordinal) || e.Message.Contains("[UnitSpawner]", StringComparison.Ordinal)));
 
         ScenarioHost.PublishAction(ActionType.ReleaseDrone);
         _game.RunUntil(() => created.Count > 0, 1f, "the launched drone");

@@ -8,6 +8,7 @@ using Dravonel.Engine.Objects;
 using Dravonel.Engine.Physics;
 using Dravonel.Engine.Rendering;
 using Dravonel.Engine.Scenes;
+using Dravonel.Units;
 
 namespace Dravonel.Content.Levels;
 
@@ -42,6 +43,7 @@ public static class TestLevel
         BuildCamera();
         BuildCutscene();
         TestLevelTargets.Build();
+        new GameObject("Navigation bake").AddComponent<NavMeshBakeOnStart>().settings.Volume = TestLevelLayout.VillageGround;
         TestLevelHud.Build();
         new GameObject("Level starter").AddComponent<LevelStarter>();
     }

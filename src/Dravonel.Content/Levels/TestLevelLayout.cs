@@ -1,4 +1,5 @@
 using System.Numerics;
+using Dravonel.Engine.Mathx;
 
 namespace Dravonel.Content.Levels;
 
@@ -11,6 +12,9 @@ public static class TestLevelLayout
     public const int TerrainResolution = 129;
 
     /// <summary>The launch point faces north (+z) along a corridor kept free of hills and props.</summary>
+    /// <summary>Where units walk: the valley floor around the village, well clear of the launch hill.</summary>
+    public static readonly Bounds VillageGround = new(new Vector3(0f, 10f, 0f), new Vector3(120f, 40f, 120f));
+
     public static readonly Vector3 SpawnerPosition = new(0f, 24f, -200f);
     public const float CorridorHalfWidth = 36f;
     public const float CorridorEndZ = -90f;

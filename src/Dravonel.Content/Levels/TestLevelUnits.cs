@@ -18,15 +18,23 @@ public static class TestLevelUnits
     public const string ConfigPath = "Units/TestLevel.json";
     public const string EnemySoldierKey = "units/soldier-enemy";
     public const string AllySoldierKey = "units/soldier-ally";
+    public const string PatrolSoldierKey = "units/soldier-enemy-patrol";
+
+    /// <summary>The far posts' beat: a loop round the village square that the configuration sends their riflemen on.</summary>
+    public static readonly Vector3[] BeatPoints = { new(6f, 0f, 6f), new(12f, 0f, 6f), new(12f, 0f, -2f), new(6f, 0f, -2f) };
 
     /// <summary>Spawner indexes of the enemy posts, then of the ally posts, in the layout's order.</summary>
     public const int FirstEnemySpawner = 1;
     public const int FirstAllySpawner = 5;
 
+    /// <summary>The enemy posts from this one on (the two away from the tank) have the beat as their route.</summary>
+    public const int FirstPatrolPost = 2;
+
     public static void Register(ContentCatalog catalog)
     {
         catalog.AddTemplate(EnemySoldierKey, () => SoldierTemplate.Build(ETeam.Enemy));
         catalog.AddTemplate(AllySoldierKey, () => SoldierTemplate.Build(ETeam.Ally));
+        catalog.AddTemplate(PatrolSoldierKey, () => SoldierTemplate.BuildPatrolling(ETeam.Enemy));
         catalog.AddFile(ConfigKey, ConfigPath, stream => LevelUnitsConfigReader.Read(stream, "Test level units", key => catalog.Load<GameObject>(key)));
     }
 
@@ -37,19 +45,34 @@ public static class TestLevelUnits
     public static void Build(Quaternion enemyFacing)
     {
         var enemy = SoldierTemplate.Build(ETeam.Enemy);
+        var beat = Beat();
         for (var i = 0; i < TestLevelTargets.EnemySoldierPositions.Length; i++)
         {
-            Spawner(FirstEnemySpawner + i, TestLevelTargets.EnemySoldierPositions[i], enemyFacing, enemy);
+            Spawner(FirstEnemySpawner + i, TestLevelTargets.EnemySoldierPositions[i], enemyFacing, enemy, i >= FirstPatrolPost ? beat : null);
         }
 
         var ally = SoldierTemplate.Build(ETeam.Ally);
         for (var i = 0; i < TestLevelTargets.AllySoldierPositions.Length; i++)
         {
-            Spawner(FirstAllySpawner + i, TestLevelTargets.AllySoldierPositions[i], Quaternion.Identity, ally);
+            Spawner(FirstAllySpawner + i, TestLevelTargets.AllySoldierPositions[i], Quaternion.Identity, ally, null);
         }
     }
 
-    private static void Spawner(int index, Vector3 position, Quaternion rotation, GameObject soldier)
+    private static PatrolPath Beat()
+    {
+        var route = new GameObject("Village beat").AddComponent<PatrolPath>();
+        route.stopAtTheEnd = false;
+        foreach (var point in BeatPoints)
+        {
+            var waypoint = new GameObject("Beat point").Transform;
+            waypoint.SetParent(route.Transform);
+            waypoint.Position = TestLevelTargets.OnGround(point);
+        }
+
+        return route;
+    }
+
+    private static void Spawner(int index, Vector3 position, Quaternion rotation, GameObject soldier, PatrolPath? route)
     {
         var go = new GameObject("Unit spawner " + index);
         go.SetActive(false);
@@ -58,6 +81,8 @@ public static class TestLevelUnits
         {
             spawnerIndex = index,
             units = new List<UnitSpawnEntry?> { new() { unitTemplate = soldier, count = 1 } },
+            paths = route is null ? null : new List<PatrolPath?> { route },
+            faceFirstWaypoint = true,
         };
         go.SetActive(true);
     }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Dravonel.Drone;
 using Dravonel.Ecs;
+using Dravonel.Engine.Navigation;
 using Dravonel.Engine.Objects;
 using Dravonel.Engine.Physics;
 using Dravonel.Engine.Rendering;
@@ -17,6 +18,7 @@ public static class SoldierTemplate
     public const float DestroyDelay = 0.3f;
     public const float Radius = 0.35f;
     public const float Height = 1.8f;
+    public const float WalkSpeed = 1.6f;
 
     public static GameObject Build(ETeam team)
     {
@@ -49,6 +51,18 @@ public static class SoldierTemplate
             soldier.AddComponent<Provider_AIEye>().Value = Eye(rifle);
         }
 
+        return soldier;
+    }
+
+    /// <summary>The same soldier on foot: a navigation agent and legs that walk the route its spawner gives it.</summary>
+    public static GameObject BuildPatrolling(ETeam team)
+    {
+        var soldier = Build(team);
+        soldier.Name = Name + " on patrol";
+        var agent = soldier.AddComponent<NavAgent>();
+        agent.Speed = WalkSpeed;
+        soldier.AddComponent<ProvideNavAgent>();
+        soldier.AddComponent<ProvideAILegs>().Value = new AILegs { speed = WalkSpeed, rotationSpeed = 240f, reachThreshold = 0.6f, followDistance = 4f };
         return soldier;
     }
 
