@@ -6,20 +6,24 @@ namespace Dravonel.Level;
 /// <summary>Keeps parts of a unit hidden before play; they show at the Cutscene stage or on <see cref="RevealNow"/>.</summary>
 public sealed class PreGameUnitPrep : Component
 {
-    public readonly List<GameObject?> activateOnPlay = new();
+    public List<GameObject?> activateOnPlay = new();
 
     private GameManager? _subscribed;
+    private bool _revealed;
 
     public void RevealNow()
     {
+        _revealed = true;
         Show(true);
         Unsubscribe();
     }
 
+    // Hidden as soon as the unit wakes: a spawner may reveal it before its first frame starts it.
+    protected override void Awake() => Show(false);
+
     protected override void Start()
     {
-        Show(false);
-        if (GameManager.Instance is { } manager && manager)
+        if (!_revealed && GameManager.Instance is { } manager && manager)
         {
             _subscribed = manager;
             manager.onGameStageChanged += OnStageChanged;

@@ -9,6 +9,7 @@ public sealed class PatrolPath : Component
     public List<Transform?> points = new();
     public bool stopAtTheEnd = true;
 
+    [NotCopied]
     private List<Transform>? _waypoints;
     private readonly List<Transform> _buffer = new();
 

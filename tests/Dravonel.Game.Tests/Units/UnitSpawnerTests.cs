@@ -155,6 +155,39 @@ public sealed class UnitSpawnerTests : IDisposable
         Assert.False(_soldier.GetComponent<ProvideAILegs>()!.Value.holdPosition);
     }
 
+    [Theory]
+    [InlineData(GameStage.DroneControl, true)]
+    [InlineData(GameStage.DroneChoose, true)]
+    [InlineData(GameStage.Cutscene, true)]
+    [InlineData(GameStage.Replay, true)]
+    [InlineData(GameStage.Menu, false)]
+    [InlineData(GameStage.GameWon, false)]
+    [InlineData(GameStage.PostMatch, false)]
+    [InlineData((GameStage)9, false)]
+    public void Only_live_play_reveals_instant_units(GameStage stage, bool live)
+        => Assert.Equal(live, ProvideUnitSpawner.IsLiveGameplay(stage));
+
+    [Fact]
+    public void Units_placed_in_the_menu_stay_hidden_until_the_cutscene_and_timed_units_show_at_once()
+    {
+        var flag = new GameObject("Flag");
+        flag.Transform.SetParent(_soldier.Transform);
+        _soldier.AddComponent<PreGameUnitPrep>().activateOnPlay.Add(flag);
+        var manager = new GameObject("GameManager").AddComponent<GameManager>();
+        manager.GameStage = GameStage.Menu;
+        Spawner(1, new UnitSpawnEntry { unitTemplate = _soldier, count = 1 }, new UnitSpawnEntry { unitTemplate = _soldier, count = 1, mode = SpawnMode.Timed, startDelay = 0.2f });
+        _game.Host.RunFrames(10, Frame);
+
+        Assert.NotSame(flag, FlagOf(0));
+        Assert.False(FlagOf(0).ActiveSelf);
+        Assert.True(FlagOf(1).ActiveSelf);
+        manager.GameStage = GameStage.Cutscene;
+        Assert.True(FlagOf(0).ActiveSelf);
+    }
+
+    private static GameObject FlagOf(int unit)
+        => UnitSpawnerRegistry.Entries[1].units[unit]!.GetComponent<PreGameUnitPrep>()!.activateOnPlay[0]!;
+
     private ProvideUnitSpawner Spawner(int index, params UnitSpawnEntry[] entries) => Spawner(index, [], entries);
 
     private static ProvideUnitSpawner Spawner(int index, PatrolPath[] paths, params UnitSpawnEntry[] entries)
