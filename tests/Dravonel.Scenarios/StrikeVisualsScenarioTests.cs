@@ -45,14 +45,17 @@ public sealed class StrikeVisualsScenarioTests : IDisposable
         // The drone and every barrel left a blast; the drone also its ring and its scatter by the tank.
         _game.RunUntil(() => Count(ExplosionEffectTemplate.Name) == 1 + TestLevelTargets.BarrelPositions.Length, 1f, "the last barrel's blast");
         Assert.Equal(1, Count(BlastRingTemplate.Name));
+        Assert.True(Roots(BlastRingTemplate.Name)[0].LocalScale.X > 1f);
         Assert.Equal(1, Count(ScatterEffectTemplate.Name));
     }
 
-    private static int Count(string name)
+    private static int Count(string name) => Roots(name).Count;
+
+    private static List<Transform> Roots(string name)
     {
         var transforms = new List<Transform>();
         GameObject.FindAll(transforms, includeInactive: true);
-        return transforms.FindAll(t => t.GameObject.Name == name && t.Parent is null).Count;
+        return transforms.FindAll(t => t.GameObject.Name == name && t.Parent is null);
     }
 
     private static bool SteerTowards(Entity drone, Vector3 aim)
