@@ -40,7 +40,10 @@ public static class TestLevelUnits
 
     /// <summary>Before the level's objects wake: their spawners read the configuration when they are created.</summary>
     public static void LoadConfig(string sceneName)
-        => LevelSpawnConfigHolder.LoadFor(new LevelVariant { SceneName = sceneName, unitsConfig = ConfigKey });
+    {
+        LevelSpawnConfigHolder.LoadFor(new LevelVariant { SceneName = sceneName, unitsConfig = ConfigKey });
+        new GameObject("Units configuration").AddComponent<LevelSpawnConfigRelease>().config = LevelSpawnConfigHolder.Current;
+    }
 
     public static void Build(Quaternion enemyFacing)
     {

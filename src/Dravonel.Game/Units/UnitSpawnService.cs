@@ -6,6 +6,7 @@ using Dravonel.Engine.Mathx;
 using Dravonel.Engine.Navigation;
 using Dravonel.Engine.Objects;
 using Dravonel.Engine.Rendering;
+using Dravonel.Engine.Scenes;
 using Dravonel.Level;
 
 namespace Dravonel.Units;
@@ -59,7 +60,7 @@ public static class UnitSpawnService
         var rotation = ResolveRotation(spawner, origin, path);
         var templateAgent = template.GetComponentInChildren<NavAgent>(includeInactive: true);
         var baseOffset = templateAgent?.BaseOffset ?? 0f;
-        var unit = GameObject.Instantiate(template, position + (Vector3.UnitY * baseOffset), rotation, GetHolder());
+        var unit = GameObject.Instantiate(template, position + (Vector3.UnitY * baseOffset), rotation, GetHolder(origin.GameObject.Scene));
 
         InjectPath(unit, path, context);
         ApplyHoldPosition(unit, entry);
@@ -270,12 +271,17 @@ public static class UnitSpawnService
         }
     }
 
-    /// <summary>An inactive, hidden parent: nothing of a copy starts until it is detached.</summary>
-    public static Transform GetHolder()
+    /// <summary>An inactive parent in the spawner's scene: nothing of a copy starts until it is detached.</summary>
+    public static Transform GetHolder(Scene? scene)
     {
         if (_holder is { } held && held)
         {
-            return held;
+            if (held.GameObject.Scene == scene)
+            {
+                return held;
+            }
+
+            EngineObject.Destroy(held.GameObject);
         }
 
         var holder = new GameObject(HolderName);

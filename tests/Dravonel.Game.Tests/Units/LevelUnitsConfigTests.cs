@@ -54,6 +54,26 @@ public sealed class LevelUnitsConfigTests : IDisposable
         Assert.DoesNotContain(_game.Logs.Entries, e => e.Level >= LogLevel.Warning);
     }
 
+    [Fact]
+    public void The_level_drops_its_configuration_when_it_goes_but_not_the_next_level_s()
+    {
+        var first = new LevelUnitsConfig();
+        LevelSpawnConfigHolder.Set(first);
+        var release = new GameObject("Units configuration").AddComponent<LevelSpawnConfigRelease>();
+        release.config = first;
+        var next = new LevelUnitsConfig();
+        LevelSpawnConfigHolder.Set(next);
+        EngineObject.Destroy(release.GameObject);
+        _game.Host.Step(0.02f);
+        Assert.Same(next, LevelSpawnConfigHolder.Current);
+
+        var own = new GameObject("Units configuration").AddComponent<LevelSpawnConfigRelease>();
+        own.config = next;
+        EngineObject.Destroy(own.GameObject);
+        _game.Host.Step(0.02f);
+        Assert.Null(LevelSpawnConfigHolder.Current);
+    }
+
     private static LevelUnitsConfig Config()
     {
         var first = new UnitPresetLibrary { presets = { Preset("Rifleman", "first library"), null, Preset("Sniper", "first library") } };
