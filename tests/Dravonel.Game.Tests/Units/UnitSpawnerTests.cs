@@ -138,10 +138,8 @@ public sealed class UnitSpawnerTests : IDisposable
     [Fact]
     public void A_spawned_unit_walks_its_route_holds_position_and_stands_at_the_spawner_without_a_mesh()
     {
-        var route = Route("Road", new Vector3(0f, 0f, 10f), new Vector3(5f, 0f, 10f));
-        var spawner = Spawner(7, [route], new UnitSpawnEntry { unitTemplate = _soldier, count = 1, holdPosition = true });
-        spawner.Value.faceFirstWaypoint = true;
-        spawner.Transform.Position = new Vector3(0f, 0f, 0f);
+        var route = Route("Road", new Vector3(10f, 0f, 0f), new Vector3(10f, 0f, 5f));
+        Spawner(7, [route], new UnitSpawnEntry { unitTemplate = _soldier, count = 1, holdPosition = true }, faceFirstWaypoint: true);
         _game.Host.RunFrames(3, Frame);
 
         Assert.Equal(SpawnedUnitState.Alive, UnitSpawnerRegistry.Resolve(7, 0, out var unit));
@@ -150,7 +148,7 @@ public sealed class UnitSpawnerTests : IDisposable
         Assert.Same(route.Waypoints, data.waypoints);
         Assert.Equal((MovementType.Patrol, MovementType.Patrol, true, true), (data.movementType, data.defaultMovementType, data.holdPosition, data.stopAtTheEnd));
         Assert.Equal(Vector3.Zero, unit.Position);
-        Assert.True(Vector3.Distance(Vector3.UnitZ, unit.Forward) < 1e-4f);
+        Assert.True(Vector3.Distance(Vector3.UnitX, unit.Forward) < 1e-4f);
         Assert.True(_game.Logs.Contains(LogLevel.Warning, "[UnitSpawner] Spawner 7: no navigation mesh found"));
         Assert.False(_soldier.GetComponent<ProvideAILegs>()!.Value.holdPosition);
     }
@@ -185,10 +183,55 @@ public sealed class UnitSpawnerTests : IDisposable
         Assert.True(FlagOf(0).ActiveSelf);
     }
 
+    [Theory]
+    [InlineData(1.5f, true)]
+    [InlineData(3f, false)]
+    public void Random_placement_takes_a_mesh_point_within_the_radius_but_never_one_more_than_two_metres_below(float spawnerHeight, bool onMesh)
+    {
+        var floor = new GameObject("floor") { Layer = Engine.Physics.Layers.Ground };
+        floor.AddComponent<Engine.Physics.BoxCollider>().Size = new Vector3(40f, 1f, 40f);
+        floor.Transform.Position = new Vector3(0f, -0.5f, 0f);
+        Engine.Navigation.NavMesh.Bake();
+        UnitSpawnService.RandomOverride = new Engine.Mathx.SeededRandom(7);
+        var go = new GameObject("Spawner 8");
+        go.SetActive(false);
+        go.Transform.Position = new Vector3(0f, spawnerHeight, 0f);
+        go.AddComponent<ProvideUnitSpawner>().Value = new UnitSpawnerComponent
+        {
+            spawnerIndex = 8,
+            positionMode = SpawnPositionMode.RandomInRadius,
+            randomRadius = 5f,
+            units = new List<UnitSpawnEntry?> { new() { unitTemplate = _soldier, count = 6 } },
+        };
+        go.SetActive(true);
+        _game.Host.RunFrames(3, Frame);
+
+        var spots = new HashSet<Vector3>();
+        foreach (var unit in UnitSpawnerRegistry.Entries[8].units)
+        {
+            var position = unit!.Transform.Position;
+            spots.Add(position);
+            Assert.True(new Vector2(position.X, position.Z).Length() <= 5f);
+            Assert.Equal(onMesh ? 0f : spawnerHeight, position.Y, 3);
+        }
+
+        Assert.Equal(onMesh ? 6 : 1, spots.Count);
+        Assert.Equal(!onMesh, _game.Logs.Contains(LogLevel.Warning, "no navigation mesh found"));
+    }
+
     private static GameObject FlagOf(int unit)
         => UnitSpawnerRegistry.Entries[1].units[unit]!.GetComponent<PreGameUnitPrep>()!.activateOnPlay[0]!;
 
     private ProvideUnitSpawner Spawner(int index, params UnitSpawnEntry[] entries) => Spawner(index, [], entries);
+
+    private static ProvideUnitSpawner Spawner(int index, PatrolPath[] paths, UnitSpawnEntry entry, bool faceFirstWaypoint)
+    {
+        var spawner = Spawner(index, paths, entry);
+        spawner.GameObject.SetActive(false);
+        spawner.Value.faceFirstWaypoint = faceFirstWaypoint;
+        spawner.GameObject.SetActive(true);
+        return spawner;
+    }
 
     private static ProvideUnitSpawner Spawner(int index, PatrolPath[] paths, params UnitSpawnEntry[] entries)
     {
