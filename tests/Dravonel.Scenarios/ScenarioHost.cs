@@ -1,3 +1,4 @@
+using System.Numerics;
 using Dravonel.App;
 using Dravonel.Core;
 using Dravonel.Ecs;
@@ -57,6 +58,24 @@ public sealed class ScenarioHost : IDisposable
         {
             throw new TimeoutException($"Waited {timeoutSeconds} s for {what}.");
         }
+    }
+
+    /// <summary>
+    /// Holds the drone's nose on the aim point at cruise speed; false once the drone is gone. The
+    /// pilot sets the pitch the stick would have turned the drone to, so a strike is repeatable.
+    /// </summary>
+    public static bool SteerTowards(Entity drone, Vector3 aim)
+    {
+        if (!drone.IsAlive)
+        {
+            return false;
+        }
+
+        var pose = World.GetStash<TransformComponent>().Get(drone).globalPosition;
+        var toAim = aim - pose;
+        World.GetStash<Flying>().Get(drone).targetXRotation =
+            float.RadiansToDegrees(MathF.Atan2(-toAim.Y, new Vector2(toAim.X, toAim.Z).Length()));
+        return true;
     }
 
     /// <summary>What a HUD button says when it is pressed.</summary>

@@ -39,7 +39,7 @@ public sealed class StrikeScenarioTests : IDisposable
         _game.RunUntil(() => created.Count > 0, 1f, "the launched drone");
         var drone = created[0];
         var aim = TestLevelTargets.OnGround(TestLevelTargets.TankPosition) + new Vector3(0f, TankTemplate.HullSize.Y * 0.5f, 0f);
-        _game.RunUntil(() => !SteerTowards(drone, aim), 30f, "the drone to strike");
+        _game.RunUntil(() => !ScenarioHost.SteerTowards(drone, aim), 30f, "the drone to strike");
         _game.Keys.ReleaseAll();
 
         Assert.Single(exploded);
@@ -61,23 +61,6 @@ public sealed class StrikeScenarioTests : IDisposable
         Assert.DoesNotContain(_game.Logs.Entries, e => e.Level == LogLevel.Error);
     }
 
-    /// <summary>
-    /// At cruise speed, with the nose held on the aim point; false once the drone is gone. The test level
-    /// has no stick yet, so the pilot sets the pitch the stick would have turned the drone to.
-    /// </summary>
-    private bool SteerTowards(Entity drone, Vector3 aim)
-    {
-        if (!drone.IsAlive)
-        {
-            return false;
-        }
-
-        var pose = ScenarioHost.World.GetStash<TransformComponent>().Get(drone).globalPosition;
-        var toAim = aim - pose;
-        ScenarioHost.World.GetStash<Flying>().Get(drone).targetXRotation =
-            float.RadiansToDegrees(MathF.Atan2(-toAim.Y, new Vector2(toAim.X, toAim.Z).Length()));
-        return true;
-    }
 
     private static List<GameObject> AllObjects()
     {

@@ -31,7 +31,7 @@ public sealed class StrikeVisualsScenarioTests : IDisposable
         ScenarioHost.PublishAction(ActionType.ReleaseDrone);
         _game.RunUntil(() => created.Count > 0, 1f, "the launched drone");
         var aim = TestLevelTargets.OnGround(TestLevelTargets.TankPosition) + new Vector3(0f, TankTemplate.HullSize.Y * 0.5f, 0f);
-        _game.RunUntil(() => !SteerTowards(created[0], aim), 30f, "the drone to strike");
+        _game.RunUntil(() => !ScenarioHost.SteerTowards(created[0], aim), 30f, "the drone to strike");
         _game.RunUntil(() => world.GetStash<Health>().Get(tank).currentHp <= 0f, 1f, "the barrels to burn the tank");
         _game.RunUntil(() => world.GetStash<LowHpFlamesComponent>().Get(tank).wasActive, 0.5f, "the tank's flames");
 
@@ -56,19 +56,5 @@ public sealed class StrikeVisualsScenarioTests : IDisposable
         var transforms = new List<Transform>();
         GameObject.FindAll(transforms, includeInactive: true);
         return transforms.FindAll(t => t.GameObject.Name == name && t.Parent is null);
-    }
-
-    private static bool SteerTowards(Entity drone, Vector3 aim)
-    {
-        if (!drone.IsAlive)
-        {
-            return false;
-        }
-
-        var pose = ScenarioHost.World.GetStash<TransformComponent>().Get(drone).globalPosition;
-        var toAim = aim - pose;
-        ScenarioHost.World.GetStash<Flying>().Get(drone).targetXRotation =
-            float.RadiansToDegrees(MathF.Atan2(-toAim.Y, new Vector2(toAim.X, toAim.Z).Length()));
-        return true;
     }
 }
