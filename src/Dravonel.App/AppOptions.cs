@@ -6,7 +6,7 @@ namespace Dravonel.App;
 public sealed record AppOptions
 {
     public const string Usage =
-        "usage: Dravonel [--headless] [--data-dir DIR] [--scene NAME] [--quit-after SECONDS] [--screenshot PATH]";
+        "usage: Dravonel [--headless] [--data-dir DIR] [--scene NAME] [--quit-after SECONDS] [--screenshot PATH] [--show-fps]";
 
     public bool Headless { get; init; }
 
@@ -19,6 +19,9 @@ public sealed record AppOptions
 
     /// <summary>Where the last frame is saved as an image (window only).</summary>
     public string? ScreenshotPath { get; init; }
+
+    /// <summary>Shows the frame-rate meter on the level's HUD.</summary>
+    public bool ShowFps { get; init; }
 
     public static bool TryParse(IReadOnlyList<string> args, out AppOptions options, out string error)
     {
@@ -64,6 +67,9 @@ public sealed record AppOptions
                         return false;
                     }
                     options = options with { ScreenshotPath = path };
+                    break;
+                case "--show-fps":
+                    options = options with { ShowFps = true };
                     break;
                 default:
                     error = $"unknown option '{arg}'";

@@ -63,6 +63,7 @@ public static class GameApp
     /// <summary>Registers scenes and loads the first one; false when that scene does not exist.</summary>
     public static bool Boot(EngineRuntime runtime, AppOptions options)
     {
+        DebugFlags.ShowFrameRate = options.ShowFps;
         GameContent.RegisterContent(ContentCatalog.Shared);
         GameContent.RegisterScenes(runtime.Scenes);
         LoadTimeHooks.Run(LoadTimePhase.BeforeFirstScene, GameAssemblies);

@@ -32,6 +32,18 @@ public static class TestLevelHud
         BuildLaunch(root);
         BuildSkip(root);
         TestLevelStatusHud.BuildAlertBanner(root);
+        if (DebugFlags.ShowFrameRate)
+        {
+            BuildFrameRateMeter(root);
+        }
+    }
+
+    private static void BuildFrameRateMeter(RectTransform root)
+    {
+        var label = UiFactory.CreateLabel("Frame rate", root, string.Empty, 24f, new Vector2(360f, 32f), UiAlignment.MiddleRight);
+        Anchor(label.RectTransform, new Vector2(1f, 1f), new Vector2(-196f, -24f));
+        label.RaycastTarget = false;
+        label.GameObject.AddComponent<EnhancedFPSMeter>();
     }
 
     private static void BuildFlightControls(RectTransform root)
