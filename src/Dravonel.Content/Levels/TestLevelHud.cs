@@ -66,6 +66,7 @@ public static class TestLevelHud
         throttle.GameObject.AddComponent<ProvideThrottleInput>().Value.buttons = buttons;
         throttle.GameObject.SetActive(true);
         TestLevelStatusHud.BuildReadouts(flight);
+        TestLevelCompass.Build(flight);
     }
 
     private static ThrottleButton ThrottleButton(RectTransform parent, string name, string icon, Vector2 position)

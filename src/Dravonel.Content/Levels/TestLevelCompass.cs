@@ -1,0 +1,58 @@
+using System.Numerics;
+using Dravonel.Engine.Objects;
+using Dravonel.Engine.Rendering;
+using Dravonel.Engine.UI;
+using Dravonel.UI;
+
+namespace Dravonel.Content.Levels;
+
+/// <summary>The compass strip top centre of the flight HUD: a flat dark panel with white ticks and bearings.</summary>
+public static class TestLevelCompass
+{
+    private const float Spacing = 45f;
+
+    private static readonly Color Panel = new(0.06f, 0.08f, 0.1f, 0.62f);
+    private static readonly Vector2 BackgroundSize = new(640f, 44f);
+
+    public static CompassBar Build(RectTransform parent)
+    {
+        var background = UiFactory.CreateImage("Compass", parent, BackgroundSize, Panel);
+        background.RaycastTarget = false;
+        var rect = background.RectTransform;
+        rect.AnchorMin = rect.AnchorMax = new Vector2(0.5f, 1f);
+        rect.Pivot = new Vector2(0.5f, 0.5f);
+        rect.AnchoredPosition = new Vector2(0f, -30f);
+        background.GameObject.AddComponent<RectMask>();
+
+        var strip = UiFactory.CreateElement("Strip", rect);
+        strip.SizeDelta = Vector2.Zero;
+
+        rect.GameObject.SetActive(false);
+        var compass = rect.GameObject.AddComponent<CompassBar>();
+        compass.CompassParent = strip;
+        compass.DistanceBetweenTwoRow = Spacing;
+        compass.CardinalDirectionRow = Row(strip, "Cardinal row", new Vector2(3f, 14f), 20f);
+        compass.DirectionDegreeRow = Row(strip, "Degree row", new Vector2(2f, 8f), 14f);
+        rect.GameObject.SetActive(true);
+        return compass;
+    }
+
+    private static Row Row(RectTransform strip, string name, Vector2 tick, float fontSize)
+    {
+        var rowRect = UiFactory.CreateElement(name, strip);
+        rowRect.SizeDelta = new Vector2(Spacing, BackgroundSize.Y);
+        var line = UiFactory.CreateImage("Line", rowRect, tick, Color.White);
+        line.RaycastTarget = false;
+        line.RectTransform.AnchorMin = line.RectTransform.AnchorMax = new Vector2(0.5f, 1f);
+        line.RectTransform.AnchoredPosition = new Vector2(0f, -4f - (tick.Y * 0.5f));
+        var label = UiFactory.CreateLabel("Bearing", rowRect, string.Empty, fontSize, new Vector2(Spacing, 22f));
+        label.RaycastTarget = false;
+        label.Color = Color.White;
+        label.RectTransform.AnchoredPosition = new Vector2(0f, -6f);
+        var row = rowRect.GameObject.AddComponent<Row>();
+        row.LineImage = line;
+        row.DirectionText = label;
+        rowRect.GameObject.SetActive(false);
+        return row;
+    }
+}
