@@ -1,7 +1,180 @@
+using System.Numerics;
+using Dravonel.Ecs;
 using Dravonel.Ecs.Systems;
+using Dravonel.Engine.Mathx;
+using Dravonel.Engine.Objects;
+using Dravonel.Engine.Rendering.Animation;
 
 namespace Dravonel.Units;
 
+/// <summary>
+/// Idle turrets: stay level, turn toward what their tank sees (without engaging it), otherwise spin or
+/// go back to rest; the head returns to its resting pitch, the burst reloads when allowed, and the
+/// aiming time starts afresh for the next target.
+/// </summary>
 public sealed class TurretRotateSystem : SystemBase, ISystem
 {
+    private const float NearlyZero = 1e-5f;
+
+    private static readonly int FireHash = Animator.StringToHash("Fire");
+
+    private Filter _turrets = null!;
+    private Filter _tanks = null!;
+    private Stash<Turret> _turretStash = null!;
+    private Stash<AIEye> _eyes = null!;
+    private Stash<Team> _teams = null!;
+    private Stash<TankTag> _tankTags = null!;
+    private Stash<TransformComponent> _transforms = null!;
+    private Stash<AnimatorComponent> _animators = null!;
+    private Stash<TurretAimFreeze> _freezes = null!;
+    private TargetTypeMatcher _matcher = null!;
+
+    public override void SetUp()
+    {
+        _turrets = World.CreateFilter().With<Turret>().With<AIEye>().Build();
+        _tanks = World.CreateFilter().With<TankTag>().With<AIEye>().Build();
+        _turretStash = World.GetStash<Turret>();
+        _eyes = World.GetStash<AIEye>();
+        _teams = World.GetStash<Team>();
+        _tankTags = World.GetStash<TankTag>();
+        _transforms = World.GetStash<TransformComponent>();
+        _animators = World.GetStash<AnimatorComponent>();
+        _freezes = World.GetStash<TurretAimFreeze>();
+        _matcher = new TargetTypeMatcher(World);
+    }
+
+    public override void Update(float deltaTime)
+    {
+        foreach (var entity in _turrets)
+        {
+            ref var turret = ref _turretStash.Get(entity);
+            if (turret.active)
+            {
+                continue;
+            }
+
+            if (!_freezes.Has(entity))
+            {
+                TurnWhileIdle(entity, ref turret, deltaTime);
+            }
+
+            if (turret.ReloadBurstWhenIdle && turret.ShotBullets >= 1)
+            {
+                turret.BurstCooldownTimer += deltaTime;
+                if (turret.BurstCooldownTimer >= turret.BurstCooldown)
+                {
+                    turret.ShotBullets = 0;
+                    turret.BurstCooldownTimer = 0f;
+                }
+            }
+
+            turret.AttackDelay = 0f;
+        }
+    }
+
+    private void TurnWhileIdle(Entity entity, ref Turret turret, float deltaTime)
+    {
+        if (_animators.Has(entity) && _animators.Get(entity).animator is { } animator && animator)
+        {
+            animator.SetBool(FireHash, false);
+        }
+
+        ref var eye = ref _eyes.Get(entity);
+        if (eye.Eye is { } pivot && pivot)
+        {
+            pivot.LocalRotation = Rotations.Euler(0f, Rotations.ToEuler(pivot.LocalRotation).Y, 0f);
+            if (TryGetTargetFromTankVision(entity, out var target))
+            {
+                RotateTurretTowardsTarget(pivot, target, turret.RotateSpeed, deltaTime);
+            }
+            else
+            {
+                HandleInactiveBehavior(in turret, pivot, deltaTime);
+            }
+        }
+
+        if (turret.head is { } head && head)
+        {
+            var rest = Rotations.Euler(turret.DefaultHeadAngle, 0f, 0f);
+            head.Transform.LocalRotation = Rotations.Slerp(head.Transform.LocalRotation, rest, turret.RotateSpeed * deltaTime);
+        }
+    }
+
+    /// <summary>The first enemy the owner tank sees, by the turret's priorities, that the turret does not see itself.</summary>
+    public bool TryGetTargetFromTankVision(Entity turretEntity, out TransformComponent target)
+    {
+        target = default;
+        var tank = FindOwnerTank(turretEntity);
+        if (tank is not { } owner || _eyes.Get(owner).VisibleEntities is not { } tankSees
+            || _turretStash.Get(turretEntity).targetPriorities is not { } priorities)
+        {
+            return false;
+        }
+
+        var ownSight = _eyes.Get(turretEntity).VisibleEntities;
+        var hasTeam = _teams.Has(turretEntity);
+        var ownTeam = hasTeam ? _teams.Get(turretEntity).team : default;
+        foreach (var type in priorities)
+        {
+            foreach (var candidate in tankSees)
+            {
+                if (!World.IsAlive(candidate) || !_teams.Has(candidate) || (hasTeam && _teams.Get(candidate).team == ownTeam)
+                    || !DoesEntityMatchTargetType(candidate, type) || IsTurretAbleToSeeTarget(ownSight, candidate)
+                    || !_transforms.Has(candidate))
+                {
+                    continue;
+                }
+
+                target = _transforms.Get(candidate);
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    public Entity? FindOwnerTank(Entity turretEntity)
+    {
+        foreach (var tank in _tanks)
+        {
+            if (_tankTags.Get(tank).turret == turretEntity)
+            {
+                return tank;
+            }
+        }
+
+        return null;
+    }
+
+    public bool DoesEntityMatchTargetType(Entity entity, TargetType type) => _matcher.Matches(entity, type);
+
+    public static bool IsTurretAbleToSeeTarget(List<Entity>? turretSees, Entity entity) => turretSees is not null && turretSees.Contains(entity);
+
+    /// <summary>Yaw only: the pivot stays level while it turns.</summary>
+    public static void RotateTurretTowardsTarget(Transform pivot, in TransformComponent target, float rotateSpeed, float deltaTime)
+    {
+        var toTarget = target.globalPosition - pivot.Position;
+        if (toTarget.Length() <= NearlyZero)
+        {
+            toTarget = Vector3.Zero;
+        }
+
+        var wantedYaw = MathF.Atan2(toTarget.X, toTarget.Z) * Rotations.Rad2Deg;
+        var currentYaw = Rotations.ToEuler(pivot.Rotation).Y;
+        pivot.Rotation = Rotations.Slerp(Rotations.Euler(0f, currentYaw, 0f), Rotations.Euler(0f, wantedYaw, 0f), rotateSpeed * deltaTime);
+    }
+
+    public static void HandleInactiveBehavior(in Turret turret, Transform pivot, float deltaTime)
+    {
+        switch (turret.inactiveAction)
+        {
+            case TurretInactiveAction.AlwaysSpin:
+                pivot.Rotate(new Vector3(0f, turret.DefaultRotateSpeed * deltaTime, 0f));
+                break;
+            case TurretInactiveAction.ResetToDefault:
+                var level = Rotations.Euler(0f, Rotations.ToEuler(pivot.LocalRotation).Y, 0f);
+                pivot.LocalRotation = Rotations.Slerp(level, Quaternion.Identity, turret.RotateSpeed * deltaTime);
+                break;
+        }
+    }
 }
