@@ -15,7 +15,7 @@ public sealed class EnhancedFPSMeter : Component
     /// <summary>The label names ten seconds whatever the window is set to.</summary>
     public const string DetailedFpsFormat = "{0} FPS  Avg(10s): {1}";
 
-    /// <summary>Labels already built, so the meter formats each pair of values once.</summary>
+    /// <summary>How many built labels are kept (each pair of values is formatted once) before the cache starts over.</summary>
     private const int LabelCacheLimit = 512;
 
     public float measurePeriod = 0.5f;
