@@ -18,6 +18,9 @@ public static class TankTemplate
     /// <summary>Long enough to see it burn before the wreck takes its place.</summary>
     public const float DestroyDelay = 1.5f;
 
+    /// <summary>Seconds the gun aims at a new target before its first shot.</summary>
+    public const float GunAimSeconds = 2f;
+
     public static readonly Vector3 HullSize = new(3.4f, 1.3f, 6.4f);
     public static readonly Vector3 TurretSize = new(2.3f, 0.8f, 2.8f);
 
@@ -52,6 +55,7 @@ public static class TankTemplate
         TargetLook.Part(turret, "Turret shell", PrimitiveMeshes.Box(TurretSize), look.Hull, Vector3.Zero);
         var alongZ = Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI / 2f);
         TargetLook.Part(turret, "Gun", PrimitiveMeshes.Cylinder(0.13f, 4f, 10), look.Hull, new Vector3(0f, 0.05f, TurretSize.Z * 0.5f + 1.9f), alongZ);
+        AddGun(turret, team);
 
         var provideTank = tank.AddComponent<ProvideTank>();
         provideTank.team = team;
@@ -69,6 +73,32 @@ public static class TankTemplate
         }
 
         return tank;
+    }
+
+    /// <summary>
+    /// The turret turns to a drone it sees and fires short missile bursts at it, after a long enough
+    /// aim that a drone diving straight in strikes first.
+    /// </summary>
+    private static void AddGun(Transform turret, ETeam team)
+    {
+        var muzzle = new GameObject("Muzzle").Transform;
+        muzzle.SetParent(turret);
+        muzzle.LocalPosition = new Vector3(0f, 0.05f, TurretSize.Z * 0.5f + 4.2f);
+        turret.GameObject.AddComponent<ProvideTeam>().Value.team = team;
+        turret.GameObject.AddComponent<ProvideTurret>().Value = new Turret
+        {
+            bullet = MissileTemplate.Build(team),
+            shoot_place = muzzle,
+            BulletsPerBurst = 2,
+            BurstCooldown = 2.5f,
+            TimeBetweenShots = 0.4f,
+            spreadFactor = 0.02f,
+            TimeBeforeAttack = GunAimSeconds,
+            RotateSpeed = 3f,
+            TargetAcquiredAngleThreshold = 5f,
+            inactiveAction = TurretInactiveAction.ResetToDefault,
+            targetPriorities = new List<TargetType> { TargetType.Drone },
+        };
     }
 
     /// <summary>The burnt-out hull left where a tank died; a plain obstacle.</summary>

@@ -1,0 +1,48 @@
+using System.Numerics;
+using Dravonel.Drone;
+using Dravonel.Ecs;
+using Dravonel.Engine.Objects;
+using Dravonel.Engine.Physics;
+using Dravonel.Engine.Rendering;
+using Dravonel.Units;
+
+namespace Dravonel.Content.Templates;
+
+/// <summary>A tank's plain missile: a small dart that flies straight and bursts on the first thing with health it touches.</summary>
+public static class MissileTemplate
+{
+    public const string Name = "Missile";
+    public const float Speed = 40f;
+    public const float HitDamage = 10f;
+
+    /// <summary>Seconds; a miss is gone long before it could cross the valley.</summary>
+    public const float Lifetime = 3f;
+
+    public const float Radius = 0.2f;
+
+    private static readonly Color BodyColor = Color.FromBytes(70, 72, 66);
+    private static readonly Color FlameColor = Color.FromBytes(255, 170, 60);
+
+    public static GameObject Build(ETeam team)
+    {
+        var missile = GameObject.CreateTemplate(Name);
+        missile.Layer = Layers.Bullet;
+        missile.AddComponent<ProvideMissile>().Value.missleTravelSpeed = Speed;
+        missile.AddComponent<ProvideDamage>().Value.Value = HitDamage;
+        missile.AddComponent<ProvideTeam>().Value.team = team;
+        missile.AddComponent<ProvideFiredByTurret>();
+        missile.AddComponent<ProvideDestroyAfterTime>().Value.Time = Lifetime;
+        missile.AddComponent<ProvideTransform>();
+        // A moved kinematic body is what lets the trigger meet colliders that have no body of their own.
+        missile.AddComponent<RigidBody>().IsKinematic = true;
+        var trigger = missile.AddComponent<SphereCollider>();
+        trigger.Radius = Radius;
+        trigger.IsTrigger = true;
+        missile.AddComponent<ProvideTrigger>();
+
+        var alongZ = Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI / 2f);
+        TargetLook.Part(missile.Transform, "Missile body", PrimitiveMeshes.Cylinder(0.08f, 0.7f, 8), Material.Lit(BodyColor, "Missile body"), Vector3.Zero, alongZ);
+        TargetLook.Part(missile.Transform, "Missile flame", PrimitiveMeshes.Sphere(0.1f, 8, 6), Material.Unlit(FlameColor, "Missile flame"), new Vector3(0f, 0f, -0.4f));
+        return missile;
+    }
+}
