@@ -1,0 +1,56 @@
+using Dravonel.Ecs;
+
+namespace Dravonel.Units;
+
+/// <summary>One filter per target class; menu and patrol drones are never drone targets.</summary>
+public sealed class TargetTypeFilters
+{
+    private readonly Filter _brokenDrone;
+    private readonly Filter _drone;
+    private readonly Filter _tank;
+    private readonly Filter _soldier;
+    private readonly Filter _ural;
+
+    public TargetTypeFilters(World world)
+    {
+        _brokenDrone = world.CreateFilter().With<BrokenDrone>().Build();
+        _drone = world.CreateFilter().With<DroneTag>().Without<DronePatrol>().Build();
+        _tank = world.CreateFilter().With<TankTag>().Build();
+        _soldier = world.CreateFilter().With<Soldier>().Build();
+        _ural = world.CreateFilter().With<UralTag>().Build();
+    }
+
+    /// <summary>Every entity of each listed class, in list order; a class listed twice comes twice.</summary>
+    public void Collect(List<TargetType>? types, List<Entity> into)
+    {
+        into.Clear();
+        if (types is null)
+        {
+            return;
+        }
+
+        for (var i = 0; i < types.Count; i++)
+        {
+            var filter = FilterOf(types[i]);
+            if (filter is null)
+            {
+                continue;
+            }
+
+            foreach (var entity in filter)
+            {
+                into.Add(entity);
+            }
+        }
+    }
+
+    private Filter? FilterOf(TargetType type) => type switch
+    {
+        TargetType.BrokenDrone => _brokenDrone,
+        TargetType.Drone => _drone,
+        TargetType.Tank => _tank,
+        TargetType.Soldier => _soldier,
+        TargetType.Ural => _ural,
+        _ => null,
+    };
+}
