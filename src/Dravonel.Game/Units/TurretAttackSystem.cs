@@ -31,6 +31,7 @@ public sealed class TurretAttackSystem : SystemBase, ISystem
     private Stash<Flying> _flying = null!;
     private Stash<AnimatorComponent> _animators = null!;
     private Stash<TurretAimFreeze> _freezes = null!;
+    private Stash<TurretVFXComponent> _vfx = null!;
 
     private Vector3 _targetPosition;
     private Vector3 _targetVelocity;
@@ -49,6 +50,7 @@ public sealed class TurretAttackSystem : SystemBase, ISystem
         _flying = World.GetStash<Flying>();
         _animators = World.GetStash<AnimatorComponent>();
         _freezes = World.GetStash<TurretAimFreeze>();
+        _vfx = World.GetStash<TurretVFXComponent>();
         foreach (var entity in _turrets)
         {
             if (_teams.Has(entity))
@@ -65,6 +67,7 @@ public sealed class TurretAttackSystem : SystemBase, ISystem
             ref var turret = ref _turretStash.Get(entity);
             if (turret.FocusedEnemy is null || !turret.active)
             {
+                CancelCharge(entity);
                 continue;
             }
 
@@ -115,6 +118,7 @@ public sealed class TurretAttackSystem : SystemBase, ISystem
         }
 
         DeactivateTurret(ref turret);
+        CancelCharge(entity);
         if (turret.ReloadBurstWhenIdle)
         {
             ProcessBurstCooldown(ref turret, deltaTime);
@@ -258,10 +262,53 @@ public sealed class TurretAttackSystem : SystemBase, ISystem
             return;
         }
 
+        if (_vfx.Has(entity) && _vfx.Get(entity).chargeTime > 0f)
+        {
+            ChargeAndShoot(entity, ref turret, ref _vfx.Get(entity), deltaTime);
+            return;
+        }
+
         if (CanShoot(in turret))
         {
             ExecuteShot(entity, ref turret);
             UpdateAnimator(entity, true);
+        }
+    }
+
+    /// <summary>Each shot of a charging weapon waits for a full charge; once charging, aim and rate no longer hold it back.</summary>
+    private void ChargeAndShoot(Entity entity, ref Turret turret, ref TurretVFXComponent vfx, float deltaTime)
+    {
+        if (vfx._charging)
+        {
+            vfx._chargeElapsed += deltaTime;
+            if (vfx._chargeElapsed >= vfx.chargeTime)
+            {
+                TurretVFXSystem.FinishCharge(ref vfx);
+                ExecuteShot(entity, ref turret);
+                UpdateAnimator(entity, true);
+            }
+
+            return;
+        }
+
+        if (CanShoot(in turret))
+        {
+            TurretVFXSystem.BeginCharge(in turret, ref vfx);
+        }
+    }
+
+    /// <summary>A turret that lost its target drops a running charge at once.</summary>
+    public void CancelCharge(Entity entity)
+    {
+        if (!_vfx.Has(entity))
+        {
+            return;
+        }
+
+        ref var vfx = ref _vfx.Get(entity);
+        if (vfx._charging || vfx._chargeInstance is not null)
+        {
+            TurretVFXSystem.CancelCharge(ref vfx);
         }
     }
 
