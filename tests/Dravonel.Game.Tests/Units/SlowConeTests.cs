@@ -1,8 +1,6 @@
 using System.Numerics;
 using Dravonel.Drone;
 using Dravonel.Ecs;
-using Dravonel.Ecs.Messages;
-using Dravonel.Ecs.Systems;
 using Dravonel.Engine.Mathx;
 using Dravonel.Engine.Objects;
 using Dravonel.Game.Tests.Drone;
@@ -185,43 +183,5 @@ public sealed class SlowConeTests : IDisposable
         _combat.Set(entity, new Team { team = team });
         _combat.Set(entity, new TransformComponent { globalPosition = position, globalRotation = Quaternion.Identity });
         return entity;
-    }
-
-    private sealed class RequestLog : SystemBase, ISystem
-    {
-        private RequestChannel<ApplyStatusRequest> _status = null!;
-        private RequestChannel<DestructionRequest> _destruction = null!;
-        private RequestChannel<TurretFreezeRequest> _freeze = null!;
-
-        public List<ApplyStatusRequest> Status { get; } = [];
-
-        public List<DestructionRequest> Destruction { get; } = [];
-
-        public List<TurretFreezeRequest> Freeze { get; } = [];
-
-        public override void SetUp()
-        {
-            _status = World.GetRequest<ApplyStatusRequest>();
-            _destruction = World.GetRequest<DestructionRequest>();
-            _freeze = World.GetRequest<TurretFreezeRequest>();
-        }
-
-        public override void Update(float deltaTime)
-        {
-            foreach (ref var r in _status.Consume())
-            {
-                Status.Add(r);
-            }
-
-            foreach (ref var r in _destruction.Consume())
-            {
-                Destruction.Add(r);
-            }
-
-            foreach (ref var r in _freeze.Consume())
-            {
-                Freeze.Add(r);
-            }
-        }
     }
 }
