@@ -4,6 +4,7 @@ using Dravonel.Ecs;
 using Dravonel.Engine.Objects;
 using Dravonel.Engine.Physics;
 using Dravonel.Engine.Rendering;
+using Dravonel.Engine.Rendering.Particles;
 using Dravonel.Level;
 using Dravonel.Units;
 
@@ -99,6 +100,27 @@ public static class TankTemplate
             inactiveAction = TurretInactiveAction.ResetToDefault,
             targetPriorities = new List<TargetType> { TargetType.Drone },
         };
+        turret.GameObject.AddComponent<ProvideTurretVFX>().Value = new TurretVFXComponent { chargeVFX = BuildGunGlow() };
+    }
+
+    /// <summary>A small fire glow at the muzzle while the gun aims and between its shots: the drone's warning.</summary>
+    public static GameObject BuildGunGlow()
+    {
+        var glow = GameObject.CreateTemplate(Name + " gun glow");
+        var particles = glow.AddComponent<ParticleSystem>();
+        particles.Renderer.SharedMaterial = EffectParticles.Fire;
+        particles.PlayOnAwake = false;
+        particles.Looping = true;
+        particles.MaxParticles = 40;
+        particles.RateOverTime = 30f;
+        particles.StartLifetime = new MinMaxValue(0.2f, 0.35f);
+        particles.StartSpeed = new MinMaxValue(0.2f, 0.8f);
+        particles.StartSize = new MinMaxValue(0.35f, 0.7f);
+        particles.StartColor = new MinMaxColor(EffectParticles.FireHot, EffectParticles.FireDeep);
+        particles.Shape.Kind = ParticleShapeKind.Sphere;
+        particles.Shape.Radius = 0.15f;
+        EffectParticles.FadeOut(particles, 0.4f);
+        return glow;
     }
 
     /// <summary>The burnt-out hull left where a tank died; a plain obstacle.</summary>
