@@ -11,10 +11,11 @@ public sealed class HomingMissileTests : IDisposable
 {
     private const float Frame = 0.05f;
     private readonly EcsTestFixture _ecs = new();
+    private readonly HomingMissileMovementSystem _system;
 
     public HomingMissileTests()
     {
-        _ecs.Add(new HomingMissileMovementSystem());
+        _system = _ecs.Add(new HomingMissileMovementSystem());
     }
 
     public void Dispose() => _ecs.Dispose();
@@ -126,6 +127,32 @@ public sealed class HomingMissileTests : IDisposable
         }
 
         Assert.Equal(missile, Assert.Single(removed));
+    }
+
+    [Fact]
+    public void A_steady_flight_frame_allocates_nothing()
+    {
+        var drone = Unit<DroneTag>(new Vector3(30f, 5f, 60f));
+        _ecs.World.GetStash<Flying>().Set(drone, new Flying { CurrentSpeed = 8f });
+        Unit<TankTag>(new Vector3(-20f, 0f, 10f));
+        for (var i = 0; i < 4; i++)
+        {
+            Missile(priorities: [TargetType.Drone, TargetType.Tank], angularSpeed: 60f, fuseRadius: 0.5f, explosive: true);
+        }
+
+        _ecs.Step(Frame);
+        for (var i = 0; i < 20; i++)
+        {
+            _system.Update(Frame);
+        }
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < 50; i++)
+        {
+            _system.Update(Frame);
+        }
+
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
     }
 
     private Entity Unit<TTag>(Vector3 position)
