@@ -130,6 +130,25 @@ public sealed class HomingMissileTests : IDisposable
     }
 
     [Fact]
+    public void A_coasting_missile_that_missed_arms_its_fuse_on_the_next_target_without_turning_to_it()
+    {
+        var missed = Unit<TankTag>(new Vector3(0f, 0f, -10f));
+        var next = Unit<TankTag>(new Vector3(3f, 0f, 15f));
+        var missile = Missile(priorities: [TargetType.Tank], fuseRadius: 1f, homingTime: 0f);
+
+        _ecs.Step(Frame);
+        Assert.Equal(missed, Data(missile).target);
+        _ecs.Step(Frame);
+        Assert.Equal(missed, Data(missile).target);
+
+        Pose(missed).globalPosition = new Vector3(0f, 0f, -30f);
+        _ecs.Step(Frame);
+
+        Assert.Equal(next, Data(missile).target);
+        AssertNear(Quaternion.Identity, Pose(missile).globalRotation);
+    }
+
+    [Fact]
     public void A_steady_flight_frame_allocates_nothing()
     {
         var drone = Unit<DroneTag>(new Vector3(30f, 5f, 60f));
@@ -173,13 +192,14 @@ public sealed class HomingMissileTests : IDisposable
         float detectionRadius = 0f,
         float detonationTime = 10f,
         float fuseRadius = 0f,
-        bool explosive = false)
+        bool explosive = false,
+        float homingTime = 5f)
     {
         var entity = _ecs.World.CreateEntity();
         _ecs.World.GetStash<HomingMissile>().Set(entity, new HomingMissile
         {
             initialLaunchTime = 0f,
-            homingTime = 5f,
+            homingTime = homingTime,
             detonationTime = detonationTime,
             initialLaunchSpeed = 30f,
             homingSpeed = 10f,
