@@ -1,25 +1,92 @@
 using System.Numerics;
+using Dravonel.Engine.Loop;
+using Dravonel.Engine.Mathx;
 using Dravonel.Engine.Objects;
+using Dravonel.Engine.Physics;
 using Dravonel.Engine.Rendering;
+using Dravonel.Engine.Rendering.Particles;
 
 namespace Dravonel.UI.Pointers;
 
 /// <summary>
-/// A beam between a tracked end and an anchor, drawn by the line renderer on the same object.
-/// Suppressing it hides it until it is released.
+/// A beam between a tracked end (a sniper's muzzle) and an anchor, drawn by the line renderer on the
+/// pointer object. Screen-adaptive, an off-screen tracked end bends to a point just past the screen
+/// edge so the player sees where the beam comes from; obstacles stop or hide it. Flares sit at both ends.
 /// </summary>
-public sealed class DynamicCylinderPointer : Component
+public sealed partial class DynamicCylinderPointer : Component
 {
-    private Transform? _trackedTarget;
-    private Transform? _anchorTransform;
-    private LineRenderer? _line;
-    private bool _isPointerVisibleState = true;
-
     public enum LaserDirection
     {
         FromTargetToAnchor = 0,
         FromAnchorToTarget = 1,
     }
+
+    public enum OffscreenSizeMode
+    {
+        ExtendPastScreenEdge = 0,
+        FixedLengthPointer = 1,
+    }
+
+    public enum CollisionResponseMode
+    {
+        None = 0,
+        StopAtObstacle = 1,
+        HideOnObstacle = 2,
+    }
+
+    public Transform? _trackedTarget;
+    public Transform? _anchorTransform;
+    public LaserDirection _laserDirection = LaserDirection.FromTargetToAnchor;
+    public Transform? _pointerTransform;
+    public Camera? _targetCamera;
+    public float _visibilityMargin = 0.08f;
+    public float _viewportOvershoot = 0.3f;
+    public float _edgeOvershootDistance = 4f;
+    public float _edgeDistance = 5f;
+    public OffscreenSizeMode _offscreenSizeMode = OffscreenSizeMode.ExtendPastScreenEdge;
+    public float _fixedOffscreenLength = 2.5f;
+    public Curve? _transitionCurve = Curve.EaseInOut(0f, 0f, 1f, 1f);
+    public float _transitionDuration = 0.2f;
+    public bool _enableContinuousSmoothing = true;
+    public float _smoothSpeed = 20f;
+    public bool _enableCollisionDetection = true;
+    public CollisionResponseMode _collisionMode = CollisionResponseMode.StopAtObstacle;
+    public int _collisionLayerMask = Layers.AllMask;
+    public TriggerRule _triggerInteraction = TriggerRule.Ignore;
+    public float _castRadius;
+    public float _hitNormalOffset = 0.02f;
+    public bool _checkLineOfSightIn2DMode = true;
+    public GameObject? _sourceFlareTemplate;
+    public GameObject? _impactFlareTemplate;
+    public float _impactFlareMinScale = 1f;
+    public float _impactFlareMaxScale = 2f;
+    public float _impactFlareCenterRadius = 0.35f;
+    public float _impactFlareCenterPower = 2f;
+    public float _radius = 0.05f;
+    public float _minDistance = 0.05f;
+
+    private Transform? _cameraTransform;
+    private LineRenderer? _pointerRenderer;
+    private Vector3 _currentResolvedTargetPos;
+    private float _currentTransitionWeight;
+    private bool _isInitialized;
+    private bool _wasTargetVisible;
+    private bool _isPointerVisibleState = true;
+    private bool _sourceFlareVisibleState = true;
+    private bool _impactFlareVisibleState = true;
+    private Vector3 _impactPositionWS;
+    private Vector3 _sourcePositionWS;
+    private float _beamFacingCamera;
+    private bool _isBeamBlocked;
+    private GameObject? _sourceFlareInstance;
+    private GameObject? _impactFlareInstance;
+    private Vector3 _impactFlareBaseScale = Vector3.One;
+    private ParticleSystem[] _sourceFlareSystems = [];
+    private ParticleSystem[] _impactFlareSystems = [];
+
+    public bool ScreenAdaptive = true;
+    public bool BeamSuppressed;
+    public bool ImpactFlareSuppressed;
 
     public Transform? TrackedTarget
     {
@@ -33,58 +100,139 @@ public sealed class DynamicCylinderPointer : Component
         set => _anchorTransform = value;
     }
 
-    public LaserDirection Direction { get; set; } = LaserDirection.FromTargetToAnchor;
+    public LaserDirection Direction
+    {
+        get => _laserDirection;
+        set => _laserDirection = value;
+    }
 
-    public bool ScreenAdaptive { get; set; } = true;
+    public float VisibilityMargin
+    {
+        get => _visibilityMargin;
+        set => _visibilityMargin = value;
+    }
 
-    public bool BeamSuppressed { get; set; }
+    public int CollisionLayerMask => _collisionLayerMask;
 
-    public bool ImpactFlareSuppressed { get; set; }
+    public TriggerRule TriggerInteraction => _triggerInteraction;
+
+    public float TransitionProgress => _currentTransitionWeight;
+
+    public bool IsTargetVisibleOnScreen => _wasTargetVisible;
 
     public bool IsBeamVisible => _isPointerVisibleState;
 
-    public Vector3 SourcePositionWS { get; private set; }
+    public bool IsBeamBlocked => _isBeamBlocked;
 
-    public Vector3 ImpactPositionWS { get; private set; }
+    public Vector3 ImpactPositionWS => _impactPositionWS;
 
-    public void ResetPositionImmediate() => Place();
+    public Vector3 SourcePositionWS => _sourcePositionWS;
 
-    protected override void OnEnable() => _line = GameObject.GetComponent<LineRenderer>();
+    public float BeamFacingCamera => _beamFacingCamera;
 
-    protected override void LateUpdate() => Place();
+    protected override void Awake() => InitializeReferences();
 
-    private void Place()
+    protected override void OnEnable()
     {
+        InitializeReferences();
+        ResetPositionImmediate();
+        SetPointerVisualsActive(true);
+    }
+
+    protected override void OnDestroy()
+    {
+        EngineObject.Destroy(_sourceFlareInstance);
+        EngineObject.Destroy(_impactFlareInstance);
+    }
+
+    public void ResetPositionImmediate()
+    {
+        _currentTransitionWeight = 0f;
+        if (_trackedTarget is { } target)
+        {
+            _currentResolvedTargetPos = target.Position;
+            if (ScreenAdaptive && _anchorTransform is { } anchor && _targetCamera is not null && _cameraTransform is not null && !IsVisibleOnScreen(target.Position))
+            {
+                _currentTransitionWeight = 1f;
+                var factor = BlendFactor(1f);
+                _currentResolvedTargetPos = Vector3.Lerp(target.Position, Calculate2DScreenEdgeTargetPosition(anchor.Position, target.Position), factor);
+            }
+        }
+        else if (_anchorTransform is { } anchorOnly)
+        {
+            _currentResolvedTargetPos = anchorOnly.Position;
+        }
+    }
+
+    protected override void LateUpdate()
+    {
+        if (!_isInitialized)
+        {
+            InitializeReferences();
+            if (!_isInitialized)
+            {
+                return;
+            }
+        }
+
         if (_trackedTarget is null || _anchorTransform is null || BeamSuppressed)
         {
-            SetVisible(false);
+            SetPointerVisualsActive(false);
             return;
         }
 
+        var dt = Time.DeltaTime;
         var target = _trackedTarget.Position;
         var anchor = _anchorTransform.Position;
-        (SourcePositionWS, ImpactPositionWS) = Direction == LaserDirection.FromAnchorToTarget ? (anchor, target) : (target, anchor);
-        if (_line is not null)
+        if (ScreenAdaptive && _targetCamera is not null)
         {
-            _line.PositionCount = 2;
-            _line.SetPosition(0, SourcePositionWS);
-            _line.SetPosition(1, ImpactPositionWS);
+            _wasTargetVisible = IsVisibleOnScreen(target);
+            if (CollisionOn && !_wasTargetVisible && _checkLineOfSightIn2DMode && CheckLineOfSightBlocked(anchor, target, out _, out _))
+            {
+                SetPointerVisualsActive(false);
+                return;
+            }
+
+            var goal = _wasTargetVisible ? 0f : 1f;
+            var step = dt / MathF.Max(_transitionDuration, 0.001f);
+            _currentTransitionWeight = Scalar.MoveTowards(_currentTransitionWeight, goal, step);
+            target = Vector3.Lerp(target, Calculate2DScreenEdgeTargetPosition(anchor, target), BlendFactor(_currentTransitionWeight));
+            if (_enableContinuousSmoothing)
+            {
+                var k = Math.Clamp(1f - MathF.Exp(-_smoothSpeed * dt), 0f, 1f);
+                target = Vector3.Lerp(_currentResolvedTargetPos, target, k);
+            }
+        }
+        else
+        {
+            _currentTransitionWeight = 0f;
+            _wasTargetVisible = true;
         }
 
-        SetVisible(true);
+        _currentResolvedTargetPos = target;
+        var (source, end) = _laserDirection == LaserDirection.FromAnchorToTarget ? (anchor, target) : (target, anchor);
+        _isBeamBlocked = false;
+        if (CollisionOn && CheckLineOfSightBlocked(source, end, out var hitPoint, out var hitNormal))
+        {
+            _isBeamBlocked = true;
+            if (_collisionMode == CollisionResponseMode.HideOnObstacle)
+            {
+                SetPointerVisualsActive(false);
+                return;
+            }
+
+            end = hitPoint + hitNormal * _hitNormalOffset;
+        }
+
+        UpdateFlares(source, end);
+        SetPointerVisualsActive(true);
+        SetFlareActive(_sourceFlareInstance, _sourceFlareSystems, ref _sourceFlareVisibleState, true);
+        SetFlareActive(_impactFlareInstance, _impactFlareSystems, ref _impactFlareVisibleState, !ImpactFlareSuppressed);
+        UpdateCylinderTransform(source, end);
     }
 
-    private void SetVisible(bool visible)
-    {
-        if (visible == _isPointerVisibleState)
-        {
-            return;
-        }
+    private bool CollisionOn => _enableCollisionDetection && _collisionMode != CollisionResponseMode.None;
 
-        _isPointerVisibleState = visible;
-        if (_line is not null)
-        {
-            _line.Enabled = visible;
-        }
-    }
+    private float BlendFactor(float weight)
+        => _transitionCurve is { KeyCount: > 0 } curve ? Math.Clamp(curve.Evaluate(weight), 0f, 1f) : Math.Clamp(weight, 0f, 1f);
 }
