@@ -88,4 +88,28 @@ public sealed class DynamicCylinderPointerTests : IDisposable
         Assert.True(edge.Y > _anchor.Position.Y);
         Assert.Equal(0f, edge.X, 3);
     }
+
+    [Fact]
+    public void The_flares_are_made_from_their_templates_follow_the_beam_ends_and_go_out_with_it()
+    {
+        var template = GameObject.CreateTemplate("spark");
+        template.AddComponent<Dravonel.Engine.Rendering.Particles.ParticleSystem>();
+        _pointer.GameObject.SetActive(false);
+        _pointer._sourceFlareTemplate = template;
+        _pointer._impactFlareTemplate = template;
+        _pointer.GameObject.SetActive(true);
+        _combat.Step(Frame);
+
+        var all = new List<Dravonel.Engine.Rendering.Particles.ParticleSystem>();
+        GameObject.FindAll(all);
+        var impact = all.Find(p => p.GameObject.Name == "spark (Beam Impact)");
+        Assert.NotNull(impact);
+        Assert.Equal(_anchor.Position, impact.Transform.Position);
+        Assert.True(impact.GameObject.ActiveSelf);
+
+        _pointer.BeamSuppressed = true;
+        _combat.Step(Frame);
+
+        Assert.False(impact.GameObject.ActiveSelf);
+    }
 }

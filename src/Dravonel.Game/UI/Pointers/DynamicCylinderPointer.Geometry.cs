@@ -35,6 +35,28 @@ public sealed partial class DynamicCylinderPointer
             _impactFlareInstance.Transform.LocalScale = _impactFlareBaseScale;
             _impactFlareVisibleState = _impactFlareInstance.ActiveSelf;
         }
+
+        if (!_flareIntensityReady)
+        {
+            InitializeFlareIntensity();
+        }
+    }
+
+    private void InitializeFlareIntensity()
+    {
+        if (_impactFlareInstance is not { } flare || string.IsNullOrEmpty(_flareIntensityProperty))
+        {
+            return;
+        }
+
+        _impactFlareRenderer = flare.GetComponentInChildren<ParticleSystemRenderer>(includeInactive: true);
+        _flareIntensityId = Shader.PropertyToID(_flareIntensityProperty);
+        if (_impactFlareRenderer?.SharedMaterial is { } material && material.HasFloat(_flareIntensityId))
+        {
+            _flareBaseIntensity = material.GetFloat(_flareIntensityId);
+            _flarePropertyBlock ??= new MaterialPropertyBlock();
+            _flareIntensityReady = true;
+        }
     }
 
     private static GameObject CreateFlare(GameObject template, string suffix, out ParticleSystem[] systems)
@@ -173,6 +195,12 @@ public sealed partial class DynamicCylinderPointer
 
         var scale = _impactFlareMinScale + (_impactFlareMaxScale - _impactFlareMinScale) * Math.Clamp(centre, 0f, 1f);
         impactFlare.Transform.LocalScale = _impactFlareBaseScale * scale;
+        if (_flareIntensityReady && _flarePropertyBlock is { } block && _impactFlareRenderer is { } renderer)
+        {
+            var facing = Math.Clamp(MathF.Pow(_beamFacingCamera, _impactFlareFacingPower), 0f, 1f);
+            block.SetFloat(_flareIntensityId, _flareBaseIntensity * (_impactFlareMinIntensity + (_impactFlareMaxIntensity - _impactFlareMinIntensity) * facing));
+            renderer.SetPropertyBlock(block);
+        }
     }
 
     private void UpdateCylinderTransform(Vector3 start, Vector3 end)

@@ -58,6 +58,10 @@ public sealed partial class DynamicCylinderPointer : Component
     public bool _checkLineOfSightIn2DMode = true;
     public GameObject? _sourceFlareTemplate;
     public GameObject? _impactFlareTemplate;
+    public string _flareIntensityProperty = "_01_MainTexIntensity";
+    public float _impactFlareMinIntensity = 0.15f;
+    public float _impactFlareMaxIntensity = 1f;
+    public float _impactFlareFacingPower = 3f;
     public float _impactFlareMinScale = 1f;
     public float _impactFlareMaxScale = 2f;
     public float _impactFlareCenterRadius = 0.35f;
@@ -83,6 +87,11 @@ public sealed partial class DynamicCylinderPointer : Component
     private Vector3 _impactFlareBaseScale = Vector3.One;
     private ParticleSystem[] _sourceFlareSystems = [];
     private ParticleSystem[] _impactFlareSystems = [];
+    private ParticleSystemRenderer? _impactFlareRenderer;
+    private MaterialPropertyBlock? _flarePropertyBlock;
+    private int _flareIntensityId;
+    private float _flareBaseIntensity = 1f;
+    private bool _flareIntensityReady;
 
     public bool ScreenAdaptive = true;
     public bool BeamSuppressed;
