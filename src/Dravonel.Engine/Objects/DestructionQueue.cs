@@ -6,16 +6,15 @@ internal sealed class DestructionQueue
     private readonly List<EngineObject> _pending = new();
     private readonly List<EngineObject> _batch = new();
     private readonly List<(EngineObject Target, double At)> _timed = new();
-    private double _now;
 
     public void Enqueue(EngineObject target) => _pending.Add(target);
 
-    public void DestroyLater(EngineObject target, float delaySeconds) => _timed.Add((target, _now + delaySeconds));
+    /// <summary>Counts the delay from <paramref name="now"/>, the scaled time of the frame asking.</summary>
+    public void DestroyLater(EngineObject target, float delaySeconds, double now) => _timed.Add((target, now + delaySeconds));
 
     /// <summary>Moves timed destroys whose time has come into this frame's batch.</summary>
     public void Tick(double now)
     {
-        _now = now;
         for (int i = _timed.Count - 1; i >= 0; i--)
         {
             if (_timed[i].At <= now)

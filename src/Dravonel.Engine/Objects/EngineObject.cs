@@ -39,7 +39,7 @@ public abstract class EngineObject
         var runtime = Hosting.EngineRuntime.Current;
         if (delaySeconds > 0f && runtime is not null)
         {
-            runtime.Destruction.DestroyLater(value, delaySeconds);
+            runtime.Destruction.DestroyLater(value, delaySeconds, runtime.Time.Time);
             return;
         }
         if (runtime is null)

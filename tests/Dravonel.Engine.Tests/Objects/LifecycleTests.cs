@@ -94,6 +94,27 @@ public class LifecycleTests : IDisposable
     }
 
     [Fact]
+    public void A_delayed_destroy_counts_from_the_frame_that_asked_for_it()
+    {
+        _host.RunFrames(3, 0.05f);
+        var go = new GameObject("effect");
+        var asked = false;
+        _host.Runtime.Loop.Add(Dravonel.Engine.Loop.FramePhase.Update, 0, _ =>
+        {
+            if (!asked)
+            {
+                asked = true;
+                EngineObject.Destroy(go, 0.1f);
+            }
+        });
+        _host.Step(0.05f);
+        _host.Step(0.05f);
+        Assert.True(go);
+        _host.Step(0.05f);
+        Assert.False(go);
+    }
+
+    [Fact]
     public void Children_follow_the_parent_active_state()
     {
         var parent = new GameObject("p");
