@@ -1,0 +1,118 @@
+using System.Numerics;
+using Dravonel.Engine.Objects;
+using Dravonel.Engine.Physics;
+using Dravonel.Units;
+
+namespace Dravonel.Game.Tests.Units;
+
+[Collection("Engine")]
+public sealed class MissleTurretTests : IDisposable
+{
+    private const float Frame = 0.1f;
+
+    private readonly GameTestHost _game = new();
+
+    public void Dispose() => _game.Dispose();
+
+    [Fact]
+    public void A_stock_of_five_on_three_points_loads_three_then_two_and_then_stops_launching()
+    {
+        var turret = Launcher(stock: 5, points: 3);
+        _game.Host.Step(Frame);
+        Assert.Equal(3, turret.currentlyLoadedMissles);
+        Assert.Equal(2, turret.leftMissleAmmunition);
+
+        Target("enemy", new Vector3(0f, 0f, 20f));
+        _game.Host.RunSeconds(30f);
+
+        // Three from the first load and two from the single reload; nothing after the stock ran out.
+        Assert.Equal(0, turret.leftMissleAmmunition);
+        Assert.Empty(turret.LoadedMissles);
+        Assert.Equal(5, CountMissiles());
+    }
+
+    [Fact]
+    public void An_unlimited_stock_refills_every_point_and_a_zero_reload_time_completes_in_the_same_frame()
+    {
+        var turret = Launcher(stock: 0, points: 2);
+        Target("enemy", new Vector3(0f, 0f, 20f));
+        _game.Host.RunUntil(() => CountMissiles() > 4, 60f);
+
+        Assert.True(CountMissiles() > 4);
+        Assert.Equal(0, turret.leftMissleAmmunition);
+    }
+
+    [Fact]
+    public void A_destroyed_target_hands_the_launcher_and_its_missiles_over_to_the_next_listed_one()
+    {
+        var turret = Launcher(stock: 0, points: 2, guided: true);
+        var first = Target("first", new Vector3(0f, 0f, 20f));
+        var second = Target("second", new Vector3(20f, 0f, 0f));
+        _game.Host.RunUntil(() => turret.FiredMissles.Count > 0, 10f);
+        Assert.Same(first, turret.CurrentTarget);
+
+        EngineObject.Destroy(first);
+        _game.Host.Step(Frame);
+
+        Assert.Same(second, turret.CurrentTarget);
+        foreach (var fired in turret.FiredMissles)
+        {
+            Assert.Same(second, fired.GetComponent<MissleBehaviour>()!.TargetObject);
+        }
+    }
+
+    private MissleTurretBehaviour Launcher(int stock, int points, bool guided = false)
+    {
+        var template = GameObject.CreateTemplate("missile");
+        if (guided)
+        {
+            template.AddComponent<MissleBehaviour>().lifeTime = 100f;
+        }
+        else
+        {
+            template.AddComponent<MissleUnguidedBehaviour>().lifeTime = 100f;
+        }
+
+        var root = new GameObject("launcher");
+        root.AddComponent<SphereCollider>().Radius = 100f;
+        var turntable = new GameObject("turntable");
+        turntable.Transform.SetParent(root.Transform, false);
+        var cartridge = new GameObject("cartridge");
+        cartridge.Transform.SetParent(turntable.Transform, false);
+        var spawnPoints = new GameObject?[points];
+        for (var i = 0; i < points; i++)
+        {
+            var point = new GameObject("point");
+            point.Transform.SetParent(cartridge.Transform, false);
+            spawnPoints[i] = point;
+        }
+
+        var turret = root.AddComponent<MissleTurretBehaviour>();
+        turret.tagsToAttack = ["Enemy"];
+        turret.maxMissleAmmunition = stock;
+        turret.missleAimFireThreshold = 0f;
+        turret.missleTemplate = template;
+        turret.missleSpawnPoints = spawnPoints;
+        turret.turretTurntableHolder = turntable;
+        turret.missleCartrideHolder = cartridge;
+        return turret;
+    }
+
+    private static GameObject Target(string name, Vector3 position)
+    {
+        var go = new GameObject(name) { Tag = "Enemy" };
+        go.Transform.Position = position;
+        go.AddComponent<SphereCollider>().Radius = 0.5f;
+        go.AddComponent<RigidBody>().IsKinematic = true;
+        return go;
+    }
+
+    private static int CountMissiles()
+    {
+        var unguided = new List<MissleUnguidedBehaviour>();
+        var guided = new List<MissleBehaviour>();
+        GameObject.FindAll(unguided);
+        GameObject.FindAll(guided);
+        return unguided.Count + guided.Count;
+    }
+}
