@@ -1,4 +1,5 @@
 using System.Numerics;
+using Dravonel.Engine.Mathx;
 using Dravonel.Engine.Objects;
 using Dravonel.Engine.Physics;
 using Dravonel.Units;
@@ -59,6 +60,32 @@ public sealed class MissleTurretTests : IDisposable
         {
             Assert.Same(second, fired.GetComponent<MissleBehaviour>()!.TargetObject);
         }
+    }
+
+    [Theory]
+    [InlineData(-50f, 0f)]
+    [InlineData(90f, 285f)]
+    public void Without_downward_pivot_a_low_target_levels_the_cartridge_and_a_high_one_tilts_it_up_at_most_seventy_five_degrees(float targetHeight, float expectedPitch)
+    {
+        var turret = Launcher(stock: 0, points: 1);
+        turret.missleAimFireThreshold = 5f;
+        turret.aimRotationSpeed = 1000f;
+        Target("enemy", new Vector3(0f, targetHeight, 5f));
+
+        _game.Host.RunFrames(5, Frame);
+
+        var pitch = Rotations.Wrap360(Rotations.ToEuler(turret.missleCartrideHolder!.Transform.Rotation).X);
+        Assert.Equal(expectedPitch, pitch < 359.99f ? pitch : 0f, 1);
+    }
+
+    [Fact]
+    public void An_effect_object_without_particle_systems_is_destroyed_in_its_first_frame()
+    {
+        var effect = new GameObject("effect").AddComponent<ParticleSystemDestroyAfterFinished>();
+
+        _game.Host.Step(Frame);
+
+        Assert.False(EngineObject.IsAlive(effect.GameObject));
     }
 
     private MissleTurretBehaviour Launcher(int stock, int points, bool guided = false)
