@@ -128,9 +128,9 @@ public sealed class MissleBehaviour : Component
             GameObject.Instantiate(explosionEffect, Transform.Position, Transform.Rotation);
         }
 
-        if (smokeTrailEffect != null && _smokeTrailObject != null)
+        if (smokeTrailEffect != null && EngineObject.IsAlive(_smokeTrailObject))
         {
-            _smokeTrailObject.Transform.SetParent(null, true);
+            _smokeTrailObject!.Transform.SetParent(null, true);
             _smokeTrailObject.GetComponent<ParticleSystem>()?.Stop(true, ParticleStopBehavior.StopEmitting);
         }
 

@@ -102,9 +102,9 @@ public sealed class MissleUnguidedBehaviour : Component
             GameObject.Instantiate(explosionEffect, position, Transform.Rotation);
         }
 
-        if (smokeTrailEffect != null && _smokeTrailObject != null)
+        if (smokeTrailEffect != null && EngineObject.IsAlive(_smokeTrailObject))
         {
-            _smokeTrailObject.Transform.SetParent(null, true);
+            _smokeTrailObject!.Transform.SetParent(null, true);
             _smokeTrailObject.GetComponent<ParticleSystem>()?.Stop(true, ParticleStopBehavior.StopEmitting);
         }
 
