@@ -62,6 +62,22 @@ public sealed class MissleTurretTests : IDisposable
         }
     }
 
+    [Fact]
+    public void When_the_engaged_target_leaves_the_sphere_the_launcher_engages_the_first_listed_one()
+    {
+        var turret = Launcher(stock: 0, points: 1);
+        var first = Target("first", new Vector3(0f, 0f, 20f));
+        _game.Host.Step(Frame);
+        var second = Target("second", new Vector3(20f, 0f, 0f));
+        _game.Host.RunFrames(3, Frame);
+        Assert.Same(first, turret.CurrentTarget);
+
+        first.Transform.Position = new Vector3(0f, 0f, 500f);
+        _game.Host.RunFrames(3, Frame);
+
+        Assert.Same(second, turret.CurrentTarget);
+    }
+
     [Theory]
     [InlineData(-50f, 0f)]
     [InlineData(90f, 285f)]
