@@ -111,14 +111,15 @@ public sealed class Bootstrapper : Component
             try
             {
                 await RunFullInitAsync(lifetime);
+                Log.InfoFormat("[Boot] full init done at {0:0.00}s", Elapsed());
             }
             catch (Exception e) when (e is not OperationCanceledException)
             {
                 // A failed set-up step must not strand the player on the splash: go on to the menu.
+                // It is reported here alone; the boot's own catch never sees it.
                 Log.Error("[Boot] BootAsync threw:");
                 Log.Exception(e, this);
             }
-            Log.InfoFormat("[Boot] full init done at {0:0.00}s", Elapsed());
         }
 
         splash?.SetProgress(0.7f);

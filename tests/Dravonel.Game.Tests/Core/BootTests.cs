@@ -52,6 +52,28 @@ public class BootTests : IDisposable
     }
 
     [Fact]
+    public void A_set_up_step_that_throws_is_logged_once_and_the_boot_still_reaches_the_menu()
+    {
+        // The sink throws while the locale step announces itself, so that step fails mid-set-up.
+        var failing = new ThrowingSink("[Boot] full init: ApplySavedLocaleAsync");
+        Log.AddSink(failing);
+        try
+        {
+            _game.Host.Runtime.Scenes.LoadScene("TestBoot");
+            Assert.True(_game.Host.RunUntil(MenuActive, 10f));
+        }
+        finally
+        {
+            Log.RemoveSink(failing);
+        }
+
+        Assert.Single(_game.Logs.Entries, e => e.Level == LogLevel.Error && e.Message == "[Boot] BootAsync threw:");
+        Assert.Single(_game.Logs.Entries, e => e.Level == LogLevel.Exception && e.Exception is ThrowingSink.StepFailed);
+        Assert.False(_game.Logs.Contains(LogLevel.Info, "[Boot] full init done at"));
+        Assert.True(_game.Logs.Contains(LogLevel.Info, "[Boot] activating menu scene"));
+    }
+
+    [Fact]
     public void The_splash_stays_up_for_at_least_one_and_a_half_seconds_of_real_time()
     {
         _game.Host.Runtime.Scenes.LoadScene("TestBoot");
@@ -116,6 +138,19 @@ public class BootTests : IDisposable
         Assert.Equal(new[] { 1f }, progress);
         Assert.False(GameplayPreloader.IsLoaded);
         Assert.True(_game.Logs.Contains(LogLevel.Warning, "[GameplayPreloader] No assets for label 'boot-preload'"));
+    }
+
+    private sealed class ThrowingSink(string failOn) : ILogSink
+    {
+        public void Write(LogEntry entry)
+        {
+            if (entry.Message == failOn)
+            {
+                throw new StepFailed();
+            }
+        }
+
+        public sealed class StepFailed : Exception;
     }
 
     private sealed class FakeInitializer : Component, IGameInitializer
