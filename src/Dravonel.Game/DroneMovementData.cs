@@ -1,3 +1,4 @@
+using Dravonel.Ecs;
 using Dravonel.Engine.Objects;
 
 namespace Dravonel;
@@ -17,4 +18,13 @@ public sealed class DroneMovementData : DataAsset
     public float PressedRotationSmoothTime;
     public float magnitudeSmoothSpeed = 1f;
     public float ThrottleBottomSpeedFraction = 0.1f;
+
+    /// <summary>
+    /// The values a drone whose content names no movement data flies with. Flight, input and battery
+    /// all read it through <see cref="Of"/>, so such a drone cannot fly on one set of numbers and
+    /// drain its battery on none.
+    /// </summary>
+    public static DroneMovementData Fallback { get; } = new();
+
+    public static DroneMovementData Of(in Flying flying) => flying.droneMovementData ?? Fallback;
 }

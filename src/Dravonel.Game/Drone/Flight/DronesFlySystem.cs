@@ -19,8 +19,6 @@ public sealed class DronesFlySystem : SystemBase, ISystem
     public const float LowAltitude = 5f;
     private const float TurningThreshold = 0.01f;
 
-    private static readonly DroneMovementData FallbackMovementData = new();
-
     private Filter _patrolFilter = null!;
     private Filter _flyingFilter = null!;
     private Stash<Flying> _flying = null!;
@@ -185,6 +183,6 @@ public sealed class DronesFlySystem : SystemBase, ISystem
             _reportedMissingData = true;
             Log.Warning("[DronesFlySystem] A drone has no movement data; it flies with the default values.");
         }
-        return FallbackMovementData;
+        return DroneMovementData.Fallback;
     }
 }

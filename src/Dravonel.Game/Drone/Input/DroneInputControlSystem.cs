@@ -43,10 +43,10 @@ public sealed class DroneInputControlSystem : SystemBase, ISystem
             ref var flying = ref _flying.Get(entity);
             if (pressed && !flying.IsPressed)
             {
-                var data = flying.droneMovementData;
+                var data = DroneMovementData.Of(flying);
                 flying.pressTimer = 0f;
-                flying.currentMaxRotationSpeed = data?.MaximumRotationSpeed ?? 0f;
-                flying.currentRotationSmoothTime = data?.rotationSmoothTime ?? 0f;
+                flying.currentMaxRotationSpeed = data.MaximumRotationSpeed;
+                flying.currentRotationSmoothTime = data.rotationSmoothTime;
             }
 
             flying.IsPressed = pressed;

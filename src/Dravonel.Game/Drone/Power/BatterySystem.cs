@@ -88,7 +88,7 @@ public sealed class BatterySystem : SystemBase, ISystem
     /// <summary>Charge drained in one frame.</summary>
     public static float DrainOf(in BatteryComponent battery, in Flying flying, float deltaTime)
     {
-        var maximumSpeed = flying.droneMovementData?.MaximumSpeed ?? 0f;
+        var maximumSpeed = DroneMovementData.Of(flying).MaximumSpeed;
         if (maximumSpeed <= 0f)
         {
             return 0f;

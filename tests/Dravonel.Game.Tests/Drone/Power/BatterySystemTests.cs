@@ -41,6 +41,18 @@ public class BatterySystemTests : IDisposable
     }
 
     [Fact]
+    public void A_drone_without_movement_data_drains_on_the_same_defaults_it_flies_with()
+    {
+        var drone = Drone(100f, DroneMovementData.Fallback.MaximumSpeed, 0f);
+        _combat.Get<Flying>(drone).droneMovementData = null;
+
+        _combat.Step(Second);
+
+        // Flat out on the fallback's top speed at throttle 0: the full rate at the normal factor.
+        Assert.Equal(90f, _combat.Get<BatteryComponent>(drone).batteryValue, 3);
+    }
+
+    [Fact]
     public void Patrol_drones_and_drones_not_flown_keep_their_charge()
     {
         var patrol = Drone(100f, 30f, 1f);
