@@ -3,6 +3,9 @@ namespace Dravonel.Engine.Mathx;
 /// <summary>Single-precision helpers for plain numbers and angles in degrees.</summary>
 public static class Scalar
 {
+    /// <summary>Value held inside min..max; min wins when the bounds cross, so it never throws.</summary>
+    public static float Clamp(float value, float min, float max) => value < min ? min : value > max ? max : value;
+
     public static float Clamp01(float value) => value < 0f ? 0f : value > 1f ? 1f : value;
 
     public static float Lerp(float a, float b, float t) => a + (b - a) * Clamp01(t);

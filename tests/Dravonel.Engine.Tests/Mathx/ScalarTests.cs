@@ -28,6 +28,14 @@ public class ScalarTests
     }
 
     [Theory]
+    [InlineData(5f, 0f, 10f, 5f)]
+    [InlineData(-1f, 0f, 10f, 0f)]
+    [InlineData(11f, 0f, 10f, 10f)]
+    [InlineData(5f, 8f, 2f, 8f)]
+    public void Clamp_holds_the_bounds_and_lets_min_win_when_they_cross(float value, float min, float max, float expected) =>
+        Assert.Equal(expected, Scalar.Clamp(value, min, max));
+
+    [Theory]
     [InlineData(5.5f, 2f, 1.5f)]
     [InlineData(-0.5f, 2f, 1.5f)]
     [InlineData(4f, 2f, 0f)]

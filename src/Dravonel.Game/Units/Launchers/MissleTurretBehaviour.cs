@@ -203,12 +203,12 @@ public sealed class MissleTurretBehaviour : Component
         Quaternion reference;
         if (allowDownwardPivot)
         {
-            pitch = pitch >= 180f ? Clamp(pitch, 360f - upper, 360f) : Clamp(pitch, 0f, lower);
+            pitch = pitch >= 180f ? Scalar.Clamp(pitch, 360f - upper, 360f) : Scalar.Clamp(pitch, 0f, lower);
             reference = aim;
         }
         else if (targetPosition.Y > cartridge.Position.Y)
         {
-            pitch = Clamp(pitch, 360f - upper, 360f - lower);
+            pitch = Scalar.Clamp(pitch, 360f - upper, 360f - lower);
             reference = aim;
         }
         else
@@ -221,7 +221,7 @@ public sealed class MissleTurretBehaviour : Component
         cartridge.Rotation = Rotations.Slerp(cartridge.Rotation, goal, dt * aimRotationSpeed);
         if (missleAimFireThreshold != 0f)
         {
-            _targetAquired = AngleBetween(reference, cartridge.Rotation) <= missleAimFireThreshold;
+            _targetAquired = Rotations.Angle(reference, cartridge.Rotation) <= missleAimFireThreshold;
         }
     }
 
@@ -272,14 +272,7 @@ public sealed class MissleTurretBehaviour : Component
             GameObject.Instantiate(fireEffect, missile.Transform.Position, missile.Transform.Rotation);
         }
 
-        if (_isGuidedMissle)
-        {
-            missile.GetComponent<MissleBehaviour>()?.LaunchMissle(_currentTargetObject);
-        }
-        else
-        {
-            missile.GetComponent<MissleUnguidedBehaviour>()?.LaunchMissle();
-        }
+        missile.GetComponent<LauncherMissile>()?.LaunchMissle(_currentTargetObject);
 
         currentlyLoadedMissles--;
         _timeOfLastShot = now + fireRate;
@@ -383,12 +376,4 @@ public sealed class MissleTurretBehaviour : Component
     }
 
     private static bool AreEqual(Quaternion a, Quaternion b) => Quaternion.Dot(a, b) > EqualRotationDot;
-
-    private static float AngleBetween(Quaternion a, Quaternion b)
-    {
-        var dot = MathF.Min(MathF.Abs(Quaternion.Dot(a, b)), 1f);
-        return dot > EqualRotationDot ? 0f : 2f * MathF.Acos(dot) * (180f / MathF.PI);
-    }
-
-    private static float Clamp(float value, float lo, float hi) => value < lo ? lo : value > hi ? hi : value;
 }
