@@ -136,6 +136,29 @@ public sealed class WidgetTests : IDisposable
     }
 
     [Fact]
+    public void While_shortcuts_are_blocked_the_joystick_lets_go_and_ignores_keys_and_new_presses()
+    {
+        var canvas = _ui.Canvas();
+        var stick = UiFactory.CreateJoystick("stick", canvas.RectTransform, new Vector2(600, 600), 200);
+        PlaceAt(stick.GetComponent<RectTransform>()!, new Vector2(400, 400));
+        _ui.Host.Step();
+        _pointers.Down(5, new Vector2(400, 400));
+        _pointers.Move(5, new Vector2(450, 400));
+        _pointers.Source.Press(Key.Up);
+
+        UiInput.ShortcutsBlocked = true;
+        _ui.Host.RunFrames(2);
+        Assert.False(stick.IsTouched);
+        _pointers.Move(5, new Vector2(500, 400));
+        _pointers.Down(6, new Vector2(400, 400));
+        Assert.Equal(Vector2.Zero, stick.InputVector);
+
+        UiInput.ShortcutsBlocked = false;
+        _ui.Host.RunFrames(2);
+        Assert.Equal(new Vector2(0, 1), stick.InputVector);
+    }
+
+    [Fact]
     public void A_slider_follows_presses_and_drags_along_its_track()
     {
         var canvas = _ui.Canvas();

@@ -63,7 +63,7 @@ public sealed class VirtualJoystick : Component, IPointerDownHandler, IDragHandl
 
     public void OnPointerDown(PointerEventData eventData)
     {
-        if (_pointerId != NoPointer || Background is null)
+        if (_pointerId != NoPointer || Background is null || UiInput.ShortcutsBlocked)
         {
             return;
         }
@@ -107,8 +107,12 @@ public sealed class VirtualJoystick : Component, IPointerDownHandler, IDragHandl
 
     protected internal override void Update()
     {
+        if (UiInput.ShortcutsBlocked && _pointerId != NoPointer)
+        {
+            Release();
+        }
         var keys = Vector2.Zero;
-        if (KeyboardInput)
+        if (KeyboardInput && !UiInput.ShortcutsBlocked)
         {
             keys.X = (Held(Key.Right, Key.D) ? 1f : 0f) - (Held(Key.Left, Key.A) ? 1f : 0f);
             keys.Y = (Held(Key.Up, Key.W) ? 1f : 0f) - (Held(Key.Down, Key.S) ? 1f : 0f);

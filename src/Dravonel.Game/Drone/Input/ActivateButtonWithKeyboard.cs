@@ -1,5 +1,6 @@
 using Dravonel.Engine.Input;
 using Dravonel.Engine.Objects;
+using Dravonel.Engine.UI;
 using Dravonel.Engine.UI.Widgets;
 
 namespace Dravonel.Drone;
@@ -17,7 +18,7 @@ public sealed class ActivateButtonWithKeyboard : Component
 
     protected override void Update()
     {
-        if (!Input.GetKeyDown(activationKey) || targetButton is null)
+        if (!Input.GetKeyDown(activationKey) || targetButton is null || UiInput.ShortcutsBlocked)
         {
             return;
         }
