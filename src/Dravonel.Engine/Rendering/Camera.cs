@@ -108,25 +108,19 @@ public sealed class Camera : Component
     public Vector3 WorldToCameraPoint(Vector3 world)
         => Vector3.Transform(world - Transform.Position, Quaternion.Inverse(Transform.Rotation));
 
+    /// <summary>The perspective mapping of this camera as it is now.</summary>
+    public ViewportProjection Projection => ViewportProjection.ForFieldOfView(FieldOfView, Aspect);
+
     public Vector3 WorldToViewportPoint(Vector3 world)
     {
         var local = WorldToCameraPoint(world);
-        float z = local.Z;
-        // Points in the camera plane project to infinity; keep them finite and on their side.
-        float depth = MathF.Abs(z) < 1e-7f ? (z < 0f ? -1e-7f : 1e-7f) : z;
-        float t = TanHalfFov;
-        return new Vector3(
-            0.5f + local.X / (2f * depth * t * Aspect),
-            0.5f + local.Y / (2f * depth * t),
-            z);
+        return new Vector3(Projection.ToViewport(local), local.Z);
     }
 
     /// <summary>The world point at viewport (x, y) lying <c>viewport.Z</c> in front of the camera.</summary>
     public Vector3 ViewportToWorldPoint(Vector3 viewport)
     {
-        float z = viewport.Z;
-        float t = TanHalfFov;
-        var local = new Vector3((viewport.X - 0.5f) * 2f * z * t * Aspect, (viewport.Y - 0.5f) * 2f * z * t, z);
+        var local = Projection.ToCamera(new Vector2(viewport.X, viewport.Y), viewport.Z);
         return Transform.Position + Vector3.Transform(local, Transform.Rotation);
     }
 
@@ -151,8 +145,6 @@ public sealed class Camera : Component
     public Ray ScreenPointToRay(Vector3 screen) => ViewportPointToRay(ScreenToViewportPoint(screen));
 
     public Ray ScreenPointToRay(Vector2 screen) => ScreenPointToRay(new Vector3(screen, 0f));
-
-    private float TanHalfFov => MathF.Tan(FieldOfView * 0.5f * MathF.PI / 180f);
 
     protected internal override void OnEnable() => RenderRegistry.Cameras.Add(this);
 

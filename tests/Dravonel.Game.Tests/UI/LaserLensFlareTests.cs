@@ -83,7 +83,7 @@ public sealed class LaserLensFlareTests : IDisposable
     [InlineData(0f, 0f, 5f, 0.5f, 0.5f)]
     public void A_source_is_projected_into_the_viewport_and_one_behind_lands_far_off_on_its_side(float x, float y, float z, float expectedX, float expectedY)
     {
-        var point = LaserLensFlare.ProjectIncomingRay(new Vector3(x, y, z), tanHalfFov: 0.5f, aspect: 2f);
+        var point = LaserLensFlare.ProjectIncomingRay(new Vector3(x, y, z), new ViewportProjection(tanHalfFov: 0.5f, aspect: 2f));
         Assert.Equal(expectedX, point.X, 4);
         Assert.Equal(expectedY, point.Y, 4);
     }

@@ -184,7 +184,7 @@ public sealed partial class DynamicCylinderPointer
         var v = _targetCamera is { } camera ? camera.WorldToViewportPoint(impact) : Vector3.Zero;
         if (centre > 1e-4f && v.Z > 0f && _targetCamera is { } aspectCamera)
         {
-            var offset = new Vector2((v.X - 0.5f) * aspectCamera.Aspect, v.Y - 0.5f);
+            var offset = aspectCamera.Projection.FromCentre(new Vector2(v.X, v.Y));
             var r = offset.Length() / MathF.Max(_impactFlareCenterRadius, 0.01f);
             centre *= MathF.Pow(1f - Math.Clamp(r, 0f, 1f), _impactFlareCenterPower);
         }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Dravonel.Engine.Mathx;
 using Dravonel.Engine.Objects;
 using Dravonel.Engine.Rendering;
 
@@ -77,9 +78,7 @@ public sealed class LaserLensFlare : Component
     private MeshRenderer[] _elementRenderers = [];
     private Material[] _elementMaterials = [];
     private Mesh? _quadMesh;
-    private float _tanHalfFov;
-    private float _cachedFov = -1f;
-    private float _aspect = 1f;
+    private ViewportProjection _projection = new(0f, 1f);
     private bool _elementsBuilt;
     private bool _visibleState = true;
 
@@ -101,13 +100,11 @@ public sealed class LaserLensFlare : Component
     /// The viewport point of a camera-space direction towards the beam's source; a source behind the
     /// camera lands far off screen on its side so the flare still points towards it.
     /// </summary>
-    public static Vector2 ProjectIncomingRay(Vector3 local, float tanHalfFov, float aspect)
+    public static Vector2 ProjectIncomingRay(Vector3 local, ViewportProjection projection)
     {
         if (local.Z > 1e-4f)
         {
-            return new Vector2(
-                (local.X / local.Z / (2f * tanHalfFov * aspect)) + 0.5f,
-                (local.Y / local.Z / (2f * tanHalfFov)) + 0.5f);
+            return projection.ToViewport(local);
         }
 
         var length = MathF.Sqrt((local.X * local.X) + (local.Y * local.Y));
@@ -116,7 +113,7 @@ public sealed class LaserLensFlare : Component
             return new Vector2(0.5f, 3.5f);
         }
 
-        return new Vector2((local.X / length * 3f / aspect) + 0.5f, (local.Y / length * 3f) + 0.5f);
+        return new Vector2((local.X / length * 3f / projection.Aspect) + 0.5f, (local.Y / length * 3f) + 0.5f);
     }
 
     public static float ComputeDistanceAttenuation(float distance, float influence, float referenceDistance, float maxVisibleDistance, float power)
@@ -132,22 +129,22 @@ public sealed class LaserLensFlare : Component
             return 0f;
         }
 
-        var b = MathF.Pow(1f - Clamp01((distance - referenceDistance) / range), power);
-        return 1f + ((b - 1f) * Clamp01(influence));
+        var b = MathF.Pow(1f - Scalar.Clamp01((distance - referenceDistance) / range), power);
+        return 1f + ((b - 1f) * Scalar.Clamp01(influence));
     }
 
     /// <summary>Fades the flare as the impact spot nears the frame edge: 0 on the edge, 1 a band's width inside.</summary>
     public static float ComputeSpotEdgeFade(Vector2 spot, float aspect, float fadeWidth)
     {
         var edge = MathF.Min(MathF.Min(spot.X, 1f - spot.X) * aspect, MathF.Min(spot.Y, 1f - spot.Y));
-        return SmoothStep(Clamp01(edge / MathF.Max(fadeWidth, 0.01f)));
+        return Scalar.SmoothStep(edge / MathF.Max(fadeWidth, 0.01f));
     }
 
     public static float ComputeOffFrameFade(Vector2 point, float aspect, float fadeWidth)
     {
         var ox = OutsideUnit(point.X) * aspect;
         var oy = OutsideUnit(point.Y);
-        return 1f - SmoothStep(Clamp01(MathF.Sqrt((ox * ox) + (oy * oy)) / MathF.Max(fadeWidth, 0.01f)));
+        return 1f - Scalar.SmoothStep(MathF.Sqrt((ox * ox) + (oy * oy)) / MathF.Max(fadeWidth, 0.01f));
     }
 
     protected override void Awake() => Initialize();
@@ -199,7 +196,7 @@ public sealed class LaserLensFlare : Component
             return;
         }
 
-        RefreshProjection(camera);
+        _projection = camera.Projection;
         var spot3 = camera.WorldToViewportPoint(pointer.ImpactPositionWS);
         if (spot3.Z <= 0f)
         {
@@ -208,22 +205,22 @@ public sealed class LaserLensFlare : Component
         }
 
         var spot = new Vector2(spot3.X, spot3.Y);
-        var source = ProjectIncomingRay(camera.WorldToCameraPoint(pointer.SourcePositionWS), _tanHalfFov, _aspect);
+        var source = ProjectIncomingRay(camera.WorldToCameraPoint(pointer.SourcePositionWS), _projection);
         var axis = source - spot;
-        var axisLength = MathF.Sqrt((axis.X * _aspect * axis.X * _aspect) + (axis.Y * axis.Y));
+        var axisLength = MathF.Sqrt((axis.X * _projection.Aspect * axis.X * _projection.Aspect) + (axis.Y * axis.Y));
         var normal = Vector2.Zero;
         var angle = 0f;
         if (axisLength > 1e-4f)
         {
-            normal = new Vector2(-axis.Y / axisLength / _aspect, axis.X * _aspect / axisLength);
-            angle = MathF.Atan2(axis.Y, axis.X * _aspect);
+            normal = new Vector2(-axis.Y / axisLength / _projection.Aspect, axis.X * _projection.Aspect / axisLength);
+            angle = MathF.Atan2(axis.Y, axis.X * _projection.Aspect);
         }
 
         var facingDegrees = MathF.Acos(Math.Clamp(pointer.BeamFacingCamera, -1f, 1f)) * (180f / MathF.PI);
-        var incidence = MathF.Pow(1f - Clamp01(facingDegrees / MathF.Max(_incidenceFalloffAngle, 1f)), _incidenceCurve);
+        var incidence = MathF.Pow(1f - Scalar.Clamp01(facingDegrees / MathF.Max(_incidenceFalloffAngle, 1f)), _incidenceCurve);
         var distance = Vector3.Distance(camera.Transform.Position, pointer.SourcePositionWS);
         var attenuation = ComputeDistanceAttenuation(distance, _distanceFalloffInfluence, _referenceDistance, _maxVisibleDistance, _distanceFalloffPower);
-        var edgeFade = ComputeSpotEdgeFade(spot, _aspect, _spotEdgeFadeWidth);
+        var edgeFade = ComputeSpotEdgeFade(spot, _projection.Aspect, _spotEdgeFadeWidth);
         var intensity = _masterIntensity * attenuation * incidence * edgeFade;
         if (intensity < _visibilityThreshold)
         {
@@ -237,11 +234,11 @@ public sealed class LaserLensFlare : Component
 
     private void LayOut(Vector2 spot, Vector2 source, Vector2 axis, float axisLength, Vector2 normal, float angle, float incidence, float intensity)
     {
-        var viewHeight = 2f * _quadDepth * _tanHalfFov;
-        var viewWidth = viewHeight * _aspect;
-        var facingScale = _scaleAtGrazingAngle + ((_scaleAtHeadOnAngle - _scaleAtGrazingAngle) * Clamp01(incidence));
+        var viewHeight = _projection.HeightAt(_quadDepth);
+        var viewWidth = viewHeight * _projection.Aspect;
+        var facingScale = _scaleAtGrazingAngle + ((_scaleAtHeadOnAngle - _scaleAtGrazingAngle) * Scalar.Clamp01(incidence));
         var spotFromCentre = DistanceFromCentre(spot);
-        var ringFactor = 1f - (0.5f * Clamp01(DistanceFromCentre(source) / MathF.Max(_ringSourceEdgeDistance, 0.01f)));
+        var ringFactor = 1f - (0.5f * Scalar.Clamp01(DistanceFromCentre(source) / MathF.Max(_ringSourceEdgeDistance, 0.01f)));
         var ringPoint = spot + (axis * ringFactor);
         var ringDiameter = 2f * axisLength * ringFactor;
         var rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, angle);
@@ -257,7 +254,7 @@ public sealed class LaserLensFlare : Component
                 _ => centre,
             };
 
-            var offFrameFade = ComputeOffFrameFade(point, _aspect, _offFrameFadeWidth);
+            var offFrameFade = ComputeOffFrameFade(point, _projection.Aspect, _offFrameFadeWidth);
             var sizeFactor = element.Scale;
             if (element.Anchor == AnchorMode.RingAroundCenter)
             {
@@ -339,18 +336,6 @@ public sealed class LaserLensFlare : Component
         SetVisible(false);
     }
 
-    private void RefreshProjection(Camera camera)
-    {
-        var fov = camera.FieldOfView;
-        if (fov != _cachedFov)
-        {
-            _cachedFov = fov;
-            _tanHalfFov = MathF.Tan(fov * 0.5f * (MathF.PI / 180f));
-        }
-
-        _aspect = camera.Aspect;
-    }
-
     private void SetVisible(bool visible)
     {
         if (_visibleState == visible)
@@ -365,16 +350,7 @@ public sealed class LaserLensFlare : Component
         }
     }
 
-    private float DistanceFromCentre(Vector2 point)
-    {
-        var dx = (point.X - 0.5f) * _aspect;
-        var dy = point.Y - 0.5f;
-        return MathF.Sqrt((dx * dx) + (dy * dy));
-    }
+    private float DistanceFromCentre(Vector2 point) => _projection.FromCentre(point).Length();
 
     private static float OutsideUnit(float value) => value < 0f ? -value : value > 1f ? value - 1f : 0f;
-
-    private static float Clamp01(float value) => Math.Clamp(value, 0f, 1f);
-
-    private static float SmoothStep(float x) => x * x * (3f - (2f * x));
 }

@@ -66,9 +66,7 @@ public sealed class SniperAimController : Component
     private float _seedD;
     private float _sightCheckTimer;
     private bool _cachedHasSight = true;
-    private float _tanHalfFov;
-    private float _cachedFov = -1f;
-    private float _aspect = 1f;
+    private ViewportProjection _projection = new(0f, 1f);
     private bool _isInitialized;
 
     public DynamicCylinderPointer? Pointer
@@ -104,8 +102,6 @@ public sealed class SniperAimController : Component
 
     /// <summary>The aim point in viewport coordinates.</summary>
     public Vector2 CurrentViewport => new(_currentX, _currentY);
-
-    public static float SmoothStep01(float x) => x * x * (3f - (2f * x));
 
     public void BeginSearchNow()
     {
@@ -242,19 +238,10 @@ public sealed class SniperAimController : Component
 
     private void RefreshProjection()
     {
-        if (_targetCamera is not { } camera)
+        if (_targetCamera is { } camera)
         {
-            return;
+            _projection = camera.Projection;
         }
-
-        var fov = camera.FieldOfView;
-        if (fov != _cachedFov)
-        {
-            _cachedFov = fov;
-            _tanHalfFov = MathF.Tan(fov * 0.5f * (MathF.PI / 180f));
-        }
-
-        _aspect = camera.Aspect;
     }
 
     private bool CheckLineOfSight(float dt)
@@ -294,10 +281,11 @@ public sealed class SniperAimController : Component
     private void CaptureCurrentViewportPoint()
     {
         var local = Transform.LocalPosition;
-        var xScale = local.Z * _tanHalfFov * _aspect;
-        var yScale = local.Z * _tanHalfFov;
-        _currentX = MathF.Abs(xScale) <= 1e-4f ? 0.5f : (local.X / (2f * xScale)) + 0.5f;
-        _currentY = MathF.Abs(yScale) <= 1e-4f ? 0.5f : (local.Y / (2f * yScale)) + 0.5f;
+
+        // An aim point in the camera plane has no viewport point: it starts from the centre.
+        var current = MathF.Abs(local.Z * _projection.TanHalfFov) <= 1e-4f ? new Vector2(0.5f, 0.5f) : _projection.ToViewport(local);
+        _currentX = current.X;
+        _currentY = current.Y;
         _anchorX = Math.Clamp(_currentX, _edgeMargin, 1f - _edgeMargin);
         _anchorY = Math.Clamp(_currentY, _edgeMargin, 1f - _edgeMargin);
     }
@@ -320,14 +308,14 @@ public sealed class SniperAimController : Component
 
     private void UpdateSearch()
     {
-        var a = MathF.Max(_aspect, 0.01f);
+        var a = MathF.Max(_projection.Aspect, 0.01f);
         var overshoot = _overshootDistance;
         var ratio = _lateralRatio;
         float offsetX;
         float offsetY;
         if (_stateTimer < _windupDuration)
         {
-            var p = SmoothStep01(Math.Clamp(_stateTimer / MathF.Max(_windupDuration, 0.05f), 0f, 1f));
+            var p = Scalar.SmoothStep(_stateTimer / MathF.Max(_windupDuration, 0.05f));
             var fromX = _windupFromX - _anchorX;
             var fromY = _windupFromY - _anchorY;
             var toX = overshoot * ratio * MathF.Cos(_lateralPhase) / a;
@@ -338,8 +326,8 @@ public sealed class SniperAimController : Component
         else
         {
             var swingTime = _stateTimer - _windupDuration;
-            var q = Math.Clamp(swingTime / MathF.Max(_searchDuration, 0.05f), 0f, 1f);
-            var envelope = MathF.Exp(-_swingDecay * q) * (1f - SmoothStep01(q));
+            var q = Scalar.Clamp01(swingTime / MathF.Max(_searchDuration, 0.05f));
+            var envelope = MathF.Exp(-_swingDecay * q) * (1f - Scalar.SmoothStep(q));
             if (!_impactFlareRevealed && envelope <= _impactFlareRevealThreshold)
             {
                 _impactFlareRevealed = true;
@@ -370,9 +358,9 @@ public sealed class SniperAimController : Component
     private void UpdateDrift(float dt)
     {
         _holdTime += dt;
-        var fade = _driftFadeIn <= 1e-4f ? 1f : SmoothStep01(Math.Clamp(_holdTime / _driftFadeIn, 0f, 1f));
+        var fade = _driftFadeIn <= 1e-4f ? 1f : Scalar.SmoothStep(_holdTime / _driftFadeIn);
         var step = fade * _driftSpeed * dt;
-        var a = MathF.Max(_aspect, 0.01f);
+        var a = MathF.Max(_projection.Aspect, 0.01f);
         _anchorX += _driftDirX * step / a;
         _anchorY += _driftDirY * step;
         ReflectIntoBand(ref _anchorX, ref _driftDirX);
@@ -411,13 +399,7 @@ public sealed class SniperAimController : Component
     }
 
     private void ApplyViewportPoint(float x, float y)
-    {
-        var z = Transform.LocalPosition.Z;
-        Transform.LocalPosition = new Vector3(
-            (x - 0.5f) * 2f * z * _tanHalfFov * _aspect,
-            (y - 0.5f) * 2f * z * _tanHalfFov,
-            z);
-    }
+        => Transform.LocalPosition = _projection.ToCamera(new Vector2(x, y), Transform.LocalPosition.Z);
 
     private void SetBeamSuppressed(bool suppressed)
     {
