@@ -11,12 +11,15 @@ namespace Dravonel.App;
 /// <summary>Sets the process up, registers the content, loads the first scene and runs the chosen host.</summary>
 public static class GameApp
 {
-    private const string WindowTitle = "Dravonel";
+    /// <summary>The window's title and the name of the player's data folder.</summary>
+    public const string ProductName = "Dravonel";
+
+    private const string LogFileName = "dravonel.log";
 
     public static int Run(AppOptions options)
     {
         GameStatics.Reset();
-        Application.DataPath = options.DataDir ?? Application.DefaultDataPath();
+        Application.DataPath = options.DataDir ?? Application.DefaultDataPath(ProductName);
         using var logFile = OpenLogFile();
         Log.Info($"[App] data folder: {Application.DataPath}");
 
@@ -38,7 +41,7 @@ public static class GameApp
             return Application.ExitCode;
         }
 
-        using var window = RaylibWindowHost.Open(new WindowOptions(WindowTitle));
+        using var window = RaylibWindowHost.Open(new WindowOptions(ProductName));
         if (window is null)
         {
             return 1;
@@ -82,7 +85,7 @@ public static class GameApp
 
     private static FileLogSink? OpenLogFile()
     {
-        var sink = FileLogSink.TryOpen(Path.Combine(Application.DataPath, "logs"));
+        var sink = FileLogSink.TryOpen(Path.Combine(Application.DataPath, "logs"), LogFileName);
         if (sink is not null)
         {
             Log.AddSink(sink);

@@ -1,5 +1,6 @@
 using System.Numerics;
 using BenchmarkDotNet.Attributes;
+using Dravonel.Core;
 using Dravonel.Engine.Hosting;
 using Dravonel.Engine.Objects;
 using Dravonel.Engine.Physics;
@@ -38,7 +39,7 @@ public class QueryBenchmarks
         terrain.AddComponent<TerrainCollider>().Data = new TerrainData(129, new Vector3(500, 20, 500));
         for (int i = 0; i < ColliderCount; i++)
         {
-            var go = new GameObject("c" + i) { Layer = i % 3 == 0 ? Layers.Vehicle : i % 3 == 1 ? Layers.Infantry : Layers.Default };
+            var go = new GameObject("c" + i) { Layer = i % 3 == 0 ? GameLayers.Vehicle : i % 3 == 1 ? GameLayers.Infantry : Layers.Default };
             go.Transform.Position = new Vector3(random.NextSingle() * 480 - 240, random.NextSingle() * 3, random.NextSingle() * 480 - 240);
             switch (i % 3)
             {

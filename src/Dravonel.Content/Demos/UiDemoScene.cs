@@ -1,4 +1,5 @@
 using System.Numerics;
+using Dravonel.Content.Looks;
 using Dravonel.Engine.Rendering;
 using Dravonel.Engine.Scenes;
 using Dravonel.Engine.UI;
@@ -23,6 +24,10 @@ public static class UiDemoScene
         if (SpriteAtlases.Find(UiIcons.AtlasName) is null)
         {
             UiIcons.CreateAndRegister();
+        }
+        if (SpriteAtlases.Find(GameIcons.AtlasName) is null)
+        {
+            GameIcons.CreateAndRegister();
         }
         var canvas = UiFactory.CreateCanvas("Demo Canvas");
         var root = canvas.RectTransform;
@@ -86,10 +91,14 @@ public static class UiDemoScene
     {
         var icons = Row(column, 72);
         icons.GameObject.GetComponent<HorizontalLayoutGroup>()!.Spacing = 8;
-        string[] names = [UiIcons.Coin, UiIcons.Gem, UiIcons.Star, UiIcons.Lock, UiIcons.Check, UiIcons.Cross, UiIcons.Battery];
-        foreach (var name in names)
+        Sprite[] pictures =
+        [
+            GameIcons.Get(GameIcons.Coin), GameIcons.Get(GameIcons.Gem), UiIcons.Get(UiIcons.Star), UiIcons.Get(UiIcons.Lock),
+            UiIcons.Get(UiIcons.Check), UiIcons.Get(UiIcons.Cross), GameIcons.Get(GameIcons.Battery),
+        ];
+        foreach (var picture in pictures)
         {
-            UiFactory.CreateImage(name, icons, new Vector2(64, 64), Color.White, UiIcons.Get(name)).PreserveAspect = true;
+            UiFactory.CreateImage(picture.Name, icons, new Vector2(64, 64), Color.White, picture).PreserveAspect = true;
         }
 
         var fills = Row(column, 140);
@@ -114,7 +123,7 @@ public static class UiDemoScene
 
         var raw = UiFactory.CreateElement("Raw", column);
         raw.SizeDelta = new Vector2(128, 64);
-        raw.GameObject.AddComponent<RawImage>().Texture = SpriteAtlases.Find(UiIcons.CurrencyAtlasName)!.Texture;
+        raw.GameObject.AddComponent<RawImage>().Texture = SpriteAtlases.Find(GameIcons.CurrencyAtlasName)!.Texture;
     }
 
     private static Image Bar(RectTransform parent, string name, Color color)
@@ -159,7 +168,7 @@ public static class UiDemoScene
         cells.Constraint = GridConstraint.FixedColumnCount;
         cells.ConstraintCount = 5;
         grid.Content.GameObject.AddComponent<ContentSizeFitter>().VerticalFit = FitMode.PreferredSize;
-        foreach (var sprite in UiIcons.Atlas.Sprites)
+        foreach (var sprite in GameIcons.Atlas.Sprites.Concat(UiIcons.Atlas.Sprites))
         {
             var cell = UiFactory.CreateImage(sprite.Name, grid.Content, Vector2.Zero, Color.FromBytes(60, 66, 74), UiIcons.Get(UiIcons.Panel));
             var icon = UiFactory.CreateImage("Icon", cell.RectTransform, new Vector2(64, 64), Color.White, sprite);

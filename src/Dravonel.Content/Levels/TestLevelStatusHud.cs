@@ -1,4 +1,5 @@
 using System.Numerics;
+using Dravonel.Content.Looks;
 using Dravonel.Drone;
 using Dravonel.Ecs;
 using Dravonel.Engine.Objects;
@@ -44,8 +45,8 @@ public static class TestLevelStatusHud
 
     public static void BuildReadouts(RectTransform flight)
     {
-        Readout(flight, "Battery", UiIcons.Battery, BatteryAccent, UIElement.Battery, new Vector2(190f, -80f));
-        Readout(flight, "Connection", UiIcons.Signal, SignalAccent, UIElement.Connection, new Vector2(190f, -180f));
+        Readout(flight, "Battery", GameIcons.Battery, BatteryAccent, UIElement.Battery, new Vector2(190f, -80f));
+        Readout(flight, "Connection", GameIcons.Signal, SignalAccent, UIElement.Connection, new Vector2(190f, -180f));
     }
 
     public static void BuildAlertBanner(RectTransform root)
@@ -99,7 +100,7 @@ public static class TestLevelStatusHud
         panel.RaycastTarget = false;
         Anchor(panel.RectTransform, new Vector2(0f, 1f), position);
 
-        var picture = UiFactory.CreateImage("Icon", panel.RectTransform, new Vector2(56f, 56f), accent, UiIcons.Get(icon));
+        var picture = UiFactory.CreateImage("Icon", panel.RectTransform, new Vector2(56f, 56f), accent, GameIcons.Get(icon));
         picture.RectTransform.AnchorMin = picture.RectTransform.AnchorMax = new Vector2(0f, 0.5f);
         picture.RectTransform.AnchoredPosition = new Vector2(46f, 0f);
         picture.RaycastTarget = false;

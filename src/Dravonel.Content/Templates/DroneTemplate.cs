@@ -1,4 +1,5 @@
 using System.Numerics;
+using Dravonel.Core;
 using Dravonel.Drone;
 using Dravonel.Ecs;
 using Dravonel.Engine.Objects;
@@ -13,12 +14,12 @@ public static class DroneTemplate
     public const float ColliderRadius = 0.45f;
 
     /// <summary>Everything but the drone's own kind and the bullets sets the charge off.</summary>
-    public static readonly int ExplosionLayers = ~((1 << Layers.Drone) | (1 << Layers.Bullet) | (1 << Layers.IgnoreRaycast));
+    public static readonly int ExplosionLayers = ~((1 << GameLayers.Drone) | (1 << GameLayers.Bullet) | (1 << Layers.IgnoreRaycast));
 
     public static GameObject Build(Shapes shapes, DroneMovementData movement, GameObject? wreck)
     {
         var drone = GameObject.CreateTemplate(Name);
-        drone.Layer = Layers.Drone;
+        drone.Layer = GameLayers.Drone;
         drone.AddComponent<DroneView>();
         drone.AddComponent<ProvideActiveDrone>().Value.disabledDroneTemplate = wreck;
         drone.AddComponent<ProvideFly>().Value.droneMovementData = movement;
@@ -52,7 +53,7 @@ public static class DroneTemplate
     public static GameObject BuildWreck(Shapes shapes)
     {
         var wreck = GameObject.CreateTemplate("Drone wreck");
-        wreck.Layer = Layers.NoDroneCollision;
+        wreck.Layer = GameLayers.NoDroneCollision;
         wreck.AddComponent<ProvideBrokenDrone>();
         wreck.AddComponent<ProvideTransformRead>();
         wreck.AddComponent<BoxCollider>().Size = new Vector3(1.1f, 0.3f, 1.1f);
@@ -66,7 +67,7 @@ public static class DroneTemplate
     {
         var drone = new GameObject("Waiting drone");
         drone.SetActive(false);
-        drone.Layer = Layers.NoDroneCollision;
+        drone.Layer = GameLayers.NoDroneCollision;
         drone.Transform.Position = position;
         drone.AddComponent<DroneView>();
         drone.AddComponent<ProvideFly>().Value.droneMovementData = movement;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Dravonel.Core;
 using Dravonel.Drone;
 using Dravonel.Ecs;
 using Dravonel.Engine.Objects;
@@ -26,7 +27,7 @@ public static class MissileTemplate
     public static GameObject Build(ETeam team)
     {
         var missile = GameObject.CreateTemplate(Name);
-        missile.Layer = Layers.Bullet;
+        missile.Layer = GameLayers.Bullet;
         missile.AddComponent<ProvideMissile>().Value.missleTravelSpeed = Speed;
         missile.AddComponent<ProvideDamage>().Value.Value = HitDamage;
         missile.AddComponent<ProvideTeam>().Value.team = team;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Dravonel.Core;
 using Dravonel.Drone;
 using Dravonel.Ecs;
 using Dravonel.Engine.Navigation;
@@ -23,7 +24,7 @@ public static class SoldierTemplate
     public static GameObject Build(ETeam team)
     {
         var soldier = GameObject.CreateTemplate(Name);
-        soldier.Layer = Layers.Infantry;
+        soldier.Layer = GameLayers.Infantry;
         var body = soldier.AddComponent<CapsuleCollider>();
         body.Radius = Radius;
         body.Height = Height;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Dravonel.Core;
 using Dravonel.Drone;
 using Dravonel.Ecs;
 using Dravonel.Engine.Objects;
@@ -28,7 +29,7 @@ public static class TankTemplate
     public static GameObject Build(ETeam team)
     {
         var tank = GameObject.CreateTemplate(Name);
-        tank.Layer = Layers.Vehicle;
+        tank.Layer = GameLayers.Vehicle;
         var hull = tank.AddComponent<BoxCollider>();
         hull.Size = HullSize;
         hull.Center = new Vector3(0f, HullSize.Y * 0.5f, 0f);
@@ -39,7 +40,7 @@ public static class TankTemplate
         TargetLook.Block(tank.Transform, "Stripe", new Vector3(HullSize.X - 0.3f, 0.12f, 0.6f), TargetLook.Stripe(team), HullSize.Y, -2.2f);
 
         var turret = new GameObject("Turret").Transform;
-        turret.GameObject.Layer = Layers.Vehicle;
+        turret.GameObject.Layer = GameLayers.Vehicle;
         turret.SetParent(tank.Transform);
         turret.LocalPosition = new Vector3(0f, HullSize.Y + TurretSize.Y * 0.5f, -0.4f);
         turret.GameObject.AddComponent<BoxCollider>().Size = TurretSize;

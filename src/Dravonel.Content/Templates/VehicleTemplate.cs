@@ -1,4 +1,5 @@
 using System.Numerics;
+using Dravonel.Core;
 using Dravonel.Drone;
 using Dravonel.Ecs;
 using Dravonel.Engine.Objects;
@@ -13,7 +14,7 @@ public static class VehicleTemplate
     public static GameObject Build(string name, Vector3 hullSize, ETeam team, float maxHp, float destroyDelay)
     {
         var vehicle = GameObject.CreateTemplate(name);
-        vehicle.Layer = Layers.Vehicle;
+        vehicle.Layer = GameLayers.Vehicle;
         var hull = vehicle.AddComponent<BoxCollider>();
         hull.Size = hullSize;
         hull.Center = new Vector3(0f, hullSize.Y * 0.5f, 0f);

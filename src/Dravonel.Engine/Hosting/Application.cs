@@ -16,8 +16,12 @@ public static class Application
 
     public static bool IsQuitting { get; internal set; }
 
-    /// <summary>The folder for saves, settings and logs.</summary>
-    public static string DataPath { get; set; } = DefaultDataPath();
+    /// <summary>
+    /// The folder for saves, settings and logs. Until the app names its own (see
+    /// <see cref="DefaultDataPath"/>) it is a folder of this process under the temporary folder, so
+    /// nothing run without an app ever writes into a player's data.
+    /// </summary>
+    public static string DataPath { get; set; } = ProcessTempDataPath();
 
     public static bool QuitRequested { get; private set; }
 
@@ -55,11 +59,19 @@ public static class Application
         ExitCode = 0;
         FocusChanged = null;
         Quitting = null;
-        DataPath = DefaultDataPath();
+        DataPath = ProcessTempDataPath();
     }
 
-    public static string DefaultDataPath()
+    /// <summary>The per-user data folder of the product, e.g. ~/.local/share/&lt;product&gt; on Linux.</summary>
+    /// <param name="productName">One folder name: not empty, no path separators, not "." or "..".</param>
+    public static string DefaultDataPath(string productName)
     {
+        if (string.IsNullOrWhiteSpace(productName) || productName is "." or ".."
+            || productName.IndexOfAny(Path.GetInvalidFileNameChars()) >= 0 || productName.IndexOfAny(['/', '\\']) >= 0)
+        {
+            throw new ArgumentException($"\"{productName}\" is not a single folder name", nameof(productName));
+        }
+
         string root;
         if (OperatingSystem.IsLinux() || OperatingSystem.IsFreeBSD())
         {
@@ -72,6 +84,9 @@ public static class Application
         {
             root = Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData);
         }
-        return Path.Combine(root, "Dravonel");
+        return Path.Combine(root, productName);
     }
+
+    private static string ProcessTempDataPath() =>
+        Path.Combine(Path.GetTempPath(), "engine-data", Environment.ProcessId.ToString(System.Globalization.CultureInfo.InvariantCulture));
 }

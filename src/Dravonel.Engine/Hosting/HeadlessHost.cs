@@ -15,9 +15,9 @@ public sealed class HeadlessHost : IDisposable
         FrameSeconds = frameSeconds;
         if (resetStatics)
         {
+            // The reset also points the data folder at this process's temporary one, so a test run never
+            // writes into a player's data.
             EngineStatics.Reset();
-            // A test run must never write into the player's own data folder.
-            Application.DataPath = Path.Combine(Path.GetTempPath(), "dravonel-headless", Environment.ProcessId.ToString(System.Globalization.CultureInfo.InvariantCulture));
         }
         Clock = new ManualClock();
         Runtime = EngineRuntime.Start(Clock);

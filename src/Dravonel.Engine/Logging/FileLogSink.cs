@@ -8,7 +8,7 @@ namespace Dravonel.Engine.Logging;
 /// </summary>
 public sealed class FileLogSink : ILogSink, IDisposable
 {
-    public const string DefaultFileName = "dravonel.log";
+    public const string DefaultFileName = "game.log";
 
     private readonly StreamWriter _writer;
     private readonly Lock _gate = new();

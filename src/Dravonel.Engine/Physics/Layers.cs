@@ -1,11 +1,13 @@
+using Dravonel.Engine.Hosting;
 using Dravonel.Engine.Logging;
 
 namespace Dravonel.Engine.Physics;
 
 /// <summary>
-/// The project's fixed table of the 32 object layers, shared by physics queries, rendering and content.
-/// Numbers matter: masks written as numbers in data (ground = layers 3 and 8, burnable units = layers 8
-/// and 18) only keep their meaning while these stay where they are.
+/// The table of the 32 object layers, shared by physics queries, rendering and content. The engine
+/// owns the built-in layers 0-5; a game names the others with <see cref="Register"/> before it looks
+/// them up by name. Numbers matter: masks written as numbers in data only keep their meaning while a
+/// game registers its layers where they have always been.
 /// </summary>
 public static class Layers
 {
@@ -17,14 +19,9 @@ public static class Layers
     public const int Ground = 3;
     public const int Water = 4;
     public const int UI = 5;
-    public const int Drone = 6;
-    public const int Bullet = 7;
 
-    /// <summary>Vehicles count as ground for things that land on them, and as targets.</summary>
-    public const int Vehicle = 8;
-
-    public const int NoDroneCollision = 9;
-    public const int Infantry = 18;
+    /// <summary>The first layer a game may name; the ones below are the engine's.</summary>
+    public const int FirstUserLayer = 6;
 
     /// <summary>Every layer.</summary>
     public const int AllMask = ~0;
@@ -32,7 +29,43 @@ public static class Layers
     /// <summary>What a query sees when it names no mask: every layer except "Ignore Raycast".</summary>
     public const int DefaultRaycastMask = ~(1 << IgnoreRaycast);
 
-    private static readonly string[] Names = BuildNames();
+    private static readonly string[] Names = new string[Count];
+
+    static Layers()
+    {
+        ResetNames();
+        EngineStatics.AddReset(ResetNames);
+    }
+
+    /// <summary>
+    /// Names a user layer. Naming a layer again with the same name is a no-op; a second name for a
+    /// layer, or one name for two layers, is a programming error and throws.
+    /// </summary>
+    public static void Register(int layer, string name)
+    {
+        ArgumentException.ThrowIfNullOrWhiteSpace(name);
+        if (layer is < FirstUserLayer or >= Count)
+        {
+            throw new ArgumentOutOfRangeException(nameof(layer), layer, $"layers {FirstUserLayer}-{Count - 1} can be named; the ones below are built in");
+        }
+        lock (Names)
+        {
+            if (string.Equals(Names[layer], name, StringComparison.Ordinal))
+            {
+                return;
+            }
+            if (Names[layer].Length > 0)
+            {
+                throw new InvalidOperationException($"layer {layer} is already named \"{Names[layer]}\"");
+            }
+            var taken = NameToLayer(name);
+            if (taken >= 0)
+            {
+                throw new InvalidOperationException($"the name \"{name}\" already belongs to layer {taken}");
+            }
+            Names[layer] = name;
+        }
+    }
 
     /// <summary>The layer's number, or -1 for a name that is not in the table (case-sensitive).</summary>
     public static int NameToLayer(string? name)
@@ -84,21 +117,17 @@ public static class Layers
 
     public static bool Contains(int mask, int layer) => layer is >= 0 and < Count && (mask & (1 << layer)) != 0;
 
-    private static string[] BuildNames()
+    private static void ResetNames()
     {
-        var names = new string[Count];
-        Array.Fill(names, string.Empty);
-        names[Default] = "Default";
-        names[TransparentFX] = "TransparentFX";
-        names[IgnoreRaycast] = "Ignore Raycast";
-        names[Ground] = "Ground";
-        names[Water] = "Water";
-        names[UI] = "UI";
-        names[Drone] = "Drone";
-        names[Bullet] = "Bullet";
-        names[Vehicle] = "Vehicle";
-        names[NoDroneCollision] = "NoDroneCollision";
-        names[Infantry] = "Infantry";
-        return names;
+        lock (Names)
+        {
+            Array.Fill(Names, string.Empty);
+            Names[Default] = "Default";
+            Names[TransparentFX] = "TransparentFX";
+            Names[IgnoreRaycast] = "Ignore Raycast";
+            Names[Ground] = "Ground";
+            Names[Water] = "Water";
+            Names[UI] = "UI";
+        }
     }
 }

@@ -8,6 +8,8 @@ namespace Dravonel.Engine.Tests.Physics;
 [Collection("Engine")]
 public sealed class AllocationTests : IDisposable
 {
+    private const int UserLayer = 8;
+
     private readonly PhysicsScene _scene = new();
 
     public void Dispose() => _scene.Dispose();
@@ -19,7 +21,7 @@ public sealed class AllocationTests : IDisposable
         var movers = new List<Transform>();
         for (int i = 0; i < 200; i++)
         {
-            var box = _scene.Box(new Vector3((i % 20) * 8 - 80, 1, (i / 20) * 8 - 40), new Vector3(1, 2, 1), layer: i % 3 == 0 ? Layers.Vehicle : Layers.Default);
+            var box = _scene.Box(new Vector3((i % 20) * 8 - 80, 1, (i / 20) * 8 - 40), new Vector3(1, 2, 1), layer: i % 3 == 0 ? UserLayer : Layers.Default);
             if (i % 4 == 0)
             {
                 movers.Add(box.Transform);

@@ -7,6 +7,8 @@ namespace Dravonel.Engine.Tests.Physics;
 [Collection("Engine")]
 public sealed class ContactEventTests : IDisposable
 {
+    private const int GhostLayer = 6;
+
     private readonly PhysicsScene _scene = new();
     private readonly List<string> _journal = new();
 
@@ -76,9 +78,9 @@ public sealed class ContactEventTests : IDisposable
     [Fact]
     public void Ignored_layer_pairs_and_disabled_components_get_nothing_and_destroyed_sides_end_their_contacts()
     {
-        Dravonel.Engine.Physics.Physics.IgnoreLayerCollision(Layers.Drone, Layers.Ground);
+        Dravonel.Engine.Physics.Physics.IgnoreLayerCollision(GhostLayer, Layers.Ground);
         var ground = _scene.Box(new Vector3(0, -0.5f, 0), new Vector3(10, 1, 10), layer: Layers.Ground, name: "ground");
-        var ghost = _scene.Sphere(new Vector3(-3, 1, 0), 0.5f, layer: Layers.Drone, name: "ghost");
+        var ghost = _scene.Sphere(new Vector3(-3, 1, 0), 0.5f, layer: GhostLayer, name: "ghost");
         ghost.GameObject.AddComponent<RigidBody>();
         var ball = _scene.Sphere(new Vector3(3, 1, 0), 0.5f, name: "ball");
         ball.GameObject.AddComponent<RigidBody>();

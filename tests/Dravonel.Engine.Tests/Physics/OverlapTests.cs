@@ -8,6 +8,10 @@ namespace Dravonel.Engine.Tests.Physics;
 [Collection("Engine")]
 public sealed class OverlapTests : IDisposable
 {
+    // Two user layers; data would write their combined mask as the number 262400.
+    private const int VehicleLayer = 8;
+    private const int InfantryLayer = 18;
+
     private readonly PhysicsScene _scene = new();
 
     public void Dispose() => _scene.Dispose();
@@ -34,15 +38,15 @@ public sealed class OverlapTests : IDisposable
     public void Masks_and_trigger_rule_filter_overlaps()
     {
         _scene.Sphere(new Vector3(1, 0, 0), 0.5f, layer: Layers.Ground, name: "ground");
-        var vehicle = _scene.Sphere(new Vector3(2, 0, 0), 0.5f, layer: Layers.Vehicle, name: "vehicle");
-        var infantry = _scene.Sphere(new Vector3(3, 0, 0), 0.5f, layer: Layers.Infantry, trigger: true, name: "infantry");
+        var vehicle = _scene.Sphere(new Vector3(2, 0, 0), 0.5f, layer: VehicleLayer, name: "vehicle");
+        var infantry = _scene.Sphere(new Vector3(3, 0, 0), 0.5f, layer: InfantryLayer, trigger: true, name: "infantry");
         var buffer = new Collider[16];
 
         int targets = PhysicsQueries.OverlapSphere(Vector3.Zero, 5f, buffer, 262400);
         Assert.Equal(new Collider[] { vehicle, infantry }, buffer.Take(targets));
         Assert.Equal(1, PhysicsQueries.OverlapSphere(Vector3.Zero, 5f, buffer, 262400, TriggerRule.Ignore));
-        Assert.True(PhysicsQueries.CheckSphere(Vector3.Zero, 5f, Layers.MaskOf(Layers.Infantry)));
-        Assert.False(PhysicsQueries.CheckSphere(Vector3.Zero, 5f, Layers.MaskOf(Layers.Infantry), TriggerRule.Ignore));
+        Assert.True(PhysicsQueries.CheckSphere(Vector3.Zero, 5f, Layers.MaskOf(InfantryLayer)));
+        Assert.False(PhysicsQueries.CheckSphere(Vector3.Zero, 5f, Layers.MaskOf(InfantryLayer), TriggerRule.Ignore));
         Assert.False(PhysicsQueries.CheckSphere(Vector3.Zero, 0.4f));
     }
 

@@ -8,6 +8,8 @@ namespace Dravonel.Engine.Tests.Physics;
 [Collection("Engine")]
 public sealed class RaycastTests : IDisposable
 {
+    private const int UserLayer = 8;
+
     private readonly PhysicsScene _scene = new();
 
     public void Dispose() => _scene.Dispose();
@@ -58,7 +60,7 @@ public sealed class RaycastTests : IDisposable
     public void Layer_mask_and_the_default_ignore_raycast_layer_are_honoured()
     {
         _scene.Box(new Vector3(0, 0, 5), Vector3.One, layer: Layers.IgnoreRaycast);
-        var vehicle = _scene.Box(new Vector3(0, 0, 10), Vector3.One, layer: Layers.Vehicle);
+        var vehicle = _scene.Box(new Vector3(0, 0, 10), Vector3.One, layer: UserLayer);
         var wall = _scene.Box(new Vector3(0, 0, 15), Vector3.One, layer: Layers.Default);
 
         Assert.True(PhysicsQueries.Raycast(Vector3.Zero, Vector3.UnitZ, out var any));

@@ -7,6 +7,8 @@ namespace Dravonel.Engine.Tests.Physics;
 [Collection("Engine")]
 public sealed class SphereCastTests : IDisposable
 {
+    private const int PassThroughLayer = 6;
+
     private readonly PhysicsScene _scene = new();
 
     public void Dispose() => _scene.Dispose();
@@ -76,9 +78,9 @@ public sealed class SphereCastTests : IDisposable
     {
         var near = _scene.Sphere(new Vector3(0, 0, 5), 1f, name: "near");
         _scene.Sphere(new Vector3(0, 0, 10), 1f, trigger: true, name: "trigger");
-        _scene.Sphere(new Vector3(0, 0, 15), 1f, layer: Layers.Drone, name: "drone");
+        _scene.Sphere(new Vector3(0, 0, 15), 1f, layer: PassThroughLayer, name: "drone");
         var far = _scene.Sphere(new Vector3(0, 0, 20), 1f, name: "far");
-        int mask = ~Layers.GetMask("Drone", "Bullet", "NoDroneCollision");
+        int mask = ~Layers.MaskOf(PassThroughLayer);
         var one = new RayHit[1];
         var many = new RayHit[8];
 

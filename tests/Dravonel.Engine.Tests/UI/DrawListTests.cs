@@ -114,8 +114,10 @@ public sealed class DrawListTests : IDisposable
     public void Labels_draw_glyphs_and_inline_sprites_from_named_atlases()
     {
         UiIcons.CreateAndRegister();
+        var prices = SpriteAtlas.Pack("Prices", new[] { new SpriteSource("first", UiIcons.DrawCircle()), new SpriteSource("second", UiIcons.DrawRing()) });
+        SpriteAtlases.Register(prices);
         var canvas = _ui.Canvas();
-        var label = UiFactory.CreateLabel("price", canvas.RectTransform, "<b>12</b> <sprite=\"CurrencyAtlas\" index=1>", 20, new Vector2(300, 40));
+        var label = UiFactory.CreateLabel("price", canvas.RectTransform, "<b>12</b> <sprite=\"Prices\" index=1>", 20, new Vector2(300, 40));
         _ui.Host.Step();
 
         var list = canvas.DrawList;
@@ -123,7 +125,7 @@ public sealed class DrawListTests : IDisposable
         Assert.True(list.Commands[0].Bold);
         var sprite = list.Commands[^1];
         Assert.Equal(UiDrawKind.Quads, sprite.Kind);
-        Assert.Same(SpriteAtlases.Find(UiIcons.CurrencyAtlasName)!.Texture, sprite.Texture);
+        Assert.Same(prices.Texture, sprite.Texture);
         Assert.Equal(2, label.Layout.Glyphs.Count);
     }
 

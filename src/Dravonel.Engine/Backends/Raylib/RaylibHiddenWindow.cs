@@ -28,7 +28,7 @@ internal static class RaylibHiddenWindow
             }
             Rl.SetTraceLogLevel(TraceLogLevel.Warning);
             Rl.SetConfigFlags(ConfigFlags.HiddenWindow);
-            Rl.InitWindow(320, 240, "Dravonel test");
+            Rl.InitWindow(320, 240, "headless test");
             _opened = Rl.IsWindowReady();
             return _opened;
         }

@@ -4,18 +4,15 @@ using Dravonel.Engine.Rendering;
 namespace Dravonel.Engine.UI.Imaging;
 
 /// <summary>
-/// The UI's stock pictures, drawn in code at start: icons (white ones are meant to be tinted),
-/// a rounded panel and a circle for 9-sliced backgrounds and knobs, and the currency atlas whose
-/// index 0 is the coin and index 1 the hard currency gem.
+/// The UI's stock pictures, drawn in code at start: icons (white, meant to be tinted), and a rounded
+/// panel and a circle for 9-sliced backgrounds and knobs. A game draws its own pictures into atlases
+/// of its own.
 /// </summary>
 public static class UiIcons
 {
     public const string AtlasName = "UiIcons";
-    public const string CurrencyAtlasName = "CurrencyAtlas";
     public const int IconSize = 64;
 
-    public const string Coin = "coin";
-    public const string Gem = "gem";
     public const string ArrowLeft = "arrow_left";
     public const string ArrowRight = "arrow_right";
     public const string ArrowUp = "arrow_up";
@@ -25,8 +22,6 @@ public static class UiIcons
     public const string StarEmpty = "star_empty";
     public const string Check = "check";
     public const string Cross = "cross";
-    public const string Battery = "battery";
-    public const string Signal = "signal";
     public const string Pause = "pause";
     public const string Play = "play";
     public const string Circle = "circle";
@@ -34,20 +29,11 @@ public static class UiIcons
     public const string Panel = "panel";
     public const string PanelOutline = "panel_outline";
 
-    private static readonly Color Gold = Color.FromBytes(255, 198, 40);
-    private static readonly Color GoldDark = Color.FromBytes(196, 128, 16);
-    private static readonly Color GoldLight = Color.FromBytes(255, 236, 150);
-    private static readonly Color GemBase = Color.FromBytes(150, 70, 255);
-    private static readonly Color GemLight = Color.FromBytes(205, 160, 255);
-    private static readonly Color GemDark = Color.FromBytes(96, 36, 190);
-
-    /// <summary>Draws every picture, packs both atlases and registers them; the icon atlas becomes the default one.</summary>
+    /// <summary>Draws every picture, packs the atlas and registers it; it becomes the default atlas.</summary>
     public static SpriteAtlas CreateAndRegister()
     {
         var icons = SpriteAtlas.Pack(AtlasName, AllSources());
-        var currency = SpriteAtlas.Pack(CurrencyAtlasName, new[] { new SpriteSource(Coin, DrawCoin()), new SpriteSource(Gem, DrawGem()) });
         SpriteAtlases.Register(icons);
-        SpriteAtlases.Register(currency);
         SpriteAtlases.DefaultAtlasName ??= AtlasName;
         return icons;
     }
@@ -60,8 +46,6 @@ public static class UiIcons
 
     public static IReadOnlyList<SpriteSource> AllSources() => new[]
     {
-        new SpriteSource(Coin, DrawCoin()),
-        new SpriteSource(Gem, DrawGem()),
         new SpriteSource(ArrowLeft, DrawArrow(180f)),
         new SpriteSource(ArrowRight, DrawArrow(0f)),
         new SpriteSource(ArrowUp, DrawArrow(90f)),
@@ -71,8 +55,6 @@ public static class UiIcons
         new SpriteSource(StarEmpty, DrawStar(filled: false)),
         new SpriteSource(Check, DrawCheck()),
         new SpriteSource(Cross, DrawCross()),
-        new SpriteSource(Battery, DrawBattery()),
-        new SpriteSource(Signal, DrawSignal()),
         new SpriteSource(Pause, DrawPause()),
         new SpriteSource(Play, DrawPlay()),
         new SpriteSource(Circle, DrawCircle()),
@@ -80,30 +62,6 @@ public static class UiIcons
         new SpriteSource(Panel, DrawPanel(outline: false), new Vector4(16f)),
         new SpriteSource(PanelOutline, DrawPanel(outline: true), new Vector4(16f)),
     };
-
-    public static PixelImage DrawCoin()
-    {
-        var image = new PixelImage(IconSize, IconSize);
-        var c = new Vector2(32f, 32f);
-        image.FillCircle(c, 30f, GoldDark);
-        image.FillCircle(c, 26f, Gold);
-        image.StrokeCircle(c, 21f, 2.5f, GoldDark);
-        image.FillPolygon(StarPoints(c, 13f, 6f), GoldLight);
-        return image;
-    }
-
-    public static PixelImage DrawGem()
-    {
-        var image = new PixelImage(IconSize, IconSize);
-        Span<Vector2> outline = [new(12, 42), new(22, 54), new(42, 54), new(52, 42), new(32, 8)];
-        image.FillPolygon(outline, GemBase);
-        Span<Vector2> crown = [new(12, 42), new(22, 54), new(42, 54), new(52, 42)];
-        image.FillPolygon(crown, GemLight);
-        Span<Vector2> facet = [new(24, 42), new(32, 8), new(40, 42)];
-        image.FillPolygon(facet, GemDark);
-        image.DrawLine(new Vector2(12, 42), new Vector2(52, 42), 1.5f, GemDark);
-        return image;
-    }
 
     public static PixelImage DrawArrow(float degrees)
     {
@@ -164,28 +122,6 @@ public static class UiIcons
         return image;
     }
 
-    public static PixelImage DrawBattery()
-    {
-        var image = new PixelImage(IconSize, IconSize);
-        image.StrokeRoundedRect(4, 16, 50, 32, 5f, 4f, Color.White);
-        image.FillRoundedRect(54, 25, 6, 14, 2f, Color.White);
-        for (int i = 0; i < 3; i++)
-        {
-            image.FillRoundedRect(10 + i * 14, 22, 10, 20, 2f, Color.White);
-        }
-        return image;
-    }
-
-    public static PixelImage DrawSignal()
-    {
-        var image = new PixelImage(IconSize, IconSize);
-        for (int i = 0; i < 4; i++)
-        {
-            image.FillRoundedRect(8 + i * 13, 8, 9, 12 + i * 13, 2f, Color.White);
-        }
-        return image;
-    }
-
     public static PixelImage DrawPause()
     {
         var image = new PixelImage(IconSize, IconSize);
@@ -231,7 +167,8 @@ public static class UiIcons
         return image;
     }
 
-    private static Vector2[] StarPoints(Vector2 center, float outer, float inner)
+    /// <summary>The ten corners of a five-pointed star, outer and inner by turns.</summary>
+    public static Vector2[] StarPoints(Vector2 center, float outer, float inner)
     {
         var points = new Vector2[10];
         for (int i = 0; i < 10; i++)

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Dravonel.Core;
 using Dravonel.Ecs;
 using Dravonel.Ecs.Systems;
 using Dravonel.Engine.Physics;
@@ -13,9 +14,9 @@ public sealed class DroneCollisionEventSystem : SystemBase, ISystem
     public const float LookAheadPerSpeed = 0.04f;
     public const float LookAheadBase = 0.4f;
 
-    public static readonly int DroneLayer = Layers.NameToLayer("Drone");
-    public static readonly int BulletLayer = Layers.NameToLayer("Bullet");
-    public static readonly int NoDroneCollisionLayer = Layers.NameToLayer("NoDroneCollision");
+    public const int DroneLayer = GameLayers.Drone;
+    public const int BulletLayer = GameLayers.Bullet;
+    public const int NoDroneCollisionLayer = GameLayers.NoDroneCollision;
 
     private readonly RayHit[] _sphereCastHits = new RayHit[1];
     private int _layerMask;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Dravonel.Core;
 using Dravonel.Ecs;
 using Dravonel.Ecs.Messages;
 using Dravonel.Ecs.Providers;
@@ -90,7 +91,7 @@ public sealed class CombatWorld : IDisposable
     /// <summary>A charge at the origin of a small sphere collider, triggered and ready for the explosive system.</summary>
     public Entity Charge(Vector3 position, Explosive explosive, float colliderRadius = 0.25f)
     {
-        var body = new GameObject("charge") { Layer = Layers.Drone };
+        var body = new GameObject("charge") { Layer = GameLayers.Drone };
         body.Transform.Position = position;
         body.AddComponent<SphereCollider>().Radius = colliderRadius;
         var entity = body.AddComponent<ProvideTestBody>().Entity;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Dravonel.Core;
 using Dravonel.Drone;
 using Dravonel.Ecs;
 using Dravonel.Engine.Objects;
@@ -69,7 +70,7 @@ public class ExplosiveSystemTests : IDisposable
 
     [Theory]
     [InlineData(Layers.Default, false, false)]
-    [InlineData(Layers.Vehicle, false, true)]
+    [InlineData(GameLayers.Vehicle, false, true)]
     [InlineData(Layers.Default, true, true)]
     public void A_wall_on_the_default_layer_shields_what_lies_behind_it_unless_it_is_part_of_the_target(int wallLayer, bool wallIsTargetsOwn, bool damaged)
     {

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Dravonel.Core;
 using Dravonel.Drone;
 using Dravonel.Ecs;
 using Dravonel.Engine.Objects;
@@ -17,10 +18,10 @@ public class DroneCollisionAndPatrolTests : IDisposable
     [InlineData(10f, 1.05f, Layers.Default, true)]
     [InlineData(10f, 1.2f, Layers.Default, false)]
     [InlineData(30f, 1.85f, Layers.Default, true)]
-    [InlineData(10f, 0.8f, Layers.Drone, false)]
-    [InlineData(10f, 0.8f, Layers.Bullet, false)]
-    [InlineData(10f, 0.8f, Layers.NoDroneCollision, false)]
-    [InlineData(10f, 0.8f, Layers.Vehicle, true)]
+    [InlineData(10f, 0.8f, GameLayers.Drone, false)]
+    [InlineData(10f, 0.8f, GameLayers.Bullet, false)]
+    [InlineData(10f, 0.8f, GameLayers.NoDroneCollision, false)]
+    [InlineData(10f, 0.8f, GameLayers.Vehicle, true)]
     [InlineData(0.05f, 0.2f, Layers.Default, false)]
     public void The_cast_ahead_grows_with_speed_and_passes_through_drones_bullets_and_pass_through_objects(float speed, float wallDistance, int wallLayer, bool triggered)
     {

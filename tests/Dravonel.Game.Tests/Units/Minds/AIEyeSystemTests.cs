@@ -1,4 +1,5 @@
 using System.Numerics;
+using Dravonel.Core;
 using Dravonel.Ecs;
 using Dravonel.Engine.Objects;
 using Dravonel.Engine.Physics;
@@ -124,7 +125,7 @@ public sealed class AIEyeSystemTests : IDisposable
         var behindUnit = Target(new TankTag(), new Vector3(10f, 0f, 0f));
         var onEye = Target(new TankTag(), Vector3.Zero);
         Wall(new Vector3(0f, 0f, 5f), Layers.Default);
-        Wall(new Vector3(5f, 0f, 0f), Layers.Vehicle);
+        Wall(new Vector3(5f, 0f, 0f), GameLayers.Vehicle);
 
         _combat.Step();
 
