@@ -1,5 +1,5 @@
 using System.Runtime.CompilerServices;
-using Dravonel.Engine.Logging;
+using Dravonel.Engine.Tasks;
 
 namespace Dravonel.Engine.Content;
 
@@ -14,12 +14,13 @@ public sealed class ContentHandle<T>
     private readonly ContentCatalog _catalog;
     private readonly List<CatalogEntry> _held = new();
     private TaskCompletionSource<T?>? _completion;
-    private Action<ContentHandle<T>>? _completed;
+    private readonly CompletedOnce<ContentHandle<T>> _completed;
 
     internal ContentHandle(ContentCatalog catalog, string key)
     {
         _catalog = catalog;
         Key = key;
+        _completed = new(this);
     }
 
     /// <summary>The key or label that was asked for.</summary>
@@ -60,16 +61,8 @@ public sealed class ContentHandle<T>
     /// <summary>Raised once when done; a handler added later runs at once.</summary>
     public event Action<ContentHandle<T>> Completed
     {
-        add
-        {
-            if (IsDone)
-            {
-                value(this);
-                return;
-            }
-            _completed += value;
-        }
-        remove => _completed -= value;
+        add => _completed.Add(value);
+        remove => _completed.Remove(value);
     }
 
     public TaskAwaiter<T?> GetAwaiter() => Task.GetAwaiter();
@@ -108,16 +101,7 @@ public sealed class ContentHandle<T>
         Status = error is null ? ContentStatus.Succeeded : ContentStatus.Failed;
         PercentComplete = 1f;
         _completion?.TrySetResult(result);
-        var handlers = _completed;
-        _completed = null;
-        try
-        {
-            handlers?.Invoke(this);
-        }
-        catch (Exception e)
-        {
-            Log.Exception(e);
-        }
+        _completed.Raise();
     }
 
     private void ReleaseHeld()

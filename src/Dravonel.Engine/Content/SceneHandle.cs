@@ -1,6 +1,6 @@
 using System.Runtime.CompilerServices;
-using Dravonel.Engine.Logging;
 using Dravonel.Engine.Scenes;
+using Dravonel.Engine.Tasks;
 
 namespace Dravonel.Engine.Content;
 
@@ -8,16 +8,18 @@ namespace Dravonel.Engine.Content;
 public sealed class SceneHandle
 {
     private readonly TaskCompletionSource<Scene?> _completion = new();
-    private Action<SceneHandle>? _completed;
+    private readonly CompletedOnce<SceneHandle> _completed;
 
     internal SceneHandle(string key, SceneLoadOperation? operation, string? error)
     {
         Key = key;
         Operation = operation;
         Error = error;
+        _completed = new(this);
         if (operation is null)
         {
             _completion.TrySetResult(null);
+            _completed.Raise();
             return;
         }
         operation.Completed += OnOperationCompleted;
@@ -56,16 +58,8 @@ public sealed class SceneHandle
 
     public event Action<SceneHandle> Completed
     {
-        add
-        {
-            if (IsDone)
-            {
-                value(this);
-                return;
-            }
-            _completed += value;
-        }
-        remove => _completed -= value;
+        add => _completed.Add(value);
+        remove => _completed.Remove(value);
     }
 
     public TaskAwaiter<Scene?> GetAwaiter() => Task.GetAwaiter();
@@ -73,15 +67,6 @@ public sealed class SceneHandle
     private void OnOperationCompleted(SceneLoadOperation operation)
     {
         _completion.TrySetResult(operation.Scene);
-        var handlers = _completed;
-        _completed = null;
-        try
-        {
-            handlers?.Invoke(this);
-        }
-        catch (Exception e)
-        {
-            Log.Exception(e);
-        }
+        _completed.Raise();
     }
 }

@@ -1,3 +1,5 @@
+using Dravonel.Engine.Tasks;
+
 namespace Dravonel.Engine.Scenes;
 
 /// <summary>
@@ -6,10 +8,11 @@ namespace Dravonel.Engine.Scenes;
 /// </summary>
 public sealed class SceneLoadOperation
 {
-    private Action<SceneLoadOperation>? _completed;
+    private readonly CompletedOnce<SceneLoadOperation> _completed;
 
     internal SceneLoadOperation(SceneDefinition? definition, LoadSceneMode mode, Scene? unloadTarget)
     {
+        _completed = new(this);
         Definition = definition;
         Mode = mode;
         UnloadTarget = unloadTarget;
@@ -23,7 +26,7 @@ public sealed class SceneLoadOperation
 
     public float Progress { get; internal set; }
 
-    public bool IsDone { get; private set; }
+    public bool IsDone => _completed.IsRaised;
 
     /// <summary>While false, the load waits at 0.9 and the scene is not built.</summary>
     public bool AllowSceneActivation { get; set; } = true;
@@ -33,24 +36,13 @@ public sealed class SceneLoadOperation
 
     public event Action<SceneLoadOperation> Completed
     {
-        add
-        {
-            if (IsDone)
-            {
-                value(this);
-                return;
-            }
-            _completed += value;
-        }
-        remove => _completed -= value;
+        add => _completed.Add(value);
+        remove => _completed.Remove(value);
     }
 
     internal void Finish()
     {
         Progress = 1f;
-        IsDone = true;
-        var handlers = _completed;
-        _completed = null;
-        handlers?.Invoke(this);
+        _completed.Raise();
     }
 }

@@ -1,4 +1,5 @@
 using Dravonel.Engine.Hosting;
+using Dravonel.Engine.Logging;
 using Dravonel.Engine.Objects;
 using Dravonel.Engine.Scenes;
 
@@ -73,6 +74,37 @@ public class SceneManagerTests : IDisposable
         Assert.True(op.IsDone);
         Assert.Equal(1f, op.Progress);
         Assert.Equal("Menu Blockout", scenes.ActiveScene!.Name);
+    }
+
+    [Fact]
+    public void Completed_is_raised_once_a_late_handler_runs_at_once_and_a_throwing_one_stops_no_load()
+    {
+        var log = new CaptureLogSink();
+        Log.ClearSinks();
+        Log.AddSink(log);
+        try
+        {
+            var scenes = _host.Runtime.Scenes;
+            scenes.LoadScene("boot");
+            var first = scenes.LoadSceneAsync("Menu Blockout")!;
+            var second = scenes.LoadSceneAsync("level", LoadSceneMode.Additive)!;
+            var raised = 0;
+            first.Completed += _ => raised++;
+            first.Completed += _ => throw new InvalidOperationException("handler broke");
+
+            _host.RunUntil(() => second.IsDone, 1f);
+            var late = 0;
+            first.Completed += _ => late++;
+
+            Assert.Equal(1, raised);
+            Assert.Equal(1, late);
+            Assert.True(log.Contains(LogLevel.Exception, "handler broke"));
+            Assert.NotNull(scenes.GetSceneByName("level"));
+        }
+        finally
+        {
+            Log.ResetSinks();
+        }
     }
 
     [Fact]
