@@ -5,6 +5,7 @@ using Dravonel.Engine.Backends.Raylib;
 using Dravonel.Engine.Content;
 using Dravonel.Engine.Hosting;
 using Dravonel.Engine.Logging;
+using Dravonel.UI;
 
 namespace Dravonel.App;
 
@@ -77,6 +78,7 @@ public static class GameApp
             return false;
         }
         LoadTimeHooks.Run(LoadTimePhase.AfterFirstScene, GameAssemblies);
+        StorageBanner.Install(runtime);
         return true;
     }
 

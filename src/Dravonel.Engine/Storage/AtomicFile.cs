@@ -2,11 +2,14 @@ namespace Dravonel.Engine.Storage;
 
 /// <summary>
 /// Whole-file writes that never leave a half-written file: the bytes go to a temporary file next to
-/// the target, are flushed to disk, and only then replace the target by a rename.
+/// the target, are flushed to disk, and only then replace the target by a rename, after which the
+/// folder is flushed too so the rename itself survives a power loss.
 /// </summary>
 internal static class AtomicFile
 {
     public const string TemporarySuffix = ".tmp";
+
+    public const string CorruptSuffix = ".corrupt-";
 
     public static void Write(string path, byte[] bytes)
     {
@@ -30,18 +33,29 @@ internal static class AtomicFile
             TryDelete(temporary);
             throw;
         }
+        if (!string.IsNullOrEmpty(folder) && !DirectorySync.TrySync(folder))
+        {
+            Logging.Log.Warning($"Storage: could not flush the folder of '{path}'; a power loss now may undo this save");
+        }
     }
 
-    /// <summary>Renames an unreadable file to name.corrupt-N (the first free N) and returns the new path.</summary>
-    public static string MoveAside(string path)
+    /// <summary>
+    /// Copies a damaged file to name.corrupt-N (the first free N) and returns the copy's path; when an
+    /// earlier copy already holds the same bytes that copy is returned, so restarts do not pile them up.
+    /// </summary>
+    public static string KeepCopy(string path, byte[] bytes)
     {
         for (int n = 1; ; n++)
         {
-            var aside = path + ".corrupt-" + n.ToString(System.Globalization.CultureInfo.InvariantCulture);
-            if (!File.Exists(aside))
+            var copy = path + CorruptSuffix + n.ToString(System.Globalization.CultureInfo.InvariantCulture);
+            if (!File.Exists(copy))
             {
-                File.Move(path, aside);
-                return aside;
+                Write(copy, bytes);
+                return copy;
+            }
+            if (File.ReadAllBytes(copy).AsSpan().SequenceEqual(bytes))
+            {
+                return copy;
             }
         }
     }

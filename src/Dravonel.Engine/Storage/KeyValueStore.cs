@@ -1,4 +1,5 @@
 using Dravonel.Engine.Hosting;
+using Dravonel.Engine.Logging;
 
 namespace Dravonel.Engine.Storage;
 
@@ -6,7 +7,8 @@ namespace Dravonel.Engine.Storage;
 /// Small settings and progress values by key: int, float and text entries, read with a default for
 /// absent keys. Changes stay in memory until <see cref="Save"/> (the shared store also saves when the
 /// app quits). The file is prefs.json in the data folder, written atomically; keys are data inside
-/// the file, never file names.
+/// the file, never file names. A file that exists but cannot be read is never written over: the store
+/// plays on defaults, and each save first checks whether the file became readable.
 /// </summary>
 public sealed class KeyValueStore
 {
@@ -18,6 +20,7 @@ public sealed class KeyValueStore
 
     private readonly string? _path;
     private KeyValueDocument? _document;
+    private bool _leaveFileAlone;
 
     static KeyValueStore()
     {
@@ -49,6 +52,22 @@ public sealed class KeyValueStore
 
     /// <summary>Changes made since the last load or save.</summary>
     public bool HasUnsavedChanges { get; private set; }
+
+    /// <summary>The file exists but could not be read: nothing is written over it until it can be.</summary>
+    public bool IsFileUnreadable
+    {
+        get
+        {
+            _ = Document;
+            return _leaveFileAlone;
+        }
+    }
+
+    /// <summary>
+    /// Raised when a file that could not be read became readable at a save: its entries replaced the
+    /// ones played on defaults, which were not written. Holders of values read from the store reload them.
+    /// </summary>
+    public event Action? Reloaded;
 
     public static KeyValueStore OpenInFolder(string folder) => new(Path.Combine(folder, FileName));
 
@@ -115,13 +134,21 @@ public sealed class KeyValueStore
         HasUnsavedChanges = true;
     }
 
-    /// <summary>Writes the entries to disk; false (logged) when the write failed and the old file was kept.</summary>
+    /// <summary>
+    /// Writes the entries to disk; false (logged) when the write failed and the old file was kept, or
+    /// when the file could not be read and was left alone.
+    /// </summary>
     public bool Save()
     {
         if (_path is null)
         {
             HasUnsavedChanges = false;
             return true;
+        }
+        if (IsFileUnreadable)
+        {
+            TryReadAgain(_path);
+            return false;
         }
         if (!StoredFile.Write(_path, Document, StorageJsonContext.Default.KeyValueDocument, StoreName))
         {
@@ -145,12 +172,26 @@ public sealed class KeyValueStore
         {
             return new KeyValueDocument();
         }
-        var document = StoredFile.Read(_path, StorageJsonContext.Default.KeyValueDocument, StoreName) ?? new KeyValueDocument();
-        // A hand-edited file may leave a map out.
-        document.Ints ??= new Dictionary<string, int>(StringComparer.Ordinal);
-        document.Floats ??= new Dictionary<string, float>(StringComparer.Ordinal);
-        document.Strings ??= new Dictionary<string, string>(StringComparer.Ordinal);
-        return document;
+        var document = StoredFile.Read(_path, StoreName, KeyValueDocumentReader.Read, out var status);
+        _leaveFileAlone = status == StoredFileStatus.Unreadable;
+        return document ?? new KeyValueDocument();
+    }
+
+    private void TryReadAgain(string path)
+    {
+        var document = StoredFile.Read(path, StoreName, KeyValueDocumentReader.Read, out var status, retry: true);
+        if (status == StoredFileStatus.Unreadable)
+        {
+            return;
+        }
+        // What was played on defaults is not merged in: written over the player's own values it would
+        // take the very progress this guard protects.
+        _document = document ?? new KeyValueDocument();
+        _leaveFileAlone = false;
+        HasUnsavedChanges = false;
+        StorageNotice.Resolve(path);
+        Log.Warning($"{StoreName}: '{path}' can be read again; its entries replace the ones played on defaults");
+        Reloaded?.Invoke();
     }
 
     private static void ResetShared() => _shared = null;

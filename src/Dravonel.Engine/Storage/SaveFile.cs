@@ -8,6 +8,8 @@ namespace Dravonel.Engine.Storage;
 /// Typed values by key, each stored as JSON with the name of its type, so a read as another type is
 /// told apart from a missing key (<see cref="TryGet{T}"/>). Every change is written through at once,
 /// atomically, to savefile.json in the data folder; keys are data inside the file, never file names.
+/// A file that exists but cannot be read is never written over: changes stay in memory, and each
+/// change first checks whether the file became readable (its entries are then taken up).
 /// </summary>
 public sealed class SaveFile
 {
@@ -19,6 +21,7 @@ public sealed class SaveFile
 
     private readonly string? _path;
     private SaveFileDocument? _document;
+    private bool _leaveFileAlone;
 
     static SaveFile()
     {
@@ -39,6 +42,16 @@ public sealed class SaveFile
 
     /// <summary>The file this save file persists to; none for an in-memory one.</summary>
     public string? FilePath => _path;
+
+    /// <summary>The file exists but could not be read: nothing is written over it until it can be.</summary>
+    public bool IsFileUnreadable
+    {
+        get
+        {
+            _ = Document;
+            return _leaveFileAlone;
+        }
+    }
 
     public static SaveFile OpenInFolder(string folder) => new(Path.Combine(folder, FileName));
 
@@ -102,6 +115,7 @@ public sealed class SaveFile
             Log.Error($"{StoreName}: no JSON contract for {SaveTypeName.Of(typeof(T))}; '{key}' was not saved");
             return false;
         }
+        RetryUnreadableFile();
         Document.Entries[key] = new SaveFileEntry
         {
             Type = SaveTypeName.Of(typeof(T)),
@@ -114,6 +128,7 @@ public sealed class SaveFile
 
     public bool DeleteKey(string key)
     {
+        RetryUnreadableFile();
         if (!Document.Entries.Remove(key))
         {
             return false;
@@ -122,11 +137,13 @@ public sealed class SaveFile
         return true;
     }
 
-    /// <summary>Forgets every entry and removes the file.</summary>
+    /// <summary>Forgets every entry and removes the file (unless it could not be read: then it is left alone).</summary>
     public void DeleteFile()
     {
+        RetryUnreadableFile();
+        var leaveFileAlone = IsFileUnreadable;
         _document = new SaveFileDocument();
-        if (_path is not null && File.Exists(_path))
+        if (_path is not null && !leaveFileAlone && File.Exists(_path))
         {
             StoredFile.Delete(_path, StoreName);
         }
@@ -139,6 +156,10 @@ public sealed class SaveFile
         {
             return true;
         }
+        if (IsFileUnreadable)
+        {
+            return false;
+        }
         return StoredFile.Write(_path, Document, StorageJsonContext.Default.SaveFileDocument, StoreName);
     }
 
@@ -148,26 +169,27 @@ public sealed class SaveFile
         {
             return new SaveFileDocument();
         }
-        var document = StoredFile.Read(_path, StorageJsonContext.Default.SaveFileDocument, StoreName) ?? new SaveFileDocument();
-        document.Entries ??= new Dictionary<string, SaveFileEntry>(StringComparer.Ordinal);
-        // Entries without a type name cannot be read as anything; dropping them keeps reads simple.
-        List<string>? broken = null;
-        foreach (var (key, entry) in document.Entries)
+        var document = StoredFile.Read(_path, StoreName, SaveFileDocumentReader.Read, out var status);
+        _leaveFileAlone = status == StoredFileStatus.Unreadable;
+        return document ?? new SaveFileDocument();
+    }
+
+    private void RetryUnreadableFile()
+    {
+        if (_path is null || !IsFileUnreadable)
         {
-            if (entry is null || string.IsNullOrEmpty(entry.Type))
-            {
-                (broken ??= new List<string>()).Add(key);
-            }
+            return;
         }
-        if (broken is not null)
+        var document = StoredFile.Read(_path, StoreName, SaveFileDocumentReader.Read, out var status, retry: true);
+        if (status == StoredFileStatus.Unreadable)
         {
-            Log.Warning($"{StoreName}: dropped {broken.Count} entries without a type ({string.Join(", ", broken)})");
-            foreach (var key in broken)
-            {
-                document.Entries.Remove(key);
-            }
+            return;
         }
-        return document;
+        // Changes made while the file was unreadable were made on defaults; the file's entries win.
+        _document = document ?? new SaveFileDocument();
+        _leaveFileAlone = false;
+        StorageNotice.Resolve(_path);
+        Log.Warning($"{StoreName}: '{_path}' can be read again; its entries replace the ones played on defaults");
     }
 
     private static void ResetShared() => _shared = null;

@@ -1,19 +1,42 @@
+using System.Text;
 using System.Text.Json;
 using System.Text.Json.Serialization.Metadata;
+using Dravonel.Engine.Hosting;
 using Dravonel.Engine.Logging;
 
 namespace Dravonel.Engine.Storage;
 
 /// <summary>
-/// Reads and writes one JSON document file for a store. A file that cannot be parsed is moved aside
-/// with a logged error and the store starts from defaults; failures never reach the game.
+/// Reads and writes one JSON document file for a store. Reading is forgiving: a byte-order mark,
+/// comments and trailing commas are accepted, bytes after the document are dropped, and the store's
+/// reader keeps every entry it can use. Whenever something was dropped the original bytes are kept as
+/// a corrupt copy. A file that exists but cannot be read is reported as such, so the store never
+/// writes over it. Failures never reach the game.
 /// </summary>
 internal static class StoredFile
 {
-    /// <summary>The document in the file; none when there is no file or it could not be used.</summary>
-    public static T? Read<T>(string path, JsonTypeInfo<T> typeInfo, string storeName)
+    private static readonly JsonReaderOptions Forgiving = new()
+    {
+        CommentHandling = JsonCommentHandling.Skip,
+        AllowTrailingCommas = true,
+    };
+
+    static StoredFile()
+    {
+        EngineStatics.AddReset(static () => ReadAllBytes = File.ReadAllBytes);
+    }
+
+    /// <summary>How the bytes are read; tests swap it to fail like a disk or a permission would.</summary>
+    internal static Func<string, byte[]> ReadAllBytes { get; set; } = File.ReadAllBytes;
+
+    /// <summary>
+    /// The document in the file, read by <paramref name="readDocument"/>; none when there is no file, it
+    /// could not be read, or it holds no JSON at all.
+    /// </summary>
+    public static T? Read<T>(string path, string storeName, Func<JsonElement, StoredFileProblems, T> readDocument, out StoredFileStatus status, bool retry = false)
         where T : class
     {
+        status = StoredFileStatus.Missing;
         byte[] bytes;
         try
         {
@@ -21,27 +44,32 @@ internal static class StoredFile
             {
                 return null;
             }
-            bytes = File.ReadAllBytes(path);
+            bytes = ReadAllBytes(path);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Log.Error($"{storeName}: could not read '{path}' ({e.Message}); starting from defaults");
+            status = StoredFileStatus.Unreadable;
+            if (!retry)
+            {
+                Log.Error($"{storeName}: could not read '{path}' ({e.Message}); playing on defaults and leaving the file untouched");
+                StorageNotice.Report(path);
+            }
             return null;
         }
-        try
+        status = StoredFileStatus.Read;
+        var problems = new StoredFileProblems(storeName, path);
+        T? document = null;
+        if (TryParse(bytes, problems, out var root))
         {
-            var document = JsonSerializer.Deserialize(bytes, typeInfo);
-            if (document is not null)
-            {
-                return document;
-            }
-            MoveAside(path, "it holds no data", storeName);
+            document = readDocument(root, problems);
         }
-        catch (JsonException e)
+        if (problems.Any && !KeepCorruptCopy(path, bytes, storeName))
         {
-            MoveAside(path, e.Message, storeName);
+            // Without a copy, writing the kept entries back would lose the rest for good.
+            status = StoredFileStatus.Unreadable;
+            StorageNotice.Report(path);
         }
-        return null;
+        return document;
     }
 
     /// <summary>False (with a logged error) when the file could not be written; the old file is then whole.</summary>
@@ -73,16 +101,57 @@ internal static class StoredFile
         }
     }
 
-    private static void MoveAside(string path, string reason, string storeName)
+    private static bool TryParse(byte[] bytes, StoredFileProblems problems, out JsonElement root)
+    {
+        var json = bytes.AsSpan();
+        var bom = Encoding.UTF8.Preamble;
+        if (json.StartsWith(bom))
+        {
+            json = json[bom.Length..];
+        }
+        var reader = new Utf8JsonReader(json, Forgiving);
+        try
+        {
+            using var document = JsonDocument.ParseValue(ref reader);
+            root = document.RootElement.Clone();
+        }
+        catch (JsonException e)
+        {
+            root = default;
+            problems.NotTheDocument("it is not JSON: " + e.Message);
+            return false;
+        }
+        if (HasTrailingBytes(ref reader))
+        {
+            problems.Drop("(the bytes after the document)", "they are not part of it");
+        }
+        return true;
+    }
+
+    private static bool HasTrailingBytes(ref Utf8JsonReader reader)
     {
         try
         {
-            var aside = AtomicFile.MoveAside(path);
-            Log.Error($"{storeName}: '{path}' is unreadable ({reason}); moved it to '{aside}' and starting from defaults");
+            return reader.Read();
+        }
+        catch (JsonException)
+        {
+            return true;
+        }
+    }
+
+    private static bool KeepCorruptCopy(string path, byte[] bytes, string storeName)
+    {
+        try
+        {
+            var copy = AtomicFile.KeepCopy(path, bytes);
+            Log.Warning($"{storeName}: the original of '{path}' is kept as '{copy}'");
+            return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Log.Error($"{storeName}: '{path}' is unreadable ({reason}) and could not be moved aside ({e.Message}); starting from defaults");
+            Log.Error($"{storeName}: could not keep a copy of '{path}' ({e.Message}); leaving the file untouched");
+            return false;
         }
     }
 }

@@ -30,6 +30,9 @@ public static partial class SaveDataStore
     {
         HookLifecycle();
         var store = Store;
+        // A profile file that could not be read is taken up as soon as the store can read it.
+        store.Reloaded -= Load;
+        store.Reloaded += Load;
         var p = Current;
         p.LevelStartCount = store.GetInt("LevelStartCount", 0);
         p.Level = store.GetInt("Level", 0);

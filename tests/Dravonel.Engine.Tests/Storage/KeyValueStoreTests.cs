@@ -57,28 +57,117 @@ public class KeyValueStoreTests : IDisposable
         Assert.Empty(_log.Entries);
     }
 
+    // Each file holds Level 12 somewhere unless it is broken as a whole; "Coins" is the entry that does not fit.
     [Theory]
-    [InlineData("{ not json")]
-    [InlineData("")]
-    [InlineData("null")]
-    [InlineData("[1, 2]")]
-    [InlineData("{\"ints\": {\"Level\": \"twelve\"}}")]
-    public void A_corrupt_file_is_moved_aside_and_the_game_goes_on_from_defaults(string content)
+    [InlineData("{ not json", false, true, LogLevel.Error, "not JSON")]
+    [InlineData("", false, true, LogLevel.Error, "not JSON")]
+    [InlineData("null", false, true, LogLevel.Error, "not an object")]
+    [InlineData("[1, 2]", false, true, LogLevel.Error, "not an object")]
+    [InlineData("{}", false, true, LogLevel.Error, "none of the maps")]
+    [InlineData("{\"version\": 1, \"Ints\": {\"Level\": 12}}", false, true, LogLevel.Error, "unknown field 'Ints'")]
+    [InlineData("{\"ints\": null, \"floats\": {\"Level\": 1}}", false, true, LogLevel.Error, "'ints' map is null")]
+    [InlineData("{\"ints\": {\"Level\": 12}, \"strings\": null}", true, true, LogLevel.Error, "'strings' map is null")]
+    [InlineData("{\"ints\": {\"Coins\": \"500\", \"Level\": 12}}", true, true, LogLevel.Warning, "'Coins'")]
+    [InlineData("{\"ints\": {\"Coins\": 1.5, \"Level\": 12}}", true, true, LogLevel.Warning, "'Coins'")]
+    [InlineData("{\"ints\": {\"Coins\": null, \"Level\": 12}}", true, true, LogLevel.Warning, "'Coins'")]
+    [InlineData("{\"ints\": {\"Coins\": 3000000000, \"Level\": 12}}", true, true, LogLevel.Warning, "'Coins'")]
+    [InlineData("{\"ints\": {\"Level\": 12}, \"floats\": {\"Coins\": 1e39}}", true, true, LogLevel.Warning, "'Coins'")]
+    [InlineData("{\"ints\": {\"Level\": 12}, \"strings\": {\"Coins\": 5}}", true, true, LogLevel.Warning, "'Coins'")]
+    [InlineData("{\"ints\": {\"Level\": 12}} trailing", true, true, LogLevel.Warning, "bytes after the document")]
+    [InlineData("{\"ints\": {\"Level\": 12}}{\"ints\": {}}", true, true, LogLevel.Warning, "bytes after the document")]
+    [InlineData("\uFEFF{\"ints\": {\"Level\": 12}}", true, false, null, null)]
+    [InlineData("// edited by hand\n{\"ints\": {\"Level\": 12 /* was 3 */,},}", true, false, null, null)]
+    [InlineData("{\"floats\": {\"Volume\": \"NaN\"}, \"ints\": {\"Level\": 12}}", true, false, null, null)]
+    public void A_damaged_file_keeps_every_good_entry_and_a_copy_of_the_original(string content, bool levelKept, bool copyKept, LogLevel? level, string? logged)
     {
         var path = _folder.File(KeyValueStore.FileName);
         File.WriteAllText(path, content);
         File.WriteAllText(path + ".corrupt-1", "an older casualty");
 
         var store = KeyValueStore.OpenInFolder(_folder.Path);
-        Assert.Equal(7, store.GetInt("Level", 7));
+        Assert.Equal(levelKept ? 12 : -1, store.GetInt("Level", -1));
+        Assert.False(store.HasKey("Coins"));
+        Assert.False(store.IsFileUnreadable);
 
-        Assert.Equal(content, File.ReadAllText(path + ".corrupt-2"));
-        Assert.False(File.Exists(path));
-        Assert.True(_log.Contains(LogLevel.Error, "corrupt-2"));
+        Assert.Equal(copyKept, File.Exists(path + ".corrupt-2"));
+        if (copyKept)
+        {
+            Assert.Equal(File.ReadAllBytes(path), File.ReadAllBytes(path + ".corrupt-2"));
+            Assert.True(_log.Contains(level!.Value, logged!), $"expected a {level} naming {logged}");
+            Assert.True(_log.Contains(LogLevel.Warning, "corrupt-2"));
+        }
+        else
+        {
+            Assert.Empty(_log.Entries);
+        }
 
-        store.SetInt("Level", 1);
+        // A restart before the next save finds the same damage and keeps no second copy.
+        KeyValueStore.OpenInFolder(_folder.Path).HasKey("Level");
+        Assert.False(File.Exists(path + ".corrupt-3"));
+
+        store.SetInt("Coins", 1);
         Assert.True(store.Save());
-        Assert.Equal(1, KeyValueStore.OpenInFolder(_folder.Path).GetInt("Level"));
+        _log.Clear();
+        var reopened = KeyValueStore.OpenInFolder(_folder.Path);
+        Assert.Equal((levelKept ? 12 : -1, 1), (reopened.GetInt("Level", -1), reopened.GetInt("Coins")));
+        Assert.Empty(_log.Entries);
+    }
+
+    [Fact]
+    public void A_profile_that_cannot_be_read_is_left_untouched_until_it_can()
+    {
+        var path = _folder.File(KeyValueStore.FileName);
+        File.WriteAllText(path, "{\"version\": 1, \"ints\": {\"Coins\": 500}}");
+        var original = File.ReadAllBytes(path);
+        StoredFile.ReadAllBytes = _ => throw new IOException("Input/output error");
+        var reloads = 0;
+
+        var store = KeyValueStore.OpenInFolder(_folder.Path);
+        store.Reloaded += () => reloads++;
+        Assert.Equal(0, store.GetInt("Coins"));
+        Assert.True(store.IsFileUnreadable);
+        store.SetInt("Coins", 5);
+        Assert.False(store.Save());
+        store.DeleteAll();
+        Assert.False(store.Save());
+
+        Assert.Equal(original, File.ReadAllBytes(path));
+        Assert.False(File.Exists(path + ".corrupt-1"));
+        Assert.Single(_log.Entries, e => e.Level == LogLevel.Error);
+        Assert.Equal([Path.GetFullPath(path)], StorageNotice.UnreadableFiles);
+        Assert.Equal(0, reloads);
+
+        // Readable again: the next save takes the player's file up instead of writing over it.
+        StoredFile.ReadAllBytes = File.ReadAllBytes;
+        Assert.False(store.Save());
+        Assert.Equal(500, store.GetInt("Coins"));
+        Assert.False(store.IsFileUnreadable);
+        Assert.Empty(StorageNotice.UnreadableFiles);
+        Assert.Equal(1, reloads);
+        store.SetInt("Level", 2);
+        Assert.True(store.Save());
+        Assert.Equal((500, 2), (KeyValueStore.OpenInFolder(_folder.Path).GetInt("Coins"), KeyValueStore.OpenInFolder(_folder.Path).GetInt("Level")));
+    }
+
+    [NotRootFact]
+    [System.Runtime.Versioning.UnsupportedOSPlatform("windows")]
+    public void A_file_without_read_permission_is_not_written_over()
+    {
+        var path = _folder.File(KeyValueStore.FileName);
+        File.WriteAllText(path, "{\"ints\": {\"Coins\": 500}}");
+        File.SetUnixFileMode(path, UnixFileMode.UserWrite);
+        try
+        {
+            var store = KeyValueStore.OpenInFolder(_folder.Path);
+            store.SetInt("Coins", 5);
+            Assert.False(store.Save());
+            Assert.True(store.IsFileUnreadable);
+        }
+        finally
+        {
+            File.SetUnixFileMode(path, UnixFileMode.UserRead | UnixFileMode.UserWrite);
+        }
+        Assert.Equal(500, KeyValueStore.OpenInFolder(_folder.Path).GetInt("Coins"));
     }
 
     [Fact]

@@ -75,22 +75,52 @@ public class SaveFileTests : IDisposable
         Assert.False(save.HasKey("Bare"));
     }
 
+    // "Day" is the good entry where the file is readable as a whole.
     [Theory]
-    [InlineData("{{{")]
-    [InlineData("\"just text\"")]
-    [InlineData("{\"entries\": [1]}")]
-    public void A_corrupt_save_file_is_moved_aside_with_an_error_and_reads_as_empty(string content)
+    [InlineData("{{{", false, LogLevel.Error, "not JSON")]
+    [InlineData("\"just text\"", false, LogLevel.Error, "not an object")]
+    [InlineData("{}", false, LogLevel.Error, "no 'entries' map")]
+    [InlineData("{\"entries\": [1]}", false, LogLevel.Error, "'entries' map is a list")]
+    [InlineData("{\"Entries\": {\"Day\": {\"type\": \"int\", \"value\": 3}}}", false, LogLevel.Error, "unknown field 'Entries'")]
+    [InlineData("{\"entries\": {\"Day\": {\"type\": \"int\", \"value\": 3}, \"Week\": null}}", true, LogLevel.Warning, "'Week'")]
+    [InlineData("{\"entries\": {\"Day\": {\"type\": \"int\", \"value\": 3}, \"Week\": {\"value\": 2}}}", true, LogLevel.Warning, "'Week'")]
+    [InlineData("{\"entries\": {\"Day\": {\"type\": \"int\", \"value\": 3}, \"Week\": {\"type\": \"int\"}}}", true, LogLevel.Warning, "'Week'")]
+    public void A_damaged_save_file_keeps_its_good_entries_and_a_copy(string content, bool dayKept, LogLevel level, string logged)
     {
         var path = _folder.File(SaveFile.FileName);
         File.WriteAllText(path, content);
 
         var save = SaveFile.OpenInFolder(_folder.Path);
-        Assert.Equal(SaveReadStatus.Missing, save.TryGet<int>("Day", out _));
+        Assert.Equal(dayKept ? SaveReadStatus.Found : SaveReadStatus.Missing, save.TryGet<int>("Day", out _));
+        Assert.False(save.HasKey("Week"));
 
         Assert.Equal(content, File.ReadAllText(path + ".corrupt-1"));
-        Assert.True(_log.Contains(LogLevel.Error, "unreadable"));
-        save.Set("Day", 1);
-        Assert.Equal(1, SaveFile.OpenInFolder(_folder.Path).Get<int>("Day"));
+        Assert.True(_log.Contains(level, logged), $"expected a {level} naming {logged}");
+        save.Set("Week", 1);
+        var reopened = SaveFile.OpenInFolder(_folder.Path);
+        Assert.Equal((dayKept ? 3 : 0, 1), (reopened.Get<int>("Day"), reopened.Get<int>("Week")));
+    }
+
+    [Fact]
+    public void A_save_file_that_cannot_be_read_keeps_changes_in_memory_until_it_can()
+    {
+        var path = _folder.File(SaveFile.FileName);
+        File.WriteAllText(path, "{\"version\": 1, \"entries\": {\"Day\": {\"type\": \"int\", \"value\": 3}}}");
+        var original = File.ReadAllBytes(path);
+        StoredFile.ReadAllBytes = _ => throw new UnauthorizedAccessException("Access denied");
+
+        var save = SaveFile.OpenInFolder(_folder.Path);
+        Assert.False(save.Set("Week", 1));
+        Assert.Equal(1, save.Get<int>("Week"));
+        save.DeleteFile();
+        Assert.True(save.IsFileUnreadable);
+        Assert.Equal(original, File.ReadAllBytes(path));
+        Assert.Single(_log.Entries, e => e.Level == LogLevel.Error);
+
+        StoredFile.ReadAllBytes = File.ReadAllBytes;
+        Assert.True(save.Set("Week", 2));
+        var reopened = SaveFile.OpenInFolder(_folder.Path);
+        Assert.Equal((3, 2), (reopened.Get<int>("Day"), reopened.Get<int>("Week")));
     }
 
     [Fact]

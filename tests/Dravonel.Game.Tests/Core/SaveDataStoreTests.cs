@@ -1,6 +1,7 @@
 using Dravonel.Core;
 using Dravonel.Core.Events;
 using Dravonel.Engine.Storage;
+using Dravonel.UI;
 
 namespace Dravonel.Game.Tests.Core;
 
@@ -142,4 +143,46 @@ public class SaveDataStoreTests : IDisposable
             Directory.Delete(folder, true);
         }
     }
+
+    [Fact]
+    public void A_profile_that_cannot_be_read_is_never_overwritten_and_is_taken_up_once_readable()
+    {
+        var folder = Path.Combine(Path.GetTempPath(), "dravonel-test-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(folder);
+        try
+        {
+            var path = Path.Combine(folder, KeyValueStore.FileName);
+            File.WriteAllText(path, "{\"version\": 1, \"ints\": {\"Coins\": 500, \"Level\": 9}}");
+            var original = File.ReadAllBytes(path);
+            SetFileReader(_ => throw new IOException("Input/output error"));
+            KeyValueStore.Shared = KeyValueStore.OpenInFolder(folder);
+
+            SaveDataStore.Load();
+            SaveDataStore.Coins = 20;
+            SaveDataStore.Save();
+            _game.Host.Runtime.SetFocus(false);
+            Assert.Equal(original, File.ReadAllBytes(path));
+            Assert.Equal(20, SaveDataStore.Coins);
+            Assert.Equal(StorageBanner.FallbackText, StorageBanner.CurrentText());
+
+            SetFileReader(File.ReadAllBytes);
+            SaveDataStore.Coins = 30;
+            SaveDataStore.Save();
+            Assert.Equal((500, 9), (SaveDataStore.Coins, SaveDataStore.Level));
+            Assert.Null(StorageBanner.CurrentText());
+            SaveDataStore.Coins = 510;
+            SaveDataStore.Save();
+            Assert.Equal((510, 9), (KeyValueStore.OpenInFolder(folder).GetInt("Coins"), KeyValueStore.OpenInFolder(folder).GetInt("Level")));
+        }
+        finally
+        {
+            Directory.Delete(folder, true);
+        }
+    }
+
+    // The engine's read seam is internal to it; the statics reset puts the real reader back.
+    private static void SetFileReader(Func<string, byte[]> read)
+        => typeof(KeyValueStore).Assembly.GetType("Dravonel.Engine.Storage.StoredFile")!
+            .GetProperty("ReadAllBytes", System.Reflection.BindingFlags.Static | System.Reflection.BindingFlags.NonPublic)!
+            .SetValue(null, read);
 }
