@@ -22,11 +22,9 @@ public sealed class LocalizationService
 
     private readonly ContentCatalog? _catalog;
     private readonly List<Locale> _locales = new();
-    private readonly Dictionary<(string Table, string Locale), StringTable> _strings = new();
-    private readonly Dictionary<(string Table, string Locale), AssetTable> _assets = new();
-    private readonly Dictionary<(string Table, string Locale), StringTable> _missingStrings = new();
-    private readonly Dictionary<(string Table, string Locale), AssetTable> _missingAssets = new();
     private readonly MissingEntryLog _missing = new();
+    private readonly LocalizedTableSet<StringTable> _strings;
+    private readonly LocalizedTableSet<AssetTable> _assets;
     private Task? _initialization;
     private Locale? _selected;
 
@@ -39,6 +37,8 @@ public sealed class LocalizationService
     public LocalizationService(ContentCatalog? catalog = null)
     {
         _catalog = catalog;
+        _strings = new((table, code, exists) => new StringTable(table, code, _missing, exists));
+        _assets = new((table, code, exists) => new AssetTable(table, code, _missing, exists));
     }
 
     public static LocalizationService Shared
@@ -93,7 +93,7 @@ public sealed class LocalizationService
             foreach (var (code, entries) in locales ?? [])
             {
                 Declare(code, null);
-                var target = StringTableFor(table, code, create: true);
+                var target = _strings.For(table, code, create: true);
                 foreach (var (key, value) in entries ?? [])
                 {
                     target.Set(key, value ?? string.Empty);
@@ -105,7 +105,7 @@ public sealed class LocalizationService
             foreach (var (code, entries) in locales ?? [])
             {
                 Declare(code, null);
-                var target = AssetTableFor(table, code, create: true);
+                var target = _assets.For(table, code, create: true);
                 foreach (var (entry, contentKey) in entries ?? [])
                 {
                     if (!string.IsNullOrEmpty(contentKey))
@@ -144,10 +144,10 @@ public sealed class LocalizationService
 
     /// <summary>The table in the locale (the selected one by default); an empty stand-in when there is no such table.</summary>
     public StringTable GetTable(string table, Locale? locale = null)
-        => StringTableFor(table, (locale ?? _selected)?.Code ?? string.Empty, create: false);
+        => _strings.For(table, (locale ?? _selected)?.Code ?? string.Empty, create: false);
 
     public AssetTable GetAssetTable(string table, Locale? locale = null)
-        => AssetTableFor(table, (locale ?? _selected)?.Code ?? string.Empty, create: false);
+        => _assets.For(table, (locale ?? _selected)?.Code ?? string.Empty, create: false);
 
     /// <summary>The entry's text in the selected locale, or the fallback (the key itself when none is given).</summary>
     public string GetString(string table, string key, string? fallback = null) => GetTable(table).GetString(key, fallback);
@@ -215,37 +215,6 @@ public sealed class LocalizationService
         {
             _locales.Add(new Locale(code, name ?? code));
         }
-    }
-
-    // Stand-ins for missing tables are kept apart, so a file added later makes a real table.
-    private StringTable StringTableFor(string table, string code, bool create)
-    {
-        if (_strings.TryGetValue((table, code), out var found))
-        {
-            return found;
-        }
-        var tables = create ? _strings : _missingStrings;
-        if (!tables.TryGetValue((table, code), out found))
-        {
-            found = new StringTable(table, code, _missing, exists: create);
-            tables.Add((table, code), found);
-        }
-        return found;
-    }
-
-    private AssetTable AssetTableFor(string table, string code, bool create)
-    {
-        if (_assets.TryGetValue((table, code), out var found))
-        {
-            return found;
-        }
-        var tables = create ? _assets : _missingAssets;
-        if (!tables.TryGetValue((table, code), out found))
-        {
-            found = new AssetTable(table, code, _missing, exists: create);
-            tables.Add((table, code), found);
-        }
-        return found;
     }
 
     private string Format(string table, string key, string? fallback, CultureInfo culture, ReadOnlySpan<object?> args)

@@ -145,6 +145,8 @@ public class LocalizationServiceTests : IDisposable
         Assert.Equal("russian intro clip", handle.Result);
         Assert.Equal(ContentStatus.Failed, missing.Status);
         Assert.Null(_service.LoadAsset<string>("Audio", "outro"));
-        Assert.Single(_log.Entries, e => e.Level == LogLevel.Warning && e.Message.Contains("'outro'", StringComparison.Ordinal));
+        Assert.Null(_service.LoadAsset<string>("Voices", "intro"));
+        Assert.Single(_log.Entries, e => e.Level == LogLevel.Warning && e.Message.Contains("no asset 'outro' in table 'Audio' for locale 'ru'", StringComparison.Ordinal));
+        Assert.Single(_log.Entries, e => e.Level == LogLevel.Warning && e.Message.Contains("no asset table 'Voices' for locale 'ru'", StringComparison.Ordinal));
     }
 }
