@@ -29,6 +29,7 @@ public static class GameContent
     public static void RegisterContent(ContentCatalog catalog)
     {
         catalog.AddFile("localization/ui-texts", "Localization/UI_Texts.json", LocalizationData.Read, LocalizationService.DataLabel);
+        LevelCatalogueContent.Register(catalog);
         TestLevelUnits.Register(catalog);
         catalog.AddAsset("cards/drop-animation", () => new CardDropAnimatorConfig { Name = "Card drop animation" }, GameplayPreloader.Label);
     }

@@ -30,6 +30,7 @@ public static class TestLevel
 
     private static void Build(Scene scene)
     {
+        LevelCatalogueContent.PrepareSceneStart(Name);
         TestLevelUnits.LoadConfig(Name);
         new GameObject("GameManager").AddComponent<GameManager>();
         var shapes = new Shapes();

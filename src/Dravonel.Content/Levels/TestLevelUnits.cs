@@ -41,7 +41,14 @@ public static class TestLevelUnits
     /// <summary>Before the level's objects wake: their spawners read the configuration when they are created.</summary>
     public static void LoadConfig(string sceneName)
     {
-        LevelSpawnConfigHolder.LoadFor(new LevelVariant { SceneName = sceneName, unitsConfig = ConfigKey });
+        var variant = LevelVariantHolder.Variant;
+        if (variant is null || variant.unitsConfig.Length == 0)
+        {
+            variant = new LevelVariant { unitsConfig = ConfigKey };
+            variant.Bind(null, new LevelBase { sceneName = sceneName });
+        }
+
+        LevelSpawnConfigHolder.LoadFor(variant);
         new GameObject("Units configuration").AddComponent<LevelSpawnConfigRelease>().config = LevelSpawnConfigHolder.Current;
     }
 

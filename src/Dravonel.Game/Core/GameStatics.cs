@@ -15,8 +15,9 @@ public static class GameStatics
         E.Reset();
         StaticInstances.ResetAll();
         CardSystem.Reset();
-        LevelTracker.Reset();
+        LevelTracker.ResetStatics();
         LevelVariantHolder.Clear();
+        LevelUnitBoard.ResetStatics();
         SaveDataStore.Reset();
         Monetization.AdManager.ResetStatics();
         Services.GraphicsSettingsService.Reset();

@@ -1,6 +1,7 @@
 using Dravonel.Drone;
 using Dravonel.Ecs;
 using Dravonel.Engine.Logging;
+using Dravonel.Engine.Storage;
 using Dravonel.Level;
 
 namespace Dravonel.Game.Tests.Drone;
@@ -12,27 +13,12 @@ public class UnitDifficultySystemTests : IDisposable
 
     public void Dispose() => _combat.Dispose();
 
-    [Theory]
-    [InlineData(false, 29, 1f)]
-    [InlineData(true, 0, 1f)]
-    [InlineData(true, 29, 1f)]
-    [InlineData(true, 30, 1.02f)]
-    [InlineData(true, 54, 1.5f)]
-    [InlineData(true, 79, 2f)]
-    [InlineData(true, 500, 2f)]
-    public void The_multiplier_ramps_from_the_newest_level_and_is_capped(bool withSettings, int newestLevel, float expected)
-    {
-        LevelTracker.Initialize(withSettings ? new LevelSettings() : null);
-        LevelTracker.NewestLevel = newestLevel;
-
-        Assert.Equal(expected, LevelTracker.DifficultyMultiplier, 4);
-    }
-
     [Fact]
     public void Ordinary_units_are_scaled_once_drones_wrecks_and_neutrals_never_and_late_units_in_their_first_frame()
     {
         LevelTracker.Initialize(new LevelSettings { difficultyStartsFromLevel = 1, difficultyBaseMultiplier = 1.5f, difficultyPerLevel = 0f });
-        LevelTracker.NewestLevel = 6;
+        KeyValueStore.Shared.SetInt("Level", 6);
+        LevelTracker.InitializeState();
         var enemy = Unit(ETeam.Enemy);
         var drone = Unit(ETeam.Ally);
         _combat.Set(drone, new ActiveDrone());

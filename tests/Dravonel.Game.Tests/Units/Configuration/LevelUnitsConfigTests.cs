@@ -47,9 +47,9 @@ public sealed class LevelUnitsConfigTests : IDisposable
     [Fact]
     public void An_empty_or_unknown_units_config_reference_leaves_no_configuration_and_no_warning()
     {
-        LevelSpawnConfigHolder.LoadFor(new LevelVariant { SceneName = "Village" });
+        LevelSpawnConfigHolder.LoadFor(new LevelVariant());
         Assert.Null(LevelSpawnConfigHolder.Current);
-        LevelSpawnConfigHolder.LoadFor(new LevelVariant { SceneName = "Village", unitsConfig = "units/missing" });
+        LevelSpawnConfigHolder.LoadFor(new LevelVariant { unitsConfig = "units/missing" });
         Assert.Null(LevelSpawnConfigHolder.Current);
         Assert.DoesNotContain(_game.Logs.Entries, e => e.Level >= LogLevel.Warning);
     }

@@ -84,12 +84,12 @@ public sealed class UnitSpawnerTests : IDisposable
         var census = new UnitCensus();
         _game.Host.Step(Frame);
         PendingSpawnCounter.AddTo(census, World.Default);
-        Assert.Equal(5, census.EnemyTotal);
+        Assert.Equal(5, census.Enemies);
 
         _game.Host.RunFrames(3, Frame);
         census.Clear();
         PendingSpawnCounter.AddTo(census, World.Default);
-        Assert.Equal(3, census.EnemyTotal);
+        Assert.Equal(3, census.Enemies);
     }
 
     [Fact]

@@ -1,0 +1,63 @@
+using Dravonel.Engine.Content;
+using Dravonel.Engine.Logging;
+using Dravonel.Engine.Objects;
+using Dravonel.Level;
+
+namespace Dravonel.Content.Levels;
+
+/// <summary>The level catalogue and the unit types as content, and what a level scene opened directly needs of them.</summary>
+public static class LevelCatalogueContent
+{
+    public const string SettingsKey = "levels/settings";
+    public const string SettingsPath = "Levels/LevelSettings.json";
+    public const string UnitDefinitionsKey = "units/definitions";
+    public const string UnitDefinitionsPath = "Units/UnitDefinitions.json";
+
+    public static void Register(ContentCatalog catalog)
+    {
+        catalog.AddFile(UnitDefinitionsKey, UnitDefinitionsPath, UnitDefinitionReader.Read);
+        catalog.AddFile(SettingsKey, SettingsPath, stream => LevelSettingsReader.Read(stream, id => catalog.Load<UnitDefinitionCatalog>(UnitDefinitionsKey)?.Find(id)));
+    }
+
+    /// <summary>The catalogue, or an empty one (no variants, default numbers) when the file is missing or broken.</summary>
+    public static LevelSettings LoadSettings(ContentCatalog catalog)
+    {
+        if (catalog.Contains(SettingsKey) && catalog.Load<LevelSettings>(SettingsKey) is { } settings)
+        {
+            return settings;
+        }
+
+        Log.Error("[LevelSettings] The level catalogue could not be read; playing without levels and with the default difficulty.");
+        return new LevelSettings { Name = "Default level settings" };
+    }
+
+    /// <summary>
+    /// Until the level flow loads levels from the menu, a level scene opened by name describes itself:
+    /// the progression is read once, and the selected level is played when it is on this scene (with its
+    /// start side and difficulty), else the scene starts as a direct start without a variant.
+    /// </summary>
+    public static void PrepareSceneStart(string sceneName)
+    {
+        if (LevelTracker.LevelSettings is null)
+        {
+            LevelTracker.Initialize(LoadSettings(ContentCatalog.Shared));
+            LevelTracker.InitializeState();
+        }
+
+        if (!LevelVariantHolder.HasValue)
+        {
+            if (string.Equals(LevelTracker.CurrentLevel?.SceneName, sceneName, StringComparison.Ordinal))
+            {
+                LevelTracker.ClearDirectLevel();
+            }
+            else
+            {
+                LevelTracker.SetDirectLevel(sceneName, LevelMode.None);
+            }
+
+            LevelVariantHolder.SetFor(LevelTracker.SelectedLevel);
+        }
+
+        new GameObject("Level description").AddComponent<LevelVariantRelease>();
+    }
+}
