@@ -59,6 +59,16 @@ public sealed class Filter
         return first;
     }
 
+    /// <summary>
+    /// Whether the entity has every required component and none of the excluded ones now, without
+    /// waiting for the next commit; like a store's Has, a programming error for a dead entity.
+    /// </summary>
+    public bool Has(Entity entity)
+    {
+        _world.ThrowIfNotAlive(entity, "Has", null);
+        return Matches(entity.Id);
+    }
+
     public Enumerator GetEnumerator()
     {
         _world.CommitIfSafe();

@@ -39,6 +39,23 @@ public class FilterTests
     }
 
     [Fact]
+    public void Has_answers_for_the_components_now_and_refuses_a_dead_entity()
+    {
+        var moving = _world.CreateFilter().With<Position>().With<Speed>().Without<Frozen>().Build();
+        var mover = Mover(1);
+        var still = _world.CreateEntity();
+        _position.Add(still);
+
+        Assert.True(moving.Has(mover));
+        Assert.False(moving.Has(still));
+        _frozen.Add(mover);
+        Assert.False(moving.Has(mover));
+
+        _world.RemoveEntity(still);
+        Assert.Throws<InvalidOperationException>(() => moving.Has(still));
+    }
+
+    [Fact]
     public void Built_late_it_holds_existing_entities_and_equal_sets_share_one_filter()
     {
         var early = Mover(1);

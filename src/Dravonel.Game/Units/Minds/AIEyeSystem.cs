@@ -17,11 +17,7 @@ public sealed class AIEyeSystem : SystemBase, IFixedSystem
     private readonly float[] _cosines = new float[361];
     private readonly List<Entity> _candidates = new();
     private Filter _eyes = null!;
-    private Filter _brokenDrones = null!;
-    private Filter _drones = null!;
-    private Filter _tanks = null!;
-    private Filter _soldiers = null!;
-    private Filter _urals = null!;
+    private TargetTypeFilters _targets = null!;
     private Stash<AIEye> _eyeStash = null!;
     private Stash<TransformComponent> _transforms = null!;
     private int _defaultMask;
@@ -29,11 +25,7 @@ public sealed class AIEyeSystem : SystemBase, IFixedSystem
     public override void SetUp()
     {
         _eyes = World.CreateFilter().With<AIEye>().Build();
-        _brokenDrones = World.CreateFilter().With<BrokenDrone>().Build();
-        _drones = World.CreateFilter().With<DroneTag>().Without<DronePatrol>().Build();
-        _tanks = World.CreateFilter().With<TankTag>().Build();
-        _soldiers = World.CreateFilter().With<Soldier>().Build();
-        _urals = World.CreateFilter().With<UralTag>().Build();
+        _targets = new TargetTypeFilters(World);
         _eyeStash = World.GetStash<AIEye>();
         _transforms = World.GetStash<TransformComponent>();
         _defaultMask = Layers.GetMask("Default");
@@ -72,7 +64,7 @@ public sealed class AIEyeSystem : SystemBase, IFixedSystem
             return;
         }
 
-        CollectCandidates(types);
+        _targets.Collect(types, _candidates);
         var position = sight.Position;
         var forward = sight.Forward;
         var radius = eye.DetectionRadius;
@@ -94,32 +86,6 @@ public sealed class AIEyeSystem : SystemBase, IFixedSystem
         }
 
         _candidates.Clear();
-    }
-
-    private void CollectCandidates(List<TargetType> types)
-    {
-        _candidates.Clear();
-        for (var i = 0; i < types.Count; i++)
-        {
-            var set = types[i] switch
-            {
-                TargetType.BrokenDrone => _brokenDrones,
-                TargetType.Drone => _drones,
-                TargetType.Tank => _tanks,
-                TargetType.Soldier => _soldiers,
-                TargetType.Ural => _urals,
-                _ => null,
-            };
-            if (set is null)
-            {
-                continue;
-            }
-
-            foreach (var entity in set)
-            {
-                _candidates.Add(entity);
-            }
-        }
     }
 
     /// <summary>The geometric tests: reach, horizontal cone, blind band and height limit; no ray.</summary>

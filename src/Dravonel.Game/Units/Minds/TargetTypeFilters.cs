@@ -2,7 +2,11 @@ using Dravonel.Ecs;
 
 namespace Dravonel.Units;
 
-/// <summary>One filter per target class; menu and patrol drones are never drone targets.</summary>
+/// <summary>
+/// The one table of target classes: a filter per class, read by eyes, turrets, homing missiles and
+/// slowing cones. Menu and patrol drones are never drone targets; wrecks are seen and slowed but never
+/// aimed at.
+/// </summary>
 public sealed class TargetTypeFilters
 {
     private readonly Filter _brokenDrone;
@@ -44,7 +48,8 @@ public sealed class TargetTypeFilters
         }
     }
 
-    private Filter? FilterOf(TargetType type) => type switch
+    /// <summary>Every entity of a class, wrecks included; none for a value that names no class.</summary>
+    public Filter? FilterOf(TargetType type) => type switch
     {
         TargetType.BrokenDrone => _brokenDrone,
         TargetType.Drone => _drone,
@@ -53,4 +58,10 @@ public sealed class TargetTypeFilters
         TargetType.Ural => _ural,
         _ => null,
     };
+
+    /// <summary>The entities of a class that turrets and homing missiles aim at: a wreck class has none.</summary>
+    public Filter? AimableOf(TargetType type) => type == TargetType.BrokenDrone ? null : FilterOf(type);
+
+    /// <summary>Whether a live entity is of the class as turrets see it; nothing is of the wreck class.</summary>
+    public bool Matches(Entity entity, TargetType type) => AimableOf(type) is { } filter && filter.Has(entity);
 }

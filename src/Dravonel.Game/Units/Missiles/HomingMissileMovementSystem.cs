@@ -17,10 +17,7 @@ public sealed class HomingMissileMovementSystem : SystemBase, ILateSystem
     private const float AlignedDot = 0.999999f;
 
     private Filter _missiles = null!;
-    private Filter _drones = null!;
-    private Filter _tanks = null!;
-    private Filter _soldiers = null!;
-    private Filter _urals = null!;
+    private TargetTypeFilters _targets = null!;
     private Stash<HomingMissile> _homing = null!;
     private Stash<TransformComponent> _transforms = null!;
     private Stash<Health> _healths = null!;
@@ -33,10 +30,7 @@ public sealed class HomingMissileMovementSystem : SystemBase, ILateSystem
     public override void SetUp()
     {
         _missiles = World.CreateFilter().With<HomingMissile>().With<TransformComponent>().Build();
-        _drones = World.CreateFilter().With<DroneTag>().Without<DronePatrol>().Build();
-        _tanks = World.CreateFilter().With<TankTag>().Build();
-        _soldiers = World.CreateFilter().With<Soldier>().Build();
-        _urals = World.CreateFilter().With<UralTag>().Build();
+        _targets = new TargetTypeFilters(World);
         _homing = World.GetStash<HomingMissile>();
         _transforms = World.GetStash<TransformComponent>();
         _healths = World.GetStash<Health>();
@@ -254,17 +248,7 @@ public sealed class HomingMissileMovementSystem : SystemBase, ILateSystem
     }
 
     /// <summary>The live set of candidates for a kind of target; none for kinds that have no set.</summary>
-    public Filter? PoolForType(TargetType type)
-    {
-        return type switch
-        {
-            TargetType.Drone => _drones,
-            TargetType.Tank => _tanks,
-            TargetType.Soldier => _soldiers,
-            TargetType.Ural => _urals,
-            _ => null,
-        };
-    }
+    public Filter? PoolForType(TargetType type) => _targets.AimableOf(type);
 
     private bool Steer(ref HomingMissile missile, ref TransformComponent pose, float deltaTime)
     {

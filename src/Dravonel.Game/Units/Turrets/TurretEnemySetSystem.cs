@@ -13,7 +13,7 @@ public sealed class TurretEnemySetSystem : SystemBase, IFixedSystem
     private Stash<Turret> _turretStash = null!;
     private Stash<AIEye> _eyes = null!;
     private Stash<Team> _teams = null!;
-    private TargetTypeMatcher _matcher = null!;
+    private TargetTypeFilters _targets = null!;
 
     public override void SetUp()
     {
@@ -21,7 +21,7 @@ public sealed class TurretEnemySetSystem : SystemBase, IFixedSystem
         _turretStash = World.GetStash<Turret>();
         _eyes = World.GetStash<AIEye>();
         _teams = World.GetStash<Team>();
-        _matcher = new TargetTypeMatcher(World);
+        _targets = new TargetTypeFilters(World);
     }
 
     public override void Update(float deltaTime)
@@ -54,7 +54,7 @@ public sealed class TurretEnemySetSystem : SystemBase, IFixedSystem
                     continue;
                 }
 
-                if (_matcher.Matches(candidate, type))
+                if (_targets.Matches(candidate, type))
                 {
                     turret.FocusedEnemy = candidate;
                     turret.active = true;

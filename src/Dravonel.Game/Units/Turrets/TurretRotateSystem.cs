@@ -27,7 +27,7 @@ public sealed class TurretRotateSystem : SystemBase, ISystem
     private Stash<TransformComponent> _transforms = null!;
     private Stash<AnimatorComponent> _animators = null!;
     private Stash<TurretAimFreeze> _freezes = null!;
-    private TargetTypeMatcher _matcher = null!;
+    private TargetTypeFilters _targets = null!;
 
     public override void SetUp()
     {
@@ -40,7 +40,7 @@ public sealed class TurretRotateSystem : SystemBase, ISystem
         _transforms = World.GetStash<TransformComponent>();
         _animators = World.GetStash<AnimatorComponent>();
         _freezes = World.GetStash<TurretAimFreeze>();
-        _matcher = new TargetTypeMatcher(World);
+        _targets = new TargetTypeFilters(World);
     }
 
     public override void Update(float deltaTime)
@@ -146,7 +146,7 @@ public sealed class TurretRotateSystem : SystemBase, ISystem
         return null;
     }
 
-    public bool DoesEntityMatchTargetType(Entity entity, TargetType type) => _matcher.Matches(entity, type);
+    public bool DoesEntityMatchTargetType(Entity entity, TargetType type) => _targets.Matches(entity, type);
 
     public static bool IsTurretAbleToSeeTarget(List<Entity>? turretSees, Entity entity) => turretSees is not null && turretSees.Contains(entity);
 
