@@ -184,16 +184,7 @@ public sealed class AILegsSystem : SystemBase, ISystem
         }
 
         var wanted = Rotations.LookRotation(Vector3.Normalize(desired), Vector3.UnitY);
-        var dot = MathF.Abs(Quaternion.Dot(pose.globalRotation, wanted));
-        var angle = 2f * MathF.Acos(MathF.Min(dot, 1f)) * (180f / MathF.PI);
-        if (dot > 0.999999f || angle == 0f)
-        {
-            pose.globalRotation = wanted;
-            return;
-        }
-
-        var step = agent.AngularSpeed * deltaTime;
-        pose.globalRotation = Rotations.Slerp(pose.globalRotation, wanted, MathF.Min(1f, step / angle));
+        pose.globalRotation = Rotations.RotateTowards(pose.globalRotation, wanted, agent.AngularSpeed * deltaTime);
     }
 
     private static void Steer(NavAgent agent, Vector3 target, in AILegs legs)

@@ -14,7 +14,6 @@ public sealed class HomingMissileMovementSystem : SystemBase, ILateSystem
 {
     private const float MinSteerDistanceSqr = 0.0001f;
     private const float MinDirectionSqr = 0.0001f;
-    private const float AlignedDot = 0.999999f;
 
     private Filter _missiles = null!;
     private TargetTypeFilters _targets = null!;
@@ -272,20 +271,7 @@ public sealed class HomingMissileMovementSystem : SystemBase, ILateSystem
         }
 
         var wanted = Rotations.LookRotation(direction, Vector3.UnitY);
-        var alignment = MathF.Min(MathF.Abs(Quaternion.Dot(pose.globalRotation, wanted)), 1f);
-        if (alignment > AlignedDot)
-        {
-            pose.globalRotation = wanted;
-            return true;
-        }
-
-        var angle = 2f * MathF.Acos(alignment) * (180f / MathF.PI);
-        if (angle == 0f)
-        {
-            return false;
-        }
-
-        pose.globalRotation = Rotations.SlerpUnclamped(pose.globalRotation, wanted, MathF.Min(1f, missile.angularSpeed * deltaTime / angle));
+        pose.globalRotation = Rotations.RotateTowards(pose.globalRotation, wanted, missile.angularSpeed * deltaTime);
         return true;
     }
 }

@@ -212,11 +212,7 @@ public sealed class TurretAttackSystem : SystemBase, ISystem
 
     /// <summary>Yaw only: the pivot stays level in the world while engaged.</summary>
     public static void ApplyRotation(Transform pivot, Quaternion wanted, float rotateSpeed, float deltaTime)
-    {
-        var currentYaw = Rotations.ToEuler(pivot.Rotation).Y;
-        var wantedYaw = Rotations.ToEuler(wanted).Y;
-        pivot.Rotation = Rotations.Slerp(Rotations.Euler(0f, currentYaw, 0f), Rotations.Euler(0f, wantedYaw, 0f), rotateSpeed * deltaTime);
-    }
+        => TurretPivot.TurnTowardsYaw(pivot, Rotations.ToEuler(wanted).Y, rotateSpeed, deltaTime);
 
     public static void UpdateTargetAcquisition(ref Turret turret, Quaternion current, Quaternion wanted)
     {
@@ -225,9 +221,7 @@ public sealed class TurretAttackSystem : SystemBase, ISystem
             return;
         }
 
-        var dot = MathF.Min(MathF.Abs(Quaternion.Dot(current, wanted)), 1f);
-        var angle = dot > 0.999999f ? 0f : 2f * MathF.Acos(dot) * Rotations.Rad2Deg;
-        turret.TargetAcquired = angle <= turret.TargetAcquiredAngleThreshold;
+        turret.TargetAcquired = Rotations.Angle(current, wanted) <= turret.TargetAcquiredAngleThreshold;
     }
 
     /// <summary>The head pitches at the target's present position, not at the lead point.</summary>

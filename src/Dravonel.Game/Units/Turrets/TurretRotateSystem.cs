@@ -160,8 +160,7 @@ public sealed class TurretRotateSystem : SystemBase, ISystem
         }
 
         var wantedYaw = MathF.Atan2(toTarget.X, toTarget.Z) * Rotations.Rad2Deg;
-        var currentYaw = Rotations.ToEuler(pivot.Rotation).Y;
-        pivot.Rotation = Rotations.Slerp(Rotations.Euler(0f, currentYaw, 0f), Rotations.Euler(0f, wantedYaw, 0f), rotateSpeed * deltaTime);
+        TurretPivot.TurnTowardsYaw(pivot, wantedYaw, rotateSpeed, deltaTime);
     }
 
     public static void HandleInactiveBehavior(in Turret turret, Transform pivot, float deltaTime)
