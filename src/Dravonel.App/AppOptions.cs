@@ -36,11 +36,11 @@ public sealed record AppOptions
                     options = options with { Headless = true };
                     break;
                 case "--data-dir":
-                    if (!TryValue(args, ref i, out var dir, ref error))
+                    if (!TryValue(args, ref i, out var dir, ref error) || !TryFullPath(arg, dir, out var dataDir, ref error))
                     {
                         return false;
                     }
-                    options = options with { DataDir = Path.GetFullPath(dir) };
+                    options = options with { DataDir = dataDir };
                     break;
                 case "--scene":
                     if (!TryValue(args, ref i, out var scene, ref error))
@@ -62,11 +62,11 @@ public sealed record AppOptions
                     options = options with { QuitAfterSeconds = s };
                     break;
                 case "--screenshot":
-                    if (!TryValue(args, ref i, out var path, ref error))
+                    if (!TryValue(args, ref i, out var path, ref error) || !TryFullPath(arg, path, out var screenshot, ref error))
                     {
                         return false;
                     }
-                    options = options with { ScreenshotPath = path };
+                    options = options with { ScreenshotPath = screenshot };
                     break;
                 case "--show-fps":
                     options = options with { ShowFps = true };
@@ -89,5 +89,26 @@ public sealed record AppOptions
         }
         value = args[++i];
         return true;
+    }
+
+    /// <summary>The path made absolute; an empty or malformed one is refused with the option's name.</summary>
+    private static bool TryFullPath(string option, string value, out string fullPath, ref string error)
+    {
+        fullPath = string.Empty;
+        if (string.IsNullOrWhiteSpace(value))
+        {
+            error = $"{option} needs a path, not an empty one";
+            return false;
+        }
+        try
+        {
+            fullPath = Path.GetFullPath(value);
+            return true;
+        }
+        catch (Exception e) when (e is ArgumentException or NotSupportedException or PathTooLongException)
+        {
+            error = $"{option}: '{value}' is not a usable path ({e.Message})";
+            return false;
+        }
     }
 }

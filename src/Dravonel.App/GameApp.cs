@@ -5,6 +5,7 @@ using Dravonel.Engine.Backends.Raylib;
 using Dravonel.Engine.Content;
 using Dravonel.Engine.Hosting;
 using Dravonel.Engine.Logging;
+using Dravonel.Engine.Storage;
 using Dravonel.UI;
 
 namespace Dravonel.App;
@@ -23,6 +24,10 @@ public static class GameApp
         Application.DataPath = options.DataDir ?? Application.DefaultDataPath(ProductName);
         using var logFile = OpenLogFile();
         Log.Info($"[App] data folder: {Application.DataPath}");
+        if (!DataFolderProbe.CanWrite(Application.DataPath, out var reason))
+        {
+            Log.Error($"[App] the data folder '{Application.DataPath}' cannot be written ({reason}): saves will not be kept this session");
+        }
 
         if (options.Headless)
         {
@@ -51,8 +56,9 @@ public static class GameApp
         {
             return 1;
         }
-        window.Run(options.QuitAfterSeconds, options.ScreenshotPath);
-        return Application.ExitCode;
+        var screenshotSaved = window.Run(options.QuitAfterSeconds, options.ScreenshotPath);
+        // Scripted runs check the screenshot; one that was not written must fail the run.
+        return screenshotSaved || Application.ExitCode != 0 ? Application.ExitCode : 1;
     }
 
     /// <summary>The assemblies whose load-time hooks run at start.</summary>

@@ -25,6 +25,13 @@ public sealed class RaylibBackendTests
     }
 
     [Fact]
+    public void A_display_that_does_not_answer_is_found_before_the_window_library_starts()
+    {
+        // Only a display that answers lets the window library start; one that is named but absent crashed it.
+        Assert.False(X11Display.Answers(":4711"));
+    }
+
+    [Fact]
     public void A_define_goes_after_the_version_line()
         => Assert.Equal("#version 330\n#define INSTANCED\nvoid main(){}", RaylibShaderCache.WithDefine("#version 330\nvoid main(){}", "INSTANCED"));
 

@@ -23,16 +23,8 @@ public sealed class RaylibWindowHost : IDisposable
     private bool _focused = true;
     private bool _closed;
 
-    private RaylibWindowHost(WindowOptions options)
+    private RaylibWindowHost()
     {
-        Rl.SetTraceLogLevel(TraceLogLevel.Warning);
-        var flags = ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint;
-        if (options.Hidden)
-        {
-            flags |= ConfigFlags.HiddenWindow;
-        }
-        Rl.SetConfigFlags(flags);
-        Rl.InitWindow(options.Width, options.Height, options.Title);
         // Escape belongs to the game (back/pause), not to closing the window.
         Rl.SetExitKey(KeyboardKey.Null);
         _fonts = new RaylibFontService(FontLocator.FindSystemFont());
@@ -57,34 +49,61 @@ public sealed class RaylibWindowHost : IDisposable
     /// <summary>Draw calls of the last frame's 3D scene.</summary>
     public int SceneDrawCalls => _renderBackend.DrawCalls;
 
-    /// <summary>True where a window can be opened: on Linux only with an X or Wayland display.</summary>
-    public static bool DisplayAvailable()
+    /// <summary>True where a window can be opened: on Linux only with an X display that answers, or Wayland.</summary>
+    public static bool DisplayAvailable() => DisplayProblem() is null;
+
+    /// <summary>Why no window can be opened here; none where one can.</summary>
+    public static string? DisplayProblem()
     {
         if (!OperatingSystem.IsLinux() && !OperatingSystem.IsFreeBSD())
         {
-            return true;
+            return null;
         }
-        return !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
-            || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"));
+        var x = Environment.GetEnvironmentVariable("DISPLAY");
+        var wayland = Environment.GetEnvironmentVariable("WAYLAND_DISPLAY");
+        if (string.IsNullOrEmpty(x))
+        {
+            return string.IsNullOrEmpty(wayland) ? "DISPLAY and WAYLAND_DISPLAY are unset" : null;
+        }
+        return X11Display.Answers(x) ? null : $"DISPLAY '{x}' could not be opened";
     }
 
     /// <summary>Opens the window; null (with the reason logged) when there is no display to open it on.</summary>
     public static RaylibWindowHost? Open(WindowOptions options)
     {
-        if (!DisplayAvailable())
+        if (DisplayProblem() is { } problem)
         {
-            Log.Error("No display found (DISPLAY and WAYLAND_DISPLAY are unset): cannot open the game window. Use --headless, or run under a display server.");
+            Log.Error(NoDisplayMessage(problem));
             return null;
         }
-        return new RaylibWindowHost(options);
+        Rl.SetTraceLogLevel(TraceLogLevel.Warning);
+        var flags = ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint;
+        if (options.Hidden)
+        {
+            flags |= ConfigFlags.HiddenWindow;
+        }
+        Rl.SetConfigFlags(flags);
+        Rl.InitWindow(options.Width, options.Height, options.Title);
+        if (!Rl.IsWindowReady())
+        {
+            Log.Error(NoDisplayMessage("the window could not be created on it"));
+            return null;
+        }
+        return new RaylibWindowHost();
     }
+
+    /// <summary>Why no window can be opened, and what to do instead.</summary>
+    public static string NoDisplayMessage(string reason)
+        => $"No display found ({reason}): cannot open the game window. Use --headless, or run under a display server.";
 
     /// <summary>
     /// Runs frames until the window closes, the game quits or <paramref name="quitAfterSeconds"/> of
     /// unscaled game time have passed; saves the last frame to <paramref name="screenshotPath"/> if set.
+    /// False when that screenshot could not be written (logged), so scripted runs fail loudly.
     /// </summary>
-    public void Run(float? quitAfterSeconds, string? screenshotPath)
+    public bool Run(float? quitAfterSeconds, string? screenshotPath)
     {
+        var screenshotSaved = screenshotPath is null;
         while (!_closed)
         {
             ApplyFrameRate();
@@ -99,7 +118,7 @@ public sealed class RaylibWindowHost : IDisposable
             Runtime.RunFrame();
             if (lastFrame && screenshotPath is not null)
             {
-                SaveScreenshot(screenshotPath);
+                screenshotSaved = SaveScreenshot(screenshotPath);
             }
             Rl.EndDrawing();
 
@@ -108,16 +127,25 @@ public sealed class RaylibWindowHost : IDisposable
                 _closed = true;
             }
         }
+        return screenshotSaved;
     }
 
     /// <summary>Saves what has been drawn this frame; works for any folder, unlike Raylib's own screenshot call.</summary>
-    private static void SaveScreenshot(string path)
+    private static bool SaveScreenshot(string path)
     {
         var full = Path.GetFullPath(path);
-        var folder = Path.GetDirectoryName(full);
-        if (!string.IsNullOrEmpty(folder))
+        try
         {
-            Directory.CreateDirectory(folder);
+            var folder = Path.GetDirectoryName(full);
+            if (!string.IsNullOrEmpty(folder))
+            {
+                Directory.CreateDirectory(folder);
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Error($"Screenshot could not be written to {full} ({e.Message})");
+            return false;
         }
         // Raylib batches draw calls until the end of the frame; flush them so the image holds this frame.
         Rlgl.DrawRenderBatchActive();
@@ -127,11 +155,10 @@ public sealed class RaylibWindowHost : IDisposable
             if (!Rl.ExportImage(image, full))
             {
                 Log.Error($"Screenshot could not be written to {full}");
+                return false;
             }
-            else
-            {
-                Log.Info($"Screenshot saved to {full}");
-            }
+            Log.Info($"Screenshot saved to {full}");
+            return true;
         }
         finally
         {

@@ -1,0 +1,53 @@
+namespace Dravonel.App.Tests;
+
+public class AppOptionsTests
+{
+    [Fact]
+    public void Every_option_is_read_and_paths_are_made_absolute()
+    {
+        string[] args = ["--headless", "--data-dir", "saves", "--scene", "Menu", "--quit-after", "2.5", "--screenshot", "shot.png", "--show-fps"];
+
+        Assert.True(AppOptions.TryParse(args, out var options, out var error), error);
+
+        Assert.Equal(new AppOptions
+        {
+            Headless = true,
+            DataDir = Path.GetFullPath("saves"),
+            Scene = "Menu",
+            QuitAfterSeconds = 2.5f,
+            ScreenshotPath = Path.GetFullPath("shot.png"),
+            ShowFps = true,
+        }, options);
+    }
+
+    [Theory]
+    [InlineData("needs a path", "--data-dir", "")]
+    [InlineData("needs a path", "--data-dir", "   ")]
+    [InlineData("not a usable path", "--data-dir", "saves\0here")]
+    [InlineData("needs a value", "--data-dir")]
+    [InlineData("needs a value", "--data-dir", "--headless")]
+    [InlineData("needs a path", "--screenshot", "")]
+    [InlineData("needs a number of seconds", "--quit-after", "-1")]
+    [InlineData("needs a number of seconds", "--quit-after", "NaN")]
+    [InlineData("needs a number of seconds", "--quit-after", "Infinity")]
+    [InlineData("needs a number of seconds", "--quit-after", "soon")]
+    [InlineData("unknown option '--fullscreen'", "--headless", "--fullscreen")]
+    public void Bad_options_are_refused_with_the_usage_and_exit_code_2(string expected, params string[] args)
+    {
+        Assert.False(AppOptions.TryParse(args, out _, out var error));
+        Assert.Contains(expected, error, StringComparison.Ordinal);
+
+        var stderr = new StringWriter();
+        var previous = Console.Error;
+        Console.SetError(stderr);
+        try
+        {
+            Assert.Equal(2, Program.Main(args));
+        }
+        finally
+        {
+            Console.SetError(previous);
+        }
+        Assert.Contains(AppOptions.Usage, stderr.ToString(), StringComparison.Ordinal);
+    }
+}
