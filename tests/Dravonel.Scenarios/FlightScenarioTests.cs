@@ -2,9 +2,12 @@ using System.Numerics;
 using Dravonel.Content.Levels;
 using Dravonel.Core;
 using Dravonel.Core.Events;
+using Dravonel.Drone;
 using Dravonel.Ecs;
 using Dravonel.Engine.Input;
 using Dravonel.Engine.Logging;
+using Dravonel.Engine.Objects;
+using Dravonel.Engine.Rendering;
 
 namespace Dravonel.Scenarios;
 
@@ -76,6 +79,33 @@ public sealed class FlightScenarioTests : IDisposable
         _game.Keys.Release(Key.S);
         _game.RunUntil(() => low.Count > 0, 5f, "the dive to low altitude");
         Assert.True(low[0]);
+    }
+
+    [Fact]
+    public void The_view_from_the_flown_drone_never_shows_the_drone_itself_while_braking_or_turning()
+    {
+        var created = new List<Entity>();
+        E.S<DroneCreatedEvent>(e => created.Add(e.DroneEntity));
+        _game.RunUntil(() => GameManager.Instance?.GameStage == GameStage.Cutscene, 1f, "the intro");
+        ScenarioHost.PublishAction(ActionType.SkipCutscene);
+        _game.RunUntil(() => ScenarioHost.Manager.GameStage == GameStage.DroneChoose, 1f, "the drone choice");
+        _game.Keys.Press(TestLevelHud.LaunchKey);
+        _game.RunUntil(() => created.Count > 0, 1f, "the launched drone");
+        _game.Keys.Release(TestLevelHud.LaunchKey);
+
+        var views = new List<DroneView>();
+        GameObject.FindAll(views);
+        var parts = views.Single(v => v.GameObject.Name.StartsWith(Content.Templates.DroneTemplate.Name, StringComparison.Ordinal))
+            .GameObject.GetComponentsInChildren<Renderer>();
+        Assert.NotEmpty(parts);
+        foreach (var key in new[] { Key.Z, Key.D })
+        {
+            _game.Keys.Press(key);
+            _game.Step(30);
+            _game.Keys.Release(key);
+            var camera = Camera.Main!;
+            Assert.All(parts, part => Assert.False(camera.SeesLayer(part.GameObject.Layer), part.GameObject.Name));
+        }
     }
 
     /// <summary>The speed law at full throttle with the stick at rest, stepped frame by frame from a standing start.</summary>

@@ -131,7 +131,8 @@ public static class TestLevel
             accelerateFovSpeed = 2f,
             deccelerateFovSpeed = 3f,
         };
-        go.AddComponent<CameraSettings>();
+        // The camera sits inside the flown drone: its own body, arms and rotors must never cover the view.
+        go.AddComponent<CameraSettings>().FPVMask = ~(1 << Layers.Drone);
         VHSVolumes.Build(go.Transform);
         go.SetActive(true);
     }
