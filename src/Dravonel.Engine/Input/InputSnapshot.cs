@@ -14,6 +14,12 @@ public sealed class InputSnapshot
 
     public bool[] MouseButtons { get; } = new bool[MouseButtonCount];
 
+    /// <summary>
+    /// Buttons that went down and up again since the last poll, too quickly to be seen held (a
+    /// touchpad tap, a synthetic click). The state counts each as held for this one frame.
+    /// </summary>
+    public bool[] MouseClicks { get; } = new bool[MouseButtonCount];
+
     public bool HasMouse { get; set; }
 
     public Vector2 MousePosition { get; set; }
@@ -28,6 +34,7 @@ public sealed class InputSnapshot
     {
         Array.Clear(Keys);
         Array.Clear(MouseButtons);
+        Array.Clear(MouseClicks);
         HasMouse = false;
         MousePosition = Vector2.Zero;
         MouseWheel = Vector2.Zero;
@@ -38,6 +45,7 @@ public sealed class InputSnapshot
     {
         Array.Copy(Keys, other.Keys, Keys.Length);
         Array.Copy(MouseButtons, other.MouseButtons, MouseButtons.Length);
+        Array.Copy(MouseClicks, other.MouseClicks, MouseClicks.Length);
         other.HasMouse = HasMouse;
         other.MousePosition = MousePosition;
         other.MouseWheel = MouseWheel;

@@ -29,6 +29,7 @@ public sealed class InputState
         (_previous, _current) = (_current, _previous);
         _current.Clear();
         source?.Poll(_current);
+        HoldQuickClicks();
         MouseDelta = _current.HasMouse && _previous.HasMouse ? _current.MousePosition - _previous.MousePosition : Vector2.Zero;
         RebuildPointers();
     }
@@ -78,6 +79,18 @@ public sealed class InputState
             }
         }
         return false;
+    }
+
+    // A press and release between two polls is still a click: seen held now, released at the next poll.
+    private void HoldQuickClicks()
+    {
+        for (int button = 0; button < InputSnapshot.MouseButtonCount; button++)
+        {
+            if (_current.MouseClicks[button] && !_previous.MouseButtons[button])
+            {
+                _current.MouseButtons[button] = true;
+            }
+        }
     }
 
     private static bool IsValid(Key key) => key > Key.None && (int)key < KeyNames.Count;

@@ -12,6 +12,7 @@ public sealed class ScriptedInputSource : IInputSource
     private readonly bool[] _tappedKeys = new bool[KeyNames.Count];
     private readonly bool[] _buttons = new bool[InputSnapshot.MouseButtonCount];
     private readonly bool[] _tappedButtons = new bool[InputSnapshot.MouseButtonCount];
+    private readonly bool[] _quickClicks = new bool[InputSnapshot.MouseButtonCount];
     private readonly List<PointerSample> _pointers = new();
     private Vector2 _wheel;
 
@@ -31,6 +32,9 @@ public sealed class ScriptedInputSource : IInputSource
     public void ReleaseMouse(MouseButton button) => _buttons[(int)button] = false;
 
     public void ClickMouse(MouseButton button) => _tappedButtons[(int)button] = true;
+
+    /// <summary>Down and up again before the next poll, as a touchpad tap is: never seen held by the source.</summary>
+    public void QuickClickMouse(MouseButton button) => _quickClicks[(int)button] = true;
 
     public void Scroll(Vector2 delta) => _wheel += delta;
 
@@ -70,6 +74,7 @@ public sealed class ScriptedInputSource : IInputSource
         Array.Clear(_tappedKeys);
         Array.Clear(_buttons);
         Array.Clear(_tappedButtons);
+        Array.Clear(_quickClicks);
         _pointers.Clear();
         _wheel = Vector2.Zero;
     }
@@ -86,6 +91,8 @@ public sealed class ScriptedInputSource : IInputSource
             snapshot.MouseButtons[i] = _buttons[i] || _tappedButtons[i];
         }
         Array.Clear(_tappedButtons);
+        Array.Copy(_quickClicks, snapshot.MouseClicks, _quickClicks.Length);
+        Array.Clear(_quickClicks);
         snapshot.HasMouse = HasMouse;
         snapshot.MousePosition = MousePosition;
         snapshot.MouseWheel = _wheel;

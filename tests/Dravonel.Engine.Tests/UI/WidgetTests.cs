@@ -26,6 +26,26 @@ public sealed class WidgetTests : IDisposable
     }
 
     [Fact]
+    public void A_mouse_click_pressed_and_released_between_two_frames_still_clicks_a_button_once()
+    {
+        var canvas = _ui.Canvas();
+        var button = UiFactory.CreateButton("Launch", canvas.RectTransform, "Launch", new Vector2(300, 100));
+        PlaceAt(button.GetComponent<RectTransform>()!, new Vector2(400, 300));
+        var clicks = 0;
+        button.OnClick.AddListener(() => clicks++);
+        _pointers.Source.MousePosition = new Vector2(400, 1080 - 300);
+        _ui.Host.Step();
+
+        _pointers.Source.QuickClickMouse(MouseButton.Left);
+        _ui.Host.Step();
+        _ui.Host.Step();
+        _ui.Host.Step();
+
+        Assert.Equal(1, clicks);
+        Assert.False(Dravonel.Engine.Input.Input.GetMouseButton(MouseButton.Left));
+    }
+
+    [Fact]
     public void A_toggle_group_keeps_one_toggle_on_and_silent_changes_stay_silent()
     {
         var canvas = _ui.Canvas();

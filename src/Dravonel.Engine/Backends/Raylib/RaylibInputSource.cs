@@ -5,10 +5,15 @@ using Rl = Raylib_cs.Raylib;
 namespace Dravonel.Engine.Backends.Raylib;
 
 /// <summary>The window's keyboard and mouse; Raylib gathers their events when the previous frame ended.</summary>
-internal sealed class RaylibInputSource : IInputSource
+internal sealed class RaylibInputSource : IInputSource, IDisposable
 {
     private static readonly KeyboardKey[] KeyMap = BuildKeyMap();
     private static readonly Key[] ReverseKeyMap = BuildReverseKeyMap();
+
+    private readonly X11QuickClicks? _quickClicks = X11QuickClicks.TryOpen();
+    private readonly bool[] _elsewhere = new bool[InputSnapshot.MouseButtonCount];
+
+    public void Dispose() => _quickClicks?.Dispose();
 
     public void Poll(InputSnapshot snapshot)
     {
@@ -33,6 +38,11 @@ internal sealed class RaylibInputSource : IInputSource
         snapshot.MouseButtons[(int)Input.MouseButton.Left] = Rl.IsMouseButtonDown(Raylib_cs.MouseButton.Left);
         snapshot.MouseButtons[(int)Input.MouseButton.Right] = Rl.IsMouseButtonDown(Raylib_cs.MouseButton.Right);
         snapshot.MouseButtons[(int)Input.MouseButton.Middle] = Rl.IsMouseButtonDown(Raylib_cs.MouseButton.Middle);
+        // The raw events come from the whole screen: only clicks in our focused window count.
+        var position = snapshot.MousePosition;
+        var inWindow = Rl.IsWindowFocused() && position.X >= 0f && position.Y >= 0f
+            && position.X < Rl.GetScreenWidth() && position.Y < Rl.GetScreenHeight();
+        _quickClicks?.Collect(inWindow ? snapshot.MouseClicks : _elsewhere);
     }
 
     private static Key[] BuildReverseKeyMap()

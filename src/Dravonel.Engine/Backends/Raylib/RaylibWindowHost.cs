@@ -19,6 +19,7 @@ public sealed class RaylibWindowHost : IDisposable
     private readonly RaylibFontService _fonts;
     private readonly RaylibRenderBackend _renderBackend;
     private readonly RaylibAudioBackend? _audio;
+    private readonly RaylibInputSource _input = new();
     private int _appliedFrameRate = int.MinValue;
     private bool _focused = true;
     private bool _closed;
@@ -32,7 +33,7 @@ public sealed class RaylibWindowHost : IDisposable
         ScreenPainter.Current = new RaylibScreenPainter(_fonts);
         Screen.SetSize(Rl.GetScreenWidth(), Rl.GetScreenHeight());
         Runtime = EngineRuntime.Start(_clock);
-        Input.Input.Install(Runtime, new RaylibInputSource());
+        Input.Input.Install(Runtime, _input);
         _audio = RaylibAudioBackend.TryOpen();
         Audio.AudioBackend.Current = _audio ?? (Audio.IAudioBackend)new Audio.NullAudioBackend();
         Audio.AudioClip.ExternalDecoder = RaylibAudioBackend.Decode;
@@ -192,6 +193,7 @@ public sealed class RaylibWindowHost : IDisposable
         ScreenPainter.Reset();
         Fonts.Reset();
         Input.Input.Reset();
+        _input.Dispose();
         _renderBackend.Dispose();
         Audio.AudioBackend.Reset();
         Audio.AudioClip.ExternalDecoder = null;
