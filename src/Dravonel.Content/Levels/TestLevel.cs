@@ -132,7 +132,7 @@ public static class TestLevel
             deccelerateFovSpeed = 3f,
         };
         // The camera sits inside the flown drone: its own body, arms and rotors must never cover the view.
-        go.AddComponent<CameraSettings>().FPVMask = ~(1 << Layers.Drone);
+        go.AddComponent<CameraSettings>().FPVMask = ~(1 << GameLayers.Drone);
         VHSVolumes.Build(go.Transform);
         go.SetActive(true);
     }
