@@ -62,7 +62,7 @@ public static class RenderDemoScene
             for (int x = 0; x < TerrainResolution; x++)
             {
                 float n = Noise.Perlin(x * 0.045f, z * 0.045f) * 0.7f + Noise.Perlin(x * 0.13f + 17f, z * 0.13f) * 0.3f;
-                heights[z, x] = Math.Clamp(n, 0f, 1f);
+                heights[z, x] = Scalar.Clamp01(n);
             }
         }
         return heights;
@@ -77,7 +77,7 @@ public static class RenderDemoScene
         for (int i = 0; i < colors.Length; i++)
         {
             float h = mesh.Vertices[i].Y / TerrainHeight;
-            colors[i] = Color.Lerp(grass, dirt, Math.Clamp((h - 0.35f) * 2.5f, 0f, 1f));
+            colors[i] = Color.Lerp(grass, dirt, Scalar.Clamp01((h - 0.35f) * 2.5f));
         }
         mesh.Colors = colors;
         var terrain = new GameObject("Terrain");
@@ -221,8 +221,8 @@ public static class RenderDemoScene
             for (int x = 0; x < size; x++)
             {
                 float d = MathF.Sqrt((x - c) * (x - c) + (y - c) * (y - c)) / c;
-                float ring = Math.Clamp(1f - MathF.Abs(d - 0.8f) * 12f, 0f, 1f) + Math.Clamp(1f - d * 8f, 0f, 1f);
-                texture.SetPixel(x, y, new Color(1f, 1f, 1f, Math.Clamp(ring, 0f, 1f)));
+                float ring = Scalar.Clamp01(1f - MathF.Abs(d - 0.8f) * 12f) + Scalar.Clamp01(1f - d * 8f);
+                texture.SetPixel(x, y, new Color(1f, 1f, 1f, Scalar.Clamp01(ring)));
             }
         }
         texture.Apply();

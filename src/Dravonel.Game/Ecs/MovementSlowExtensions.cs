@@ -1,3 +1,5 @@
+using Dravonel.Engine.Mathx;
+
 namespace Dravonel.Ecs;
 
 /// <summary>The two readings of <see cref="MovementSlow"/>; the entity must be alive.</summary>
@@ -11,7 +13,7 @@ public static class MovementSlowExtensions
             return 1f;
         }
 
-        return Math.Clamp(stash.Get(entity).multiplier, 0f, 1f);
+        return Scalar.Clamp01(stash.Get(entity).multiplier);
     }
 
     /// <summary>Stacks over the stack cap, 0..1; 0 without a stash, a slow or a positive cap.</summary>
@@ -28,6 +30,6 @@ public static class MovementSlowExtensions
             return 0f;
         }
 
-        return Math.Clamp(slow.stacks / (float)slow.maxStacks, 0f, 1f);
+        return Scalar.Clamp01(slow.stacks / (float)slow.maxStacks);
     }
 }

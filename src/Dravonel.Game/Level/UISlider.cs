@@ -1,4 +1,5 @@
 using Dravonel.Ecs.Providers;
+using Dravonel.Engine.Mathx;
 using Dravonel.Engine.UI.Widgets;
 
 namespace Dravonel.Level;
@@ -18,7 +19,7 @@ public sealed class UISlider : Provider<UIReceiveComponent<float>>
             return;
         }
 
-        value = Math.Clamp(value, 0f, 1f);
+        value = Scalar.Clamp01(value);
         if (MathF.Abs(_slider.Value - value) >= MathF.Max(0.000001f * MathF.Max(MathF.Abs(_slider.Value), MathF.Abs(value)), 8f * float.Epsilon))
         {
             _slider.Value = value;

@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using Dravonel.Engine.Logging;
+using Dravonel.Engine.Mathx;
 using Dravonel.Engine.Objects;
 using Dravonel.Engine.Rendering;
 using Dravonel.Engine.UI;
@@ -72,15 +73,15 @@ public sealed class CompassBar : Component
 
         var forward = MainCamera.Forward;
         var axis = isVertical ? MainCamera.Right : Vector3.UnitY;
-        var current = Project(forward, axis);
-        var previous = Project(_lastCameraForward, axis);
+        var current = Vectors.ProjectOnPlane(forward, axis);
+        var previous = Vectors.ProjectOnPlane(_lastCameraForward, axis);
         if (current.LengthSquared() < PROJ_EPS || previous.LengthSquared() < PROJ_EPS)
         {
             _lastCameraForward = forward;
             return;
         }
 
-        var angle = SignedAngle(Normalised(previous), Normalised(current), axis);
+        var angle = Vectors.SignedAngle(previous, current, axis);
         _lastCameraForward = forward;
         if (MathF.Abs(angle) < 1e-5f)
         {
@@ -199,30 +200,6 @@ public sealed class CompassBar : Component
         }
 
         _lastCompassParentWorldPos = compassParent.Position;
-    }
-
-    private static Vector3 Project(Vector3 v, Vector3 axis)
-    {
-        var lengthSquared = axis.LengthSquared();
-        return lengthSquared < float.Epsilon ? v : v - (axis * (Vector3.Dot(v, axis) / lengthSquared));
-    }
-
-    private static Vector3 Normalised(Vector3 v)
-    {
-        var length = v.Length();
-        return length > 1e-5f ? v / length : Vector3.Zero;
-    }
-
-    private static float SignedAngle(Vector3 from, Vector3 to, Vector3 axis)
-    {
-        if (from == Vector3.Zero || to == Vector3.Zero)
-        {
-            return 0f;
-        }
-
-        var cos = Math.Clamp(Vector3.Dot(from, to), -1f, 1f);
-        var angle = MathF.Acos(cos) * (180f / MathF.PI);
-        return Vector3.Dot(Vector3.Cross(from, to), axis) < 0f ? -angle : angle;
     }
 
     private float AlongOf(Vector2 v) => isVertical ? v.Y : v.X;

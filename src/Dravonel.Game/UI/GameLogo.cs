@@ -2,6 +2,7 @@ using System.Numerics;
 using Dravonel.Engine.Hosting;
 using Dravonel.Engine.Localization;
 using Dravonel.Engine.Loop;
+using Dravonel.Engine.Mathx;
 using Dravonel.Engine.Objects;
 using Dravonel.Engine.Rendering;
 using Dravonel.Engine.Tasks;
@@ -39,7 +40,7 @@ public sealed class GameLogo : Component
     /// <summary>Raises the target progress; a lower value is ignored and the result stays in 0..1.</summary>
     public void SetProgress(float value)
     {
-        var clamped = Math.Clamp(value, 0f, 1f);
+        var clamped = Scalar.Clamp01(value);
         if (clamped > _target)
         {
             _target = clamped;

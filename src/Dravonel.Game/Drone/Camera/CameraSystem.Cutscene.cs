@@ -95,7 +95,7 @@ public sealed partial class CameraSystem
         var progress = cutscene.timer / from.durationToTheNextPoint;
         if (progress < 1f)
         {
-            var eased = progress * progress * (3f - 2f * progress);
+            var eased = Scalar.SmoothStep(progress);
             Glide(from, to, eased);
             return;
         }

@@ -115,7 +115,7 @@ public sealed partial class CameraSystem : SystemBase, ILateSystem
             var drone = _activeDroneFilter.First();
             if (_flying.Has(drone))
             {
-                throttle = Math.Clamp(_flying.Get(drone).Throttle, 0f, 1f);
+                throttle = Scalar.Clamp01(_flying.Get(drone).Throttle);
             }
         }
 

@@ -3,6 +3,7 @@ using Dravonel.Ecs;
 using Dravonel.Ecs.Messages;
 using Dravonel.Ecs.Providers;
 using Dravonel.Ecs.Systems;
+using Dravonel.Engine.Mathx;
 using Dravonel.Engine.Objects;
 using Dravonel.Engine.Physics;
 
@@ -257,7 +258,7 @@ public sealed class ExplosiveSystem : SystemBase, ISystem
         else
         {
             var reach = inFirst ? firstRadius : secondRadius;
-            amount = Math.Clamp(1f - distance / reach, 0f, 1f) * charge.maxExplosionDamage;
+            amount = Scalar.Clamp01(1f - distance / reach) * charge.maxExplosionDamage;
         }
 
         return true;

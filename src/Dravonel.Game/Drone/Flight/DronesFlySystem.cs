@@ -93,7 +93,7 @@ public sealed class DronesFlySystem : SystemBase, ISystem
         }
 
         flying.pressTimer += step;
-        var blend = data.PressedTimer > 0f ? Math.Clamp(flying.pressTimer / data.PressedTimer, 0f, 1f) : 1f;
+        var blend = data.PressedTimer > 0f ? Scalar.Clamp01(flying.pressTimer / data.PressedTimer) : 1f;
         flying.currentMaxRotationSpeed = data.MaximumRotationSpeed + (data.PressedMaxRotationSpeed - data.MaximumRotationSpeed) * blend;
         flying.currentRotationSmoothTime = data.rotationSmoothTime + (data.PressedRotationSmoothTime - data.rotationSmoothTime) * blend;
     }
@@ -128,8 +128,8 @@ public sealed class DronesFlySystem : SystemBase, ISystem
         }
 
         var target = flying.Throttle >= 0f
-            ? data.Speed + Math.Clamp(flying.Throttle, 0f, 1f) * (data.MaximumSpeed - data.Speed)
-            : data.Speed + Math.Clamp(-flying.Throttle, 0f, 1f) * (bottom - data.Speed);
+            ? data.Speed + Scalar.Clamp01(flying.Throttle) * (data.MaximumSpeed - data.Speed)
+            : data.Speed + Scalar.Clamp01(-flying.Throttle) * (bottom - data.Speed);
         target = MathF.Max(target - flying.smoothedMagnitude * (data.Speed - data.MinimumSpeed), bottom);
 
         flying.CurrentSpeed = flying.CurrentSpeed < target

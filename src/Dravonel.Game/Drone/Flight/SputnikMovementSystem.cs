@@ -1,6 +1,7 @@
 using Dravonel.Ecs;
 using Dravonel.Ecs.Systems;
 using System.Numerics;
+using Dravonel.Engine.Mathx;
 
 namespace Dravonel.Drone;
 
@@ -44,7 +45,7 @@ public sealed class SputnikMovementSystem : SystemBase, ISystem
             var direction = distance > MinDirectionLength ? toTarget / distance : Vector3.Zero;
             if (_timers.Has(entity))
             {
-                var ease = Math.Clamp(_timers.Get(entity).Time / EaseTime, 0f, 1f);
+                var ease = Scalar.Clamp01(_timers.Get(entity).Time / EaseTime);
                 movement.speed = movement.maxSpeed * ease * ease;
             }
 

@@ -4,6 +4,7 @@ using Dravonel.Core.Events;
 using Dravonel.Ecs;
 using Dravonel.Ecs.Messages;
 using Dravonel.Ecs.Systems;
+using Dravonel.Engine.Mathx;
 
 namespace Dravonel.Drone;
 
@@ -95,7 +96,7 @@ public sealed class BatterySystem : SystemBase, ISystem
         }
 
         var normal = battery.normalFlightDepletionModifier > 0f ? battery.normalFlightDepletionModifier : 1f;
-        var throttle = Math.Clamp(flying.Throttle, 0f, 1f);
+        var throttle = Scalar.Clamp01(flying.Throttle);
         var factor = normal + throttle * (battery.depletionOnAcceleration - normal);
         return deltaTime * factor * battery.maxBatteryDepletionRate * (flying.CurrentSpeed / maximumSpeed);
     }
@@ -131,7 +132,7 @@ public sealed class BatterySystem : SystemBase, ISystem
 
         if (p1 >= 0f && p1 < GlitchBelowPercent)
         {
-            var strength = Math.Clamp(0.6f + (5f - p1) * 0.1f, 0f, 1f);
+            var strength = Scalar.Clamp01(0.6f + (5f - p1) * 0.1f);
             _vhs.NextFrame(new VHSEvent { duration = 0f, maxValue = strength, vhsType = VHSType.BlockVHS });
         }
 

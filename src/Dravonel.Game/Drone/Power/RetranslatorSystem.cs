@@ -4,6 +4,7 @@ using Dravonel.Ecs;
 using Dravonel.Ecs.Messages;
 using Dravonel.Ecs.Systems;
 using Dravonel.Engine.Localization;
+using Dravonel.Engine.Mathx;
 using Dravonel.Level;
 
 namespace Dravonel.Drone;
@@ -202,7 +203,7 @@ public sealed class RetranslatorSystem : SystemBase, ISystem
     {
         UpdateRetranslatorUI(CountDown, _currentTime);
         _currentTime += deltaTime;
-        SetSignal(Math.Clamp(1f - _currentTime / CountDown, 0f, 1f));
+        SetSignal(Scalar.Clamp01(1f - _currentTime / CountDown));
         _vhs.NextFrame(new VHSEvent { duration = 0f, maxValue = _currentTime / CountDown, vhsType = VHSType.HeavyVHS });
         _alerts.Publish(new AlertRequest { alertType = AlertType.Disconnecting, isAlertActive = true });
         _isAlerted = false;

@@ -130,7 +130,7 @@ public sealed class Bone_Dependency_Controller : Component
             return;
         }
 
-        var h = Math.Clamp(cameraBone.LocalPosition.Y, 0f, 1f);
+        var h = Scalar.Clamp01(cameraBone.LocalPosition.Y);
         if (mainCamera is not null)
         {
             var value = minFocalLength + (h * (maxFocalLength - minFocalLength));

@@ -1,5 +1,6 @@
 using Dravonel.Ecs;
 using Dravonel.Ecs.Systems;
+using Dravonel.Engine.Mathx;
 using Dravonel.Engine.Rendering;
 using Dravonel.Engine.Rendering.Particles;
 
@@ -64,7 +65,7 @@ public sealed class DamageSmokeSystem : SystemBase, ISystem
 
         if (hpRatio <= smoke.thresholdRatio)
         {
-            var intensity = smoke.thresholdRatio > 0f ? Math.Clamp(1f - hpRatio / smoke.thresholdRatio, 0f, 1f) : 1f;
+            var intensity = smoke.thresholdRatio > 0f ? Scalar.Clamp01(1f - hpRatio / smoke.thresholdRatio) : 1f;
             particles.RateOverTime = smoke.minRate + intensity * (smoke.maxRate - smoke.minRate);
             particles.StartColor = Color.Lerp(smoke.minColor, smoke.maxColor, intensity);
             if (!smoke.wasActive)

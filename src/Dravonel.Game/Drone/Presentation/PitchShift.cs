@@ -1,6 +1,7 @@
 using Dravonel.Engine.Audio;
 using Dravonel.Engine.Logging;
 using Dravonel.Engine.Loop;
+using Dravonel.Engine.Mathx;
 using Dravonel.Engine.Objects;
 
 namespace Dravonel.Drone;
@@ -51,15 +52,12 @@ public sealed class PitchShift : Component
 
         var target = TargetPitch(_throttle.Value);
         var step = MathF.Abs(pitchUp - pitchDown) / MathF.Max(transitionDuration, ShortestTransition) * Time.DeltaTime;
-        audioSource.Pitch = MoveTowards(audioSource.Pitch, target, step);
+        audioSource.Pitch = Scalar.MoveTowards(audioSource.Pitch, target, step);
     }
 
     /// <summary>The pitch the sound heads for at a throttle of -1..1.</summary>
     public float TargetPitch(float throttle)
         => throttle >= 0f
-            ? pitchDown + Math.Clamp(throttle, 0f, 1f) * (pitchUp - pitchDown)
-            : pitchDown + Math.Clamp(-throttle, 0f, 1f) * (pitchBrake - pitchDown);
-
-    private static float MoveTowards(float current, float target, float maxStep)
-        => MathF.Abs(target - current) <= maxStep ? target : current + MathF.Sign(target - current) * maxStep;
+            ? pitchDown + Scalar.Clamp01(throttle) * (pitchUp - pitchDown)
+            : pitchDown + Scalar.Clamp01(-throttle) * (pitchBrake - pitchDown);
 }

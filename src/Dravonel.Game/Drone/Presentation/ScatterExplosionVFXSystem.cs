@@ -124,7 +124,7 @@ public sealed class ScatterExplosionVFXSystem : SystemBase, ISystem
         var ix = MathF.Max(MathF.Min(innerHalf.X, outerHalf.X), 0f);
         var iz = MathF.Max(MathF.Min(innerHalf.Y, outerHalf.Y), 0f);
         var inner = ix > 0f && iz > 0f ? ScaleToRect(direction, ix, iz) : Vector2.Zero;
-        return inner + Math.Clamp(t, 0f, 1f) * (outer - inner);
+        return inner + Scalar.Clamp01(t) * (outer - inner);
     }
 
     /// <summary>Height of the ground under a point: the ground layers first, then the scene's terrain, else the point's own.</summary>

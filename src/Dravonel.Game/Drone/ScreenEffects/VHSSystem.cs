@@ -1,5 +1,6 @@
 using Dravonel.Ecs;
 using Dravonel.Ecs.Systems;
+using Dravonel.Engine.Mathx;
 
 namespace Dravonel.Drone;
 
@@ -95,7 +96,7 @@ public sealed class VHSSystem : SystemBase, ISystem
             vhs.elapsedTime -= deltaTime;
             if (vhs.elapsedTime > 0f)
             {
-                SetWeight(vhs, Math.Clamp(vhs.elapsedTime / vhs.duration, 0f, 1f));
+                SetWeight(vhs, Scalar.Clamp01(vhs.elapsedTime / vhs.duration));
             }
             else
             {

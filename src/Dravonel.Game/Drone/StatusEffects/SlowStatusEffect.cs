@@ -1,4 +1,5 @@
 using Dravonel.Ecs;
+using Dravonel.Engine.Mathx;
 
 namespace Dravonel.Drone;
 
@@ -25,7 +26,7 @@ public sealed class SlowStatusEffect : StatusEffect
         _current = 1f;
         _stacks = 1;
         _maxStacks = Math.Max(1, maxStacks);
-        _slowPerStack = Math.Clamp(slowPerStack, 0f, 1f);
+        _slowPerStack = Scalar.Clamp01(slowPerStack);
         _rampPerSecond = rampPerSecond;
     }
 
@@ -33,7 +34,7 @@ public sealed class SlowStatusEffect : StatusEffect
 
     public int Stacks => _stacks;
 
-    public float TargetMultiplier => _stacks <= 0 ? 1f : Math.Clamp(MathF.Pow(1f - _slowPerStack, _stacks), 0f, 1f);
+    public float TargetMultiplier => _stacks <= 0 ? 1f : Scalar.Clamp01(MathF.Pow(1f - _slowPerStack, _stacks));
 
     public override void OnApply(World world)
     {

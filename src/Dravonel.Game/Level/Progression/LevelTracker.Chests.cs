@@ -1,4 +1,5 @@
 using Dravonel.Core;
+using Dravonel.Engine.Mathx;
 
 namespace Dravonel.Level;
 
@@ -26,7 +27,7 @@ public static partial class LevelTracker
             }
 
             var wins = WinsPerChest;
-            return Math.Clamp((float)(SaveDataStore.Level - wins * SaveDataStore.LevelChestsClaimed) / wins, 0f, 1f);
+            return Scalar.Clamp01((float)(SaveDataStore.Level - wins * SaveDataStore.LevelChestsClaimed) / wins);
         }
     }
 

@@ -1,6 +1,7 @@
 using Dravonel.Core;
 using Dravonel.Engine.Hosting;
 using Dravonel.Engine.Logging;
+using Dravonel.Engine.Mathx;
 
 namespace Dravonel.Level;
 
@@ -41,7 +42,7 @@ public static partial class LevelTracker
     /// <summary>A tutorial level cannot be played again once it is behind the player.</summary>
     public static bool IsSelectedLocked => IsReplay && _currentLevel is { isTutorialLevel: true };
 
-    public static float ReplayRewardRatio => _levelSettings is null ? 1f : Math.Clamp(_levelSettings.replayRewardRatio, 0f, 1f);
+    public static float ReplayRewardRatio => _levelSettings is null ? 1f : Scalar.Clamp01(_levelSettings.replayRewardRatio);
 
     /// <summary>The difficulty follows the newest level, not the selected one, so a replay meets the player's current strength.</summary>
     public static float DifficultyMultiplier => Difficulty.Multiplier(_levelSettings, _newestLevel);

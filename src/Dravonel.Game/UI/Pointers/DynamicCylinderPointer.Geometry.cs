@@ -1,4 +1,5 @@
 using System.Numerics;
+using Dravonel.Engine.Mathx;
 using Dravonel.Engine.Objects;
 using Dravonel.Engine.Physics;
 using Dravonel.Engine.Rendering;
@@ -166,7 +167,7 @@ public sealed partial class DynamicCylinderPointer
         var beam = impact - source;
         if (beam.Length() > 1e-4f && _cameraTransform is { } cameraTransform)
         {
-            _beamFacingCamera = Math.Clamp(-Vector3.Dot(Vector3.Normalize(beam), cameraTransform.Forward), 0f, 1f);
+            _beamFacingCamera = Scalar.Clamp01(-Vector3.Dot(Vector3.Normalize(beam), cameraTransform.Forward));
         }
 
         if (_sourceFlareInstance is { } sourceFlare)
@@ -180,24 +181,24 @@ public sealed partial class DynamicCylinderPointer
         }
 
         impactFlare.Transform.Position = impact;
-        var centre = 1f - Math.Clamp(_currentTransitionWeight, 0f, 1f);
+        var centre = 1f - Scalar.Clamp01(_currentTransitionWeight);
         var v = _targetCamera is { } camera ? camera.WorldToViewportPoint(impact) : Vector3.Zero;
         if (centre > 1e-4f && v.Z > 0f && _targetCamera is { } aspectCamera)
         {
             var offset = aspectCamera.Projection.FromCentre(new Vector2(v.X, v.Y));
             var r = offset.Length() / MathF.Max(_impactFlareCenterRadius, 0.01f);
-            centre *= MathF.Pow(1f - Math.Clamp(r, 0f, 1f), _impactFlareCenterPower);
+            centre *= MathF.Pow(1f - Scalar.Clamp01(r), _impactFlareCenterPower);
         }
         else
         {
             centre = 0f;
         }
 
-        var scale = _impactFlareMinScale + (_impactFlareMaxScale - _impactFlareMinScale) * Math.Clamp(centre, 0f, 1f);
+        var scale = _impactFlareMinScale + (_impactFlareMaxScale - _impactFlareMinScale) * Scalar.Clamp01(centre);
         impactFlare.Transform.LocalScale = _impactFlareBaseScale * scale;
         if (_flareIntensityReady && _flarePropertyBlock is { } block && _impactFlareRenderer is { } renderer)
         {
-            var facing = Math.Clamp(MathF.Pow(_beamFacingCamera, _impactFlareFacingPower), 0f, 1f);
+            var facing = Scalar.Clamp01(MathF.Pow(_beamFacingCamera, _impactFlareFacingPower));
             block.SetFloat(_flareIntensityId, _flareBaseIntensity * (_impactFlareMinIntensity + (_impactFlareMaxIntensity - _impactFlareMinIntensity) * facing));
             renderer.SetPropertyBlock(block);
         }

@@ -208,7 +208,7 @@ public sealed partial class DynamicCylinderPointer : Component
             target = Vector3.Lerp(target, Calculate2DScreenEdgeTargetPosition(anchor, target), BlendFactor(_currentTransitionWeight));
             if (_enableContinuousSmoothing)
             {
-                var k = Math.Clamp(1f - MathF.Exp(-_smoothSpeed * dt), 0f, 1f);
+                var k = Scalar.Clamp01(1f - MathF.Exp(-_smoothSpeed * dt));
                 target = Vector3.Lerp(_currentResolvedTargetPos, target, k);
             }
         }
@@ -243,5 +243,5 @@ public sealed partial class DynamicCylinderPointer : Component
     private bool CollisionOn => _enableCollisionDetection && _collisionMode != CollisionResponseMode.None;
 
     private float BlendFactor(float weight)
-        => _transitionCurve is { KeyCount: > 0 } curve ? Math.Clamp(curve.Evaluate(weight), 0f, 1f) : Math.Clamp(weight, 0f, 1f);
+        => _transitionCurve is { KeyCount: > 0 } curve ? Scalar.Clamp01(curve.Evaluate(weight)) : Scalar.Clamp01(weight);
 }

@@ -66,8 +66,8 @@ public sealed class SlowConeSystem : SystemBase, ISystem
 
     public static float EvaluateCurve(Curve? curve, float progress)
     {
-        var p = Math.Clamp(progress, 0f, 1f);
-        return curve is null || curve.KeyCount == 0 ? p : Math.Clamp(curve.Evaluate(p), 0f, 1f);
+        var p = Scalar.Clamp01(progress);
+        return curve is null || curve.KeyCount == 0 ? p : Scalar.Clamp01(curve.Evaluate(p));
     }
 
     public static float TanHalfAngle(float angle) => MathF.Tan(Math.Clamp(angle * 0.5f, 0f, 89.5f) * (MathF.PI / 180f));
