@@ -18,8 +18,15 @@ public sealed class ScenarioHost : IDisposable
 
     private readonly string _dataDir = Path.Combine(Path.GetTempPath(), "dravonel-scenario-" + Guid.NewGuid().ToString("N"));
 
-    public ScenarioHost(string scene)
+    /// <param name="prepareDataDir">Writes files into the game's data folder before it boots, such as a saved profile.</param>
+    public ScenarioHost(string scene, Action<string>? prepareDataDir = null)
     {
+        if (prepareDataDir is not null)
+        {
+            Directory.CreateDirectory(_dataDir);
+            prepareDataDir(_dataDir);
+        }
+
         GameStatics.Reset();
         Log.ClearSinks();
         Log.AddSink(Logs);

@@ -16,7 +16,19 @@ public static class LevelCatalogueContent
     public static void Register(ContentCatalog catalog)
     {
         catalog.AddFile(UnitDefinitionsKey, UnitDefinitionsPath, UnitDefinitionReader.Read);
-        catalog.AddFile(SettingsKey, SettingsPath, stream => LevelSettingsReader.Read(stream, id => catalog.Load<UnitDefinitionCatalog>(UnitDefinitionsKey)?.Find(id)));
+        catalog.AddFile(SettingsKey, SettingsPath, stream => LevelSettingsReader.Read(stream, id => UnitType(catalog, id)));
+    }
+
+    /// <summary>A unit type from the type file; none, with a warning, when the file or the type is missing.</summary>
+    public static UnitDefinition? UnitType(ContentCatalog catalog, string typeId)
+    {
+        var type = catalog.Contains(UnitDefinitionsKey) ? catalog.Load<UnitDefinitionCatalog>(UnitDefinitionsKey)?.Find(typeId) : null;
+        if (type is null)
+        {
+            Log.Warning("[UnitDefinitions] No unit type '" + typeId + "'; the unit is counted without a type.");
+        }
+
+        return type;
     }
 
     /// <summary>The catalogue, or an empty one (no variants, default numbers) when the file is missing or broken.</summary>

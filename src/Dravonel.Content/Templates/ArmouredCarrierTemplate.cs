@@ -19,6 +19,7 @@ public static class ArmouredCarrierTemplate
     {
         var carrier = VehicleTemplate.Build(Name, HullSize, team, MaxHp, DestroyDelay);
         carrier.AddComponent<BTRTag>();
+        UnitTypeTag.Tag(carrier, "carrier");
         var look = TargetLook.Olive();
         TargetLook.Block(carrier.Transform, "Hull", HullSize with { Y = HullSize.Y - 0.8f }, look.Hull, 0.8f);
         TargetLook.Block(carrier.Transform, "Nose", new Vector3(HullSize.X - 0.2f, 0.7f, 1.4f), look.Hull, 0.9f, HullSize.Z * 0.5f + 0.4f);

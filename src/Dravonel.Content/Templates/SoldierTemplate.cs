@@ -41,6 +41,7 @@ public static class SoldierTemplate
         TargetLook.Part(rifle, "Barrel", PrimitiveMeshes.Box(new Vector3(0.06f, 0.08f, 0.9f)), uniform.Dark, Vector3.Zero);
 
         soldier.AddComponent<ProvideTeam>().Value.team = team;
+        UnitTypeTag.Tag(soldier, "rifleman");
         soldier.AddComponent<ProvideHealth>().Value = new Health { maxHp = MaxHp, currentHp = MaxHp };
         soldier.AddComponent<SoldierTag>().turret = weapon;
         soldier.AddComponent<ProvideTransform>();
@@ -60,6 +61,7 @@ public static class SoldierTemplate
     {
         var soldier = Build(team);
         soldier.Name = Name + " on patrol";
+        UnitTypeTag.Tag(soldier, "patrolman");
         var agent = soldier.AddComponent<NavAgent>();
         agent.Speed = WalkSpeed;
         soldier.AddComponent<ProvideNavAgent>();

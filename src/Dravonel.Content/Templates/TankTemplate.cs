@@ -64,6 +64,7 @@ public static class TankTemplate
         provideTank.MaxHP = MaxHp;
         provideTank.turret = turretEntity;
         tank.AddComponent<ProvideTransform>();
+        UnitTypeTag.Tag(tank, "tank");
         tank.AddComponent<ProvideDisposeWhen0Health>().Value.destroyDelay = DestroyDelay;
         tank.AddComponent<ProvideBroken>().Value.brokenTemplate = BuildWreck();
         // The engine deck behind the turret, where the fire shows.

@@ -19,6 +19,7 @@ public static class TruckTemplate
     {
         var truck = VehicleTemplate.Build(Name, HullSize, team, MaxHp, DestroyDelay);
         truck.AddComponent<ProvideUral>();
+        UnitTypeTag.Tag(truck, "truck");
         var look = TargetLook.Sand();
         TargetLook.Block(truck.Transform, "Cab", new Vector3(HullSize.X, 1.5f, 2f), look.Hull, 0.9f, HullSize.Z * 0.5f - 1f);
         TargetLook.Block(truck.Transform, "Bed", new Vector3(HullSize.X, 0.4f, 5.2f), look.Dark, 0.9f, -1.1f);

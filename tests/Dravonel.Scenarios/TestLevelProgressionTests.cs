@@ -1,0 +1,50 @@
+using Dravonel.Content.Levels;
+using Dravonel.Drone;
+using Dravonel.Ecs;
+using Dravonel.Engine.Logging;
+using Dravonel.Engine.Storage;
+using Dravonel.Level;
+
+namespace Dravonel.Scenarios;
+
+[Collection("Engine")]
+public sealed class TestLevelProgressionTests
+{
+    [Theory]
+    [InlineData(0, 0, 0, 1f)]
+    [InlineData(40, 2, 3, 1.22f)]
+    public void The_saved_progression_picks_the_test_level_s_variant_start_side_and_difficulty(int level, int variant, int side, float difficulty)
+    {
+        using var game = new ScenarioHost(TestLevel.Name, dataDir =>
+        {
+            var store = KeyValueStore.OpenInFolder(dataDir);
+            store.SetInt("Level", level);
+            store.Save();
+        });
+        game.Step(3);
+
+        Assert.Equal(variant, LevelVariantHolder.Variant?.id);
+        Assert.Equal(side, LevelVariantHolder.AngleIndex);
+        Assert.Equal(difficulty, UnitDifficultySystem.Current, 4);
+        Assert.Equal(side != 0, game.Logs.Contains(LogLevel.Info, "[DroneStartAngle] 'test-level' starts turned " + (side * 90) + " degrees."));
+    }
+
+    [Fact]
+    public void The_level_s_units_are_counted_by_their_types_from_the_unit_type_file()
+    {
+        using var game = new ScenarioHost(TestLevel.Name);
+        game.Step(3);
+        var census = new UnitCensus();
+
+        new UnitCensusTaker(ScenarioHost.World).Take(census);
+
+        var byType = census.EnemyUnits.ToDictionary(e => e.Definition.id, e => e.Count);
+        Assert.Equal(1, byType["tank"]);
+        Assert.Equal(2, byType["rifleman"]);
+        Assert.Equal(2, byType["patrolman"]);
+        Assert.Equal(0, census.UnidentifiedEnemies);
+        var rifleman = census.EnemyUnits.First(e => e.Definition.id == "rifleman").Definition;
+        Assert.Equal(4, census.CountOnCard(rifleman.Card));
+        Assert.DoesNotContain(game.Logs.Entries, e => e.Level >= LogLevel.Warning && e.Message.StartsWith("[UnitDefinitions]", StringComparison.Ordinal));
+    }
+}
