@@ -1,7 +1,9 @@
 using Dravonel.Cards;
+using Dravonel.Content.Balance;
 using Dravonel.Content.Demos;
 using Dravonel.Content.Levels;
 using Dravonel.Content.Scenes;
+using Dravonel.Content.Templates;
 using Dravonel.Core;
 using Dravonel.Engine.Content;
 using Dravonel.Engine.Localization;
@@ -21,16 +23,17 @@ public static class GameContent
         BootScene.Definition,
         MenuScene.Definition,
         UiDemoScene.Definition,
-        TestLevel.Definition,
         RenderDemoScene.Definition,
-    };
+    }.Concat(LevelBook.Scenes()).ToArray();
 
     /// <summary>Data files and shared assets in the content catalogue, by key and label.</summary>
     public static void RegisterContent(ContentCatalog catalog)
     {
         catalog.AddFile("localization/ui-texts", "Localization/UI_Texts.json", LocalizationData.Read, LocalizationService.DataLabel);
         LevelCatalogueContent.Register(catalog);
-        TestLevelUnits.Register(catalog);
+        BalanceBook.Register(catalog);
+        UnitTemplates.Register(catalog);
+        LevelBook.Register(catalog);
         catalog.AddAsset("cards/drop-animation", () => new CardDropAnimatorConfig { Name = "Card drop animation" }, GameplayPreloader.Label);
     }
 

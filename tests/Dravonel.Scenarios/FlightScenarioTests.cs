@@ -1,9 +1,11 @@
 using System.Numerics;
+using Dravonel.Content.Balance;
 using Dravonel.Content.Levels;
 using Dravonel.Core;
 using Dravonel.Core.Events;
 using Dravonel.Drone;
 using Dravonel.Ecs;
+using Dravonel.Engine.Content;
 using Dravonel.Engine.Input;
 using Dravonel.Engine.Logging;
 using Dravonel.Engine.Objects;
@@ -14,7 +16,7 @@ namespace Dravonel.Scenarios;
 [Collection("Engine")]
 public sealed class FlightScenarioTests : IDisposable
 {
-    private readonly ScenarioHost _game = new(TestLevel.Name);
+    private readonly ScenarioHost _game = new(LevelBook.TestLevel);
 
     public void Dispose() => _game.Dispose();
 
@@ -27,12 +29,12 @@ public sealed class FlightScenarioTests : IDisposable
         E.S<DroneAccelerateStateChangedEvent>(e => accelerating.Add(e.IsAccelerating));
 
         _game.RunUntil(() => GameManager.Instance?.GameStage == GameStage.Cutscene, 1f, "the intro");
-        _game.Keys.Press(TestLevelHud.SkipKey);
+        _game.Keys.Press(LevelHud.SkipKey);
         _game.RunUntil(() => ScenarioHost.Manager.GameStage == GameStage.DroneChoose, 1f, "the drone choice");
-        _game.Keys.Release(TestLevelHud.SkipKey);
+        _game.Keys.Release(LevelHud.SkipKey);
 
         _game.Keys.Press(Key.X);
-        _game.Keys.Press(TestLevelHud.LaunchKey);
+        _game.Keys.Press(LevelHud.LaunchKey);
         _game.RunUntil(() => created.Count > 0, 1f, "the launched drone");
         Assert.Equal(GameStage.DroneControl, ScenarioHost.Manager.GameStage);
 
@@ -43,13 +45,13 @@ public sealed class FlightScenarioTests : IDisposable
         var (speed, distance) = FullThrottleModel(frames, ScenarioHost.FrameSeconds);
         var flying = ScenarioHost.World.GetStash<Flying>().Get(drone);
         var pose = ScenarioHost.World.GetStash<TransformComponent>().Get(drone);
-        var travelled = pose.globalPosition - TestLevelLayout.SpawnerPosition;
+        var travelled = pose.globalPosition - ScenarioHost.TestLevelLayout.Launch.SpawnerPosition;
         Assert.Equal(speed, flying.CurrentSpeed, 3);
         Assert.Equal(distance, travelled.Z, 2);
         Assert.Equal(0f, travelled.X, 3);
         Assert.Equal(0f, travelled.Y, 3);
         Assert.Equal(new[] { true }, accelerating);
-        Assert.Equal(TestLevelLayout.DroneCount - 1, ScenarioHost.World.GetStash<DroneSpawnerComponent>().Get(FirstSpawner()).DroneCount);
+        Assert.Equal(ScenarioHost.TestLevelLayout.Launch.DroneCount - 1, ScenarioHost.World.GetStash<DroneSpawnerComponent>().Get(FirstSpawner()).DroneCount);
         Assert.DoesNotContain(_game.Logs.Entries, e => e.Level == LogLevel.Error);
     }
 
@@ -63,9 +65,9 @@ public sealed class FlightScenarioTests : IDisposable
         E.S<DroneJoystickRotateStateChangedEvent>(e => turning.Add(e.IsRotating));
         E.S<DroneLowAltitudeEvent>(e => low.Add(e.IsLowAltitude));
         _game.RunUntil(() => GameManager.Instance?.GameStage == GameStage.Cutscene, 1f, "the intro");
-        _game.Keys.Press(TestLevelHud.SkipKey);
+        _game.Keys.Press(LevelHud.SkipKey);
         _game.RunUntil(() => ScenarioHost.Manager.GameStage == GameStage.DroneChoose, 1f, "the drone choice");
-        _game.Keys.Press(TestLevelHud.LaunchKey);
+        _game.Keys.Press(LevelHud.LaunchKey);
         _game.RunUntil(() => created.Count > 0, 1f, "the launched drone");
 
         _game.Keys.Press(Key.D);
@@ -111,7 +113,7 @@ public sealed class FlightScenarioTests : IDisposable
     /// <summary>The speed law at full throttle with the stick at rest, stepped frame by frame from a standing start.</summary>
     private static (float Speed, float Distance) FullThrottleModel(int frames, float dt)
     {
-        var data = TestLevel.MovementData();
+        var data = BalanceBook.Drone(ContentCatalog.Shared).Flight.ToMovementData();
         var bottom = data.Speed * data.ThrottleBottomSpeedFraction;
         float speed = 0f, distance = 0f;
         for (var i = 0; i < frames; i++)

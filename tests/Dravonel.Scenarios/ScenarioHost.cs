@@ -1,7 +1,9 @@
 using System.Numerics;
 using Dravonel.App;
+using Dravonel.Content.Levels;
 using Dravonel.Core;
 using Dravonel.Ecs;
+using Dravonel.Engine.Content;
 using Dravonel.Engine.Hosting;
 using Dravonel.Engine.Input;
 using Dravonel.Engine.Logging;
@@ -48,6 +50,12 @@ public sealed class ScenarioHost : IDisposable
     public CaptureLogSink Logs { get; } = new();
 
     public static World World => World.Default ?? throw new InvalidOperationException("The game has no default world.");
+
+    /// <summary>The test level's layout as the game read it.</summary>
+    public static LevelLayout TestLevelLayout => LevelBook.Layout(ContentCatalog.Shared, LevelBook.TestLevel);
+
+    /// <summary>Where the test level's tank stands, on the ground.</summary>
+    public static Vector3 TankPosition => TestLevelLayout.Terrain.OnGround(TestLevelLayout.Target("Tank")!.Position);
 
     public static GameManager Manager => GameManager.Instance ?? throw new InvalidOperationException("The game has no GameManager.");
 

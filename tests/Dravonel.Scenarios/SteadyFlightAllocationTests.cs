@@ -9,7 +9,7 @@ namespace Dravonel.Scenarios;
 [Collection("Engine")]
 public sealed class SteadyFlightAllocationTests : IDisposable
 {
-    private readonly ScenarioHost _game = new(TestLevel.Name);
+    private readonly ScenarioHost _game = new(LevelBook.TestLevel);
 
     public void Dispose() => _game.Dispose();
 
@@ -19,12 +19,12 @@ public sealed class SteadyFlightAllocationTests : IDisposable
         var created = new List<Entity>();
         E.S<DroneCreatedEvent>(e => created.Add(e.DroneEntity));
         _game.RunUntil(() => GameManager.Instance?.GameStage == GameStage.Cutscene, 1f, "the intro");
-        _game.Keys.Press(TestLevelHud.SkipKey);
+        _game.Keys.Press(LevelHud.SkipKey);
         _game.RunUntil(() => ScenarioHost.Manager.GameStage == GameStage.DroneChoose, 1f, "the drone choice");
-        _game.Keys.Release(TestLevelHud.SkipKey);
-        _game.Keys.Press(TestLevelHud.LaunchKey);
+        _game.Keys.Release(LevelHud.SkipKey);
+        _game.Keys.Press(LevelHud.LaunchKey);
         _game.RunUntil(() => created.Count > 0, 1f, "the launched drone");
-        _game.Keys.Release(TestLevelHud.LaunchKey);
+        _game.Keys.Release(LevelHud.LaunchKey);
         _game.Keys.Press(Key.X);
         _game.Step(30);
 

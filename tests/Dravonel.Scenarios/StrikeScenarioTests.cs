@@ -1,9 +1,11 @@
 using System.Numerics;
+using Dravonel.Content.Balance;
 using Dravonel.Content.Levels;
 using Dravonel.Content.Templates;
 using Dravonel.Core;
 using Dravonel.Core.Events;
 using Dravonel.Ecs;
+using Dravonel.Engine.Content;
 using Dravonel.Engine.Input;
 using Dravonel.Engine.Logging;
 using Dravonel.Engine.Objects;
@@ -13,7 +15,7 @@ namespace Dravonel.Scenarios;
 [Collection("Engine")]
 public sealed class StrikeScenarioTests : IDisposable
 {
-    private readonly ScenarioHost _game = new(TestLevel.Name);
+    private readonly ScenarioHost _game = new(LevelBook.TestLevel);
 
     public void Dispose() => _game.Dispose();
 
@@ -32,13 +34,13 @@ public sealed class StrikeScenarioTests : IDisposable
         _game.RunUntil(() => ScenarioHost.Manager.GameStage == GameStage.DroneChoose, 1f, "the drone choice");
         var tank = SingleOf<TankTag>();
         var world = ScenarioHost.World;
-        Assert.Equal(TankTemplate.MaxHp, world.GetStash<Health>().Get(tank).currentHp);
+        Assert.Equal(BalanceBook.Unit(ContentCatalog.Shared, BalanceBook.Tank).Health.MaxHp, world.GetStash<Health>().Get(tank).currentHp);
         var barrels = Barrels();
 
         ScenarioHost.PublishAction(ActionType.ReleaseDrone);
         _game.RunUntil(() => created.Count > 0, 1f, "the launched drone");
         var drone = created[0];
-        var aim = TestLevelTargets.OnGround(TestLevelTargets.TankPosition) + new Vector3(0f, TankTemplate.HullSize.Y * 0.5f, 0f);
+        var aim = ScenarioHost.TankPosition + new Vector3(0f, TankTemplate.HullSize.Y * 0.5f, 0f);
         _game.RunUntil(() => !ScenarioHost.SteerTowards(drone, aim), 30f, "the drone to strike");
         _game.Keys.ReleaseAll();
 
@@ -48,7 +50,7 @@ public sealed class StrikeScenarioTests : IDisposable
 
         // The tank's own falloff damage is small with the starting drone; the fuel along its flank finishes it.
         _game.RunUntil(() => health.Get(tank).currentHp <= 0f, 1f, "the barrels to burn the tank");
-        _game.RunUntil(() => !tank.IsAlive, TankTemplate.DestroyDelay + 0.5f, "the tank's removal");
+        _game.RunUntil(() => !tank.IsAlive, BalanceBook.Unit(ContentCatalog.Shared, BalanceBook.Tank).Health.DestroyDelay + 0.5f, "the tank's removal");
         Assert.All(barrels, barrel => Assert.False(barrel.IsAlive));
         Assert.Contains(AllObjects(), o => o.Name == TankTemplate.Name + " wreck");
 
@@ -75,7 +77,7 @@ public sealed class StrikeScenarioTests : IDisposable
         foreach (var entity in ScenarioHost.World.CreateFilter().With<Soldier>().Build())
         {
             var position = ScenarioHost.World.GetStash<TransformComponent>().Get(entity).globalPosition;
-            if (Vector3.Distance(position, TestLevelTargets.TankPosition with { Y = position.Y }) < 6f)
+            if (Vector3.Distance(position, ScenarioHost.TankPosition with { Y = position.Y }) < 6f)
             {
                 soldiers.Add(entity);
             }
@@ -93,7 +95,7 @@ public sealed class StrikeScenarioTests : IDisposable
             barrels.Add(entity);
         }
 
-        Assert.Equal(TestLevelTargets.BarrelPositions.Length, barrels.Count);
+        Assert.Equal(ScenarioHost.TestLevelLayout.Targets.Count(t => t.Template == UnitTemplates.ExplosiveBarrel), barrels.Count);
         return barrels;
     }
 

@@ -12,7 +12,7 @@ namespace Dravonel.Scenarios;
 [Collection("Engine")]
 public sealed class StrikeVisualsScenarioTests : IDisposable
 {
-    private readonly ScenarioHost _game = new(TestLevel.Name);
+    private readonly ScenarioHost _game = new(LevelBook.TestLevel);
 
     public void Dispose() => _game.Dispose();
 
@@ -30,7 +30,7 @@ public sealed class StrikeVisualsScenarioTests : IDisposable
 
         ScenarioHost.PublishAction(ActionType.ReleaseDrone);
         _game.RunUntil(() => created.Count > 0, 1f, "the launched drone");
-        var aim = TestLevelTargets.OnGround(TestLevelTargets.TankPosition) + new Vector3(0f, TankTemplate.HullSize.Y * 0.5f, 0f);
+        var aim = ScenarioHost.TankPosition + new Vector3(0f, TankTemplate.HullSize.Y * 0.5f, 0f);
         _game.RunUntil(() => !ScenarioHost.SteerTowards(created[0], aim), 30f, "the drone to strike");
         _game.RunUntil(() => world.GetStash<Health>().Get(tank).currentHp <= 0f, 1f, "the barrels to burn the tank");
         _game.RunUntil(() => world.GetStash<LowHpFlamesComponent>().Get(tank).wasActive, 0.5f, "the tank's flames");
@@ -43,7 +43,7 @@ public sealed class StrikeVisualsScenarioTests : IDisposable
         Assert.True(flames.IsPlaying);
 
         // The drone and every barrel left a blast; the drone also its ring and its scatter by the tank.
-        _game.RunUntil(() => Count(ExplosionEffectTemplate.Name) == 1 + TestLevelTargets.BarrelPositions.Length, 1f, "the last barrel's blast");
+        _game.RunUntil(() => Count(ExplosionEffectTemplate.Name) == 1 + ScenarioHost.TestLevelLayout.Targets.Count(t => t.Template == UnitTemplates.ExplosiveBarrel), 1f, "the last barrel's blast");
         Assert.Equal(1, Count(BlastRingTemplate.Name));
         Assert.True(Roots(BlastRingTemplate.Name)[0].LocalScale.X > 1f);
         Assert.Equal(1, Count(ScatterEffectTemplate.Name));

@@ -1,8 +1,10 @@
+using Dravonel.Content.Balance;
 using Dravonel.Content.Levels;
 using Dravonel.Content.Templates;
 using Dravonel.Core;
 using Dravonel.Core.Events;
 using Dravonel.Ecs;
+using Dravonel.Engine.Content;
 using Dravonel.Units;
 
 namespace Dravonel.Scenarios;
@@ -10,7 +12,7 @@ namespace Dravonel.Scenarios;
 [Collection("Engine")]
 public sealed class TankGunScenarioTests : IDisposable
 {
-    private readonly ScenarioHost _game = new(TestLevel.Name);
+    private readonly ScenarioHost _game = new(LevelBook.TestLevel);
 
     public void Dispose() => _game.Dispose();
 
@@ -34,9 +36,9 @@ public sealed class TankGunScenarioTests : IDisposable
         var engagedAt = _game.Seconds;
         var health = world.GetStash<Health>();
         var full = health.Get(drone).currentHp;
-        _game.RunUntil(() => turrets.Get(gun).ShotBullets > 0, TankTemplate.GunAimSeconds + 1f, "the first missile");
+        _game.RunUntil(() => turrets.Get(gun).ShotBullets > 0, BalanceBook.Unit(ContentCatalog.Shared, BalanceBook.Tank).Turret.TimeBeforeAttack + 1f, "the first missile");
 
-        Assert.True(_game.Seconds - engagedAt >= TankTemplate.GunAimSeconds);
+        Assert.True(_game.Seconds - engagedAt >= BalanceBook.Unit(ContentCatalog.Shared, BalanceBook.Tank).Turret.TimeBeforeAttack);
         _game.RunUntil(() => !drone.IsAlive || health.Get(drone).currentHp < full, 5f, "a missile to hit the drone");
     }
 }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Dravonel.Content.Levels;
+using Dravonel.Content.Templates;
 using Dravonel.Core;
 using Dravonel.Core.Events;
 using Dravonel.Ecs;
@@ -11,7 +12,7 @@ namespace Dravonel.Scenarios;
 [Collection("Engine")]
 public sealed class TestLevelUnitsTests : IDisposable
 {
-    private readonly ScenarioHost _game = new(TestLevel.Name);
+    private readonly ScenarioHost _game = new(LevelBook.TestLevel);
 
     public void Dispose() => _game.Dispose();
 
@@ -24,21 +25,25 @@ public sealed class TestLevelUnitsTests : IDisposable
         ScenarioHost.PublishAction(ActionType.SkipCutscene);
         _game.RunUntil(() => ScenarioHost.Manager.GameStage == GameStage.DroneChoose, 1f, "the drone choice");
 
-        for (var i = 0; i < TestLevelUnits.FirstPatrolPost; i++)
+        var layout = ScenarioHost.TestLevelLayout;
+        var posts = layout.Spawners.FindAll(s => s.Unit == UnitTemplates.EnemySoldier && s.Route.Length == 0);
+        Assert.Equal(2, posts.Count);
+        foreach (var guard in posts)
         {
-            Assert.Equal(SpawnedUnitState.Alive, UnitSpawnerRegistry.Resolve(TestLevelUnits.FirstEnemySpawner + i, 0, out var soldier));
-            Assert.True(Vector3.Distance(TestLevelTargets.OnGround(TestLevelTargets.EnemySoldierPositions[i]), soldier!.Position) < 0.05f);
+            Assert.Equal(SpawnedUnitState.Alive, UnitSpawnerRegistry.Resolve(guard.Index, 0, out var soldier));
+            Assert.True(Vector3.Distance(layout.Terrain.OnGround(guard.Position), soldier!.Position) < 0.05f);
             Assert.Equal(70f, soldier.GameObject.GetComponent<Provider_AIEye>()!.Value.DetectionRadius);
         }
 
-        Assert.Equal(SpawnedUnitState.Alive, UnitSpawnerRegistry.Resolve(TestLevelUnits.FirstEnemySpawner + TestLevelUnits.FirstPatrolPost, 0, out var patrolman));
+        var beat = layout.Spawners.Find(s => s.Route.Length > 0)!;
+        Assert.Equal(SpawnedUnitState.Alive, UnitSpawnerRegistry.Resolve(beat.Index, 0, out var patrolman));
         var legs = ScenarioHost.World.GetStash<AILegs>().Get(patrolman!.GameObject.GetComponent<ProvideAILegs>()!.Entity);
         Assert.Equal((MovementType.Patrol, 1.8f), (legs.movementType, legs.speed));
         var post = patrolman.Position;
         _game.RunSeconds(1f);
         Assert.True(Vector3.Distance(post, patrolman.Position) > 1f);
 
-        Assert.Equal(SpawnedUnitState.Alive, UnitSpawnerRegistry.Resolve(TestLevelUnits.FirstAllySpawner + 1, 0, out _));
+        Assert.Equal(SpawnedUnitState.Alive, UnitSpawnerRegistry.Resolve(layout.Spawners.FindLast(s => s.Unit == UnitTemplates.AllySoldier)!.Index, 0, out _));
         Assert.DoesNotContain(_game.Logs.Entries, e => e.Level >= LogLevel.Warning && (e.Message.Contains("[LevelSpawnConfig]", StringComparison.Ordinal) || e.Message.Contains("[UnitSpawner]", StringComparison.Ordinal)));
 
         ScenarioHost.PublishAction(ActionType.ReleaseDrone);

@@ -25,17 +25,17 @@ public class LevelFrameBenchmarks
         Application.DataPath = dataDir;
         _host = new HeadlessHost(1f / 60f, resetStatics: false);
         Input.Install(_host.Runtime, _keys);
-        GameApp.Boot(_host.Runtime, new AppOptions { Headless = true, Scene = TestLevel.Name, DataDir = dataDir });
+        GameApp.Boot(_host.Runtime, new AppOptions { Headless = true, Scene = LevelBook.TestLevel, DataDir = dataDir });
 
         var launched = false;
         E.S<DroneCreatedEvent>(_ => launched = true);
         _host.RunUntil(() => GameManager.Instance?.GameStage == GameStage.Cutscene, 2f);
-        _keys.Press(TestLevelHud.SkipKey);
+        _keys.Press(LevelHud.SkipKey);
         _host.RunUntil(() => GameManager.Instance?.GameStage == GameStage.DroneChoose, 2f);
-        _keys.Release(TestLevelHud.SkipKey);
-        _keys.Press(TestLevelHud.LaunchKey);
+        _keys.Release(LevelHud.SkipKey);
+        _keys.Press(LevelHud.LaunchKey);
         _host.RunUntil(() => launched, 2f);
-        _keys.Release(TestLevelHud.LaunchKey);
+        _keys.Release(LevelHud.LaunchKey);
         // Climb gently so the drone stays in the air for the whole measurement.
         _keys.Press(Key.W);
         _host.RunFrames(30);

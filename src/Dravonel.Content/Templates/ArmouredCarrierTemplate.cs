@@ -1,4 +1,5 @@
 using System.Numerics;
+using Dravonel.Content.Balance;
 using Dravonel.Ecs;
 using Dravonel.Engine.Objects;
 using Dravonel.Engine.Rendering;
@@ -10,14 +11,12 @@ namespace Dravonel.Content.Templates;
 public static class ArmouredCarrierTemplate
 {
     public const string Name = "Armoured carrier";
-    public const float MaxHp = 400f;
-    public const float DestroyDelay = 1.2f;
 
     public static readonly Vector3 HullSize = new(2.8f, 2.1f, 7f);
 
-    public static GameObject Build(ETeam team)
+    public static GameObject Build(ETeam team, UnitBalance balance)
     {
-        var carrier = VehicleTemplate.Build(Name, HullSize, team, MaxHp, DestroyDelay);
+        var carrier = VehicleTemplate.Build(Name, HullSize, team, balance.Health);
         carrier.AddComponent<BTRTag>();
         UnitTypeTag.Tag(carrier, "carrier");
         var look = TargetLook.Olive();

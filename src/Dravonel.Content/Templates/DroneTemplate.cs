@@ -1,4 +1,5 @@
 using System.Numerics;
+using Dravonel.Content.Balance;
 using Dravonel.Core;
 using Dravonel.Drone;
 using Dravonel.Ecs;
@@ -16,7 +17,7 @@ public static class DroneTemplate
     /// <summary>Everything but the drone's own kind and the bullets sets the charge off.</summary>
     public static readonly int ExplosionLayers = ~((1 << GameLayers.Drone) | (1 << GameLayers.Bullet) | (1 << Layers.IgnoreRaycast));
 
-    public static GameObject Build(Shapes shapes, DroneMovementData movement, GameObject? wreck)
+    public static GameObject Build(Shapes shapes, DroneBalance balance, DroneMovementData movement, GameObject? wreck)
     {
         var drone = GameObject.CreateTemplate(Name);
         drone.Layer = GameLayers.Drone;
@@ -25,20 +26,20 @@ public static class DroneTemplate
         drone.AddComponent<ProvideFly>().Value.droneMovementData = movement;
         drone.AddComponent<ProvideBattery>().Value = new BatteryComponent
         {
-            maxBatteryDepletionRate = 1.2f,
-            depletionOnAcceleration = 1.5f,
-            normalFlightDepletionModifier = 1f,
+            maxBatteryDepletionRate = balance.Battery.MaxDepletionRate,
+            depletionOnAcceleration = balance.Battery.DepletionOnAcceleration,
+            normalFlightDepletionModifier = balance.Battery.NormalFlightDepletionModifier,
         };
         drone.AddComponent<ProvideTransform>();
         drone.AddComponent<ProvideTeam>().Value.team = ETeam.Ally;
-        drone.AddComponent<ProvideHealth>().Value = new Health { maxHp = 30f, currentHp = 30f };
+        drone.AddComponent<ProvideHealth>().Value = new Health { maxHp = balance.Health.MaxHp, currentHp = balance.Health.MaxHp, defense = balance.Health.Defense };
         drone.AddComponent<ProvideDisposeWhen0Health>();
         drone.AddComponent<ProvideExplosive>().Value = new Explosive
         {
             layers = ExplosionLayers,
             destroyAfterExplode = true,
             hasSecondExplosion = true,
-            additionalRadius = 2f,
+            additionalRadius = balance.SecondRingWidth,
         };
         drone.AddComponent<ProvideExplosiveVFX>().ExplosionVFX = ExplosionEffectTemplate.Build();
         BlastRingTemplate.AddTo(drone);

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Dravonel.Content.Balance;
 using Dravonel.Drone;
 using Dravonel.Ecs;
 using Dravonel.Engine.Objects;
@@ -11,13 +12,10 @@ namespace Dravonel.Content.Templates;
 public static class ExplosiveBarrelTemplate
 {
     public const string Name = "Explosive barrel";
-    public const float MaxHp = 40f;
     public const float Radius = 0.4f;
     public const float Height = 1.2f;
-    public const float ExplosionRadius = 4f;
-    public const float ExplosionDamage = 300f;
 
-    public static GameObject Build()
+    public static GameObject Build(UnitBalance balance)
     {
         var barrel = GameObject.CreateTemplate(Name);
         barrel.Layer = Layers.Default;
@@ -25,13 +23,13 @@ public static class ExplosiveBarrelTemplate
         shell.Radius = Radius;
         shell.Height = Height;
         shell.Center = new Vector3(0f, Height * 0.5f, 0f);
-        barrel.AddComponent<ProvideHealth>().Value = new Health { maxHp = MaxHp, currentHp = MaxHp };
+        barrel.AddComponent<ProvideHealth>().Value = new Health { maxHp = balance.Health.MaxHp, currentHp = balance.Health.MaxHp, defense = balance.Health.Defense };
         barrel.AddComponent<ProvideExplosiveBarrel>();
         barrel.AddComponent<ProvideExplosive>().Value = new Explosive
         {
-            explosionRadius = ExplosionRadius,
-            explosionSecondRadius = ExplosionRadius,
-            maxExplosionDamage = ExplosionDamage,
+            explosionRadius = balance.Explosive.Radius,
+            explosionSecondRadius = balance.Explosive.SecondRadius,
+            maxExplosionDamage = balance.Explosive.Damage,
             layers = DroneTemplate.ExplosionLayers,
         };
         barrel.AddComponent<ProvideExplosiveVFX>().ExplosionVFX = ExplosionEffectTemplate.Build();

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Dravonel.Content.Balance;
 using Dravonel.Core;
 using Dravonel.Drone;
 using Dravonel.Ecs;
@@ -13,26 +14,20 @@ namespace Dravonel.Content.Templates;
 public static class MissileTemplate
 {
     public const string Name = "Missile";
-    public const float Speed = 40f;
-    public const float HitDamage = 10f;
-
-    /// <summary>Seconds; a miss is gone long before it could cross the valley.</summary>
-    public const float Lifetime = 3f;
-
     public const float Radius = 0.2f;
 
     private static readonly Color BodyColor = Color.FromBytes(70, 72, 66);
     private static readonly Color FlameColor = Color.FromBytes(255, 170, 60);
 
-    public static GameObject Build(ETeam team)
+    public static GameObject Build(ETeam team, UnitBalance balance)
     {
         var missile = GameObject.CreateTemplate(Name);
         missile.Layer = GameLayers.Bullet;
-        missile.AddComponent<ProvideMissile>().Value.missleTravelSpeed = Speed;
-        missile.AddComponent<ProvideDamage>().Value.Value = HitDamage;
+        missile.AddComponent<ProvideMissile>().Value.missleTravelSpeed = balance.Projectile.Speed;
+        missile.AddComponent<ProvideDamage>().Value.Value = balance.Projectile.Damage;
         missile.AddComponent<ProvideTeam>().Value.team = team;
         missile.AddComponent<ProvideFiredByTurret>();
-        missile.AddComponent<ProvideDestroyAfterTime>().Value.Time = Lifetime;
+        missile.AddComponent<ProvideDestroyAfterTime>().Value.Time = balance.Projectile.Lifetime;
         missile.AddComponent<ProvideTransform>();
         // A moved kinematic body is what lets the trigger meet colliders that have no body of their own.
         missile.AddComponent<RigidBody>().IsKinematic = true;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Dravonel.Content.Balance;
 using Dravonel.Core;
 using Dravonel.Drone;
 using Dravonel.Ecs;
@@ -15,13 +16,10 @@ namespace Dravonel.Content.Templates;
 public static class SoldierTemplate
 {
     public const string Name = "Soldier";
-    public const float MaxHp = 50f;
-    public const float DestroyDelay = 0.3f;
     public const float Radius = 0.35f;
     public const float Height = 1.8f;
-    public const float WalkSpeed = 1.6f;
 
-    public static GameObject Build(ETeam team)
+    public static GameObject Build(ETeam team, UnitBalance balance)
     {
         var soldier = GameObject.CreateTemplate(Name);
         soldier.Layer = GameLayers.Infantry;
@@ -42,41 +40,31 @@ public static class SoldierTemplate
 
         soldier.AddComponent<ProvideTeam>().Value.team = team;
         UnitTypeTag.Tag(soldier, "rifleman");
-        soldier.AddComponent<ProvideHealth>().Value = new Health { maxHp = MaxHp, currentHp = MaxHp };
+        soldier.AddComponent<ProvideHealth>().Value = new Health { maxHp = balance.Health.MaxHp, currentHp = balance.Health.MaxHp, defense = balance.Health.Defense };
         soldier.AddComponent<SoldierTag>().turret = weapon;
         soldier.AddComponent<ProvideTransform>();
-        soldier.AddComponent<ProvideDisposeWhen0Health>().Value.destroyDelay = DestroyDelay;
+        soldier.AddComponent<ProvideDisposeWhen0Health>().Value.destroyDelay = balance.Health.DestroyDelay;
         soldier.AddComponent<ProvideLinkedEntities>().linkedParts.Add(weapon);
         if (team == ETeam.Enemy)
         {
             soldier.AddComponent<ProvideObjective>();
-            soldier.AddComponent<Provider_AIEye>().Value = Eye(rifle);
+            soldier.AddComponent<Provider_AIEye>().Value = DroneEye.At(rifle, balance.Eye);
         }
 
         return soldier;
     }
 
     /// <summary>The same soldier on foot: a navigation agent and legs that walk the route its spawner gives it.</summary>
-    public static GameObject BuildPatrolling(ETeam team)
+    public static GameObject BuildPatrolling(ETeam team, UnitBalance balance)
     {
-        var soldier = Build(team);
+        var soldier = Build(team, balance);
+        var legs = balance.Legs;
         soldier.Name = Name + " on patrol";
         UnitTypeTag.Tag(soldier, "patrolman");
         var agent = soldier.AddComponent<NavAgent>();
-        agent.Speed = WalkSpeed;
+        agent.Speed = legs.Speed;
         soldier.AddComponent<ProvideNavAgent>();
-        soldier.AddComponent<ProvideAILegs>().Value = new AILegs { speed = WalkSpeed, rotationSpeed = 240f, reachThreshold = 0.6f, followDistance = 4f };
+        soldier.AddComponent<ProvideAILegs>().Value = new AILegs { speed = legs.Speed, rotationSpeed = legs.RotationSpeed, reachThreshold = legs.ReachThreshold, followDistance = legs.FollowDistance };
         return soldier;
     }
-
-    /// <summary>A rifleman watches the sky ahead of him: a drone diving from the hills stays in sight.</summary>
-    public static AIEye Eye(Transform sight) => new()
-    {
-        DetectionRadius = 50f,
-        DetectionAngle = 120f,
-        centerDetectionHeight = 5f,
-        sideDetectionHeight = 60f,
-        Eye = sight,
-        TargetTypes = new List<TargetType> { TargetType.Drone },
-    };
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Dravonel.Content.Balance;
 using Dravonel.Core;
 using Dravonel.Drone;
 using Dravonel.Ecs;
@@ -15,18 +16,10 @@ namespace Dravonel.Content.Templates;
 public static class TankTemplate
 {
     public const string Name = "Tank";
-    public const float MaxHp = 500f;
-
-    /// <summary>Long enough to see it burn before the wreck takes its place.</summary>
-    public const float DestroyDelay = 1.5f;
-
-    /// <summary>Seconds the gun aims at a new target before its first shot.</summary>
-    public const float GunAimSeconds = 2f;
-
     public static readonly Vector3 HullSize = new(3.4f, 1.3f, 6.4f);
     public static readonly Vector3 TurretSize = new(2.3f, 0.8f, 2.8f);
 
-    public static GameObject Build(ETeam team)
+    public static GameObject Build(ETeam team, UnitBalance balance, UnitBalance missile)
     {
         var tank = GameObject.CreateTemplate(Name);
         tank.Layer = GameLayers.Vehicle;
@@ -45,27 +38,20 @@ public static class TankTemplate
         turret.LocalPosition = new Vector3(0f, HullSize.Y + TurretSize.Y * 0.5f, -0.4f);
         turret.GameObject.AddComponent<BoxCollider>().Size = TurretSize;
         var turretEntity = turret.GameObject.AddComponent<ProvideTransformRead>();
-        turret.GameObject.AddComponent<Provider_AIEye>().Value = new AIEye
-        {
-            DetectionRadius = 80f,
-            DetectionAngle = 90f,
-            centerDetectionHeight = 5f,
-            sideDetectionHeight = 80f,
-            Eye = turret,
-            TargetTypes = new List<TargetType> { TargetType.Drone },
-        };
+        turret.GameObject.AddComponent<Provider_AIEye>().Value = DroneEye.At(turret, balance.Eye);
         TargetLook.Part(turret, "Turret shell", PrimitiveMeshes.Box(TurretSize), look.Hull, Vector3.Zero);
         var alongZ = Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI / 2f);
         TargetLook.Part(turret, "Gun", PrimitiveMeshes.Cylinder(0.13f, 4f, 10), look.Hull, new Vector3(0f, 0.05f, TurretSize.Z * 0.5f + 1.9f), alongZ);
-        AddGun(turret, team);
+        AddGun(turret, team, balance.Turret, missile);
 
         var provideTank = tank.AddComponent<ProvideTank>();
         provideTank.team = team;
-        provideTank.MaxHP = MaxHp;
+        provideTank.MaxHP = balance.Health.MaxHp;
+        provideTank.Defense = balance.Health.Defense;
         provideTank.turret = turretEntity;
         tank.AddComponent<ProvideTransform>();
         UnitTypeTag.Tag(tank, "tank");
-        tank.AddComponent<ProvideDisposeWhen0Health>().Value.destroyDelay = DestroyDelay;
+        tank.AddComponent<ProvideDisposeWhen0Health>().Value.destroyDelay = balance.Health.DestroyDelay;
         tank.AddComponent<ProvideBroken>().Value.brokenTemplate = BuildWreck();
         // The engine deck behind the turret, where the fire shows.
         DamageEffectsTemplate.AddTo(tank, new Vector3(0f, HullSize.Y, -2.4f));
@@ -82,7 +68,7 @@ public static class TankTemplate
     /// The turret turns to a drone it sees and fires short missile bursts at it, after a long enough
     /// aim that a drone diving straight in strikes first.
     /// </summary>
-    private static void AddGun(Transform turret, ETeam team)
+    private static void AddGun(Transform turret, ETeam team, TurretBalance gun, UnitBalance missile)
     {
         var muzzle = new GameObject("Muzzle").Transform;
         muzzle.SetParent(turret);
@@ -90,15 +76,15 @@ public static class TankTemplate
         turret.GameObject.AddComponent<ProvideTeam>().Value.team = team;
         turret.GameObject.AddComponent<ProvideTurret>().Value = new Turret
         {
-            bullet = MissileTemplate.Build(team),
+            bullet = MissileTemplate.Build(team, missile),
             shoot_place = muzzle,
-            BulletsPerBurst = 2,
-            BurstCooldown = 2.5f,
-            TimeBetweenShots = 0.4f,
-            spreadFactor = 0.02f,
-            TimeBeforeAttack = GunAimSeconds,
-            RotateSpeed = 3f,
-            TargetAcquiredAngleThreshold = 5f,
+            BulletsPerBurst = gun.BulletsPerBurst,
+            BurstCooldown = gun.BurstCooldown,
+            TimeBetweenShots = gun.TimeBetweenShots,
+            spreadFactor = gun.SpreadFactor,
+            TimeBeforeAttack = gun.TimeBeforeAttack,
+            RotateSpeed = gun.RotateSpeed,
+            TargetAcquiredAngleThreshold = gun.TargetAcquiredAngleThreshold,
             inactiveAction = TurretInactiveAction.ResetToDefault,
             targetPriorities = new List<TargetType> { TargetType.Drone },
         };

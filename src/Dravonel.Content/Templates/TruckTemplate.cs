@@ -1,4 +1,5 @@
 using System.Numerics;
+using Dravonel.Content.Balance;
 using Dravonel.Ecs;
 using Dravonel.Engine.Objects;
 using Dravonel.Engine.Rendering;
@@ -10,14 +11,12 @@ namespace Dravonel.Content.Templates;
 public static class TruckTemplate
 {
     public const string Name = "Truck";
-    public const float MaxHp = 300f;
-    public const float DestroyDelay = 1f;
 
     public static readonly Vector3 HullSize = new(2.5f, 2.6f, 7.5f);
 
-    public static GameObject Build(ETeam team)
+    public static GameObject Build(ETeam team, UnitBalance balance)
     {
-        var truck = VehicleTemplate.Build(Name, HullSize, team, MaxHp, DestroyDelay);
+        var truck = VehicleTemplate.Build(Name, HullSize, team, balance.Health);
         truck.AddComponent<ProvideUral>();
         UnitTypeTag.Tag(truck, "truck");
         var look = TargetLook.Sand();

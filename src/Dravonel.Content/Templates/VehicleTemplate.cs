@@ -1,4 +1,5 @@
 using System.Numerics;
+using Dravonel.Content.Balance;
 using Dravonel.Core;
 using Dravonel.Drone;
 using Dravonel.Ecs;
@@ -11,7 +12,7 @@ namespace Dravonel.Content.Templates;
 /// <summary>What every wheeled target shares: a hull collider, a side, health, removal at 0 with a wreck.</summary>
 public static class VehicleTemplate
 {
-    public static GameObject Build(string name, Vector3 hullSize, ETeam team, float maxHp, float destroyDelay)
+    public static GameObject Build(string name, Vector3 hullSize, ETeam team, HealthBalance health)
     {
         var vehicle = GameObject.CreateTemplate(name);
         vehicle.Layer = GameLayers.Vehicle;
@@ -19,9 +20,9 @@ public static class VehicleTemplate
         hull.Size = hullSize;
         hull.Center = new Vector3(0f, hullSize.Y * 0.5f, 0f);
         vehicle.AddComponent<ProvideTeam>().Value.team = team;
-        vehicle.AddComponent<ProvideHealth>().Value = new Health { maxHp = maxHp, currentHp = maxHp };
+        vehicle.AddComponent<ProvideHealth>().Value = new Health { maxHp = health.MaxHp, currentHp = health.MaxHp, defense = health.Defense };
         vehicle.AddComponent<ProvideTransform>();
-        vehicle.AddComponent<ProvideDisposeWhen0Health>().Value.destroyDelay = destroyDelay;
+        vehicle.AddComponent<ProvideDisposeWhen0Health>().Value.destroyDelay = health.DestroyDelay;
         vehicle.AddComponent<ProvideBroken>().Value.brokenTemplate = BuildWreck(name, hullSize);
         DamageEffectsTemplate.AddTo(vehicle, new Vector3(0f, hullSize.Y, 0f));
         if (team == ETeam.Enemy)

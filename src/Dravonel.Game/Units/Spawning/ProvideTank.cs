@@ -14,6 +14,9 @@ public sealed class ProvideTank : Provider<TankTag>
     public ETeam team;
     public Image? healthImage;
     public float MaxHP;
+
+    /// <summary>Armour: positive values reduce the damage taken.</summary>
+    public float Defense;
     public EntityProvider? turret;
     public bool holdPositionWhileAimFrozen;
 
@@ -21,7 +24,7 @@ public sealed class ProvideTank : Provider<TankTag>
     {
         var world = Entity.World!;
         world.GetStash<Team>().Add(Entity, new Team { team = team });
-        world.GetStash<Health>().Add(Entity, new Health { currentHp = MaxHP, healthImage = healthImage, maxHp = MaxHP });
+        world.GetStash<Health>().Add(Entity, new Health { currentHp = MaxHP, healthImage = healthImage, maxHp = MaxHP, defense = Defense });
         if (healthImage && healthImage!.Canvas is { } canvas && canvas)
         {
             // A Neutral tank reads as a foe.

@@ -7,7 +7,7 @@ using Dravonel.UI;
 namespace Dravonel.Content.Levels;
 
 /// <summary>The compass strip top centre of the flight HUD: a flat dark panel with white ticks and bearings.</summary>
-public static class TestLevelCompass
+public static class LevelCompass
 {
     private const float Spacing = 45f;
 

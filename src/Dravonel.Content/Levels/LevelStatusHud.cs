@@ -15,7 +15,7 @@ namespace Dravonel.Content.Levels;
 /// The drone's state on the HUD: battery and link readouts top left while flying, and the alert banner
 /// top centre with the relay countdown under the disconnection banner.
 /// </summary>
-public static class TestLevelStatusHud
+public static class LevelStatusHud
 {
     public static readonly Color BatteryAccent = Color.FromBytes(120, 220, 90);
     public static readonly Color SignalAccent = Color.FromBytes(70, 190, 255);

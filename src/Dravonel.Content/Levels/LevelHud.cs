@@ -16,7 +16,7 @@ namespace Dravonel.Content.Levels;
 /// and Z) while flying, the launch button (also Space) while choosing, the skip button (also Enter)
 /// during the intro; the battery, link and alert readouts beside them.
 /// </summary>
-public static class TestLevelHud
+public static class LevelHud
 {
     public const Key LaunchKey = Key.Space;
     public const Key SkipKey = Key.Enter;
@@ -31,7 +31,7 @@ public static class TestLevelHud
         BuildFlightControls(root);
         BuildLaunch(root);
         BuildSkip(root);
-        TestLevelStatusHud.BuildAlertBanner(root);
+        LevelStatusHud.BuildAlertBanner(root);
         if (DebugFlags.ShowFrameRate)
         {
             BuildFrameRateMeter(root);
@@ -65,8 +65,8 @@ public static class TestLevelHud
         buttons.decelerate = ThrottleButton(throttle, "Brake", UiIcons.ArrowDown, new Vector2(0f, -110f));
         throttle.GameObject.AddComponent<ProvideThrottleInput>().Value.buttons = buttons;
         throttle.GameObject.SetActive(true);
-        TestLevelStatusHud.BuildReadouts(flight);
-        TestLevelCompass.Build(flight);
+        LevelStatusHud.BuildReadouts(flight);
+        LevelCompass.Build(flight);
     }
 
     private static ThrottleButton ThrottleButton(RectTransform parent, string name, string icon, Vector2 position)

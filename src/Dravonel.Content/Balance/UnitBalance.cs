@@ -1,0 +1,33 @@
+using Dravonel.Content.Reading;
+
+namespace Dravonel.Content.Balance;
+
+/// <summary>
+/// One unit's, vehicle's or prop's numbers, one file each under Balance/Units. A template reads only
+/// the sections it uses; a section the file leaves out keeps its defaults.
+/// </summary>
+public sealed class UnitBalance
+{
+    public HealthBalance Health { get; set; } = new();
+
+    public EyeBalance Eye { get; set; } = new();
+
+    public LegsBalance Legs { get; set; } = new();
+
+    public TurretBalance Turret { get; set; } = new();
+
+    public ExplosiveBalance Explosive { get; set; } = new();
+
+    public ProjectileBalance Projectile { get; set; } = new();
+
+    internal void Validate(DataCheck check)
+    {
+        // A section written as null reads as its defaults.
+        (Health ??= new()).Validate(check, "health");
+        (Eye ??= new()).Validate(check, "eye");
+        (Legs ??= new()).Validate(check, "legs");
+        (Turret ??= new()).Validate(check, "turret");
+        (Explosive ??= new()).Validate(check, "explosive");
+        (Projectile ??= new()).Validate(check, "projectile");
+    }
+}

@@ -1,0 +1,52 @@
+using Dravonel.Engine.Content;
+using Dravonel.Engine.Scenes;
+
+namespace Dravonel.Content.Levels;
+
+/// <summary>
+/// The shipped levels: each is a scene of its own name built from Levels/&lt;name&gt;.json. Add a level
+/// by adding its file and its name to <see cref="Names"/>.
+/// </summary>
+public static class LevelBook
+{
+    public const string TestLevel = "test-level";
+
+    public static IReadOnlyList<string> Names { get; } = new[] { TestLevel };
+
+    /// <summary>The units configurations the levels name, by content key.</summary>
+    public static IReadOnlyList<(string Key, string Path, string Name)> UnitsConfigs { get; } = new[]
+    {
+        ("units/test-level", "Units/TestLevel.json", "Test level units"),
+    };
+
+    public static string LayoutKey(string level) => "levels/" + level;
+
+    public static string LayoutPath(string level) => "Levels/" + level + ".json";
+
+    public static IEnumerable<SceneDefinition> Scenes()
+    {
+        foreach (var name in Names)
+        {
+            var key = LayoutKey(name);
+            yield return new SceneDefinition(name, -1, _ => LevelSceneBuilder.Build(name, key));
+        }
+    }
+
+    public static void Register(ContentCatalog catalog)
+    {
+        foreach (var name in Names)
+        {
+            var path = LayoutPath(name);
+            catalog.AddFile(LayoutKey(name), path, stream => LevelLayoutReader.Read(stream, path, catalog.Contains));
+        }
+
+        foreach (var (key, path, name) in UnitsConfigs)
+        {
+            catalog.AddFile(key, path, stream => Dravonel.Units.LevelUnitsConfigReader.Read(stream, name, k => catalog.Load<Dravonel.Engine.Objects.GameObject>(k)));
+        }
+    }
+
+    /// <summary>The level's layout as the catalogue holds it; the default layout when it cannot be read (logged).</summary>
+    public static LevelLayout Layout(ContentCatalog catalog, string level)
+        => catalog.Load<LevelLayout>(LayoutKey(level)) ?? new LevelLayout();
+}

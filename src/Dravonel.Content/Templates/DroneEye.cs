@@ -1,0 +1,20 @@
+using Dravonel.Content.Balance;
+using Dravonel.Ecs;
+using Dravonel.Engine.Objects;
+using Dravonel.Units;
+
+namespace Dravonel.Content.Templates;
+
+/// <summary>The eye every enemy unit has so far: it looks out from its sight for drones.</summary>
+public static class DroneEye
+{
+    public static AIEye At(Transform sight, EyeBalance eye) => new()
+    {
+        DetectionRadius = eye.DetectionRadius,
+        DetectionAngle = eye.DetectionAngle,
+        centerDetectionHeight = eye.CenterDetectionHeight,
+        sideDetectionHeight = eye.SideDetectionHeight,
+        Eye = sight,
+        TargetTypes = new List<TargetType> { TargetType.Drone },
+    };
+}
