@@ -91,9 +91,9 @@ public sealed class FlightScenarioTests : IDisposable
         _game.RunUntil(() => GameManager.Instance?.GameStage == GameStage.Cutscene, 1f, "the intro");
         ScenarioHost.PublishAction(ActionType.SkipCutscene);
         _game.RunUntil(() => ScenarioHost.Manager.GameStage == GameStage.DroneChoose, 1f, "the drone choice");
-        _game.Keys.Press(TestLevelHud.LaunchKey);
+        _game.Keys.Press(LevelHud.LaunchKey);
         _game.RunUntil(() => created.Count > 0, 1f, "the launched drone");
-        _game.Keys.Release(TestLevelHud.LaunchKey);
+        _game.Keys.Release(LevelHud.LaunchKey);
 
         var views = new List<DroneView>();
         GameObject.FindAll(views);

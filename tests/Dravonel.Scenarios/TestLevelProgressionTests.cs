@@ -15,7 +15,7 @@ public sealed class TestLevelProgressionTests
     [InlineData(40, 2, 3, 1.22f)]
     public void The_saved_progression_picks_the_test_level_s_variant_start_side_and_difficulty(int level, int variant, int side, float difficulty)
     {
-        using var game = new ScenarioHost(TestLevel.Name, dataDir =>
+        using var game = new ScenarioHost(LevelBook.TestLevel, dataDir =>
         {
             var store = KeyValueStore.OpenInFolder(dataDir);
             store.SetInt("Level", level);
@@ -32,7 +32,7 @@ public sealed class TestLevelProgressionTests
     [Fact]
     public void The_level_s_units_are_counted_by_their_types_from_the_unit_type_file()
     {
-        using var game = new ScenarioHost(TestLevel.Name);
+        using var game = new ScenarioHost(LevelBook.TestLevel);
         game.Step(3);
         var census = new UnitCensus();
 
