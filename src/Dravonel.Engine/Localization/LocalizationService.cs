@@ -83,15 +83,25 @@ public sealed class LocalizationService
         ArgumentNullException.ThrowIfNull(data);
         foreach (var declaration in data.Locales ?? [])
         {
-            if (declaration is { Code.Length: > 0 })
+            if (declaration is null)
             {
-                Declare(declaration.Code, declaration.Name);
+                continue;
             }
+            if (string.IsNullOrWhiteSpace(declaration.Code))
+            {
+                Log.Warning($"Localization: a locale without a code ('{declaration.Name}') is skipped");
+                continue;
+            }
+            Declare(declaration.Code, declaration.Name);
         }
         foreach (var (table, locales) in data.Strings ?? [])
         {
             foreach (var (code, entries) in locales ?? [])
             {
+                if (SkipEmptyCode(table, code))
+                {
+                    continue;
+                }
                 Declare(code, null);
                 var target = _strings.For(table, code, create: true);
                 foreach (var (key, value) in entries ?? [])
@@ -104,6 +114,10 @@ public sealed class LocalizationService
         {
             foreach (var (code, entries) in locales ?? [])
             {
+                if (SkipEmptyCode(table, code))
+                {
+                    continue;
+                }
                 Declare(code, null);
                 var target = _assets.For(table, code, create: true);
                 foreach (var (entry, contentKey) in entries ?? [])
@@ -209,6 +223,17 @@ public sealed class LocalizationService
         }
     }
 
+    /// <summary>An entry list without a locale code belongs to no locale; the rest of the file still loads.</summary>
+    private static bool SkipEmptyCode(string table, string code)
+    {
+        if (!string.IsNullOrWhiteSpace(code))
+        {
+            return false;
+        }
+        Log.Warning($"Localization: table '{table}' has entries under an empty locale code; they are skipped");
+        return true;
+    }
+
     private void Declare(string code, string? name)
     {
         if (FindLocale(code) is null)
@@ -220,6 +245,11 @@ public sealed class LocalizationService
     private string Format(string table, string key, string? fallback, CultureInfo culture, ReadOnlySpan<object?> args)
     {
         var text = GetString(table, key, fallback);
+        if (!FormatLimits.Check(text, out var problem))
+        {
+            _missing.Warn(table, culture.Name, key, $"the text of '{key}' in table '{table}' asks for {problem}; shown unformatted");
+            return text;
+        }
         try
         {
             return string.Format(culture, text, args);

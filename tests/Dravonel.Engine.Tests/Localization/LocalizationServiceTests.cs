@@ -131,6 +131,47 @@ public class LocalizationServiceTests : IDisposable
         Assert.True(_log.Contains(LogLevel.Warning, "is not a valid format"));
     }
 
+    [Theory]
+    [InlineData("{0,256}|{1,-256}", true)]
+    [InlineData("{0,257}", false)]
+    [InlineData("{0 , -900000}", false)]
+    [InlineData("{0:F64} {1:N2} {0:0000.00}", true)]
+    [InlineData("{0:F65}", false)]
+    [InlineData("{0,3:D999999999}", false)]
+    [InlineData("{{0,900000}} {{0:F99999}}", true)]
+    [InlineData("{0:yyyy-MM-dd}", true)]
+    public void Format_placeholders_are_held_to_a_sane_width_and_precision(string format, bool allowed)
+        => Assert.Equal(allowed, FormatLimits.Check(format, out _));
+
+    [Fact]
+    public void A_format_asking_for_a_huge_width_is_shown_unformatted_with_a_warning()
+    {
+        _service.AddData(LocalizationData.Parse("""{ "strings": { "T": { "en": { "Wide": "Score {0,900000}", "Ok": "Score {0,4}" } } } }"""));
+        _service.SelectLocale("en");
+
+        Assert.Equal("Score {0,900000}", _service.GetStringFormat("T", "Wide", null, 5));
+        Assert.True(_log.Contains(LogLevel.Warning, "a width over"));
+        Assert.Equal("Score    5", _service.GetStringFormat("T", "Ok", null, 5));
+    }
+
+    [Fact]
+    public void An_empty_locale_code_is_skipped_with_a_warning_and_the_rest_of_the_file_loads()
+    {
+        _service.AddData(LocalizationData.Parse("""
+            {
+              "locales": [ { "code": "", "name": "Nameless" }, { "code": "en", "name": "English" } ],
+              "strings": { "T": { "": { "k": "lost" }, "en": { "k": "kept" } } },
+              "assets": { "A": { " ": { "intro": "voice/x" }, "en": { "intro": "voice/en/intro" } } }
+            }
+            """));
+
+        Assert.Equal(["en"], _service.Locales.Select(l => l.Code));
+        _service.SelectLocale("en");
+        Assert.Equal("kept", _service.GetString("T", "k"));
+        Assert.Equal("english intro clip", _service.LoadAsset<string>("A", "intro"));
+        Assert.Equal(3, _log.Entries.Count(e => e.Level == LogLevel.Warning && e.Message.Contains("code", StringComparison.Ordinal)));
+    }
+
     [Fact]
     public void Asset_tables_resolve_through_the_catalogue_in_the_selected_locale()
     {

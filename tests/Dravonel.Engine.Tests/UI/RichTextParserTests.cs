@@ -30,6 +30,7 @@ public sealed class RichTextParserTests
     [InlineData("<color=#GG0000>x</color>", "<color=#GG0000>x")]
     [InlineData("1 < 2 and 3 > 2", "1 < 2 and 3 > 2")]
     [InlineData("<size=abc>x", "<size=abc>x")]
+    [InlineData("<size=NaN>x", "<size=NaN>x")]
     [InlineData("cost 5<sprite=\"CurrencyAtlas\" index=0>", "cost 5#")]
     [InlineData("<sprite name=\"star\"><sprite=3>", "##")]
     [InlineData("<sprite=\"CurrencyAtlas\">", "<sprite=\"CurrencyAtlas\">")]
@@ -61,6 +62,27 @@ public sealed class RichTextParserTests
     [InlineData("<size=40><size=50%>x", 20f)]
     public void Sizes_are_absolute_relative_or_percentages_of_the_size_in_force(string text, float size)
         => Assert.Equal(size, Parse(text)[^1].Style.Size, 3);
+
+    [Theory]
+    [InlineData("<size=Infinity>x", RichTextParser.MaxSize)]
+    [InlineData("<size=1e39>x", RichTextParser.MaxSize)]
+    [InlineData("<size=+1e39>x", RichTextParser.MaxSize)]
+    [InlineData("<size=-Infinity>x", RichTextParser.MinSize)]
+    [InlineData("<size=0%>x", RichTextParser.MinSize)]
+    [InlineData("<size=-1e39>x", RichTextParser.MinSize)]
+    public void Sizes_out_of_all_reason_are_clamped(string text, float size)
+        => Assert.Equal(size, Parse(text)[^1].Style.Size);
+
+    [Fact]
+    public void Deeply_nested_percentages_stay_in_range_and_unwind_to_the_outer_sizes()
+    {
+        var text = string.Concat(Enumerable.Repeat("<size=1000%>", 60)) + "x" + string.Concat(Enumerable.Repeat("</size>", 59)) + "y";
+
+        var e = Parse(text);
+
+        Assert.Equal(RichTextParser.MaxSize, e[0].Style.Size);
+        Assert.Equal(200f, e[1].Style.Size);
+    }
 
     [Fact]
     public void Alpha_mark_and_eight_digit_colours_are_read()

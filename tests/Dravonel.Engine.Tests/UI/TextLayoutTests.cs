@@ -74,6 +74,19 @@ public sealed class TextLayoutTests : IDisposable
         Assert.Equal("abc...", GlyphText());
     }
 
+    [Theory]
+    [InlineData(60f, 3)]
+    [InlineData(69f, 3)]
+    [InlineData(70f, 4)]
+    [InlineData(30f, 0)]
+    [InlineData(10f, 0)]
+    public void A_very_long_line_is_cut_where_the_dots_still_fit(float width, int kept)
+    {
+        Build(new string('a', 20_000), width, 20, wrap: TextWrapMode.NoWrap, overflow: TextOverflowMode.Ellipsis);
+
+        Assert.Equal(new string('a', kept) + "...", GlyphText());
+    }
+
     [Fact]
     public void Measure_gives_the_widest_line_and_every_line()
     {

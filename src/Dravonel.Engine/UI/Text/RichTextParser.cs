@@ -16,6 +16,12 @@ public static class RichTextParser
 {
     private const int MaxTagLength = 128;
 
+    /// <summary>The smallest size a size tag gives.</summary>
+    public const float MinSize = 0.1f;
+
+    /// <summary>The largest size a size tag gives: about a 4K screen's height in one glyph.</summary>
+    public const float MaxSize = 2048f;
+
     /// <summary>Parses <paramref name="text"/> into <paramref name="output"/> (cleared first).</summary>
     public static void Parse(ReadOnlySpan<char> text, float baseSize, List<RichTextElement> output, bool richText = true)
     {
@@ -269,12 +275,13 @@ public static class RichTextParser
         var relative = value[0] is '+' or '-';
         var percent = value[^1] == '%';
         var number = percent ? value[..^1] : value;
-        if (!float.TryParse(number, NumberStyles.Float, CultureInfo.InvariantCulture, out var parsed))
+        if (!float.TryParse(number, NumberStyles.Float, CultureInfo.InvariantCulture, out var parsed) || float.IsNaN(parsed))
         {
             return false;
         }
         size = percent ? current * parsed / 100f : relative ? current + parsed : parsed;
-        size = MathF.Max(0.1f, size);
+        // Clamped at every tag, so nested percentages and huge or infinite values stay drawable.
+        size = float.IsNaN(size) ? current : Math.Clamp(size, MinSize, MaxSize);
         return true;
     }
 

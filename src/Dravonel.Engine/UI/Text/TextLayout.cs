@@ -15,6 +15,7 @@ public sealed class TextLayout
     private const string Ellipsis = "...";
 
     private readonly List<float> _advances = new();
+    private readonly List<float> _prefixWidths = new();
     private readonly List<Line> _lines = new();
     private readonly List<TextGlyph> _glyphs = new();
     private readonly List<TextQuad> _quads = new();
@@ -232,11 +233,7 @@ public sealed class TextLayout
         var size = SizeOf(styleSource, s);
         var metrics = Fonts.Current.MetricsFor(size);
         var dotsWidth = metrics.Measure(Ellipsis, size).X + metrics.Spacing(size);
-        var end = last.End;
-        while (end > last.Start && WidthOf(elements, s, last.Start, end) + dotsWidth > maxWidth)
-        {
-            end--;
-        }
+        var end = LongestPrefixWithin(elements, s, last.Start, last.End, dotsWidth, maxWidth);
         while (end > last.Start && IsSpace(elements[end - 1]))
         {
             end--;
@@ -250,6 +247,37 @@ public sealed class TextLayout
             _sprites.Add(null);
         }
         _lines[shown - 1] = last with { End = end, EllipsisStart = dotsStart, Width = WidthOf(elements, s, last.Start, end) + dotsWidth };
+    }
+
+    /// <summary>
+    /// The end of the longest start of the line that still fits with the dots. The widths of the line's
+    /// starts are summed once and searched by halving, so a long line costs one pass, not one re-measure
+    /// per dropped character.
+    /// </summary>
+    private int LongestPrefixWithin(List<RichTextElement> elements, in TextSettings s, int start, int end, float dotsWidth, float maxWidth)
+    {
+        _prefixWidths.Clear();
+        _prefixWidths.Add(0f);
+        var width = 0f;
+        for (int i = start; i < end; i++)
+        {
+            width += (i > start ? Spacing(SizeOf(elements[i], s)) : 0f) + _advances[i];
+            _prefixWidths.Add(width);
+        }
+        int fits = 0, tooLong = end - start + 1;
+        while (tooLong - fits > 1)
+        {
+            var middle = fits + (tooLong - fits) / 2;
+            if (_prefixWidths[middle] + dotsWidth > maxWidth)
+            {
+                tooLong = middle;
+            }
+            else
+            {
+                fits = middle;
+            }
+        }
+        return start + fits;
     }
 
     private void Place(List<RichTextElement> elements, in TextSettings s, int shown, float width, float height)
