@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Dravonel.Ecs;
 
 /// <summary>
@@ -7,7 +9,13 @@ namespace Dravonel.Ecs;
 /// </summary>
 public sealed class Filter
 {
+    // A hole is an id no entity has, so the loop's bounds test on the id table skips it for free.
     private const int Hole = -1;
+
+    // Holes are closed once they make up a quarter of the list (and more than a few), not at every
+    // commit: an order-keeping compaction rewrites the whole list, which a frame that creates and
+    // destroys a handful of entities must not pay for.
+    private const int HolesAlwaysTolerated = 32;
 
     private readonly World _world;
     private readonly StashBase[] _with;
@@ -134,10 +142,10 @@ public sealed class Filter
         }
     }
 
-    /// <summary>Closes the holes left by removals, keeping the order of the rest.</summary>
+    /// <summary>Closes the holes left by removals, keeping the order of the rest, once they are many.</summary>
     internal void CompactIfNeeded()
     {
-        if (_holes == 0)
+        if (_holes <= HolesAlwaysTolerated || _holes * 4 < _length)
         {
             return;
         }
@@ -179,12 +187,13 @@ public sealed class Filter
 
     private bool TryFindFirst(out Entity first)
     {
+        var live = _world.LiveGenerations;
         for (var i = 0; i < _length; i++)
         {
             var id = _ids[i];
-            if (id != Hole && _world.IsAliveId(id))
+            if ((uint)id < (uint)live.Length && live[id] > 0)
             {
-                first = _world.HandleOf(id);
+                first = new Entity(_world, id, live[id]);
                 return true;
             }
         }
@@ -196,38 +205,49 @@ public sealed class Filter
     /// <summary>Allocation-free loop; holds back commits outside systems until it is disposed.</summary>
     public struct Enumerator : IDisposable
     {
-        private readonly Filter _filter;
+        // Both tables are taken once: the id list changes only at commits, which wait for the loop,
+        // and the world keeps marking removals in the alive table a loop holds even after it grows.
+        private readonly World _world;
+        private readonly int[] _ids;
+        private readonly int[] _live;
         private readonly int _end;
         private int _index;
-        private Entity _current;
+        private int _currentId;
+        private int _currentGeneration;
         private bool _open;
 
         internal Enumerator(Filter filter)
         {
-            _filter = filter;
-            _end = filter._length;
+            _world = filter._world;
+            _ids = filter._ids;
+            _live = _world.LiveGenerations;
+            _end = Math.Min(filter._length, _ids.Length);
             _index = -1;
-            _current = default;
             _open = true;
-            filter._world.EnterFilterLoop();
+            _world.EnterFilterLoop();
         }
 
-        public readonly Entity Current => _current;
+        public readonly Entity Current => new(_world, _currentId, _currentGeneration);
 
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
         public bool MoveNext()
         {
-            var ids = _filter._ids;
-            var world = _filter._world;
-            while (++_index < _end)
+            var ids = _ids;
+            var live = _live;
+            var index = _index;
+            while (++index < _end)
             {
-                var id = ids[_index];
-                if (id != Hole && world.IsAliveId(id))
+                var id = ids[index];
+                if ((uint)id < (uint)live.Length && live[id] > 0)
                 {
-                    _current = world.HandleOf(id);
+                    _index = index;
+                    _currentId = id;
+                    _currentGeneration = live[id];
                     return true;
                 }
             }
 
+            _index = index;
             return false;
         }
 
@@ -236,7 +256,7 @@ public sealed class Filter
             if (_open)
             {
                 _open = false;
-                _filter._world.ExitFilterLoop();
+                _world.ExitFilterLoop();
             }
         }
     }

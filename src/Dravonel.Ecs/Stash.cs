@@ -1,3 +1,6 @@
+using System.Diagnostics.CodeAnalysis;
+using System.Runtime.CompilerServices;
+
 namespace Dravonel.Ecs;
 
 /// <summary>
@@ -8,8 +11,9 @@ namespace Dravonel.Ecs;
 public sealed class Stash<T> : StashBase
     where T : struct, IComponent
 {
-    private T[] _components = new T[64];
-    private int[] _ids = new int[64];
+    // Indexed by entity id, like the owners: a filter loop walks ids, and a read is then one lookup
+    // with no indirection through a dense position.
+    private T[] _components = new T[World.InitialEntityCapacity];
     private int _count;
 
     internal Stash(World world)
@@ -19,22 +23,35 @@ public sealed class Stash<T> : StashBase
 
     public int Count => _count;
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public bool Has(Entity entity)
     {
-        World.ThrowIfNotAlive(entity, "Has", typeof(T));
-        return Contains(entity.Id);
-    }
-
-    public ref T Get(Entity entity)
-    {
-        World.ThrowIfNotAlive(entity, "Get", typeof(T));
-        var position = entity.Id < _sparse.Length ? _sparse[entity.Id] : 0;
-        if (position == 0)
+        var id = entity.Id;
+        var owners = _owners;
+        if ((uint)id < (uint)owners.Length && owners[id] == entity.Generation && ReferenceEquals(entity.World, World))
         {
-            throw new InvalidOperationException($"{entity} has no {typeof(T).Name}; test with Has first.");
+            return true;
         }
 
-        return ref _components[position - 1];
+        World.ThrowIfNotAlive(entity, "Has", typeof(T));
+        return false;
+    }
+
+    // The hot read of every system: one comparison with the owner's generation stands for the whole
+    // alive check, and the reasons for a failure are worked out out of line.
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public ref T Get(Entity entity)
+    {
+        var id = entity.Id;
+        var owners = _owners;
+        var components = _components;
+        if ((uint)id < (uint)owners.Length && (uint)id < (uint)components.Length && owners[id] == entity.Generation
+            && ReferenceEquals(entity.World, World))
+        {
+            return ref components[id];
+        }
+
+        return ref ThrowGetFailed(entity);
     }
 
     /// <summary>Adds a default-valued component; an entity that already has one is a programming error.</summary>
@@ -45,24 +62,23 @@ public sealed class Stash<T> : StashBase
         World.ThrowIfNotAlive(entity, "Add", typeof(T));
         if (Contains(entity.Id))
         {
-            throw new InvalidOperationException($"{entity} already has {typeof(T).Name}; use Set to overwrite.");
+            ThrowAlreadyHas(entity);
         }
 
-        return ref Insert(entity.Id, value);
+        return ref Insert(entity, value);
     }
 
     /// <summary>Adds the component, or overwrites it when the entity has one.</summary>
     public void Set(Entity entity, in T value)
     {
         World.ThrowIfNotAlive(entity, "Set", typeof(T));
-        var position = entity.Id < _sparse.Length ? _sparse[entity.Id] : 0;
-        if (position != 0)
+        if (Contains(entity.Id))
         {
-            _components[position - 1] = value;
+            _components[entity.Id] = value;
             return;
         }
 
-        Insert(entity.Id, value);
+        Insert(entity, value);
     }
 
     /// <summary>Removes the component; false when the entity had none.</summary>
@@ -80,48 +96,47 @@ public sealed class Stash<T> : StashBase
 
     internal override bool RemoveOfRemovedEntity(int id) => Delete(id);
 
-    private ref T Insert(int id, scoped in T value)
+    // Never returns; the JIT then keeps its call off the hot path of Get.
+    [DoesNotReturn]
+    private ref T ThrowGetFailed(Entity entity)
     {
-        if (id >= _sparse.Length)
+        World.ThrowIfNotAlive(entity, "Get", typeof(T));
+        throw new InvalidOperationException($"{entity} has no {typeof(T).Name}; test with Has first.");
+    }
+
+    // Kept apart so that building the message costs the callers nothing on the normal path.
+    [DoesNotReturn]
+    private static void ThrowAlreadyHas(Entity entity) =>
+        throw new InvalidOperationException($"{entity} already has {typeof(T).Name}; use Set to overwrite.");
+
+    private ref T Insert(Entity entity, scoped in T value)
+    {
+        var id = entity.Id;
+        if (id >= _owners.Length)
         {
-            Array.Resize(ref _sparse, Math.Max(id + 1, _sparse.Length * 2));
+            var capacity = Math.Max(id + 1, _owners.Length * 2);
+            Array.Resize(ref _owners, capacity);
+            Array.Resize(ref _components, capacity);
         }
 
-        if (_count == _components.Length)
-        {
-            Array.Resize(ref _components, _count * 2);
-            Array.Resize(ref _ids, _count * 2);
-        }
-
-        _components[_count] = value;
-        _ids[_count] = id;
+        _components[id] = value;
+        _owners[id] = entity.Generation;
         _count++;
-        _sparse[id] = _count;
         World.OnComponentAdded(id, TypeIndex);
-        return ref _components[_count - 1];
+        return ref _components[id];
     }
 
     private bool Delete(int id)
     {
-        var position = id < _sparse.Length ? _sparse[id] : 0;
-        if (position == 0)
+        if (!Contains(id))
         {
             return false;
         }
 
-        var index = position - 1;
-        var last = _count - 1;
-        if (index != last)
-        {
-            _components[index] = _components[last];
-            _ids[index] = _ids[last];
-            _sparse[_ids[index]] = position;
-        }
-
-        // Clear the vacated slot so references held by the component do not outlive it.
-        _components[last] = default;
-        _sparse[id] = 0;
-        _count = last;
+        // Clear the slot so references held by the component do not outlive it.
+        _components[id] = default;
+        _owners[id] = 0;
+        _count--;
         return true;
     }
 }

@@ -1,10 +1,14 @@
+using System.Runtime.CompilerServices;
+
 namespace Dravonel.Ecs;
 
 /// <summary>The type-independent part of a stash, which filters and entity removal work through.</summary>
 public abstract class StashBase
 {
-    // Dense position + 1 per entity id; 0 means absent, so a freshly grown array needs no fill.
-    private protected int[] _sparse = new int[World.InitialEntityCapacity];
+    // Per entity id, the generation of the entity holding the component, 0 when none does. A read
+    // compares it with the handle's generation: one test says both "alive" and "has it", since an
+    // entity's components leave with it and a reused id comes back with a new generation.
+    private protected int[] _owners = new int[World.InitialEntityCapacity];
 
     private protected StashBase(World world, int typeIndex, Type componentType)
     {
@@ -19,8 +23,16 @@ public abstract class StashBase
 
     internal int TypeIndex { get; }
 
-    internal bool Contains(int id) => id < _sparse.Length && _sparse[id] != 0;
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    internal bool Contains(int id)
+    {
+        var owners = _owners;
+        return (uint)id < (uint)owners.Length && owners[id] != 0;
+    }
 
     /// <summary>Drops the entity's component without checks; used while the entity itself is removed.</summary>
     internal abstract bool RemoveOfRemovedEntity(int id);
+
+    /// <summary>Forgets every owner, so no handle reads through this stash once its world is disposed.</summary>
+    internal void ForgetOwners() => Array.Clear(_owners);
 }

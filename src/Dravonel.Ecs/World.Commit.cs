@@ -70,7 +70,13 @@ public sealed partial class World
 
     internal void EnterFilterLoop() => _filterLoopDepth++;
 
-    internal void ExitFilterLoop() => _filterLoopDepth--;
+    internal void ExitFilterLoop()
+    {
+        if (--_filterLoopDepth == 0 && _retiredLive.Count > 0)
+        {
+            _retiredLive.Clear();
+        }
+    }
 
     /// <summary>Brings filters up to date when it is safe: not inside a system, not inside a filter loop.</summary>
     internal void CommitIfSafe()
@@ -98,9 +104,9 @@ public sealed partial class World
             }
 
             var id = _changedIds[i];
-            foreach (var filter in filters)
+            for (var f = 0; f < filters.Count; f++)
             {
-                filter.Refresh(id);
+                filters[f].Refresh(id);
             }
         }
 
@@ -110,7 +116,7 @@ public sealed partial class World
         for (var i = 0; i < _emptiedCount; i++)
         {
             var id = _emptiedIds[i];
-            if (_alive[id] && _componentCounts[id] == 0)
+            if (_live[id] > 0 && _componentCounts[id] == 0)
             {
                 KillSlot(id);
             }
@@ -118,9 +124,9 @@ public sealed partial class World
 
         _emptiedCount = 0;
 
-        foreach (var filter in _filters)
+        for (var f = 0; f < _filters.Count; f++)
         {
-            filter.CompactIfNeeded();
+            _filters[f].CompactIfNeeded();
         }
 
         for (var i = 0; i < _releasedCount; i++)

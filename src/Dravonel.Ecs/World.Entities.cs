@@ -1,10 +1,19 @@
+using System.Diagnostics.CodeAnalysis;
+using System.Runtime.CompilerServices;
+
 namespace Dravonel.Ecs;
 
 public sealed partial class World
 {
-    private int[] _generations = new int[InitialEntityCapacity];
-    private bool[] _alive = new bool[InitialEntityCapacity];
+    // One word per id answers both "alive?" and "which generation?": the generation while the entity
+    // lives, its negation once removed, 0 for an id never used. A handle is alive exactly when its
+    // generation equals the entry, so every check is one load. Disposing clears the table.
+    private int[] _live = new int[InitialEntityCapacity];
     private int[] _componentCounts = new int[InitialEntityCapacity];
+
+    // Filter loops hold the table they started with; one that grows while a loop runs stays here,
+    // and removals are marked in it too, until the last loop is over.
+    private readonly List<int[]> _retiredLive = [];
     private int _slotCount;
     private int[] _freeIds = new int[InitialEntityCapacity];
     private int _freeCount;
@@ -24,24 +33,27 @@ public sealed partial class World
         else
         {
             id = _slotCount++;
-            if (id == _generations.Length)
+            if (id == _live.Length)
             {
                 var capacity = id * 2;
-                Array.Resize(ref _generations, capacity);
-                Array.Resize(ref _alive, capacity);
+                if (_filterLoopDepth > 0)
+                {
+                    _retiredLive.Add(_live);
+                }
+
+                Array.Resize(ref _live, capacity);
                 Array.Resize(ref _componentCounts, capacity);
             }
         }
 
         // Generations start at 1 so that no live entity ever equals the default handle.
-        var generation = _generations[id] + 1;
+        var generation = -_live[id] + 1;
         if (generation <= 0)
         {
             generation = 1;
         }
 
-        _generations[id] = generation;
-        _alive[id] = true;
+        _live[id] = generation;
         _componentCounts[id] = 0;
         _aliveCount++;
         return new Entity(this, id, generation);
@@ -55,9 +67,10 @@ public sealed partial class World
     {
         ThrowIfNotAlive(entity, "RemoveEntity", null);
         var id = entity.Id;
-        for (var i = 0; i < _stashList.Count && _componentCounts[id] > 0; i++)
+        var stashes = _stashList;
+        for (var i = 0; i < stashes.Count && _componentCounts[id] > 0; i++)
         {
-            var stash = _stashList[i];
+            var stash = stashes[i];
             if (stash.RemoveOfRemovedEntity(id))
             {
                 OnComponentRemoved(id, stash.TypeIndex);
@@ -67,11 +80,12 @@ public sealed partial class World
         KillSlot(id);
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public bool IsAlive(Entity entity)
     {
+        var live = _live;
         var id = entity.Id;
-        return ReferenceEquals(entity.World, this) && (uint)id < (uint)_slotCount && _alive[id] && _generations[id] == entity.Generation
-            && !IsDisposed;
+        return (uint)id < (uint)live.Length && live[id] == entity.Generation && ReferenceEquals(entity.World, this);
     }
 
     /// <summary>How many components the entity carries now.</summary>
@@ -81,19 +95,28 @@ public sealed partial class World
         return _componentCounts[entity.Id];
     }
 
-    internal bool IsAliveId(int id) => _alive[id];
+    internal bool IsAliveId(int id) => _live[id] > 0;
 
-    internal Entity HandleOf(int id) => new(this, id, _generations[id]);
+    /// <summary>The id table that filter loops read directly; see <see cref="_retiredLive"/> for when it grows.</summary>
+    internal int[] LiveGenerations => _live;
+
+    internal Entity HandleOf(int id) => new(this, id, _live[id]);
 
     internal int EntitySlotCount => _slotCount;
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     internal void ThrowIfNotAlive(Entity entity, string operation, Type? componentType)
     {
-        if (IsAlive(entity))
+        if (!IsAlive(entity))
         {
-            return;
+            ThrowNotAlive(entity, operation, componentType);
         }
+    }
 
+    [DoesNotReturn]
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    internal void ThrowNotAlive(Entity entity, string operation, Type? componentType)
+    {
         var what = componentType is null ? operation : $"{operation} {componentType.Name}";
         if (entity.World is null)
         {
@@ -110,8 +133,31 @@ public sealed partial class World
 
     private void KillSlot(int id)
     {
-        _alive[id] = false;
+        _live[id] = -_live[id];
+        foreach (var retired in _retiredLive)
+        {
+            if (id < retired.Length)
+            {
+                retired[id] = _live[id];
+            }
+        }
+
         _aliveCount--;
         QueueIdRelease(id);
+    }
+
+    /// <summary>Every handle of the world is dead from now on: no check passes, no filter loop meets it.</summary>
+    private void KillAllSlots()
+    {
+        Array.Clear(_live);
+        foreach (var retired in _retiredLive)
+        {
+            Array.Clear(retired);
+        }
+
+        foreach (var stash in _stashList)
+        {
+            stash.ForgetOwners();
+        }
     }
 }

@@ -89,6 +89,7 @@ public sealed partial class World : IDisposable
 
         DisposeAllGroups();
         IsDisposed = true;
+        KillAllSlots();
         if (ReferenceEquals(Default, this))
         {
             Default = null;

@@ -3,13 +3,16 @@ using Dravonel.Ecs;
 
 namespace Dravonel.Bench.Ecs;
 
-/// <summary>Filter loops over 10,000 entities with three components; results are per entity.</summary>
+/// <summary>Filter loops over 10,000 entities with three components, half of them marked; per entity met.</summary>
 [MemoryDiagnoser]
 public class EcsFilterBenchmarks
 {
+    private const int Unmarked = EcsWorldSetup.EntityCount / 2;
+
     private readonly Entity[] _entities = new Entity[EcsWorldSetup.EntityCount];
     private World _world = null!;
-    private Filter _moving = null!;
+    private Filter _all = null!;
+    private Filter _unmarked = null!;
     private Stash<Motion> _motion = null!;
     private Stash<Velocity> _velocity = null!;
 
@@ -17,7 +20,8 @@ public class EcsFilterBenchmarks
     public void SetUp()
     {
         _world = EcsWorldSetup.Populate(_entities);
-        _moving = _world.CreateFilter().With<Motion>().With<Velocity>().With<Hitpoints>().Without<Marked>().Build();
+        _all = _world.CreateFilter().With<Motion>().With<Velocity>().Build();
+        _unmarked = _world.CreateFilter().With<Motion>().With<Velocity>().With<Hitpoints>().Without<Marked>().Build();
         _motion = _world.GetStash<Motion>();
         _velocity = _world.GetStash<Velocity>();
     }
@@ -29,7 +33,7 @@ public class EcsFilterBenchmarks
     public int IterateOnly()
     {
         var count = 0;
-        foreach (var entity in _moving)
+        foreach (var entity in _all)
         {
             count += entity.Id;
         }
@@ -37,10 +41,20 @@ public class EcsFilterBenchmarks
         return count;
     }
 
+    /// <summary>Two component reads per entity: position moved by velocity.</summary>
     [Benchmark(OperationsPerInvoke = EcsWorldSetup.EntityCount)]
-    public void IterateAndIntegrate()
+    public void MoveAll()
     {
-        foreach (var entity in _moving)
+        foreach (var entity in _all)
+        {
+            _motion.Get(entity).Position += _velocity.Get(entity).Value * 0.02f;
+        }
+    }
+
+    [Benchmark(OperationsPerInvoke = Unmarked)]
+    public void MoveUnmarked()
+    {
+        foreach (var entity in _unmarked)
         {
             _motion.Get(entity).Position += _velocity.Get(entity).Value * 0.02f;
         }
