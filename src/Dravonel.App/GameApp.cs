@@ -20,7 +20,7 @@ public static class GameApp
 
     public static int Run(AppOptions options)
     {
-        GameStatics.Reset();
+        EngineStatics.Reset();
         Application.DataPath = options.DataDir ?? Application.DefaultDataPath(ProductName);
         using var logFile = OpenLogFile();
         Log.Info($"[App] data folder: {Application.DataPath}");

@@ -12,7 +12,7 @@ public sealed class GameTestHost : IDisposable
 {
     public GameTestHost()
     {
-        GameStatics.Reset();
+        EngineStatics.Reset();
         Application.DataPath = Path.Combine(Path.GetTempPath(), "dravonel-game-tests", Environment.ProcessId.ToString(System.Globalization.CultureInfo.InvariantCulture));
         KeyValueStore.Shared = KeyValueStore.CreateInMemory();
         SaveFile.Shared = SaveFile.CreateInMemory();
@@ -33,7 +33,7 @@ public sealed class GameTestHost : IDisposable
     public void Dispose()
     {
         Host.Dispose();
-        GameStatics.Reset();
+        EngineStatics.Reset();
         Log.ResetSinks();
     }
 }

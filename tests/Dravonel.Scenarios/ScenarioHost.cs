@@ -29,7 +29,7 @@ public sealed class ScenarioHost : IDisposable
             prepareDataDir(_dataDir);
         }
 
-        GameStatics.Reset();
+        EngineStatics.Reset();
         Log.ClearSinks();
         Log.AddSink(Logs);
         Application.DataPath = _dataDir;
@@ -99,7 +99,7 @@ public sealed class ScenarioHost : IDisposable
     public void Dispose()
     {
         Host.Dispose();
-        GameStatics.Reset();
+        EngineStatics.Reset();
         Log.ResetSinks();
         try
         {

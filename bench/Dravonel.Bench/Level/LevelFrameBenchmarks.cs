@@ -19,7 +19,7 @@ public class LevelFrameBenchmarks
     [GlobalSetup]
     public void Setup()
     {
-        GameStatics.Reset();
+        EngineStatics.Reset();
         Log.ClearSinks();
         var dataDir = Path.Combine(Path.GetTempPath(), "dravonel-bench-" + Environment.ProcessId);
         Application.DataPath = dataDir;
@@ -45,7 +45,7 @@ public class LevelFrameBenchmarks
     public void Cleanup()
     {
         _host.Dispose();
-        GameStatics.Reset();
+        EngineStatics.Reset();
         Log.ResetSinks();
     }
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Dravonel.Engine.Hosting;
 using Dravonel.Engine.Mathx;
 using Dravonel.Engine.Objects;
 using Dravonel.Engine.Rendering;
@@ -20,6 +21,12 @@ public static class EffectParticles
 
     private static Material? _fire;
     private static Material? _cover;
+
+    static EffectParticles() => EngineStatics.AddReset(static () =>
+    {
+        _fire = null;
+        _cover = null;
+    });
 
     /// <summary>Glowing layers add light, so fire stays bright against smoke and fog.</summary>
     public static Material Fire => _fire ??= new Material(BuiltInShaders.ParticlesAdditive, "Effect fire") { MainTexture = ParticleTextures.SoftDot };

@@ -10,10 +10,11 @@ public static class EcsBoot
 {
     private static WorldDriver? _driver;
 
+    static EcsBoot() => EngineStatics.AddTeardown(Reset);
+
     [LoadTimeHook(LoadTimePhase.BeforeFirstScene, order: -1000)]
     public static void StartDefaultWorld()
     {
-        EngineStatics.AddReset(Reset);
         Reset();
         World.CreateDefault();
         if (EngineRuntime.Current is { } runtime)

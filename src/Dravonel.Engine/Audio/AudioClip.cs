@@ -1,3 +1,4 @@
+using Dravonel.Engine.Hosting;
 using Dravonel.Engine.Logging;
 using Dravonel.Engine.Objects;
 
@@ -21,6 +22,8 @@ public sealed class AudioClip : EngineObject
 
     /// <summary>Reads formats the engine cannot (OGG); the window backend sets it.</summary>
     public static Func<string, AudioClip?>? ExternalDecoder { get; set; }
+
+    static AudioClip() => EngineStatics.AddReset(static () => ExternalDecoder = null);
 
     public int Channels { get; }
 

@@ -1,3 +1,5 @@
+using Dravonel.Engine.Hosting;
+
 namespace Dravonel.Engine.Device;
 
 /// <summary>
@@ -7,6 +9,8 @@ namespace Dravonel.Engine.Device;
 public static class DeviceInfo
 {
     private static IDeviceInfo? _current;
+
+    static DeviceInfo() => EngineStatics.AddReset(Reset);
 
     public static IDeviceInfo Current
     {

@@ -5,6 +5,8 @@ public static class Application
 {
     private static int _targetFrameRate = -1;
 
+    static Application() => EngineStatics.AddReset(Reset);
+
     /// <summary>Frames per second the window host paces to; -1 lets it run as fast as it can.</summary>
     public static int TargetFrameRate
     {

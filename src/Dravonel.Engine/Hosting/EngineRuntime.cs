@@ -31,6 +31,8 @@ public sealed class EngineRuntime
         Tasks = new TaskRunner(Time, Loop);
     }
 
+    static EngineRuntime() => EngineStatics.AddTeardown(static () => Current?.Shutdown(), EngineStatics.EngineTeardownOrder);
+
     public static EngineRuntime? Current { get; private set; }
 
     public TimeState Time { get; }

@@ -1,37 +1,108 @@
+using System.Reflection;
+using System.Runtime.CompilerServices;
+
 namespace Dravonel.Engine.Hosting;
 
-/// <summary>Puts the engine's process-wide state back as a fresh process has it; at boot and between tests.</summary>
+/// <summary>
+/// The one reset of process-wide state, at boot and between tests. Every type that keeps mutable
+/// static state registers its reset here from its own static constructor: a type never used has
+/// nothing to put back, and one call to <see cref="Reset"/> puts back every type that was. State that
+/// must outlive a reset says why with <see cref="KeepsStaticStateAttribute"/>.
+/// </summary>
+[KeepsStaticState("the registry of resets itself: clearing it would lose the resets of every type already loaded")]
 public static class EngineStatics
 {
-    private static readonly List<Action> ExtraResets = new();
+    /// <summary>The running engine shuts down first: its objects' last callbacks still see every world and service.</summary>
+    public const int EngineTeardownOrder = -1000;
 
-    /// <summary>Layers with their own statics add a reset here once (idempotent by delegate).</summary>
+    private static readonly Lock Gate = new();
+    private static readonly List<(int Order, Action Stop)> Teardowns = new();
+    private static readonly List<Action> Resets = new();
+
+    /// <summary>
+    /// Adds a stop for something still running (the engine, a world): every teardown runs before any
+    /// reset, so nothing running sees half-reset state. Lower orders stop first (the engine itself
+    /// stops at <see cref="EngineTeardownOrder"/>, while what it drives is still there), equal orders
+    /// in the order they were added. Idempotent by delegate.
+    /// </summary>
+    public static void AddTeardown(Action teardown, int order = 0)
+    {
+        lock (Gate)
+        {
+            if (!Teardowns.Exists(entry => entry.Stop == teardown))
+            {
+                Teardowns.Add((order, teardown));
+            }
+        }
+    }
+
+    /// <summary>
+    /// Adds a reset back to a fresh process's state. Resets run in the order they were added, that is
+    /// the order the types were first used. Idempotent by delegate.
+    /// </summary>
     public static void AddReset(Action reset)
     {
-        lock (ExtraResets)
+        lock (Gate)
         {
-            if (!ExtraResets.Contains(reset))
+            if (!Resets.Contains(reset))
             {
-                ExtraResets.Add(reset);
+                Resets.Add(reset);
             }
         }
     }
 
     public static void Reset()
     {
-        EngineRuntime.Current?.Shutdown();
-        Application.Reset();
-        Mathx.RandomSource.Reset();
-        Device.DeviceInfo.Reset();
-        Rendering.ScreenPainter.Reset();
-        Action[] resets;
-        lock (ExtraResets)
+        Action[] teardowns;
+        lock (Gate)
         {
-            resets = ExtraResets.ToArray();
+            teardowns = Teardowns.OrderBy(entry => entry.Order).Select(entry => entry.Stop).ToArray();
+        }
+        foreach (var teardown in teardowns)
+        {
+            teardown();
+        }
+        // A reset may use a type for the first time; that type registers during the pass and is fresh anyway.
+        Action[] resets;
+        lock (Gate)
+        {
+            resets = Resets.ToArray();
         }
         foreach (var reset in resets)
         {
             reset();
         }
+    }
+
+    /// <summary>Whether code of <paramref name="owner"/> (or of its generic definition) registered a teardown or reset.</summary>
+    internal static bool HasRegistered(Type owner)
+    {
+        lock (Gate)
+        {
+            return Teardowns.Select(entry => entry.Stop).Concat(Resets).Any(action => IsOwnedBy(action, owner));
+        }
+    }
+
+    private static bool IsOwnedBy(Action action, Type owner)
+    {
+        // A method of one of the owner's static objects, e.g. AddReset(Items.Clear).
+        if (action.Target is { } target && !owner.ContainsGenericParameters
+            && owner.GetFields(BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly)
+                .Any(field => ReferenceEquals(field.GetValue(null), target)))
+        {
+            return true;
+        }
+        // Lambdas live in compiler-made classes nested in the type that wrote them.
+        var type = action.Method.DeclaringType;
+        while (type is not null && type.IsDefined(typeof(CompilerGeneratedAttribute), inherit: false))
+        {
+            type = type.DeclaringType;
+        }
+        if (type is null)
+        {
+            return false;
+        }
+        var definition = type.IsGenericType ? type.GetGenericTypeDefinition() : type;
+        return type == owner || definition == owner;
     }
 }

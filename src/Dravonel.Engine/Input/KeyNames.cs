@@ -1,3 +1,5 @@
+using System.Collections.Frozen;
+
 namespace Dravonel.Engine.Input;
 
 /// <summary>Turns the key names used in bindings ("Space", "W", "1", "Esc") into keys.</summary>
@@ -6,7 +8,7 @@ public static class KeyNames
     /// <summary>Number of <see cref="Key"/> values; the size of per-key state arrays.</summary>
     public static readonly int Count = Enum.GetValues<Key>().Length;
 
-    private static readonly Dictionary<string, Key> Aliases = new(StringComparer.OrdinalIgnoreCase)
+    private static readonly FrozenDictionary<string, Key> Aliases = new Dictionary<string, Key>
     {
         ["Esc"] = Key.Escape,
         ["Return"] = Key.Enter,
@@ -18,7 +20,7 @@ public static class KeyNames
         ["Ctrl"] = Key.LeftControl,
         ["Control"] = Key.LeftControl,
         ["Alt"] = Key.LeftAlt,
-    };
+    }.ToFrozenDictionary(StringComparer.OrdinalIgnoreCase);
 
     /// <summary>Case-insensitive key name, an alias, or a single digit; false for anything else.</summary>
     public static bool TryParse(string? name, out Key key)

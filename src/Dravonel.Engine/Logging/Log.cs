@@ -1,4 +1,5 @@
 using System.Globalization;
+using Dravonel.Engine.Hosting;
 
 namespace Dravonel.Engine.Logging;
 
@@ -6,6 +7,7 @@ namespace Dravonel.Engine.Logging;
 /// The engine logger. Safe to call from any thread (service callbacks log off the main thread);
 /// each entry reaches every sink whole and in order. A failing sink never breaks the caller.
 /// </summary>
+[KeepsStaticState("sinks outlive the reset so a run's whole log reaches them; tests put them back with ResetSinks")]
 public static class Log
 {
     private static readonly Lock Gate = new();

@@ -1,9 +1,13 @@
+using Dravonel.Engine.Hosting;
+
 namespace Dravonel.Engine.Mathx;
 
 /// <summary>The process-wide random source. Tests replace it with a fixed seed; boot calls Reset.</summary>
 public static class RandomSource
 {
     private static IRandomSource _shared = CreateDefault();
+
+    static RandomSource() => EngineStatics.AddReset(Reset);
 
     public static IRandomSource Shared
     {

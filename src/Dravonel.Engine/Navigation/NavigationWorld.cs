@@ -8,6 +8,8 @@ internal sealed class NavigationWorld
 {
     private static NavigationWorld? _current;
 
+    static NavigationWorld() => EngineStatics.AddReset(static () => _current = null);
+
     private readonly List<NavAgent> _agents = new();
 
     private NavigationWorld(EngineRuntime runtime)

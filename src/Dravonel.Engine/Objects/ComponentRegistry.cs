@@ -1,4 +1,5 @@
 using System.Reflection;
+using Dravonel.Engine.Hosting;
 using Dravonel.Engine.Logging;
 
 namespace Dravonel.Engine.Objects;
@@ -8,6 +9,7 @@ namespace Dravonel.Engine.Objects;
 /// components waiting for their Start. Removal leaves a hole that is compacted after the pass, so a
 /// callback may enable, disable or destroy anything while the loop runs.
 /// </summary>
+[KeepsStaticState("a per-type cache of which callbacks a component type overrides; the same in every run")]
 internal sealed class ComponentRegistry
 {
     private static readonly Dictionary<Type, CallbackMask> MaskCache = new();

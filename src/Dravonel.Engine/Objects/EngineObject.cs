@@ -1,3 +1,5 @@
+using Dravonel.Engine.Hosting;
+
 namespace Dravonel.Engine.Objects;
 
 /// <summary>
@@ -7,6 +9,7 @@ namespace Dravonel.Engine.Objects;
 /// </summary>
 public abstract class EngineObject
 {
+    [KeepsStaticState("instance ids never repeat in a process, so an id kept from before a reset never finds a new object")]
     private static int _nextInstanceId;
     private CancellationTokenSource? _lifetime;
 

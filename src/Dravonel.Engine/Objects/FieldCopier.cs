@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Reflection;
 using System.Runtime.CompilerServices;
+using Dravonel.Engine.Hosting;
 
 namespace Dravonel.Engine.Objects;
 
@@ -10,6 +11,7 @@ namespace Dravonel.Engine.Objects;
 /// lists, arrays and plain data classes are copied; delegates are not carried over, since listeners
 /// are wired by code at run time. Fields marked [NotCopied] keep their defaults.
 /// </summary>
+[KeepsStaticState("a per-type cache of copyable fields; the same in every run")]
 internal sealed class FieldCopier
 {
     private static readonly Dictionary<Type, FieldInfo[]> FieldCache = new();

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Dravonel.Engine.Hosting;
 using Dravonel.Engine.Mathx;
 
 namespace Dravonel.Engine.Objects;
@@ -39,6 +40,7 @@ public sealed class Transform : Component
     public int Version { get; private set; }
 
     /// <summary>Bumped with any transform's <see cref="Version"/>: lets physics skip re-reading poses when nothing moved.</summary>
+    [field: KeepsStaticState("a change counter that only grows, so a cached count never matches after a reset")]
     internal static long ChangeCounter { get; private set; }
 
     public Vector3 LocalPosition

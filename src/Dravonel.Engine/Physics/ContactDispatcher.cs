@@ -1,4 +1,5 @@
 using System.Reflection;
+using Dravonel.Engine.Hosting;
 using Dravonel.Engine.Logging;
 using Dravonel.Engine.Objects;
 
@@ -9,6 +10,7 @@ namespace Dravonel.Engine.Physics;
 /// each side's body object, when the collider sits below its body), only on types that override them.
 /// The side whose moving body found the contact hears of it first.
 /// </summary>
+[KeepsStaticState("a per-type cache of which contact callbacks a component type overrides; the same in every run")]
 internal static class ContactDispatcher
 {
     private static readonly Dictionary<Type, Callbacks> Overrides = new();

@@ -148,6 +148,5 @@ public static class Physics
         QueriesHitTriggers = true;
         AutoSyncTransforms = true;
         Array.Clear(IgnoredPairs);
-        PhysicsWorld.ResetCurrent();
     }
 }

@@ -41,7 +41,7 @@ internal sealed partial class PhysicsWorld
         return _current;
     }
 
-    internal static void ResetCurrent() => _current = null;
+    static PhysicsWorld() => EngineStatics.AddReset(static () => _current = null);
 
     public void Add(Collider collider)
     {

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Dravonel.Engine.Hosting;
 using Dravonel.Engine.Mathx;
 
 namespace Dravonel.Engine.Rendering;
@@ -12,6 +13,8 @@ namespace Dravonel.Engine.Rendering;
 public sealed class DecalProjector : Renderer
 {
     private static Mesh? _quad;
+
+    static DecalProjector() => EngineStatics.AddReset(static () => _quad = null);
 
     private readonly MaterialPropertyBlock _drawBlock = new();
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Dravonel.Engine.Hosting;
 using Dravonel.Engine.Mathx;
 
 namespace Dravonel.Engine.Rendering;
@@ -10,6 +11,8 @@ namespace Dravonel.Engine.Rendering;
 public sealed class LineRenderer : Renderer
 {
     private static Material? _defaultMaterial;
+
+    static LineRenderer() => EngineStatics.AddReset(static () => _defaultMaterial = null);
 
     private Vector3[] _positions = new Vector3[2];
     private int _count = 2;

@@ -23,6 +23,8 @@ public sealed class SceneRenderer
     private static readonly ByPriority VolumeComparer = new();
     private static Material? _defaultSky;
 
+    static SceneRenderer() => EngineStatics.AddReset(static () => _defaultSky = null);
+
     private readonly IRenderBackend _backend;
     private readonly RenderFrame _frame = new();
     private readonly List<Volume> _volumes = new(8);

@@ -1,9 +1,12 @@
+using Dravonel.Engine.Hosting;
+
 namespace Dravonel.Engine.Rendering;
 
 /// <summary>
 /// Names of shader inputs as small integer ids, stable for the life of the process (classes cache them
 /// in statics). The names are the uniform names in the GLSL source.
 /// </summary>
+[KeepsStaticState("interned property ids: types keep them in static fields, so they must never change in a process")]
 public static class ShaderProperties
 {
     private static readonly Dictionary<string, int> Ids = new(StringComparer.Ordinal);

@@ -1,3 +1,4 @@
+using Dravonel.Engine.Hosting;
 using Dravonel.Engine.Objects;
 
 namespace Dravonel.Engine.Scenes;
@@ -5,6 +6,7 @@ namespace Dravonel.Engine.Scenes;
 /// <summary>A loaded (or loading) scene and its root objects, in order.</summary>
 public sealed class Scene
 {
+    [KeepsStaticState("handles never repeat in a process, so a handle kept from before a reset never finds a new scene")]
     private static int _nextHandle;
     private readonly List<GameObject> _roots = new();
 

@@ -1,5 +1,6 @@
 using System.Text.Json;
 using System.Text.Json.Serialization.Metadata;
+using Dravonel.Engine.Hosting;
 
 namespace Dravonel.Engine.Storage;
 
@@ -7,6 +8,7 @@ namespace Dravonel.Engine.Storage;
 /// The JSON contracts save files use. Numbers, booleans, text and their arrays, lists and text-keyed
 /// maps are known; the game adds its own source-generated contexts for other types once at boot.
 /// </summary>
+[KeepsStaticState("the known save contracts only grow, and knowing another type never changes how a known one is read")]
 public static class SaveFileTypes
 {
     private static readonly Lock Gate = new();

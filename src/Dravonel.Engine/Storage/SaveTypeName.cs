@@ -1,4 +1,5 @@
 using System.Text;
+using System.Collections.Frozen;
 
 namespace Dravonel.Engine.Storage;
 
@@ -9,7 +10,7 @@ namespace Dravonel.Engine.Storage;
 /// </summary>
 internal static class SaveTypeName
 {
-    private static readonly Dictionary<Type, string> Keywords = new()
+    private static readonly FrozenDictionary<Type, string> Keywords = new Dictionary<Type, string>
     {
         [typeof(int)] = "int",
         [typeof(long)] = "long",
@@ -23,7 +24,7 @@ internal static class SaveTypeName
         [typeof(bool)] = "bool",
         [typeof(char)] = "char",
         [typeof(string)] = "string",
-    };
+    }.ToFrozenDictionary();
 
     public static string Of(Type type)
     {

@@ -1,3 +1,4 @@
+using Dravonel.Engine.Hosting;
 using Dravonel.Engine.Objects;
 
 namespace Dravonel.Cards;
@@ -14,6 +15,8 @@ public class CardDropAnimatorConfig : DataAsset
             Default = config;
         }
     }
+
+    static CardDropAnimatorConfig() => EngineStatics.AddReset(Reset);
 
     public static void Reset() => Default = null;
 }

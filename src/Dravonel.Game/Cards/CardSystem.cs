@@ -1,3 +1,4 @@
+using Dravonel.Engine.Hosting;
 using Dravonel.Hangar;
 
 namespace Dravonel.Cards;
@@ -53,6 +54,8 @@ public static class CardSystem
         SlotsOf(Equipped, partType)[slot] = card;
         IsRuntimeCardsReady = false;
     }
+
+    static CardSystem() => EngineStatics.AddReset(Reset);
 
     public static void Reset()
     {

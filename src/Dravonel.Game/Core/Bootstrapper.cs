@@ -29,6 +29,8 @@ public sealed class Bootstrapper : Component
     /// <summary>The running boot, for tests and the headless app.</summary>
     public Task? BootTask { get; private set; }
 
+    static Bootstrapper() => EngineStatics.AddReset(ResetStatics);
+
     public static void ResetStatics() => _hasBooted = false;
 
     protected override void Awake()

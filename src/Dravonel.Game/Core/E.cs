@@ -1,3 +1,4 @@
+using Dravonel.Engine.Hosting;
 using Dravonel.Engine.Logging;
 
 namespace Dravonel.Core;
@@ -19,36 +20,17 @@ public static class E
     /// <summary>How many handlers a type has; for tests and diagnostics.</summary>
     public static int SubscriberCount<T>() where T : struct => Channel<T>.Count;
 
-    /// <summary>Forgets every subscription; part of the process-wide static reset.</summary>
-    public static void Reset()
-    {
-        lock (Resets)
-        {
-            foreach (var reset in Resets)
-            {
-                reset();
-            }
-        }
-    }
-
-    private static readonly List<Action> Resets = new();
-
     private static class Channel<T> where T : struct
     {
         private static readonly List<Action<T>> Subscribers = new();
         private static Action<T>[]? _snapshot;
 
-        static Channel()
+        // The process-wide reset forgets every subscription of every channel used so far.
+        static Channel() => EngineStatics.AddReset(static () =>
         {
-            lock (Resets)
-            {
-                Resets.Add(static () =>
-                {
-                    Subscribers.Clear();
-                    _snapshot = null;
-                });
-            }
-        }
+            Subscribers.Clear();
+            _snapshot = null;
+        });
 
         public static int Count => Subscribers.Count;
 

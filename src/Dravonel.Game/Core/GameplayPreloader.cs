@@ -1,5 +1,6 @@
 using Dravonel.Cards;
 using Dravonel.Engine.Content;
+using Dravonel.Engine.Hosting;
 using Dravonel.Engine.Logging;
 using Dravonel.Engine.Tasks;
 
@@ -97,6 +98,8 @@ public static class GameplayPreloader
             CardDropAnimatorConfig.SetDefault(config);
         }
     }
+
+    static GameplayPreloader() => EngineStatics.AddReset(Reset);
 
     public static void Reset()
     {

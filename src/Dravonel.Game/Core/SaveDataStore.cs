@@ -112,6 +112,8 @@ public static partial class SaveDataStore
         _loaded = true;
     }
 
+    static SaveDataStore() => EngineStatics.AddReset(Reset);
+
     /// <summary>Back to a fresh process: part of the static reset.</summary>
     public static void Reset()
     {

@@ -1,3 +1,4 @@
+using Dravonel.Engine.Hosting;
 using Dravonel.Engine.Objects;
 
 namespace Dravonel.Core;
@@ -11,10 +12,7 @@ public abstract class StaticInstance<T> : Component where T : Component
 {
     private static T? _instance;
 
-    static StaticInstance()
-    {
-        StaticInstances.AddReset(static () => _instance = null);
-    }
+    static StaticInstance() => EngineStatics.AddReset(static () => _instance = null);
 
     /// <summary>The registered copy; none when unset or when its object was destroyed.</summary>
     public static T? Instance

@@ -1,5 +1,6 @@
 using Dravonel.Core;
 using Dravonel.Core.Events;
+using Dravonel.Engine.Hosting;
 using Dravonel.Engine.Logging;
 
 namespace Dravonel.Monetization;
@@ -56,6 +57,8 @@ public sealed class AdManager : PersistentSingleton<AdManager>
         BannerVisible = false;
         E.P(new BannerHiddenEvent());
     }
+
+    static AdManager() => EngineStatics.AddReset(ResetStatics);
 
     internal static void ResetStatics() => _gameplayAdsRequested = false;
 }

@@ -82,6 +82,8 @@ public static class GraphicsSettingsService
     /// <summary>Marks analytics ready; a seed stored in this launch is reported once the analytics services exist.</summary>
     public static void ReportSeedIfPending() => AnalyticsReady = true;
 
+    static GraphicsSettingsService() => EngineStatics.AddReset(Reset);
+
     public static void Reset()
     {
         _pipeline = null;

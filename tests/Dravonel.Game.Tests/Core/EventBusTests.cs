@@ -1,5 +1,6 @@
 using Dravonel.Core;
 using Dravonel.Core.Events;
+using Dravonel.Engine.Hosting;
 using Dravonel.Engine.Logging;
 
 namespace Dravonel.Game.Tests.Core;
@@ -12,14 +13,14 @@ public class EventBusTests : IDisposable
 
     public EventBusTests()
     {
-        E.Reset();
+        EngineStatics.Reset();
         Log.ClearSinks();
         Log.AddSink(_logs);
     }
 
     public void Dispose()
     {
-        E.Reset();
+        EngineStatics.Reset();
         Log.ResetSinks();
     }
 

@@ -7,9 +7,9 @@ namespace Dravonel.Game.Tests.Core;
 [Collection("Engine")]
 public sealed class GameLayersTests : IDisposable
 {
-    public GameLayersTests() => GameStatics.Reset();
+    public GameLayersTests() => EngineStatics.Reset();
 
-    public void Dispose() => GameStatics.Reset();
+    public void Dispose() => EngineStatics.Reset();
 
     [Theory]
     [InlineData("Drone", 6)]

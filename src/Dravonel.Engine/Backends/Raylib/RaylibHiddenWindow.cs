@@ -1,3 +1,4 @@
+using Dravonel.Engine.Hosting;
 using Raylib_cs;
 using Rl = Raylib_cs.Raylib;
 
@@ -7,6 +8,7 @@ namespace Dravonel.Engine.Backends.Raylib;
 /// One hidden window for the process, so tests can use GL without a game runtime. It stays open until
 /// the process ends; GL calls without any window would crash the process instead.
 /// </summary>
+[KeepsStaticState("the hidden window stays open for the rest of the process once made")]
 internal static class RaylibHiddenWindow
 {
     private static readonly Lock Gate = new();

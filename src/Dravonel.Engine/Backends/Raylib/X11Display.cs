@@ -1,4 +1,5 @@
 using System.Runtime.InteropServices;
+using Dravonel.Engine.Hosting;
 
 namespace Dravonel.Engine.Backends.Raylib;
 
@@ -13,6 +14,15 @@ internal static partial class X11Display
     private static readonly Lock Gate = new();
     private static string? _checkedName;
     private static bool _answered;
+
+    static X11Display() => EngineStatics.AddReset(static () =>
+    {
+        lock (Gate)
+        {
+            _checkedName = null;
+            _answered = false;
+        }
+    });
 
     /// <summary>True when a connection to the display opens; false when it does not or X is not installed.</summary>
     public static bool Answers(string name)

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Dravonel.Engine.Hosting;
 using Dravonel.Engine.Loop;
 using Dravonel.Engine.Mathx;
 using Dravonel.Engine.Objects;
@@ -18,6 +19,12 @@ public sealed class ParticleSystem : Component
 
     private static readonly List<ParticleSystem> Scratch = new();
     private static int _nextSeed = 1;
+
+    static ParticleSystem() => EngineStatics.AddReset(static () =>
+    {
+        _nextSeed = 1;
+        Scratch.Clear();
+    });
 
     [NotCopied]
     private readonly SeededRandom _random = new(Interlocked.Increment(ref _nextSeed));

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Dravonel.Engine.Hosting;
 using Dravonel.Engine.Mathx;
 
 namespace Dravonel.Engine.Rendering.Particles;
@@ -7,6 +8,8 @@ namespace Dravonel.Engine.Rendering.Particles;
 public sealed class ParticleSystemRenderer : Renderer
 {
     private static Material? _defaultMaterial;
+
+    static ParticleSystemRenderer() => EngineStatics.AddReset(static () => _defaultMaterial = null);
 
     /// <summary>Soft round alpha-blended particles; what a renderer without a material draws with.</summary>
     public static Material DefaultMaterial => _defaultMaterial ??= new Material(BuiltInShaders.ParticlesAlpha, "Default-Particle")

@@ -1,9 +1,13 @@
+using Dravonel.Engine.Hosting;
+
 namespace Dravonel.Engine.Rendering.Particles;
 
 /// <summary>Textures drawn at start for particles.</summary>
 public static class ParticleTextures
 {
     private static Texture2D? _softDot;
+
+    static ParticleTextures() => EngineStatics.AddReset(static () => _softDot = null);
 
     /// <summary>A white disc fading to transparent at its rim.</summary>
     public static Texture2D SoftDot => _softDot ??= MakeSoftDot(32);

@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Text;
+using Dravonel.Engine.Hosting;
 using Dravonel.Engine.Rendering;
 
 namespace Dravonel.Engine.UI.Text;
@@ -12,6 +13,7 @@ namespace Dravonel.Engine.UI.Text;
 /// (tint=1 colours a sprite like the text). Anything else between angle brackets, and known tags
 /// with values that do not parse, stay in the text as they were written.
 /// </summary>
+[KeepsStaticState("scratch tag stacks, emptied by every parse")]
 public static class RichTextParser
 {
     private const int MaxTagLength = 128;

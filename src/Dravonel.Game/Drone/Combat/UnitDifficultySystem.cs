@@ -1,5 +1,6 @@
 using Dravonel.Ecs;
 using Dravonel.Ecs.Systems;
+using Dravonel.Engine.Hosting;
 using Dravonel.Engine.Logging;
 using Dravonel.Level;
 
@@ -24,6 +25,8 @@ public sealed class UnitDifficultySystem : SystemBase, ISystem
     /// <summary>Enemy and Ally units; never Neutral ones, drones or drone wrecks. The entity must be alive.</summary>
     public static bool IsScaled(Entity entity, Stash<Team> teams, Stash<ActiveDrone> activeDrones, Stash<BrokenDrone> brokenDrones)
         => teams.Has(entity) && teams.Get(entity).team < ETeam.Neutral && !activeDrones.Has(entity) && !brokenDrones.Has(entity);
+
+    static UnitDifficultySystem() => EngineStatics.AddReset(ResetCurrent);
 
     public static void ResetCurrent() => Current = 1f;
 

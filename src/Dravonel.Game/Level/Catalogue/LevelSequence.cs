@@ -1,4 +1,5 @@
 using System.Globalization;
+using Dravonel.Engine.Hosting;
 
 namespace Dravonel.Level;
 
@@ -260,6 +261,8 @@ public static partial class LevelSequence
 
         return count;
     }
+
+    static LevelSequence() => EngineStatics.AddReset(ResetCaches);
 
     /// <summary>Forgets the caches; a fresh process starts without them.</summary>
     internal static void ResetCaches()

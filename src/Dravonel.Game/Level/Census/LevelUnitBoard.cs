@@ -39,6 +39,8 @@ public static class LevelUnitBoard
 
     public static void SetRewards(UnitRewards? rewards) => Rewards = rewards ?? UnitRewards.Empty;
 
+    static LevelUnitBoard() => EngineStatics.AddReset(ResetStatics);
+
     [LoadTimeHook(LoadTimePhase.BeforeFirstScene)]
     public static void ResetStatics()
     {

@@ -125,12 +125,13 @@ public static partial class LevelTracker
         _debugVariantId = -1;
     }
 
-    /// <summary>A fresh process: no catalogue either, and the sequence forgets its caches.</summary>
+    static LevelTracker() => EngineStatics.AddReset(ResetStatics);
+
+    /// <summary>A fresh process: no catalogue either (the sequence forgets its caches with its own reset).</summary>
     public static void ResetStatics()
     {
         Reset();
         _levelSettings = null;
-        LevelSequence.ResetCaches();
     }
 
     [LoadTimeHook(LoadTimePhase.BeforeFirstScene)]

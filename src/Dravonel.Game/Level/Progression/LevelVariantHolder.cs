@@ -48,6 +48,8 @@ public static class LevelVariantHolder
         HasValue = true;
     }
 
+    static LevelVariantHolder() => EngineStatics.AddReset(Clear);
+
     public static void Clear()
     {
         HasValue = false;

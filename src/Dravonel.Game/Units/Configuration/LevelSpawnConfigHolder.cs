@@ -1,4 +1,5 @@
 using Dravonel.Engine.Content;
+using Dravonel.Engine.Hosting;
 using Dravonel.Engine.Logging;
 using Dravonel.Level;
 
@@ -60,6 +61,8 @@ public static class LevelSpawnConfigHolder
             catalog.Release(key);
         }
     }
+
+    static LevelSpawnConfigHolder() => EngineStatics.AddReset(Reset);
 
     /// <summary>Forgets the configuration without touching the catalogue (which is reset beside it).</summary>
     public static void Reset()

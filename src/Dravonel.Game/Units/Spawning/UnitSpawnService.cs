@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using Dravonel.Drone;
+using Dravonel.Engine.Hosting;
 using Dravonel.Engine.Logging;
 using Dravonel.Engine.Mathx;
 using Dravonel.Engine.Navigation;
@@ -28,6 +29,8 @@ public static class UnitSpawnService
 
     /// <summary>Seeded placement for tests; the shared source when unset.</summary>
     public static IRandomSource? RandomOverride { get; set; }
+
+    static UnitSpawnService() => EngineStatics.AddReset(Reset);
 
     public static void Reset()
     {

@@ -1,3 +1,4 @@
+using Dravonel.Engine.Hosting;
 using Dravonel.Engine.Logging;
 using Dravonel.Engine.Objects;
 
@@ -83,6 +84,8 @@ public static class UnitSpawnerRegistry
 
         return SpawnedUnitState.NoSpawner;
     }
+
+    static UnitSpawnerRegistry() => EngineStatics.AddReset(Reset);
 
     public static void Reset() => EntriesByIndex.Clear();
 

@@ -5,6 +5,7 @@ using Dravonel.Core.Events;
 using Dravonel.Drone;
 using Dravonel.Ecs;
 using Dravonel.Ecs.Testing;
+using Dravonel.Engine.Hosting;
 using Dravonel.Engine.Mathx;
 
 namespace Dravonel.Game.Tests.Drone;
@@ -20,7 +21,7 @@ public sealed class DronesFlySystemTests : IDisposable
 
     public DronesFlySystemTests()
     {
-        GameStatics.Reset();
+        EngineStatics.Reset();
         _ecs = new EcsTestFixture();
         _ecs.Add(new DronesFlySystem());
         E.S<DroneLowAltitudeEvent>(e => _lowAltitude.Add(e.IsLowAltitude));
@@ -30,7 +31,7 @@ public sealed class DronesFlySystemTests : IDisposable
     public void Dispose()
     {
         _ecs.Dispose();
-        GameStatics.Reset();
+        EngineStatics.Reset();
     }
 
     [Theory]
