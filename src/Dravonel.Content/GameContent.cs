@@ -23,6 +23,7 @@ public static class GameContent
         BootScene.Definition,
         MenuScene.Definition,
         UiDemoScene.Definition,
+        ScreenKitScene.Definition,
         RenderDemoScene.Definition,
     }.Concat(LevelBook.Scenes()).ToArray();
 

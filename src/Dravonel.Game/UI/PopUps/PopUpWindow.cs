@@ -51,7 +51,7 @@ public static class PopUpWindow
         cross.RaycastTarget = false;
         close.GameObject.AddComponent<PopUpHider>();
         BindKey(close, Key.Escape);
-        KeyHint(close.GetComponent<RectTransform>()!, "Esc", new Vector2(-44f, -44f));
+        KeyHint(close.GetComponent<RectTransform>()!, "Esc", new Vector2(-44f, 0f), anchorX: 0f);
 
         var made = new Button[buttons.Length];
         var width = buttons.Length == 0 ? 0f : (PanelSize.X - 96f - 24f * (buttons.Length - 1)) / buttons.Length;
@@ -59,7 +59,7 @@ public static class PopUpWindow
         {
             var primary = i == 0;
             var button = UiFactory.CreateButton(buttons[i], panel.RectTransform, string.Empty, new Vector2(width, 96f), primary ? UiFactory.AccentColor : SecondaryButton);
-            var label = button.GetComponentInChildren<Label>()!;
+            var label = button.GetComponentInChildren<Label>(includeInactive: true)!;
             label.Text = "<b>" + buttons[i] + "</b>";
             label.FontSize = 36f;
             label.Color = primary ? PrimaryText : Color.White;
@@ -67,7 +67,7 @@ public static class PopUpWindow
             if (primary)
             {
                 BindKey(button, Key.Enter);
-                KeyHint(button.GetComponent<RectTransform>()!, "Enter", new Vector2(-70f, 0f), right: true);
+                KeyHint(button.GetComponent<RectTransform>()!, "Enter", new Vector2(-70f, 0f), anchorX: 1f, onAccent: true);
             }
             made[i] = button;
         }
@@ -82,15 +82,14 @@ public static class PopUpWindow
     }
 
     /// <summary>A small keycap naming the key that works the control.</summary>
-    private static void KeyHint(RectTransform parent, string key, Vector2 offset, bool right = false)
+    private static void KeyHint(RectTransform parent, string key, Vector2 offset, float anchorX, bool onAccent = false)
     {
         var cap = UiFactory.CreateImage("Key " + key, parent, new Vector2(key.Length * 14f + 26f, 38f), new Color(0f, 0f, 0f, 0.18f), UiIcons.Get(UiIcons.Panel));
         cap.RaycastTarget = false;
-        var anchor = right ? new Vector2(1f, 0.5f) : new Vector2(0f, 0f);
-        Place(cap.RectTransform, anchor, offset, new Vector2(0.5f, 0.5f));
+        Place(cap.RectTransform, new Vector2(anchorX, 0.5f), offset, new Vector2(0.5f, 0.5f));
         var text = UiFactory.CreateLabel("Label", cap.RectTransform, "<b>" + key + "</b>", 22f, Vector2.Zero);
         text.RectTransform.StretchToParent();
-        text.Color = right ? PrimaryText : SecondaryText;
+        text.Color = onAccent ? PrimaryText : SecondaryText;
     }
 
     private static void Place(RectTransform rect, Vector2 anchor, Vector2 position, Vector2 pivot)

@@ -1,0 +1,193 @@
+using System.Numerics;
+using Dravonel.Content.Looks;
+using Dravonel.Engine.Rendering;
+using Dravonel.Engine.Scenes;
+using Dravonel.Engine.UI;
+using Dravonel.Engine.UI.Imaging;
+using Dravonel.Engine.UI.Layout;
+using Dravonel.Engine.UI.Widgets;
+using Dravonel.UI;
+
+namespace Dravonel.Content.Demos;
+
+/// <summary>The screen kit on one screen: the input blocker, a queue of pop-ups and every UI animation: "--scene screen-kit".</summary>
+public static class ScreenKitScene
+{
+    public const string Name = "screen-kit";
+
+    /// <summary>Sits above the showcase's own canvas and below the blocker.</summary>
+    public const int PopUpSortingOrder = 100;
+
+    private static readonly Color Backdrop = Color.FromBytes(24, 30, 38);
+    private static readonly Color Card = Color.FromBytes(48, 58, 72);
+
+    public static SceneDefinition Definition { get; } = new(Name, 101, Build);
+
+    private static void Build(Scene scene)
+    {
+        if (SpriteAtlases.Find(UiIcons.AtlasName) is null)
+        {
+            UiIcons.CreateAndRegister();
+        }
+        if (SpriteAtlases.Find(GameIcons.AtlasName) is null)
+        {
+            GameIcons.CreateAndRegister();
+        }
+        var canvas = UiFactory.CreateCanvas("Screen Kit Canvas");
+        var root = canvas.RectTransform;
+        UiFactory.CreateImage("Backdrop", root, Vector2.Zero, Backdrop).RectTransform.StretchToParent();
+        var safe = UiFactory.CreateStretched("Safe Area", root);
+        safe.GameObject.AddComponent<SafeAreaFitter>();
+        var title = UiFactory.CreateLabel("Title", safe, "<b>Screen kit</b>  <size=60%><color=#AAB6C4>input blocker, pop-ups, animations</color></size>", 56, new Vector2(1800, 80), UiAlignment.MiddleLeft);
+        Place(title.RectTransform, new Vector2(0.5f, 1f), new Vector2(0, -60));
+
+        var driver = canvas.GameObject.AddComponent<ScreenKitDriver>();
+        BuildBlockerColumn(Column(safe, "Blocker and pop-ups", 40, 560), driver);
+        BuildAnimationColumn(Column(safe, "Animations", 620, 620), driver);
+        BuildEffectColumn(Column(safe, "Buttons and text", 1260, 620), driver);
+        driver.PopUps = BuildPopUps();
+    }
+
+    private static void BuildBlockerColumn(RectTransform column, ScreenKitDriver driver)
+    {
+        var lockButton = Button(column, "Lock input 2 s", new Vector2(520, 80));
+        lockButton.OnClick.AddListener(driver.LockInput);
+        var queueButton = Button(column, "Queue three pop-ups", new Vector2(520, 80));
+        queueButton.OnClick.AddListener(driver.QueuePopUps);
+        driver.Status = UiFactory.CreateLabel("Status", column, string.Empty, 28, new Vector2(520, 120), UiAlignment.UpperLeft);
+        driver.Status.Color = PopUpWindow.SecondaryText;
+        var counter = Button(column, "Taps: 0", new Vector2(520, 80), PopUpWindow.SecondaryButton);
+        driver.TapCounter = counter;
+        counter.OnClick.AddListener(driver.CountTap);
+        UiFactory.CreateLabel("Hint", column, "While the input is locked the tap counter and the keys do nothing.", 24, new Vector2(520, 70), UiAlignment.UpperLeft).Color = PopUpWindow.SecondaryText;
+    }
+
+    private static void BuildAnimationColumn(RectTransform column, ScreenKitDriver driver)
+    {
+        var row = Row(column, 170);
+        var popCard = UiFactory.CreateImage("Pop In", row, new Vector2(170, 170), UiFactory.AccentColor, UiIcons.Get(UiIcons.Panel));
+        popCard.GameObject.AddComponent<CanvasGroup>();
+        Icon(popCard.RectTransform, UiIcons.Get(UiIcons.Star), PopUpWindow.PrimaryText);
+        driver.PopIn = popCard.GameObject.AddComponent<PopInAnimation>();
+
+        var fadeCard = UiFactory.CreateImage("Fade", row, new Vector2(170, 170), Color.FromBytes(70, 170, 240), UiIcons.Get(UiIcons.Panel));
+        Icon(fadeCard.RectTransform, GameIcons.Get(GameIcons.Signal), Color.White);
+        var fade = fadeCard.GameObject.AddComponent<FadeInOutAnimation>();
+        fade.image = fadeCard;
+        driver.Fade = fade;
+
+        var pulseCard = UiFactory.CreateImage("Pulse", row, new Vector2(170, 170), Color.FromBytes(120, 200, 80), UiIcons.Get(UiIcons.Panel));
+        Icon(pulseCard.RectTransform, GameIcons.Get(GameIcons.Battery), Color.White);
+        driver.Pulse = pulseCard.GameObject.AddComponent<ScaleAnimation>();
+
+        var labels = Row(column, 34);
+        foreach (var caption in new[] { "pop in", "fade in-out", "scale pulse" })
+        {
+            UiFactory.CreateLabel(caption, labels, caption, 24, new Vector2(170, 34)).Color = PopUpWindow.SecondaryText;
+        }
+
+        var badgeRow = Row(column, 110);
+        var badge = UiFactory.CreateImage("Attention", badgeRow, new Vector2(96, 96), Color.FromBytes(230, 70, 60), UiIcons.Get(UiIcons.Circle));
+        Icon(badge.RectTransform, GameIcons.Get(GameIcons.Gem), Color.White, 56);
+        var loop = badge.GameObject.AddComponent<PulseShakeLoopAnimation>();
+        loop.intervalRange = new Vector2(0.6f, 1.4f);
+        UiFactory.CreateLabel("Attention Caption", badgeRow, "attention loop (runs while shown)", 26, new Vector2(420, 40), UiAlignment.MiddleLeft).Color = PopUpWindow.SecondaryText;
+
+        var replay = Button(column, "Replay animations", new Vector2(560, 80));
+        replay.OnClick.AddListener(driver.ReplayAnimations);
+    }
+
+    private static void BuildEffectColumn(RectTransform column, ScreenKitDriver driver)
+    {
+        var typed = UiFactory.CreateLabel("Typed", column, string.Empty, 40, new Vector2(580, 110), UiAlignment.UpperLeft);
+        var typing = typed.GameObject.AddComponent<TypingAnimation>();
+        typing.fullText = "<b>MISSION COMPLETE</b>\nМиссия выполнена";
+        typing.typingSpeed = 0.05f;
+        driver.Typing = typing;
+
+        var shineRow = Row(column, 100);
+        var shines = new List<ShineEffect?>();
+        foreach (var caption in new[] { "CLAIM", "x3 COINS" })
+        {
+            var button = Button(shineRow, caption, new Vector2(270, 96), caption == "CLAIM" ? null : PopUpWindow.SecondaryButton);
+            shines.Add(button.GameObject.AddComponent<ShineEffect>());
+        }
+        var shineGroup = shineRow.GameObject.AddComponent<ShineButtons>();
+        shineGroup.shineTweeners = shines;
+        shineGroup.delayMaxMin = new Vector2(0.8f, 1.6f);
+
+        UiFactory.CreateLabel("Press Hint", column, "Every button here shrinks a little while it is held.", 24, new Vector2(580, 40), UiAlignment.MiddleLeft).Color = PopUpWindow.SecondaryText;
+        var retype = Button(column, "Type again", new Vector2(580, 80));
+        retype.OnClick.AddListener(driver.Retype);
+    }
+
+    /// <summary>Three hidden windows on their own canvas, one of them in Russian.</summary>
+    private static PopUp[] BuildPopUps()
+    {
+        var canvas = UiFactory.CreateCanvas("Pop-up Canvas", PopUpSortingOrder);
+        var root = canvas.RectTransform;
+        var chest = PopUpWindow.Create<DefaultPopup>(root, ToastPopUpType.Chest, "Chest unlocked", "Shown first: nothing was up when it was asked for.\nNEXT lets the queue go on; CLOSE ALL drops it.", "NEXT", "CLOSE ALL");
+        var refill = PopUpWindow.Create<DefaultPopup>(root, ToastPopUpType.RefillEnergy, "Refill energy", "Priority 5: it jumped ahead of the reward that was asked for before it.", "NEXT", "CLOSE ALL");
+        var reward = PopUpWindow.Create<DefaultPopup>(root, ToastPopUpType.Reward, "Награда", "Приоритет 2: показана последней.\nЯщик открыт: 250 монет и 5 кристаллов.", "ЗАБРАТЬ", "ЗАКРЫТЬ ВСЁ");
+        PopUp[] popUps = [chest.PopUp, refill.PopUp, reward.PopUp];
+        foreach (var parts in new[] { chest, refill, reward })
+        {
+            var popUp = parts.PopUp;
+            parts.Buttons[0].OnClick.AddListener(popUp.Hide);
+            parts.Buttons[1].GameObject.AddComponent<PopUpHider>();
+            var entrance = parts.Title.RectTransform.ParentRect!.GameObject;
+            entrance.AddComponent<CanvasGroup>();
+            entrance.AddComponent<PopInAnimation>().duration = 0.35f;
+            popUp.GameObject.SetActive(false);
+        }
+        return popUps;
+    }
+
+    private static RectTransform Column(RectTransform parent, string name, float x, float width)
+    {
+        var panel = UiFactory.CreateImage(name, parent, new Vector2(width, 820), UiFactory.PanelColor, UiIcons.Get(UiIcons.Panel));
+        var rect = panel.RectTransform;
+        rect.AnchorMin = rect.AnchorMax = new Vector2(0f, 1f);
+        rect.Pivot = new Vector2(0f, 1f);
+        rect.AnchoredPosition = new Vector2(x, -130);
+        var list = panel.GameObject.AddComponent<VerticalLayoutGroup>();
+        list.Padding = UiPadding.All(24);
+        list.Spacing = 18;
+        UiFactory.CreateLabel("Heading", rect, "<b>" + name + "</b>", 34, new Vector2(width - 48, 44), UiAlignment.MiddleLeft).Color = UiFactory.AccentColor;
+        return rect;
+    }
+
+    private static RectTransform Row(RectTransform parent, float height)
+    {
+        var row = UiFactory.CreateElement("Row", parent);
+        row.SizeDelta = new Vector2(560, height);
+        var layout = row.GameObject.AddComponent<HorizontalLayoutGroup>();
+        layout.Spacing = 24;
+        layout.ChildAlignment = UiAlignment.MiddleLeft;
+        return row;
+    }
+
+    private static Button Button(RectTransform parent, string text, Vector2 size, Color? color = null)
+    {
+        var button = UiFactory.CreateButton(text, parent, "<b>" + text + "</b>", size, color, 30);
+        if (color is null)
+        {
+            button.GetComponentInChildren<Label>(includeInactive: true)!.Color = PopUpWindow.PrimaryText;
+        }
+        button.GameObject.AddComponent<ButtonScaleAnimation>();
+        return button;
+    }
+
+    private static void Icon(RectTransform parent, Sprite? sprite, Color color, float size = 96)
+    {
+        var icon = UiFactory.CreateImage("Icon", parent, new Vector2(size, size), color, sprite);
+        icon.PreserveAspect = true;
+        icon.RaycastTarget = false;
+    }
+
+    private static void Place(RectTransform rect, Vector2 anchor, Vector2 position)
+    {
+        rect.AnchorMin = rect.AnchorMax = anchor;
+        rect.AnchoredPosition = position;
+    }
+}
