@@ -1,7 +1,5 @@
 using System.Numerics;
 using Dravonel.Ecs;
-using Dravonel.Ecs.Providers;
-using Dravonel.Engine.Objects;
 
 namespace Dravonel.Drone;
 
@@ -9,42 +7,29 @@ namespace Dravonel.Drone;
 /// The object drives the simulation pose: at every physics step a pose that moved or turned by more
 /// than <see cref="EPSILON"/> since the last write is written into <see cref="TransformComponent"/>.
 /// </summary>
-public sealed class ProvideTransformRead : Provider<TransformComponent>
+public sealed class ProvideTransformRead : PoseProvider
 {
     public const float EPSILON = 0.001f;
 
-    private Transform? _transform;
-    private Entity _entity;
-    private Stash<TransformComponent>? _stash;
     private Vector3 _lastPosition;
     private Quaternion _lastRotation;
 
     protected override void Start()
     {
-        if (!Entity.IsAlive)
-        {
-            return;
-        }
-
-        _transform = Transform;
-        _entity = Entity;
-        var world = _entity.World!;
-        _stash = world.GetStash<TransformComponent>();
-        world.GetStash<SceneObjectRef>().Set(_entity, new SceneObjectRef { sceneObject = GameObject });
-        _lastPosition = _transform.Position;
-        _lastRotation = _transform.Rotation;
-        _stash.Set(_entity, new TransformComponent { globalPosition = _lastPosition, globalRotation = _lastRotation });
+        base.Start();
+        _lastPosition = Transform.Position;
+        _lastRotation = Transform.Rotation;
     }
 
     protected override void FixedUpdate()
     {
-        if (_stash is null || !_entity.IsAlive || !_stash.Has(_entity))
+        if (!TryGetPose(out var poses, out var entity))
         {
             return;
         }
 
-        var position = _transform!.Position;
-        var rotation = _transform.Rotation;
+        var position = Transform.Position;
+        var rotation = Transform.Rotation;
         var moved = Vector3.DistanceSquared(position, _lastPosition) > EPSILON;
         var turned = 1f - MathF.Abs(Quaternion.Dot(rotation, _lastRotation)) > EPSILON;
         if (!moved && !turned)
@@ -52,7 +37,7 @@ public sealed class ProvideTransformRead : Provider<TransformComponent>
             return;
         }
 
-        ref var pose = ref _stash.Get(_entity);
+        ref var pose = ref poses.Get(entity);
         pose.globalPosition = position;
         pose.globalRotation = rotation;
         _lastPosition = position;
