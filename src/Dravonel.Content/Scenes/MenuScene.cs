@@ -31,5 +31,6 @@ public static class MenuScene
         panel.RectTransform.AnchoredPosition = new Vector2(0, 300);
         UiFactory.CreateLabel("Title", panel.RectTransform, "DRAVONEL", 110, new Vector2(1000, 150)).RectTransform.AnchoredPosition = new Vector2(0, 40);
         UiFactory.CreateLabel("Subtitle", panel.RectTransform, "Menu", 44, new Vector2(1000, 60)).RectTransform.AnchoredPosition = new Vector2(0, -70);
+        MenuPlayerLevel.Build(root);
     }
 }
