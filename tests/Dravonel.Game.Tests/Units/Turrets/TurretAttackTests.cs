@@ -1,6 +1,5 @@
 using System.Numerics;
 using Dravonel.Ecs;
-using Dravonel.Ecs.Providers;
 using Dravonel.Engine.Mathx;
 using Dravonel.Engine.Objects;
 using Dravonel.Units;
@@ -119,35 +118,16 @@ public sealed class TurretAttackTests : IDisposable
 
     private (Entity Turret, Transform Pivot) Turret(Vector3 targetPosition, int bulletsPerBurst, float threshold)
     {
-        var world = World.Default!;
-        var group = world.CreateSystemGroup();
-        group.AddSystem(new TurretAttackSystem());
-        world.AddSystemsGroup(0, group);
-
-        var target = world.CreateEntity();
-        world.GetStash<Team>().Set(target, new Team { team = ETeam.Ally });
-        world.GetStash<TransformComponent>().Set(target, new TransformComponent { globalPosition = targetPosition, globalRotation = Quaternion.Identity });
-
-        var pivot = new GameObject("pivot").Transform;
-        var gun = new GameObject("gun");
-        gun.Transform.SetParent(pivot, false);
-        pivot.GameObject.AddComponent<ProvideTurret>();
-        var entity = EntityProvider.EntityOf(pivot.GameObject);
-        world.GetStash<Turret>().Set(entity, new Turret
+        var rig = TurretRig.Build(targetPosition, new Turret
         {
-            active = true,
-            FocusedEnemy = target,
             bullet = _bullet,
-            shoot_place = gun.Transform,
             BulletsPerBurst = bulletsPerBurst,
             BurstCooldown = 1f,
             TimeBetweenShots = 0.25f,
             TimeBeforeAttack = 0.5f,
             RotateSpeed = 100f,
             TargetAcquiredAngleThreshold = threshold,
-            LastShotTime = -10f,
-        });
-        world.GetStash<AIEye>().Set(entity, new AIEye { Eye = pivot, VisibleEntities = new List<Entity> { target } });
-        return (entity, pivot);
+        }, new TurretAttackSystem());
+        return (rig.Turret, rig.Pivot);
     }
 }

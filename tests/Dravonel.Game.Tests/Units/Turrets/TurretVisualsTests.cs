@@ -1,6 +1,5 @@
 using System.Numerics;
 using Dravonel.Ecs;
-using Dravonel.Ecs.Providers;
 using Dravonel.Engine.Logging;
 using Dravonel.Engine.Objects;
 using Dravonel.Engine.Rendering.Particles;
@@ -99,37 +98,17 @@ public sealed class TurretVisualsTests : IDisposable
 
     private (Entity Turret, Transform Gun, Entity Target) Turret(float chargeTime, GameObject template, float timeBeforeAttack = 0.2f, float threshold = 5f)
     {
-        var world = World.Default!;
-        var group = world.CreateSystemGroup();
-        group.AddSystem(new TurretAttackSystem());
-        group.AddSystem(new TurretVFXSystem());
-        world.AddSystemsGroup(0, group);
-
-        var target = world.CreateEntity();
-        world.GetStash<Team>().Set(target, new Team { team = ETeam.Ally });
-        world.GetStash<TransformComponent>().Set(target, new TransformComponent { globalPosition = new Vector3(0f, 0f, 20f), globalRotation = Quaternion.Identity });
-
-        var pivot = new GameObject("pivot").Transform;
-        var gun = new GameObject("gun");
-        gun.Transform.SetParent(pivot, false);
-        pivot.GameObject.AddComponent<ProvideTurret>();
-        var entity = EntityProvider.EntityOf(pivot.GameObject);
-        world.GetStash<Turret>().Set(entity, new Turret
+        var rig = TurretRig.Build(new Vector3(0f, 0f, 20f), new Turret
         {
-            active = true,
-            FocusedEnemy = target,
             bullet = _bullet,
-            shoot_place = gun.Transform,
             BulletsPerBurst = 3,
             BurstCooldown = 1f,
             TimeBetweenShots = 0.1f,
             TimeBeforeAttack = timeBeforeAttack,
             RotateSpeed = 100f,
             TargetAcquiredAngleThreshold = threshold,
-            LastShotTime = -10f,
-        });
-        world.GetStash<AIEye>().Set(entity, new AIEye { Eye = pivot, VisibleEntities = new List<Entity> { target } });
-        world.GetStash<TurretVFXComponent>().Set(entity, new TurretVFXComponent { chargeVFX = template, chargeTime = chargeTime, offset = new Vector3(0f, 0f, 0.5f) });
-        return (entity, gun.Transform, target);
+        }, new TurretAttackSystem(), new TurretVFXSystem());
+        World.Default!.GetStash<TurretVFXComponent>().Set(rig.Turret, new TurretVFXComponent { chargeVFX = template, chargeTime = chargeTime, offset = new Vector3(0f, 0f, 0.5f) });
+        return (rig.Turret, rig.Gun, rig.Target);
     }
 }
