@@ -1,0 +1,75 @@
+using Dravonel.Content.Balance;
+using Dravonel.Engine.Logging;
+
+namespace Dravonel.Content.Tests;
+
+[Collection("Engine")]
+public sealed class BalanceReaderTests : IDisposable
+{
+    private const string File = "Balance/Units/fixture.json";
+
+    private readonly ContentTestHost _host = new();
+
+    public void Dispose() => _host.Dispose();
+
+    [Fact]
+    public void A_section_left_out_keeps_its_defaults_silently_and_a_section_given_keeps_its_values()
+    {
+        var balance = Unit("""{ "health": { "maxHp": 500, "defense": 5, "destroyDelay": 1.5 } }""");
+
+        Assert.Empty(_host.Problems());
+        Assert.Equal((500f, 5f, 1.5f), (balance.Health.MaxHp, balance.Health.Defense, balance.Health.DestroyDelay));
+        Assert.Equal(new TurretBalance().TimeBeforeAttack, balance.Turret.TimeBeforeAttack);
+        Assert.Equal(new EyeBalance().DetectionRadius, balance.Eye.DetectionRadius);
+    }
+
+    [Theory]
+    [InlineData("""{ "health": { "maxHp": 0 } }""", "health.maxHp")]
+    [InlineData("""{ "health": { "destroyDelay": -1 } }""", "health.destroyDelay")]
+    [InlineData("""{ "eye": { "detectionAngle": 400 } }""", "eye.detectionAngle")]
+    [InlineData("""{ "turret": { "bulletsPerBurst": 0 } }""", "turret.bulletsPerBurst")]
+    [InlineData("""{ "projectile": { "lifetime": 0 } }""", "projectile.lifetime")]
+    [InlineData("""{ "explosive": { "damage": -300 } }""", "explosive.damage")]
+    public void A_value_out_of_its_range_is_warned_about_by_name_and_only_that_value_takes_its_default(string json, string field)
+    {
+        var balance = Unit(json);
+
+        var warning = Assert.Single(_host.Problems());
+        Assert.Equal(LogLevel.Warning, warning.Level);
+        Assert.Contains(File, warning.Message, StringComparison.Ordinal);
+        Assert.Contains(field, warning.Message, StringComparison.Ordinal);
+        Assert.Equal(new HealthBalance().MaxHp, balance.Health.MaxHp);
+        Assert.Equal(new EyeBalance().DetectionAngle, balance.Eye.DetectionAngle);
+        Assert.Equal(new TurretBalance().BulletsPerBurst, balance.Turret.BulletsPerBurst);
+    }
+
+    [Theory]
+    [InlineData("""{ "health": { "maxHp": 500 """)]
+    [InlineData("""{ "health": { "maxHP": 500, "armor": 3 } }""")]
+    [InlineData("""[ 1, 2 ]""")]
+    public void A_file_that_is_not_balance_data_is_one_error_and_every_default(string json)
+    {
+        var balance = Unit(json);
+
+        Assert.Equal(LogLevel.Error, Assert.Single(_host.Problems()).Level);
+        Assert.Equal(new HealthBalance().MaxHp, balance.Health.MaxHp);
+    }
+
+    [Fact]
+    public void A_drone_whose_minimum_speed_is_above_its_maximum_flies_at_the_default_speeds()
+    {
+        using var stream = new MemoryStream("""{ "flight": { "minimumSpeed": 40, "maximumSpeed": 30, "maximumRotationSpeed": 75 } }"""u8.ToArray());
+
+        var flight = BalanceReader.ReadDrone(stream, "Balance/drone.json").Flight.ToMovementData();
+
+        var defaults = new FlightBalance();
+        Assert.Contains("minimumSpeed", Assert.Single(_host.Problems()).Message, StringComparison.Ordinal);
+        Assert.Equal((defaults.MinimumSpeed, defaults.MaximumSpeed, 75f), (flight.MinimumSpeed, flight.MaximumSpeed, flight.MaximumRotationSpeed));
+    }
+
+    private static UnitBalance Unit(string json)
+    {
+        using var stream = new MemoryStream(System.Text.Encoding.UTF8.GetBytes(json));
+        return BalanceReader.ReadUnit(stream, File);
+    }
+}
