@@ -48,51 +48,15 @@ public sealed class UnitDefinition : DataAsset
 
     /// <summary>The type itself or the nearest ancestor that is a card type.</summary>
     [JsonIgnore]
-    public UnitDefinition Card
-    {
-        get
-        {
-            var current = this;
-            for (var step = 0; step < MaxDepth && !current.IsCardType; step++)
-            {
-                current = current.parent!;
-            }
-
-            return current;
-        }
-    }
+    public UnitDefinition Card => NearestUp(static definition => definition.IsCardType);
 
     /// <summary>The coin reward of the type itself or of the nearest ancestor that prices its own kills.</summary>
     [JsonIgnore]
-    public int Coins
-    {
-        get
-        {
-            var current = this;
-            for (var step = 0; step < MaxDepth && !current.UsesOwnCoins; step++)
-            {
-                current = current.parent!;
-            }
-
-            return current.coinReward;
-        }
-    }
+    public int Coins => NearestUp(static definition => definition.UsesOwnCoins).coinReward;
 
     /// <summary>The root of the chain.</summary>
     [JsonIgnore]
-    public UnitDefinition GeneralType
-    {
-        get
-        {
-            var current = this;
-            for (var step = 0; step < MaxDepth && current.parent is { } next; step++)
-            {
-                current = next;
-            }
-
-            return current;
-        }
-    }
+    public UnitDefinition GeneralType => NearestUp(static definition => !definition.HasParent);
 
     /// <summary>The first icon key set on the type or its ancestors; none when no one has one.</summary>
     [JsonIgnore]
@@ -146,5 +110,18 @@ public sealed class UnitDefinition : DataAsset
         }
 
         return false;
+    }
+
+    // Moves up the parent chain until the definition qualifies, at most MaxDepth moves; a root always
+    // qualifies for the card and coin walks, so only a chain deeper than that stops short.
+    private UnitDefinition NearestUp(Func<UnitDefinition, bool> qualifies)
+    {
+        var current = this;
+        for (var step = 0; step < MaxDepth && !qualifies(current) && current.parent is { } next; step++)
+        {
+            current = next;
+        }
+
+        return current;
     }
 }

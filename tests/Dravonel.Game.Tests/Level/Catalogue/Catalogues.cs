@@ -24,4 +24,17 @@ internal static class Catalogues
 
     public static LevelSettings Range(int count, Action<LevelSettings>? configure = null)
         => WithIds(Enumerable.Range(0, count).ToArray(), configure ?? (_ => { }));
+
+    /// <summary>Variants 0 to count - 1 all on the base with the given id, dealt by the seed "abc".</summary>
+    public static LevelSettings OnOneBase(int count, int baseId, Action<LevelSettings>? configure = null) => Range(count, s =>
+    {
+        s.sequenceSeed = "abc";
+        s.bases[0]!.id = baseId;
+        foreach (var variant in s.variants)
+        {
+            variant!.baseId = baseId;
+        }
+
+        configure?.Invoke(s);
+    });
 }

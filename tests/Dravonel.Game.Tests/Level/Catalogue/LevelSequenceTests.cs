@@ -134,15 +134,7 @@ public sealed class LevelSequenceTests : IDisposable
     [Fact]
     public void A_level_on_a_base_met_before_rotates_its_start_side_by_the_seeded_walk()
     {
-        var settings = Catalogues.Range(9, s =>
-        {
-            s.sequenceSeed = "abc";
-            s.bases[0]!.id = 2;
-            foreach (var variant in s.variants)
-            {
-                variant!.baseId = 2;
-            }
-        });
+        var settings = Catalogues.OnOneBase(9, baseId: 2);
 
         var sides = Enumerable.Range(0, 9).Select(level => LevelSequence.GetStartAngle(settings, level));
 

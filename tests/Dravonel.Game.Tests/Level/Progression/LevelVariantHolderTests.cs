@@ -13,15 +13,8 @@ public sealed class LevelVariantHolderTests : IDisposable
     [Fact]
     public void The_selected_level_brings_its_variant_its_rotated_side_and_non_negative_variations()
     {
-        var settings = Catalogues.Range(9, s =>
+        var settings = Catalogues.OnOneBase(9, baseId: 2, s =>
         {
-            s.sequenceSeed = "abc";
-            s.bases[0]!.id = 2;
-            foreach (var variant in s.variants)
-            {
-                variant!.baseId = 2;
-            }
-
             s.variants[3]!.cutsceneVariation = 2;
             s.variants[3]!.cameraPatrolOffset = -4;
         });
