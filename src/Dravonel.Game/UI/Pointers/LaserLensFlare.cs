@@ -216,7 +216,7 @@ public sealed class LaserLensFlare : Component
             angle = MathF.Atan2(axis.Y, axis.X * _projection.Aspect);
         }
 
-        var facingDegrees = MathF.Acos(Math.Clamp(pointer.BeamFacingCamera, -1f, 1f)) * (180f / MathF.PI);
+        var facingDegrees = MathF.Acos(Math.Clamp(pointer.BeamFacingCamera, -1f, 1f)) * Rotations.Rad2Deg;
         var incidence = MathF.Pow(1f - Scalar.Clamp01(facingDegrees / MathF.Max(_incidenceFalloffAngle, 1f)), _incidenceCurve);
         var distance = Vector3.Distance(camera.Transform.Position, pointer.SourcePositionWS);
         var attenuation = ComputeDistanceAttenuation(distance, _distanceFalloffInfluence, _referenceDistance, _maxVisibleDistance, _distanceFalloffPower);

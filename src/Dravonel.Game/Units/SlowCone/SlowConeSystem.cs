@@ -70,7 +70,7 @@ public sealed class SlowConeSystem : SystemBase, ISystem
         return curve is null || curve.KeyCount == 0 ? p : Scalar.Clamp01(curve.Evaluate(p));
     }
 
-    public static float TanHalfAngle(float angle) => MathF.Tan(Math.Clamp(angle * 0.5f, 0f, 89.5f) * (MathF.PI / 180f));
+    public static float TanHalfAngle(float angle) => MathF.Tan(Math.Clamp(angle * 0.5f, 0f, 89.5f) * Rotations.Deg2Rad);
 
     public static float VerticalScale(float value) => value > 0f ? value : 1f;
 

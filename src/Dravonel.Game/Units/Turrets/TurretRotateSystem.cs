@@ -159,7 +159,7 @@ public sealed class TurretRotateSystem : SystemBase, ISystem
             toTarget = Vector3.Zero;
         }
 
-        var wantedYaw = MathF.Atan2(toTarget.X, toTarget.Z) * Rotations.Rad2Deg;
+        var wantedYaw = Vectors.Yaw(toTarget);
         TurretPivot.TurnTowardsYaw(pivot, wantedYaw, rotateSpeed, deltaTime);
     }
 
