@@ -10,6 +10,7 @@ using Dravonel.Engine.Input;
 using Dravonel.Engine.Logging;
 using Dravonel.Engine.Objects;
 using Dravonel.Engine.Rendering;
+using Dravonel.UI;
 
 namespace Dravonel.Scenarios;
 
@@ -108,6 +109,34 @@ public sealed class FlightScenarioTests : IDisposable
             var camera = Camera.Main!;
             Assert.All(parts, part => Assert.False(camera.SeesLayer(part.GameObject.Layer), part.GameObject.Name));
         }
+    }
+
+    [Fact]
+    public void At_launch_the_compass_reads_north_the_way_the_drone_faces()
+    {
+        var created = new List<Entity>();
+        E.S<DroneCreatedEvent>(e => created.Add(e.DroneEntity));
+        _game.RunUntil(() => GameManager.Instance?.GameStage == GameStage.Cutscene, 1f, "the intro");
+        _game.RunSeconds(1f);
+        ScenarioHost.PublishAction(ActionType.SkipCutscene);
+        _game.RunUntil(() => ScenarioHost.Manager.GameStage == GameStage.DroneChoose, 1f, "the drone choice");
+        ScenarioHost.PublishAction(ActionType.ReleaseDrone);
+        _game.RunUntil(() => created.Count > 0, 1f, "the launched drone");
+        _game.Step(2);
+
+        Assert.Equal("N", CompassReading());
+    }
+
+    /// <summary>The bearing of the compass row nearest the middle of its panel.</summary>
+    private static string CompassReading()
+    {
+        var compasses = new List<CompassBar>();
+        GameObject.FindAll(compasses);
+        var panel = compasses.Single().CompassParent!.ParentRect!;
+        var rows = compasses[0].GameObject.GetComponentsInChildren<Row>().Where(row => row.DirectionText is { Text.Length: > 0 });
+        var middle = rows.MinBy(row => MathF.Abs(panel.WorldToLocal(row.Transform.Position).X))!;
+        var n = rows.Where(r => r.DirectionText!.Text == "N").Select(r => panel.WorldToLocal(r.Transform.Position).X);
+        return middle.DirectionText!.Text;
     }
 
     /// <summary>The speed law at full throttle with the stick at rest, stepped frame by frame from a standing start.</summary>

@@ -10,6 +10,7 @@ namespace Dravonel.Content.Levels;
 public static class LevelCompass
 {
     private const float Spacing = 45f;
+    private const int RowsPerTurn = 24;
 
     private static readonly Color Panel = new(0.06f, 0.08f, 0.1f, 0.62f);
     private static readonly Vector2 BackgroundSize = new(640f, 44f);
@@ -26,6 +27,11 @@ public static class LevelCompass
 
         var strip = UiFactory.CreateElement("Strip", rect);
         strip.SizeDelta = Vector2.Zero;
+        // The strip only follows turns from the moment it starts, with north in the middle; it starts
+        // with the level, when the camera takes the intro's first look, so it is set to that bearing.
+        var look = TestLevelLayout.Cutscene[0].LookAt - TestLevelLayout.Cutscene[0].Position;
+        var heading = float.RadiansToDegrees(MathF.Atan2(look.X, look.Z));
+        strip.AnchoredPosition = new Vector2(-heading * RowsPerTurn * Spacing / 360f, 0f);
 
         rect.GameObject.SetActive(false);
         var compass = rect.GameObject.AddComponent<CompassBar>();

@@ -152,6 +152,10 @@ public sealed class CompassBar : Component
         for (var i = count - 1; i >= 0; i--)
         {
             rows[i].Transform.SetParent(group0.Transform, worldPositionStays: true);
+            // The group's layout is not worked out yet, so its world pose is stale: put each row
+            // where keeping its world position would have put it, one spacing per row from the
+            // group's left end, or the strip starts a half span off its bearings.
+            rows[i].AnchoredPosition = WithAlong(rows[i].AnchoredPosition, (spacing * i) - AlongOf(half));
         }
 
         var group1 = GameObject.Instantiate(group0.GameObject, compassParent.Transform).GetComponent<RectTransform>()!;

@@ -86,6 +86,24 @@ public sealed class CompassBarTests : IDisposable
         Assert.True(jumps > 0);
     }
 
+    [Theory]
+    [InlineData(3f)]
+    [InlineData(-3f)]
+    public void A_long_turn_one_way_leaves_the_whole_panel_filled(float degreesPerFrame)
+    {
+        Build();
+        Assert.True(PanelFilled(), "the panel has a gap at start");
+        var yaw = 0f;
+        for (var frame = 0; frame < 2400; frame++)
+        {
+            yaw = (yaw + degreesPerFrame + 360f) % 360f;
+            _camera.Transform.Rotation = Rotations.Euler(0f, yaw, 0f);
+            _game.Host.Step();
+
+            Assert.True(PanelFilled(), $"frame {frame}: the panel has a gap");
+        }
+    }
+
     [Fact]
     public void Without_a_strip_container_it_logs_and_disables_itself()
     {
@@ -96,6 +114,17 @@ public sealed class CompassBarTests : IDisposable
 
         Assert.False(compass.Enabled);
         Assert.True(_game.Logs.Contains(Dravonel.Engine.Logging.LogLevel.Error, "CompassBar: CompassParent is not assigned."));
+    }
+
+    // Every row of both copies, in the panel's space: they must reach past both edges of the 640-wide
+    // panel with no gap wider than one row spacing in between.
+    private bool PanelFilled()
+    {
+        var panel = _strip.ParentRect!;
+        var xs = RowsOf(_compass.Group0!).Concat(RowsOf(_compass.Group1!))
+            .Select(row => panel.WorldToLocal(row.Transform.Position).X).Order().ToList();
+        var gaps = xs.Zip(xs.Skip(1), (a, b) => b - a).Where((gap, i) => xs[i + 1] > -320f && xs[i] < 320f);
+        return xs[0] <= -320f && xs[^1] >= 320f && gaps.All(gap => gap <= D + 0.5f);
     }
 
     private static List<Row> RowsOf(RectTransform group)
