@@ -15,7 +15,7 @@ public static class LevelCompass
     private static readonly Color Panel = new(0.06f, 0.08f, 0.1f, 0.62f);
     private static readonly Vector2 BackgroundSize = new(640f, 44f);
 
-    public static CompassBar Build(RectTransform parent)
+    public static CompassBar Build(RectTransform parent, float startHeading)
     {
         var background = UiFactory.CreateImage("Compass", parent, BackgroundSize, Panel);
         background.RaycastTarget = false;
@@ -28,10 +28,8 @@ public static class LevelCompass
         var strip = UiFactory.CreateElement("Strip", rect);
         strip.SizeDelta = Vector2.Zero;
         // The strip only follows turns from the moment it starts, with north in the middle; it starts
-        // with the level, when the camera takes the intro's first look, so it is set to that bearing.
-        var look = TestLevelLayout.Cutscene[0].LookAt - TestLevelLayout.Cutscene[0].Position;
-        var heading = float.RadiansToDegrees(MathF.Atan2(look.X, look.Z));
-        strip.AnchoredPosition = new Vector2(-heading * RowsPerTurn * Spacing / 360f, 0f);
+        // with the level, on the camera's first look, so it is set to that bearing.
+        strip.AnchoredPosition = new Vector2(-startHeading * RowsPerTurn * Spacing / 360f, 0f);
 
         rect.GameObject.SetActive(false);
         var compass = rect.GameObject.AddComponent<CompassBar>();

@@ -24,11 +24,12 @@ public static class LevelHud
     private static readonly Color Panel = new(0.06f, 0.08f, 0.1f, 0.62f);
     private static readonly Color Accent = Color.FromBytes(255, 176, 32);
 
-    public static void Build()
+    /// <summary>The HUD; <paramref name="startHeading"/> is the camera's bearing when the level starts, in degrees.</summary>
+    public static void Build(float startHeading)
     {
         var canvas = UiFactory.CreateCanvas("HUD", sortingOrder: 10);
         var root = canvas.RectTransform;
-        BuildFlightControls(root);
+        BuildFlightControls(root, startHeading);
         BuildLaunch(root);
         BuildSkip(root);
         LevelStatusHud.BuildAlertBanner(root);
@@ -46,7 +47,7 @@ public static class LevelHud
         label.GameObject.AddComponent<EnhancedFPSMeter>();
     }
 
-    private static void BuildFlightControls(RectTransform root)
+    private static void BuildFlightControls(RectTransform root, float startHeading)
     {
         var flight = Group(root, "Flight controls", GameStage.DroneControl);
 
@@ -66,7 +67,7 @@ public static class LevelHud
         throttle.GameObject.AddComponent<ProvideThrottleInput>().Value.buttons = buttons;
         throttle.GameObject.SetActive(true);
         LevelStatusHud.BuildReadouts(flight);
-        LevelCompass.Build(flight);
+        LevelCompass.Build(flight, startHeading);
     }
 
     private static ThrottleButton ThrottleButton(RectTransform parent, string name, string icon, Vector2 position)

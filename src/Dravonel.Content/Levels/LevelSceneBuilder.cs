@@ -38,7 +38,8 @@ public static class LevelSceneBuilder
         BuildCutscene(layout.Cutscene);
         LevelUnitPlacer.Build(layout, catalog);
         new GameObject("Navigation bake").AddComponent<NavMeshBakeOnStart>().settings.Volume = layout.Walkable.ToBounds();
-        LevelHud.Build();
+        var firstLook = layout.Cutscene[0].LookAt - layout.Cutscene[0].Position;
+        LevelHud.Build(float.RadiansToDegrees(MathF.Atan2(firstLook.X, firstLook.Z)));
         new GameObject("Level starter").AddComponent<LevelStarter>();
     }
 
