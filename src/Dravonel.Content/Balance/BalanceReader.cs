@@ -1,4 +1,5 @@
 using Dravonel.Content.Reading;
+using Dravonel.Engine.Content;
 
 namespace Dravonel.Content.Balance;
 

@@ -1,4 +1,4 @@
-using Dravonel.Content.Reading;
+using Dravonel.Engine.Content;
 
 namespace Dravonel.Content.Balance;
 

@@ -42,7 +42,7 @@ public static class LevelBook
 
         foreach (var (key, path, name) in UnitsConfigs)
         {
-            catalog.AddFile(key, path, stream => Dravonel.Units.LevelUnitsConfigReader.Read(stream, name, k => catalog.Load<Dravonel.Engine.Objects.GameObject>(k)));
+            catalog.AddFile(key, path, stream => Dravonel.Units.LevelUnitsConfigReader.Read(stream, name, k => catalog.Load<Dravonel.Engine.Objects.GameObject>(k), path));
         }
     }
 

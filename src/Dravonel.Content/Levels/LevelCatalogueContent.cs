@@ -16,7 +16,7 @@ public static class LevelCatalogueContent
     public static void Register(ContentCatalog catalog)
     {
         catalog.AddFile(UnitDefinitionsKey, UnitDefinitionsPath, UnitDefinitionReader.Read);
-        catalog.AddFile(SettingsKey, SettingsPath, stream => LevelSettingsReader.Read(stream, id => UnitType(catalog, id)));
+        catalog.AddFile(SettingsKey, SettingsPath, stream => LevelSettingsReader.Read(stream, id => UnitType(catalog, id), SettingsPath));
     }
 
     /// <summary>A unit type from the type file; none, with a warning, when the file or the type is missing.</summary>

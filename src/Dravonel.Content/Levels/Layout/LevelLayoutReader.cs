@@ -1,4 +1,5 @@
 using Dravonel.Content.Reading;
+using Dravonel.Engine.Content;
 
 namespace Dravonel.Content.Levels;
 
@@ -10,6 +11,10 @@ public static class LevelLayoutReader
 {
     /// <summary>Terrain samples per side above this would cost more memory than a level should.</summary>
     public const int MaxTerrainResolution = 1025;
+
+    public const int MaxVillageRows = 200;
+
+    public const int MaxVillageLanes = 32;
 
     /// <param name="isKnownTemplate">Checks the template keys the layout names; null skips that check.</param>
     public static LevelLayout Read(Stream stream, string file, Func<string, bool>? isKnownTemplate = null)
@@ -135,6 +140,18 @@ public static class LevelLayoutReader
             if (village.LastRow < village.FirstRow)
             {
                 check.Problem("obstacles.village.lastRow is before firstRow; the village has no houses");
+            }
+            else
+            {
+                // Every row is built at load; a far-off lastRow would build without end.
+                var rows = (int)Math.Min((long)village.LastRow - village.FirstRow + 1, int.MaxValue);
+                village.LastRow = village.FirstRow + check.Count(rows, MaxVillageRows, "obstacles.village rows (firstRow..lastRow)") - 1;
+            }
+
+            if (village.Lanes.Count > MaxVillageLanes)
+            {
+                check.Count(village.Lanes.Count, MaxVillageLanes, "obstacles.village.lanes");
+                village.Lanes.RemoveRange(MaxVillageLanes, village.Lanes.Count - MaxVillageLanes);
             }
         }
 

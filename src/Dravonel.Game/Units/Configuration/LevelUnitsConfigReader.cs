@@ -1,4 +1,5 @@
 using System.Text.Json;
+using Dravonel.Engine.Content;
 using Dravonel.Engine.Logging;
 using Dravonel.Engine.Objects;
 
@@ -7,26 +8,34 @@ namespace Dravonel.Units;
 /// <summary>
 /// Reads a units configuration file: presets name their templates by content key, overrides are
 /// {"use", "value"} pairs. Missing lists become empty ones; a preset whose template cannot be found
-/// is kept without one, and its spawns are refused with a warning.
+/// is kept without one, and its spawns are refused with a warning. Counts and times are held to safe
+/// bounds and overrides that are not numbers are dropped, each logged with the file, spawner and entry.
 /// </summary>
 public static class LevelUnitsConfigReader
 {
+    /// <summary>The most units one entry may place; more would stall the level while it builds them.</summary>
+    public const int MaxUnitsPerEntry = 100;
+
+    /// <summary>The longest start delay or interval of an entry, in seconds.</summary>
+    public const float MaxEntrySeconds = 3600f;
+
     /// <summary>Throws <see cref="JsonException"/> for a file that is not a units configuration.</summary>
-    public static LevelUnitsConfig Read(Stream stream, string name, Func<string, GameObject?> findTemplate)
+    /// <summary>Throws <see cref="JsonException"/> for a file that is not a units configuration; <paramref name="file"/> names it in the log.</summary>
+    public static LevelUnitsConfig Read(Stream stream, string name, Func<string, GameObject?> findTemplate, string? file = null)
     {
         var config = JsonSerializer.Deserialize(stream, UnitsConfigJsonContext.Default.LevelUnitsConfig)
             ?? throw new JsonException("The units configuration file holds no data");
-        return Validate(config, name, findTemplate);
+        return Validate(config, name, findTemplate, new DataCheck(file ?? name));
     }
 
-    public static LevelUnitsConfig Parse(string json, string name, Func<string, GameObject?> findTemplate)
+    public static LevelUnitsConfig Parse(string json, string name, Func<string, GameObject?> findTemplate, string? file = null)
     {
         var config = JsonSerializer.Deserialize(json, UnitsConfigJsonContext.Default.LevelUnitsConfig)
             ?? throw new JsonException("The units configuration file holds no data");
-        return Validate(config, name, findTemplate);
+        return Validate(config, name, findTemplate, new DataCheck(file ?? name));
     }
 
-    private static LevelUnitsConfig Validate(LevelUnitsConfig config, string name, Func<string, GameObject?> findTemplate)
+    private static LevelUnitsConfig Validate(LevelUnitsConfig config, string name, Func<string, GameObject?> findTemplate, DataCheck check)
     {
         if (string.IsNullOrEmpty(config.Name))
         {
@@ -36,13 +45,13 @@ public static class LevelUnitsConfigReader
         config.presets ??= new();
         config.sharedPresets ??= new();
         config.spawners ??= new();
-        ResolveTemplates(config.presets, config.Name, findTemplate);
+        ResolveTemplates(config.presets, config.Name, findTemplate, check);
         foreach (var library in config.sharedPresets)
         {
             if (library is not null)
             {
                 library.presets ??= new();
-                ResolveTemplates(library.presets, config.Name, findTemplate);
+                ResolveTemplates(library.presets, config.Name, findTemplate, check);
             }
         }
 
@@ -51,13 +60,31 @@ public static class LevelUnitsConfigReader
             if (assignment is not null)
             {
                 assignment.entries ??= new();
+                CheckEntries(assignment, check);
             }
         }
 
         return config;
     }
 
-    private static void ResolveTemplates(List<UnitPreset?> presets, string configName, Func<string, GameObject?> findTemplate)
+    private static void CheckEntries(SpawnerAssignment assignment, DataCheck check)
+    {
+        var entries = assignment.entries!;
+        for (var i = 0; i < entries.Count; i++)
+        {
+            if (entries[i] is not { } entry)
+            {
+                continue;
+            }
+
+            var where = $"spawner {assignment.spawnerIndex}, entry {i} ('{entry.preset}')";
+            entry.count = check.Count(entry.count, MaxUnitsPerEntry, where + ": count");
+            entry.startDelay = check.Within(entry.startDelay, 0f, MaxEntrySeconds, 0f, where + ": startDelay");
+            entry.interval = check.Within(entry.interval, 0f, MaxEntrySeconds, 0f, where + ": interval");
+        }
+    }
+
+    private static void ResolveTemplates(List<UnitPreset?> presets, string configName, Func<string, GameObject?> findTemplate, DataCheck check)
     {
         foreach (var preset in presets)
         {
@@ -75,6 +102,8 @@ public static class LevelUnitsConfigReader
                 {
                     stats.Name = preset.name;
                 }
+
+                stats.Check(check, "preset '" + preset.name + "'");
             }
 
             preset.unitTemplate = string.IsNullOrEmpty(preset.template) ? null : findTemplate(preset.template);

@@ -1,3 +1,5 @@
+using Dravonel.Engine.Content;
+
 namespace Dravonel.Units;
 
 /// <summary>An override that is written only when <see cref="use"/> is set.</summary>
@@ -10,6 +12,15 @@ public struct OptionalInt
     {
         use = true;
         value = overrideValue;
+    }
+
+    /// <summary>A counted override is held to 0..<paramref name="max"/> (with an error naming the field).</summary>
+    public void CheckCount(DataCheck check, int max, string field)
+    {
+        if (use)
+        {
+            value = check.Count(value, max, field);
+        }
     }
 
     public readonly void WriteTo(ref int field)

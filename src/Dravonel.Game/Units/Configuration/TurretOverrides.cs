@@ -1,8 +1,13 @@
+using Dravonel.Engine.Content;
+
 namespace Dravonel.Units;
 
 /// <summary>Overrides of a turret's firing and turning.</summary>
 public sealed class TurretOverrides
 {
+    /// <summary>The most bullets one burst may fire.</summary>
+    public const int MaxBulletsPerBurst = 100;
+
     public OptionalInt bulletsPerBurst;
     public OptionalFloat burstCooldown;
     public OptionalFloat timeBetweenShots;
@@ -25,5 +30,18 @@ public sealed class TurretOverrides
         timeBeforeAttack.WriteTo(ref turret.TimeBeforeAttack);
         rotateSpeed.WriteTo(ref turret.RotateSpeed);
         defaultRotateSpeed.WriteTo(ref turret.DefaultRotateSpeed);
+    }
+
+    /// <summary>Drops overrides that are not numbers; <paramref name="owner"/> names where they sit for the log.</summary>
+    public void Check(DataCheck check, string owner)
+    {
+        bulletsPerBurst.CheckCount(check, MaxBulletsPerBurst, owner + ".bulletsPerBurst");
+        burstCooldown.Check(check, owner + ".burstCooldown");
+        timeBetweenShots.Check(check, owner + ".timeBetweenShots");
+        spreadFactor.Check(check, owner + ".spreadFactor");
+        targetAcquiredAngleThreshold.Check(check, owner + ".targetAcquiredAngleThreshold");
+        timeBeforeAttack.Check(check, owner + ".timeBeforeAttack");
+        rotateSpeed.Check(check, owner + ".rotateSpeed");
+        defaultRotateSpeed.Check(check, owner + ".defaultRotateSpeed");
     }
 }

@@ -1,3 +1,5 @@
+using Dravonel.Engine.Content;
+
 namespace Dravonel.Units;
 
 /// <summary>Overrides of an eye's fields, each written into the field of the same name.</summary>
@@ -25,5 +27,18 @@ public sealed class VisionOverrides
         sideDetectionDepth.WriteTo(ref eye.sideDetectionDepth);
         blindspotHeight.WriteTo(ref eye.blindspotHeight);
         blindspotDepth.WriteTo(ref eye.blindspotDepth);
+    }
+
+    /// <summary>Drops overrides that are not numbers; <paramref name="owner"/> names where they sit for the log.</summary>
+    public void Check(DataCheck check, string owner)
+    {
+        detectionRadius.Check(check, owner + ".detectionRadius");
+        detectionAngle.Check(check, owner + ".detectionAngle");
+        centerDetectionHeight.Check(check, owner + ".centerDetectionHeight");
+        sideDetectionHeight.Check(check, owner + ".sideDetectionHeight");
+        centerDetectionDepth.Check(check, owner + ".centerDetectionDepth");
+        sideDetectionDepth.Check(check, owner + ".sideDetectionDepth");
+        blindspotHeight.Check(check, owner + ".blindspotHeight");
+        blindspotDepth.Check(check, owner + ".blindspotDepth");
     }
 }

@@ -55,4 +55,49 @@ public sealed class LevelUnitsConfigReaderTests : IDisposable
     [InlineData("{ \"presets\": 5 }")]
     public void A_file_that_is_not_a_units_configuration_throws_a_json_error(string json)
         => Assert.ThrowsAny<JsonException>(() => LevelUnitsConfigReader.Parse(json, "Bad", _ => null));
+
+    [Theory]
+    [InlineData("100000", LevelUnitsConfigReader.MaxUnitsPerEntry)]
+    [InlineData("2147483647", LevelUnitsConfigReader.MaxUnitsPerEntry)]
+    [InlineData("-5", 0)]
+    public void A_huge_or_negative_count_is_an_error_naming_the_file_spawner_and_entry_and_is_bounded(string count, int kept)
+    {
+        var json = "{ \"spawners\": [ { \"spawnerIndex\": 7, \"entries\": [ { \"preset\": \"Rifleman\", \"count\": 1 }, { \"preset\": \"Rifleman\", \"count\": " + count + " } ] } ] }";
+
+        var config = LevelUnitsConfigReader.Parse(json, "Village units", _ => null, "Units/Village.json");
+
+        Assert.True(config.TryGetAssignment(7, out var assignment));
+        Assert.Equal([1, kept], assignment!.entries!.Select(e => e!.count));
+        var error = Assert.Single(_game.Logs.Entries, e => e.Level == LogLevel.Error);
+        Assert.Contains("'Units/Village.json': spawner 7, entry 1 ('Rifleman'): count is " + count, error.Message, StringComparison.Ordinal);
+        Assert.Contains("using " + kept, error.Message, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void Times_and_overrides_out_of_all_reason_are_bounded_or_dropped()
+    {
+        const string json = """
+            {
+              "presets": [ { "name": "Gunner", "template": "units/gunner",
+                             "stats": { "speed": { "use": true, "value": 1e39 }, "defense": { "use": true, "value": 2 },
+                                        "vision": { "detectionRadius": { "use": true, "value": -1e39 } },
+                                        "turret": { "bulletsPerBurst": { "use": true, "value": 1000000 } } } } ],
+              "spawners": [ { "spawnerIndex": 1, "entries": [ { "preset": "Gunner", "count": 2, "mode": "Timed", "startDelay": 1e39, "interval": -3 } ] } ]
+            }
+            """;
+
+        var config = LevelUnitsConfigReader.Parse(json, "Village units", _ => null, "Units/Village.json");
+
+        var stats = config.FindPreset("Gunner")!.stats!;
+        Assert.Equal((false, true, false), (stats.speed.use, stats.defense.use, stats.vision.detectionRadius.use));
+        Assert.Equal(TurretOverrides.MaxBulletsPerBurst, stats.turret.bulletsPerBurst.value);
+        config.TryGetAssignment(1, out var assignment);
+        var entry = assignment!.entries![0]!;
+        Assert.Equal((2, 0f, 0f), (entry.count, entry.startDelay, entry.interval));
+        Assert.True(_game.Logs.Contains(LogLevel.Warning, "preset 'Gunner'.speed"));
+        Assert.True(_game.Logs.Contains(LogLevel.Warning, "preset 'Gunner'.vision.detectionRadius"));
+        Assert.True(_game.Logs.Contains(LogLevel.Error, "preset 'Gunner'.turret.bulletsPerBurst is 1000000"));
+        Assert.True(_game.Logs.Contains(LogLevel.Warning, "spawner 1, entry 0 ('Gunner'): startDelay"));
+        Assert.True(_game.Logs.Contains(LogLevel.Warning, "spawner 1, entry 0 ('Gunner'): interval is -3"));
+    }
 }
