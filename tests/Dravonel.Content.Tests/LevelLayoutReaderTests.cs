@@ -39,6 +39,19 @@ public sealed class LevelLayoutReaderTests : IDisposable
         Assert.NotEmpty(layout.Cutscene);
     }
 
+    [Fact]
+    public void A_village_of_endless_rows_or_lanes_is_an_error_and_bounded()
+    {
+        var lanes = string.Join(", ", Enumerable.Range(0, 40).Select(i => (i * 10).ToString(System.Globalization.CultureInfo.InvariantCulture)));
+        var json = """{ "obstacles": { "village": { "firstRow": -2, "lastRow": 2147483647, "lanes": [""" + lanes + "] } } }";
+
+        var village = LevelLayoutReader.Parse(json, File).Obstacles.Village!;
+
+        Assert.Equal((-2, -2 + LevelLayoutReader.MaxVillageRows - 1), (village.FirstRow, village.LastRow));
+        Assert.Equal(LevelLayoutReader.MaxVillageLanes, village.Lanes.Count);
+        Assert.Equal(2, _host.Problems().Count(p => p.Level == LogLevel.Error && p.Message.Contains("obstacles.village", StringComparison.Ordinal)));
+    }
+
     [Theory]
     [InlineData("""{ "launch": { "droneCount": 3 """)]
     [InlineData("""{ "launch": { "droneCuont": 3 } }""")]

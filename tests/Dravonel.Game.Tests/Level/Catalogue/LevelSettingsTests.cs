@@ -95,6 +95,31 @@ public sealed class LevelSettingsTests : IDisposable
         Assert.Equal(31, settings.difficultyStartsFromLevel);
     }
 
+    [Fact]
+    public void Huge_counts_are_errors_held_to_their_bounds_and_other_numbers_keep_their_defaults()
+    {
+        const string json = """
+            {
+              "bases": [ { "id": 0, "sceneName": "Level" } ],
+              "variants": [ { "id": 0, "baseId": 0, "lightDroneAmount": 2147483647, "heavyDroneAmount": 2147483647,
+                              "briefingUnits": [ { "unit": "tank", "count": 100000 } ] } ],
+              "seededLevelCount": 2147483647,
+              "difficultyPerLevel": 1e39
+            }
+            """;
+
+        var settings = LevelSettingsReader.Parse(json, _ => null, "Levels/Fixture.json");
+
+        Assert.Equal(LevelSettingsReader.MaxSeededLevels, settings.seededLevelCount);
+        Assert.Equal(0.02f, settings.difficultyPerLevel);
+        settings.TryGetVariant(0, out var variant);
+        Assert.Equal(2 * LevelSettingsReader.MaxPerLevel, variant.TotalDroneAmount);
+        Assert.Equal(LevelSettingsReader.MaxPerLevel, variant.briefingUnits[0].count);
+        var errors = _game.Logs.Entries.Where(e => e.Level == LogLevel.Error).Select(e => e.Message).ToArray();
+        Assert.Equal(4, errors.Length);
+        Assert.Contains(errors, m => m.Contains("'Levels/Fixture.json': variant 0, briefing line 0 ('tank'): count is 100000", StringComparison.Ordinal));
+    }
+
     [Theory]
     [InlineData("")]
     [InlineData("null")]
