@@ -20,22 +20,22 @@ public static class MenuPlayerLevel
         rect.AnchorMin = rect.AnchorMax = rect.Pivot = new Vector2(0f, 1f);
         rect.AnchoredPosition = new Vector2(32f, -28f);
 
-        var badge = UiFactory.CreateImage("Level badge", rect, new Vector2(150f, 52f), Color.FromBytes(52, 58, 66), UiIcons.Get(UiIcons.Panel));
+        var badge = UiFactory.CreateImage("Level badge", rect, new Vector2(176f, 52f), Color.FromBytes(52, 58, 66), UiIcons.Get(UiIcons.Panel));
         badge.RectTransform.AnchorMin = badge.RectTransform.AnchorMax = new Vector2(0f, 0.5f);
         badge.RectTransform.Pivot = new Vector2(0f, 0.5f);
         badge.RectTransform.AnchoredPosition = new Vector2(12f, 0f);
-        var level = UiFactory.CreateLabel("Level", badge.RectTransform, string.Empty, 30f, new Vector2(150f, 52f));
+        var level = UiFactory.CreateLabel("Level", badge.RectTransform, string.Empty, 30f, new Vector2(176f, 52f));
         level.Bold = true;
         level.GameObject.AddComponent<LevelInfo>().type = LevelInfoType.Level;
 
-        var bar = UiFactory.CreateSlider("Level progress", rect, new Vector2(370f, 22f));
+        var bar = UiFactory.CreateSlider("Level progress", rect, new Vector2(344f, 22f));
         bar.Interactable = false;
         bar.HandleRect!.GameObject.SetActive(false);
         bar.FillRect!.GameObject.GetComponent<Image>()!.Color = ProgressColor;
         var barRect = bar.GameObject.GetComponent<RectTransform>()!;
         barRect.AnchorMin = barRect.AnchorMax = new Vector2(0f, 0.5f);
         barRect.Pivot = new Vector2(0f, 0.5f);
-        barRect.AnchoredPosition = new Vector2(178f, 0f);
+        barRect.AnchoredPosition = new Vector2(204f, 0f);
         bar.GameObject.AddComponent<LevelSlider>();
     }
 }
