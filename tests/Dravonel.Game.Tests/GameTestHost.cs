@@ -1,4 +1,3 @@
-using Dravonel.Core;
 using Dravonel.Ecs.Hosting;
 using Dravonel.Engine.Hosting;
 using Dravonel.Engine.Logging;

@@ -1,4 +1,3 @@
-using System.Numerics;
 using Dravonel.Content.Balance;
 using Dravonel.Content.Levels;
 using Dravonel.Core;

@@ -6,7 +6,6 @@ using Dravonel.Core;
 using Dravonel.Core.Events;
 using Dravonel.Ecs;
 using Dravonel.Engine.Content;
-using Dravonel.Engine.Input;
 using Dravonel.Engine.Logging;
 using Dravonel.Engine.Objects;
 

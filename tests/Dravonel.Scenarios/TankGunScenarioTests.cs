@@ -1,6 +1,5 @@
 using Dravonel.Content.Balance;
 using Dravonel.Content.Levels;
-using Dravonel.Content.Templates;
 using Dravonel.Core;
 using Dravonel.Core.Events;
 using Dravonel.Ecs;

@@ -1,6 +1,5 @@
 using Dravonel.Content.Levels;
 using Dravonel.Drone;
-using Dravonel.Ecs;
 using Dravonel.Engine.Logging;
 using Dravonel.Engine.Storage;
 using Dravonel.Level;

@@ -2,6 +2,7 @@ using System.Numerics;
 using BenchmarkDotNet.Attributes;
 using Dravonel.Core;
 using Dravonel.Engine.Hosting;
+using Dravonel.Engine.Mathx;
 using Dravonel.Engine.Objects;
 using Dravonel.Engine.Physics;
 using Dravonel.Engine.Scenes;
@@ -33,14 +34,14 @@ public class QueryBenchmarks
         _host = new HeadlessHost();
         _host.Runtime.Scenes.Register(new SceneDefinition("bench", 0, _ => { }));
         _host.Runtime.Scenes.LoadScene("bench");
-        var random = new Random(7);
+        var random = new SeededRandom(7);
         var terrain = new GameObject("terrain") { Layer = Layers.Ground };
         terrain.Transform.Position = new Vector3(-250, 0, -250);
         terrain.AddComponent<TerrainCollider>().Data = new TerrainData(129, new Vector3(500, 20, 500));
         for (int i = 0; i < ColliderCount; i++)
         {
             var go = new GameObject("c" + i) { Layer = i % 3 == 0 ? GameLayers.Vehicle : i % 3 == 1 ? GameLayers.Infantry : Layers.Default };
-            go.Transform.Position = new Vector3(random.NextSingle() * 480 - 240, random.NextSingle() * 3, random.NextSingle() * 480 - 240);
+            go.Transform.Position = new Vector3(random.Value * 480 - 240, random.Value * 3, random.Value * 480 - 240);
             switch (i % 3)
             {
                 case 0:
@@ -60,7 +61,7 @@ public class QueryBenchmarks
         }
         for (int i = 0; i < QueriesPerFrame; i++)
         {
-            _points[i] = new Vector3(random.NextSingle() * 480 - 240, 1.5f, random.NextSingle() * 480 - 240);
+            _points[i] = new Vector3(random.Value * 480 - 240, 1.5f, random.Value * 480 - 240);
         }
         PhysicsQueries.SyncTransforms();
     }

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Dravonel.Engine.Objects;
 using Dravonel.Engine.Rendering;
 using Dravonel.Engine.UI;
 using Dravonel.UI;

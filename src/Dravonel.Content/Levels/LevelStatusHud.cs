@@ -6,7 +6,6 @@ using Dravonel.Engine.Objects;
 using Dravonel.Engine.Rendering;
 using Dravonel.Engine.UI;
 using Dravonel.Engine.UI.Imaging;
-using Dravonel.Engine.UI.Widgets;
 using Dravonel.Level;
 
 namespace Dravonel.Content.Levels;

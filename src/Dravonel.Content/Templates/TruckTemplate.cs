@@ -2,7 +2,6 @@ using System.Numerics;
 using Dravonel.Content.Balance;
 using Dravonel.Ecs;
 using Dravonel.Engine.Objects;
-using Dravonel.Engine.Rendering;
 using Dravonel.Units;
 
 namespace Dravonel.Content.Templates;

@@ -18,5 +18,8 @@ public static class RandomSource
     /// <summary>Back to a fresh source seeded differently on every run.</summary>
     public static void Reset() => _shared = CreateDefault();
 
+    // The engine's math is the one place allowed the system's random: only to seed a fresh run.
+#pragma warning disable RS0030
     private static SeededRandom CreateDefault() => new(System.Random.Shared.Next());
+#pragma warning restore RS0030
 }

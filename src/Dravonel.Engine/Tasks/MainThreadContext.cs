@@ -52,7 +52,10 @@ internal sealed class MainThreadContext : SynchronizationContext
                 }
             },
             null);
+        // Send promises to return only after the callback ran; there is no time-out it could honour.
+#pragma warning disable RS0030
         done.Wait();
+#pragma warning restore RS0030
         if (error is not null)
         {
             throw new InvalidOperationException("A callback sent to the main thread threw", error);

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Dravonel.Engine.Rendering;
 using Dravonel.Engine.UI.Drawing;
 using Dravonel.Engine.UI.Imaging;
 using Dravonel.Engine.UI.Layout;

@@ -1,4 +1,3 @@
-using Dravonel.Core.Events;
 using Dravonel.Engine.Hosting;
 using Dravonel.Engine.Logging;
 using Dravonel.Engine.Storage;

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Dravonel.Engine.Navigation;
-using Dravonel.Engine.Physics;
 using Dravonel.Engine.Tests.Physics;
 
 namespace Dravonel.Engine.Tests.Navigation;

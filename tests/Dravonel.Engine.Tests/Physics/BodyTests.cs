@@ -1,7 +1,6 @@
 using System.Numerics;
 using Dravonel.Engine.Loop;
 using Dravonel.Engine.Mathx;
-using Dravonel.Engine.Objects;
 using Dravonel.Engine.Physics;
 using PhysicsQueries = Dravonel.Engine.Physics.Physics;
 

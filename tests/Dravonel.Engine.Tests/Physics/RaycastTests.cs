@@ -1,5 +1,4 @@
 using System.Numerics;
-using Dravonel.Engine.Objects;
 using Dravonel.Engine.Physics;
 using PhysicsQueries = Dravonel.Engine.Physics.Physics;
 

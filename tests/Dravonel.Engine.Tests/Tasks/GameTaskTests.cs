@@ -187,7 +187,7 @@ public class GameTaskTests : IDisposable
         var task = Run();
         var setter = new Thread(() => source.TrySetResult(7));
         setter.Start();
-        setter.Join();
+        Assert.True(setter.Join(TimeSpan.FromSeconds(10)));
 
         for (int i = 0; i < 500 && !task.IsCompleted; i++)
         {

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Dravonel.Engine.Input;
-using Dravonel.Engine.Rendering;
 using Dravonel.Engine.UI;
 using Dravonel.Engine.UI.Drawing;
 using Dravonel.Engine.UI.Layout;

@@ -1,6 +1,5 @@
 using Dravonel.Core;
 using Dravonel.Engine.Objects;
-using Dravonel.Engine.Scenes;
 
 namespace Dravonel.Game.Tests.Core;
 

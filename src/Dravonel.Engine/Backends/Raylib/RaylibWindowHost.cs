@@ -1,5 +1,4 @@
 using Dravonel.Engine.Hosting;
-using Dravonel.Engine.Input;
 using Dravonel.Engine.Logging;
 using Dravonel.Engine.Rendering;
 using Raylib_cs;

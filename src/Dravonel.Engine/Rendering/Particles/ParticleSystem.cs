@@ -1,6 +1,5 @@
 using System.Numerics;
 using Dravonel.Engine.Hosting;
-using Dravonel.Engine.Loop;
 using Dravonel.Engine.Mathx;
 using Dravonel.Engine.Objects;
 

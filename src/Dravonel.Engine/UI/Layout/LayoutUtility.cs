@@ -1,5 +1,3 @@
-using Dravonel.Engine.Objects;
-
 namespace Dravonel.Engine.UI.Layout;
 
 /// <summary>Reads the sizes an element asks for from the size sources on its object.</summary>

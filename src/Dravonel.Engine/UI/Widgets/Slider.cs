@@ -1,4 +1,3 @@
-using System.Numerics;
 using Dravonel.Engine.UI.Events;
 
 namespace Dravonel.Engine.UI.Widgets;

@@ -1,7 +1,6 @@
 using Dravonel.Core;
 using Dravonel.Core.Events;
 using Dravonel.Ecs;
-using Dravonel.Ecs.Messages;
 using Dravonel.Engine.Logging;
 using Dravonel.Engine.Loop;
 using Dravonel.Engine.Objects;

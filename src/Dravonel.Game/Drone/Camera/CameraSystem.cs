@@ -3,7 +3,6 @@ using Dravonel.Ecs;
 using Dravonel.Ecs.Messages;
 using Dravonel.Ecs.Systems;
 using Dravonel.Engine.Mathx;
-using Dravonel.Engine.Objects;
 using Dravonel.Engine.Rendering;
 
 namespace Dravonel.Drone;

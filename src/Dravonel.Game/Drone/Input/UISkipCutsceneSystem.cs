@@ -1,6 +1,5 @@
 using Dravonel.Core;
 using Dravonel.Ecs;
-using Dravonel.Ecs.Messages;
 using Dravonel.Ecs.Systems;
 
 namespace Dravonel.Drone;

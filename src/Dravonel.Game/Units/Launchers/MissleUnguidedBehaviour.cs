@@ -1,5 +1,4 @@
 using System.Numerics;
-using Dravonel.Engine.Objects;
 using Dravonel.Engine.Physics;
 
 namespace Dravonel.Units;

@@ -3,7 +3,6 @@ using Dravonel.Ecs;
 using Dravonel.Ecs.Systems;
 using Dravonel.Engine.Mathx;
 using Dravonel.Engine.Navigation;
-using Dravonel.Engine.Objects;
 
 namespace Dravonel.Units;
 

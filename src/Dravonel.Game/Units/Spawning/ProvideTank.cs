@@ -1,6 +1,5 @@
 using Dravonel.Ecs;
 using Dravonel.Ecs.Providers;
-using Dravonel.Engine.Objects;
 using Dravonel.Engine.UI;
 
 namespace Dravonel.Units;

@@ -1,4 +1,3 @@
-using System.Numerics;
 using Dravonel.Core;
 using Dravonel.Core.Events;
 using Dravonel.Drone;

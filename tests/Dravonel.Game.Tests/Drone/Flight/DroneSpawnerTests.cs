@@ -3,7 +3,6 @@ using Dravonel.Core;
 using Dravonel.Core.Events;
 using Dravonel.Drone;
 using Dravonel.Ecs;
-using Dravonel.Ecs.Providers;
 using Dravonel.Engine.Logging;
 using Dravonel.Engine.Mathx;
 using Dravonel.Engine.Objects;

@@ -1,6 +1,4 @@
-using Dravonel.Drone;
 using Dravonel.Ecs;
-using Dravonel.Engine.Objects;
 using Dravonel.Engine.UI;
 using Dravonel.Level;
 

@@ -1,6 +1,5 @@
 using Dravonel.Drone;
 using Dravonel.Ecs;
-using Dravonel.Ecs.Providers;
 using Dravonel.Engine.Objects;
 using Dravonel.Engine.Rendering;
 using Dravonel.Engine.UI;

@@ -1,7 +1,6 @@
 using System.Numerics;
 using Dravonel.Engine.Loop;
 using Dravonel.Engine.Objects;
-using Dravonel.Engine.Rendering;
 using Dravonel.Engine.UI;
 using Dravonel.UI;
 

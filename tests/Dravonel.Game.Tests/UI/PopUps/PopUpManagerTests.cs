@@ -2,7 +2,6 @@ using Dravonel.Engine.Logging;
 using Dravonel.Engine.Objects;
 using Dravonel.Engine.Scenes;
 using Dravonel.Engine.UI;
-using Dravonel.Engine.UI.Widgets;
 using Dravonel.UI;
 
 namespace Dravonel.Game.Tests.UI.PopUps;
