@@ -58,13 +58,28 @@ public sealed class BalanceReaderTests : IDisposable
     [Fact]
     public void A_drone_whose_minimum_speed_is_above_its_maximum_flies_at_the_default_speeds()
     {
-        using var stream = new MemoryStream("""{ "flight": { "minimumSpeed": 40, "maximumSpeed": 30, "maximumRotationSpeed": 75 } }"""u8.ToArray());
-
-        var flight = BalanceReader.ReadDrone(stream, "Balance/drone.json").Flight.ToMovementData();
+        var flight = Drone("""{ "flight": { "minimumSpeed": 40, "maximumSpeed": 30, "maximumRotationSpeed": 75 } }""").Flight.ToMovementData();
 
         var defaults = new FlightBalance();
         Assert.Contains("minimumSpeed", Assert.Single(_host.Problems()).Message, StringComparison.Ordinal);
         Assert.Equal((defaults.MinimumSpeed, defaults.MaximumSpeed, 75f), (flight.MinimumSpeed, flight.MaximumSpeed, flight.MaximumRotationSpeed));
+    }
+
+    [Fact]
+    public void A_drone_health_section_without_hit_points_keeps_the_drone_s_own_and_a_bad_value_falls_back_to_them()
+    {
+        var drone = new DroneBalance().Health.MaxHp;
+
+        Assert.Equal(drone, Drone("""{ "health": { "defense": 2 } }""").Health.MaxHp);
+        Assert.Empty(_host.Problems());
+        Assert.Equal(drone, Drone("""{ "health": { "maxHp": -1 } }""").Health.MaxHp);
+        Assert.Single(_host.Problems());
+    }
+
+    private static DroneBalance Drone(string json)
+    {
+        using var stream = new MemoryStream(System.Text.Encoding.UTF8.GetBytes(json));
+        return BalanceReader.ReadDrone(stream, "Balance/drone.json");
     }
 
     private static UnitBalance Unit(string json)

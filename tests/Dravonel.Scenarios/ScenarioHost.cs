@@ -21,7 +21,8 @@ public sealed class ScenarioHost : IDisposable
     private readonly string _dataDir = Path.Combine(Path.GetTempPath(), "dravonel-scenario-" + Guid.NewGuid().ToString("N"));
 
     /// <param name="prepareDataDir">Writes files into the game's data folder before it boots, such as a saved profile.</param>
-    public ScenarioHost(string scene, Action<string>? prepareDataDir = null)
+    /// <param name="contentRoot">Where the game reads its content files from instead of the shipped folder.</param>
+    public ScenarioHost(string scene, Action<string>? prepareDataDir = null, string? contentRoot = null)
     {
         if (prepareDataDir is not null)
         {
@@ -30,6 +31,11 @@ public sealed class ScenarioHost : IDisposable
         }
 
         EngineStatics.Reset();
+        if (contentRoot is not null)
+        {
+            ContentCatalog.Shared = new ContentCatalog(contentRoot);
+        }
+
         Log.ClearSinks();
         Log.AddSink(Logs);
         Application.DataPath = _dataDir;

@@ -3,13 +3,16 @@ using Dravonel.Content.Reading;
 
 namespace Dravonel.Content.Balance;
 
-// An unknown field is an error rather than a silent default, so a misspelt number is caught.
+// An unknown field is an error rather than a silent default, so a misspelt number is caught. A
+// section fills in its type's defaults rather than replacing them, so a drone's health section that
+// leaves out its hit points keeps the drone's own.
 [JsonSourceGenerationOptions(
     PropertyNamingPolicy = JsonKnownNamingPolicy.CamelCase,
     PropertyNameCaseInsensitive = true,
     ReadCommentHandling = System.Text.Json.JsonCommentHandling.Skip,
     AllowTrailingCommas = true,
-    UnmappedMemberHandling = System.Text.Json.Serialization.JsonUnmappedMemberHandling.Disallow,
+    UnmappedMemberHandling = JsonUnmappedMemberHandling.Disallow,
+    PreferredObjectCreationHandling = JsonObjectCreationHandling.Populate,
     Converters = new[] { typeof(Vector3JsonConverter) })]
 [JsonSerializable(typeof(UnitBalance))]
 [JsonSerializable(typeof(DroneBalance))]

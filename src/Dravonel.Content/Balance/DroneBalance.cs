@@ -16,9 +16,10 @@ public sealed class DroneBalance
 
     internal void Validate(DataCheck check)
     {
-        (Health ??= new()).Validate(check, "health");
+        var defaults = new DroneBalance();
+        (Health ??= new DroneBalance().Health).Validate(check, "health", defaults.Health);
         (Battery ??= new()).Validate(check, "battery");
         (Flight ??= new()).Validate(check, "flight");
-        SecondRingWidth = check.NonNegative(SecondRingWidth, new DroneBalance().SecondRingWidth, "secondRingWidth");
+        SecondRingWidth = check.NonNegative(SecondRingWidth, defaults.SecondRingWidth, "secondRingWidth");
     }
 }

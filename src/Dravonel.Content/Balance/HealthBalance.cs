@@ -13,9 +13,10 @@ public sealed class HealthBalance
     /// <summary>Seconds between 0 health and the unit's removal.</summary>
     public float DestroyDelay { get; set; } = 1f;
 
-    internal void Validate(DataCheck check, string section)
+    /// <param name="defaults">What a bad value falls back to; a plain unit's defaults when null.</param>
+    internal void Validate(DataCheck check, string section, HealthBalance? defaults = null)
     {
-        var defaults = new HealthBalance();
+        defaults ??= new HealthBalance();
         MaxHp = check.Positive(MaxHp, defaults.MaxHp, section + ".maxHp");
         Defense = check.Finite(Defense, defaults.Defense, section + ".defense");
         DestroyDelay = check.NonNegative(DestroyDelay, defaults.DestroyDelay, section + ".destroyDelay");
