@@ -8,10 +8,8 @@ public sealed class BatteryUISystem : SystemBase, ISystem
 {
     private Filter _activeDrone = null!;
     private Stash<BatteryComponent> _batteries = null!;
-    private Filter _texts = null!;
-    private Filter _fills = null!;
-    private Stash<UIReceiveComponent<string>> _uiReceiveStash = null!;
-    private Stash<UIReceiveComponent<float>> _uiReceiveStashFloat = null!;
+    private HudReceivers<string> _texts = null!;
+    private HudReceivers<float> _fills = null!;
     private int _shownPercent = -1;
     private string _shownText = string.Empty;
 
@@ -19,10 +17,8 @@ public sealed class BatteryUISystem : SystemBase, ISystem
     {
         _activeDrone = World.CreateFilter().With<ActiveDrone>().With<BatteryComponent>().Build();
         _batteries = World.GetStash<BatteryComponent>();
-        _uiReceiveStash = World.GetStash<UIReceiveComponent<string>>();
-        _uiReceiveStashFloat = World.GetStash<UIReceiveComponent<float>>();
-        _texts = World.CreateFilter().With<UIReceiveComponent<string>>().Build();
-        _fills = World.CreateFilter().With<UIReceiveComponent<float>>().Build();
+        _texts = new HudReceivers<string>(World);
+        _fills = new HudReceivers<float>(World);
     }
 
     public override void Update(float deltaTime)
@@ -40,23 +36,9 @@ public sealed class BatteryUISystem : SystemBase, ISystem
             _shownText = PercentTexts.Of(percent);
         }
 
-        foreach (var entity in _texts)
-        {
-            ref var receiver = ref _uiReceiveStash.Get(entity);
-            if (receiver.uiElement == UIElement.Battery)
-            {
-                receiver.value = _shownText;
-            }
-        }
+        _texts.Show(UIElement.Battery, _shownText);
 
         var fill = battery.maxBatteryValue > 0f ? battery.batteryValue / battery.maxBatteryValue : 0f;
-        foreach (var entity in _fills)
-        {
-            ref var receiver = ref _uiReceiveStashFloat.Get(entity);
-            if (receiver.uiElement == UIElement.Battery)
-            {
-                receiver.value = fill;
-            }
-        }
+        _fills.Show(UIElement.Battery, fill);
     }
 }

@@ -25,12 +25,10 @@ public sealed class ConnectionUISystem : SystemBase, ISystem
     private float _slowVelocity;
 
     private Filter _drones = null!;
-    private Filter _fills = null!;
-    private Filter _texts = null!;
+    private HudReceivers<float> _fills = null!;
+    private HudReceivers<string> _texts = null!;
     private Stash<RetranslatorSignal> _signals = null!;
     private Stash<MovementSlow> _slows = null!;
-    private Stash<UIReceiveComponent<float>> _uiFloats = null!;
-    private Stash<UIReceiveComponent<string>> _uiTexts = null!;
 
     /// <summary>The connection value last shown, 0..1.</summary>
     public float Value => MathF.Min(_retranslator, _slow);
@@ -38,12 +36,10 @@ public sealed class ConnectionUISystem : SystemBase, ISystem
     public override void SetUp()
     {
         _drones = World.CreateFilter().With<DroneTag>().With<ActiveDrone>().Without<DronePatrol>().Build();
-        _fills = World.CreateFilter().With<UIReceiveComponent<float>>().Build();
-        _texts = World.CreateFilter().With<UIReceiveComponent<string>>().Build();
+        _fills = new HudReceivers<float>(World);
+        _texts = new HudReceivers<string>(World);
         _signals = World.GetStash<RetranslatorSignal>();
         _slows = World.GetStash<MovementSlow>();
-        _uiFloats = World.GetStash<UIReceiveComponent<float>>();
-        _uiTexts = World.GetStash<UIReceiveComponent<string>>();
     }
 
     public override void Update(float deltaTime)
@@ -54,14 +50,7 @@ public sealed class ConnectionUISystem : SystemBase, ISystem
         }
 
         var value = Value;
-        foreach (var entity in _fills)
-        {
-            ref var receiver = ref _uiFloats.Get(entity);
-            if (receiver.uiElement == UIElement.Connection)
-            {
-                receiver.value = value;
-            }
-        }
+        _fills.Show(UIElement.Connection, value);
 
         var percent = (int)MathF.Round(value * 100f, MidpointRounding.ToEven);
         if (percent != _shownPercent)
@@ -70,14 +59,7 @@ public sealed class ConnectionUISystem : SystemBase, ISystem
             _shownText = PercentTexts.Of(percent);
         }
 
-        foreach (var entity in _texts)
-        {
-            ref var receiver = ref _uiTexts.Get(entity);
-            if (receiver.uiElement == UIElement.Connection)
-            {
-                receiver.value = _shownText;
-            }
-        }
+        _texts.Show(UIElement.Connection, _shownText);
     }
 
     public float RetranslatorTarget(Entity drone) => _signals.Has(drone) ? _signals.Get(drone).value : 1f;

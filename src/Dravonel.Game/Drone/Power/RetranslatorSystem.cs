@@ -28,12 +28,11 @@ public sealed class RetranslatorSystem : SystemBase, ISystem
 
     private Filter _drones = null!;
     private Filter _zones = null!;
-    private Filter _texts = null!;
+    private HudReceivers<string> _texts = null!;
     private Stash<RetranslatorComponent> _retranslators = null!;
     private Stash<RetranslatorSignal> _signals = null!;
     private Stash<TransformComponent> _transforms = null!;
     private Stash<DestroyAfterTime> _destroyAfterTime = null!;
-    private Stash<UIReceiveComponent<string>> _uiTexts = null!;
     private RequestChannel<AlertRequest> _alerts = null!;
     private EventChannel<VHSEvent> _vhs = null!;
     private LocalizationService? _localization;
@@ -49,12 +48,11 @@ public sealed class RetranslatorSystem : SystemBase, ISystem
     {
         _drones = World.CreateFilter().With<DroneTag>().With<ActiveDrone>().Without<DronePatrol>().Build();
         _zones = World.CreateFilter().With<RetranslatorComponent>().Build();
-        _texts = World.CreateFilter().With<UIReceiveComponent<string>>().Build();
+        _texts = new HudReceivers<string>(World);
         _retranslators = World.GetStash<RetranslatorComponent>();
         _signals = World.GetStash<RetranslatorSignal>();
         _transforms = World.GetStash<TransformComponent>();
         _destroyAfterTime = World.GetStash<DestroyAfterTime>();
-        _uiTexts = World.GetStash<UIReceiveComponent<string>>();
         _alerts = World.GetRequest<AlertRequest>();
         _vhs = World.GetEvent<VHSEvent>();
 
@@ -153,14 +151,7 @@ public sealed class RetranslatorSystem : SystemBase, ISystem
             _shownText = string.Format(CultureInfo.InvariantCulture, "{0:0.0}", tenths / 10f) + _table.GetString(DisconnectingKey);
         }
 
-        foreach (var entity in _texts)
-        {
-            ref var receiver = ref _uiTexts.Get(entity);
-            if (receiver.uiElement == UIElement.RetranslatorUI)
-            {
-                receiver.value = _shownText;
-            }
-        }
+        _texts.Show(UIElement.RetranslatorUI, _shownText);
     }
 
     private void OnLocaleChanged(Locale locale)
