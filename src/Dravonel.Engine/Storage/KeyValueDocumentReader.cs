@@ -17,9 +17,8 @@ internal static class KeyValueDocumentReader
     public static KeyValueDocument Read(JsonElement root, StoredFileProblems problems)
     {
         var document = new KeyValueDocument();
-        if (root.ValueKind != JsonValueKind.Object)
+        if (!problems.IsObject(root))
         {
-            problems.NotTheDocument($"it holds {StoredFileProblems.Describe(root)}, not an object");
             return document;
         }
         var maps = 0;
@@ -28,12 +27,7 @@ internal static class KeyValueDocumentReader
             switch (field.Name)
             {
                 case VersionField:
-                    if (field.Value.ValueKind != JsonValueKind.Number || !field.Value.TryGetInt32(out var version))
-                    {
-                        problems.NotTheDocument($"its version is {StoredFileProblems.Describe(field.Value)}");
-                        break;
-                    }
-                    document.Version = version;
+                    document.Version = problems.Version(field.Value, document.Version);
                     break;
                 case IntsField:
                     maps += ReadMap(field, problems, document.Ints, TryReadInt) ? 1 : 0;

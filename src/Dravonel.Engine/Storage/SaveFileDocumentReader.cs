@@ -17,9 +17,8 @@ internal static class SaveFileDocumentReader
     public static SaveFileDocument Read(JsonElement root, StoredFileProblems problems)
     {
         var document = new SaveFileDocument();
-        if (root.ValueKind != JsonValueKind.Object)
+        if (!problems.IsObject(root))
         {
-            problems.NotTheDocument($"it holds {StoredFileProblems.Describe(root)}, not an object");
             return document;
         }
         var hasEntries = false;
@@ -27,11 +26,8 @@ internal static class SaveFileDocumentReader
         {
             switch (field.Name)
             {
-                case VersionField when field.Value.ValueKind == JsonValueKind.Number && field.Value.TryGetInt32(out var version):
-                    document.Version = version;
-                    break;
                 case VersionField:
-                    problems.NotTheDocument($"its version is {StoredFileProblems.Describe(field.Value)}");
+                    document.Version = problems.Version(field.Value, document.Version);
                     break;
                 case EntriesField when field.Value.ValueKind == JsonValueKind.Object:
                     hasEntries = true;

@@ -38,6 +38,28 @@ internal sealed class StoredFileProblems
         Log.Error($"{_storeName}: '{_path}' is not in this store's format ({reason})");
     }
 
+    /// <summary>True for an object; otherwise the document is not the store's.</summary>
+    public bool IsObject(JsonElement root)
+    {
+        if (root.ValueKind == JsonValueKind.Object)
+        {
+            return true;
+        }
+        NotTheDocument($"it holds {Describe(root)}, not an object");
+        return false;
+    }
+
+    /// <summary>The document's version number, or the given one when the field is not a whole number.</summary>
+    public int Version(JsonElement field, int version)
+    {
+        if (field.ValueKind == JsonValueKind.Number && field.TryGetInt32(out var read))
+        {
+            return read;
+        }
+        NotTheDocument($"its version is {Describe(field)}");
+        return version;
+    }
+
     /// <summary>What a JSON value is, in words, for the log.</summary>
     public static string Describe(JsonElement value) => value.ValueKind switch
     {

@@ -67,6 +67,7 @@ public class KeyValueStoreTests : IDisposable
     [InlineData("{\"version\": 1, \"Ints\": {\"Level\": 12}}", false, true, LogLevel.Error, "unknown field 'Ints'")]
     [InlineData("{\"ints\": null, \"floats\": {\"Level\": 1}}", false, true, LogLevel.Error, "'ints' map is null")]
     [InlineData("{\"ints\": {\"Level\": 12}, \"strings\": null}", true, true, LogLevel.Error, "'strings' map is null")]
+    [InlineData("{\"version\": \"1\", \"ints\": {\"Level\": 12}}", true, true, LogLevel.Error, "its version is text")]
     [InlineData("{\"ints\": {\"Coins\": \"500\", \"Level\": 12}}", true, true, LogLevel.Warning, "'Coins'")]
     [InlineData("{\"ints\": {\"Coins\": 1.5, \"Level\": 12}}", true, true, LogLevel.Warning, "'Coins'")]
     [InlineData("{\"ints\": {\"Coins\": null, \"Level\": 12}}", true, true, LogLevel.Warning, "'Coins'")]
