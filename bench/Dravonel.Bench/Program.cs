@@ -6,12 +6,18 @@ public static class Program
 {
     // Every benchmark class of the assembly, whatever folder it lives in; pick with --filter.
     // "render-fps [counts...]" measures the window's frame rate instead (run it under xvfb-run);
+    // "level-frames [units...]" times single test-level frames with a drone in flight;
     // "ecs-ratios [rounds]" times the world's cases against the parallel-array yardstick in interleaved rounds.
     public static int Main(string[] args)
     {
         if (args.Length > 0 && args[0] == Rendering.RenderFpsBenchmark.Command)
         {
             return Rendering.RenderFpsBenchmark.Run(args[1..]);
+        }
+
+        if (args.Length > 0 && args[0] == Level.LevelFrameRun.Command)
+        {
+            return Level.LevelFrameRun.Run(args[1..]);
         }
 
         if (args.Length > 0 && args[0] == Ecs.EcsRatioRun.Command)

@@ -1,54 +1,59 @@
 using BenchmarkDotNet.Attributes;
-using Dravonel.App;
-using Dravonel.Content.Levels;
-using Dravonel.Core;
-using Dravonel.Core.Events;
-using Dravonel.Engine.Hosting;
-using Dravonel.Engine.Input;
-using Dravonel.Engine.Logging;
 
 namespace Dravonel.Bench.Level;
 
-/// <summary>One headless frame of the test level with every system running and a drone in flight.</summary>
+/// <summary>
+/// One headless frame of the test level with every system running and a drone in flight, with 0, 200
+/// or 800 extra tanks and soldiers from the level's templates. Each iteration times 300 frames (five
+/// seconds of play, well within one drone's flight) and starts with a drone in the air.
+/// </summary>
 [MemoryDiagnoser]
+[InvocationCount(FramesPerIteration)]
 public class LevelFrameBenchmarks
 {
-    private HeadlessHost _host = null!;
-    private readonly ScriptedInputSource _keys = new();
+    private const int FramesPerIteration = 300;
+    private const int FramesAfterPlacing = 450;
+
+    private LevelSession _session = null!;
+    private int _framesWithoutDrone;
+
+    [Params(0, 200, 800)]
+    public int ExtraUnits { get; set; }
 
     [GlobalSetup]
     public void Setup()
     {
-        EngineStatics.Reset();
-        Log.ClearSinks();
-        var dataDir = Path.Combine(Path.GetTempPath(), "dravonel-bench-" + Environment.ProcessId);
-        Application.DataPath = dataDir;
-        _host = new HeadlessHost(1f / 60f, resetStatics: false);
-        Input.Install(_host.Runtime, _keys);
-        GameApp.Boot(_host.Runtime, new AppOptions { Headless = true, Scene = LevelBook.TestLevel, DataDir = dataDir });
+        _session = new LevelSession();
+        _session.AddUnits(ExtraUnits);
+        _session.Host.RunUntil(() => LevelSession.LiveExtraUnits >= ExtraUnits, 5f);
+        _session.Host.RunFrames(FramesAfterPlacing);
+        if (LevelSession.LiveExtraUnits < ExtraUnits)
+        {
+            throw new InvalidOperationException($"Only {LevelSession.LiveExtraUnits} of {ExtraUnits} extra units appeared.");
+        }
+    }
 
-        var launched = false;
-        E.S<DroneCreatedEvent>(_ => launched = true);
-        _host.RunUntil(() => GameManager.Instance?.GameStage == GameStage.Cutscene, 2f);
-        _keys.Press(LevelHud.SkipKey);
-        _host.RunUntil(() => GameManager.Instance?.GameStage == GameStage.DroneChoose, 2f);
-        _keys.Release(LevelHud.SkipKey);
-        _keys.Press(LevelHud.LaunchKey);
-        _host.RunUntil(() => launched, 2f);
-        _keys.Release(LevelHud.LaunchKey);
-        // Climb gently so the drone stays in the air for the whole measurement.
-        _keys.Press(Key.W);
-        _host.RunFrames(30);
+    [IterationSetup]
+    public void LaunchIfNeeded() => _session.EnsureDroneInFlight();
+
+    [Benchmark]
+    public void Frame()
+    {
+        _session.Host.Step();
+        if (!LevelSession.DroneInFlight)
+        {
+            _framesWithoutDrone++;
+        }
     }
 
     [GlobalCleanup]
     public void Cleanup()
     {
-        _host.Dispose();
-        EngineStatics.Reset();
-        Log.ResetSinks();
-    }
+        if (_framesWithoutDrone > 0)
+        {
+            Console.WriteLine($"// {_framesWithoutDrone} timed frames ran after the drone was gone.");
+        }
 
-    [Benchmark]
-    public void Frame() => _host.Step();
+        _session.Dispose();
+    }
 }
