@@ -6,6 +6,7 @@ public static class Program
 {
     // Every benchmark class of the assembly, whatever folder it lives in; pick with --filter.
     // "render-fps [counts...]" measures the window's frame rate instead (run it under xvfb-run);
+    // "level-fps [seconds]" measures the test level's frame rate in a window with a drone in flight;
     // "level-frames [units...]" times single test-level frames with a drone in flight;
     // "ecs-ratios [rounds]" times the world's cases against the parallel-array yardstick in interleaved rounds.
     public static int Main(string[] args)
@@ -13,6 +14,11 @@ public static class Program
         if (args.Length > 0 && args[0] == Rendering.RenderFpsBenchmark.Command)
         {
             return Rendering.RenderFpsBenchmark.Run(args[1..]);
+        }
+
+        if (args.Length > 0 && args[0] == Level.LevelFpsRun.Command)
+        {
+            return Level.LevelFpsRun.Run(args[1..]);
         }
 
         if (args.Length > 0 && args[0] == Level.LevelFrameRun.Command)
