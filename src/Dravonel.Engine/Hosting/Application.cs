@@ -25,6 +25,9 @@ public static class Application
     /// </summary>
     public static string DataPath { get; set; } = ProcessTempDataPath();
 
+    /// <summary>The installed game's version name, from the entry assembly; hosts and tests may set it.</summary>
+    public static string Version { get; set; } = DefaultVersion();
+
     public static bool QuitRequested { get; private set; }
 
     public static int ExitCode { get; private set; }
@@ -62,6 +65,22 @@ public static class Application
         FocusChanged = null;
         Quitting = null;
         DataPath = ProcessTempDataPath();
+        Version = DefaultVersion();
+    }
+
+    /// <summary>The entry assembly's version name, without the build's "+commit" suffix.</summary>
+    public static string DefaultVersion()
+    {
+        var assembly = System.Reflection.Assembly.GetEntryAssembly();
+        var informational = assembly is null
+            ? null
+            : System.Reflection.CustomAttributeExtensions.GetCustomAttribute<System.Reflection.AssemblyInformationalVersionAttribute>(assembly)?.InformationalVersion;
+        if (!string.IsNullOrEmpty(informational))
+        {
+            var plus = informational.IndexOf('+', StringComparison.Ordinal);
+            return plus >= 0 ? informational[..plus] : informational;
+        }
+        return assembly?.GetName().Version?.ToString(3) ?? "0.0.0";
     }
 
     /// <summary>The per-user data folder of the product, e.g. ~/.local/share/&lt;product&gt; on Linux.</summary>

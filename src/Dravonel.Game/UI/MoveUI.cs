@@ -84,6 +84,31 @@ public sealed class MoveUI : Component
         _isPlaying = false;
     }
 
+    /// <summary>Replaces the route and goes back to its first point; it does not start it.</summary>
+    public void SetMovePoints(MovePoint[] points)
+    {
+        Stop();
+        movePoints = points;
+        currentPointIndex = 0;
+        forward = true;
+        if (movePoints.Length > 0 && startAtFirstPoint)
+        {
+            ApplyPointInstant(0);
+        }
+    }
+
+    /// <summary>Appends a point; a running route takes it from its next step on.</summary>
+    public void AddMovePoint(MovePoint point)
+    {
+        var longer = new MovePoint[movePoints.Length + 1];
+        movePoints.CopyTo(longer, 0);
+        longer[^1] = point;
+        movePoints = longer;
+    }
+
+    public void AddMovePoint(float x, float y, float scale, float duration, float waitTime)
+        => AddMovePoint(new MovePoint(x, y, scale, duration, waitTime));
+
     public void ApplyPointInstant(int index)
     {
         if (rectTransform is null || index < 0 || index >= movePoints.Length)

@@ -1,0 +1,188 @@
+using System.Numerics;
+using Dravonel.Engine.Loop;
+using Dravonel.Engine.Objects;
+using Dravonel.Engine.Rendering;
+using Dravonel.Engine.UI;
+using Dravonel.Engine.UI.Layout;
+using Dravonel.Engine.UI.Widgets;
+using Dravonel.UI;
+
+namespace Dravonel.Game.Tests.UI.Layout;
+
+[Collection("Engine")]
+public sealed class LayoutWidgetTests : IDisposable
+{
+    private readonly GameTestHost _host = new();
+    private readonly NullScreenPainter _screen = new() { Width = 1920, Height = 1080 };
+    private readonly RectTransform _canvas;
+
+    public LayoutWidgetTests()
+    {
+        ScreenPainter.Current = _screen;
+        _canvas = UiFactory.CreateCanvas("Canvas").RectTransform;
+    }
+
+    public void Dispose() => _host.Dispose();
+
+    private static RectTransform Section(RectTransform content, float x, float width)
+    {
+        var rect = UiFactory.CreateElement("Section", content);
+        rect.AnchorMin = rect.AnchorMax = rect.Pivot = new Vector2(0f, 1f);
+        rect.AnchoredPosition = new Vector2(x, 0f);
+        rect.SizeDelta = new Vector2(width, 200f);
+        return rect;
+    }
+
+    private (ScrollTabBar Bar, ScrollRect Scroll, ScrollTabButton[] Tabs) TabBar(params (float X, float Width)[] sections)
+    {
+        var scroll = UiFactory.CreateScrollView("Shop", _canvas, new Vector2(800, 200), new Vector2(2000, 200), horizontal: true, vertical: false);
+        scroll.MovementType = ScrollMovementType.Clamped;
+        var holder = UiFactory.CreateElement("Tabs", _canvas);
+        holder.GameObject.SetActive(false);
+        var tabs = new ScrollTabButton[sections.Length];
+        for (int i = 0; i < sections.Length; i++)
+        {
+            var button = UiFactory.CreateButton("Tab " + i, holder, "Tab", new Vector2(100, 50));
+            tabs[i] = button.GameObject.AddComponent<ScrollTabButton>();
+            tabs[i].targetContent = Section(scroll.Content!, sections[i].X, sections[i].Width);
+            tabs[i].button = button;
+            tabs[i].tabText = button.GetComponentInChildren<Label>(includeInactive: true);
+        }
+        var bar = holder.GameObject.AddComponent<ScrollTabBar>();
+        bar.scrollRect = scroll;
+        bar.tabs = tabs.ToList<ScrollTabButton?>();
+        holder.GameObject.SetActive(true);
+        _host.Host.RunFrames(2);
+        return (bar, scroll, tabs);
+    }
+
+    [Fact]
+    public void Tapping_the_last_tab_scrolls_to_the_end_and_the_highlight_follows_the_view()
+    {
+        var (bar, scroll, tabs) = TabBar((0, 500), (500, 500), (1000, 500), (1500, 500));
+        Assert.Equal(0, bar.ActiveIndex);
+        Assert.Equal(tabs[0].activeTextColor, tabs[0].tabText!.Color);
+        Assert.Equal(tabs[0].inactiveTextColor, tabs[3].tabText!.Color);
+
+        Time.TimeScale = 0f;
+        tabs[3].button!.Click();
+        _host.Host.RunFrames(20, 0.02f);
+        Assert.Equal(1f, scroll.HorizontalNormalizedPosition, 3);
+        Assert.Equal(3, bar.ActiveIndex);
+        Assert.Equal(tabs[0].inactiveTextColor, tabs[0].tabText!.Color);
+
+        tabs[0].ScrollToTarget();
+        _host.Host.RunFrames(5, 0.02f);
+        var standing = scroll.HorizontalNormalizedPosition;
+        tabs[3].ScrollToTarget();
+        _host.Host.Step(0f);
+        Assert.Equal(standing, scroll.HorizontalNormalizedPosition, 3);
+    }
+
+    [Fact]
+    public void Two_sections_as_far_from_the_centre_light_the_earlier_tab()
+    {
+        var (bar, _, _) = TabBar((0, 700), (50, 800));
+        Assert.Equal(0, bar.ActiveIndex);
+    }
+
+    [Fact]
+    public void Centring_an_item_at_the_start_of_the_content_scrolls_to_the_left_or_top_end()
+    {
+        var scroll = UiFactory.CreateScrollView("List", _canvas, new Vector2(800, 400), new Vector2(2000, 1200), horizontal: true, vertical: true);
+        var far = Section(scroll.Content!, 1600, 100);
+        var first = Section(scroll.Content!, 0, 100);
+        first.Pivot = new Vector2(0f, 1f);
+        _host.Host.Step();
+        ScrollRectCentering.Center(scroll, far);
+        _host.Host.Step();
+        Assert.Equal((1600f - 400f) / 1200f, scroll.HorizontalNormalizedPosition, 3);
+
+        ScrollRectCentering.Center(scroll, first);
+        Assert.Equal(0f, scroll.HorizontalNormalizedPosition, 3);
+        Assert.Equal(1f, scroll.VerticalNormalizedPosition, 3);
+    }
+
+    [Theory]
+    [InlineData(true, 1081, true)]
+    [InlineData(true, 1080, false)]
+    [InlineData(false, 1080, false)]
+    [InlineData(false, 1079, true)]
+    public void Scrolling_is_on_only_beyond_the_width_limit_on_its_side(bool ifMore, int width, bool enabled)
+    {
+        _screen.Width = width;
+        var scroll = UiFactory.CreateScrollView("Strip", _canvas, new Vector2(800, 200), new Vector2(2000, 200), horizontal: true, vertical: false);
+        var adaptive = scroll.GameObject.AddComponent<AdaptiveScrollRect>();
+        adaptive.widthLimit = 1080;
+        adaptive.ifMore = ifMore;
+        _host.Host.Step();
+        Assert.Equal(enabled, scroll.Enabled);
+    }
+
+    [Fact]
+    public void The_size_fitter_adds_the_active_targets_with_gaps_and_padding()
+    {
+        var targets = new[] { 100f, 120f, 80f }.Select(w => Section(_canvas, 0, w)).ToList();
+        targets[1].SizeDelta = new Vector2(120, 50);
+        var holder = UiFactory.CreateElement("Slots", _canvas);
+        holder.GameObject.SetActive(false);
+        var fitter = holder.GameObject.AddComponent<ReferenceContentSizeFitter>();
+        fitter.targets = targets.ToList<RectTransform?>();
+        fitter.spacing = 10;
+        fitter.padding = new UiPadding(5, 5, 2, 3);
+        holder.GameObject.SetActive(true);
+        Assert.Equal(330f, holder.SizeDelta.X);
+        Assert.Equal(100f, holder.SizeDelta.Y);
+
+        targets[1].GameObject.SetActive(false);
+        fitter.axis = ReferenceContentSizeFitter.FitAxis.Both;
+        fitter.Recalculate();
+        Assert.Equal(new Vector2(200f, 415f), holder.SizeDelta);
+
+        targets[0].GameObject.SetActive(false);
+        targets[2].GameObject.SetActive(false);
+        fitter.Recalculate();
+        Assert.Equal(new Vector2(10f, 5f), holder.SizeDelta);
+    }
+
+    [Fact]
+    public void A_rectangle_right_of_the_centre_pivots_on_its_right_edge_and_reaches_past_the_centre_line()
+    {
+        var rect = UiFactory.CreateElement("Glow", _canvas);
+        rect.GameObject.SetActive(false);
+        rect.AnchorMin = rect.AnchorMax = new Vector2(0.5f, 0.5f);
+        rect.AnchoredPosition = new Vector2(300, 0);
+        rect.SizeDelta = new Vector2(50, 40);
+        rect.GameObject.AddComponent<StretchToCenterByPivot>().edgeMargin = 20;
+        rect.GameObject.SetActive(true);
+        _host.Host.Step();
+        Assert.Equal(1f, rect.Pivot.X);
+        Assert.Equal(new Vector2(320f, 40f), rect.SizeDelta);
+        Assert.Equal(1260f, rect.GetScreenRect().XMax, 2);
+    }
+
+    [Fact]
+    public void A_trailing_bar_closes_a_gap_by_the_critically_damped_curve_and_stands_still_while_paused()
+    {
+        var image = UiFactory.CreateImage("Health", _canvas, new Vector2(200, 20), Color.White);
+        var slider = UiFactory.CreateSlider("Trail", _canvas, new Vector2(200, 20));
+        slider.GameObject.SetActive(false);
+        slider.NormalizedValue = 1f;
+        var follow = slider.GameObject.AddComponent<FollowForFillAmount>();
+        follow.followImage = image;
+        slider.GameObject.SetActive(true);
+        image.FillAmount = 0f;
+
+        var expected = new[] { (0.5f, 0.91f), (0.5f, 0.74f), (1f, 0.41f), (2f, 0.09f) };
+        foreach (var (seconds, value) in expected)
+        {
+            _host.Host.RunFrames((int)MathF.Round(seconds / 0.01f), 0.01f);
+            Assert.Equal(value, slider.NormalizedValue, 2);
+        }
+
+        Time.TimeScale = 0f;
+        image.FillAmount = 1f;
+        _host.Host.RunFrames(50, 0.01f);
+        Assert.Equal(0.09f, slider.NormalizedValue, 2);
+    }
+}
