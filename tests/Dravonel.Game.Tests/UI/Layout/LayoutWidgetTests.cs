@@ -1,6 +1,5 @@
 using System.Numerics;
 using Dravonel.Engine.Loop;
-using Dravonel.Engine.Objects;
 using Dravonel.Engine.Rendering;
 using Dravonel.Engine.UI;
 using Dravonel.Engine.UI.Layout;
