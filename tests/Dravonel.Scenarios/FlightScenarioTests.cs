@@ -9,6 +9,7 @@ using Dravonel.Engine.Input;
 using Dravonel.Engine.Logging;
 using Dravonel.Engine.Objects;
 using Dravonel.Engine.Rendering;
+using Dravonel.Engine.UI;
 using Dravonel.UI;
 
 namespace Dravonel.Scenarios;
@@ -124,6 +125,38 @@ public sealed class FlightScenarioTests : IDisposable
         _game.Step(2);
 
         Assert.Equal("N", CompassReading());
+    }
+
+    [Fact]
+    public void Out_of_relay_range_the_plate_under_the_signal_banner_counts_the_seconds_down()
+    {
+        var created = new List<Entity>();
+        E.S<DroneCreatedEvent>(e => created.Add(e.DroneEntity));
+        _game.RunUntil(() => GameManager.Instance?.GameStage == GameStage.Cutscene, 1f, "the intro");
+        ScenarioHost.PublishAction(ActionType.SkipCutscene);
+        _game.RunUntil(() => ScenarioHost.Manager.GameStage == GameStage.DroneChoose, 1f, "the drone choice");
+        ScenarioHost.PublishAction(ActionType.ReleaseDrone);
+        _game.RunUntil(() => created.Count > 0, 1f, "the launched drone");
+
+        _game.Step(2);
+        var relay = ScenarioHost.TestLevelLayout.Relay;
+        ScenarioHost.World.GetStash<TransformComponent>().Get(created[0]).globalPosition = relay.Position + new Vector3(0f, 60f, relay.Radius + 50f);
+        var labels = new List<Label>();
+        _game.RunUntil(
+            () =>
+            {
+                labels.Clear();
+                GameObject.FindAll(labels);
+                return labels.Any(l => l.Transform.Parent?.GameObject.Name == "Relay countdown" && l.GameObject.ActiveInHierarchy);
+            },
+            1f,
+            "the signal-lost banner");
+        _game.Step(30);
+
+        labels.Clear();
+        GameObject.FindAll(labels);
+        var countdown = labels.Single(l => l.Transform.Parent?.GameObject.Name == "Relay countdown");
+        Assert.Matches(@"^\d+\.\d", countdown.Text);
     }
 
     /// <summary>The bearing of the compass row nearest the middle of its panel.</summary>

@@ -56,13 +56,22 @@ public sealed class RetranslatorSystem : SystemBase, ISystem
         _alerts = World.GetRequest<AlertRequest>();
         _vhs = World.GetEvent<VHSEvent>();
 
+        AttachLocalization();
+    }
+
+    // A level started straight away (not through the boot) may set up before the texts are read in.
+    private void AttachLocalization()
+    {
         var localization = LocalizationService.Shared;
-        if (localization.IsInitialized)
+        if (_localization is not null || !localization.IsInitialized)
         {
-            _localization = localization;
-            _table = localization.GetTable(TableName);
-            localization.SelectedLocaleChanged += OnLocaleChanged;
+            return;
         }
+
+        _localization = localization;
+        _table = localization.GetTable(TableName);
+        _shownTenths = int.MinValue;
+        localization.SelectedLocaleChanged += OnLocaleChanged;
     }
 
     public override void Update(float deltaTime)
@@ -138,17 +147,15 @@ public sealed class RetranslatorSystem : SystemBase, ISystem
     /// <summary>Writes the seconds left and the disconnection text to the relay countdown receivers.</summary>
     public void UpdateRetranslatorUI(float countDown, float currentTime)
     {
-        if (_table is null)
-        {
-            return;
-        }
+        AttachLocalization();
 
-        // The text is rebuilt only when the shown tenth of a second changes.
+        // The text is rebuilt only when the shown tenth of a second changes. Without the texts the
+        // seconds still show, on their own.
         var tenths = (int)MathF.Round((countDown - currentTime) * 10f, MidpointRounding.AwayFromZero);
         if (tenths != _shownTenths)
         {
             _shownTenths = tenths;
-            _shownText = string.Format(CultureInfo.InvariantCulture, "{0:0.0}", tenths / 10f) + _table.GetString(DisconnectingKey);
+            _shownText = string.Format(CultureInfo.InvariantCulture, "{0:0.0}", tenths / 10f) + (_table?.GetString(DisconnectingKey) ?? string.Empty);
         }
 
         _texts.Show(UIElement.RetranslatorUI, _shownText);
