@@ -1,3 +1,4 @@
+using System.Numerics;
 using Dravonel.Content.Balance;
 using Dravonel.Content.Levels;
 using Dravonel.Core;
