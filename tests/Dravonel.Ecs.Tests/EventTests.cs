@@ -1,4 +1,5 @@
 using Dravonel.Ecs.Messages;
+using Dravonel.Ecs.Systems;
 using Dravonel.Ecs.Testing;
 using Dravonel.Ecs.Tests.Helpers;
 
@@ -107,5 +108,30 @@ public sealed class EventTests : IDisposable
 
         Assert.Equal(2, first);
         Assert.Equal(0, second);
+    }
+
+    [Fact]
+    public void A_subscription_kept_by_a_system_ends_when_the_system_is_disposed()
+    {
+        var listener = new BoomListener();
+        var group = _fixture.AddGroup(2, listener);
+        _fixture.Step();
+        _booms.NextFrame(new Boom(1));
+        _fixture.Step();
+        _fixture.Step();
+        Assert.Equal(1, listener.Heard);
+
+        _fixture.World.RemoveSystemsGroup(group);
+        _booms.NextFrame(new Boom(2));
+        _fixture.Step();
+        _fixture.Step();
+        Assert.Equal(1, listener.Heard);
+    }
+
+    private sealed class BoomListener : SystemBase, ISystem
+    {
+        public int Heard { get; private set; }
+
+        public override void SetUp() => KeepUntilDisposed(World.GetEvent<Boom>().Subscribe(batch => Heard += batch.Length));
     }
 }

@@ -13,7 +13,6 @@ public sealed class AlertSystem : SystemBase, ISystem
     private RequestChannel<AlertRequest> _alertRequest = null!;
     private EventChannel<AlertEvent> _alertEvent = null!;
     private EventChannel<DeadEvent> _deadEvent = null!;
-    private IDisposable? _deadSubscription;
     private Filter _droneFilter = null!;
     private AlertType _currentAlertType = AlertType.None;
 
@@ -26,7 +25,7 @@ public sealed class AlertSystem : SystemBase, ISystem
         _alertEvent = World.GetEvent<AlertEvent>();
         _deadEvent = World.GetEvent<DeadEvent>();
         _droneFilter = World.CreateFilter().With<ActiveDrone>().Build();
-        _deadSubscription = _deadEvent.Subscribe(OnDead);
+        KeepUntilDisposed(_deadEvent.Subscribe(OnDead));
     }
 
     public override void Update(float deltaTime)
@@ -36,13 +35,6 @@ public sealed class AlertSystem : SystemBase, ISystem
             _alertEvent.NextFrame(new AlertEvent { alertType = request.alertType, isAlertActive = request.isAlertActive });
             _currentAlertType = request.alertType;
         }
-    }
-
-    public override void Dispose()
-    {
-        _deadSubscription?.Dispose();
-        _deadSubscription = null;
-        base.Dispose();
     }
 
     private void OnDead(ReadOnlySpan<DeadEvent> deaths)

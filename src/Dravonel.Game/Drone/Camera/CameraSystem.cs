@@ -27,7 +27,6 @@ public sealed partial class CameraSystem : SystemBase, ILateSystem
     private Filter _cutsceneFilter = null!;
     private Filter _spitnukFilter = null!;
     private EventChannel<ActionEvent> _actionEvent = null!;
-    private IDisposable? _uiSubscription;
     private GameManager? _gameManager;
 
     private float _standardFov = ChooseFov;
@@ -51,7 +50,7 @@ public sealed partial class CameraSystem : SystemBase, ILateSystem
         _cutsceneFilter = World.CreateFilter().With<CutsceneComponent>().Build();
         _spitnukFilter = World.CreateFilter().With<SputnikCam>().With<TransformComponent>().Build();
         _actionEvent = World.GetEvent<ActionEvent>();
-        _uiSubscription = _actionEvent.Subscribe(OnActions);
+        KeepUntilDisposed(_actionEvent.Subscribe(OnActions));
 
         if (!_cameraFilter.IsEmpty)
         {
@@ -90,8 +89,6 @@ public sealed partial class CameraSystem : SystemBase, ILateSystem
 
     public override void Dispose()
     {
-        _uiSubscription?.Dispose();
-        _uiSubscription = null;
         if (_gameManager)
         {
             _gameManager!.onGameStageChanged -= OnGameStageChanged;

@@ -18,7 +18,6 @@ public sealed class ActiveDroneSystem : SystemBase, ISystem
     private Filter _sputnikCams = null!;
     private Stash<DroneSpawnerComponent> _spawnerStash = null!;
     private EventChannel<VHSEvent> _vhsEvents = null!;
-    private IDisposable? _deadSubscription;
 
     public override void SetUp()
     {
@@ -27,14 +26,7 @@ public sealed class ActiveDroneSystem : SystemBase, ISystem
         _sputnikCams = World.CreateFilter().With<SputnikCam>().Build();
         _spawnerStash = World.GetStash<DroneSpawnerComponent>();
         _vhsEvents = World.GetEvent<VHSEvent>();
-        _deadSubscription = World.GetEvent<DeadEvent>().Subscribe(OnDeadReceived);
-    }
-
-    public override void Dispose()
-    {
-        _deadSubscription?.Dispose();
-        _deadSubscription = null;
-        base.Dispose();
+        KeepUntilDisposed(World.GetEvent<DeadEvent>().Subscribe(OnDeadReceived));
     }
 
     /// <summary>Runs once per batch of deaths, however many there were.</summary>

@@ -9,20 +9,12 @@ public sealed class UISkipCutsceneSystem : SystemBase, ISystem
 {
     private Stash<CutsceneComponent> _cutscenes = null!;
     private Filter _cutsceneFilter = null!;
-    private IDisposable? _subscription;
 
     public override void SetUp()
     {
         _cutscenes = World.GetStash<CutsceneComponent>();
         _cutsceneFilter = World.CreateFilter().With<CutsceneComponent>().Build();
-        _subscription = World.GetEvent<ActionEvent>().Subscribe(Skip);
-    }
-
-    public override void Dispose()
-    {
-        _subscription?.Dispose();
-        _subscription = null;
-        base.Dispose();
+        KeepUntilDisposed(World.GetEvent<ActionEvent>().Subscribe(Skip));
     }
 
     private void Skip(ReadOnlySpan<ActionEvent> events)

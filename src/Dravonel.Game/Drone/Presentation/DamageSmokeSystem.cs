@@ -15,21 +15,13 @@ public sealed class DamageSmokeSystem : SystemBase, ISystem
     private Stash<Health> _health = null!;
     private Stash<DamageSmokeComponent> _smoke = null!;
     private Stash<LowHpFlamesComponent> _flames = null!;
-    private IDisposable? _subscription;
 
     public override void SetUp()
     {
         _health = World.GetStash<Health>();
         _smoke = World.GetStash<DamageSmokeComponent>();
         _flames = World.GetStash<LowHpFlamesComponent>();
-        _subscription = World.GetEvent<DamagedEvent>().Subscribe(OnDamaged);
-    }
-
-    public override void Dispose()
-    {
-        _subscription?.Dispose();
-        _subscription = null;
-        base.Dispose();
+        KeepUntilDisposed(World.GetEvent<DamagedEvent>().Subscribe(OnDamaged));
     }
 
     public void OnDamaged(ReadOnlySpan<DamagedEvent> events)

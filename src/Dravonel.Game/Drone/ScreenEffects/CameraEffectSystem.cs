@@ -12,13 +12,12 @@ public sealed class CameraEffectSystem : SystemBase, ISystem
     private Camera? _camera;
     private Filter _effects = null!;
     private Stash<CameraEffectComponent> _effectStore = null!;
-    private IDisposable? _subscription;
 
     public override void SetUp()
     {
         _effects = World.CreateFilter().With<CameraEffectComponent>().Build();
         _effectStore = World.GetStash<CameraEffectComponent>();
-        _subscription = World.GetEvent<ActionEvent>().Subscribe(OnActions);
+        KeepUntilDisposed(World.GetEvent<ActionEvent>().Subscribe(OnActions));
         _camera = Camera.Main;
         if (_camera is null)
         {
@@ -36,12 +35,6 @@ public sealed class CameraEffectSystem : SystemBase, ISystem
     }
 
     public override void Update(float deltaTime) => UpdateCameraEffect();
-
-    public override void Dispose()
-    {
-        _subscription?.Dispose();
-        _subscription = null;
-    }
 
     private static void StartCameraEffect(ref CameraEffectComponent effect)
     {

@@ -23,7 +23,6 @@ public sealed class AIMindSystem : SystemBase, ISystem
     private Stash<Soldier> _soldiers = null!;
     private Stash<TankTag> _tanks = null!;
     private Stash<Turret> _turrets = null!;
-    private IDisposable? _damagedSubscription;
 
     /// <summary>Lost-target timer shared by every unit of this system.</summary>
     private float _elapsedTime;
@@ -38,7 +37,7 @@ public sealed class AIMindSystem : SystemBase, ISystem
         _soldiers = World.GetStash<Soldier>();
         _tanks = World.GetStash<TankTag>();
         _turrets = World.GetStash<Turret>();
-        _damagedSubscription = World.GetEvent<DamagedEvent>().Subscribe(OnDamageReceived);
+        KeepUntilDisposed(World.GetEvent<DamagedEvent>().Subscribe(OnDamageReceived));
         InitializeDefaultSettings();
     }
 
@@ -48,12 +47,6 @@ public sealed class AIMindSystem : SystemBase, ISystem
         {
             ProcessAIUnit(unit, deltaTime);
         }
-    }
-
-    public override void Dispose()
-    {
-        _damagedSubscription?.Dispose();
-        _damagedSubscription = null;
     }
 
     public void InitializeDefaultSettings()
