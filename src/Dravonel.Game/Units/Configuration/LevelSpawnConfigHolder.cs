@@ -28,8 +28,8 @@ public static class LevelSpawnConfigHolder
             var catalog = ContentCatalog.Shared;
             if (!catalog.Contains(variant.unitsConfig))
             {
-                // Not a valid key: the level plays from its inline lists, as with no reference at all.
-                return;
+                // A misspelt key is a content fault the level designer must hear about.
+                throw new KeyNotFoundException("no content is registered under the key '" + variant.unitsConfig + "'");
             }
 
             _heldKey = variant.unitsConfig;

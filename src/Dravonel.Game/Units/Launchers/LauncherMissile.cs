@@ -112,8 +112,14 @@ public abstract class LauncherMissile : Component
 
         _missleSound?.Stop();
         OnExploded(position);
-        EngineObject.Destroy(GameObject);
+        if (DestroysOwnObject)
+        {
+            EngineObject.Destroy(GameObject);
+        }
     }
+
+    /// <summary>False once the missile's object was handed to the entity's destruction, which destroys it.</summary>
+    protected virtual bool DestroysOwnObject => true;
 
     /// <summary>Called when the launcher fires this missile, before it counts as launched.</summary>
     protected virtual void OnLaunched(GameObject? target)

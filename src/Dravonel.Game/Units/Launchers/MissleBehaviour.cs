@@ -53,13 +53,24 @@ public sealed class MissleBehaviour : LauncherMissile
         }
     }
 
-    // The entity goes through a destruction request so its death is announced like any other.
+    private bool _handedToDestruction;
+
+    protected override bool DestroysOwnObject => !_handedToDestruction;
+
+    // The entity goes through a destruction request so its death is announced like any other. The
+    // request is taken a frame later, so the object must outlive this frame: the destruction destroys
+    // it with the entity, where destroying it here would drop the entity unannounced.
     protected override void OnLifeTimeOver()
     {
         var entity = EntityProvider.EntityOf(GameObject);
-        if (entity.IsAlive)
+        if (!entity.IsAlive)
         {
-            entity.World!.GetRequest<DestructionRequest>().Publish(new DestructionRequest { entity = entity, destroyDelay = 0f });
+            return;
         }
+
+        var world = entity.World!;
+        world.GetStash<SceneObjectRef>().Set(entity, new SceneObjectRef { sceneObject = GameObject });
+        world.GetRequest<DestructionRequest>().Publish(new DestructionRequest { entity = entity, destroyDelay = 0f });
+        _handedToDestruction = true;
     }
 }

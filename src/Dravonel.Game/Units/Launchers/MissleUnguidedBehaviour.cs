@@ -1,4 +1,5 @@
 using System.Numerics;
+using Dravonel.Engine.Hosting;
 using Dravonel.Engine.Physics;
 
 namespace Dravonel.Units;
@@ -9,9 +10,9 @@ namespace Dravonel.Units;
 /// </summary>
 public sealed class MissleUnguidedBehaviour : LauncherMissile
 {
-    private const int OverlapCapacity = 128;
-
-    private static readonly Collider[] Overlaps = new Collider[OverlapCapacity];
+    // Grows when a blast finds it full, so every collider in range is damaged, however many there are.
+    [KeepsStaticState("a scratch buffer for the blast query, cleared after each use; its size carries no state")]
+    private static Collider[] _overlaps = new Collider[128];
 
     public string[] tagsToIgnoreOnCollision = ["Turret"];
     public float maxExplosionDamage = 500f;
@@ -22,11 +23,17 @@ public sealed class MissleUnguidedBehaviour : LauncherMissile
 
     private void DamageInRange(Vector3 position)
     {
-        var count = Physics.OverlapSphere(position, explosionRadius, Overlaps, Layers.AllMask);
+        var count = Physics.OverlapSphere(position, explosionRadius, _overlaps, Layers.AllMask);
+        while (count == _overlaps.Length)
+        {
+            _overlaps = new Collider[_overlaps.Length * 2];
+            count = Physics.OverlapSphere(position, explosionRadius, _overlaps, Layers.AllMask);
+        }
+
         for (var i = 0; i < count; i++)
         {
             // An object with several colliders in range is damaged once per collider.
-            var target = Overlaps[i].GameObject;
+            var target = _overlaps[i].GameObject;
             if (target.GetComponent<DamageBehaviour>() is { } holder)
             {
                 var distance = Vector3.Distance(position, target.Transform.Position);
@@ -34,6 +41,6 @@ public sealed class MissleUnguidedBehaviour : LauncherMissile
             }
         }
 
-        Array.Clear(Overlaps, 0, count);
+        Array.Clear(_overlaps, 0, count);
     }
 }

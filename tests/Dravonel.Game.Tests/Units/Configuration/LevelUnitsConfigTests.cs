@@ -45,13 +45,22 @@ public sealed class LevelUnitsConfigTests : IDisposable
     }
 
     [Fact]
-    public void An_empty_or_unknown_units_config_reference_leaves_no_configuration_and_no_warning()
+    public void An_empty_reference_leaves_no_configuration_quietly_and_a_key_that_names_nothing_says_so()
     {
         LevelSpawnConfigHolder.LoadFor(new LevelVariant());
         Assert.Null(LevelSpawnConfigHolder.Current);
-        LevelSpawnConfigHolder.LoadFor(new LevelVariant { unitsConfig = "units/missing" });
-        Assert.Null(LevelSpawnConfigHolder.Current);
         Assert.DoesNotContain(_game.Logs.Entries, e => e.Level >= LogLevel.Warning);
+
+        var variant = new LevelVariant { unitsConfig = "units/missing" };
+        variant.Bind(null, new LevelBase { sceneName = "Village" });
+        LevelSpawnConfigHolder.LoadFor(variant);
+
+        Assert.Null(LevelSpawnConfigHolder.Current);
+        Assert.False(LevelSpawnConfigHolder.HasHandle);
+        var line = Assert.Single(_game.Logs.Entries, e => e.Level >= LogLevel.Warning).Message;
+        Assert.StartsWith("[LevelSpawnConfig] Failed to load the units config for scene 'Village': ", line, StringComparison.Ordinal);
+        Assert.Contains("units/missing", line, StringComparison.Ordinal);
+        Assert.EndsWith(". Spawners will fall back to their inline Units lists.", line, StringComparison.Ordinal);
     }
 
     [Fact]

@@ -33,6 +33,24 @@ public sealed class MissleUnguidedTests : IDisposable
     }
 
     [Fact]
+    public void The_explosion_reaches_every_holder_in_its_sphere_however_many_stand_there()
+    {
+        var holders = new List<DamageBehaviour>();
+        for (var i = 0; i < 300; i++)
+        {
+            holders.Add(Holder("crate " + i, new Vector3(i % 20 * 2f, 0f, i / 20 * 2f)));
+        }
+
+        var missile = new GameObject("missile").AddComponent<MissleUnguidedBehaviour>();
+        missile.missleTravelSpeed = 0f;
+        _game.Host.Step(0.02f);
+
+        missile.ExplodeMissle();
+
+        Assert.All(holders, holder => Assert.True(holder.currentHealth < holder.maxHealth, holder.Name));
+    }
+
+    [Fact]
     public void A_holder_hit_for_exactly_its_health_is_destroyed_and_ignores_later_damage()
     {
         var holder = Holder("crate", Vector3.Zero);
