@@ -1,3 +1,4 @@
+using Dravonel.Engine.Mathx;
 using Dravonel.Engine.UI;
 using Dravonel.Engine.UI.Widgets;
 
@@ -23,7 +24,7 @@ public static class ScrollRectCentering
             if (scrollable > 0f)
             {
                 var x = item.X - box.XMin;
-                scrollRect.HorizontalNormalizedPosition = Math.Clamp((x - viewport.Width * 0.5f) / scrollable, 0f, 1f);
+                scrollRect.HorizontalNormalizedPosition = Scalar.Clamp01((x - viewport.Width * 0.5f) / scrollable);
             }
         }
         if (scrollRect.Vertical)
@@ -32,7 +33,7 @@ public static class ScrollRectCentering
             if (scrollable > 0f)
             {
                 var fromTop = box.YMax - item.Y;
-                scrollRect.VerticalNormalizedPosition = 1f - Math.Clamp((fromTop - viewport.Height * 0.5f) / scrollable, 0f, 1f);
+                scrollRect.VerticalNormalizedPosition = 1f - Scalar.Clamp01((fromTop - viewport.Height * 0.5f) / scrollable);
             }
         }
     }

@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Numerics;
+using Dravonel.Engine.Mathx;
 using Dravonel.Engine.Objects;
 using Dravonel.Engine.Tweening;
 using Dravonel.Engine.UI;
@@ -108,7 +109,7 @@ public sealed class ScrollTabBar : Component
         {
             return;
         }
-        var goal = Math.Clamp((ScrollMeasures.SectionCentre(section, content) - viewportWidth * 0.5f) / scrollable, 0f, 1f);
+        var goal = Scalar.Clamp01((ScrollMeasures.SectionCentre(section, content) - viewportWidth * 0.5f) / scrollable);
         KillScroll();
         var scroll = scrollRect;
         _scrollTween = Tweens.Float(() => scroll.HorizontalNormalizedPosition, v => scroll.HorizontalNormalizedPosition = v, goal, scrollDuration)

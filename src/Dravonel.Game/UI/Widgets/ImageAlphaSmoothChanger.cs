@@ -42,7 +42,7 @@ public sealed class ImageAlphaSmoothChanger : Component
     /// <summary>Starts a change toward the alpha (kept within 0..1) from the alpha reached so far.</summary>
     public void ChangeAlphaTo(float alpha)
     {
-        targetAlpha = Math.Clamp(alpha, 0f, 1f);
+        targetAlpha = Scalar.Clamp01(alpha);
         startAlpha = currentColor.A;
         elapsedTime = 0f;
         isChanging = true;
@@ -55,7 +55,7 @@ public sealed class ImageAlphaSmoothChanger : Component
             return;
         }
         elapsedTime += Time.UnscaledDeltaTime;
-        var t = duration > 0f ? Math.Clamp(elapsedTime / duration, 0f, 1f) : 1f;
+        var t = duration > 0f ? Scalar.Clamp01(elapsedTime / duration) : 1f;
         var k = Scalar.Clamp01(alphaCurve.Evaluate(t));
         currentColor = currentColor with { A = startAlpha + (targetAlpha - startAlpha) * k };
         if (image is not null)

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Dravonel.Engine.Logging;
 using Dravonel.Engine.Loop;
+using Dravonel.Engine.Mathx;
 using Dravonel.Engine.Objects;
 using Dravonel.Engine.UI;
 using Dravonel.Engine.UI.Events;
@@ -55,7 +56,7 @@ public sealed class JoystickScaleOnHold : Component, IPointerDownHandler, IPoint
             {
                 return;
             }
-            scale = initialScale.X + (maxScale - initialScale.X) * Math.Clamp((held - delayBeforeScaling) / scaleDuration, 0f, 1f);
+            scale = Scalar.Lerp(initialScale.X, maxScale, (held - delayBeforeScaling) / scaleDuration);
         }
         else
         {
@@ -64,7 +65,7 @@ public sealed class JoystickScaleOnHold : Component, IPointerDownHandler, IPoint
             {
                 return;
             }
-            scale = current + (initialScale.X - current) * Math.Clamp((now - releaseTime) / scaleDuration, 0f, 1f);
+            scale = Scalar.Lerp(current, initialScale.X, (now - releaseTime) / scaleDuration);
         }
         transform.LocalScale = new Vector3(scale, scale, initialScale.Z);
     }
