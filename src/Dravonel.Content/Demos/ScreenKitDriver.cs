@@ -24,12 +24,14 @@ public sealed class ScreenKitDriver : Component
     public FadeInOutAnimation? Fade;
     public ScaleAnimation? Pulse;
     public TypingAnimation? Typing;
+    public Slider? Health;
 
     private ScreenBlocker.Lock? _lock;
     private float _lockEndsAt;
     private int _taps;
     private string _shown = string.Empty;
     private PopUp? _entered;
+    private float _nextHit = 1f;
 
     protected override void Start()
     {
@@ -84,6 +86,18 @@ public sealed class ScreenKitDriver : Component
         }
         ShowStatus();
         PlayEntranceOfNewPopUp();
+        HitNow();
+    }
+
+    /// <summary>Knocks the health bar down in steps, so the trailing bar has something to follow.</summary>
+    private void HitNow()
+    {
+        if (Health is null || Time.UnscaledTime < _nextHit)
+        {
+            return;
+        }
+        _nextHit = Time.UnscaledTime + 1.5f;
+        Health.NormalizedValue = Health.NormalizedValue <= 0.05f ? 1f : Health.NormalizedValue - 0.25f;
     }
 
     private void PlayEntranceOfNewPopUp()

@@ -45,6 +45,7 @@ public static class ScreenKitScene
         BuildBlockerColumn(Column(safe, "Blocker and pop-ups", 40, 560), driver);
         BuildAnimationColumn(Column(safe, "Animations", 620, 620), driver);
         BuildEffectColumn(Column(safe, "Buttons and text", 1260, 620), driver);
+        ScreenKitWidgets.BuildVersion(safe);
         driver.PopUps = BuildPopUps();
     }
 
@@ -54,12 +55,13 @@ public static class ScreenKitScene
         lockButton.OnClick.AddListener(driver.LockInput);
         var queueButton = Button(column, "Queue three pop-ups", new Vector2(520, 80));
         queueButton.OnClick.AddListener(driver.QueuePopUps);
-        driver.Status = UiFactory.CreateLabel("Status", column, string.Empty, 28, new Vector2(520, 120), UiAlignment.UpperLeft);
+        driver.Status = UiFactory.CreateLabel("Status", column, string.Empty, 28, new Vector2(520, 100), UiAlignment.UpperLeft);
         driver.Status.Color = PopUpWindow.SecondaryText;
         var counter = Button(column, "Taps: 0", new Vector2(520, 80), PopUpWindow.SecondaryButton);
         driver.TapCounter = counter;
         counter.OnClick.AddListener(driver.CountTap);
         UiFactory.CreateLabel("Hint", column, "While the input is locked the tap counter and the keys do nothing.", 24, new Vector2(520, 70), UiAlignment.UpperLeft).Color = PopUpWindow.SecondaryText;
+        ScreenKitWidgets.BuildWaiting(column);
     }
 
     private static void BuildAnimationColumn(RectTransform column, ScreenKitDriver driver)
@@ -95,6 +97,7 @@ public static class ScreenKitScene
 
         var replay = Button(column, "Replay animations", new Vector2(560, 80));
         replay.OnClick.AddListener(driver.ReplayAnimations);
+        ScreenKitWidgets.BuildBlinks(column, driver);
     }
 
     private static void BuildEffectColumn(RectTransform column, ScreenKitDriver driver)
@@ -119,6 +122,7 @@ public static class ScreenKitScene
         UiFactory.CreateLabel("Press Hint", column, "Every button here shrinks a little while it is held.", 24, new Vector2(580, 40), UiAlignment.MiddleLeft).Color = PopUpWindow.SecondaryText;
         var retype = Button(column, "Type again", new Vector2(580, 80));
         retype.OnClick.AddListener(driver.Retype);
+        ScreenKitWidgets.BuildTabsAndSwitches(column);
     }
 
     /// <summary>Three hidden windows on their own canvas, one of them in Russian.</summary>
