@@ -161,12 +161,13 @@ public static class ScreenKitScene
         return rect;
     }
 
-    private static RectTransform Row(RectTransform parent, float height)
+    /// <summary>A row of the showcase's columns, its children side by side from the left.</summary>
+    internal static RectTransform Row(RectTransform parent, float height, float width = 560, float spacing = 24)
     {
         var row = UiFactory.CreateElement("Row", parent);
-        row.SizeDelta = new Vector2(560, height);
+        row.SizeDelta = new Vector2(width, height);
         var layout = row.GameObject.AddComponent<HorizontalLayoutGroup>();
-        layout.Spacing = 24;
+        layout.Spacing = spacing;
         layout.ChildAlignment = UiAlignment.MiddleLeft;
         return row;
     }

@@ -39,7 +39,7 @@ internal static class ScreenKitWidgets
     /// <summary>Under the animations: a blinking dot and hint, a glow fading in, a spinning fan and a bar that trails a health fill.</summary>
     public static void BuildBlinks(RectTransform column, ScreenKitDriver driver)
     {
-        var row = Row(column, 70);
+        var row = ScreenKitScene.Row(column, 70, 580, 16);
         var dot = UiFactory.CreateImage("Blink Dot", row, new Vector2(40, 40), Color.White, UiIcons.Get(UiIcons.Circle));
         dot.GameObject.AddComponent<BlinkImage>().targetColor = Health;
         var hint = UiFactory.CreateLabel("Blink Text", row, "<b>TAP TO CONTINUE</b>", 28, new Vector2(300, 40), UiAlignment.MiddleLeft);
@@ -77,7 +77,7 @@ internal static class ScreenKitWidgets
     /// <summary>Under the buttons: shop-like tabs over one long scroll view, and a switch that says what it is.</summary>
     public static void BuildTabsAndSwitches(RectTransform column)
     {
-        var tabRow = Row(column, 60);
+        var tabRow = ScreenKitScene.Row(column, 60, 580, 16);
         var scroll = UiFactory.CreateScrollView("Sections", column, new Vector2(580, 130), new Vector2(0, 130), horizontal: true, vertical: false);
         scroll.MovementType = ScrollMovementType.Clamped;
         scroll.GameObject.AddComponent<AdaptiveScrollRect>().ifMore = true;
@@ -115,7 +115,7 @@ internal static class ScreenKitWidgets
         slots.padding = layout.Padding;
         tabRow.GameObject.SetActive(true);
 
-        var switchRow = Row(column, 50);
+        var switchRow = ScreenKitScene.Row(column, 50, 580, 16);
         var toggle = UiFactory.CreateToggle("Music", switchRow, "Music", new Vector2(220, 44));
         var state = UiFactory.CreateLabel("State", switchRow, "Off", 28, new Vector2(120, 44), UiAlignment.MiddleLeft);
         toggle.GameObject.SetActive(false);
@@ -148,15 +148,5 @@ internal static class ScreenKitWidgets
         {
             handle.GameObject.SetActive(false);
         }
-    }
-
-    private static RectTransform Row(RectTransform parent, float height)
-    {
-        var row = UiFactory.CreateElement("Row", parent);
-        row.SizeDelta = new Vector2(580, height);
-        var layout = row.GameObject.AddComponent<HorizontalLayoutGroup>();
-        layout.Spacing = 16;
-        layout.ChildAlignment = UiAlignment.MiddleLeft;
-        return row;
     }
 }
