@@ -50,7 +50,7 @@ public static class LevelFpsRun
         Log.ResetSinks();
 
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"test level in a 1280x720 window, drone in flight, {seconds:0} s per stretch; frame times in ms"));
-        Console.WriteLine("stretch           fps    p50     p90     p99     max   frames over 1/30 s  drone lost");
+        Console.WriteLine("stretch           fps    p50     p90     p99     max   frames over 1/30 s  drone lost  bytes/frame  collections");
         Print("target " + script.Target.Cap + " fps", script.Target);
         Print("uncapped", script.Uncapped);
         return script.Uncapped.Times.Count > 0 ? 0 : 1;
@@ -68,16 +68,25 @@ public static class LevelFpsRun
         double At(int percent) => times[Math.Min(times.Length - 1, times.Length * percent / 100)];
         var over = times.Count(ms => ms > 1000.0 / 30.0 * 1.05);
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"{name,-14}  {1000.0 * times.Length / times.Sum(),6:F1}  {At(50),6:F2}  {At(90),6:F2}  {At(99),6:F2}  {times[^1],6:F2}  {over,18}  {stretch.DroneLost,10}"));
+            $"{name,-14}  {1000.0 * times.Length / times.Sum(),6:F1}  {At(50),6:F2}  {At(90),6:F2}  {At(99),6:F2}  {times[^1],6:F2}  {over,18}  {stretch.DroneLost,10}  {(double)stretch.Bytes / times.Length,11:F0}  {stretch.Collections,11}"));
     }
 
     private sealed class Stretch
     {
         public int Cap { get; set; }
 
-        public List<double> Times { get; } = [];
+        // Sized up front: growing it would count as the frames' own allocations.
+        public List<double> Times { get; } = new(1 << 16);
 
         public int DroneLost { get; set; }
+
+        public long StartBytes { get; set; } = -1;
+
+        public long Bytes { get; set; }
+
+        public int StartCollections { get; set; }
+
+        public int Collections { get; set; }
     }
 
     /// <summary>Skips the intro, launches and climbs, then times frames; frames without a drone are not counted.</summary>
@@ -127,7 +136,16 @@ public static class LevelFpsRun
 
             var stretch = _stretch == 0 ? Target : Uncapped;
             stretch.Cap = Application.TargetFrameRate;
+            if (stretch.StartBytes < 0)
+            {
+                // The first counted frame's time is the gap since the frame before it.
+                stretch.StartBytes = GC.GetAllocatedBytesForCurrentThread();
+                stretch.StartCollections = GC.CollectionCount(0);
+            }
+
             stretch.Times.Add(frameMs);
+            stretch.Bytes = GC.GetAllocatedBytesForCurrentThread() - stretch.StartBytes;
+            stretch.Collections = GC.CollectionCount(0) - stretch.StartCollections;
             if (stretch.Times.Sum() < seconds * 1000.0)
             {
                 return;
