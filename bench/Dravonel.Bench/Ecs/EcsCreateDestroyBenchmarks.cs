@@ -11,7 +11,7 @@ namespace Dravonel.Bench.Ecs;
 [MemoryDiagnoser]
 public class EcsCreateDestroyBenchmarks
 {
-    private const int PerFrame = 100;
+    internal const int PerFrame = 100;
 
     private readonly Entity[] _entities = new Entity[EcsWorldSetup.EntityCount];
     private World _world = null!;

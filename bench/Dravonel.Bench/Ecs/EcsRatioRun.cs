@@ -4,9 +4,11 @@ using System.Globalization;
 namespace Dravonel.Bench.Ecs;
 
 /// <summary>
-/// The world's benchmark cases as multiples of the parallel-array yardstick, measured in interleaved
-/// rounds in one process so that the machine's drift hits both sides alike; prints each case's median
-/// time per entity, its median ratio and the bytes it allocated per entity once warm.
+/// The world's benchmark cases as multiples of yardsticks that do the same work by hand over parallel
+/// arrays (moving, summing, creating and destroying with a free-slot stack, keeping walkable sets where
+/// the world keeps filters), measured in interleaved rounds in one process so that the machine's drift
+/// hits both sides alike; prints each case's median time per entity, its median ratio to its own
+/// yardstick and to moving every entity by hand, and the bytes it allocated per entity once warm.
 /// Arguments: the number of rounds (31 by default), then optionally a word that picks the cases to run
 /// (the yardsticks always run).
 /// </summary>
@@ -35,6 +37,7 @@ public static class EcsRatioRun
         }
 
         var ratios = cases.Select(_ => new List<double>()).ToArray();
+        var moveRatios = cases.Select(_ => new List<double>()).ToArray();
         var nanoseconds = cases.Select(_ => new List<double>()).ToArray();
         var allocated = new long[cases.Length];
         var measuredOps = new long[cases.Length];
@@ -55,16 +58,18 @@ public static class EcsRatioRun
             {
                 nanoseconds[i].Add(perOp[i]);
                 ratios[i].Add(perOp[i] / perOp[cases[i].Yardstick]);
+                moveRatios[i].Add(perOp[i] / perOp[0]);
             }
         }
 
-        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{rounds} interleaved rounds; medians; ratio = case / its yardstick in the same round"));
-        Console.WriteLine($"{"case",-58} {"ns/entity",9} {"ratio",6} {"bytes/entity",12}");
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"{rounds} interleaved rounds; medians; ratio = case / the yardstick named in brackets, in the same round; move = case / moving all by hand"));
+        Console.WriteLine($"{"case",-58} {"ns/entity",9} {"ratio",6} {"move",6} {"bytes/entity",12}");
         for (var i = 0; i < cases.Length; i++)
         {
             var bytes = (double)allocated[i] / measuredOps[i];
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"{cases[i].Name,-58} {Median(nanoseconds[i]),9:F2} {Median(ratios[i]),6:F2} {bytes,12:F3}"));
+                $"{cases[i].Name,-58} {Median(nanoseconds[i]),9:F2} {Median(ratios[i]),6:F2} {Median(moveRatios[i]),6:F2} {bytes,12:F3}"));
         }
 
         return 0;
@@ -74,6 +79,8 @@ public static class EcsRatioRun
     {
         var yardstick = new EcsYardstickBenchmarks();
         yardstick.SetUp();
+        var structural = new EcsStructuralYardstickBenchmarks();
+        structural.SetUp();
         var filters = new EcsFilterBenchmarks();
         filters.SetUp();
         var churn = new EcsChurnBenchmarks();
@@ -83,19 +90,23 @@ public static class EcsRatioRun
         var spawningBare = new EcsCreateDestroyBenchmarks { WithFilters = false };
         spawningBare.SetUp();
 
-        const int MoveAll = 0, MoveUnmarked = 1, SumIds = 2;
+        const int MoveAll = 0, MoveUnmarked = 1, SumIds = 2, Spawn = 3, SpawnWithSets = 4, Toggle = 5;
+        const int PerFrame = EcsCreateDestroyBenchmarks.PerFrame;
         const int Entities = EcsWorldSetup.EntityCount;
         return
         [
             new("yardstick: move all, parallel arrays", () => yardstick.MoveAll(), Entities, MoveAll),
             new("yardstick: move unmarked, parallel arrays", () => yardstick.MoveUnmarked(), Entities, MoveAll),
             new("yardstick: sum ids, one array", () => yardstick.SumIds(), Entities, MoveAll),
+            new("yardstick: create+destroy, free-slot stack", () => structural.CreateAndDestroy(), PerFrame, MoveAll),
+            new("yardstick: create+destroy, free-slot stack, 2 sets", () => structural.CreateAndDestroyWithSets(), PerFrame, MoveAll),
+            new("yardstick: toggle tag, 2 sets", () => structural.ToggleTag(), Entities, MoveAll),
             new("filter: iterate only (vs sum ids)", () => filters.IterateOnly(), Entities, SumIds),
             new("filter: move all, two reads (vs move all)", () => filters.MoveAll(), Entities, MoveAll),
             new("filter: move unmarked, two reads (vs move unmarked)", () => filters.MoveUnmarked(), Entities / 2, MoveUnmarked),
-            new("create+destroy, 3 components, 2 filters (vs move all)", () => spawning.CreateAndDestroy(), 100, MoveAll),
-            new("create+destroy, 3 components, no filter (vs move all)", () => spawningBare.CreateAndDestroy(), 100, MoveAll),
-            new("churn: tag on/off, 2 filters (vs move all)", () => churn.SetOrRemoveTag(), Entities, MoveAll),
+            new("create+destroy, 3 components, 2 filters (vs 2 sets)", () => spawning.CreateAndDestroy(), PerFrame, SpawnWithSets),
+            new("create+destroy, 3 components, no filter (vs stack)", () => spawningBare.CreateAndDestroy(), PerFrame, Spawn),
+            new("churn: tag on/off, 2 filters (vs 2 sets)", () => churn.SetOrRemoveTag(), Entities, Toggle),
         ];
     }
 
