@@ -1,6 +1,7 @@
 using System.Numerics;
 using Dravonel.Content.Balance;
 using Dravonel.Content.Levels;
+using Dravonel.Content.Looks;
 using Dravonel.Core;
 using Dravonel.Core.Events;
 using Dravonel.Drone;
@@ -131,17 +132,11 @@ public sealed class FlightScenarioTests : IDisposable
     [Fact]
     public void Out_of_relay_range_the_plate_under_the_signal_banner_counts_the_seconds_down()
     {
-        var created = new List<Entity>();
-        E.S<DroneCreatedEvent>(e => created.Add(e.DroneEntity));
-        _game.RunUntil(() => GameManager.Instance?.GameStage == GameStage.Cutscene, 1f, "the intro");
-        ScenarioHost.PublishAction(ActionType.SkipCutscene);
-        _game.RunUntil(() => ScenarioHost.Manager.GameStage == GameStage.DroneChoose, 1f, "the drone choice");
-        ScenarioHost.PublishAction(ActionType.ReleaseDrone);
-        _game.RunUntil(() => created.Count > 0, 1f, "the launched drone");
+        var drone = LaunchFirstDrone();
 
         _game.Step(2);
         var relay = ScenarioHost.TestLevelLayout.Relay;
-        ScenarioHost.World.GetStash<TransformComponent>().Get(created[0]).globalPosition = relay.Position + new Vector3(0f, 60f, relay.Radius + 50f);
+        ScenarioHost.World.GetStash<TransformComponent>().Get(drone).globalPosition = relay.Position + new Vector3(0f, 60f, relay.Radius + 50f);
         var labels = new List<Label>();
         _game.RunUntil(
             () =>
@@ -158,6 +153,65 @@ public sealed class FlightScenarioTests : IDisposable
         GameObject.FindAll(labels);
         var countdown = labels.Single(l => l.Transform.Parent?.GameObject.Name == "Relay countdown");
         Assert.Matches(@"^\d+\.\d", countdown.Text);
+    }
+
+    [Fact]
+    public void The_battery_picture_loses_cells_with_the_charge()
+    {
+        var drone = LaunchFirstDrone();
+        _game.Step(2);
+        var icon = BatteryIcon();
+        Assert.Equal(GameIcons.BatteryFull, icon.Sprite!.Name);
+
+        ref var battery = ref ScenarioHost.World.GetStash<BatteryComponent>().Get(drone);
+        battery.batteryValue = battery.maxBatteryValue * 0.151f;
+        _game.RunUntil(() => icon.Sprite!.Name == GameIcons.BatteryLow, 5f, "the nearly empty battery picture");
+    }
+
+    [Fact]
+    public void With_no_drone_left_the_launch_button_is_greyed_out_and_the_waiting_drone_leaves()
+    {
+        var spawners = ScenarioHost.World.CreateFilter().With<DroneSpawnerComponent>().Build();
+        _game.RunUntil(() => !spawners.IsEmpty, 1f, "the spawner");
+        ScenarioHost.World.GetStash<DroneSpawnerComponent>().Get(spawners.First()).DroneCount = 1;
+        var drone = LaunchFirstDrone();
+        _game.Step(2);
+        ScenarioHost.World.GetStash<BatteryComponent>().Get(drone).batteryValue = 0.01f;
+        _game.RunUntil(() => ScenarioHost.Manager.GameStage == GameStage.DroneChoose, 15f, "the choice after the last drone");
+        _game.Step(2);
+
+        var launch = Objects<DroneLaunchButton>().Single().launchButton!;
+        Assert.False(launch.Interactable);
+        var look = launch.GetComponent<DimmedWhenDisabled>()!;
+        Assert.All(look.graphics, g => Assert.Equal(DimmedWhenDisabled.DimTint, g.Tint));
+        Assert.True(launch.TargetGraphic!.Tint.R < 1f);
+        Assert.DoesNotContain(Objects<DroneView>(), v => v.GameObject.ActiveInHierarchy);
+    }
+
+    private static List<T> Objects<T>() where T : class
+    {
+        var found = new List<T>();
+        GameObject.FindAll(found);
+        return found;
+    }
+
+    private Entity LaunchFirstDrone()
+    {
+        var created = new List<Entity>();
+        E.S<DroneCreatedEvent>(e => created.Add(e.DroneEntity));
+        _game.RunUntil(() => GameManager.Instance?.GameStage == GameStage.Cutscene, 1f, "the intro");
+        ScenarioHost.PublishAction(ActionType.SkipCutscene);
+        _game.RunUntil(() => ScenarioHost.Manager.GameStage == GameStage.DroneChoose, 1f, "the drone choice");
+        ScenarioHost.PublishAction(ActionType.ReleaseDrone);
+        _game.RunUntil(() => created.Count > 0, 1f, "the launched drone");
+        return created[0];
+    }
+
+    private static Image BatteryIcon()
+    {
+        var stages = new List<UiImageStage>();
+        GameObject.FindAll(stages);
+        return stages.Single().GetComponent<Image>()!;
     }
 
     /// <summary>The bearing of the compass row nearest the middle of its panel.</summary>

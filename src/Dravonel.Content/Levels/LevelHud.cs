@@ -22,6 +22,8 @@ public static class LevelHud
 
     private static readonly Color Panel = new(0.06f, 0.08f, 0.1f, 0.62f);
     private static readonly Color Accent = Color.FromBytes(255, 176, 32);
+    private static readonly Color KeyPlate = new(0.03f, 0.04f, 0.05f, 0.78f);
+    private static readonly Color KeyText = Color.FromBytes(225, 230, 235);
 
     /// <summary>The HUD; <paramref name="startHeading"/> is the camera's bearing when the level starts, in degrees.</summary>
     public static void Build(float startHeading)
@@ -40,8 +42,11 @@ public static class LevelHud
 
     private static void BuildFrameRateMeter(RectTransform root)
     {
-        var label = UiFactory.CreateLabel("Frame rate", root, string.Empty, 24f, new Vector2(360f, 32f), UiAlignment.MiddleRight);
-        Anchor(label.RectTransform, new Vector2(1f, 1f), new Vector2(-196f, -24f));
+        // A dark backing keeps the figures readable over sky and snow alike.
+        var backing = UiFactory.CreateImage("Frame rate", root, new Vector2(380f, 40f), KeyPlate, UiIcons.Get(UiIcons.Panel));
+        Anchor(backing.RectTransform, new Vector2(1f, 1f), new Vector2(-206f, -28f));
+        backing.RaycastTarget = false;
+        var label = UiFactory.CreateLabel("Value", backing.RectTransform, string.Empty, 24f, new Vector2(360f, 32f), UiAlignment.MiddleRight);
         label.RaycastTarget = false;
         label.GameObject.AddComponent<EnhancedFPSMeter>();
     }
@@ -55,26 +60,28 @@ public static class LevelHud
         stick.GameObject.SetActive(false);
         stick.GameObject.AddComponent<ProvideJoystickInput>().Value.joystick = stick;
         stick.GameObject.SetActive(true);
+        KeyHint(stick.GetComponent<RectTransform>()!, "WASD / ARROWS", new Vector2(0.5f, 1f), new Vector2(0f, -96f));
 
         var throttle = UiFactory.CreateElement("Throttle", flight);
         Anchor(throttle, new Vector2(1f, 0f), new Vector2(-200f, 300f));
         throttle.SizeDelta = new Vector2(200f, 440f);
         throttle.GameObject.SetActive(false);
         var buttons = throttle.GameObject.AddComponent<ThrottleButtons>();
-        buttons.accelerate = ThrottleButton(throttle, "Accelerate", UiIcons.ArrowUp, new Vector2(0f, 110f));
-        buttons.decelerate = ThrottleButton(throttle, "Brake", UiIcons.ArrowDown, new Vector2(0f, -110f));
+        buttons.accelerate = ThrottleButton(throttle, "Accelerate", UiIcons.ArrowUp, new Vector2(0f, 110f), buttons.debugAccelerateKey);
+        buttons.decelerate = ThrottleButton(throttle, "Brake", UiIcons.ArrowDown, new Vector2(0f, -110f), buttons.debugDecelerateKey);
         throttle.GameObject.AddComponent<ProvideThrottleInput>().Value.buttons = buttons;
         throttle.GameObject.SetActive(true);
         LevelStatusHud.BuildReadouts(flight);
         LevelCompass.Build(flight, startHeading);
     }
 
-    private static ThrottleButton ThrottleButton(RectTransform parent, string name, string icon, Vector2 position)
+    private static ThrottleButton ThrottleButton(RectTransform parent, string name, string icon, Vector2 position, Key key)
     {
         var panel = UiFactory.CreateImage(name, parent, new Vector2(190f, 190f), Panel, UiIcons.Get(UiIcons.Panel));
         panel.RectTransform.AnchoredPosition = position;
         var arrow = UiFactory.CreateImage("Icon", panel.RectTransform, new Vector2(110f, 110f), Color.White, UiIcons.Get(icon));
         arrow.RaycastTarget = false;
+        KeyHint(panel.RectTransform, KeyLabel(key), new Vector2(0f, 1f), new Vector2(34f, -26f));
         var tint = panel.GameObject.AddComponent<Button>();
         tint.TargetGraphic = panel;
         return panel.GameObject.AddComponent<ThrottleButton>();
@@ -85,6 +92,7 @@ public static class LevelHud
         var choose = Group(root, "Launch controls", GameStage.DroneChoose);
         var button = ActionButton(choose, "Launch", "LAUNCH", new Vector2(420f, 150f), ActionType.ReleaseDrone, LaunchKey);
         Anchor(button.GetComponent<RectTransform>()!, new Vector2(0.5f, 0f), new Vector2(0f, 170f));
+        KeyHint(button.GetComponent<RectTransform>()!, KeyLabel(LaunchKey), new Vector2(1f, 1f), new Vector2(-64f, -26f));
         var launch = button.GameObject.AddComponent<DroneLaunchButton>();
         launch.launchButton = button;
     }
@@ -97,6 +105,22 @@ public static class LevelHud
         var arrow = UiFactory.CreateImage("Icon", button.GetComponent<RectTransform>()!, new Vector2(56f, 56f), Color.White, UiIcons.Get(UiIcons.Play));
         arrow.RectTransform.AnchoredPosition = new Vector2(80f, 0f);
         arrow.RaycastTarget = false;
+        KeyHint(button.GetComponent<RectTransform>()!, KeyLabel(SkipKey), new Vector2(0.5f, 0f), new Vector2(0f, -28f));
+    }
+
+    private static string KeyLabel(Key key) => key.ToString().ToUpperInvariant();
+
+    // On the desktop every on-screen control names the key that does the same.
+    private static void KeyHint(RectTransform control, string text, Vector2 anchor, Vector2 position)
+    {
+        var width = 28f + (14f * text.Length);
+        var plate = UiFactory.CreateImage("Key " + text, control, new Vector2(width, 36f), KeyPlate, UiIcons.Get(UiIcons.Panel));
+        plate.RectTransform.AnchorMin = plate.RectTransform.AnchorMax = anchor;
+        plate.RectTransform.AnchoredPosition = position;
+        plate.RaycastTarget = false;
+        var label = UiFactory.CreateLabel("Text", plate.RectTransform, text, 22f, new Vector2(width, 32f));
+        label.RaycastTarget = false;
+        label.Color = KeyText;
     }
 
     private static Button ActionButton(RectTransform parent, string name, string text, Vector2 size, ActionType action, Key key)
@@ -110,6 +134,16 @@ public static class LevelHud
         stripe.RectTransform.AnchorMin = stripe.RectTransform.AnchorMax = new Vector2(0.5f, 0f);
         stripe.RectTransform.AnchoredPosition = new Vector2(0f, 14f);
         stripe.RaycastTarget = false;
+        // Switched off (no drone left), the panel goes darker, never lighter, and the text and accent grey out.
+        button.Colors = button.Colors with { Disabled = new Color(0.55f, 0.55f, 0.55f, 1f) };
+        var dimmed = button.GameObject.AddComponent<DimmedWhenDisabled>();
+        dimmed.button = button;
+        dimmed.graphics.Add(stripe);
+        if (button.GetComponentInChildren<Label>(includeInactive: true) is { } label)
+        {
+            dimmed.graphics.Add(label);
+        }
+
         button.GameObject.SetActive(true);
         return button;
     }

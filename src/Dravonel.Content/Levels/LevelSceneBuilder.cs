@@ -203,6 +203,7 @@ public static class LevelSceneBuilder
         patrol.Value = new DronePatrol { waypoints = waypoints, watchingPoint = watch, speed = launch.PatrolSpeed };
         drone.SetActive(true);
 
+        area.AddComponent<WaitingDroneRetirement>().waitingDrone = drone;
         var shifter = area.AddComponent<DroneStartAngleShifter>();
         shifter.patrol = patrol;
         shifter.waypointsParent = route;

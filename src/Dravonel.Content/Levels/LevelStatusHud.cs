@@ -103,6 +103,10 @@ public static class LevelStatusHud
         picture.RectTransform.AnchorMin = picture.RectTransform.AnchorMax = new Vector2(0f, 0.5f);
         picture.RectTransform.AnchoredPosition = new Vector2(46f, 0f);
         picture.RaycastTarget = false;
+        if (element == UIElement.Battery)
+        {
+            FollowCharge(picture);
+        }
 
         var value = UiFactory.CreateLabel("Value", panel.RectTransform, "100%", 34f, new Vector2(120f, 44f), UiAlignment.MiddleRight);
         value.RectTransform.AnchorMin = value.RectTransform.AnchorMax = new Vector2(1f, 0.5f);
@@ -127,6 +131,19 @@ public static class LevelStatusHud
         bar.Value = 1f;
         bar.GameObject.AddComponent<UISlider>().uiElement = element;
         bar.GameObject.SetActive(true);
+    }
+
+    // The battery picture loses cells as the charge crosses a half and 15 %, and a new drone fills it again.
+    private static void FollowCharge(Image picture)
+    {
+        picture.Color = Color.White;
+        picture.Sprite = GameIcons.Get(GameIcons.BatteryFull);
+        picture.GameObject.SetActive(false);
+        var stages = picture.GameObject.AddComponent<UiImageStage>();
+        stages.imageStages.Add(new ImageStage { sprite = GameIcons.Get(GameIcons.BatteryFull), actionTrigger = ActionType.ReleaseDrone });
+        stages.imageStages.Add(new ImageStage { sprite = GameIcons.Get(GameIcons.BatteryHalf), actionTrigger = ActionType.BatteryLowerThen50 });
+        stages.imageStages.Add(new ImageStage { sprite = GameIcons.Get(GameIcons.BatteryLow), actionTrigger = ActionType.BatteryLowerThen15 });
+        picture.GameObject.SetActive(true);
     }
 
     private static void TextReceiver(GameObject label, UIElement element)

@@ -17,6 +17,9 @@ public static class GameIcons
     public const string Coin = "coin";
     public const string Gem = "gem";
     public const string Battery = "battery";
+    public const string BatteryFull = "battery-full";
+    public const string BatteryHalf = "battery-half";
+    public const string BatteryLow = "battery-low";
     public const string Signal = "signal";
 
     private const int IconSize = UiIcons.IconSize;
@@ -27,6 +30,9 @@ public static class GameIcons
     private static readonly Color GemBase = Color.FromBytes(150, 70, 255);
     private static readonly Color GemLight = Color.FromBytes(205, 160, 255);
     private static readonly Color GemDark = Color.FromBytes(96, 36, 190);
+    private static readonly Color ChargeFull = Color.FromBytes(120, 220, 90);
+    private static readonly Color ChargeHalf = Color.FromBytes(255, 176, 32);
+    private static readonly Color ChargeLow = Color.FromBytes(240, 64, 48);
 
     /// <summary>Draws the pictures, packs both atlases and registers them.</summary>
     public static SpriteAtlas CreateAndRegister()
@@ -49,6 +55,9 @@ public static class GameIcons
         new SpriteSource(Coin, DrawCoin()),
         new SpriteSource(Gem, DrawGem()),
         new SpriteSource(Battery, DrawBattery()),
+        new SpriteSource(BatteryFull, DrawBattery(3, ChargeFull)),
+        new SpriteSource(BatteryHalf, DrawBattery(2, ChargeHalf)),
+        new SpriteSource(BatteryLow, DrawBattery(1, ChargeLow)),
         new SpriteSource(Signal, DrawSignal()),
     };
 
@@ -76,14 +85,18 @@ public static class GameIcons
         return image;
     }
 
-    public static PixelImage DrawBattery()
+    /// <summary>
+    /// The battery with its three cells, white to be tinted; or the charge readout's coloured looks:
+    /// full, half-empty and nearly empty, with fewer cells.
+    /// </summary>
+    public static PixelImage DrawBattery(int cells = 3, Color? cellColor = null)
     {
         var image = new PixelImage(IconSize, IconSize);
         image.StrokeRoundedRect(4, 16, 50, 32, 5f, 4f, Color.White);
         image.FillRoundedRect(54, 25, 6, 14, 2f, Color.White);
-        for (int i = 0; i < 3; i++)
+        for (int i = 0; i < cells; i++)
         {
-            image.FillRoundedRect(10 + i * 14, 22, 10, 20, 2f, Color.White);
+            image.FillRoundedRect(10 + i * 14, 22, 10, 20, 2f, cellColor ?? Color.White);
         }
         return image;
     }
