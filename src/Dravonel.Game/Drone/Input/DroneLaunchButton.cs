@@ -4,12 +4,14 @@ using Dravonel.Engine.Logging;
 using Dravonel.Engine.Objects;
 using Dravonel.Engine.Rendering;
 using Dravonel.Engine.UI.Widgets;
+using Dravonel.UI;
 
 namespace Dravonel.Drone;
 
 /// <summary>
-/// Keeps the HUD launch button usable only while drones are left: refreshed after each death, and
-/// made usable and white again when the match is over.
+/// Keeps the HUD launch button usable only while drones are left: refreshed after each death and
+/// when a second-chance pop-up is closed (it may have granted a drone), and made usable and white
+/// again when the match is over.
 /// </summary>
 public sealed class DroneLaunchButton : Component
 {
@@ -62,6 +64,8 @@ public sealed class DroneLaunchButton : Component
         {
             _gameManager.onGameStageChanged += OnGameStageChanged;
         }
+
+        PopUpManager.OnHide += OnPopUpHidden;
     }
 
     protected override void OnDestroy()
@@ -73,9 +77,18 @@ public sealed class DroneLaunchButton : Component
 
         _deadSubscription?.Dispose();
         _deadSubscription = null;
+        PopUpManager.OnHide -= OnPopUpHidden;
     }
 
     private void OnDead(ReadOnlySpan<DeadEvent> events) => Refresh();
+
+    private void OnPopUpHidden(ToastPopUpType type)
+    {
+        if (type == ToastPopUpType.SecondChance)
+        {
+            Refresh();
+        }
+    }
 
     private void Refresh()
     {

@@ -9,6 +9,7 @@ using Dravonel.Engine.Rendering;
 using Dravonel.Engine.UI;
 using Dravonel.Engine.UI.Widgets;
 using Dravonel.Level;
+using Dravonel.UI;
 
 namespace Dravonel.Game.Tests.Drone;
 
@@ -132,6 +133,41 @@ public sealed class HudButtonTests : IDisposable
         manager.GameStage = GameStage.PostMatch;
         Assert.True(button.Interactable);
         Assert.Equal(Color.White, button.TargetGraphic.Color);
+    }
+
+    [Fact]
+    public void Closing_a_second_chance_pop_up_refreshes_the_launch_button_and_other_pop_ups_do_not()
+    {
+        new GameObject("GameManager").AddComponent<GameManager>();
+        var spawnerObject = new GameObject("Spawner");
+        spawnerObject.SetActive(false);
+        var spawner = spawnerObject.AddComponent<DroneSpawner>();
+        spawner.Value.DroneCount = 0;
+        spawnerObject.SetActive(true);
+        var button = UiFactory.CreateButton("Launch", _canvas.RectTransform, "LAUNCH", new Vector2(200, 200));
+        new GameObject("Launch control").AddComponent<DroneLaunchButton>().launchButton = button;
+        AddPopUp(ToastPopUpType.Ad);
+        AddPopUp(ToastPopUpType.SecondChance);
+        _game.Host.Step();
+        World.GetEvent<DeadEvent>().NextFrame(default);
+        _game.Host.RunFrames(2);
+        Assert.False(button.Interactable);
+
+        // The second chance grants a drone; only its own closing tells the button.
+        World.GetStash<DroneSpawnerComponent>().Get(spawner.Entity).DroneCount = 1;
+        PopUpManager.Show(ToastPopUpType.Ad);
+        PopUpManager.Hide();
+        Assert.False(button.Interactable);
+        PopUpManager.Show(ToastPopUpType.SecondChance);
+        PopUpManager.Hide();
+        Assert.True(button.Interactable);
+    }
+
+    private static void AddPopUp(ToastPopUpType type)
+    {
+        var popUp = new GameObject(type + " pop-up");
+        popUp.SetActive(false);
+        popUp.AddComponent<PopUp>().type = type;
     }
 
     private Button AddButton(string name, Vector2 centre, ActionType down, ActionType up)
