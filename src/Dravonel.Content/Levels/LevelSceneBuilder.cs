@@ -25,6 +25,7 @@ public static class LevelSceneBuilder
         LevelCatalogueContent.PrepareSceneStart(sceneName);
         LoadUnitsConfig(sceneName, layout.UnitsConfig);
         new GameObject("GameManager").AddComponent<GameManager>();
+        new GameObject("LevelManager").AddComponent<LevelManager>();
         var shapes = new Shapes();
         var balance = BalanceBook.Drone(catalog);
         var movement = balance.Flight.ToMovementData();
