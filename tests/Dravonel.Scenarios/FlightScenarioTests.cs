@@ -171,6 +171,8 @@ public sealed class FlightScenarioTests : IDisposable
     [Fact]
     public void With_no_drone_left_the_launch_button_is_greyed_out_and_the_waiting_drone_leaves()
     {
+        // Past the first level the last drone lost offers a second chance instead of ending the level.
+        SaveDataStore.Level = 1;
         var spawners = ScenarioHost.World.CreateFilter().With<DroneSpawnerComponent>().Build();
         _game.RunUntil(() => !spawners.IsEmpty, 1f, "the spawner");
         ScenarioHost.World.GetStash<DroneSpawnerComponent>().Get(spawners.First()).DroneCount = 1;
