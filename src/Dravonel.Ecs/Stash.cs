@@ -12,8 +12,9 @@ public sealed class Stash<T> : StashBase
     where T : struct, IComponent
 {
     // Indexed by entity id, like the owners: a filter loop walks ids, and a read is then one lookup
-    // with no indirection through a dense position.
-    private T[] _components = new T[World.InitialEntityCapacity];
+    // with no indirection through a dense position. Each slot repeats its owner's generation next to
+    // the value, so that a read tests and fetches from one array and one cache line.
+    private Slot[] _slots = new Slot[World.InitialEntityCapacity];
     private int _count;
 
     internal Stash(World world)
@@ -28,7 +29,7 @@ public sealed class Stash<T> : StashBase
     {
         var id = entity.Id;
         var owners = _owners;
-        if ((uint)id < (uint)owners.Length && owners[id] == entity.Generation && ReferenceEquals(entity.World, World))
+        if ((uint)id < (uint)owners.Length && owners[id] == OwnerMark(entity))
         {
             return true;
         }
@@ -38,17 +39,20 @@ public sealed class Stash<T> : StashBase
     }
 
     // The hot read of every system: one comparison with the owner's generation stands for the whole
-    // alive check, and the reasons for a failure are worked out out of line.
+    // alive check (a generation belongs to one entity of one world), and the reasons for a failure are
+    // worked out out of line.
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public ref T Get(Entity entity)
     {
         var id = entity.Id;
-        var owners = _owners;
-        var components = _components;
-        if ((uint)id < (uint)owners.Length && (uint)id < (uint)components.Length && owners[id] == entity.Generation
-            && ReferenceEquals(entity.World, World))
+        var slots = _slots;
+        if ((uint)id < (uint)slots.Length)
         {
-            return ref components[id];
+            ref var slot = ref slots[id];
+            if (slot.Owner == OwnerMark(entity))
+            {
+                return ref slot.Value;
+            }
         }
 
         return ref ThrowGetFailed(entity);
@@ -74,7 +78,7 @@ public sealed class Stash<T> : StashBase
         World.ThrowIfNotAlive(entity, "Set", typeof(T));
         if (Contains(entity.Id))
         {
-            _components[entity.Id] = value;
+            _slots[entity.Id].Value = value;
             return;
         }
 
@@ -116,14 +120,16 @@ public sealed class Stash<T> : StashBase
         {
             var capacity = Math.Max(id + 1, _owners.Length * 2);
             Array.Resize(ref _owners, capacity);
-            Array.Resize(ref _components, capacity);
+            Array.Resize(ref _slots, capacity);
         }
 
-        _components[id] = value;
-        _owners[id] = entity.Generation;
+        ref var slot = ref _slots[id];
+        slot.Value = value;
+        slot.Owner = OwnerMark(entity);
+        _owners[id] = slot.Owner;
         _count++;
         World.OnComponentAdded(id, TypeIndex);
-        return ref _components[id];
+        return ref slot.Value;
     }
 
     private bool Delete(int id)
@@ -134,9 +140,21 @@ public sealed class Stash<T> : StashBase
         }
 
         // Clear the slot so references held by the component do not outlive it.
-        _components[id] = default;
+        _slots[id] = default;
         _owners[id] = 0;
         _count--;
         return true;
+    }
+
+    private struct Slot
+    {
+        public T Value;
+        public int Owner;
+    }
+
+    internal override void ForgetOwners()
+    {
+        base.ForgetOwners();
+        Array.Clear(_slots);
     }
 }

@@ -5,9 +5,9 @@ namespace Dravonel.Ecs;
 /// <summary>The type-independent part of a stash, which filters and entity removal work through.</summary>
 public abstract class StashBase
 {
-    // Per entity id, the generation of the entity holding the component, 0 when none does. A read
-    // compares it with the handle's generation: one test says both "alive" and "has it", since an
-    // entity's components leave with it and a reused id comes back with a new generation.
+    // Per entity id, the owner mark of the entity holding the component, 0 when none does. A read
+    // compares it with the handle's mark: one test says both "alive" and "has it", since an entity's
+    // components leave with it and a reused id comes back with a new generation.
     private protected int[] _owners = new int[World.InitialEntityCapacity];
 
     private protected StashBase(World world, int typeIndex, Type componentType)
@@ -23,6 +23,13 @@ public abstract class StashBase
 
     internal int TypeIndex { get; }
 
+    /// <summary>
+    /// The complement of the generation: never 0, not even for the default handle (generation 0), so
+    /// that an empty slot matches no handle at all.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private protected static int OwnerMark(Entity entity) => ~entity.Generation;
+
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     internal bool Contains(int id)
     {
@@ -34,5 +41,5 @@ public abstract class StashBase
     internal abstract bool RemoveOfRemovedEntity(int id);
 
     /// <summary>Forgets every owner, so no handle reads through this stash once its world is disposed.</summary>
-    internal void ForgetOwners() => Array.Clear(_owners);
+    internal virtual void ForgetOwners() => Array.Clear(_owners);
 }

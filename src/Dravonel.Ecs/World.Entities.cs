@@ -46,13 +46,8 @@ public sealed partial class World
             }
         }
 
-        // Generations start at 1 so that no live entity ever equals the default handle.
-        var generation = -_live[id] + 1;
-        if (generation <= 0)
-        {
-            generation = 1;
-        }
-
+        // Generations are positive, so that no live entity ever equals the default handle.
+        var generation = Generations.Next();
         _live[id] = generation;
         _componentCounts[id] = 0;
         _aliveCount++;

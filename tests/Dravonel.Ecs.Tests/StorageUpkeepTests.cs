@@ -29,6 +29,23 @@ public class StorageUpkeepTests
     }
 
     [Fact]
+    public void The_default_handle_and_another_worlds_handle_never_read_a_slot()
+    {
+        var empty = Assert.Throws<InvalidOperationException>(() => _position.Get(default));
+        Assert.Contains("default entity handle", empty.Message, StringComparison.Ordinal);
+
+        var first = Placed(7); // the slot that the default handle's id names is now filled
+        var other = new World();
+        var stranger = other.CreateEntity();
+        other.GetStash<Position>().Add(stranger);
+
+        Assert.Equal(first.Id, stranger.Id);
+        Assert.Throws<InvalidOperationException>(() => _position.Get(default));
+        var foreign = Assert.Throws<InvalidOperationException>(() => _position.Get(stranger));
+        Assert.Contains("another world", foreign.Message, StringComparison.Ordinal);
+    }
+
+    [Fact]
     public void Handles_of_a_disposed_world_fail_and_its_filters_yield_nothing()
     {
         var filter = _world.CreateFilter().With<Position>().Build();
