@@ -22,7 +22,8 @@ public sealed class ScenarioHost : IDisposable
 
     /// <param name="prepareDataDir">Writes files into the game's data folder before it boots, such as a saved profile.</param>
     /// <param name="contentRoot">Where the game reads its content files from instead of the shipped folder.</param>
-    public ScenarioHost(string scene, Action<string>? prepareDataDir = null, string? contentRoot = null)
+    /// <param name="frameSeconds">The length of each stepped frame; a slow machine's frames are longer.</param>
+    public ScenarioHost(string scene, Action<string>? prepareDataDir = null, string? contentRoot = null, float frameSeconds = FrameSeconds)
     {
         if (prepareDataDir is not null)
         {
@@ -39,7 +40,7 @@ public sealed class ScenarioHost : IDisposable
         Log.ClearSinks();
         Log.AddSink(Logs);
         Application.DataPath = _dataDir;
-        Host = new HeadlessHost(FrameSeconds, resetStatics: false);
+        Host = new HeadlessHost(frameSeconds, resetStatics: false);
         Input.Install(Host.Runtime, Keys);
         var options = new AppOptions { Headless = true, Scene = scene, DataDir = _dataDir };
         if (!GameApp.Boot(Host.Runtime, options))

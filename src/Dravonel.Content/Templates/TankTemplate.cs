@@ -41,7 +41,13 @@ public static class TankTemplate
         turret.GameObject.AddComponent<Provider_AIEye>().Value = DroneEye.At(turret, balance.Eye);
         TargetLook.Part(turret, "Turret shell", PrimitiveMeshes.Box(TurretSize), look.Hull, Vector3.Zero);
         var alongZ = Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI / 2f);
-        TargetLook.Part(turret, "Gun", PrimitiveMeshes.Cylinder(0.13f, 4f, 10), look.Hull, new Vector3(0f, 0.05f, TurretSize.Z * 0.5f + 1.9f), alongZ);
+        var gun = TargetLook.Part(turret, "Gun", PrimitiveMeshes.Cylinder(0.13f, 4f, 10), look.Hull, new Vector3(0f, 0.05f, TurretSize.Z * 0.5f + 1.9f), alongZ);
+        // A drone flying at the barrel strikes it rather than passing through it; the collider stops
+        // short of the muzzle so the tank's own shells leave it freely.
+        gun.Layer = GameLayers.Vehicle;
+        var barrel = gun.AddComponent<BoxCollider>();
+        barrel.Size = new Vector3(0.3f, 3.2f, 0.3f);
+        barrel.Center = new Vector3(0f, -0.4f, 0f);
         AddGun(turret, team, balance.Turret, missile);
 
         var provideTank = tank.AddComponent<ProvideTank>();

@@ -21,6 +21,7 @@ public sealed partial class CameraSystem : SystemBase, ILateSystem
     private Stash<TransformComponent> _transforms = null!;
     private Stash<Flying> _flying = null!;
     private Stash<CutsceneComponent> _cutscenes = null!;
+    private Stash<Explosive> _explosives = null!;
     private Filter _cameraFilter = null!;
     private Filter _activeDroneFilter = null!;
     private Filter _droneSpawnerFilter = null!;
@@ -44,6 +45,7 @@ public sealed partial class CameraSystem : SystemBase, ILateSystem
         _transforms = World.GetStash<TransformComponent>();
         _flying = World.GetStash<Flying>();
         _cutscenes = World.GetStash<CutsceneComponent>();
+        _explosives = World.GetStash<Explosive>();
         _cameraFilter = World.CreateFilter().With<CameraComponent>().Build();
         _activeDroneFilter = World.CreateFilter().With<ActiveDrone>().Build();
         _droneSpawnerFilter = World.CreateFilter().With<DroneSpawnerComponent>().Build();
@@ -132,12 +134,30 @@ public sealed partial class CameraSystem : SystemBase, ILateSystem
             return;
         }
 
+        if (ChargeWentOff())
+        {
+            // The drone flies on into what it hit for a frame or two before it is gone; the view
+            // stays where the charge went off instead of entering the target.
+            return;
+        }
+
         if (TryFirstPose(_activeDroneFilter, out var pose) || TryFirstPose(_spitnukFilter, out pose) || TryFirstPose(_droneSpawnerFilter, out pose))
         {
             var transform = _camera!.Transform;
             transform.Rotation = pose.globalRotation;
             transform.Position = pose.globalPosition;
         }
+    }
+
+    private bool ChargeWentOff()
+    {
+        if (_activeDroneFilter.IsEmpty)
+        {
+            return false;
+        }
+
+        var drone = _activeDroneFilter.First();
+        return _explosives.Has(drone) && _explosives.Get(drone).currentState != Explosive.State.Idle;
     }
 
     private bool TryFirstPose(Filter filter, out TransformComponent pose)
