@@ -6,7 +6,7 @@ namespace Dravonel.App;
 public sealed record AppOptions
 {
     public const string Usage =
-        "usage: Dravonel [--headless] [--data-dir DIR] [--scene NAME] [--quit-after SECONDS] [--screenshot PATH] [--show-fps]";
+        "usage: Dravonel [--headless] [--data-dir DIR] [--scene NAME] [--quit-after SECONDS] [--screenshot PATH] [--show-fps] [--debug]";
 
     public bool Headless { get; init; }
 
@@ -22,6 +22,9 @@ public sealed record AppOptions
 
     /// <summary>Shows the frame-rate meter on the level's HUD.</summary>
     public bool ShowFps { get; init; }
+
+    /// <summary>Turns on the developer keys (the menu's currency grant) in a release build.</summary>
+    public bool Debug { get; init; }
 
     public static bool TryParse(IReadOnlyList<string> args, out AppOptions options, out string error)
     {
@@ -70,6 +73,9 @@ public sealed record AppOptions
                     break;
                 case "--show-fps":
                     options = options with { ShowFps = true };
+                    break;
+                case "--debug":
+                    options = options with { Debug = true };
                     break;
                 default:
                     error = $"unknown option '{arg}'";

@@ -74,6 +74,7 @@ public static class GameApp
     public static bool Boot(EngineRuntime runtime, AppOptions options)
     {
         DebugFlags.ShowFrameRate = options.ShowFps;
+        DebugFlags.DebugKeys = options.Debug;
         GameContent.RegisterContent(ContentCatalog.Shared);
         GameContent.RegisterScenes(runtime.Scenes);
         LoadTimeHooks.Run(LoadTimePhase.BeforeFirstScene, GameAssemblies);

@@ -8,5 +8,21 @@ public static class DebugFlags
     /// <summary>Shows the frame-rate meter on the level's HUD.</summary>
     public static bool ShowFrameRate { get; set; }
 
-    static DebugFlags() => EngineStatics.AddReset(static () => ShowFrameRate = false);
+    /// <summary>Developer keys (the menu's currency grant); asked for with --debug.</summary>
+    public static bool DebugKeys { get; set; }
+
+    /// <summary>Developer keys are on in a debug build, and in a release build only when asked for.</summary>
+    public static bool DebugKeysAvailable => DebugKeys || IsDebugBuild;
+
+#if DEBUG
+    public const bool IsDebugBuild = true;
+#else
+    public const bool IsDebugBuild = false;
+#endif
+
+    static DebugFlags() => EngineStatics.AddReset(static () =>
+    {
+        ShowFrameRate = false;
+        DebugKeys = false;
+    });
 }

@@ -3,6 +3,7 @@ using Dravonel.Content.Balance;
 using Dravonel.Content.Demos;
 using Dravonel.Content.Levels;
 using Dravonel.Content.Scenes;
+using Dravonel.Content.Screens;
 using Dravonel.Content.Templates;
 using Dravonel.Core;
 using Dravonel.Engine.Content;
@@ -35,6 +36,7 @@ public static class GameContent
         BalanceBook.Register(catalog);
         UnitTemplates.Register(catalog);
         LevelBook.Register(catalog);
+        ScreenContent.Register(catalog);
         catalog.AddAsset("cards/drop-animation", () => new CardDropAnimatorConfig { Name = "Card drop animation" }, GameplayPreloader.Label);
     }
 

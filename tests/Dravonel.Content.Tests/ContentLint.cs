@@ -1,10 +1,12 @@
 using Dravonel.Content.Balance;
 using Dravonel.Content.Levels;
+using Dravonel.Content.Screens;
 using Dravonel.Engine.Content;
 using Dravonel.Engine.Localization;
 using Dravonel.Engine.Logging;
 using Dravonel.Engine.Objects;
 using Dravonel.Level;
+using Dravonel.UI;
 using Dravonel.Units;
 
 namespace Dravonel.Content.Tests;
@@ -28,6 +30,8 @@ public static class ContentLint
         ("Levels/*.json", (catalog, stream, path) => LevelLayoutReader.Read(stream, path, catalog.Contains)),
         (BalanceBook.DronePath, (_, stream, path) => BalanceReader.ReadDrone(stream, path)),
         (BalanceBook.UnitsFolder + "/*.json", (_, stream, path) => BalanceReader.ReadUnit(stream, path)),
+        (ScreenContent.CatalogPath, (_, stream, path) => UIScreenCatalogReader.Read(stream, path)),
+        (ScreenContent.ButtonsPath, (_, stream, path) => MenuButtonsReader.Read(stream, path)),
     };
 
     /// <summary>One line per problem, naming the file; empty when every file reads cleanly.</summary>

@@ -6,7 +6,7 @@ namespace Dravonel.Content.Looks;
 
 /// <summary>
 /// The game's own pictures next to the engine's stock icons: the coin and the hard currency gem, and
-/// the battery and signal readouts (white, meant to be tinted). The currency atlas holds the coin at
+/// the battery and signal readouts and the menu's screen buttons (white, meant to be tinted). The currency atlas holds the coin at
 /// index 0 and the gem at index 1, for prices written inline in text.
 /// </summary>
 public static class GameIcons
@@ -21,6 +21,11 @@ public static class GameIcons
     public const string BatteryHalf = "battery-half";
     public const string BatteryLow = "battery-low";
     public const string Signal = "signal";
+    public const string Drone = "drone";
+    public const string Cards = "cards";
+    public const string Shop = "shop";
+    public const string Daily = "daily";
+    public const string Gear = "gear";
 
     private const int IconSize = UiIcons.IconSize;
 
@@ -59,6 +64,11 @@ public static class GameIcons
         new SpriteSource(BatteryHalf, DrawBattery(2, ChargeHalf)),
         new SpriteSource(BatteryLow, DrawBattery(1, ChargeLow)),
         new SpriteSource(Signal, DrawSignal()),
+        new SpriteSource(Drone, MenuIcons.DrawDrone()),
+        new SpriteSource(Cards, MenuIcons.DrawCards()),
+        new SpriteSource(Shop, MenuIcons.DrawShop()),
+        new SpriteSource(Daily, MenuIcons.DrawDaily()),
+        new SpriteSource(Gear, MenuIcons.DrawGear()),
     };
 
     public static PixelImage DrawCoin()

@@ -32,5 +32,14 @@ public static class MenuScene
         UiFactory.CreateLabel("Title", panel.RectTransform, "DRAVONEL", 110, new Vector2(1000, 150)).RectTransform.AnchoredPosition = new Vector2(0, 40);
         UiFactory.CreateLabel("Subtitle", panel.RectTransform, "Menu", 44, new Vector2(1000, 60)).RectTransform.AnchoredPosition = new Vector2(0, -70);
         MenuPlayerLevel.Build(root);
+        MenuCurrencyBar.Build(root);
+        MenuScreenButtons.Build(root);
+        if (DebugFlags.DebugKeysAvailable)
+        {
+            canvas.GameObject.AddComponent<MenuDebugGrant>();
+        }
+
+        // Last: everything built above is the background an exclusive screen hides.
+        MenuScreens.Build(canvas);
     }
 }

@@ -74,7 +74,7 @@ public static class PopUpWindow
         return new PopUpWindowParts<T>(popUp, titleLabel, bodyLabel, close, made);
     }
 
-    private static void BindKey(Button button, Key key)
+    public static void BindKey(Button button, Key key)
     {
         var shortcut = button.GameObject.AddComponent<ActivateButtonWithKeyboard>();
         shortcut.activationKey = key;
@@ -82,7 +82,7 @@ public static class PopUpWindow
     }
 
     /// <summary>A small keycap naming the key that works the control.</summary>
-    private static void KeyHint(RectTransform parent, string key, Vector2 offset, float anchorX, bool onAccent = false)
+    public static void KeyHint(RectTransform parent, string key, Vector2 offset, float anchorX, bool onAccent = false)
     {
         var cap = UiFactory.CreateImage("Key " + key, parent, new Vector2(key.Length * 14f + 26f, 38f), new Color(0f, 0f, 0f, 0.18f), UiIcons.Get(UiIcons.Panel));
         cap.RaycastTarget = false;
@@ -92,7 +92,7 @@ public static class PopUpWindow
         text.Color = onAccent ? PrimaryText : SecondaryText;
     }
 
-    private static void Place(RectTransform rect, Vector2 anchor, Vector2 position, Vector2 pivot)
+    public static void Place(RectTransform rect, Vector2 anchor, Vector2 position, Vector2 pivot)
     {
         rect.AnchorMin = rect.AnchorMax = anchor;
         rect.Pivot = pivot;

@@ -1,0 +1,49 @@
+using System.Numerics;
+using Dravonel.Content.Looks;
+using Dravonel.Engine.Objects;
+using Dravonel.Engine.Rendering;
+using Dravonel.Engine.UI;
+using Dravonel.Engine.UI.Imaging;
+using Dravonel.UI;
+
+namespace Dravonel.Content.Scenes;
+
+/// <summary>The menu's top-right bar: the coins and hard-currency counters and the settings button.</summary>
+public static class MenuCurrencyBar
+{
+    public const float Top = -28f;
+    public const float Right = -32f;
+    public const float Height = 72f;
+    public const float Gap = 16f;
+
+    public static readonly Vector2 CoinsSize = new(300f, Height);
+    public static readonly Vector2 GemsSize = new(210f, Height);
+
+    public static void Build(RectTransform root)
+    {
+        var settings = MenuScreenButtons.CreateIconButton("Settings button", root, GameIcons.Gear, new Vector2(Height, Height));
+        settings.GameObject.AddComponent<UIScreenOpener>().screen = UIScreenId.Settings;
+        Place(settings.GetComponent<RectTransform>()!, Right);
+
+        var gemsRight = Right - Height - Gap;
+        Counter<HardCurrencyUI>("Hard currency", root, GemsSize, gemsRight);
+        Counter<Coins>("Coins", root, CoinsSize, gemsRight - GemsSize.X - Gap);
+    }
+
+    private static void Counter<T>(string name, RectTransform root, Vector2 size, float right)
+        where T : Component, new()
+    {
+        var pill = UiFactory.CreateImage(name, root, size, UiFactory.PanelColor, UiIcons.Get(UiIcons.Panel));
+        Place(pill.RectTransform, right);
+        var label = UiFactory.CreateLabel("Value", pill.RectTransform, string.Empty, 36f, size - new Vector2(40f, 0f), UiAlignment.MiddleLeft);
+        label.Bold = true;
+        label.Color = Color.White;
+        label.GameObject.AddComponent<T>();
+    }
+
+    private static void Place(RectTransform rect, float right)
+    {
+        rect.AnchorMin = rect.AnchorMax = rect.Pivot = new Vector2(1f, 1f);
+        rect.AnchoredPosition = new Vector2(right, Top);
+    }
+}

@@ -1,0 +1,52 @@
+using Dravonel.Engine.Localization;
+using Dravonel.Engine.Objects;
+using Dravonel.Engine.UI;
+
+namespace Dravonel.UI;
+
+/// <summary>A label that shows one entry of a text table, before and after the player changes the language.</summary>
+public sealed class LocalizedText : Component
+{
+    public string table = "UI_Texts";
+    public string key = string.Empty;
+
+    /// <summary>Shown while the texts are not read in, or when the table lacks the key.</summary>
+    public string fallback = string.Empty;
+
+    /// <summary>Written around the text, e.g. a bold tag; {0} stands for the text.</summary>
+    public string format = "{0}";
+
+    private Label? _label;
+    private LocalizationService? _localization;
+
+    protected override void Awake() => _label = GetComponent<Label>();
+
+    protected override void OnEnable()
+    {
+        _localization = LocalizationService.Shared;
+        _localization.SelectedLocaleChanged += OnLocaleChanged;
+        Show();
+    }
+
+    protected override void OnDisable()
+    {
+        if (_localization is not null)
+        {
+            _localization.SelectedLocaleChanged -= OnLocaleChanged;
+            _localization = null;
+        }
+    }
+
+    private void OnLocaleChanged(Locale locale) => Show();
+
+    private void Show()
+    {
+        if (_label is null)
+        {
+            return;
+        }
+        var localization = _localization ?? LocalizationService.Shared;
+        var text = localization.IsInitialized ? localization.GetString(table, key, fallback) : fallback;
+        _label.Text = string.Format(System.Globalization.CultureInfo.InvariantCulture, format, text);
+    }
+}
