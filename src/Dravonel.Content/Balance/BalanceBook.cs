@@ -19,9 +19,10 @@ public static class BalanceBook
     public const string Soldier = "soldier";
     public const string ExplosiveBarrel = "explosive-barrel";
     public const string Missile = "missile";
+    public const string Bullet = "bullet";
 
     /// <summary>Every unit balance file the game ships.</summary>
-    public static IReadOnlyList<string> Units { get; } = new[] { Tank, ArmouredCarrier, Truck, Soldier, ExplosiveBarrel, Missile };
+    public static IReadOnlyList<string> Units { get; } = new[] { Tank, ArmouredCarrier, Truck, Soldier, ExplosiveBarrel, Missile, Bullet };
 
     public static string UnitKey(string name) => "balance/units/" + name;
 

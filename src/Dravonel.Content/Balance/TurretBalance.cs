@@ -21,6 +21,12 @@ public sealed class TurretBalance
     /// <summary>Degrees off the target within which the gun counts as on it.</summary>
     public float TargetAcquiredAngleThreshold { get; set; } = 5f;
 
+    /// <summary>Degrees per second the gun sweeps while it has no target, for a gun that spins when idle.</summary>
+    public float IdleSpinSpeed { get; set; } = 30f;
+
+    /// <summary>Greater than 0: a charging weapon, charging this many seconds before each shot.</summary>
+    public float ChargeTime { get; set; }
+
     internal void Validate(DataCheck check, string section)
     {
         var defaults = new TurretBalance();
@@ -30,6 +36,8 @@ public sealed class TurretBalance
         SpreadFactor = check.NonNegative(SpreadFactor, defaults.SpreadFactor, section + ".spreadFactor");
         TimeBeforeAttack = check.NonNegative(TimeBeforeAttack, defaults.TimeBeforeAttack, section + ".timeBeforeAttack");
         RotateSpeed = check.Positive(RotateSpeed, defaults.RotateSpeed, section + ".rotateSpeed");
+        IdleSpinSpeed = check.NonNegative(IdleSpinSpeed, defaults.IdleSpinSpeed, section + ".idleSpinSpeed");
+        ChargeTime = check.NonNegative(ChargeTime, defaults.ChargeTime, section + ".chargeTime");
         TargetAcquiredAngleThreshold = check.Within(TargetAcquiredAngleThreshold, 0f, 180f, defaults.TargetAcquiredAngleThreshold, section + ".targetAcquiredAngleThreshold");
     }
 }

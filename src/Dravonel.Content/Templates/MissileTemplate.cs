@@ -21,7 +21,25 @@ public static class MissileTemplate
 
     public static GameObject Build(ETeam team, UnitBalance balance)
     {
-        var missile = GameObject.CreateTemplate(Name);
+        var missile = Projectile(Name, team, balance);
+        var alongZ = Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI / 2f);
+        TargetLook.Part(missile.Transform, "Missile body", PrimitiveMeshes.Cylinder(0.08f, 0.7f, 8), Material.Lit(BodyColor, "Missile body"), Vector3.Zero, alongZ);
+        TargetLook.Part(missile.Transform, "Missile flame", PrimitiveMeshes.Sphere(0.1f, 8, 6), Material.Unlit(FlameColor, "Missile flame"), new Vector3(0f, 0f, -0.4f));
+        return missile;
+    }
+
+    /// <summary>A rifle or machine-gun round: the same straight shot, drawn as a short bright tracer.</summary>
+    public static GameObject BuildBullet(ETeam team, UnitBalance balance)
+    {
+        var bullet = Projectile("Bullet", team, balance);
+        var alongZ = Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI / 2f);
+        TargetLook.Part(bullet.Transform, "Tracer", PrimitiveMeshes.Cylinder(0.04f, 0.6f, 6), Material.Unlit(FlameColor, "Tracer"), Vector3.Zero, alongZ);
+        return bullet;
+    }
+
+    private static GameObject Projectile(string name, ETeam team, UnitBalance balance)
+    {
+        var missile = GameObject.CreateTemplate(name);
         missile.Layer = GameLayers.Bullet;
         missile.AddComponent<ProvideMissile>().Value.missleTravelSpeed = balance.Projectile.Speed;
         missile.AddComponent<ProvideDamage>().Value.Value = balance.Projectile.Damage;
@@ -35,10 +53,6 @@ public static class MissileTemplate
         trigger.Radius = Radius;
         trigger.IsTrigger = true;
         missile.AddComponent<ProvideTrigger>();
-
-        var alongZ = Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI / 2f);
-        TargetLook.Part(missile.Transform, "Missile body", PrimitiveMeshes.Cylinder(0.08f, 0.7f, 8), Material.Lit(BodyColor, "Missile body"), Vector3.Zero, alongZ);
-        TargetLook.Part(missile.Transform, "Missile flame", PrimitiveMeshes.Sphere(0.1f, 8, 6), Material.Unlit(FlameColor, "Missile flame"), new Vector3(0f, 0f, -0.4f));
         return missile;
     }
 }

@@ -19,7 +19,11 @@ public static class SoldierTemplate
     public const float Radius = 0.35f;
     public const float Height = 1.8f;
 
-    public static GameObject Build(ETeam team, UnitBalance balance)
+    /// <summary>
+    /// A soldier at his post: his rifle is a turret of its own that turns to what it sees and fires
+    /// bullets, and his mind follows what he sees or holds his post when his spawner says so.
+    /// </summary>
+    public static GameObject Build(ETeam team, UnitBalance balance, UnitBalance bullet)
     {
         var soldier = GameObject.CreateTemplate(Name);
         soldier.Layer = GameLayers.Infantry;
@@ -28,15 +32,15 @@ public static class SoldierTemplate
         body.Height = Height;
         body.Center = new Vector3(0f, Height * 0.5f, 0f);
 
-        // The weapon has an entity of its own; the soldier's mind will aim it.
         var rifle = new GameObject("Rifle").Transform;
         rifle.SetParent(soldier.Transform);
         rifle.LocalPosition = new Vector3(0.25f, 1.3f, 0.3f);
-        var weapon = rifle.GameObject.AddComponent<ProvideTransformRead>();
         var uniform = team == ETeam.Ally ? TargetLook.Sand() : TargetLook.Olive();
         TargetLook.Part(soldier.Transform, "Body", PrimitiveMeshes.Capsule(Radius, Height, 10, 6), uniform.Hull, new Vector3(0f, Height * 0.5f, 0f));
         TargetLook.Part(soldier.Transform, "Armband", PrimitiveMeshes.Cylinder(Radius + 0.02f, 0.15f, 10), TargetLook.Stripe(team), new Vector3(0f, 1.25f, 0f));
-        TargetLook.Part(rifle, "Barrel", PrimitiveMeshes.Box(new Vector3(0.06f, 0.08f, 0.9f)), uniform.Dark, Vector3.Zero);
+        TargetLook.Part(rifle, "Barrel", PrimitiveMeshes.Box(new Vector3(0.06f, 0.08f, 0.9f)), uniform.Dark, new Vector3(0f, 0f, 0.3f));
+        var seen = team == ETeam.Ally ? TargetType.Soldier : TargetType.Drone;
+        var weapon = TurretRig.Add(rifle, team, balance, MissileTemplate.BuildBullet(team, bullet), new Vector3(0f, 0f, 0.8f), seen);
 
         soldier.AddComponent<ProvideTeam>().Value.team = team;
         UnitTypeTag.Tag(soldier, "rifleman");
@@ -45,26 +49,54 @@ public static class SoldierTemplate
         soldier.AddComponent<ProvideTransform>();
         soldier.AddComponent<ProvideDisposeWhen0Health>().Value.destroyDelay = balance.Health.DestroyDelay;
         soldier.AddComponent<ProvideLinkedEntities>().linkedParts.Add(weapon);
+
+        // Enemies look for the drone; the player's soldiers look for the enemy's infantry.
+        soldier.AddComponent<Provider_AIEye>().Value = DroneEye.At(rifle, balance.Eye) with { TargetTypes = new List<TargetType> { seen } };
+        soldier.AddComponent<ProvideAIMind>();
+        AddLegs(soldier, balance.Legs, MovementType.Idle);
+        soldier.AddComponent<ProvideBroken>().Value.brokenTemplate = BuildFallen(uniform);
         if (team == ETeam.Enemy)
         {
             soldier.AddComponent<ProvideObjective>();
-            soldier.AddComponent<Provider_AIEye>().Value = DroneEye.At(rifle, balance.Eye);
         }
 
         return soldier;
     }
 
-    /// <summary>The same soldier on foot: a navigation agent and legs that walk the route its spawner gives it.</summary>
-    public static GameObject BuildPatrolling(ETeam team, UnitBalance balance)
+    /// <summary>The same soldier on his beat: his legs walk the route his spawner gives him until he sees a foe.</summary>
+    public static GameObject BuildPatrolling(ETeam team, UnitBalance balance, UnitBalance bullet)
     {
-        var soldier = Build(team, balance);
-        var legs = balance.Legs;
+        var soldier = Build(team, balance, bullet);
         soldier.Name = Name + " on patrol";
         UnitTypeTag.Tag(soldier, "patrolman");
-        var agent = soldier.AddComponent<NavAgent>();
-        agent.Speed = legs.Speed;
-        soldier.AddComponent<ProvideNavAgent>();
-        soldier.AddComponent<ProvideAILegs>().Value = new AILegs { speed = legs.Speed, rotationSpeed = legs.RotationSpeed, reachThreshold = legs.ReachThreshold, followDistance = legs.FollowDistance };
+        var legs = soldier.GetComponent<ProvideAILegs>()!;
+        legs.Value.movementType = MovementType.Patrol;
+        legs.Value.defaultMovementType = MovementType.Patrol;
         return soldier;
+    }
+
+    /// <summary>A navigation agent and the legs that drive it; the mind switches them to a chase.</summary>
+    public static void AddLegs(GameObject unit, LegsBalance legs, MovementType rest)
+    {
+        var agent = unit.AddComponent<NavAgent>();
+        agent.Speed = legs.Speed;
+        unit.AddComponent<ProvideNavAgent>();
+        unit.AddComponent<ProvideAILegs>().Value = new AILegs
+        {
+            movementType = rest,
+            defaultMovementType = rest,
+            speed = legs.Speed,
+            rotationSpeed = legs.RotationSpeed,
+            reachThreshold = legs.ReachThreshold,
+            followDistance = legs.FollowDistance,
+        };
+    }
+
+    /// <summary>What is left where a soldier fell: a dark shape on the ground, no obstacle.</summary>
+    private static GameObject BuildFallen(TargetLook uniform)
+    {
+        var fallen = GameObject.CreateTemplate(Name + " fallen");
+        TargetLook.Part(fallen.Transform, "Fallen body", PrimitiveMeshes.Box(new Vector3(0.5f, 0.25f, 1.7f)), uniform.Soot, new Vector3(0f, 0.12f, 0f));
+        return fallen;
     }
 }

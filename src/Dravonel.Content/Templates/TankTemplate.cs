@@ -37,8 +37,6 @@ public static class TankTemplate
         turret.SetParent(tank.Transform);
         turret.LocalPosition = new Vector3(0f, HullSize.Y + TurretSize.Y * 0.5f, -0.4f);
         turret.GameObject.AddComponent<BoxCollider>().Size = TurretSize;
-        var turretEntity = turret.GameObject.AddComponent<ProvideTransformRead>();
-        turret.GameObject.AddComponent<Provider_AIEye>().Value = DroneEye.At(turret, balance.Eye);
         TargetLook.Part(turret, "Turret shell", PrimitiveMeshes.Box(TurretSize), look.Hull, Vector3.Zero);
         var alongZ = Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI / 2f);
         var gun = TargetLook.Part(turret, "Gun", PrimitiveMeshes.Cylinder(0.13f, 4f, 10), look.Hull, new Vector3(0f, 0.05f, TurretSize.Z * 0.5f + 1.9f), alongZ);
@@ -48,13 +46,17 @@ public static class TankTemplate
         var barrel = gun.AddComponent<BoxCollider>();
         barrel.Size = new Vector3(0.3f, 3.2f, 0.3f);
         barrel.Center = new Vector3(0f, -0.4f, 0f);
-        AddGun(turret, team, balance.Turret, missile);
+        // The turret turns to a drone it sees and fires short missile bursts at it, after a long enough
+        // aim that a drone diving straight in strikes first.
+        var turretEntity = TurretRig.Add(turret, team, balance, MissileTemplate.Build(team, missile), new Vector3(0f, 0.05f, TurretSize.Z * 0.5f + 4.2f), glow: BuildGunGlow());
 
         var provideTank = tank.AddComponent<ProvideTank>();
         provideTank.team = team;
         provideTank.MaxHP = balance.Health.MaxHp;
         provideTank.Defense = balance.Health.Defense;
         provideTank.turret = turretEntity;
+        // Its gun cannot hit while the hull lurches, so it stops while the gun's aim is held.
+        provideTank.holdPositionWhileAimFrozen = true;
         tank.AddComponent<ProvideTransform>();
         UnitTypeTag.Tag(tank, "tank");
         tank.AddComponent<ProvideDisposeWhen0Health>().Value.destroyDelay = balance.Health.DestroyDelay;
@@ -62,39 +64,16 @@ public static class TankTemplate
         // The engine deck behind the turret, where the fire shows.
         DamageEffectsTemplate.AddTo(tank, new Vector3(0f, HullSize.Y, -2.4f));
         tank.AddComponent<ProvideLinkedEntities>().linkedParts.Add(turretEntity);
+        // The hull's own eye sees all round; the mind hands what either eye sees to the gun.
+        tank.AddComponent<Provider_AIEye>().Value = DroneEye.At(tank.Transform, balance.Eye) with { DetectionAngle = 360f };
+        tank.AddComponent<ProvideAIMind>();
+        SoldierTemplate.AddLegs(tank, balance.Legs, MovementType.Patrol);
         if (team == ETeam.Enemy)
         {
             tank.AddComponent<ProvideObjective>();
         }
 
         return tank;
-    }
-
-    /// <summary>
-    /// The turret turns to a drone it sees and fires short missile bursts at it, after a long enough
-    /// aim that a drone diving straight in strikes first.
-    /// </summary>
-    private static void AddGun(Transform turret, ETeam team, TurretBalance gun, UnitBalance missile)
-    {
-        var muzzle = new GameObject("Muzzle").Transform;
-        muzzle.SetParent(turret);
-        muzzle.LocalPosition = new Vector3(0f, 0.05f, TurretSize.Z * 0.5f + 4.2f);
-        turret.GameObject.AddComponent<ProvideTeam>().Value.team = team;
-        turret.GameObject.AddComponent<ProvideTurret>().Value = new Turret
-        {
-            bullet = MissileTemplate.Build(team, missile),
-            shoot_place = muzzle,
-            BulletsPerBurst = gun.BulletsPerBurst,
-            BurstCooldown = gun.BurstCooldown,
-            TimeBetweenShots = gun.TimeBetweenShots,
-            spreadFactor = gun.SpreadFactor,
-            TimeBeforeAttack = gun.TimeBeforeAttack,
-            RotateSpeed = gun.RotateSpeed,
-            TargetAcquiredAngleThreshold = gun.TargetAcquiredAngleThreshold,
-            inactiveAction = TurretInactiveAction.ResetToDefault,
-            targetPriorities = new List<TargetType> { TargetType.Drone },
-        };
-        turret.GameObject.AddComponent<ProvideTurretVFX>().Value = new TurretVFXComponent { chargeVFX = BuildGunGlow() };
     }
 
     /// <summary>A small fire glow at the muzzle while the gun aims and between its shots: the drone's warning.</summary>

@@ -20,9 +20,9 @@ public static class UnitTemplates
 
     public static void Register(ContentCatalog catalog)
     {
-        catalog.AddTemplate(EnemySoldier, () => SoldierTemplate.Build(ETeam.Enemy, BalanceBook.Unit(catalog, BalanceBook.Soldier)));
-        catalog.AddTemplate(AllySoldier, () => SoldierTemplate.Build(ETeam.Ally, BalanceBook.Unit(catalog, BalanceBook.Soldier)));
-        catalog.AddTemplate(PatrolSoldier, () => SoldierTemplate.BuildPatrolling(ETeam.Enemy, BalanceBook.Unit(catalog, BalanceBook.Soldier)));
+        catalog.AddTemplate(EnemySoldier, () => SoldierTemplate.Build(ETeam.Enemy, BalanceBook.Unit(catalog, BalanceBook.Soldier), BalanceBook.Unit(catalog, BalanceBook.Bullet)));
+        catalog.AddTemplate(AllySoldier, () => SoldierTemplate.Build(ETeam.Ally, BalanceBook.Unit(catalog, BalanceBook.Soldier), BalanceBook.Unit(catalog, BalanceBook.Bullet)));
+        catalog.AddTemplate(PatrolSoldier, () => SoldierTemplate.BuildPatrolling(ETeam.Enemy, BalanceBook.Unit(catalog, BalanceBook.Soldier), BalanceBook.Unit(catalog, BalanceBook.Bullet)));
         catalog.AddTemplate(EnemyTank, () => TankTemplate.Build(ETeam.Enemy, BalanceBook.Unit(catalog, BalanceBook.Tank), BalanceBook.Unit(catalog, BalanceBook.Missile)));
         catalog.AddTemplate(EnemyArmouredCarrier, () => ArmouredCarrierTemplate.Build(ETeam.Enemy, BalanceBook.Unit(catalog, BalanceBook.ArmouredCarrier)));
         catalog.AddTemplate(EnemyTruck, () => TruckTemplate.Build(ETeam.Enemy, BalanceBook.Unit(catalog, BalanceBook.Truck)));
