@@ -69,7 +69,7 @@ public static class EcsRatioRun
         {
             var bytes = (double)allocated[i] / measuredOps[i];
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"{cases[i].Name,-58} {Median(nanoseconds[i]),9:F2} {Median(ratios[i]),6:F2} {Median(moveRatios[i]),6:F2} {bytes,12:F3}"));
+                $"{cases[i].Name,-58} {Percentiles.Median(nanoseconds[i]),9:F2} {Percentiles.Median(ratios[i]),6:F2} {Percentiles.Median(moveRatios[i]),6:F2} {bytes,12:F3}"));
         }
 
         return 0;
@@ -108,12 +108,6 @@ public static class EcsRatioRun
             new("create+destroy, 3 components, no filter (vs stack)", () => spawningBare.CreateAndDestroy(), PerFrame, Spawn),
             new("churn: tag on/off, 2 filters (vs 2 sets)", () => churn.SetOrRemoveTag(), Entities, Toggle),
         ];
-    }
-
-    private static double Median(List<double> values)
-    {
-        var sorted = values.Order().ToArray();
-        return sorted.Length % 2 == 1 ? sorted[sorted.Length / 2] : (sorted[(sorted.Length / 2) - 1] + sorted[sorted.Length / 2]) / 2;
     }
 
     private sealed class Case(string name, Action invoke, int opsPerInvoke, int yardstick)

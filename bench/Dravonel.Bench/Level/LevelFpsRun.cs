@@ -50,7 +50,7 @@ public static class LevelFpsRun
         Log.ResetSinks();
 
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"test level in a 1280x720 window, drone in flight, {seconds:0} s per stretch; frame times in ms"));
-        Console.WriteLine("stretch           fps    p50     p90     p99     max   frames over 1/30 s  drone lost  bytes/frame  collections");
+        Console.WriteLine("stretch           fps    p50     p90     p99     max   frames over 35 ms   drone lost  bytes/frame  collections");
         Print("target " + script.Target.Cap + " fps", script.Target);
         Print("uncapped", script.Uncapped);
         return script.Uncapped.Times.Count > 0 ? 0 : 1;
@@ -65,10 +65,9 @@ public static class LevelFpsRun
             return;
         }
 
-        double At(int percent) => times[Math.Min(times.Length - 1, times.Length * percent / 100)];
-        var over = times.Count(ms => ms > 1000.0 / 30.0 * 1.05);
+        var over = times.Count(ms => ms > 35.0);
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"{name,-14}  {1000.0 * times.Length / times.Sum(),6:F1}  {At(50),6:F2}  {At(90),6:F2}  {At(99),6:F2}  {times[^1],6:F2}  {over,18}  {stretch.DroneLost,10}  {(double)stretch.Bytes / times.Length,11:F0}  {stretch.Collections,11}"));
+            $"{name,-14}  {1000.0 * times.Length / times.Sum(),6:F1}  {Percentiles.Of(times, 50),6:F2}  {Percentiles.Of(times, 90),6:F2}  {Percentiles.Of(times, 99),6:F2}  {times[^1],6:F2}  {over,18}  {stretch.DroneLost,10}  {(double)stretch.Bytes / times.Length,11:F0}  {stretch.Collections,11}"));
     }
 
     private sealed class Stretch

@@ -49,7 +49,7 @@ public static class LevelFrameRun
         var first = Frames(session, FirstFrames);
         var steady = Frames(session, SteadyFrames, out var bytesPerFrame);
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"{extraUnits,11}  {LevelSession.LiveExtraUnits,5}  {placing,13:F3}  {first.Average(),15:F3} / {first.Max(),6:F3}  {Percentile(steady, 50),11:F3} / {Percentile(steady, 90),5:F3} / {Percentile(steady, 99),5:F3} / {steady.Max(),5:F3}  {bytesPerFrame,11:F0}  {session.DronesLaunched,6}"));
+            $"{extraUnits,11}  {LevelSession.LiveExtraUnits,5}  {placing,13:F3}  {first.Average(),15:F3} / {first.Max(),6:F3}  {Percentiles.Of(steady, 50),11:F3} / {Percentiles.Of(steady, 90),5:F3} / {Percentiles.Of(steady, 99),5:F3} / {steady.Max(),5:F3}  {bytesPerFrame,11:F0}  {session.DronesLaunched,6}"));
         if (Environment.GetEnvironmentVariable("DRAVONEL_BENCH_SYSTEMS") == "1" && World.Default is { } world)
         {
             Console.WriteLine(world.DescribeSystems());
@@ -79,11 +79,5 @@ public static class LevelFrameRun
 
         bytesPerFrame = (double)bytes / frames;
         return times;
-    }
-
-    private static double Percentile(double[] values, int percent)
-    {
-        var sorted = values.Order().ToArray();
-        return sorted[Math.Min(sorted.Length - 1, sorted.Length * percent / 100)];
     }
 }
