@@ -79,7 +79,7 @@ public static class GameApp
         GameContent.RegisterScenes(runtime.Scenes);
         LoadTimeHooks.Run(LoadTimePhase.BeforeFirstScene, GameAssemblies);
         var sceneName = options.Scene ?? GameContent.FirstScene;
-        if (runtime.Scenes.LoadScene(sceneName) is null)
+        if (GameContent.LoadFirstScene(runtime.Scenes, sceneName) is null)
         {
             Log.Error($"[App] no scene named '{sceneName}'; known scenes: {string.Join(", ", GameContent.Scenes.Select(s => s.Name))}");
             return false;

@@ -40,6 +40,10 @@ public static class GameContent
         catalog.AddAsset("cards/drop-animation", () => new CardDropAnimatorConfig { Name = "Card drop animation" }, GameplayPreloader.Label);
     }
 
+    /// <summary>Loads the first scene by name; a level's name opens that level over a host scene.</summary>
+    public static Scene? LoadFirstScene(SceneManager scenes, string sceneName)
+        => LevelBook.IsLevel(sceneName) ? LevelHostScene.Open(scenes, sceneName) : scenes.LoadScene(sceneName);
+
     public static void RegisterScenes(SceneManager scenes)
     {
         foreach (var definition in Scenes)

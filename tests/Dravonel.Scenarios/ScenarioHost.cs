@@ -18,6 +18,9 @@ public sealed class ScenarioHost : IDisposable
 {
     public const float FrameSeconds = 1f / 60f;
 
+    /// <summary>Longest wait for an opened level to leave the menu stage.</summary>
+    public const float LevelStartSeconds = 5f;
+
     private readonly string _dataDir = Path.Combine(Path.GetTempPath(), "dravonel-scenario-" + Guid.NewGuid().ToString("N"));
 
     /// <param name="prepareDataDir">Writes files into the game's data folder before it boots, such as a saved profile.</param>
@@ -46,6 +49,12 @@ public sealed class ScenarioHost : IDisposable
         if (!GameApp.Boot(Host.Runtime, options))
         {
             throw new InvalidOperationException($"The scene '{scene}' did not load; see the log.");
+        }
+
+        // A level is loaded over its host and started by the level flow, behind its loading bar.
+        if (LevelBook.IsLevel(scene) && !Host.RunUntil(() => GameManager.Instance is { GameStage: not GameStage.Menu }, LevelStartSeconds))
+        {
+            throw new TimeoutException($"The level '{scene}' did not start within {LevelStartSeconds} s; see the log.");
         }
     }
 

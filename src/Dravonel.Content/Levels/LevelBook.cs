@@ -32,10 +32,17 @@ public static class LevelBook
         }
     }
 
+    public const string SceneLabel = "level";
+
+    /// <summary>Whether the name is a level's scene (a level is loaded over the menu, not on its own).</summary>
+    public static bool IsLevel(string sceneName) => Names.Contains(sceneName, StringComparer.Ordinal);
+
     public static void Register(ContentCatalog catalog)
     {
         foreach (var name in Names)
         {
+            // The level catalogue names a level by its scene; the loader loads it through this entry.
+            catalog.AddScene(name, name, SceneLabel);
             var path = LayoutPath(name);
             catalog.AddFile(LayoutKey(name), path, stream => LevelLayoutReader.Read(stream, path, catalog.Contains));
         }

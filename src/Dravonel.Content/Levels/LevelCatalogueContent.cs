@@ -1,11 +1,10 @@
 using Dravonel.Engine.Content;
 using Dravonel.Engine.Logging;
-using Dravonel.Engine.Objects;
 using Dravonel.Level;
 
 namespace Dravonel.Content.Levels;
 
-/// <summary>The level catalogue and the unit types as content, and what a level scene opened directly needs of them.</summary>
+/// <summary>The level catalogue and the unit types as content.</summary>
 public static class LevelCatalogueContent
 {
     public const string SettingsKey = "levels/settings";
@@ -41,35 +40,5 @@ public static class LevelCatalogueContent
 
         Log.Error("[LevelSettings] The level catalogue could not be read; playing without levels and with the default difficulty.");
         return new LevelSettings { Name = "Default level settings" };
-    }
-
-    /// <summary>
-    /// Until the level flow loads levels from the menu, a level scene opened by name describes itself:
-    /// the progression is read once, and the selected level is played when it is on this scene (with its
-    /// start side and difficulty), else the scene starts as a direct start without a variant.
-    /// </summary>
-    public static void PrepareSceneStart(string sceneName)
-    {
-        if (LevelTracker.LevelSettings is null)
-        {
-            LevelTracker.Initialize(LoadSettings(ContentCatalog.Shared));
-            LevelTracker.InitializeState();
-        }
-
-        if (!LevelVariantHolder.HasValue)
-        {
-            if (string.Equals(LevelTracker.CurrentLevel?.SceneName, sceneName, StringComparison.Ordinal))
-            {
-                LevelTracker.ClearDirectLevel();
-            }
-            else
-            {
-                LevelTracker.SetDirectLevel(sceneName, LevelMode.None);
-            }
-
-            LevelVariantHolder.SetFor(LevelTracker.SelectedLevel);
-        }
-
-        new GameObject("Level description").AddComponent<LevelVariantRelease>();
     }
 }

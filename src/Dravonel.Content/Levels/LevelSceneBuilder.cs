@@ -22,10 +22,8 @@ public static class LevelSceneBuilder
     {
         var catalog = ContentCatalog.Shared;
         var layout = catalog.Load<LevelLayout>(layoutKey) ?? new LevelLayout();
-        LevelCatalogueContent.PrepareSceneStart(sceneName);
         LoadUnitsConfig(sceneName, layout.UnitsConfig);
         new GameObject("GameManager").AddComponent<GameManager>();
-        new GameObject("LevelManager").AddComponent<LevelManager>();
         var shapes = new Shapes();
         var balance = BalanceBook.Drone(catalog);
         var movement = balance.Flight.ToMovementData();
@@ -41,7 +39,6 @@ public static class LevelSceneBuilder
         new GameObject("Navigation bake").AddComponent<NavMeshBakeOnStart>().settings.Volume = layout.Walkable.ToBounds();
         var firstLook = layout.Cutscene[0].LookAt - layout.Cutscene[0].Position;
         LevelHud.Build(float.RadiansToDegrees(MathF.Atan2(firstLook.X, firstLook.Z)));
-        new GameObject("Level starter").AddComponent<LevelStarter>();
     }
 
     /// <summary>

@@ -1,7 +1,7 @@
+using Dravonel.Content.Levels;
 using Dravonel.Core;
 using Dravonel.Engine.Objects;
 using Dravonel.Engine.Scenes;
-using Dravonel.Level;
 using Dravonel.Monetization;
 using Dravonel.UI;
 
@@ -21,7 +21,7 @@ public static class BootScene
         new GameObject("GameManager").AddComponent<GameManager>();
         new GameObject("AnalyticsManager").AddComponent<AnalyticsManager>();
         new GameObject("AdManager").AddComponent<AdManager>();
-        new GameObject("LevelManager").AddComponent<LevelManager>();
+        LevelFlowContent.AddLevelManager();
         bootstrapper.splash = new GameObject("Splash").AddComponent<GameLogo>();
         bootstrapper.menuSceneName = MenuScene.Name;
     }

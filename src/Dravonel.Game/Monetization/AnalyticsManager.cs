@@ -41,6 +41,10 @@ public sealed class AnalyticsManager : PersistentSingleton<AnalyticsManager>
         Log.InfoFormat("[Analytics] Allied hit. Total allied hits in level: {0}", _alliedHitsInLevel);
     }
 
+    /// <summary>A locked tutorial level was pressed; the analytics services come later, so the report is only logged.</summary>
+    public void SendTutorialLevelPlayAttempt(int levelNumber, int newestLevelNumber)
+        => Log.InfoFormat("[Analytics] tutorial_level_play_attempt level_number={0} newest_level_number={1}", levelNumber, newestLevelNumber);
+
     protected override void OnDestroy()
     {
         if (_subscribed)

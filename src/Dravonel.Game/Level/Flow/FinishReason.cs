@@ -1,6 +1,6 @@
 namespace Dravonel.Level;
 
-/// <summary>How a level ended: the first two are wins, the next three losses; <see cref="None"/> is never set.</summary>
+/// <summary>How a level ended: the first two are wins, the next three losses; <see cref="None"/> is never set (an undecided level holds no value).</summary>
 public enum FinishReason
 {
     AreaIsClear = 0,

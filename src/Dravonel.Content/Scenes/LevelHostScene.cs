@@ -1,0 +1,28 @@
+using Dravonel.Content.Levels;
+using Dravonel.Core;
+using Dravonel.Engine.Objects;
+using Dravonel.Engine.Scenes;
+
+namespace Dravonel.Content.Scenes;
+
+/// <summary>
+/// A level opened by name (the command line's --scene): the persistent managers in a scene of their
+/// own, and the level loaded over it by the level flow like every level.
+/// </summary>
+public static class LevelHostScene
+{
+    public const string Name = "Level host";
+
+    public static Scene? Open(SceneManager scenes, string levelScene)
+    {
+        scenes.Register(new SceneDefinition(Name, -1, _ => Build(levelScene)));
+        return scenes.LoadScene(Name);
+    }
+
+    private static void Build(string levelScene)
+    {
+        new GameObject("GameManager").AddComponent<GameManager>();
+        LevelFlowContent.AddLevelManager();
+        new GameObject("Level opener").AddComponent<LevelSceneOpener>().sceneName = levelScene;
+    }
+}
