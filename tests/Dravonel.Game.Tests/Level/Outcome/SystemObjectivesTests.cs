@@ -145,9 +145,12 @@ public sealed class SystemObjectivesTests : IDisposable
         _level.Unit(ETeam.Enemy);
         _level.Start();
 
+        _level.Game.GameStage = GameStage.PostMatch;
+
         OutcomeLevel.World.GetEvent<ActionEvent>().NextFrame(new ActionEvent { actionType = ActionType.FinishScene });
         _level.Step(6);
 
-        Assert.Equal("Menu Blockout", _level.Host.Host.Runtime.Scenes.ActiveScene?.Name);
+        Assert.Equal(GameStage.Menu, _level.Game.GameStage);
+        Assert.False(_level.Game.SystemsInitialized);
     }
 }
