@@ -20,9 +20,16 @@ public static class BalanceBook
     public const string ExplosiveBarrel = "explosive-barrel";
     public const string Missile = "missile";
     public const string Bullet = "bullet";
+    public const string GunEmplacement = "gun-emplacement";
+    public const string ChargingGun = "charging-gun";
+    public const string HomingLauncher = "homing-launcher";
+    public const string HomingMissile = "homing-missile";
+    public const string SlowCone = "slow-cone";
 
     /// <summary>Every unit balance file the game ships.</summary>
-    public static IReadOnlyList<string> Units { get; } = new[] { Tank, ArmouredCarrier, Truck, Soldier, ExplosiveBarrel, Missile, Bullet };
+    public static IReadOnlyList<string> Units { get; } = new[]
+    {
+        Tank, ArmouredCarrier, Truck, Soldier, ExplosiveBarrel, Missile, Bullet, GunEmplacement, ChargingGun, HomingLauncher, HomingMissile, SlowCone };
 
     public static string UnitKey(string name) => "balance/units/" + name;
 

@@ -10,8 +10,9 @@ namespace Dravonel.Content.Levels;
 public static class LevelBook
 {
     public const string TestLevel = "test-level";
+    public const string ProvingGround = "proving-ground";
 
-    public static IReadOnlyList<string> Names { get; } = new[] { TestLevel };
+    public static IReadOnlyList<string> Names { get; } = new[] { TestLevel, ProvingGround };
 
     /// <summary>The units configurations the levels name, by content key.</summary>
     public static IReadOnlyList<(string Key, string Path, string Name)> UnitsConfigs { get; } = new[]

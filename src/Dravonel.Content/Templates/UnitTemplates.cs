@@ -17,6 +17,10 @@ public static class UnitTemplates
     public const string EnemyArmouredCarrier = "vehicles/armoured-carrier-enemy";
     public const string EnemyTruck = "vehicles/truck-enemy";
     public const string ExplosiveBarrel = "props/explosive-barrel";
+    public const string EnemyGunEmplacement = "turrets/gun-emplacement-enemy";
+    public const string EnemyChargingGun = "turrets/charging-gun-enemy";
+    public const string EnemyHomingLauncher = "turrets/homing-launcher-enemy";
+    public const string EnemySlowCone = "turrets/slow-cone-enemy";
 
     public static void Register(ContentCatalog catalog)
     {
@@ -26,6 +30,12 @@ public static class UnitTemplates
         catalog.AddTemplate(EnemyTank, () => TankTemplate.Build(ETeam.Enemy, BalanceBook.Unit(catalog, BalanceBook.Tank), BalanceBook.Unit(catalog, BalanceBook.Missile)));
         catalog.AddTemplate(EnemyArmouredCarrier, () => ArmouredCarrierTemplate.Build(ETeam.Enemy, BalanceBook.Unit(catalog, BalanceBook.ArmouredCarrier)));
         catalog.AddTemplate(EnemyTruck, () => TruckTemplate.Build(ETeam.Enemy, BalanceBook.Unit(catalog, BalanceBook.Truck)));
+        catalog.AddTemplate(EnemyGunEmplacement, () => EmplacementTemplate.BuildGun(ETeam.Enemy, Unit(catalog, BalanceBook.GunEmplacement), Unit(catalog, BalanceBook.Bullet)));
+        catalog.AddTemplate(EnemyChargingGun, () => EmplacementTemplate.BuildCharging(ETeam.Enemy, Unit(catalog, BalanceBook.ChargingGun), Unit(catalog, BalanceBook.Missile)));
+        catalog.AddTemplate(EnemyHomingLauncher, () => EmplacementTemplate.BuildHoming(ETeam.Enemy, Unit(catalog, BalanceBook.HomingLauncher), Unit(catalog, BalanceBook.HomingMissile)));
+        catalog.AddTemplate(EnemySlowCone, () => EmplacementTemplate.BuildSlowCone(ETeam.Enemy, Unit(catalog, BalanceBook.SlowCone)));
         catalog.AddTemplate(ExplosiveBarrel, () => ExplosiveBarrelTemplate.Build(BalanceBook.Unit(catalog, BalanceBook.ExplosiveBarrel)));
     }
+
+    private static UnitBalance Unit(ContentCatalog catalog, string name) => BalanceBook.Unit(catalog, name);
 }

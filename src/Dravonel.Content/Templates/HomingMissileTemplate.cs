@@ -1,0 +1,65 @@
+using System.Numerics;
+using Dravonel.Content.Balance;
+using Dravonel.Core;
+using Dravonel.Drone;
+using Dravonel.Ecs;
+using Dravonel.Engine.Objects;
+using Dravonel.Engine.Physics;
+using Dravonel.Engine.Rendering;
+using Dravonel.Units;
+
+namespace Dravonel.Content.Templates;
+
+/// <summary>
+/// A homing missile: a straight launch out of its tube, then it turns after the drone it was fired at
+/// and bursts on contact or when it passes close by.
+/// </summary>
+public static class HomingMissileTemplate
+{
+    public const string Name = "Homing missile";
+    public const float Radius = 0.25f;
+
+    public static GameObject Build(ETeam team, UnitBalance balance)
+    {
+        var missile = GameObject.CreateTemplate(Name);
+        missile.Layer = GameLayers.Bullet;
+        var flight = balance.Projectile;
+        missile.AddComponent<ProvideHomingMissile>().Value = new HomingMissile
+        {
+            initialLaunchTime = 0.4f,
+            homingTime = flight.Lifetime,
+            detonationTime = flight.Lifetime + 1f,
+            initialLaunchSpeed = flight.Speed * 0.5f,
+            homingSpeed = flight.Speed,
+            angularSpeed = 120f,
+            targetPriorities = new List<TargetType> { TargetType.Drone },
+            directHitDamage = flight.Damage,
+            proximityFuseRadius = 2f,
+            proximityFuseArmTime = 0.3f,
+        };
+        missile.AddComponent<ProvideExplosive>().Value = new Explosive
+        {
+            explosionRadius = balance.Explosive.Radius,
+            explosionSecondRadius = balance.Explosive.SecondRadius,
+            maxExplosionDamage = balance.Explosive.Damage,
+            layers = DroneTemplate.ExplosionLayers,
+        };
+        missile.AddComponent<ProvideExplosiveVFX>().ExplosionVFX = ExplosionEffectTemplate.Build();
+        missile.AddComponent<ProvideDestroyOnCollision>();
+        missile.AddComponent<ProvideTeam>().Value.team = team;
+        missile.AddComponent<ProvideFiredByTurret>();
+        missile.AddComponent<ProvideTransform>();
+        missile.AddComponent<RigidBody>().IsKinematic = true;
+        var trigger = missile.AddComponent<SphereCollider>();
+        trigger.Radius = Radius;
+        trigger.IsTrigger = true;
+        missile.AddComponent<ProvideTrigger>();
+
+        var alongZ = Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI / 2f);
+        TargetLook.Part(missile.Transform, "Missile body", PrimitiveMeshes.Cylinder(0.12f, 1.1f, 8), Material.Lit(Palette.Concrete, "Homing missile body"), Vector3.Zero, alongZ);
+        TargetLook.Part(missile.Transform, "Seeker", PrimitiveMeshes.Sphere(0.12f, 8, 6), Material.Lit(TeamColors.Enemy, "Seeker"), new Vector3(0f, 0f, 0.55f));
+        var trail = EffectParticles.Stream(missile.Transform, "Exhaust", 40f, EffectParticles.Fire);
+        trail.Transform.LocalPosition = new Vector3(0f, 0f, -0.6f);
+        return missile;
+    }
+}

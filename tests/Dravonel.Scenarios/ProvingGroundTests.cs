@@ -1,0 +1,109 @@
+using System.Numerics;
+using Dravonel.Content.Levels;
+using Dravonel.Core;
+using Dravonel.Core.Events;
+using Dravonel.Ecs;
+using Dravonel.Engine.Content;
+using Dravonel.Units;
+
+namespace Dravonel.Scenarios;
+
+[Collection("Engine")]
+public sealed class ProvingGroundTests : IDisposable
+{
+    private readonly ScenarioHost _game = new(LevelBook.ProvingGround);
+
+    public void Dispose() => _game.Dispose();
+
+    private static LevelLayout Layout => LevelBook.Layout(ContentCatalog.Shared, LevelBook.ProvingGround);
+
+    [Theory]
+    [InlineData("Gun emplacement")]
+    [InlineData("Charging gun")]
+    [InlineData("Homing launcher")]
+    public void A_drone_hovering_in_front_of_a_weapon_is_seen_fired_at_and_hurt(string lane)
+    {
+        var drone = Launch();
+        var weapon = Layout.Terrain.OnGround(Layout.Target(lane)!.Position);
+        var hover = weapon + new Vector3(0f, 12f, -35f);
+        var health = ScenarioHost.World.GetStash<Health>();
+        var full = health.Get(drone).currentHp;
+        var turrets = ScenarioHost.World.GetStash<Turret>();
+        var gun = Nearest(ScenarioHost.World.CreateFilter().With<Turret>().Build(), weapon);
+
+        _game.RunUntil(() => Hold(drone, hover) && turrets.Get(gun).FocusedEnemy == drone, 5f, "the " + lane + " to see the drone");
+        _game.RunUntil(() => Hold(drone, hover) && turrets.Get(gun).ShotBullets > 0, 10f, "the " + lane + " to fire");
+        _game.RunUntil(() => !Hold(drone, hover) || health.Get(drone).currentHp < full, 10f, "the " + lane + " to hurt the drone");
+    }
+
+    [Fact]
+    public void A_drone_in_front_of_the_slowing_emitter_is_caught_in_its_cone_and_slowed()
+    {
+        var drone = Launch();
+        var emitter = Layout.Terrain.OnGround(Layout.Target("Slowing emitter")!.Position);
+        var hover = emitter + new Vector3(0f, 8f, -25f);
+        var cones = ScenarioHost.World.CreateFilter().With<SlowCone>().Build();
+        var slows = ScenarioHost.World.GetStash<MovementSlow>();
+
+        _game.RunUntil(() => Hold(drone, hover) && cones.Count > 0, 10f, "the emitter to throw its cone");
+        _game.RunUntil(() => Hold(drone, hover) && slows.Has(drone), 5f, "the cone to slow the drone");
+    }
+
+    [Fact]
+    public void The_tank_drives_its_lane_and_the_truck_its_convoy_road()
+    {
+        _game.Step(2);
+        var tank = ScenarioHost.World.CreateFilter().With<TankTag>().Build().First();
+        var truck = ScenarioHost.World.CreateFilter().With<UralTag>().Build().First();
+        var poses = ScenarioHost.World.GetStash<TransformComponent>();
+        _game.Step(2);
+        var (tankAt, truckAt) = (poses.Get(tank).globalPosition, poses.Get(truck).globalPosition);
+
+        _game.RunSeconds(3f);
+
+        Assert.True(Vector3.Distance(tankAt, poses.Get(tank).globalPosition) > 3f);
+        Assert.True(poses.Get(truck).globalPosition.Z - truckAt.Z > 3f);
+    }
+
+    private static Entity Nearest(Filter entities, Vector3 to)
+    {
+        var poses = ScenarioHost.World.GetStash<TransformComponent>();
+        var best = default(Entity);
+        var nearest = float.MaxValue;
+        foreach (var entity in entities)
+        {
+            var distance = Vector3.Distance(poses.Get(entity).globalPosition, to);
+            if (distance < nearest)
+            {
+                (best, nearest) = (entity, distance);
+            }
+        }
+
+        return best;
+    }
+
+    private Entity Launch()
+    {
+        var created = new List<Entity>();
+        E.S<DroneCreatedEvent>(e => created.Add(e.DroneEntity));
+        _game.RunUntil(() => GameManager.Instance?.GameStage == GameStage.Cutscene, 1f, "the intro");
+        ScenarioHost.PublishAction(ActionType.SkipCutscene);
+        _game.RunUntil(() => ScenarioHost.Manager.GameStage == GameStage.DroneChoose, 1f, "the drone choice");
+        ScenarioHost.PublishAction(ActionType.ReleaseDrone);
+        _game.RunUntil(() => created.Count > 0, 1f, "the launched drone");
+        return created[0];
+    }
+
+    // Keeps the drone still where the scenario wants it, as a pilot holding a hover would.
+    private static bool Hold(Entity drone, Vector3 at)
+    {
+        if (!drone.IsAlive)
+        {
+            return false;
+        }
+
+        ScenarioHost.World.GetStash<TransformComponent>().Get(drone).globalPosition = at;
+        ScenarioHost.World.GetStash<Flying>().Get(drone).CurrentSpeed = 0f;
+        return true;
+    }
+}
