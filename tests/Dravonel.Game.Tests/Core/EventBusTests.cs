@@ -66,6 +66,23 @@ public class EventBusTests : IDisposable
     }
 
     [Fact]
+    public void A_handler_that_unsubscribes_is_not_called_by_the_next_publish()
+    {
+        Action<LevelChangedEvent> b = null!;
+        b = _ =>
+        {
+            _calls.Add("B");
+            E.U(b);
+        };
+        E.S<LevelChangedEvent>(_ => _calls.Add("A"));
+        E.S(b);
+
+        E.P(new LevelChangedEvent());
+        E.P(new LevelChangedEvent());
+        Assert.Equal(new[] { "A", "B", "A" }, _calls);
+    }
+
+    [Fact]
     public void A_nested_publish_finishes_before_the_outer_delivery_goes_on()
     {
         int depth = 0;

@@ -18,6 +18,7 @@ public class DroneCollisionAndPatrolTests : IDisposable
     [InlineData(10f, 1.05f, Layers.Default, true)]
     [InlineData(10f, 1.2f, Layers.Default, false)]
     [InlineData(30f, 1.85f, Layers.Default, true)]
+    [InlineData(30f, 1.95f, Layers.Default, false)]
     [InlineData(10f, 0.8f, GameLayers.Drone, false)]
     [InlineData(10f, 0.8f, GameLayers.Bullet, false)]
     [InlineData(10f, 0.8f, GameLayers.NoDroneCollision, false)]

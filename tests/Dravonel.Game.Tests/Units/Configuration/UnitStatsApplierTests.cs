@@ -36,6 +36,22 @@ public sealed class UnitStatsApplierTests : IDisposable
         Assert.DoesNotContain(_game.Logs.Entries, e => e.Level >= LogLevel.Warning);
     }
 
+    [Theory]
+    [InlineData(true, false, 7f, 0.5f)]
+    [InlineData(false, true, 3f, 1.5f)]
+    public void Follow_distance_and_reach_threshold_each_go_to_their_own_field(bool follow, bool reach, float followDistance, float reachThreshold)
+    {
+        var unit = Soldier(out _, out _, out _);
+        var stats = new UnitStatsConfig { Name = "Walker" };
+        stats.followDistance = new OptionalFloat(7f) { use = follow };
+        stats.reachThreshold = new OptionalFloat(1.5f) { use = reach };
+
+        UnitStatsApplier.Apply(unit, stats, "Spawner 3");
+
+        var legs = unit.GetComponent<ProvideAILegs>()!.Value;
+        Assert.Equal((followDistance, reachThreshold), (legs.followDistance, legs.reachThreshold));
+    }
+
     [Fact]
     public void A_tank_takes_its_maximum_health_and_warns_that_defense_has_no_place()
     {
@@ -86,7 +102,7 @@ public sealed class UnitStatsApplierTests : IDisposable
     {
         var unit = GameObject.CreateTemplate("Soldier");
         unit.AddComponent<ProvideHealth>().Value = new Health { maxHp = 50f, defense = 2f };
-        unit.AddComponent<ProvideAILegs>().Value = new AILegs { speed = 3f, followDistance = 3f };
+        unit.AddComponent<ProvideAILegs>().Value = new AILegs { speed = 3f, followDistance = 3f, reachThreshold = 0.5f };
         rootEye = unit.AddComponent<Provider_AIEye>();
         rootEye.Value = new AIEye { DetectionRadius = 20f, DetectionAngle = 90f };
         var gun = new GameObject("Gun");

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Dravonel.Ecs;
+using Dravonel.Engine.Loop;
 using Dravonel.Engine.Objects;
 using Dravonel.Game.Tests.Drone;
 using Dravonel.Units;
@@ -123,6 +124,8 @@ public sealed class SniperLaserTests : IDisposable
         Assert.Null(turret.FocusedEnemy);
         Assert.False(turret.active);
         Assert.Equal(0, turret.ShotBullets);
+        // Its last shot counts as a full pause ago, so the turret may fire at the next target at once.
+        Assert.Equal(Time.TimeSinceStart - 2f, turret.LastShotTime, 3);
     }
 
     [Fact]
