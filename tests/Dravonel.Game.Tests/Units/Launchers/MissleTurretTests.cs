@@ -95,6 +95,45 @@ public sealed class MissleTurretTests : IDisposable
     }
 
     [Fact]
+    public void A_launch_waits_twice_the_fire_rate_for_the_next_one()
+    {
+        var turret = Launcher(stock: 0, points: 3);
+        turret.fireRate = 0.5f;
+        Target("enemy", new Vector3(0f, 0f, 20f));
+        var launches = new List<double>();
+        for (var frame = 0; frame < 40 && launches.Count < 2; frame++)
+        {
+            var before = turret.FiredMissles.Count;
+            _game.Host.Step(Frame);
+            if (turret.FiredMissles.Count > before)
+            {
+                launches.Add(_game.Host.Clock.Seconds);
+            }
+        }
+
+        Assert.Equal(2, launches.Count);
+        Assert.InRange(launches[1] - launches[0], 0.95, 1.15);
+    }
+
+    [Theory]
+    [InlineData(false, 0)]
+    [InlineData(true, 1)]
+    public void Cover_in_the_line_of_fire_holds_the_launch_unless_its_tag_is_ignored(bool ignoreCover, int expectedLaunches)
+    {
+        var turret = Launcher(stock: 0, points: 1);
+        turret.fireWithUnobstructedLineOfSight = true;
+        turret.tagsToIgnoreInLineOfSight = ignoreCover ? ["Cover"] : [];
+        Target("enemy", new Vector3(0f, 0f, 20f));
+        var wall = new GameObject("wall") { Tag = "Cover" };
+        wall.Transform.Position = new Vector3(0f, 0f, 10f);
+        wall.AddComponent<BoxCollider>().Size = new Vector3(10f, 10f, 1f);
+
+        _game.Host.RunFrames(15, Frame);
+
+        Assert.Equal(expectedLaunches, Math.Min(turret.FiredMissles.Count, 1));
+    }
+
+    [Fact]
     public void An_effect_object_without_particle_systems_is_destroyed_in_its_first_frame()
     {
         var effect = new GameObject("effect").AddComponent<ParticleSystemDestroyAfterFinished>();

@@ -98,6 +98,19 @@ public sealed class HomingMissileTests : IDisposable
         Assert.Equal(stoppedClock, Data(missile).elapsed);
     }
 
+    [Fact]
+    public void The_self_destruct_counts_from_the_end_of_the_launch_phase()
+    {
+        var missile = Missile(priorities: [], detonationTime: 0.1f, explosive: true, launchTime: 0.2f);
+        var charge = _ecs.World.GetStash<Explosive>();
+
+        // Five frames of 0.05 s: past the detonation time, but not past launch plus detonation.
+        _ecs.Step(5, Frame);
+        Assert.Equal(Explosive.State.Idle, charge.Get(missile).currentState);
+        _ecs.Step(2, Frame);
+        Assert.Equal(Explosive.State.Triggered, charge.Get(missile).currentState);
+    }
+
     [Theory]
     [InlineData(2f, true)]
     [InlineData(0f, false)]
@@ -193,12 +206,13 @@ public sealed class HomingMissileTests : IDisposable
         float detonationTime = 10f,
         float fuseRadius = 0f,
         bool explosive = false,
-        float homingTime = 5f)
+        float homingTime = 5f,
+        float launchTime = 0f)
     {
         var entity = _ecs.World.CreateEntity();
         _ecs.World.GetStash<HomingMissile>().Set(entity, new HomingMissile
         {
-            initialLaunchTime = 0f,
+            initialLaunchTime = launchTime,
             homingTime = homingTime,
             detonationTime = detonationTime,
             initialLaunchSpeed = 30f,
