@@ -81,8 +81,10 @@ public class DamageSystemTests : IDisposable
         Assert.Equal(100f, _combat.Get<Health>(otherAlly).currentHp);
     }
 
-    [Fact]
-    public void The_blow_that_kills_the_last_allied_objective_raises_no_alert_but_still_counts()
+    [Theory]
+    [InlineData(80f, false)]
+    [InlineData(30f, true)] // a blow the last ally survives is still an allied hit
+    public void The_blow_that_kills_the_last_allied_objective_raises_no_alert_but_still_counts(float damage, bool alert)
     {
         var analytics = new GameObject("Analytics").AddComponent<AnalyticsManager>();
         _combat.Systems(5, new DamageSystem());
@@ -94,10 +96,10 @@ public class DamageSystemTests : IDisposable
         _combat.Set(enemyObjective, new Objective());
         var drone = Dealer(DealerKind.PlayerDrone);
 
-        Hit(drone, lastAlly, 80f);
+        Hit(drone, lastAlly, damage);
         _combat.Step();
 
-        Assert.Empty(_combat.Drain<AlertRequest>());
+        Assert.Equal(alert, _combat.Drain<AlertRequest>().Any(a => a.alertType == AlertType.AlliedHit));
         Assert.Equal(1, analytics.AlliedHitsInLevel);
         Assert.True(_combat.World.IsAlive(fallenAlly));
     }

@@ -99,6 +99,32 @@ public class StatusEffectTests : IDisposable
     }
 
     [Fact]
+    public void A_ramped_slow_whose_last_stack_wears_off_keeps_slowing_until_it_has_ramped_back()
+    {
+        var drone = _combat.Entity();
+        Apply(new SlowStatusEffect(0.25f, 0.3f, 1, 2f, default, drone));
+        _combat.Step(0.05f);
+        _combat.Step(3, 0.05f);
+        Assert.Equal(0.7f, _combat.Get<MovementSlow>(drone).multiplier, 4);
+
+        // Once the stack is gone the multiplier climbs back 0.1 a frame, and the slow lasts until it is back.
+        for (var frame = 0; frame < 20 && _combat.Get<MovementSlow>(drone).stacks > 0; frame++)
+        {
+            _combat.Step(0.05f);
+        }
+
+        var climb = new List<float>();
+        for (var frame = 0; frame < 20 && _combat.Has<MovementSlow>(drone); frame++)
+        {
+            climb.Add(_combat.Get<MovementSlow>(drone).multiplier);
+            _combat.Step(0.05f);
+        }
+
+        Assert.Equal(new[] { 0.8f, 0.9f }, climb.Select(m => MathF.Round(m, 4)));
+        Assert.False(_combat.Has<MovementSlow>(drone));
+    }
+
+    [Fact]
     public void Burning_deals_its_rate_once_per_full_second_through_the_damage_system_and_stops_at_its_end()
     {
         var unit = _combat.Unit("unit", default, System.Numerics.Vector3.One, hp: 100f);
