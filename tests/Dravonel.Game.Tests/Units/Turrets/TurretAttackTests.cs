@@ -50,6 +50,46 @@ public sealed class TurretAttackTests : IDisposable
         Assert.True(direction.X > 0f);
     }
 
+    [Theory]
+    [InlineData(0f)]
+    [InlineData(0.5f)]
+    [InlineData(1f)]
+    public void The_spread_scatters_sideways_both_ways_but_only_ever_lifts_the_shot(float draw)
+    {
+        var direction = TurretAttackSystem.ApplySpread(Vector3.UnitZ, 0.2f, new Drone.FractionRandom(draw));
+
+        var expected = Vector3.Normalize(new Vector3(-0.2f + (0.4f * draw), 0.2f * draw, 1f - 0.2f + (0.4f * draw)));
+        Assert.True(Vector3.Distance(expected, direction) < 1e-5f, $"{direction} is not {expected}");
+    }
+
+    [Fact]
+    public void An_engaged_turret_leads_a_flying_target_by_its_heading_and_speed()
+    {
+        var (turretEntity, pivot) = Turret(new Vector3(0f, 0f, 40f), bulletsPerBurst: 0, threshold: 5f);
+        var target = World.Default!.GetStash<Turret>().Get(turretEntity).FocusedEnemy!.Value;
+        World.Default.GetStash<TransformComponent>().Get(target).globalRotation = Rotations.Euler(0f, 90f, 0f);
+        World.Default.GetStash<Flying>().Set(target, new Flying { CurrentSpeed = 10f });
+
+        _game.Host.RunFrames(10, Frame);
+
+        // Crossing at 10 against a shot of 50: the lead is asin(10 / 50) to the target's side.
+        var lead = float.RadiansToDegrees(MathF.Asin(10f / 50f));
+        Assert.Equal(0f, Scalar.DeltaAngle(lead, Rotations.ToEuler(pivot.Rotation).Y), 1);
+    }
+
+    [Fact]
+    public void An_engaged_turret_pitches_its_head_up_at_a_target_above_it()
+    {
+        var (turretEntity, pivot) = Turret(new Vector3(0f, 10f, 10f), bulletsPerBurst: 0, threshold: 5f);
+        var head = new GameObject("head");
+        head.Transform.SetParent(pivot, false);
+        World.Default!.GetStash<Turret>().Get(turretEntity).head = head;
+
+        _game.Host.RunFrames(3, Frame);
+
+        Assert.Equal(0f, Scalar.DeltaAngle(-45f, Rotations.ToEuler(head.Transform.LocalRotation).X), 1);
+    }
+
     [Fact]
     public void An_engaged_turret_turns_waits_its_aiming_time_then_fires_bursts_that_record_who_fired()
     {

@@ -95,6 +95,46 @@ public sealed class TurretTargetingTests : IDisposable
         Assert.Equal(0f, TurretOf(turret).AttackDelay);
     }
 
+    [Theory]
+    [InlineData(TurretInactiveAction.ResetToDefault, 0f)]
+    [InlineData(TurretInactiveAction.AlwaysSpin, 90f)] // spinning at a rate of 0
+    public void An_idle_turret_set_to_reset_turns_back_to_its_rest_and_its_head_to_the_default_angle(TurretInactiveAction action, float restYaw)
+    {
+        var pivot = new GameObject("pivot").Transform;
+        pivot.LocalRotation = Rotations.Euler(0f, 90f, 0f);
+        var head = new GameObject("head");
+        head.Transform.SetParent(pivot, false);
+        var turret = TurretEntity(new List<TargetType> { TargetType.Drone }, pivot);
+        TurretOf(turret).inactiveAction = action;
+        TurretOf(turret).RotateSpeed = 100f;
+        TurretOf(turret).head = head;
+        TurretOf(turret).DefaultHeadAngle = 20f;
+        _ecs.Add(new TurretRotateSystem());
+
+        _ecs.Step(Frame);
+
+        Assert.Equal(0f, Scalar.DeltaAngle(restYaw, Rotations.ToEuler(pivot.LocalRotation).Y), 2);
+        Assert.Equal(0f, Scalar.DeltaAngle(20f, Rotations.ToEuler(head.Transform.LocalRotation).X), 2);
+    }
+
+    [Theory]
+    [InlineData(true, 0)]
+    [InlineData(false, 2)]
+    public void An_idle_turret_reloads_its_burst_after_the_pause_only_when_set_to(bool reloadWhenIdle, int shotsLeft)
+    {
+        var turret = TurretEntity(new List<TargetType> { TargetType.Drone }, null);
+        TurretOf(turret).ReloadBurstWhenIdle = reloadWhenIdle;
+        TurretOf(turret).ShotBullets = 2;
+        TurretOf(turret).BurstCooldown = 0.5f;
+        _ecs.Add(new TurretRotateSystem());
+
+        _ecs.Step(4, Frame);
+        Assert.Equal(2, TurretOf(turret).ShotBullets);
+        _ecs.Step(2, Frame);
+
+        Assert.Equal(shotsLeft, TurretOf(turret).ShotBullets);
+    }
+
     [Fact]
     public void A_tank_turret_that_sees_nothing_turns_toward_what_its_tank_sees_without_engaging_and_a_frozen_one_holds_still()
     {
