@@ -207,14 +207,13 @@ public sealed class Filter
     {
         // Both tables are taken once: the id list changes only at commits, which wait for the loop,
         // and the world keeps marking removals in the alive table a loop holds even after it grows.
-        private readonly World _world;
+        // Few fields, so that the JIT can keep the enumerator in registers.
         private readonly int[] _ids;
         private readonly int[] _live;
         private readonly int _end;
+        private World? _world; // null once disposed
         private int _index;
-        private int _currentId;
-        private int _currentGeneration;
-        private bool _open;
+        private int _current;
 
         internal Enumerator(Filter filter)
         {
@@ -223,11 +222,11 @@ public sealed class Filter
             _live = _world.LiveGenerations;
             _end = Math.Min(filter._length, _ids.Length);
             _index = -1;
-            _open = true;
+            _current = 0;
             _world.EnterFilterLoop();
         }
 
-        public readonly Entity Current => new(_world, _currentId, _currentGeneration);
+        public readonly Entity Current => new(_world!, _current, _live[_current]);
 
         [MethodImpl(MethodImplOptions.AggressiveInlining)]
         public bool MoveNext()
@@ -241,8 +240,7 @@ public sealed class Filter
                 if ((uint)id < (uint)live.Length && live[id] > 0)
                 {
                     _index = index;
-                    _currentId = id;
-                    _currentGeneration = live[id];
+                    _current = id;
                     return true;
                 }
             }
@@ -253,10 +251,10 @@ public sealed class Filter
 
         public void Dispose()
         {
-            if (_open)
+            if (_world is { } world)
             {
-                _open = false;
-                _world.ExitFilterLoop();
+                _world = null;
+                world.ExitFilterLoop();
             }
         }
     }
