@@ -1,6 +1,7 @@
 using Dravonel.Cards;
 using Dravonel.Content.Balance;
 using Dravonel.Content.Demos;
+using Dravonel.Content.Effects;
 using Dravonel.Content.Levels;
 using Dravonel.Content.Scenes;
 using Dravonel.Content.Screens;
@@ -34,6 +35,7 @@ public static class GameContent
         catalog.AddFile("localization/ui-texts", "Localization/UI_Texts.json", LocalizationData.Read, LocalizationService.DataLabel);
         LevelCatalogueContent.Register(catalog);
         BalanceBook.Register(catalog);
+        LensFlare.RegisterShader();
         UnitTemplates.Register(catalog);
         LevelBook.Register(catalog);
         ScreenContent.Register(catalog);

@@ -1,5 +1,7 @@
 using System.Numerics;
+using Dravonel.Content.Balance;
 using Dravonel.Content.Levels;
+using Dravonel.Content.Templates;
 using Dravonel.Core;
 using Dravonel.Core.Events;
 using Dravonel.Ecs;
@@ -47,6 +49,28 @@ public sealed class ProvingGroundTests : IDisposable
 
         _game.RunUntil(() => Hold(drone, hover) && cones.Count > 0, 10f, "the emitter to throw its cone");
         _game.RunUntil(() => Hold(drone, hover) && slows.Has(drone), 5f, "the cone to slow the drone");
+    }
+
+    [Fact]
+    public void The_sniper_locks_his_beam_on_a_hovering_drone_and_his_shot_hits_it_for_the_laser_s_damage()
+    {
+        var drone = Launch();
+        var post = Layout.Spawners.Find(s => s.Unit == UnitTemplates.EnemySniper)!;
+        var hover = Layout.Terrain.OnGround(post.Position) + new Vector3(0f, 15f, -60f);
+        var shots = ScenarioHost.World.CreateFilter().With<SniperLaserShot>().Build();
+        var lasers = ScenarioHost.World.GetStash<SniperLaserShot>();
+        var health = ScenarioHost.World.GetStash<Health>();
+        var full = health.Get(drone).currentHp;
+
+        _game.RunUntil(() => Hold(drone, hover) && shots.Count > 0, 10f, "the sniper to take aim");
+        var shot = shots.First();
+        _game.RunUntil(() => Hold(drone, hover) && lasers.Get(shot).Phase == SniperLaserPhase.Hold, 5f, "the lock to hold");
+        Assert.True(lasers.Get(shot).TargetIsDrone);
+        Assert.NotNull(lasers.Get(shot).AimController);
+        _game.RunUntil(() => !Hold(drone, hover) || health.Get(drone).currentHp < full, 5f, "the shot to hit");
+
+        var laser = BalanceBook.Unit(ContentCatalog.Shared, BalanceBook.Sniper).Laser;
+        Assert.True(!drone.IsAlive || Math.Abs(full - laser.Damage - health.Get(drone).currentHp) < 0.01f);
     }
 
     [Fact]

@@ -25,11 +25,12 @@ public static class BalanceBook
     public const string HomingLauncher = "homing-launcher";
     public const string HomingMissile = "homing-missile";
     public const string SlowCone = "slow-cone";
+    public const string Sniper = "sniper";
 
     /// <summary>Every unit balance file the game ships.</summary>
     public static IReadOnlyList<string> Units { get; } = new[]
     {
-        Tank, ArmouredCarrier, Truck, Soldier, ExplosiveBarrel, Missile, Bullet, GunEmplacement, ChargingGun, HomingLauncher, HomingMissile, SlowCone };
+        Tank, ArmouredCarrier, Truck, Soldier, ExplosiveBarrel, Missile, Bullet, GunEmplacement, ChargingGun, HomingLauncher, HomingMissile, SlowCone, Sniper };
 
     public static string UnitKey(string name) => "balance/units/" + name;
 

@@ -20,6 +20,8 @@ public sealed class UnitBalance
 
     public ProjectileBalance Projectile { get; set; } = new();
 
+    public LaserBalance Laser { get; set; } = new();
+
     internal void Validate(DataCheck check)
     {
         // A section written as null reads as its defaults.
@@ -29,5 +31,6 @@ public sealed class UnitBalance
         (Turret ??= new()).Validate(check, "turret");
         (Explosive ??= new()).Validate(check, "explosive");
         (Projectile ??= new()).Validate(check, "projectile");
+        (Laser ??= new()).Validate(check, "laser");
     }
 }

@@ -60,6 +60,9 @@ public static class HomingMissileTemplate
         TargetLook.Part(missile.Transform, "Seeker", PrimitiveMeshes.Sphere(0.12f, 8, 6), Material.Lit(TeamColors.Enemy, "Seeker"), new Vector3(0f, 0f, 0.55f));
         var trail = EffectParticles.Stream(missile.Transform, "Exhaust", 40f, EffectParticles.Fire);
         trail.Transform.LocalPosition = new Vector3(0f, 0f, -0.6f);
+        trail.PlayOnAwake = true;
+        trail.StartSize = new Engine.Rendering.Particles.MinMaxValue(0.2f, 0.4f);
+        trail.StartLifetime = new Engine.Rendering.Particles.MinMaxValue(0.2f, 0.4f);
         return missile;
     }
 }

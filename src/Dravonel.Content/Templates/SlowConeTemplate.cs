@@ -31,6 +31,7 @@ public static class SlowConeTemplate
         particles.StartSize = new MinMaxValue(2f, 5f);
         particles.Shape.Kind = ParticleShapeKind.Cone;
         particles.Shape.Angle = 12f;
+        particles.PlayOnAwake = true;
         cone.AddComponent<ProvideSlowCone>().Value = new SlowCone
         {
             MaxLength = reach,

@@ -24,8 +24,12 @@ public static class SoldierTemplate
     /// bullets, and his mind follows what he sees or holds his post when his spawner says so.
     /// </summary>
     public static GameObject Build(ETeam team, UnitBalance balance, UnitBalance bullet)
+        => BuildArmed(Name, "rifleman", team, balance, MissileTemplate.BuildBullet(team, bullet));
+
+    /// <summary>An infantryman whose weapon fires the given shot; the sniper is one with a laser.</summary>
+    public static GameObject BuildArmed(string name, string typeId, ETeam team, UnitBalance balance, GameObject shot)
     {
-        var soldier = GameObject.CreateTemplate(Name);
+        var soldier = GameObject.CreateTemplate(name);
         soldier.Layer = GameLayers.Infantry;
         var body = soldier.AddComponent<CapsuleCollider>();
         body.Radius = Radius;
@@ -40,10 +44,10 @@ public static class SoldierTemplate
         TargetLook.Part(soldier.Transform, "Armband", PrimitiveMeshes.Cylinder(Radius + 0.02f, 0.15f, 10), TargetLook.Stripe(team), new Vector3(0f, 1.25f, 0f));
         TargetLook.Part(rifle, "Barrel", PrimitiveMeshes.Box(new Vector3(0.06f, 0.08f, 0.9f)), uniform.Dark, new Vector3(0f, 0f, 0.3f));
         var seen = team == ETeam.Ally ? TargetType.Soldier : TargetType.Drone;
-        var weapon = TurretRig.Add(rifle, team, balance, MissileTemplate.BuildBullet(team, bullet), new Vector3(0f, 0f, 0.8f), seen);
+        var weapon = TurretRig.Add(rifle, team, balance, shot, new Vector3(0f, 0f, 0.8f), seen);
 
         soldier.AddComponent<ProvideTeam>().Value.team = team;
-        UnitTypeTag.Tag(soldier, "rifleman");
+        UnitTypeTag.Tag(soldier, typeId);
         soldier.AddComponent<ProvideHealth>().Value = new Health { maxHp = balance.Health.MaxHp, currentHp = balance.Health.MaxHp, defense = balance.Health.Defense };
         soldier.AddComponent<SoldierTag>().turret = weapon;
         soldier.AddComponent<ProvideTransform>();

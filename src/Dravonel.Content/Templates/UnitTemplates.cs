@@ -13,6 +13,7 @@ public static class UnitTemplates
     public const string EnemySoldier = "units/soldier-enemy";
     public const string AllySoldier = "units/soldier-ally";
     public const string PatrolSoldier = "units/soldier-enemy-patrol";
+    public const string EnemySniper = "units/sniper-enemy";
     public const string EnemyTank = "vehicles/tank-enemy";
     public const string EnemyArmouredCarrier = "vehicles/armoured-carrier-enemy";
     public const string EnemyTruck = "vehicles/truck-enemy";
@@ -27,6 +28,7 @@ public static class UnitTemplates
         catalog.AddTemplate(EnemySoldier, () => SoldierTemplate.Build(ETeam.Enemy, BalanceBook.Unit(catalog, BalanceBook.Soldier), BalanceBook.Unit(catalog, BalanceBook.Bullet)));
         catalog.AddTemplate(AllySoldier, () => SoldierTemplate.Build(ETeam.Ally, BalanceBook.Unit(catalog, BalanceBook.Soldier), BalanceBook.Unit(catalog, BalanceBook.Bullet)));
         catalog.AddTemplate(PatrolSoldier, () => SoldierTemplate.BuildPatrolling(ETeam.Enemy, BalanceBook.Unit(catalog, BalanceBook.Soldier), BalanceBook.Unit(catalog, BalanceBook.Bullet)));
+        catalog.AddTemplate(EnemySniper, () => SniperTemplate.Build(ETeam.Enemy, Unit(catalog, BalanceBook.Sniper)));
         catalog.AddTemplate(EnemyTank, () => TankTemplate.Build(ETeam.Enemy, BalanceBook.Unit(catalog, BalanceBook.Tank), BalanceBook.Unit(catalog, BalanceBook.Missile)));
         catalog.AddTemplate(EnemyArmouredCarrier, () => ArmouredCarrierTemplate.Build(ETeam.Enemy, BalanceBook.Unit(catalog, BalanceBook.ArmouredCarrier)));
         catalog.AddTemplate(EnemyTruck, () => TruckTemplate.Build(ETeam.Enemy, BalanceBook.Unit(catalog, BalanceBook.Truck)));
