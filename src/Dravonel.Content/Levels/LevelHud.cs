@@ -101,7 +101,7 @@ public static class LevelHud
     {
         var intro = Group(root, "Intro controls", GameStage.Cutscene);
         var button = ActionButton(intro, "Skip", "SKIP", new Vector2(240f, 100f), ActionType.SkipCutscene, SkipKey);
-        Anchor(button.GetComponent<RectTransform>()!, new Vector2(1f, 1f), new Vector2(-170f, -110f));
+        Anchor(button.GetComponent<RectTransform>()!, new Vector2(1f, 1f), new Vector2(-170f, -200f));
         var arrow = UiFactory.CreateImage("Icon", button.GetComponent<RectTransform>()!, new Vector2(56f, 56f), Color.White, UiIcons.Get(UiIcons.Play));
         arrow.RectTransform.AnchoredPosition = new Vector2(80f, 0f);
         arrow.RaycastTarget = false;

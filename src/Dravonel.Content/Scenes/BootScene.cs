@@ -22,6 +22,7 @@ public static class BootScene
         new GameObject("AnalyticsManager").AddComponent<AnalyticsManager>();
         new GameObject("AdManager").AddComponent<AdManager>();
         LevelFlowContent.AddLevelManager();
+        LevelPauseMenu.Build();
         bootstrapper.splash = new GameObject("Splash").AddComponent<GameLogo>();
         bootstrapper.menuSceneName = MenuScene.Name;
     }

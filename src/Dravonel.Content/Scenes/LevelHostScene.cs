@@ -23,6 +23,7 @@ public static class LevelHostScene
     {
         new GameObject("GameManager").AddComponent<GameManager>();
         LevelFlowContent.AddLevelManager();
+        LevelPauseMenu.Build();
         new GameObject("Level opener").AddComponent<LevelSceneOpener>().sceneName = levelScene;
     }
 }

@@ -17,6 +17,15 @@ public sealed class LocalizedText : Component
     public string format = "{0}";
 
     private Label? _label;
+
+    /// <summary>Makes a label show a table entry, with the fallback until the texts are read in.</summary>
+    public static LocalizedText On(Label label, string key, string fallback)
+    {
+        var text = label.GameObject.AddComponent<LocalizedText>();
+        text.key = key;
+        text.fallback = fallback;
+        return text;
+    }
     private LocalizationService? _localization;
 
     protected override void Awake() => _label = GetComponent<Label>();

@@ -1,0 +1,63 @@
+using System.Numerics;
+using Dravonel.Engine.Rendering;
+using Dravonel.Engine.UI;
+using Dravonel.Engine.UI.Imaging;
+using Dravonel.Engine.UI.Widgets;
+using Dravonel.UI;
+
+namespace Dravonel.Content.Levels;
+
+/// <summary>
+/// The pause button (also Escape) in the top-right corner of a running level and the panel it opens:
+/// Resume, Restart and Menu. It is built beside the level manager and outlives the level scenes.
+/// </summary>
+public static class LevelPauseMenu
+{
+    public const int SortingOrder = 20;
+
+    private static readonly Color Shade = new(0f, 0f, 0f, 0.55f);
+
+    public static PausePanel Build()
+    {
+        var canvas = UiFactory.CreateCanvas("Pause", SortingOrder);
+        var root = canvas.RectTransform;
+        canvas.GameObject.SetActive(false);
+        var pausePanel = canvas.GameObject.AddComponent<PausePanel>();
+        pausePanel.pause = canvas.GameObject.AddComponent<UIPause>();
+
+        var button = UiFactory.CreateButton("Pause button", root, string.Empty, new Vector2(88f, 88f), UiFactory.PanelColor);
+        var buttonRect = button.GetComponent<RectTransform>()!;
+        buttonRect.AnchorMin = buttonRect.AnchorMax = buttonRect.Pivot = new Vector2(1f, 1f);
+        buttonRect.AnchoredPosition = new Vector2(-28f, -28f);
+        var icon = UiFactory.CreateImage("Icon", buttonRect, new Vector2(52f, 52f), Color.White, UiIcons.Get(UiIcons.Pause));
+        icon.RaycastTarget = false;
+        var hint = UiFactory.CreateLabel("Key hint", buttonRect, "Esc", 22f, new Vector2(88f, 28f));
+        hint.RectTransform.AnchoredPosition = new Vector2(0f, -62f);
+        pausePanel.pauseButton = button;
+        pausePanel.pauseButtonRoot = button.GameObject;
+
+        var shade = UiFactory.CreateImage("Pause panel", root, Vector2.Zero, Shade);
+        shade.RectTransform.StretchToParent();
+        pausePanel.panel = shade.GameObject;
+        var box = UiFactory.CreateImage("Box", shade.RectTransform, new Vector2(520f, 470f), UiFactory.PanelColor, UiIcons.Get(UiIcons.Panel));
+        var title = UiFactory.CreateLabel("Title", box.RectTransform, "PAUSED", 56f, new Vector2(480f, 80f));
+        title.Bold = true;
+        title.RectTransform.AnchoredPosition = new Vector2(0f, 160f);
+        LocalizedText.On(title, "Key_Pause_Title", "PAUSED");
+        pausePanel.resumeButton = Choice(box.RectTransform, "Resume", "Key_Pause_Resume", "RESUME", 50f, UiFactory.AccentColor);
+        pausePanel.restartButton = Choice(box.RectTransform, "Restart", "Key_Pause_Restart", "RESTART", -60f, UiFactory.PanelColor);
+        pausePanel.menuButton = Choice(box.RectTransform, "Menu", "Key_Pause_Menu", "MENU", -170f, UiFactory.PanelColor);
+        canvas.GameObject.SetActive(true);
+        return pausePanel;
+    }
+
+    private static Button Choice(RectTransform parent, string name, string key, string fallback, float y, Color colour)
+    {
+        var button = UiFactory.CreateButton(name, parent, fallback, new Vector2(400f, 90f), colour, fontSize: 40f);
+        button.GetComponent<RectTransform>()!.AnchoredPosition = new Vector2(0f, y);
+        var label = button.GetComponentInChildren<Label>(includeInactive: true)!;
+        label.Bold = true;
+        LocalizedText.On(label, key, fallback);
+        return button;
+    }
+}

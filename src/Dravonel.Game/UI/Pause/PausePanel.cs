@@ -1,0 +1,95 @@
+using Dravonel.Core;
+using Dravonel.Engine.Input;
+using Dravonel.Engine.Objects;
+using Dravonel.Engine.UI;
+using Dravonel.Engine.UI.Widgets;
+
+namespace Dravonel.UI;
+
+/// <summary>
+/// Shows the pause panel over a running level: its on-screen button (or Escape) pauses and opens it;
+/// Resume closes it, Restart and Menu close it and hand over to the pause component. It lives beside
+/// the level manager, outside the level scene, so a flow it starts never loses its host.
+/// </summary>
+public sealed class PausePanel : PersistentSingleton<PausePanel>
+{
+    public const Key PauseKey = Key.Escape;
+
+    public UIPause? pause;
+    public GameObject? panel;
+    public GameObject? pauseButtonRoot;
+    public Button? pauseButton;
+    public Button? resumeButton;
+    public Button? restartButton;
+    public Button? menuButton;
+
+    public bool IsOpen => panel is { ActiveSelf: true };
+
+    /// <summary>The stages in which a level is being played and may be paused.</summary>
+    public static bool IsPlayStage(GameStage stage) => stage is GameStage.Cutscene or GameStage.DroneChoose or GameStage.DroneControl;
+
+    protected override void Awake()
+    {
+        base.Awake();
+        if (Instance != this)
+        {
+            return;
+        }
+
+        pauseButton?.OnClick.AddListener(Open);
+        resumeButton?.OnClick.AddListener(Resume);
+        restartButton?.OnClick.AddListener(Restart);
+        menuButton?.OnClick.AddListener(Menu);
+        panel?.SetActive(false);
+    }
+
+    protected override void Update()
+    {
+        var playing = GameManager.Instance is { } game && IsPlayStage(game.GameStage) && !ScreenBlocker.IsBlocking;
+        if (IsOpen && !playing && !ScreenBlocker.IsBlocking)
+        {
+            // The level ended or left under the panel: nothing is left to resume.
+            panel!.SetActive(false);
+        }
+
+        pauseButtonRoot?.SetActive(playing && !IsOpen);
+        if (!Input.GetKeyDown(PauseKey) || UiInput.ShortcutsBlocked)
+        {
+            return;
+        }
+
+        if (IsOpen)
+        {
+            Resume();
+        }
+        else if (playing)
+        {
+            Open();
+        }
+    }
+
+    public void Open()
+    {
+        UIPause.Pause();
+        panel?.SetActive(true);
+        pauseButtonRoot?.SetActive(false);
+    }
+
+    public void Resume()
+    {
+        panel?.SetActive(false);
+        UIPause.UnPause();
+    }
+
+    public void Restart()
+    {
+        panel?.SetActive(false);
+        pause?.RestartLevel();
+    }
+
+    public void Menu()
+    {
+        panel?.SetActive(false);
+        pause?.GoToMenu();
+    }
+}

@@ -1,0 +1,83 @@
+using Dravonel.Content.Levels;
+using Dravonel.Content.Scenes;
+using Dravonel.Core;
+using Dravonel.Engine.Input;
+using Dravonel.Engine.Logging;
+using Dravonel.Engine.Loop;
+using Dravonel.Engine.Scenes;
+using Dravonel.Level;
+using Dravonel.UI;
+
+namespace Dravonel.Scenarios;
+
+[Collection("Engine")]
+public sealed class LevelFlowScenarioTests : IDisposable
+{
+    private readonly ScenarioHost _game = new(BootScene.Name);
+    private readonly List<GameStage> _stages = new();
+
+    public void Dispose() => _game.Dispose();
+
+    private static LevelManager Levels => LevelManager.Instance ?? throw new InvalidOperationException("no level manager");
+
+    private static LevelSceneLoader Loader => Levels.Loader;
+
+    private static int LevelScenesLoaded => SceneManager.Current!.LoadedScenes.Count(s => LevelBook.IsLevel(s.Name));
+
+    private static PausePanel Pause => PausePanel.Instance ?? throw new InvalidOperationException("no pause panel");
+
+    private void Tap(Key key)
+    {
+        _game.Keys.Press(key);
+        _game.Step();
+        _game.Keys.Release(key);
+        _game.Step();
+    }
+
+    [Fact]
+    public void From_the_menu_a_level_is_previewed_started_paused_restarted_and_left_for_the_menu_without_leftovers()
+    {
+        _game.RunUntil(() => Levels.UI is not null && ScenarioHost.Manager.GameStage == GameStage.Menu, 10f, "the menu");
+        ScenarioHost.Manager.onGameStageChanged += _stages.Add;
+
+        Tap(MenuLevelSelect.MenuPlayKey);
+        _game.RunUntil(() => Loader.IsSceneInitialized && !Loader.IsLoading, 5f, "the level's preview");
+        Assert.Equal(GameStage.Menu, ScenarioHost.Manager.GameStage);
+        Assert.True(ScenarioHost.Manager.IsPaused);
+        Assert.Equal(1, LevelScenesLoaded);
+        Assert.Contains("(not yet set up)", ScenarioHost.World.DescribeSystems(), StringComparison.Ordinal);
+
+        Tap(MenuLevelSelect.MissionPlayKey);
+        _game.RunUntil(() => ScenarioHost.Manager.GameStage == GameStage.Cutscene, 5f, "the level's start");
+        Assert.False(ScenarioHost.Manager.IsPaused);
+        _game.RunUntil(() => !ScreenBlocker.IsBlocking, 1f, "the start's lock handed back");
+
+        Tap(PausePanel.PauseKey);
+        Assert.True(Pause.IsOpen);
+        Assert.True(ScenarioHost.Manager.IsPaused);
+
+        _stages.Clear();
+        Pause.restartButton!.Click();
+        _game.RunUntil(() => ScenarioHost.Manager.GameStage == GameStage.Cutscene && !ScreenBlocker.IsBlocking, 5f, "the restarted level");
+        Assert.Equal(new[] { GameStage.Menu, GameStage.Cutscene }, _stages);
+        Assert.False(Pause.IsOpen);
+        Assert.False(ScenarioHost.Manager.IsPaused);
+        Assert.Equal(1, LevelScenesLoaded);
+
+        Tap(PausePanel.PauseKey);
+        Pause.menuButton!.Click();
+        _game.RunUntil(() => ScenarioHost.Manager.GameStage == GameStage.Menu && !ScreenBlocker.IsBlocking, 5f, "the menu again");
+        Assert.Equal(0, LevelScenesLoaded);
+        Assert.DoesNotContain("  [", ScenarioHost.World.DescribeSystems(), StringComparison.Ordinal);
+        Assert.Empty(Loader.InputLocks);
+        Assert.Empty(ScreenBlocker.Locks);
+        Assert.False(ScenarioHost.Manager.IsPaused);
+        Assert.Equal(1f, Time.TimeScale);
+        Assert.Null(Levels.FinishReason);
+
+        Tap(MenuLevelSelect.MenuPlayKey);
+        _game.RunUntil(() => Loader.IsSceneInitialized && !Loader.IsLoading, 5f, "the level's preview again");
+        Assert.Equal(1, LevelScenesLoaded);
+        Assert.DoesNotContain(_game.Logs.Entries, e => e.Level == LogLevel.Error);
+    }
+}
