@@ -1,4 +1,5 @@
 using System.Numerics;
+using Dravonel.Content.Looks;
 using Dravonel.Core;
 using Dravonel.Drone;
 using Dravonel.Ecs;
@@ -7,6 +8,7 @@ using Dravonel.Engine.Rendering;
 using Dravonel.Engine.UI;
 using Dravonel.Engine.UI.Imaging;
 using Dravonel.Engine.UI.Widgets;
+using Dravonel.UI;
 
 namespace Dravonel.Content.Levels;
 
@@ -134,6 +136,8 @@ public static class LevelHud
         stripe.RectTransform.AnchorMin = stripe.RectTransform.AnchorMax = new Vector2(0.5f, 0f);
         stripe.RectTransform.AnchoredPosition = new Vector2(0f, 14f);
         stripe.RaycastTarget = false;
+        stripe.Material = UiShimmer.Shader;
+        stripe.GameObject.AddComponent<UIRandomTime>();
         // Switched off (no drone left), the panel goes darker, never lighter, and the text and accent grey out.
         button.Colors = button.Colors with { Disabled = new Color(0.55f, 0.55f, 0.55f, 1f) };
         var dimmed = button.GameObject.AddComponent<DimmedWhenDisabled>();

@@ -25,7 +25,9 @@ public sealed partial class Canvas
                 continue;
             }
             builder.SetElement(node, _clips);
+            builder.BeginGraphic(graphic);
             graphic.Populate(builder);
+            builder.EndGraphic(graphic);
         }
         builder.End();
         BuiltForHeight = windowHeight;

@@ -15,6 +15,8 @@ public abstract class Graphic : Component
     private Color _tint = Color.White;
     private bool _raycastTarget = true;
     private RectTransform? _rect;
+    private Shader? _material;
+    private readonly List<UiMeshModifier> _meshModifiers = new();
 
     public Color Color
     {
@@ -42,6 +44,23 @@ public abstract class Graphic : Component
             }
         }
     }
+
+    /// <summary>The UI shader the graphic's quads are drawn with; none for the plain one.</summary>
+    public Shader? Material
+    {
+        get => _material;
+        set
+        {
+            if (!ReferenceEquals(_material, value))
+            {
+                _material = value;
+                SetVerticesDirty();
+            }
+        }
+    }
+
+    /// <summary>The mesh modifiers on the graphic's object, in the order they were enabled.</summary>
+    public IReadOnlyList<UiMeshModifier> MeshModifiers => _meshModifiers;
 
     public bool RaycastTarget
     {
@@ -73,7 +92,17 @@ public abstract class Graphic : Component
     protected internal override void OnDisable() => SetLayoutDirty();
 
     /// <summary>The look changed; the canvas redraws without a new layout.</summary>
-    protected void SetVerticesDirty() => RectTransform.MarkDrawDirty();
+    public void SetVerticesDirty() => RectTransform.MarkDrawDirty();
+
+    internal void AddMeshModifier(UiMeshModifier modifier)
+    {
+        if (!_meshModifiers.Contains(modifier))
+        {
+            _meshModifiers.Add(modifier);
+        }
+    }
+
+    internal void RemoveMeshModifier(UiMeshModifier modifier) => _meshModifiers.Remove(modifier);
 
     /// <summary>The size this graphic would like changed; the canvas lays out again.</summary>
     protected void SetLayoutDirty() => RectTransform.MarkLayoutDirty();

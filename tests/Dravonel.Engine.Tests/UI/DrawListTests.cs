@@ -39,6 +39,50 @@ public sealed class DrawListTests : IDisposable
         Assert.Equal(new Vector2(0, 1), v[0].Uv);
     }
 
+    [Fact]
+    public void A_mesh_modifier_edits_only_its_own_graphics_vertices_and_switching_it_off_redraws_them()
+    {
+        var canvas = _ui.Canvas();
+        var marked = ImageAt(canvas.RectTransform, Vector2.Zero, new Vector2(10, 10));
+        var modifier = marked.GameObject.AddComponent<MarkChannel>();
+        ImageAt(canvas.RectTransform, new Vector2(20, 0), new Vector2(10, 10));
+        _ui.Host.Step();
+
+        var v = canvas.DrawList.Vertices.ToArray();
+        Assert.All(v[..4], vertex => Assert.Equal(new Vector4(7f, 0f, 0f, 0f), vertex.Uv2));
+        Assert.All(v[4..], vertex => Assert.Equal(Vector4.Zero, vertex.Uv2));
+
+        modifier.Enabled = false;
+        _ui.Host.Step();
+        Assert.All(canvas.DrawList.Vertices.ToArray(), vertex => Assert.Equal(Vector4.Zero, vertex.Uv2));
+    }
+
+    [Fact]
+    public void Quads_with_another_ui_shader_start_their_own_draw_command()
+    {
+        var canvas = _ui.Canvas();
+        var shader = new Shader("UI/Test", ShaderSources.Version, ShaderSources.Version);
+        ImageAt(canvas.RectTransform, Vector2.Zero, new Vector2(10, 10));
+        ImageAt(canvas.RectTransform, new Vector2(20, 0), new Vector2(10, 10)).Material = shader;
+        ImageAt(canvas.RectTransform, new Vector2(40, 0), new Vector2(10, 10)).Material = shader;
+        _ui.Host.Step();
+
+        var quads = canvas.DrawList.Commands.ToArray().Where(c => c.Kind == UiDrawKind.Quads).ToArray();
+        Assert.Equal(new Shader?[] { null, shader }, quads.Select(c => c.Shader));
+        Assert.Equal(new[] { 4, 8 }, quads.Select(c => c.VertexCount));
+    }
+
+    private sealed class MarkChannel : UiMeshModifier
+    {
+        public override void ModifyMesh(Span<UiVertex> vertices)
+        {
+            foreach (ref var vertex in vertices)
+            {
+                vertex.Uv2 = new Vector4(7f, 0f, 0f, 0f);
+            }
+        }
+    }
+
     [Theory]
     [InlineData(0.1f, 1)]
     [InlineData(0.3f, 2)]

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Dravonel.Engine.Hosting;
+using Dravonel.Engine.Logging;
 using Dravonel.Engine.Rendering;
 using Dravonel.Engine.UI;
 using Dravonel.Engine.UI.Drawing;
@@ -17,6 +18,10 @@ namespace Dravonel.Engine.Backends.Raylib;
 /// </summary>
 internal sealed unsafe class RaylibUiRenderer : IUiRenderer
 {
+    private const string UnscaledTime = "_UnscaledTime";
+
+    private readonly Dictionary<Rendering.Shader, UiProgram> _programs = new();
+
     /// <summary>Installed at start whenever a Raylib window is open; headless runs keep no renderer.</summary>
     [LoadTimeHook(LoadTimePhase.BeforeFirstScene)]
     internal static void InstallWhenWindowed()
@@ -43,6 +48,9 @@ internal sealed unsafe class RaylibUiRenderer : IUiRenderer
         {
             switch (command.Kind)
             {
+                case UiDrawKind.Quads when command.Shader is { } shader:
+                    DrawShadedQuads(vertices.Slice(command.VertexStart, command.VertexCount), command.Texture, ProgramFor(shader));
+                    break;
                 case UiDrawKind.Quads:
                     DrawQuads(vertices.Slice(command.VertexStart, command.VertexCount), command.Texture);
                     break;
@@ -85,6 +93,46 @@ internal sealed unsafe class RaylibUiRenderer : IUiRenderer
         Rlgl.End();
         Rlgl.SetTexture(0);
     }
+
+    // The batch carries positions, uvs and colours only; the free channel goes to the shader as the
+    // uniform "uv2", quad by quad (it is one value per element), with the global "_UnscaledTime".
+    private static void DrawShadedQuads(ReadOnlySpan<UiVertex> vertices, UiTexture? texture, UiProgram program)
+    {
+        if (!program.Valid)
+        {
+            DrawQuads(vertices, texture);
+            return;
+        }
+        var time = Rendering.Shader.GetGlobalFloat(UnscaledTime);
+        for (int i = 0; i + 4 <= vertices.Length; i += 4)
+        {
+            Rl.BeginShaderMode(program.Shader);
+            var uv2 = vertices[i].Uv2;
+            Rl.SetShaderValue(program.Shader, program.Uv2Location, uv2, ShaderUniformDataType.Vec4);
+            Rl.SetShaderValue(program.Shader, program.TimeLocation, time, ShaderUniformDataType.Float);
+            DrawQuads(vertices.Slice(i, 4), texture);
+            Rl.EndShaderMode();
+        }
+    }
+
+    private UiProgram ProgramFor(Rendering.Shader shader)
+    {
+        if (_programs.TryGetValue(shader, out var program))
+        {
+            return program;
+        }
+        var compiled = Rl.LoadShaderFromMemory(shader.VertexSource, shader.FragmentSource);
+        var valid = Rl.IsShaderValid(compiled) && compiled.Id != Rlgl.GetShaderIdDefault();
+        if (!valid)
+        {
+            Log.Error($"[Render] UI shader '{shader.Name}' failed to compile; drawing it plain");
+        }
+        program = new UiProgram(compiled, valid, Rl.GetShaderLocation(compiled, "uv2"), Rl.GetShaderLocation(compiled, UnscaledTime));
+        _programs[shader] = program;
+        return program;
+    }
+
+    private readonly record struct UiProgram(Raylib_cs.Shader Shader, bool Valid, int Uv2Location, int TimeLocation);
 
     private static void DrawGlyph(in UiDrawCommand command)
     {

@@ -12,6 +12,9 @@ public struct UiDrawCommand
     /// <summary>Quads: the texture, none for plain colour.</summary>
     public UiTexture? Texture;
 
+    /// <summary>Quads: the UI shader they are drawn with, none for the plain one.</summary>
+    public Shader? Shader;
+
     public int VertexStart;
 
     public int VertexCount;

@@ -30,7 +30,10 @@ public sealed class UiDrawList
     }
 
     /// <summary>Adds a quad; corners go around it (top left, bottom left, bottom right, top right or any consistent order).</summary>
-    public void AddQuad(UiTexture? texture, in UiVertex a, in UiVertex b, in UiVertex c, in UiVertex d)
+    public void AddQuad(UiTexture? texture, in UiVertex a, in UiVertex b, in UiVertex c, in UiVertex d) => AddQuad(texture, null, a, b, c, d);
+
+    /// <summary>Adds a quad drawn with a UI shader; quads run together only with the same texture and shader.</summary>
+    public void AddQuad(UiTexture? texture, Shader? shader, in UiVertex a, in UiVertex b, in UiVertex c, in UiVertex d)
     {
         EnsureVertices(4);
         var start = _vertexCount;
@@ -42,7 +45,8 @@ public sealed class UiDrawList
         if (_commandCount > 0)
         {
             ref var last = ref _commands[_commandCount - 1];
-            if (last.Kind == UiDrawKind.Quads && ReferenceEquals(last.Texture, texture) && last.VertexStart + last.VertexCount == start)
+            if (last.Kind == UiDrawKind.Quads && ReferenceEquals(last.Texture, texture) && ReferenceEquals(last.Shader, shader)
+                && last.VertexStart + last.VertexCount == start)
             {
                 last.VertexCount += 4;
                 return;
@@ -50,9 +54,13 @@ public sealed class UiDrawList
         }
         ref var command = ref NewCommand(UiDrawKind.Quads);
         command.Texture = texture;
+        command.Shader = shader;
         command.VertexStart = start;
         command.VertexCount = 4;
     }
+
+    /// <summary>The vertices from <paramref name="start"/> on, for mesh modifiers to edit in place.</summary>
+    internal Span<UiVertex> VerticesFrom(int start) => _vertices.AsSpan(start, _vertexCount - start);
 
     public void AddGlyph(int codepoint, Vector2 position, float fontSize, Color color, bool bold, bool italic)
     {

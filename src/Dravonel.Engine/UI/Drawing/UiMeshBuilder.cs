@@ -16,6 +16,8 @@ public sealed class UiMeshBuilder
     private float _windowHeight;
     private int _clipIndex = -1;
     private float _pixelScale = 1f;
+    private Shader? _shader;
+    private int _graphicStart;
 
     /// <summary>The alpha of the canvas groups over the element being drawn.</summary>
     public float GroupAlpha { get; private set; } = 1f;
@@ -64,6 +66,31 @@ public sealed class UiMeshBuilder
         _pixelScale = Vector2.Distance(origin, unitX);
     }
 
+    /// <summary>Starts a graphic's part of the list: its shader, and where its vertices begin.</summary>
+    internal void BeginGraphic(Graphic graphic)
+    {
+        _shader = graphic.Material;
+        _graphicStart = _list.VertexCount;
+    }
+
+    /// <summary>Lets the graphic's enabled mesh modifiers edit the vertices it just added.</summary>
+    internal void EndGraphic(Graphic graphic)
+    {
+        var modifiers = graphic.MeshModifiers;
+        if (modifiers.Count > 0 && _list.VertexCount > _graphicStart)
+        {
+            var vertices = _list.VerticesFrom(_graphicStart);
+            foreach (var modifier in modifiers)
+            {
+                if (modifier.IsActiveAndEnabled)
+                {
+                    modifier.ModifyMesh(vertices);
+                }
+            }
+        }
+        _shader = null;
+    }
+
     /// <summary>A local point in window pixels.</summary>
     public Vector2 ToWindow(Vector2 local)
     {
@@ -90,6 +117,7 @@ public sealed class UiMeshBuilder
         }
         _list.AddQuad(
             texture,
+            _shader,
             new UiVertex(ToWindow(p0), uv0, color),
             new UiVertex(ToWindow(p1), uv1, color),
             new UiVertex(ToWindow(p2), uv2, color),
