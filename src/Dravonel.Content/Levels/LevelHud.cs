@@ -36,6 +36,7 @@ public static class LevelHud
         BuildLaunch(root);
         BuildSkip(root);
         LevelStatusHud.BuildAlertBanner(root);
+        LevelCountersHud.Build(root);
         if (DebugFlags.ShowFrameRate)
         {
             BuildFrameRateMeter(root);
@@ -152,7 +153,7 @@ public static class LevelHud
         return button;
     }
 
-    private static RectTransform Group(RectTransform root, string name, params GameStage[] stages)
+    internal static RectTransform Group(RectTransform root, string name, params GameStage[] stages)
     {
         var group = UiFactory.CreateStretched(name, root);
         group.GameObject.AddComponent<CanvasGroup>();
@@ -160,7 +161,7 @@ public static class LevelHud
         return group;
     }
 
-    private static void Anchor(RectTransform rect, Vector2 anchor, Vector2 position)
+    internal static void Anchor(RectTransform rect, Vector2 anchor, Vector2 position)
     {
         rect.AnchorMin = rect.AnchorMax = anchor;
         rect.Pivot = new Vector2(0.5f, 0.5f);

@@ -1,0 +1,162 @@
+using System.Numerics;
+using Dravonel.Content.Looks;
+using Dravonel.Core;
+using Dravonel.Engine.Rendering;
+using Dravonel.Engine.UI;
+using Dravonel.Engine.UI.Imaging;
+using Dravonel.Engine.UI.Widgets;
+using Dravonel.Level;
+
+namespace Dravonel.Content.Levels;
+
+/// <summary>
+/// The level's counters on the HUD: the allies' and enemies' strength strip and the objective with the
+/// enemies left under the compass, the drones left top right, the drone's armour bottom centre while
+/// flying, and the result lines once the level is decided.
+/// </summary>
+public static class LevelCountersHud
+{
+    public static readonly Color AllyAccent = Color.FromBytes(170, 210, 60);
+    public static readonly Color EnemyAccent = Color.FromBytes(240, 64, 48);
+
+    private static readonly Color Panel = new(0.06f, 0.08f, 0.1f, 0.62f);
+
+    private static readonly GameStage[] PlayStages = { GameStage.DroneChoose, GameStage.DroneControl, GameStage.Replay };
+
+    public static void Build(RectTransform root)
+    {
+        var play = LevelHud.Group(root, "Counters", PlayStages);
+        BuildObjective(play);
+        BuildStrengthStrip(play);
+        BuildDronesLeft(play);
+        BuildDroneHealth(LevelHud.Group(root, "Drone health", GameStage.DroneControl));
+        BuildResults(LevelHud.Group(root, "Result lines", GameStage.PostMatch, GameStage.GameWon, GameStage.GameLost));
+    }
+
+    private static void BuildObjective(RectTransform parent)
+    {
+        var plate = Plate(parent, "Objective", new Vector2(640f, 60f), new Vector2(0.5f, 1f), new Vector2(0f, -92f));
+        var title = PlateLabel(plate, "Mode", 30f, new Vector2(330f, 48f), UiAlignment.MiddleRight, -140f);
+        PlateLabel(plate, "Dash", 30f, new Vector2(40f, 48f), UiAlignment.MiddleCenter, 45f).Text = "—";
+        var count = PlateLabel(plate, "Enemies left", 30f, new Vector2(80f, 48f), UiAlignment.MiddleRight, 110f);
+        count.Color = EnemyAccent;
+        Receiver(count.GameObject, UIElement.EnemyCount);
+        var objective = PlateLabel(plate, "Objective text", 26f, new Vector2(160f, 48f), UiAlignment.MiddleLeft, 235f);
+        objective.Color = new Color(1f, 1f, 1f, 0.75f);
+        var mode = plate.GameObject.AddComponent<ObjectiveUI>();
+        mode.gameModeText = title;
+        mode.objectiveText = objective;
+    }
+
+    private static Label PlateLabel(RectTransform plate, string name, float fontSize, Vector2 size, UiAlignment alignment, float x)
+    {
+        var label = UiFactory.CreateLabel(name, plate, string.Empty, fontSize, size, alignment);
+        label.RectTransform.AnchoredPosition = new Vector2(x, 0f);
+        label.RaycastTarget = false;
+        return label;
+    }
+
+    private static void BuildStrengthStrip(RectTransform parent)
+    {
+        var strip = UiFactory.CreateElement("Strength", parent);
+        LevelHud.Anchor(strip, new Vector2(0.5f, 1f), new Vector2(0f, -144f));
+        strip.SizeDelta = new Vector2(900f, 30f);
+        Side(strip, "Allies", "ALLIES", AllyAccent, UIElement.AlliesHp, -1f);
+        Side(strip, "Enemies", "ENEMIES", EnemyAccent, UIElement.EnemiesHp, 1f);
+    }
+
+    /// <summary>One half of the strip; <paramref name="side"/> is -1 for the left half, 1 for the right.</summary>
+    private static void Side(RectTransform strip, string name, string title, Color accent, UIElement element, float side)
+    {
+        var label = UiFactory.CreateLabel(name, strip, title, 24f, new Vector2(130f, 30f), side < 0f ? UiAlignment.MiddleRight : UiAlignment.MiddleLeft);
+        label.RectTransform.AnchoredPosition = new Vector2(side * 400f, 0f);
+        label.Color = accent;
+        label.RaycastTarget = false;
+        var bar = Bar(strip, name + " strength", new Vector2(300f, 14f), accent, element, side < 0f ? SliderDirection.RightToLeft : SliderDirection.LeftToRight);
+        bar.AnchoredPosition = new Vector2(side * 170f, 0f);
+    }
+
+    private static void BuildDronesLeft(RectTransform parent)
+    {
+        var plate = Plate(parent, "Drones left", new Vector2(230f, 84f), new Vector2(1f, 1f), new Vector2(-250f, -60f));
+        var icon = UiFactory.CreateImage("Icon", plate, new Vector2(56f, 56f), Color.White, GameIcons.Get(GameIcons.Drone));
+        icon.RectTransform.AnchoredPosition = new Vector2(-70f, 0f);
+        icon.RaycastTarget = false;
+        var count = UiFactory.CreateLabel("Count", plate, string.Empty, 38f, new Vector2(80f, 50f), UiAlignment.MiddleLeft);
+        count.RectTransform.AnchoredPosition = new Vector2(5f, 0f);
+        count.RaycastTarget = false;
+        Receiver(count.GameObject, UIElement.DroneOverallAndCount);
+        var left = UiFactory.CreateLabel("Left", plate, "left", 26f, new Vector2(60f, 40f), UiAlignment.MiddleLeft);
+        left.RectTransform.AnchoredPosition = new Vector2(62f, -2f);
+        left.RaycastTarget = false;
+        left.Color = new Color(1f, 1f, 1f, 0.7f);
+    }
+
+    private static void BuildDroneHealth(RectTransform parent)
+    {
+        var plate = Plate(parent, "Armour", new Vector2(600f, 64f), new Vector2(0.5f, 0f), new Vector2(0f, 56f));
+        var cross = UiFactory.CreateLabel("Icon", plate, "+", 44f, new Vector2(40f, 50f));
+        cross.RectTransform.AnchoredPosition = new Vector2(-265f, 2f);
+        cross.Color = EnemyAccent;
+        cross.RaycastTarget = false;
+        var bar = Bar(plate, "Armour left", new Vector2(400f, 16f), EnemyAccent, UIElement.DroneHealth, SliderDirection.LeftToRight);
+        bar.AnchoredPosition = new Vector2(-30f, 0f);
+        var value = UiFactory.CreateLabel("Value", plate, "100%", 34f, new Vector2(110f, 48f), UiAlignment.MiddleRight);
+        value.RectTransform.AnchoredPosition = new Vector2(225f, 0f);
+        value.RaycastTarget = false;
+        Receiver(value.GameObject, UIElement.DroneHealth);
+    }
+
+    private static void BuildResults(RectTransform parent)
+    {
+        var plate = Plate(parent, "Result", new Vector2(520f, 190f), new Vector2(0.5f, 0.5f), new Vector2(0f, -180f));
+        Line(plate, "Experience", UIElement.ExpirienceGiven, 45f);
+        Line(plate, "Coins", UIElement.GoldGivenForLevel, -20f);
+    }
+
+    private static void Line(RectTransform plate, string name, UIElement element, float y)
+    {
+        var label = UiFactory.CreateLabel(name, plate, string.Empty, 40f, new Vector2(480f, 56f));
+        label.RectTransform.AnchoredPosition = new Vector2(0f, y);
+        label.RaycastTarget = false;
+        label.RichText = true;
+        Receiver(label.GameObject, element);
+    }
+
+    private static RectTransform Plate(RectTransform parent, string name, Vector2 size, Vector2 anchor, Vector2 position)
+    {
+        var plate = UiFactory.CreateImage(name, parent, size, Panel, UiIcons.Get(UiIcons.Panel));
+        plate.RaycastTarget = false;
+        LevelHud.Anchor(plate.RectTransform, anchor, position);
+        return plate.RectTransform;
+    }
+
+    /// <summary>A fill bar bound to the element; the allies' bar fills from the middle of the strip outwards.</summary>
+    private static RectTransform Bar(RectTransform parent, string name, Vector2 size, Color accent, UIElement element, SliderDirection direction)
+    {
+        var bar = UiFactory.CreateSlider(name, parent, size);
+        bar.GameObject.SetActive(false);
+        bar.Direction = direction;
+        bar.Interactable = false;
+        bar.HandleRect?.GameObject.SetActive(false);
+        bar.HandleRect = null;
+        if (bar.FillRect?.GetComponent<Image>() is { } fill)
+        {
+            fill.Color = accent;
+        }
+
+        bar.MinValue = 0f;
+        bar.MaxValue = 1f;
+        bar.Value = 1f;
+        bar.GameObject.AddComponent<UISlider>().uiElement = element;
+        bar.GameObject.SetActive(true);
+        return bar.GetComponent<RectTransform>()!;
+    }
+
+    private static void Receiver(Engine.Objects.GameObject label, UIElement element)
+    {
+        label.SetActive(false);
+        label.AddComponent<UITextLabel>().uiElement = element;
+        label.SetActive(true);
+    }
+}

@@ -1,0 +1,67 @@
+using System.Globalization;
+using Dravonel.Ecs;
+using Dravonel.Ecs.Messages;
+using Dravonel.Ecs.Systems;
+
+namespace Dravonel.Level;
+
+/// <summary>Drones left to launch on the HUD, updated after deaths while no drone flies, with one last-drone alert a level.</summary>
+public sealed class UIDroneCounter : SystemBase, ISystem
+{
+    private Filter _droneFilter = null!;
+    private Filter _spawnerFilter = null!;
+    private Stash<DroneSpawnerComponent> _droneSpawnerStash = null!;
+    private HudReceivers<string> _texts = null!;
+    private RequestChannel<AlertRequest> _alertRequest = null!;
+    private int _currentDroneCount;
+    private int _totalDrones;
+    private bool _isAlerted;
+
+    /// <summary>The drones the level began with.</summary>
+    public int TotalDrones => _totalDrones;
+
+    public override void SetUp()
+    {
+        _droneFilter = World.CreateFilter().With<DroneTag>().Build();
+        _spawnerFilter = World.CreateFilter().With<DroneSpawnerComponent>().Build();
+        _droneSpawnerStash = World.GetStash<DroneSpawnerComponent>();
+        _texts = new HudReceivers<string>(World);
+        InitializeDroneCount();
+        _alertRequest = World.GetRequest<AlertRequest>();
+        KeepUntilDisposed(World.GetEvent<DeadEvent>().Subscribe(OnDeadReceived));
+    }
+
+    private void InitializeDroneCount()
+    {
+        if (_spawnerFilter.IsEmpty)
+        {
+            return;
+        }
+
+        _currentDroneCount = _totalDrones = _droneSpawnerStash.Get(_spawnerFilter.First()).DroneCount;
+        UpdateUI();
+    }
+
+    private void OnDeadReceived(ReadOnlySpan<DeadEvent> events)
+    {
+        if (events.IsEmpty || !_droneFilter.IsEmpty || _spawnerFilter.IsEmpty)
+        {
+            return;
+        }
+
+        _currentDroneCount = _droneSpawnerStash.Get(_spawnerFilter.First()).DroneCount;
+        if (_currentDroneCount == 1 && !_isAlerted)
+        {
+            _alertRequest.Publish(new AlertRequest { alertType = AlertType.LastDrone, isAlertActive = true });
+            _isAlerted = true;
+        }
+
+        UpdateUI();
+    }
+
+    private void UpdateUI()
+    {
+        _texts.Show(UIElement.DroneOverallAndCount, string.Format(CultureInfo.InvariantCulture, "x{0}", _currentDroneCount));
+        _texts.Show(UIElement.DroneCount, string.Format(CultureInfo.InvariantCulture, "{0} Drone Left", _currentDroneCount));
+    }
+}

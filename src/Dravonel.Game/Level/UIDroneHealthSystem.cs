@@ -1,8 +1,0 @@
-using Dravonel.Ecs.Systems;
-
-namespace Dravonel.Level;
-
-/// <summary>Placeholder until the HUD counters fill it: the drone's health readout and its hit flash.</summary>
-public sealed class UIDroneHealthSystem : SystemBase, ISystem
-{
-}

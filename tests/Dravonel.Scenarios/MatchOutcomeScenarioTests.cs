@@ -1,0 +1,52 @@
+using Dravonel.Content.Levels;
+using Dravonel.Core;
+using Dravonel.Ecs;
+using Dravonel.Engine.Objects;
+using Dravonel.Engine.Storage;
+using Dravonel.Engine.UI;
+using Dravonel.Level;
+
+namespace Dravonel.Scenarios;
+
+[Collection("Engine")]
+public sealed class MatchOutcomeScenarioTests : IDisposable
+{
+    private readonly ScenarioHost _game = new(LevelBook.TestLevel);
+
+    public void Dispose() => _game.Dispose();
+
+    [Fact]
+    public void Destroying_every_enemy_clears_the_area_credits_and_saves_the_rewards_and_the_counters_follow_each_death()
+    {
+        _game.RunUntil(() => ScenarioHost.Manager.GameStage == GameStage.DroneChoose, 15f, "the launch choice");
+        var objectives = ScenarioHost.World.CreateFilter().With<Objective>().With<Health>().Build();
+        var start = objectives.Count;
+        var counts = new List<string?> { Label("Enemies left") };
+        Assert.Equal("AREA CLEARANCE", Label("Mode"));
+        Assert.Equal("x5", Label("Count"));
+
+        while (!objectives.IsEmpty)
+        {
+            ScenarioHost.World.GetRequest<DamageRequest>().Publish(new DamageRequest { target = objectives.First(), amount = 1e6f });
+            _game.RunUntil(() => Label("Enemies left") != counts[^1], 5f, "the count after a death");
+            counts.Add(Label("Enemies left"));
+        }
+
+        _game.RunUntil(() => LevelManager.Instance?.FinishReason is not null, 2f, "the outcome");
+        Assert.Equal(Enumerable.Range(0, start + 1).Select(i => $"{start - i}/{start}"), counts);
+        Assert.Equal(FinishReason.AreaIsClear, LevelManager.Instance!.FinishReason);
+        Assert.Equal(GameStage.PostMatch, ScenarioHost.Manager.GameStage);
+        Assert.True(SaveDataStore.Coins > 0);
+        Assert.Equal(1000, SaveDataStore.Experience);
+        Assert.Equal(1, SaveDataStore.Level);
+        Assert.Equal(1, KeyValueStore.Shared.GetInt("Level", 0));
+        Assert.Equal(UIUpdater.Coins(SaveDataStore.Coins), Label("Coins"));
+    }
+
+    private static string? Label(string name)
+    {
+        var labels = new List<Label>();
+        GameObject.FindAll(labels);
+        return labels.FirstOrDefault(l => l.GameObject.Name == name)?.Text;
+    }
+}
