@@ -29,6 +29,10 @@ public sealed class TurretRotateSystem : SystemBase, ISystem
     private Stash<TurretAimFreeze> _freezes = null!;
     private TargetTypeFilters _targets = null!;
 
+    // Each turret's owner tank, gathered once an update: looking it up per turret by walking every
+    // tank made a level's turret work grow with turrets times tanks.
+    private readonly Dictionary<Entity, Entity> _ownerTanks = new();
+
     public override void SetUp()
     {
         _turrets = World.CreateFilter().With<Turret>().With<AIEye>().Build();
@@ -45,6 +49,7 @@ public sealed class TurretRotateSystem : SystemBase, ISystem
 
     public override void Update(float deltaTime)
     {
+        MapOwnerTanks();
         foreach (var entity in _turrets)
         {
             ref var turret = ref _turretStash.Get(entity);
@@ -133,17 +138,17 @@ public sealed class TurretRotateSystem : SystemBase, ISystem
         return false;
     }
 
-    public Entity? FindOwnerTank(Entity turretEntity)
+    /// <summary>The tank whose turret this is, as of the start of this update; null for a turret of its own.</summary>
+    public Entity? FindOwnerTank(Entity turretEntity) => _ownerTanks.TryGetValue(turretEntity, out var tank) ? tank : null;
+
+    private void MapOwnerTanks()
     {
+        _ownerTanks.Clear();
         foreach (var tank in _tanks)
         {
-            if (_tankTags.Get(tank).turret == turretEntity)
-            {
-                return tank;
-            }
+            // The first tank listed keeps a turret that two name, as the walk over the tanks did.
+            _ownerTanks.TryAdd(_tankTags.Get(tank).turret, tank);
         }
-
-        return null;
     }
 
     public bool DoesEntityMatchTargetType(Entity entity, TargetType type) => _targets.Matches(entity, type);
