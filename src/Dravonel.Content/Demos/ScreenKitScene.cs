@@ -98,6 +98,7 @@ public static class ScreenKitScene
         var replay = Button(column, "Replay animations", new Vector2(560, 80));
         replay.OnClick.AddListener(driver.ReplayAnimations);
         ScreenKitWidgets.BuildBlinks(column, driver);
+        ScreenKitParticles.Build(column);
     }
 
     private static void BuildEffectColumn(RectTransform column, ScreenKitDriver driver)
