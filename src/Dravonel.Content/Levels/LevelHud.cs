@@ -47,7 +47,8 @@ public static class LevelHud
     {
         // A dark backing keeps the figures readable over sky and snow alike.
         var backing = UiFactory.CreateImage("Frame rate", root, new Vector2(380f, 40f), KeyPlate, UiIcons.Get(UiIcons.Panel));
-        Anchor(backing.RectTransform, new Vector2(1f, 1f), new Vector2(-206f, -28f));
+        // Left of the pause button in the top right corner.
+        Anchor(backing.RectTransform, new Vector2(1f, 1f), new Vector2(-330f, -52f));
         backing.RaycastTarget = false;
         var label = UiFactory.CreateLabel("Value", backing.RectTransform, string.Empty, 24f, new Vector2(360f, 32f), UiAlignment.MiddleRight);
         label.RaycastTarget = false;
