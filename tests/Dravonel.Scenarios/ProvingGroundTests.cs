@@ -5,6 +5,8 @@ using Dravonel.Content.Templates;
 using Dravonel.Core;
 using Dravonel.Core.Events;
 using Dravonel.Ecs;
+using Dravonel.Ecs.Providers;
+using Dravonel.Engine.Objects;
 using Dravonel.Engine.Content;
 using Dravonel.Units;
 
@@ -73,6 +75,23 @@ public sealed class ProvingGroundTests : IDisposable
         Assert.True(!drone.IsAlive || Math.Abs(full - laser.Damage - health.Get(drone).currentHp) < 0.01f);
     }
 
+    [Theory]
+    [InlineData("Guided launcher")]
+    [InlineData("Rocket launcher")]
+    public void A_scripted_launcher_takes_the_tagged_drone_entering_its_sphere_turns_fires_and_a_missile_hits_it(string lane)
+    {
+        var drone = Launch();
+        var site = Layout.Terrain.OnGround(Layout.Target(lane)!.Position);
+        var hover = site + new Vector3(0f, 20f, -50f);
+        var launcher = Nearest(FindLaunchers(), site);
+        var health = ScenarioHost.World.GetStash<Health>();
+        var full = health.Get(drone).currentHp;
+
+        _game.RunUntil(() => Hold(drone, hover) && launcher.CurrentTarget is { } target && EntityProvider.EntityOf(target) == drone, 5f, "the " + lane + " to take the drone");
+        _game.RunUntil(() => Hold(drone, hover) && launcher.FiredMissles.Count > 0, 10f, "the " + lane + " to fire");
+        _game.RunUntil(() => !Hold(drone, hover) || health.Get(drone).currentHp < full, 10f, "a missile to hit the drone");
+    }
+
     [Fact]
     public void The_tank_drives_its_lane_and_the_truck_its_convoy_road()
     {
@@ -105,6 +124,16 @@ public sealed class ProvingGroundTests : IDisposable
 
         return best;
     }
+
+    private static List<MissleTurretBehaviour> FindLaunchers()
+    {
+        var found = new List<MissleTurretBehaviour>();
+        GameObject.FindAll(found);
+        return found;
+    }
+
+    private static MissleTurretBehaviour Nearest(List<MissleTurretBehaviour> launchers, Vector3 to)
+        => launchers.MinBy(l => Vector3.Distance(l.Transform.Position, to))!;
 
     private Entity Launch()
     {

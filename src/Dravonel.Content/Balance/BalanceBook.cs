@@ -26,11 +26,13 @@ public static class BalanceBook
     public const string HomingMissile = "homing-missile";
     public const string SlowCone = "slow-cone";
     public const string Sniper = "sniper";
+    public const string MissileLauncher = "missile-launcher";
+    public const string LauncherMissile = "launcher-missile";
 
     /// <summary>Every unit balance file the game ships.</summary>
     public static IReadOnlyList<string> Units { get; } = new[]
     {
-        Tank, ArmouredCarrier, Truck, Soldier, ExplosiveBarrel, Missile, Bullet, GunEmplacement, ChargingGun, HomingLauncher, HomingMissile, SlowCone, Sniper };
+        Tank, ArmouredCarrier, Truck, Soldier, ExplosiveBarrel, Missile, Bullet, GunEmplacement, ChargingGun, HomingLauncher, HomingMissile, SlowCone, Sniper, MissileLauncher, LauncherMissile };
 
     public static string UnitKey(string name) => "balance/units/" + name;
 

@@ -17,10 +17,15 @@ public static class DroneTemplate
     /// <summary>Everything but the drone's own kind and the bullets sets the charge off.</summary>
     public static readonly int ExplosionLayers = ~((1 << GameLayers.Drone) | (1 << GameLayers.Bullet) | (1 << Layers.IgnoreRaycast));
 
+    /// <summary>The object tag of every flown drone.</summary>
+    public const string Tag = "Drone";
+
     public static GameObject Build(Shapes shapes, DroneBalance balance, DroneMovementData movement, GameObject? wreck)
     {
         var drone = GameObject.CreateTemplate(Name);
         drone.Layer = GameLayers.Drone;
+        // Scripted missile launchers attack what carries this tag.
+        drone.Tag = Tag;
         drone.AddComponent<DroneView>();
         drone.AddComponent<ProvideActiveDrone>().Value.disabledDroneTemplate = wreck;
         drone.AddComponent<ProvideFly>().Value.droneMovementData = movement;

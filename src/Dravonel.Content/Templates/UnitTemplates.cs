@@ -21,6 +21,8 @@ public static class UnitTemplates
     public const string EnemyGunEmplacement = "turrets/gun-emplacement-enemy";
     public const string EnemyChargingGun = "turrets/charging-gun-enemy";
     public const string EnemyHomingLauncher = "turrets/homing-launcher-enemy";
+    public const string EnemyGuidedLauncher = "turrets/guided-launcher-enemy";
+    public const string EnemyRocketLauncher = "turrets/rocket-launcher-enemy";
     public const string EnemySlowCone = "turrets/slow-cone-enemy";
 
     public static void Register(ContentCatalog catalog)
@@ -36,6 +38,8 @@ public static class UnitTemplates
         catalog.AddTemplate(EnemyChargingGun, () => EmplacementTemplate.BuildCharging(ETeam.Enemy, Unit(catalog, BalanceBook.ChargingGun), Unit(catalog, BalanceBook.Missile)));
         catalog.AddTemplate(EnemyHomingLauncher, () => EmplacementTemplate.BuildHoming(ETeam.Enemy, Unit(catalog, BalanceBook.HomingLauncher), Unit(catalog, BalanceBook.HomingMissile)));
         catalog.AddTemplate(EnemySlowCone, () => EmplacementTemplate.BuildSlowCone(ETeam.Enemy, Unit(catalog, BalanceBook.SlowCone)));
+        catalog.AddTemplate(EnemyGuidedLauncher, () => ScriptedLauncherTemplate.Build(ETeam.Enemy, Unit(catalog, BalanceBook.MissileLauncher), Unit(catalog, BalanceBook.LauncherMissile), guided: true));
+        catalog.AddTemplate(EnemyRocketLauncher, () => ScriptedLauncherTemplate.Build(ETeam.Enemy, Unit(catalog, BalanceBook.MissileLauncher), Unit(catalog, BalanceBook.LauncherMissile), guided: false));
         catalog.AddTemplate(ExplosiveBarrel, () => ExplosiveBarrelTemplate.Build(BalanceBook.Unit(catalog, BalanceBook.ExplosiveBarrel)));
     }
 
