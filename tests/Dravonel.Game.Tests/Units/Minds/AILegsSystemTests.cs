@@ -1,6 +1,7 @@
 using System.Numerics;
 using Dravonel.Drone;
 using Dravonel.Ecs;
+using Dravonel.Engine.Mathx;
 using Dravonel.Engine.Navigation;
 using Dravonel.Engine.Objects;
 using Dravonel.Engine.Physics;
@@ -74,6 +75,19 @@ public sealed class AILegsSystemTests : IDisposable
         Assert.True(_game.Host.RunUntil(() => Legs(unit).currentWaypointIndex == 2, 10f));
         Assert.True(_game.Host.RunUntil(() => Legs(unit).currentWaypointIndex == 0, 10f));
         Assert.Equal(MovementType.Patrol, Legs(unit).movementType);
+    }
+
+    [Fact]
+    public void A_walker_turns_toward_its_way_no_faster_than_its_angular_speed()
+    {
+        var route = Points(new Vector3(8f, 0f, 0f));
+        var unit = Walker(Vector3.Zero, new AILegs { movementType = MovementType.Patrol, waypoints = route, speed = 4f, rotationSpeed = 90f, reachThreshold = 0.3f });
+
+        _game.Host.RunFrames(6, Frame);
+
+        // Six frames of a thirtieth at 90 degrees a second: at most 18 of the 90 degrees to turn.
+        var yaw = Rotations.ToEuler(unit.Transform.Rotation).Y;
+        Assert.InRange(yaw, 1f, 18.01f);
     }
 
     [Theory]

@@ -78,6 +78,31 @@ public sealed class AIMindSystemTests : IDisposable
     }
 
     [Fact]
+    public void The_grace_after_a_lost_target_is_one_clock_for_all_units_so_two_losing_theirs_use_it_up_twice_as_fast()
+    {
+        var soldiers = new List<Entity>();
+        for (var i = 0; i < 2; i++)
+        {
+            var enemy = Target(ETeam.Ally, new Vector3(10f, 0f, i * 5f));
+            var soldier = Unit(ETeam.Enemy, new Vector3(0f, 0f, i * 5f), 60f, enemy);
+            _ecs.World.GetStash<Soldier>().Set(soldier, new Soldier());
+            soldiers.Add(soldier);
+        }
+
+        _ecs.Add(new AIMindSystem());
+        _ecs.Step(Frame);
+        Assert.All(soldiers, s => Assert.Equal(MovementType.Follow, Legs(s).movementType));
+
+        soldiers.ForEach(s => Eye(s).VisibleEntities!.Clear());
+        _ecs.Step(Frame);
+
+        // 0.2 s of grace, 0.1 s taken by each unit: the second one already gives up.
+        Assert.Single(soldiers, s => Legs(s).movementType == MovementType.Follow);
+        _ecs.Step(Frame);
+        Assert.All(soldiers, s => Assert.Equal(MovementType.Patrol, Legs(s).movementType));
+    }
+
+    [Fact]
     public void A_hit_soldier_without_a_mind_opens_its_view_to_a_full_circle()
     {
         var soldier = _ecs.World.CreateEntity();
