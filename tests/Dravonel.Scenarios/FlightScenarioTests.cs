@@ -116,14 +116,7 @@ public sealed class FlightScenarioTests : IDisposable
     [Fact]
     public void At_launch_the_compass_reads_north_the_way_the_drone_faces()
     {
-        var created = new List<Entity>();
-        E.S<DroneCreatedEvent>(e => created.Add(e.DroneEntity));
-        _game.RunUntil(() => GameManager.Instance?.GameStage == GameStage.Cutscene, 1f, "the intro");
-        _game.RunSeconds(1f);
-        ScenarioHost.PublishAction(ActionType.SkipCutscene);
-        _game.RunUntil(() => ScenarioHost.Manager.GameStage == GameStage.DroneChoose, 1f, "the drone choice");
-        ScenarioHost.PublishAction(ActionType.ReleaseDrone);
-        _game.RunUntil(() => created.Count > 0, 1f, "the launched drone");
+        _game.LaunchFirstDrone();
         _game.Step(2);
 
         Assert.Equal("N", CompassReading());
@@ -132,7 +125,7 @@ public sealed class FlightScenarioTests : IDisposable
     [Fact]
     public void Out_of_relay_range_the_plate_under_the_signal_banner_counts_the_seconds_down()
     {
-        var drone = LaunchFirstDrone();
+        var drone = _game.LaunchFirstDrone();
 
         _game.Step(2);
         var relay = ScenarioHost.TestLevelLayout.Relay;
@@ -158,7 +151,7 @@ public sealed class FlightScenarioTests : IDisposable
     [Fact]
     public void The_battery_picture_loses_cells_with_the_charge()
     {
-        var drone = LaunchFirstDrone();
+        var drone = _game.LaunchFirstDrone();
         _game.Step(2);
         var icon = BatteryIcon();
         Assert.Equal(GameIcons.BatteryFull, icon.Sprite!.Name);
@@ -176,7 +169,7 @@ public sealed class FlightScenarioTests : IDisposable
         var spawners = ScenarioHost.World.CreateFilter().With<DroneSpawnerComponent>().Build();
         _game.RunUntil(() => !spawners.IsEmpty, 1f, "the spawner");
         ScenarioHost.World.GetStash<DroneSpawnerComponent>().Get(spawners.First()).DroneCount = 1;
-        var drone = LaunchFirstDrone();
+        var drone = _game.LaunchFirstDrone();
         _game.Step(2);
         ScenarioHost.World.GetStash<BatteryComponent>().Get(drone).batteryValue = 0.01f;
         _game.RunUntil(() => ScenarioHost.Manager.GameStage == GameStage.DroneChoose, 15f, "the choice after the last drone");
@@ -195,18 +188,6 @@ public sealed class FlightScenarioTests : IDisposable
         var found = new List<T>();
         GameObject.FindAll(found);
         return found;
-    }
-
-    private Entity LaunchFirstDrone()
-    {
-        var created = new List<Entity>();
-        E.S<DroneCreatedEvent>(e => created.Add(e.DroneEntity));
-        _game.RunUntil(() => GameManager.Instance?.GameStage == GameStage.Cutscene, 1f, "the intro");
-        ScenarioHost.PublishAction(ActionType.SkipCutscene);
-        _game.RunUntil(() => ScenarioHost.Manager.GameStage == GameStage.DroneChoose, 1f, "the drone choice");
-        ScenarioHost.PublishAction(ActionType.ReleaseDrone);
-        _game.RunUntil(() => created.Count > 0, 1f, "the launched drone");
-        return created[0];
     }
 
     private static Image BatteryIcon()

@@ -2,6 +2,7 @@ using System.Numerics;
 using Dravonel.App;
 using Dravonel.Content.Levels;
 using Dravonel.Core;
+using Dravonel.Core.Events;
 using Dravonel.Ecs;
 using Dravonel.Engine.Content;
 using Dravonel.Engine.Hosting;
@@ -107,6 +108,21 @@ public sealed class ScenarioHost : IDisposable
         World.GetStash<Flying>().Get(drone).targetXRotation =
             float.RadiansToDegrees(MathF.Atan2(-toAim.Y, new Vector2(toAim.X, toAim.Z).Length()));
         return true;
+    }
+
+    /// <summary>Skips the intro and launches the first drone through the HUD's actions; its entity.</summary>
+    public Entity LaunchFirstDrone()
+    {
+        var created = new List<Entity>();
+        void OnCreated(DroneCreatedEvent e) => created.Add(e.DroneEntity);
+        E.S<DroneCreatedEvent>(OnCreated);
+        RunUntil(() => GameManager.Instance?.GameStage == GameStage.Cutscene, 1f, "the intro");
+        PublishAction(ActionType.SkipCutscene);
+        RunUntil(() => Manager.GameStage == GameStage.DroneChoose, 1f, "the drone choice");
+        PublishAction(ActionType.ReleaseDrone);
+        RunUntil(() => created.Count > 0, 1f, "the launched drone");
+        E.U<DroneCreatedEvent>(OnCreated);
+        return created[0];
     }
 
     /// <summary>What a HUD button says when it is pressed.</summary>

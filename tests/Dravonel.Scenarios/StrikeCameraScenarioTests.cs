@@ -3,7 +3,6 @@ using Dravonel.Content.Levels;
 using Dravonel.Content.Templates;
 using Dravonel.Core;
 using Dravonel.Core.Events;
-using Dravonel.Ecs;
 using Dravonel.Engine.Physics;
 using Dravonel.Engine.Rendering;
 
@@ -25,26 +24,20 @@ public sealed class StrikeCameraScenarioTests : IDisposable
     [InlineData(1.6f)]
     public void The_view_never_enters_what_the_drone_strikes(float aimHeight)
     {
-        var created = new List<Entity>();
         var exploded = 0;
-        E.S<DroneCreatedEvent>(e => created.Add(e.DroneEntity));
         E.S<DroneExplodedEvent>(_ => exploded++);
-        _game.RunUntil(() => GameManager.Instance?.GameStage == GameStage.Cutscene, 1f, "the intro");
-        ScenarioHost.PublishAction(ActionType.SkipCutscene);
-        _game.RunUntil(() => ScenarioHost.Manager.GameStage == GameStage.DroneChoose, 1f, "the drone choice");
-        ScenarioHost.PublishAction(ActionType.ReleaseDrone);
-        _game.RunUntil(() => created.Count > 0, 1f, "the launched drone");
+        var drone = _game.LaunchFirstDrone();
 
         var camera = Camera.Main!;
         var aim = ScenarioHost.TankPosition + new Vector3(0f, TankTemplate.HullSize.Y * aimHeight, 0f);
-        for (var frame = 0; frame < 1200 && ScenarioHost.SteerTowards(created[0], aim); frame++)
+        for (var frame = 0; frame < 1200 && ScenarioHost.SteerTowards(drone, aim); frame++)
         {
             _game.Step();
             var inside = Physics.CheckSphere(camera.Transform.Position, camera.NearClipPlane, StrikeMask, TriggerRule.Ignore);
             Assert.False(inside, $"frame {frame}: the camera at {camera.Transform.Position} is inside what the drone struck");
         }
 
-        Assert.False(created[0].IsAlive);
+        Assert.False(drone.IsAlive);
         Assert.Equal(1, exploded);
     }
 }
