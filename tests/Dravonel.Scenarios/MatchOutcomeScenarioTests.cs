@@ -4,7 +4,9 @@ using Dravonel.Ecs;
 using Dravonel.Engine.Objects;
 using Dravonel.Engine.Storage;
 using Dravonel.Engine.UI;
+using Dravonel.Engine.UI.Widgets;
 using Dravonel.Level;
+using Dravonel.UI;
 
 namespace Dravonel.Scenarios;
 
@@ -41,6 +43,30 @@ public sealed class MatchOutcomeScenarioTests : IDisposable
         Assert.Equal(1, SaveDataStore.Level);
         Assert.Equal(1, KeyValueStore.Shared.GetInt("Level", 0));
         Assert.Equal(UIUpdater.Coins(SaveDataStore.Coins), Label("Coins"));
+    }
+
+    [Fact]
+    public void Past_the_first_level_the_drones_running_out_offer_the_second_chance_once_and_declining_loses_the_level()
+    {
+        SaveDataStore.Level = 1;
+        _game.RunUntil(() => ScenarioHost.Manager.GameStage == GameStage.DroneChoose, 15f, "the launch choice");
+        var spawners = ScenarioHost.World.CreateFilter().With<DroneSpawnerComponent>().Build();
+        var objectives = ScenarioHost.World.CreateFilter().With<Objective>().With<Health>().Build();
+        ScenarioHost.World.GetStash<DroneSpawnerComponent>().Get(spawners.First()).DroneCount = 0;
+
+        ScenarioHost.World.GetRequest<DamageRequest>().Publish(new DamageRequest { target = objectives.First(), amount = 1e6f });
+        _game.RunUntil(() => PopUpManager.Current is SecondChancePopUp, 5f, "the second chance");
+        Assert.True(ScenarioHost.Manager.IsPaused);
+        Assert.Equal("Watch a short video for 5 more drones", Label("Body"));
+        var buttons = new List<Button>();
+        GameObject.FindAll(buttons);
+        buttons.Single(b => b.GameObject.Name == "Decline").OnClick.Invoke();
+        _game.RunUntil(() => LevelManager.Instance?.FinishReason is not null, 5f, "the outcome");
+
+        Assert.Equal(FinishReason.DronesLost, LevelManager.Instance!.FinishReason);
+        Assert.Null(PopUpManager.Current);
+        Assert.Equal(1, SaveDataStore.Level);
+        Assert.Equal(0, SaveDataStore.ConsecutiveWins);
     }
 
     private static string? Label(string name)

@@ -37,6 +37,7 @@ public static class LevelHud
         BuildSkip(root);
         LevelStatusHud.BuildAlertBanner(root);
         LevelCountersHud.Build(root);
+        LevelSecondChance.Build();
         if (DebugFlags.ShowFrameRate)
         {
             BuildFrameRateMeter(root);

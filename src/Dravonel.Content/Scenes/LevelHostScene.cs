@@ -2,6 +2,7 @@ using Dravonel.Content.Levels;
 using Dravonel.Core;
 using Dravonel.Engine.Objects;
 using Dravonel.Engine.Scenes;
+using Dravonel.Monetization;
 
 namespace Dravonel.Content.Scenes;
 
@@ -22,6 +23,8 @@ public static class LevelHostScene
     private static void Build(string levelScene)
     {
         new GameObject("GameManager").AddComponent<GameManager>();
+        new GameObject("AnalyticsManager").AddComponent<AnalyticsManager>();
+        new GameObject("AdManager").AddComponent<AdManager>();
         LevelFlowContent.AddLevelManager();
         LevelPauseMenu.Build();
         new GameObject("Level opener").AddComponent<LevelSceneOpener>().sceneName = levelScene;

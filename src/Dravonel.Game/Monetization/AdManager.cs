@@ -2,6 +2,7 @@ using Dravonel.Core;
 using Dravonel.Core.Events;
 using Dravonel.Engine.Hosting;
 using Dravonel.Engine.Logging;
+using Dravonel.Engine.Tasks;
 
 namespace Dravonel.Monetization;
 
@@ -18,6 +19,12 @@ public sealed class AdManager : PersistentSingleton<AdManager>
     public bool IsInitialized { get; private set; }
 
     public bool BannerVisible { get; private set; }
+
+    /// <summary>Where rewarded ads come from; the desktop stand-in until the ads SDK is wired.</summary>
+    public IRewardedAds RewardedAds { get; set; } = new DesktopRewardedAds();
+
+    /// <summary>Shows a rewarded ad at the placement; true when it paid out.</summary>
+    public Task<bool> ShowContinueRewardedAsync(string placement) => RewardedAds.ShowRewardedAsync(placement, this.GetLifetimeToken());
 
     public Task InitializeAsync()
     {

@@ -45,6 +45,10 @@ public sealed class AnalyticsManager : PersistentSingleton<AnalyticsManager>
     public void SendTutorialLevelPlayAttempt(int levelNumber, int newestLevelNumber)
         => Log.InfoFormat("[Analytics] tutorial_level_play_attempt level_number={0} newest_level_number={1}", levelNumber, newestLevelNumber);
 
+    /// <summary>The second chance was taken (the ad paid out) or not; only logged until the analytics services come.</summary>
+    public void SendSecondChanceEvent(bool accepted)
+        => Log.InfoFormat("[Analytics] second_chance result={0}", accepted ? "accepted" : "rejected");
+
     protected override void OnDestroy()
     {
         if (_subscribed)
