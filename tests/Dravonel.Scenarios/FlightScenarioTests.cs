@@ -172,6 +172,9 @@ public sealed class FlightScenarioTests : IDisposable
         var drone = _game.LaunchFirstDrone();
         _game.Step(2);
         ScenarioHost.World.GetStash<BatteryComponent>().Get(drone).batteryValue = 0.01f;
+        // The offer pauses the game; closing it without the reward goes on with no drone left.
+        _game.RunUntil(() => PopUpManager.Current is SecondChancePopUp, 15f, "the second chance");
+        PopUpManager.Hide();
         _game.RunUntil(() => ScenarioHost.Manager.GameStage == GameStage.DroneChoose, 15f, "the choice after the last drone");
         _game.Step(2);
 
