@@ -7,6 +7,7 @@ using Dravonel.Core.Events;
 using Dravonel.Ecs;
 using Dravonel.Ecs.Providers;
 using Dravonel.Engine.Objects;
+using Dravonel.Level;
 using Dravonel.Engine.Content;
 using Dravonel.Units;
 
@@ -25,6 +26,7 @@ public sealed class ProvingGroundTests : IDisposable
     [InlineData("Gun emplacement")]
     [InlineData("Charging gun")]
     [InlineData("Homing launcher")]
+    [InlineData("Armoured carrier")]
     public void A_drone_hovering_in_front_of_a_weapon_is_seen_fired_at_and_hurt(string lane)
     {
         var drone = Launch();
@@ -90,6 +92,27 @@ public sealed class ProvingGroundTests : IDisposable
         _game.RunUntil(() => Hold(drone, hover) && launcher.CurrentTarget is { } target && EntityProvider.EntityOf(target) == drone, 5f, "the " + lane + " to take the drone");
         _game.RunUntil(() => Hold(drone, hover) && launcher.FiredMissles.Count > 0, 10f, "the " + lane + " to fire");
         _game.RunUntil(() => !Hold(drone, hover) || health.Get(drone).currentHp < full, 10f, "a missile to hit the drone");
+    }
+
+    [Fact]
+    public void The_units_configuration_holds_posts_sends_timed_riflemen_a_three_truck_convoy_with_progress_and_a_heavier_tank()
+    {
+        _game.Step(2);
+        Assert.Equal(SpawnedUnitState.Alive, UnitSpawnerRegistry.Resolve(1, 0, out var guard));
+        Assert.True(ScenarioHost.World.GetStash<AILegs>().Get(guard!.GameObject.GetComponent<ProvideAILegs>()!.Entity).holdPosition);
+        Assert.NotEqual(SpawnedUnitState.Alive, UnitSpawnerRegistry.Resolve(2, 0, out _));
+
+        var tank = ScenarioHost.World.CreateFilter().With<TankTag>().Build().First();
+        Assert.Equal(700f, ScenarioHost.World.GetStash<Health>().Get(tank).maxHp);
+
+        _game.RunSeconds(19f);
+        for (var i = 0; i < 3; i++)
+        {
+            Assert.Equal(SpawnedUnitState.Alive, UnitSpawnerRegistry.Resolve(2, i, out _));
+            Assert.Equal(SpawnedUnitState.Alive, UnitSpawnerRegistry.Resolve(7, i, out var truck));
+            var progress = ScenarioHost.World.GetStash<ConvoyProgress>().Get(truck!.GameObject.GetComponent<ProvideConvoyProgress>()!.Entity);
+            Assert.Equal(Layout.Terrain.OnGround(Layout.Routes.Find(r => r.Name == "Convoy road")!.Points[^1]).Z, progress.finalPoint.Z, 1);
+        }
     }
 
     [Fact]

@@ -18,6 +18,7 @@ public static class LevelBook
     public static IReadOnlyList<(string Key, string Path, string Name)> UnitsConfigs { get; } = new[]
     {
         ("units/test-level", "Units/TestLevel.json", "Test level units"),
+        ("units/proving-ground", "Units/ProvingGround.json", "Proving ground units"),
     };
 
     public static string LayoutKey(string level) => "levels/" + level;

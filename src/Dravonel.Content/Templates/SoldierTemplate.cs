@@ -76,6 +76,7 @@ public static class SoldierTemplate
         var legs = soldier.GetComponent<ProvideAILegs>()!;
         legs.Value.movementType = MovementType.Patrol;
         legs.Value.defaultMovementType = MovementType.Patrol;
+        RouteLine.AddTo(soldier, TeamColors.Enemy with { A = 0.5f });
         return soldier;
     }
 

@@ -32,7 +32,7 @@ public static class UnitTemplates
         catalog.AddTemplate(PatrolSoldier, () => SoldierTemplate.BuildPatrolling(ETeam.Enemy, BalanceBook.Unit(catalog, BalanceBook.Soldier), BalanceBook.Unit(catalog, BalanceBook.Bullet)));
         catalog.AddTemplate(EnemySniper, () => SniperTemplate.Build(ETeam.Enemy, Unit(catalog, BalanceBook.Sniper)));
         catalog.AddTemplate(EnemyTank, () => TankTemplate.Build(ETeam.Enemy, BalanceBook.Unit(catalog, BalanceBook.Tank), BalanceBook.Unit(catalog, BalanceBook.Missile)));
-        catalog.AddTemplate(EnemyArmouredCarrier, () => ArmouredCarrierTemplate.Build(ETeam.Enemy, BalanceBook.Unit(catalog, BalanceBook.ArmouredCarrier)));
+        catalog.AddTemplate(EnemyArmouredCarrier, () => ArmouredCarrierTemplate.Build(ETeam.Enemy, Unit(catalog, BalanceBook.ArmouredCarrier), Unit(catalog, BalanceBook.Bullet)));
         catalog.AddTemplate(EnemyTruck, () => TruckTemplate.Build(ETeam.Enemy, BalanceBook.Unit(catalog, BalanceBook.Truck)));
         catalog.AddTemplate(EnemyGunEmplacement, () => EmplacementTemplate.BuildGun(ETeam.Enemy, Unit(catalog, BalanceBook.GunEmplacement), Unit(catalog, BalanceBook.Bullet)));
         catalog.AddTemplate(EnemyChargingGun, () => EmplacementTemplate.BuildCharging(ETeam.Enemy, Unit(catalog, BalanceBook.ChargingGun), Unit(catalog, BalanceBook.Missile)));
