@@ -1,4 +1,5 @@
 using Dravonel.Cards;
+using Dravonel.Content.Audio;
 using Dravonel.Content.Balance;
 using Dravonel.Content.Demos;
 using Dravonel.Content.Effects;
@@ -33,6 +34,8 @@ public static class GameContent
     public static void RegisterContent(ContentCatalog catalog)
     {
         catalog.AddFile("localization/ui-texts", "Localization/UI_Texts.json", LocalizationData.Read, LocalizationService.DataLabel);
+        catalog.AddFile("localization/audio", "Localization/Audio.json", LocalizationData.Read, LocalizationService.DataLabel);
+        AudioContent.Register(catalog);
         LevelCatalogueContent.Register(catalog);
         BalanceBook.Register(catalog);
         LensFlare.RegisterShader();

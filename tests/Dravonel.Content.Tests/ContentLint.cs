@@ -1,3 +1,4 @@
+using Dravonel.Content.Audio;
 using Dravonel.Content.Balance;
 using Dravonel.Content.Levels;
 using Dravonel.Content.Screens;
@@ -31,6 +32,7 @@ public static class ContentLint
         (BalanceBook.DronePath, (_, stream, path) => BalanceReader.ReadDrone(stream, path)),
         (BalanceBook.UnitsFolder + "/*.json", (_, stream, path) => BalanceReader.ReadUnit(stream, path)),
         (ScreenContent.CatalogPath, (_, stream, path) => UIScreenCatalogReader.Read(stream, path)),
+        (AudioContent.VoiceLinesPath, (_, stream, path) => VoiceLinesReader.Read(stream, path)),
         (ScreenContent.ButtonsPath, (_, stream, path) => MenuButtonsReader.Read(stream, path)),
     };
 

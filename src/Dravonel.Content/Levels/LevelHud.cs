@@ -1,13 +1,17 @@
 using System.Numerics;
+using Dravonel.Content.Audio;
 using Dravonel.Content.Looks;
 using Dravonel.Core;
 using Dravonel.Drone;
 using Dravonel.Ecs;
+using Dravonel.Engine.Audio;
 using Dravonel.Engine.Input;
+using Dravonel.Engine.Objects;
 using Dravonel.Engine.Rendering;
 using Dravonel.Engine.UI;
 using Dravonel.Engine.UI.Imaging;
 using Dravonel.Engine.UI.Widgets;
+using Dravonel.Services;
 using Dravonel.UI;
 
 namespace Dravonel.Content.Levels;
@@ -75,9 +79,22 @@ public static class LevelHud
         buttons.accelerate = ThrottleButton(throttle, "Accelerate", UiIcons.ArrowUp, new Vector2(0f, 110f), buttons.debugAccelerateKey);
         buttons.decelerate = ThrottleButton(throttle, "Brake", UiIcons.ArrowDown, new Vector2(0f, -110f), buttons.debugDecelerateKey);
         throttle.GameObject.AddComponent<ProvideThrottleInput>().Value.buttons = buttons;
+        EngineHum(throttle.GameObject);
         throttle.GameObject.SetActive(true);
         LevelStatusHud.BuildReadouts(flight);
         LevelCompass.Build(flight, startHeading);
+    }
+
+    /// <summary>The drone's engine, heard while it flies, its pitch following the throttle.</summary>
+    private static void EngineHum(GameObject throttle)
+    {
+        var hum = throttle.AddComponent<AudioSource>();
+        hum.Clip = AudioContent.Clip(AudioContent.EngineHumKey);
+        hum.Loop = true;
+        hum.PlayOnAwake = true;
+        hum.Volume = 0.5f;
+        throttle.AddComponent<AudioMixerGroupBinder>().target = AudioMixerGroupBinder.MixerTarget.World;
+        throttle.AddComponent<PitchShift>().audioSource = hum;
     }
 
     private static ThrottleButton ThrottleButton(RectTransform parent, string name, string icon, Vector2 position, Key key)

@@ -1,6 +1,8 @@
 using System.Numerics;
+using Dravonel.Content.Audio;
 using Dravonel.Content.Levels;
 using Dravonel.Core;
+using Dravonel.Engine.Content;
 using Dravonel.Engine.Objects;
 using Dravonel.Engine.Scenes;
 using Dravonel.Engine.UI;
@@ -20,7 +22,7 @@ public static class MenuScene
 
     private static void Build(Scene scene)
     {
-        new GameObject("AudioManager").AddComponent<AudioManager>();
+        AudioContent.BuildManager(ContentCatalog.Shared);
         new GameObject("DynamicRenderScale").AddComponent<DynamicRenderScale>();
 
         var backdrop = MenuBackdrop.Build();
@@ -45,6 +47,8 @@ public static class MenuScene
         {
             canvas.GameObject.AddComponent<MenuDebugGrant>();
         }
+
+        canvas.GameObject.AddComponent<ClickSound>().clip = AudioContent.Clip(AudioContent.ClickKey);
 
         // Last: everything built above is the background an exclusive screen hides.
         MenuScreens.Build(canvas);

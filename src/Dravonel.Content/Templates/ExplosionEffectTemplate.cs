@@ -1,8 +1,11 @@
 using System.Numerics;
+using Dravonel.Content.Audio;
 using Dravonel.Content.Effects;
+using Dravonel.Engine.Audio;
 using Dravonel.Engine.Objects;
 using Dravonel.Engine.Rendering;
 using Dravonel.Engine.Rendering.Particles;
+using Dravonel.Services;
 
 namespace Dravonel.Content.Templates;
 
@@ -24,6 +27,13 @@ public static class ExplosionEffectTemplate
     {
         var effect = GameObject.CreateTemplate(Name);
         effect.AddComponent<TimedDespawn>().seconds = Lifetime;
+        var bang = effect.AddComponent<AudioSource>();
+        bang.Clip = AudioContent.Clip(AudioContent.ExplosionKey);
+        bang.PlayOnAwake = true;
+        bang.SpatialBlend = 0.5f;
+        bang.MaxDistance = 400f;
+        effect.AddComponent<RandomPitch>();
+        effect.AddComponent<AudioMixerGroupBinder>().target = AudioMixerGroupBinder.MixerTarget.World;
         var fireball = TargetLook.Part(effect.Transform, "Fireball", PrimitiveMeshes.Sphere(FireballRadius, 14, 10), Material.Unlit(FireColor, "Fire"), Vector3.Zero);
         fireball.AddComponent<FireballGrowth>().lifetime = FireballLifetime;
 

@@ -1,0 +1,9 @@
+using Dravonel.Ecs;
+
+namespace Dravonel.Content.Audio;
+
+public sealed class AlertLineRow
+{
+    public AlertType alertType;
+    public List<string> clips = new();
+}
