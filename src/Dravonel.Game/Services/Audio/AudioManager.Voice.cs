@@ -28,8 +28,6 @@ public sealed partial class AudioManager
 
     public static string VoiceKey(GameStage stage, LevelMode mode, FinishReason reason) => $"{stage}_{mode}_{reason}";
 
-    /// <summary>The level mode the voice key uses; the level flow reports each change.</summary>
-    public void OnLevelModeChanged(LevelMode mode) => _levelMode = mode;
 
     /// <summary>Previews one alert clip on the alert source (the voice-volume slider uses it).</summary>
     public void PlayAlertSound(int clipNum, AlertType alertType)
@@ -57,6 +55,8 @@ public sealed partial class AudioManager
         }
         Play(alertAudioSource, clip, key);
     }
+
+    private void OnLevelModeChanged(LevelMode mode) => _levelMode = mode;
 
     private void BuildClipCaches()
     {

@@ -73,6 +73,7 @@ public sealed partial class AudioManager : PersistentSingleton<AudioManager>
         _levelManager = LevelManager.Instance;
         if (_levelManager is not null)
         {
+            _levelManager.onLevelModeChanged += OnLevelModeChanged;
             _levelManager.onFinishReasonChanged += OnFinishReasonChanged;
         }
         else
@@ -93,6 +94,7 @@ public sealed partial class AudioManager : PersistentSingleton<AudioManager>
         }
         if (_levelManager is { IsDestroyed: false })
         {
+            _levelManager.onLevelModeChanged -= OnLevelModeChanged;
             _levelManager.onFinishReasonChanged -= OnFinishReasonChanged;
         }
         _gameManager = null;
