@@ -11,7 +11,7 @@ namespace Dravonel.Scenarios;
 [Collection("Engine")]
 public sealed class MenuScreensScenarioTests : IDisposable
 {
-    private readonly ScenarioHost _game = new(MenuScene.Name);
+    private readonly ScenarioHost _game = ScenarioHost.Menu();
 
     public void Dispose() => _game.Dispose();
 

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Dravonel.App;
 using Dravonel.Content.Levels;
+using Dravonel.Content.Scenes;
 using Dravonel.Core;
 using Dravonel.Core.Events;
 using Dravonel.Ecs;
@@ -8,6 +9,7 @@ using Dravonel.Engine.Content;
 using Dravonel.Engine.Hosting;
 using Dravonel.Engine.Input;
 using Dravonel.Engine.Logging;
+using Dravonel.UI;
 
 namespace Dravonel.Scenarios;
 
@@ -78,6 +80,15 @@ public sealed class ScenarioHost : IDisposable
 
     /// <summary>Game seconds since the scenario began.</summary>
     public float Seconds => (float)Host.Runtime.Time.Time;
+
+    /// <summary>The game as the player starts it: the boot scene, its splash, then the menu.</summary>
+    public static ScenarioHost Menu(Action<string>? prepareDataDir = null)
+    {
+        var game = new ScenarioHost(BootScene.Name, prepareDataDir);
+        game.RunUntil(() => UIScreenManager.Instance is not null, 10f, "the menu after the boot");
+        game.Step(2);
+        return game;
+    }
 
     public void Step(int frames = 1) => Host.RunFrames(frames);
 

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Dravonel.Content.Audio;
 using Dravonel.Content.Balance;
 using Dravonel.Content.Looks;
 using Dravonel.Content.Templates;
@@ -37,8 +36,6 @@ public static class LevelSceneBuilder
         BuildCamera(layout.Camera, layout.Cutscene[0]);
         BuildCutscene(layout.Cutscene);
         LevelUnitPlacer.Build(layout, catalog);
-        // A level opened by itself still has its music and voice; over the menu, the menu's manager stays.
-        AudioContent.BuildManager(catalog);
         new GameObject("Navigation bake").AddComponent<NavMeshBakeOnStart>().settings.Volume = layout.Walkable.ToBounds();
         var firstLook = layout.Cutscene[0].LookAt - layout.Cutscene[0].Position;
         LevelHud.Build(float.RadiansToDegrees(MathF.Atan2(firstLook.X, firstLook.Z)));

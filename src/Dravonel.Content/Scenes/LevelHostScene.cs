@@ -1,5 +1,7 @@
+using Dravonel.Content.Audio;
 using Dravonel.Content.Levels;
 using Dravonel.Core;
+using Dravonel.Engine.Content;
 using Dravonel.Engine.Objects;
 using Dravonel.Engine.Scenes;
 using Dravonel.Monetization;
@@ -26,6 +28,7 @@ public static class LevelHostScene
         new GameObject("AnalyticsManager").AddComponent<AnalyticsManager>();
         new GameObject("AdManager").AddComponent<AdManager>();
         LevelFlowContent.AddLevelManager();
+        AudioContent.BuildManager(ContentCatalog.Shared);
         LevelPauseMenu.Build();
         new GameObject("Level opener").AddComponent<LevelSceneOpener>().sceneName = levelScene;
     }
