@@ -184,6 +184,11 @@ public sealed class FlightScenarioTests : IDisposable
         Assert.All(look.graphics, g => Assert.Equal(DimmedWhenDisabled.DimTint, g.Tint));
         Assert.True(launch.TargetGraphic!.Tint.R < 1f);
         Assert.DoesNotContain(Objects<DroneView>(), v => v.GameObject.ActiveInHierarchy);
+
+        // A drone granted again (a second chance) brings the waiting drone back.
+        ScenarioHost.World.GetStash<DroneSpawnerComponent>().Get(spawners.First()).DroneCount = 1;
+        _game.Step(2);
+        Assert.Contains(Objects<DroneView>(), v => v.GameObject.ActiveInHierarchy);
     }
 
     private static List<T> Objects<T>() where T : class

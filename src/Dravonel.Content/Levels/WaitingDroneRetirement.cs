@@ -4,8 +4,9 @@ using Dravonel.Engine.Objects;
 namespace Dravonel.Content.Levels;
 
 /// <summary>
-/// Sends the waiting drone of the launch area away once the spawner has none left to launch, so
-/// nothing circles the launch point that could never be flown.
+/// Sends the waiting drone of the launch area away while the spawner has none left to launch, so
+/// nothing circles the launch point that could never be flown; it comes back when drones are granted
+/// again (a second chance).
 /// </summary>
 public sealed class WaitingDroneRetirement : Component
 {
@@ -16,7 +17,7 @@ public sealed class WaitingDroneRetirement : Component
 
     protected override void Update()
     {
-        if (waitingDrone is null || !waitingDrone.ActiveSelf || World.Default is not { IsDisposed: false } world)
+        if (waitingDrone is null || World.Default is not { IsDisposed: false } world)
         {
             return;
         }
@@ -28,9 +29,10 @@ public sealed class WaitingDroneRetirement : Component
         }
 
         var spawner = world.GetStash<DroneSpawnerComponent>().Get(_spawners.First());
-        if (spawner.DroneCount <= 0 && !spawner.isInfinite)
+        var dronesLeft = spawner.DroneCount > 0 || spawner.isInfinite;
+        if (waitingDrone.ActiveSelf != dronesLeft)
         {
-            waitingDrone.SetActive(false);
+            waitingDrone.SetActive(dronesLeft);
         }
     }
 }
