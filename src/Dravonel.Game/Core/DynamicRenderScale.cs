@@ -16,7 +16,7 @@ public sealed class DynamicRenderScale : Component
 
     protected override void Start()
     {
-        GraphicsSettingsService.OverrideRenderPipelineAsset(renderPipelineAsset ?? QualitySettings.RenderPipeline);
+        GraphicsSettingsService.OverridePipelineAsset(renderPipelineAsset ?? QualitySettings.RenderPipeline);
         var wasSeeded = GraphicsSettingsService.IsSeeded;
         var level = DetectAndroidQuality();
         GraphicsSettingsService.EnsureSeeded(level, GameManager.DefaultTargetFrameRate);

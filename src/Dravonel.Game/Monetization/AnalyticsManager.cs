@@ -8,7 +8,7 @@ namespace Dravonel.Monetization;
 /// The analytics glue: counts what happens in a level and, once subscribed at boot, listens to the
 /// game's bus events. The analytics services themselves come later; nothing is sent yet.
 /// </summary>
-public sealed class AnalyticsManager : PersistentSingleton<AnalyticsManager>
+public sealed partial class AnalyticsManager : PersistentSingleton<AnalyticsManager>
 {
     private bool _subscribed;
     private int _dronesUsedInLevel;

@@ -2,32 +2,35 @@ using Dravonel.Core;
 using Dravonel.Engine.Hosting;
 using Dravonel.Engine.Logging;
 using Dravonel.Engine.Rendering;
+using Dravonel.Monetization;
 
 namespace Dravonel.Services;
 
 /// <summary>
 /// The player's graphics quality and frame rate: seeded once from the device's class, stored in the
-/// profile, applied as the pipeline's render scale and the application's target frame rate.
+/// profile, applied as the pipeline's render scale and the application's target frame rate, and the
+/// seed reported to analytics once per launch that made it.
 /// </summary>
 public static class GraphicsSettingsService
 {
-    private static RenderPipelineAsset? _pipeline;
-    private static bool _seedPending;
+    private static RenderPipelineAsset? _pipelineAsset;
+    private static bool _seededThisLaunch;
     private static bool _seedReported;
+    private static bool _analyticsReady;
 
-    public static bool AnalyticsReady { get; private set; }
+    static GraphicsSettingsService() => EngineStatics.AddReset(Reset);
 
     /// <summary>Both a quality and a frame rate are stored in the profile.</summary>
     public static bool IsSeeded => SaveDataStore.GraphicsQuality != -1 && SaveDataStore.TargetFrameRate != 0;
 
     /// <summary>The saved quality in 0..2; Medium while none is chosen.</summary>
     public static GraphicsQualityLevel Quality
-        => SaveDataStore.GraphicsQuality < 0 ? GraphicsQualityLevel.Medium : (GraphicsQualityLevel)Math.Clamp(SaveDataStore.GraphicsQuality, 0, 2);
+        => SaveDataStore.GraphicsQuality == -1 ? GraphicsQualityLevel.Medium : (GraphicsQualityLevel)Math.Clamp(SaveDataStore.GraphicsQuality, 0, 2);
 
     /// <summary>The saved frame rate, or the game's default while none is chosen.</summary>
     public static int FrameRate => SaveDataStore.TargetFrameRate != 0 ? SaveDataStore.TargetFrameRate : GameManager.DefaultTargetFrameRate;
 
-    public static bool SeedPending => _seedPending && !_seedReported;
+    public static bool SeedPending => _seededThisLaunch && !_seedReported;
 
     public static float RenderScaleFor(GraphicsQualityLevel level) => level switch
     {
@@ -36,12 +39,29 @@ public static class GraphicsSettingsService
         _ => 0.6f,
     };
 
+    /// <summary>The level whose render scale is nearest; the lower one on a tie.</summary>
+    public static GraphicsQualityLevel LevelForRenderScale(float scale)
+    {
+        var best = GraphicsQualityLevel.Medium;
+        var bestDistance = float.MaxValue;
+        foreach (var level in new[] { GraphicsQualityLevel.Low, GraphicsQualityLevel.Medium, GraphicsQualityLevel.High })
+        {
+            var distance = MathF.Abs(RenderScaleFor(level) - scale);
+            if (distance < bestDistance)
+            {
+                bestDistance = distance;
+                best = level;
+            }
+        }
+        return best;
+    }
+
     /// <summary>Remembers the pipeline asset whose render scale the settings change; none is ignored.</summary>
-    public static void OverrideRenderPipelineAsset(RenderPipelineAsset? asset)
+    public static void OverridePipelineAsset(RenderPipelineAsset? asset)
     {
         if (asset is not null)
         {
-            _pipeline = asset;
+            _pipelineAsset = asset;
         }
     }
 
@@ -62,33 +82,66 @@ public static class GraphicsSettingsService
         if (stored)
         {
             SaveDataStore.Save();
-            _seedPending = true;
+            _seededThisLaunch = true;
+            TryReportSeed();
         }
+    }
+
+    /// <summary>The boot's signal that analytics listens; a seed stored in this launch is reported now if it was not yet.</summary>
+    public static void ReportSeedIfPending()
+    {
+        _analyticsReady = true;
+        TryReportSeed();
     }
 
     public static void ApplySaved()
     {
-        if (_pipeline is null)
-        {
-            Log.Warning("[GraphicsSettingsService] no render pipeline settings; the render scale stays as it is");
-        }
-        else
-        {
-            _pipeline.RenderScale = RenderScaleFor(Quality);
-        }
-        Application.TargetFrameRate = FrameRate;
+        ApplyRenderScale(Quality);
+        ApplyFrameRate(FrameRate);
     }
 
-    /// <summary>Marks analytics ready; a seed stored in this launch is reported once the analytics services exist.</summary>
-    public static void ReportSeedIfPending() => AnalyticsReady = true;
+    public static void SetQuality(GraphicsQualityLevel level)
+    {
+        SaveDataStore.GraphicsQuality = (int)level;
+        ApplyRenderScale(level);
+    }
 
-    static GraphicsSettingsService() => EngineStatics.AddReset(Reset);
+    /// <summary>60 stays 60; any other rate becomes 30.</summary>
+    public static void SetFrameRate(int frameRate)
+    {
+        var rate = frameRate == 60 ? 60 : 30;
+        SaveDataStore.TargetFrameRate = rate;
+        ApplyFrameRate(rate);
+    }
+
+    private static void TryReportSeed()
+    {
+        if (!_analyticsReady || !_seededThisLaunch || _seedReported || AnalyticsManager.Instance is not { } analytics)
+        {
+            return;
+        }
+        _seedReported = true;
+        analytics.SendGraphicsSettingsAppliedEvent(Quality.ToString(), RenderScaleFor(Quality), FrameRate);
+    }
+
+    private static void ApplyRenderScale(GraphicsQualityLevel level)
+    {
+        _pipelineAsset ??= QualitySettings.RenderPipeline;
+        if (_pipelineAsset is null)
+        {
+            Log.Warning("[GraphicsSettingsService] No render-pipeline asset is set; the render scale is not applied.");
+            return;
+        }
+        _pipelineAsset.RenderScale = RenderScaleFor(level);
+    }
+
+    private static void ApplyFrameRate(int frameRate) => Application.TargetFrameRate = frameRate;
 
     public static void Reset()
     {
-        _pipeline = null;
-        _seedPending = false;
+        _pipelineAsset = null;
+        _seededThisLaunch = false;
         _seedReported = false;
-        AnalyticsReady = false;
+        _analyticsReady = false;
     }
 }
