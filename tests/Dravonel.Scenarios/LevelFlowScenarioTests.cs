@@ -24,6 +24,9 @@ public sealed class LevelFlowScenarioTests : IDisposable
 
     private static int LevelScenesLoaded => SceneManager.Current!.LoadedScenes.Count(s => LevelBook.IsLevel(s.Name));
 
+    /// <summary>The menu scene's root objects: a level leaves none of its own behind there.</summary>
+    private static int MenuObjects => SceneManager.Current!.GetSceneByName(MenuScene.Name)!.RootObjects.Count;
+
     private static PausePanel Pause => PausePanel.Instance ?? throw new InvalidOperationException("no pause panel");
 
     private void Tap(Key key)
@@ -39,6 +42,7 @@ public sealed class LevelFlowScenarioTests : IDisposable
     {
         _game.RunUntil(() => Levels.UI is not null && ScenarioHost.Manager.GameStage == GameStage.Menu, 10f, "the menu");
         ScenarioHost.Manager.onGameStageChanged += _stages.Add;
+        var menuObjects = MenuObjects;
 
         Tap(MenuLevelSelect.MenuPlayKey);
         _game.RunUntil(() => Loader.IsSceneInitialized && !Loader.IsLoading, 5f, "the level's preview");
@@ -68,6 +72,7 @@ public sealed class LevelFlowScenarioTests : IDisposable
         Pause.menuButton!.Click();
         _game.RunUntil(() => ScenarioHost.Manager.GameStage == GameStage.Menu && !ScreenBlocker.IsBlocking, 5f, "the menu again");
         Assert.Equal(0, LevelScenesLoaded);
+        Assert.Equal(menuObjects, MenuObjects);
         Assert.DoesNotContain("  [", ScenarioHost.World.DescribeSystems(), StringComparison.Ordinal);
         Assert.Empty(Loader.InputLocks);
         Assert.Empty(ScreenBlocker.Locks);

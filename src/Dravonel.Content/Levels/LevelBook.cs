@@ -37,7 +37,18 @@ public static class LevelBook
     public const string SceneLabel = "level";
 
     /// <summary>Whether the name is a level's scene (a level is loaded over the menu, not on its own).</summary>
-    public static bool IsLevel(string sceneName) => Names.Contains(sceneName, StringComparer.Ordinal);
+    public static bool IsLevel(string sceneName)
+    {
+        for (var i = 0; i < Names.Count; i++)
+        {
+            if (string.Equals(Names[i], sceneName, StringComparison.Ordinal))
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
 
     public static void Register(ContentCatalog catalog)
     {

@@ -6,8 +6,10 @@ using Dravonel.Engine.Scenes;
 namespace Dravonel.Content.Scenes;
 
 /// <summary>
-/// Hides the menu's own 3D world (and its camera) while a level scene is loaded over the menu, and
-/// brings it back with its sky when the level goes: the level's preview is the menu's backdrop then.
+/// Hides the menu's own 3D world (and its camera) while a level scene is loading or loaded over the
+/// menu, and brings it back with its sky when the level goes: the level's preview is the menu's
+/// backdrop then. It goes before the level is built, or the level's camera parts would take the
+/// menu's camera for the main one.
 /// </summary>
 public sealed class MenuBackdropSwitch : Component
 {
@@ -39,21 +41,25 @@ public sealed class MenuBackdropSwitch : Component
         _scenes = null;
     }
 
+    protected override void Update() => Apply();
+
     private void OnSceneLoaded(Scene scene, LoadSceneMode mode) => Apply();
 
     private void OnSceneUnloaded(Scene scene) => Apply();
 
     private void Apply()
     {
-        if (backdrop is null || backdrop.IsDestroyed)
+        if (backdrop is null || backdrop.IsDestroyed || _scenes is null)
         {
             return;
         }
 
-        var levelShown = false;
-        foreach (var loaded in _scenes!.LoadedScenes)
+        // Runs every frame, also under a level: index loops, so nothing is allocated.
+        var levelShown = _scenes.PendingOperations > 0;
+        var loaded = _scenes.LoadedScenes;
+        for (var i = 0; i < loaded.Count && !levelShown; i++)
         {
-            levelShown |= LevelBook.IsLevel(loaded.Name);
+            levelShown = LevelBook.IsLevel(loaded[i].Name);
         }
 
         if (backdrop.ActiveSelf == !levelShown)
@@ -62,9 +68,20 @@ public sealed class MenuBackdropSwitch : Component
         }
 
         backdrop.SetActive(!levelShown);
-        if (!levelShown && backdrop.GetComponentInChildren<Light>() is { } sun)
+        if (levelShown)
+        {
+            return;
+        }
+
+        if (backdrop.GetComponentInChildren<Light>() is { } sun)
         {
             MenuBackdrop.ApplyLook(sun);
+        }
+
+        // The level flow may have set the camera to clear to a colour while it covered the load.
+        if (backdrop.GetComponentInChildren<Camera>() is { } camera)
+        {
+            camera.ClearFlags = CameraClearFlags.Skybox;
         }
     }
 }

@@ -95,29 +95,38 @@ public static class MenuLevelSelect
         var hint = Text(rect, "Start key", "Space", 26f, new Vector2(410f, -250f), new Vector2(160f, 40f));
         hint.Color = Muted;
 
-        var loader = UiFactory.CreateElement("Loading bar", rect);
-        loader.AnchorMin = loader.AnchorMax = loader.Pivot = new Vector2(0f, 0f);
-        loader.SizeDelta = new Vector2(560f, 18f);
-        loader.AnchoredPosition = new Vector2(30f, 40f);
-        UiFactory.CreateImage("Track", loader, new Vector2(560f, 18f), new Color(1f, 1f, 1f, 0.15f));
-        var fill = UiFactory.CreateImage("Fill", loader, new Vector2(560f, 18f), UiFactory.AccentColor);
-        fill.Type = ImageType.Filled;
-        fill.FillMethod = FillMethod.Horizontal;
-        fill.FillAmount = 0f;
-        loader.GameObject.SetActive(false);
-        view.loader = loader.GameObject;
-        view.progress = fill;
 
         panel.GameObject.SetActive(false);
         view.missionPanel = panel.GameObject;
     }
 
-    // The covers sit above the level's HUD, so a level's first frames start behind them.
+    // The loading screen and the covers sit above the level's HUD, so a level's first frames start behind them.
     private static void BuildCovers(LevelUIController view)
     {
         var canvas = UiFactory.CreateCanvas("Menu covers", CoverSortingOrder);
+        BuildLoadingScreen(canvas.RectTransform, view);
         view.fader = CoverImage(canvas.RectTransform, "Switch cover");
         view.playStartFader = CoverImage(canvas.RectTransform, "Start cover");
+    }
+
+    private static void BuildLoadingScreen(RectTransform parent, LevelUIController view)
+    {
+        var screen = UiFactory.CreateImage("Loading screen", parent, Vector2.Zero, NoSignal);
+        screen.RectTransform.StretchToParent();
+        var title = UiFactory.CreateLabel("Text", screen.RectTransform, "LOADING", 56f, new Vector2(900f, 90f));
+        title.Bold = true;
+        title.Color = Muted;
+        title.RectTransform.AnchoredPosition = new Vector2(0f, 60f);
+        LocalizedText.On(title, "Key_Loading", "LOADING");
+        UiFactory.CreateImage("Track", screen.RectTransform, new Vector2(720f, 20f), new Color(1f, 1f, 1f, 0.15f)).RectTransform.AnchoredPosition = new Vector2(0f, -20f);
+        var fill = UiFactory.CreateImage("Fill", screen.RectTransform, new Vector2(720f, 20f), UiFactory.AccentColor);
+        fill.RectTransform.AnchoredPosition = new Vector2(0f, -20f);
+        fill.Type = ImageType.Filled;
+        fill.FillMethod = FillMethod.Horizontal;
+        fill.FillAmount = 0f;
+        screen.GameObject.SetActive(false);
+        view.loader = screen.GameObject;
+        view.progress = fill;
     }
 
     private static FadeInOutAnimation CoverImage(RectTransform parent, string name)

@@ -53,7 +53,23 @@ public sealed partial class LevelSceneLoader
         _loadedVariantId = LevelTracker.CurrentVariantId;
     }
 
-    private static SceneHandle LoadScene(string? key) => ContentCatalog.Shared.LoadSceneAsync(key ?? string.Empty, LoadSceneMode.Additive);
+    /// <summary>
+    /// Starts a level scene's additive load. The scene becomes the active one the moment it is built,
+    /// before its objects start: what they create then belongs to the level and goes with it, instead
+    /// of staying behind in the menu scene.
+    /// </summary>
+    private static SceneHandle LoadScene(string? key)
+    {
+        var handle = ContentCatalog.Shared.LoadSceneAsync(key ?? string.Empty, LoadSceneMode.Additive);
+        handle.Completed += static loaded =>
+        {
+            if (loaded.Result is { IsLoaded: true } scene)
+            {
+                SceneManager.Current?.SetActiveScene(scene);
+            }
+        };
+        return handle;
+    }
 
     private IEnumerator FirstPlayWithGlitchCover()
     {
