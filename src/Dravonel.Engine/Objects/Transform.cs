@@ -43,6 +43,10 @@ public sealed class Transform : Component
     [field: KeepsStaticState("a change counter that only grows, so a cached count never matches after a reset")]
     internal static long ChangeCounter { get; private set; }
 
+    /// <summary>Bumped whenever an existing transform changes parent: lets physics look for moved colliders' bodies only then.</summary>
+    [field: KeepsStaticState("a change counter that only grows, so a cached count never matches after a reset")]
+    internal static long ParentChangeCounter { get; private set; }
+
     public Vector3 LocalPosition
     {
         get => _localPosition;
@@ -209,6 +213,7 @@ public sealed class Transform : Component
         }
 
         Parent = parent;
+        ParentChangeCounter++;
         if (parent is null)
         {
             Hosting.EngineRuntime.Current?.Scenes.SceneForNewObjects?.AddRoot(go);
@@ -240,6 +245,7 @@ public sealed class Transform : Component
     {
         Parent?._children.Remove(this);
         Parent = null;
+        ParentChangeCounter++;
     }
 
     public int SiblingIndex

@@ -16,6 +16,7 @@ internal sealed partial class PhysicsWorld
     private readonly Stack<int> _freeSlots = new();
     private readonly Broadphase _tree = new();
     private long _syncedTransformCounter = -1;
+    private long _syncedParentChanges = -1;
     private bool _dirty = true;
 
     private PhysicsWorld(EngineRuntime runtime)
@@ -90,6 +91,16 @@ internal sealed partial class PhysicsWorld
     /// <summary>Brings every collider's world shape and broadphase box up to date with its transform.</summary>
     public void Sync()
     {
+        // A collider that changed parent may now belong to another body (or to none). Walking each moved
+        // collider's parents at every sync to find out cost more than the rest of the sync, so the
+        // bodies are worked out again only when some transform changed parent.
+        var parentChanges = Transform.ParentChangeCounter;
+        if (parentChanges != _syncedParentChanges)
+        {
+            _syncedParentChanges = parentChanges;
+            _bodiesDirty = true;
+        }
+
         long counter = Transform.ChangeCounter;
         if (!_dirty && counter == _syncedTransformCounter)
         {
@@ -114,11 +125,6 @@ internal sealed partial class PhysicsWorld
         {
             ref readonly var shape = ref collider.CachedShape;
             collider.Proxy = _tree.Move(collider.Proxy, shape, shape.Center - oldCenter);
-            if (!_bodiesDirty && collider.FindBody() != collider.Body)
-            {
-                // Moved under another body (or out from under one).
-                _bodiesDirty = true;
-            }
         }
     }
 

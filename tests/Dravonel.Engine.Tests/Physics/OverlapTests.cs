@@ -103,4 +103,32 @@ public sealed class OverlapTests : IDisposable
         Assert.Same(body, hit.RigidBody);
         Assert.Equal(9.75f, hit.Distance, 3);
     }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_collider_moved_under_another_body_belongs_to_it_from_the_next_query(bool worldPositionStays)
+    {
+        var first = new GameObject("first");
+        var firstBody = first.AddComponent<RigidBody>();
+        var second = new GameObject("second");
+        second.Transform.Position = new Vector3(0, 0, 5);
+        var secondBody = second.AddComponent<RigidBody>();
+        var child = new GameObject("child");
+        child.Transform.SetParent(first.Transform, false);
+        var sphere = child.AddComponent<SphereCollider>();
+        sphere.Radius = 0.5f;
+        Assert.True(PhysicsQueries.Raycast(new Vector3(0, 10, 0), -Vector3.UnitY, out var before));
+        Assert.Same(firstBody, before.RigidBody);
+
+        child.Transform.SetParent(second.Transform, worldPositionStays);
+        var at = child.Transform.Position;
+        Assert.True(PhysicsQueries.Raycast(at + new Vector3(0, 10, 0), -Vector3.UnitY, out var after));
+        Assert.Same(sphere, after.Collider);
+        Assert.Same(secondBody, after.RigidBody);
+
+        child.Transform.SetParent(null);
+        Assert.True(PhysicsQueries.Raycast(child.Transform.Position + new Vector3(0, 10, 0), -Vector3.UnitY, out var loose));
+        Assert.Null(loose.RigidBody);
+    }
 }
