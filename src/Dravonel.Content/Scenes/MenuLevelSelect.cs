@@ -1,9 +1,11 @@
 using System.Numerics;
 using Dravonel.Drone;
+using Dravonel.Content.Levels;
 using Dravonel.Engine.Input;
 using Dravonel.Engine.Rendering;
 using Dravonel.Engine.UI;
 using Dravonel.Engine.UI.Imaging;
+using Dravonel.Level;
 using Dravonel.UI;
 
 namespace Dravonel.Content.Scenes;
@@ -41,6 +43,11 @@ public static class MenuLevelSelect
         BuildPlayButton(group, view);
         BuildMissionPanel(group, view);
         BuildCovers(view);
+        if (DebugFlags.DebugKeysAvailable)
+        {
+            BuildDirectStarts(group);
+        }
+
         group.GameObject.SetActive(true);
         return view;
     }
@@ -98,6 +105,28 @@ public static class MenuLevelSelect
 
         panel.GameObject.SetActive(false);
         view.missionPanel = panel.GameObject;
+    }
+
+    // Developer starts on a fresh profile: the test level by its scene name, and the first level by its index.
+    private static void BuildDirectStarts(RectTransform parent)
+    {
+        var byName = DirectStart<DirectLevelButton>(parent, "Direct test level", "TEST LEVEL", -130f);
+        byName.sceneName = LevelBook.TestLevel;
+        byName.mode = LevelMode.Clear;
+        DirectStart<DirectLevelMainButton>(parent, "Direct first level", "LEVEL 1", 130f).levelIndex = 0;
+    }
+
+    private static T DirectStart<T>(RectTransform parent, string name, string text, float x)
+        where T : DirectStartButton, new()
+    {
+        var button = UiFactory.CreateButton(name, parent, text, new Vector2(240f, 56f), UiFactory.PanelColor, fontSize: 24f);
+        var rect = button.GetComponent<RectTransform>()!;
+        rect.AnchorMin = rect.AnchorMax = rect.Pivot = new Vector2(0.5f, 0f);
+        rect.AnchoredPosition = new Vector2(x, 24f);
+        var start = button.GameObject.AddComponent<T>();
+        start.levelWhenActive = 0;
+        button.OnClick.AddListener(start.Play);
+        return start;
     }
 
     // The loading screen and the covers sit above the level's HUD, so a level's first frames start behind them.

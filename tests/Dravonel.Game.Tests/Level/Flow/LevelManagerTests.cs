@@ -1,5 +1,7 @@
 using Dravonel.Core;
+using Dravonel.Engine.Objects;
 using Dravonel.Level;
+using Dravonel.UI;
 
 namespace Dravonel.Game.Tests.Level;
 
@@ -81,5 +83,45 @@ public sealed class LevelManagerTests : IDisposable
         Assert.Equal(2, SaveDataStore.Level);
         Assert.Equal(2, LevelTracker.NewestLevel);
         Assert.Equal(2, LevelTracker.SelectedLevel);
+    }
+
+    [Theory]
+    [InlineData(0, true)]
+    [InlineData(3, false)]
+    public void A_direct_button_exists_only_at_its_profile_level_and_replaces_its_prior_button_until_it_goes(int levelWhenActive, bool exists)
+    {
+        var prior = new GameObject("Play");
+        var button = DirectButton(levelWhenActive, prior);
+
+        Assert.Equal(exists, EngineObject.IsAlive(button.GameObject) && !button.GameObject.IsDestroyed);
+        Assert.Equal(!exists, prior.ActiveSelf);
+    }
+
+    [Fact]
+    public void A_direct_button_pressed_outside_the_menu_starts_nothing_but_still_removes_itself()
+    {
+        var prior = new GameObject("Play");
+        var button = DirectButton(0, prior);
+        _level.Game.GameStage = GameStage.DroneControl;
+
+        button.Play();
+        _level.Step(3);
+
+        Assert.Equal(0, _level.Builds);
+        Assert.True(button.GameObject.IsDestroyed);
+        Assert.True(prior.ActiveSelf);
+    }
+
+    private static DirectLevelButton DirectButton(int levelWhenActive, GameObject prior)
+    {
+        var go = new GameObject("Direct start");
+        go.SetActive(false);
+        var button = go.AddComponent<DirectLevelButton>();
+        button.sceneName = Catalogues.Scene;
+        button.destroyOnLoad = true;
+        button.levelWhenActive = levelWhenActive;
+        button.priorButton = prior;
+        go.SetActive(true);
+        return button;
     }
 }

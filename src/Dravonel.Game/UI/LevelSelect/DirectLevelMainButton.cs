@@ -1,0 +1,11 @@
+using Dravonel.Level;
+
+namespace Dravonel.UI;
+
+/// <summary>Starts the level at an index and points the player's progress at it.</summary>
+public sealed class DirectLevelMainButton : DirectStartButton
+{
+    public int levelIndex;
+
+    protected override void StartLevel(LevelManager manager) => manager.StartLevelDirectlyMain(levelIndex);
+}
