@@ -3,7 +3,6 @@ using Dravonel.Core;
 using Dravonel.Engine.Objects;
 using Dravonel.Engine.Scenes;
 using Dravonel.Monetization;
-using Dravonel.UI;
 
 namespace Dravonel.Content.Scenes;
 
@@ -23,7 +22,7 @@ public static class BootScene
         new GameObject("AdManager").AddComponent<AdManager>();
         LevelFlowContent.AddLevelManager();
         LevelPauseMenu.Build();
-        bootstrapper.splash = new GameObject("Splash").AddComponent<GameLogo>();
+        bootstrapper.splash = BootLoadingScreen.Build();
         bootstrapper.menuSceneName = MenuScene.Name;
     }
 }

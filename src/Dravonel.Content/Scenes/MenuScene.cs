@@ -1,4 +1,3 @@
-using System.Numerics;
 using Dravonel.Content.Audio;
 using Dravonel.Content.Levels;
 using Dravonel.Core;
@@ -11,8 +10,9 @@ using Dravonel.Services;
 namespace Dravonel.Content.Scenes;
 
 /// <summary>
-/// The menu scene (build index 1), which stays loaded while the app runs and under every level: a 3D
-/// backdrop, the title, the player's level, the way into the newest level and the screens' buttons.
+/// The menu scene (build index 1), which stays loaded while the app runs and under every level: the 3D
+/// world with the drone on its mast, the player's level, the level select (briefing, chest, strip,
+/// play), the currencies and the screens' buttons.
 /// </summary>
 public static class MenuScene
 {
@@ -35,10 +35,6 @@ public static class MenuScene
         canvas.GameObject.AddComponent<CanvasGroup>();
         canvas.GameObject.AddComponent<HudStageGroup>().stages = new[] { GameStage.Menu };
 
-        var panel = UiFactory.CreateImage("Title panel", root, new Vector2(1000, 260), UiFactory.PanelColor);
-        panel.RectTransform.AnchoredPosition = new Vector2(0, 300);
-        UiFactory.CreateLabel("Title", panel.RectTransform, "DRAVONEL", 110, new Vector2(1000, 150)).RectTransform.AnchoredPosition = new Vector2(0, 40);
-        UiFactory.CreateLabel("Subtitle", panel.RectTransform, "Menu", 44, new Vector2(1000, 60)).RectTransform.AnchoredPosition = new Vector2(0, -70);
         MenuPlayerLevel.Build(root);
         MenuLevelSelect.Build(root);
         MenuCurrencyBar.Build(root);

@@ -245,7 +245,7 @@ public sealed class SceneRenderer
         {
             foreach (var effect in volume.Profile!.Effects)
             {
-                if (!effect.Active)
+                if (!effect.IsActive())
                 {
                     continue;
                 }

@@ -13,6 +13,7 @@ namespace Dravonel.Monetization;
 public sealed class AdManager : PersistentSingleton<AdManager>
 {
     private const string StartBannerPlacement = "Start";
+    private const string MenuBannerPlacement = "Menu";
 
     private static bool _gameplayAdsRequested;
 
@@ -58,6 +59,9 @@ public sealed class AdManager : PersistentSingleton<AdManager>
         BannerVisible = true;
         E.P(new BannerShownEvent());
     }
+
+    /// <summary>The banner of the menu's placement.</summary>
+    public void ShowBannerMenu() => ShowBanner(MenuBannerPlacement);
 
     public void HideBanner()
     {

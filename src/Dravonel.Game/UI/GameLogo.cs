@@ -1,104 +1,252 @@
-using System.Numerics;
-using Dravonel.Engine.Hosting;
+using System.Globalization;
 using Dravonel.Engine.Localization;
+using Dravonel.Engine.Logging;
 using Dravonel.Engine.Loop;
-using Dravonel.Engine.Mathx;
 using Dravonel.Engine.Objects;
-using Dravonel.Engine.Rendering;
 using Dravonel.Engine.Tasks;
+using Dravonel.Engine.Tweening;
+using Dravonel.Engine.UI;
 
 namespace Dravonel.UI;
 
 /// <summary>
-/// The boot loading screen: the game's name over a backdrop and a progress bar that follows its
-/// target smoothly, then completes and fades out.
+/// The boot loading screen: a bar gliding towards the progress the boot sequence reports, the whole
+/// percentage, and a loading word chosen by the percentage with dots that grow and shrink. Everything
+/// runs on real time, so the screen moves whatever the game's time scale.
 /// </summary>
-public sealed class GameLogo : Component
+public sealed partial class GameLogo : Component
 {
-    private const float FollowSpeed = 2.5f;
-    private const float FadeSeconds = 0.4f;
+    public Image? loadingBar;
+    public Label? loadingText;
+    public Label? percentText;
+    public CanvasGroup? contentGroup;
+    public float fillSmoothing = 6f;
+    public float finishTimeout = 2f;
+    public string baseText = "Loading";
+    public int maxDots = 3;
+    public float dotInterval = 0.25f;
+    public string localizationTable = "UI_Texts";
+    public LoadingWord[]? loadingWords;
+    public FadeInOutAnimation? fadeInOut;
+    public float contentFadeDuration = 0.3f;
 
-    private static readonly Color Sky = Color.FromBytes(196, 214, 226);
-    private static readonly Color Ground = Color.FromBytes(92, 110, 74);
-    private static readonly Color Panel = new(0f, 0f, 0f, 0.55f);
-    private static readonly Color Accent = Color.FromBytes(179, 214, 43);
+    private static readonly string[] PercentTexts = BuildPercentTexts();
 
-    private FrameHandler? _draw;
-    private float _target;
-    private float _shown;
-    private float _alpha = 1f;
+    private float _targetProgress;
+    private float _displayProgress;
+    private int _shownPercent = -1;
+    private CancellationTokenSource? _dotsCts;
+    private string _currentBaseText = "Loading";
+    private LoadingWord[]? _sortedWords;
+    private int _activeWordIndex = -1;
+    private bool _pendingLocalize;
 
-    public string Title = "DRAVONEL";
-    public string Subtitle = "strike drones";
+    public float TargetProgress => _targetProgress;
 
-    public float TargetProgress => _target;
+    public float ShownProgress => _displayProgress;
 
-    public float ShownProgress => _shown;
+    public int ShownPercent => _shownPercent;
 
-    public float Alpha => _alpha;
+    public string CurrentBaseText => _currentBaseText;
 
-    /// <summary>Raises the target progress; a lower value is ignored and the result stays in 0..1.</summary>
-    public void SetProgress(float value)
-    {
-        var clamped = Scalar.Clamp01(value);
-        if (clamped > _target)
-        {
-            _target = clamped;
-        }
-    }
+    /// <summary>Raises the target; it never goes down and stays in 0..1.</summary>
+    public void SetProgress(float value) => _targetProgress = Math.Clamp(Math.Max(value, _targetProgress), 0f, 1f);
 
-    /// <summary>Completes the bar, waits until it shows full, then fades the screen out in real time.</summary>
+    /// <summary>The whole percentage of a shown progress, halves to the even neighbour.</summary>
+    public static int PercentOf(float progress) => (int)MathF.Round(progress * 100f, MidpointRounding.ToEven);
+
+    /// <summary>Completes the bar (or gives up on it after the time-out), stops the dots, then fades.</summary>
     public async Task FinishAsync()
     {
         var lifetime = this.GetLifetimeToken();
-        SetProgress(1f);
-        await GameTask.WaitUntil(() => _shown >= 0.999f, lifetime);
-        var start = Time.UnscaledTime;
-        while (_alpha > 0f)
+        _targetProgress = 1f;
+        var waited = 0f;
+        while (_displayProgress < 0.999f && waited < finishTimeout)
         {
+            waited += Time.UnscaledDeltaTime;
             await GameTask.NextFrame(lifetime);
-            _alpha = Math.Max(0f, 1f - (Time.UnscaledTime - start) / FadeSeconds);
+        }
+        _dotsCts?.Cancel();
+        if (fadeInOut is not null)
+        {
+            if (!fadeInOut.GameObject.ActiveSelf)
+            {
+                fadeInOut.GameObject.SetActive(true);
+            }
+            var fade = fadeInOut.StartFadeRoutine(true);
+            while (fade.MoveNext())
+            {
+                await GameTask.NextFrame(lifetime);
+            }
+            return;
+        }
+        if (contentGroup is not null)
+        {
+            var group = contentGroup;
+            await Tweens.Float(() => group.Alpha, a => group.Alpha = a, 0f, contentFadeDuration)
+                .WithEase(Easing.QuadIn)
+                .UseUnscaledTime()
+                .LinkTo(GameObject)
+                .AsTask();
         }
     }
 
-    protected override void OnEnable()
-        => _draw = EngineRuntime.Current?.Loop.Add(FramePhase.Render, 200, _ => Draw(ScreenPainter.Current));
-
-    protected override void OnDisable()
+    protected override void Awake()
     {
-        EngineRuntime.Current?.Loop.Remove(_draw);
-        _draw = null;
+        if (contentGroup is not null)
+        {
+            contentGroup.Alpha = 1f;
+        }
+        if (loadingBar is not null)
+        {
+            loadingBar.FillAmount = 0f;
+        }
+        _currentBaseText = baseText;
+        if (loadingWords is { Length: > 0 })
+        {
+            _sortedWords = (LoadingWord[])loadingWords.Clone();
+            Array.Sort(_sortedWords, static (a, b) => a.percent.CompareTo(b.percent));
+        }
+        _dotsCts = new CancellationTokenSource();
+        AnimateDotsAsync(_dotsCts.Token).Forget();
     }
 
     protected override void Update()
     {
-        // The bar catches up with the target in unscaled time, so it moves while the game is paused.
-        var step = FollowSpeed * Time.UnscaledDeltaTime;
-        _shown = _target - _shown <= step ? _target : _shown + step;
+        var step = fillSmoothing * Time.UnscaledDeltaTime;
+        var gap = _targetProgress - _displayProgress;
+        _displayProgress = Math.Abs(gap) <= step ? _targetProgress : _displayProgress + MathF.Sign(gap) * step;
+        if (loadingBar is not null)
+        {
+            loadingBar.FillAmount = _displayProgress;
+        }
+        var percent = PercentOf(_displayProgress);
+        if (percentText is not null && percent != _shownPercent)
+        {
+            _shownPercent = percent;
+            percentText.Text = percent is >= 0 and <= 100 ? PercentTexts[percent] : percent.ToString(CultureInfo.InvariantCulture) + "%";
+        }
+        UpdateWord(percent);
     }
 
-    private void Draw(IScreenPainter painter)
+    protected override void OnDestroy()
     {
-        if (_alpha <= 0f)
+        _dotsCts?.Cancel();
+        _dotsCts?.Dispose();
+        _dotsCts = null;
+        if (loadingBar is not null)
+        {
+            Tweens.Kill(loadingBar);
+        }
+        if (contentGroup is not null)
+        {
+            Tweens.Kill(contentGroup);
+        }
+    }
+
+    private void UpdateWord(int percent)
+    {
+        if (_sortedWords is not { Length: > 0 } words)
         {
             return;
         }
-        float w = painter.Width, h = painter.Height;
-        painter.FillRect(0, 0, w, h * 0.62f, Sky.WithAlpha(_alpha));
-        painter.FillRect(0, h * 0.62f, w, h * 0.38f, Ground.WithAlpha(_alpha));
-        painter.FillRect(w * 0.2f, h * 0.3f, w * 0.6f, h * 0.3f, Panel.WithAlpha(Panel.A * _alpha));
+        for (int i = words.Length - 1; i >= 0; i--)
+        {
+            if (words[i].percent <= percent)
+            {
+                if (i != _activeWordIndex)
+                {
+                    _activeWordIndex = i;
+                    _currentBaseText = Resolve(words[i]);
+                    return;
+                }
+                break;
+            }
+        }
+        if (_pendingLocalize && _activeWordIndex >= 0 && IsLocalizationReady)
+        {
+            _currentBaseText = Resolve(words[_activeWordIndex]);
+        }
+    }
 
-        var white = Color.White.WithAlpha(_alpha);
-        var titleSize = h * 0.12f;
-        var titleExtent = painter.MeasureText(Title, titleSize);
-        painter.DrawText(Title, new Vector2((w - titleExtent.X) / 2f, h * 0.34f), titleSize, white);
-        var localization = LocalizationService.Shared;
-        var subtitle = localization.IsInitialized ? localization.GetString("UI_Texts", "Key_Splash_Subtitle", Subtitle) : Subtitle;
-        var subSize = h * 0.04f;
-        var subExtent = painter.MeasureText(subtitle, subSize);
-        painter.DrawText(subtitle, new Vector2((w - subExtent.X) / 2f, h * 0.34f + titleSize * 1.1f), subSize, white);
+    private static bool IsLocalizationReady => LocalizationService.Shared.IsInitialized;
 
-        painter.FillRect(w * 0.25f, h * 0.55f, w * 0.5f, h * 0.012f, new Color(1f, 1f, 1f, 0.25f * _alpha));
-        painter.FillRect(w * 0.25f, h * 0.55f, w * 0.5f * _shown, h * 0.012f, Accent.WithAlpha(_alpha));
+    private string Resolve(LoadingWord word)
+    {
+        _pendingLocalize = false;
+        var fallback = string.IsNullOrEmpty(word.fallback) ? baseText : word.fallback;
+        if (string.IsNullOrEmpty(word.localizationKey))
+        {
+            return fallback;
+        }
+        if (!IsLocalizationReady)
+        {
+            _pendingLocalize = true;
+            return fallback;
+        }
+        try
+        {
+            var table = LocalizationService.Shared.GetTable(localizationTable);
+            return table.TryGetString(word.localizationKey, out var text) && !string.IsNullOrEmpty(text) ? text : fallback;
+        }
+        catch (Exception e)
+        {
+            Log.Warning("GameLogo: localization lookup for '" + word.localizationKey + "' failed (" + e.GetType().Name + "); using fallback.");
+            return fallback;
+        }
+    }
+
+    private async Task AnimateDotsAsync(CancellationToken cancellation)
+    {
+        if (loadingText is null)
+        {
+            return;
+        }
+        var count = 0;
+        var rising = true;
+        try
+        {
+            while (!cancellation.IsCancellationRequested)
+            {
+                loadingText.Text = _currentBaseText + Dots(count);
+                (count, rising) = NextDots(count, rising, maxDots);
+                await GameTask.DelayUnscaled(dotInterval, cancellation);
+            }
+        }
+        catch (OperationCanceledException)
+        {
+            // The screen finished or went away; the text keeps its last state.
+        }
+    }
+
+    /// <summary>The next dot count: up to the maximum, back down to none, and up again.</summary>
+    public static (int Count, bool Rising) NextDots(int count, bool rising, int maxDots)
+    {
+        if (rising)
+        {
+            count++;
+            return (count, count < maxDots);
+        }
+        count--;
+        return (count, count <= 0);
+    }
+
+    private static string Dots(int count) => count switch
+    {
+        <= 0 => string.Empty,
+        1 => ".",
+        2 => "..",
+        3 => "...",
+        _ => new string('.', count),
+    };
+
+    private static string[] BuildPercentTexts()
+    {
+        var texts = new string[101];
+        for (int i = 0; i < texts.Length; i++)
+        {
+            texts[i] = i.ToString(CultureInfo.InvariantCulture) + "%";
+        }
+        return texts;
     }
 }

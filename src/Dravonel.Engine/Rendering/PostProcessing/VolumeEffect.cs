@@ -14,6 +14,9 @@ public abstract class VolumeEffect
 
     public bool Active { get; set; } = true;
 
+    /// <summary>Whether the pass draws this frame; an effect may also switch itself off by its own settings.</summary>
+    public virtual bool IsActive() => Active;
+
     /// <summary>The values the pass draws with; <see cref="Prepare"/> fills them.</summary>
     public ShaderPropertySet Values => _values;
 

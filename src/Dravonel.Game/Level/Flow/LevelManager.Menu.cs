@@ -1,6 +1,5 @@
 using System.Globalization;
 using Dravonel.Monetization;
-using Dravonel.UI;
 
 namespace Dravonel.Level;
 

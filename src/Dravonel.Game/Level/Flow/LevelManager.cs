@@ -1,5 +1,4 @@
 using Dravonel.Core;
-using Dravonel.UI;
 using Dravonel.Engine.Hosting;
 using Dravonel.Engine.Localization;
 using Dravonel.Engine.Loop;

@@ -1,0 +1,28 @@
+using Dravonel.Engine.Input;
+using Dravonel.Engine.Objects;
+
+namespace Dravonel.Level;
+
+/// <summary>The level strip on the keyboard: the arrows pick the neighbouring open level and bring it into view.</summary>
+public sealed class LevelSelectKeys : Component
+{
+    public LevelUIController? view;
+
+    protected override void Update()
+    {
+        if (view is null || view.LevelList is not { } list || !view.IsActiveAndEnabled)
+        {
+            return;
+        }
+        if (Input.GetKeyDown(Key.Left) || Input.GetKeyDown(Key.Right))
+        {
+            var step = Input.GetKeyDown(Key.Left) ? -1 : 1;
+            var level = list.SelectedLevel + step;
+            if (level >= 0 && level <= list.NewestLevel)
+            {
+                view.RequestLevel(level);
+                list.CenterOnSelected();
+            }
+        }
+    }
+}

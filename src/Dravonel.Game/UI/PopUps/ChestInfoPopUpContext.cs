@@ -1,0 +1,9 @@
+using Dravonel.Cards;
+
+namespace Dravonel.UI;
+
+/// <summary>The chest whose contents the chest-info pop-up lists.</summary>
+public sealed class ChestInfoPopUpContext : PopUpContext
+{
+    public ChestData? Chest;
+}
