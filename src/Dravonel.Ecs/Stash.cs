@@ -12,8 +12,8 @@ public sealed class Stash<T> : StashBase
     where T : struct, IComponent
 {
     // Indexed by entity id, like the owners: a filter loop walks ids, and a read is then one lookup
-    // with no indirection through a dense position. Each slot repeats its owner's generation next to
-    // the value, so that a read tests and fetches from one array and one cache line.
+    // with no indirection through a dense position. Each slot repeats its owner's mark next to the
+    // value, so that a read tests and fetches from one array and one cache line.
     private Slot[] _slots = new Slot[World.InitialEntityCapacity];
     private int _count;
 
@@ -38,8 +38,8 @@ public sealed class Stash<T> : StashBase
         return false;
     }
 
-    // The hot read of every system: one comparison with the owner's generation stands for the whole
-    // alive check (a generation belongs to one entity of one world), and the reasons for a failure are
+    // The hot read of every system: one comparison with the owner's mark stands for the whole alive
+    // check (a generation belongs to one entity of one world), and the reasons for a failure are
     // worked out out of line.
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public ref T Get(Entity entity)
