@@ -116,6 +116,59 @@ public sealed class ProvingGroundTests : IDisposable
     }
 
     [Fact]
+    public void A_rifleman_turns_his_rifle_on_a_hovering_drone_and_his_bullets_hurt_it_then_a_drone_flown_into_him_leaves_him_fallen()
+    {
+        var drone = Launch();
+        Assert.Equal(SpawnedUnitState.Alive, UnitSpawnerRegistry.Resolve(1, 0, out var rifleman));
+        var soldier = rifleman!.GameObject.GetComponent<SoldierTag>()!.Entity;
+        var rifle = ScenarioHost.World.GetStash<Soldier>().Get(soldier).turret;
+        var turrets = ScenarioHost.World.GetStash<Turret>();
+        var hover = rifleman.Position + new Vector3(0f, 8f, -25f);
+        var health = ScenarioHost.World.GetStash<Health>();
+        var full = health.Get(drone).currentHp;
+
+        _game.RunUntil(() => Hold(drone, hover) && turrets.Get(rifle).FocusedEnemy == drone, 5f, "the rifleman's mind to hand the drone to his rifle");
+        _game.RunUntil(() => Hold(drone, hover) && health.Get(drone).currentHp < full, 10f, "a bullet to hit the drone");
+        Assert.Equal(BalanceBook.Unit(ContentCatalog.Shared, BalanceBook.Bullet).Projectile.Damage, full - health.Get(drone).currentHp, 3);
+
+        var aim = rifleman.Position + Vector3.UnitY;
+        _game.RunUntil(() => !ScenarioHost.SteerTowards(drone, aim), 10f, "the drone to strike the rifleman");
+        _game.RunUntil(() => !soldier.IsAlive, 2f, "the rifleman's death");
+        Assert.NotNull(FindNamed(SoldierTemplate.Name + " fallen"));
+    }
+
+    [Fact]
+    public void The_player_s_soldiers_engage_the_enemy_s_riflemen_they_see()
+    {
+        _game.Step(2);
+        Assert.Equal(SpawnedUnitState.Alive, UnitSpawnerRegistry.Resolve(4, 0, out var ally));
+        var rifle = ScenarioHost.World.GetStash<Soldier>().Get(ally!.GameObject.GetComponent<SoldierTag>()!.Entity).turret;
+        var turrets = ScenarioHost.World.GetStash<Turret>();
+        var soldiers = ScenarioHost.World.GetStash<Soldier>();
+        var teams = ScenarioHost.World.GetStash<Team>();
+
+        _game.RunUntil(() => turrets.Get(rifle).FocusedEnemy is { } foe && soldiers.Has(foe) && teams.Get(foe).team == ETeam.Enemy, 10f, "the ally to take aim at a rifleman");
+        _game.RunUntil(() => turrets.Get(rifle).ShotBullets > 0, 10f, "the ally to fire");
+    }
+
+    [Fact]
+    public void The_tank_s_mind_chases_a_drone_it_sees_and_hands_it_to_its_gun()
+    {
+        var drone = Launch();
+        var tank = ScenarioHost.World.CreateFilter().With<TankTag>().Build().First();
+        var gun = ScenarioHost.World.GetStash<TankTag>().Get(tank).turret;
+        var legs = ScenarioHost.World.GetStash<AILegs>();
+        var turrets = ScenarioHost.World.GetStash<Turret>();
+        // Ahead of the tank: it rests its view on a quarter circle ahead of it.
+        var pose = ScenarioHost.World.GetStash<TransformComponent>().Get(tank);
+        var hover = pose.globalPosition + (Vector3.Transform(Vector3.UnitZ, pose.globalRotation) * 40f) + new Vector3(0f, 6f, 0f);
+
+        _game.RunUntil(() => Hold(drone, hover) && turrets.Get(gun).FocusedEnemy == drone, 5f, "the tank's mind to hand the drone to its gun");
+        Assert.Equal(MovementType.Follow, legs.Get(tank).movementType);
+        Assert.Equal(drone, legs.Get(tank).targetEntity);
+    }
+
+    [Fact]
     public void The_tank_drives_its_lane_and_the_truck_its_convoy_road()
     {
         _game.Step(2);
@@ -146,6 +199,13 @@ public sealed class ProvingGroundTests : IDisposable
         }
 
         return best;
+    }
+
+    private static GameObject? FindNamed(string name)
+    {
+        var transforms = new List<Transform>();
+        GameObject.FindAll(transforms);
+        return transforms.Find(t => t.GameObject.Name == name)?.GameObject;
     }
 
     private static List<MissleTurretBehaviour> FindLaunchers()

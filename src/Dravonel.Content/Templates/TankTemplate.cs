@@ -65,7 +65,8 @@ public static class TankTemplate
         DamageEffectsTemplate.AddTo(tank, new Vector3(0f, HullSize.Y, -2.4f));
         tank.AddComponent<ProvideLinkedEntities>().linkedParts.Add(turretEntity);
         // The hull's own eye sees all round; the mind hands what either eye sees to the gun.
-        tank.AddComponent<Provider_AIEye>().Value = DroneEye.At(tank.Transform, balance.Eye) with { DetectionAngle = 360f };
+        // It looks out from the turret roof, above the hull that would hide the sky from its own floor.
+        tank.AddComponent<Provider_AIEye>().Value = DroneEye.At(turret, balance.Eye) with { DetectionAngle = 360f };
         tank.AddComponent<ProvideAIMind>();
         SoldierTemplate.AddLegs(tank, balance.Legs, MovementType.Patrol);
         if (team == ETeam.Enemy)
