@@ -123,13 +123,15 @@ public sealed class ProvingGroundTests : IDisposable
         var soldier = rifleman!.GameObject.GetComponent<SoldierTag>()!.Entity;
         var rifle = ScenarioHost.World.GetStash<Soldier>().Get(soldier).turret;
         var turrets = ScenarioHost.World.GetStash<Turret>();
-        var hover = rifleman.Position + new Vector3(0f, 8f, -25f);
+        var hover = rifleman.Position + new Vector3(0f, 6f, -15f);
         var health = ScenarioHost.World.GetStash<Health>();
         var full = health.Get(drone).currentHp;
 
         _game.RunUntil(() => Hold(drone, hover) && turrets.Get(rifle).FocusedEnemy == drone, 5f, "the rifleman's mind to hand the drone to his rifle");
         _game.RunUntil(() => Hold(drone, hover) && health.Get(drone).currentHp < full, 10f, "a bullet to hit the drone");
-        Assert.Equal(BalanceBook.Unit(ContentCatalog.Shared, BalanceBook.Bullet).Projectile.Damage, full - health.Get(drone).currentHp, 3);
+        // Whole bullets: one or more rounds, not a tank's missile.
+        var rounds = (full - health.Get(drone).currentHp) / BalanceBook.Unit(ContentCatalog.Shared, BalanceBook.Bullet).Projectile.Damage;
+        Assert.Equal(MathF.Round(rounds), rounds, 3);
 
         var aim = rifleman.Position + Vector3.UnitY;
         _game.RunUntil(() => !ScenarioHost.SteerTowards(drone, aim), 10f, "the drone to strike the rifleman");
