@@ -15,7 +15,8 @@ internal sealed class FlowLevel : IDisposable
 {
     public const float Frame = 1f / 60f;
 
-    public FlowLevel(string sceneName = Catalogues.Scene)
+    /// <param name="profileLevel">The newest level the saved profile has reached.</param>
+    public FlowLevel(string sceneName = Catalogues.Scene, int profileLevel = 0, string missionChest = "")
     {
         Host.Host.FrameSeconds = Frame;
         Host.Host.Runtime.Scenes.Register(new SceneDefinition(Catalogues.Scene, -1, _ => Builds++));
@@ -24,8 +25,16 @@ internal sealed class FlowLevel : IDisposable
         var go = new GameObject("LevelManager");
         go.SetActive(false);
         Manager = go.AddComponent<LevelManager>();
-        Manager.levelSettings = Catalogues.WithIds(new[] { 0, 1, 2 }, s => s.bases[0]!.sceneName = sceneName);
+        Manager.levelSettings = Catalogues.WithIds(new[] { 0, 1, 2 }, s =>
+        {
+            s.bases[0]!.sceneName = sceneName;
+            s.missionChest = missionChest;
+            s.winsPerChest = 2;
+        });
         go.SetActive(true);
+        SaveDataStore.Load();
+        SaveDataStore.Level = profileLevel;
+        SaveDataStore.Save();
         LevelTracker.InitializeState();
         Game.onGameStageChanged += Stages.Add;
     }

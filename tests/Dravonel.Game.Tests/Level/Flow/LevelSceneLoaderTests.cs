@@ -131,4 +131,45 @@ public sealed class LevelSceneLoaderTests : IDisposable
         Assert.False(_level.Game.IsPaused);
         Assert.False(_level.Game.SystemsInitialized);
     }
+
+    [Fact]
+    public void Picks_made_while_a_switch_runs_end_in_one_preview_of_the_last_pick()
+    {
+        _level.Dispose();
+        _level = new FlowLevel(profileLevel: 2);
+        _level.Preview();
+
+        _level.Manager.OnLevelSelected(0);
+        _level.Step();
+        Assert.True(_level.Loader.IsSwitching);
+        _level.Manager.OnLevelSelected(1);
+        _level.RunUntil(() => !_level.Loader.IsSwitching && _level.Loader.IsSceneInitialized, 3f, "the switches");
+
+        Assert.Equal(1, LevelTracker.SelectedLevel);
+        Assert.False(_level.Loader.IsPreviewStale);
+        Assert.Equal(1, _level.LevelScenesLoaded);
+        Assert.Equal(GameStage.Menu, _level.Game.GameStage);
+        Assert.True(_level.Game.IsPaused);
+    }
+
+    [Fact]
+    public void A_chest_claim_counts_every_pending_chest_claimed_and_reloads_the_paused_preview()
+    {
+        _level.Dispose();
+        _level = new FlowLevel(profileLevel: 4, missionChest: "chests/level");
+        _level.Preview();
+        Assert.Equal(2, LevelTracker.PendingChests);
+        Assert.True(_level.Manager.CanClaimChest());
+
+        _level.Manager.OnChestClaimClicked();
+        Assert.Equal(2, SaveDataStore.LevelChestsClaimed);
+        _level.RunUntil(() => !_level.Loader.IsChestClaiming, 3f, "the claim");
+
+        Assert.Equal(0, LevelTracker.PendingChests);
+        Assert.Equal(2, _level.Builds);
+        Assert.Equal(1, _level.LevelScenesLoaded);
+        Assert.True(_level.Game.IsPaused);
+        Assert.True(_level.Game.SystemsInitialized);
+        Assert.False(_level.Loader.IsSwitching);
+    }
 }
