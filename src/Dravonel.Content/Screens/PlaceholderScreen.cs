@@ -24,7 +24,7 @@ public static class PlaceholderScreen
 
     public static void Register(ContentCatalog catalog)
     {
-        catalog.AddTemplate("screens/settings", () => Build<UIScreen>("Settings screen", "Key_Screen_Settings", "SETTINGS", fullWindow: false));
+        catalog.AddTemplate(SettingsScreen.TemplateKey, SettingsScreen.Build);
         catalog.AddTemplate("screens/shop", () => Build<UIScreen>("Shop screen", "Key_Screen_Shop", "SHOP", fullWindow: true));
         catalog.AddTemplate("screens/drone", () => Build<DroneUIScreen>("Drone screen", "Key_Screen_Drone", "DRONE", fullWindow: true));
         catalog.AddTemplate("screens/cards", () => Build<UIScreen>("Cards screen", "Key_Screen_Cards", "CARDS", fullWindow: true));

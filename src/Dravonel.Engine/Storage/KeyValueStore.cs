@@ -134,6 +134,30 @@ public sealed class KeyValueStore
         HasUnsavedChanges = true;
     }
 
+    /// <summary>Deletes every entry but those named, which keep their values and types.</summary>
+    public void DeleteAllExcept(IReadOnlyCollection<string> keep)
+    {
+        var old = Document;
+        var kept = new KeyValueDocument();
+        foreach (var key in keep)
+        {
+            if (old.Ints.TryGetValue(key, out var i))
+            {
+                kept.Ints[key] = i;
+            }
+            else if (old.Floats.TryGetValue(key, out var f))
+            {
+                kept.Floats[key] = f;
+            }
+            else if (old.Strings.TryGetValue(key, out var text))
+            {
+                kept.Strings[key] = text;
+            }
+        }
+        _document = kept;
+        HasUnsavedChanges = true;
+    }
+
     /// <summary>
     /// Writes the entries to disk; false (logged) when the write failed and the old file was kept, or
     /// when the file could not be read and was left alone.

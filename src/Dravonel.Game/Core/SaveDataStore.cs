@@ -101,11 +101,18 @@ public static partial class SaveDataStore
         _dirty = false;
     }
 
-    /// <summary>Progress reset: a new profile and an empty key-value store, for every subsystem.</summary>
-    public static void Clear()
+    /// <summary>Progress reset: a new profile and an empty key-value store, for every subsystem, but for the keys kept.</summary>
+    public static void Clear(IReadOnlyCollection<string>? keepKeys = null)
     {
         Current = new PlayerData();
-        Store.DeleteAll();
+        if (keepKeys is { Count: > 0 })
+        {
+            Store.DeleteAllExcept(keepKeys);
+        }
+        else
+        {
+            Store.DeleteAll();
+        }
         Store.Save();
         _dirty = false;
         _loaded = true;

@@ -17,4 +17,5 @@ public enum ToastPopUpType
     ChestPurchaseConfirm = 11,
     SpecialOffer = 12,
     TransactionFailed = 13,
+    ResetConfirm = 14,
 }

@@ -1,0 +1,32 @@
+using Dravonel.Engine.UI.Widgets;
+using Dravonel.UI;
+
+namespace Dravonel.Services;
+
+/// <summary>Asks before the progress is wiped: the confirm button resets, the cancel button and the cross only close.</summary>
+public sealed class ResetConfirmPopUp : PopUp
+{
+    public Button? confirmButton;
+    public Button? cancelButton;
+    public ResetStatistics? reset;
+
+    public override ToastPopUpType Type => ToastPopUpType.ResetConfirm;
+
+    protected override void Awake()
+    {
+        confirmButton?.OnClick.AddListener(Confirm);
+        cancelButton?.OnClick.AddListener(PopUpManager.Hide);
+    }
+
+    protected override void OnDestroy()
+    {
+        confirmButton?.OnClick.RemoveListener(Confirm);
+        cancelButton?.OnClick.RemoveListener(PopUpManager.Hide);
+    }
+
+    private void Confirm()
+    {
+        PopUpManager.Hide();
+        reset?.ResetProgress();
+    }
+}

@@ -1,0 +1,116 @@
+using Dravonel.Core;
+using Dravonel.Engine.Localization;
+using Dravonel.Engine.Objects;
+using Dravonel.Engine.Storage;
+using Dravonel.Engine.UI;
+using Dravonel.Engine.UI.Widgets;
+using Dravonel.Services;
+using Dravonel.UI;
+
+namespace Dravonel.Scenarios;
+
+[Collection("Engine")]
+public sealed class SettingsScreenScenarioTests : IDisposable
+{
+    private readonly ScenarioHost _game = ScenarioHost.Menu();
+
+    public void Dispose() => _game.Dispose();
+
+    /// <summary>The first of the settings screen's parts with the name (its window's before its pop-up's).</summary>
+    private static T Find<T>(string name)
+        where T : Component
+    {
+        var screen = GameObject.FindFirst<SettingsUIScreen>(includeInactive: true) ?? throw new InvalidOperationException("No settings screen");
+        var all = new List<T>();
+        screen.GameObject.GetComponentsInChildren(all, includeInactive: true);
+        return all.First(c => c.GameObject.Name == name);
+    }
+
+    private void OpenSettings()
+    {
+        UIScreenManager.Instance!.Open(UIScreenId.Settings);
+        _game.RunUntil(() => UIScreenManager.Instance!.IsOpen(UIScreenId.Settings) && !ScreenBlocker.IsBlocking, 3f, "the settings screen");
+        _game.Step(2);
+    }
+
+    private void Turn(string toggle)
+    {
+        Find<Toggle>(toggle).IsOn = true;
+        _game.Step(2);
+    }
+
+    private void Click(Button button)
+    {
+        button.OnClick.Invoke();
+        _game.Step(2);
+    }
+
+    [Fact]
+    public void The_sound_tabs_apply_a_volume_at_once_and_closing_the_screen_keeps_it_for_the_next_launch()
+    {
+        OpenSettings();
+        var value = Find<Label>("Value");
+        Assert.Equal("9", value.Text);
+
+        Turn("Music tab");
+        Click(Find<Button>("Minus"));
+        Click(Find<Button>("Minus"));
+
+        Assert.Equal("7", value.Text);
+        Assert.Equal(-24f, SaveDataStore.MusicVolume);
+        Assert.Equal(-24f, AudioManager.Instance!.GetMusicVolume());
+        Assert.Equal(-10f, SaveDataStore.SoundVolume);
+
+        Turn("Vibration tab");
+        Click(Find<Button>("Minus"));
+        Assert.Equal(2, SaveDataStore.VibrationLevel);
+        Assert.Equal(HapticKind.LightImpact, Haptics.Kind);
+
+        UIScreenManager.Instance!.Close(UIScreenId.Settings);
+        _game.Step(2);
+        Assert.Equal(-24f, KeyValueStore.Shared.GetFloat("MusicVolume"));
+        Assert.Equal(2, KeyValueStore.Shared.GetInt("VibrationOn"));
+    }
+
+    [Fact]
+    public void Choosing_russian_changes_the_visible_texts_and_is_stored()
+    {
+        OpenSettings();
+        var toggles = new List<LocalizationToggle>();
+        GameObject.FindAll(toggles, includeInactive: true);
+        Assert.Equal(new[] { "English", "Русский" }, toggles.Select(t => t.label!.Text));
+        toggles[1].toggle!.IsOn = true;
+        _game.Step(2);
+
+        Assert.Equal("ru", LocalizationService.Shared.SelectedLocale!.Code);
+        Assert.Equal("ru", SaveFile.Shared.Get(LocaleInitializer.SavedLocaleKey, string.Empty));
+        Assert.Contains("НАСТРОЙКИ", Find<Label>("Title").Text);
+        Assert.Equal("Музыка", Find<Toggle>("Music tab").GetComponentInChildren<Label>(includeInactive: true)!.Text);
+        Assert.False(toggles[0].toggle!.IsOn);
+    }
+
+    [Fact]
+    public void Reset_asks_first_then_wipes_the_progress_keeps_the_install_flags_and_boots_again()
+    {
+        SaveDataStore.Coins = 500;
+        SaveDataStore.Save();
+        KeyValueStore.Shared.SetInt("Installed", 1);
+        KeyValueStore.Shared.SetString("LastReviewRequestDate", "2026-01-01T00:00:00.0000000Z");
+        KeyValueStore.Shared.Save();
+        OpenSettings();
+
+        Click(Find<Button>("Reset progress"));
+        Assert.Equal(ToastPopUpType.ResetConfirm, PopUpManager.Current?.Type);
+        Assert.Equal(500, SaveDataStore.Coins);
+
+        var popUp = Find<ResetConfirmPopUp>("ResetConfirm PopUp");
+        Click(popUp.confirmButton!);
+        _game.RunUntil(() => _game.Logs.Contains(Engine.Logging.LogLevel.Info, "[Boot] reboot: skipping full init") && UIScreenManager.Instance is not null, 10f, "the menu after the reset");
+
+        Assert.Equal(0, SaveDataStore.Coins);
+        Assert.Equal(0, KeyValueStore.Shared.GetInt("Coins"));
+        Assert.Equal(1, KeyValueStore.Shared.GetInt("Installed"));
+        Assert.False(KeyValueStore.Shared.HasKey("LastReviewRequestDate"));
+        Assert.True(_game.Logs.Contains(Engine.Logging.LogLevel.Info, "[Analytics] reset_statistics"));
+    }
+}
