@@ -30,7 +30,8 @@ public static class LevelCountersHud
         BuildStrengthStrip(play);
         BuildDronesLeft(play);
         BuildDroneHealth(LevelHud.Group(root, "Drone health", GameStage.DroneControl));
-        BuildResults(LevelHud.Group(root, "Result lines", GameStage.PostMatch, GameStage.GameWon, GameStage.GameLost));
+        // Under the banner while it types; the results panel shows its own figures after it.
+        BuildResults(LevelHud.Group(root, "Result lines", GameStage.PostMatch));
     }
 
     private static void BuildObjective(RectTransform parent)

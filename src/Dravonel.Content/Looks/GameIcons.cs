@@ -69,7 +69,7 @@ public static class GameIcons
         new SpriteSource(Shop, MenuIcons.DrawShop()),
         new SpriteSource(Daily, MenuIcons.DrawDaily()),
         new SpriteSource(Gear, MenuIcons.DrawGear()),
-    };
+    }.Concat(UnitIcons.Sources()).ToArray();
 
     public static PixelImage DrawCoin()
     {
