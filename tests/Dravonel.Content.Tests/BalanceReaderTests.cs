@@ -30,6 +30,11 @@ public sealed class BalanceReaderTests : IDisposable
     [InlineData("""{ "turret": { "bulletsPerBurst": 0 } }""", "turret.bulletsPerBurst")]
     [InlineData("""{ "projectile": { "lifetime": 0 } }""", "projectile.lifetime")]
     [InlineData("""{ "explosive": { "damage": -300 } }""", "explosive.damage")]
+    [InlineData("""{ "turret": { "chargeTime": -1 } }""", "turret.chargeTime")]
+    [InlineData("""{ "laser": { "holdDuration": -1 } }""", "laser.holdDuration")]
+    [InlineData("""{ "cone": { "slowPerStack": 1.5 } }""", "cone.slowPerStack")]
+    [InlineData("""{ "cone": { "maxStacks": 0 } }""", "cone.maxStacks")]
+    [InlineData("""{ "homing": { "turnRate": 0 } }""", "homing.turnRate")]
     public void A_value_out_of_its_range_is_warned_about_by_name_and_only_that_value_takes_its_default(string json, string field)
     {
         var balance = Unit(json);

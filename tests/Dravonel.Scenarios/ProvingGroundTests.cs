@@ -43,6 +43,25 @@ public sealed class ProvingGroundTests : IDisposable
     }
 
     [Fact]
+    public void The_charging_gun_charges_before_its_shot_and_the_homing_launcher_opens_a_lid_before_a_tube_fires()
+    {
+        var drone = Launch();
+        var world = ScenarioHost.World;
+        var turrets = world.GetStash<Turret>();
+        var charger = Nearest(world.CreateFilter().With<Turret>().Build(), Layout.Terrain.OnGround(Layout.Target("Charging gun")!.Position));
+        var launcher = Nearest(world.CreateFilter().With<RocketLauncherLids>().Build(), Layout.Terrain.OnGround(Layout.Target("Homing launcher")!.Position));
+        var vfx = world.GetStash<TurretVFXComponent>();
+        var lids = world.GetStash<RocketLauncherLids>();
+        var between = (Layout.Target("Charging gun")!.Position + Layout.Target("Homing launcher")!.Position) * 0.5f;
+        var hover = Layout.Terrain.OnGround(between) + new Vector3(0f, 12f, -30f);
+
+        _game.RunUntil(() => Hold(drone, hover) && vfx.Get(charger)._charging, 10f, "the charging gun to start its charge");
+        Assert.Equal(0, turrets.Get(charger).ShotBullets);
+        _game.RunUntil(() => Hold(drone, hover) && lids.Get(launcher)._isOpen is { } open && Array.IndexOf(open, true) >= 0, 10f, "a lid to open");
+        _game.RunUntil(() => Hold(drone, hover) && turrets.Get(launcher).ShotBullets > 0, 5f, "its tube to fire");
+    }
+
+    [Fact]
     public void A_drone_in_front_of_the_slowing_emitter_is_caught_in_its_cone_and_slowed()
     {
         var drone = Launch();

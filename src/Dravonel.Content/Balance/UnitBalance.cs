@@ -22,6 +22,10 @@ public sealed class UnitBalance
 
     public LaserBalance Laser { get; set; } = new();
 
+    public ConeBalance Cone { get; set; } = new();
+
+    public HomingBalance Homing { get; set; } = new();
+
     internal void Validate(DataCheck check)
     {
         // A section written as null reads as its defaults.
@@ -32,5 +36,7 @@ public sealed class UnitBalance
         (Explosive ??= new()).Validate(check, "explosive");
         (Projectile ??= new()).Validate(check, "projectile");
         (Laser ??= new()).Validate(check, "laser");
+        (Cone ??= new()).Validate(check, "cone");
+        (Homing ??= new()).Validate(check, "homing");
     }
 }

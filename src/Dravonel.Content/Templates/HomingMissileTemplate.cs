@@ -24,18 +24,19 @@ public static class HomingMissileTemplate
         var missile = GameObject.CreateTemplate(Name);
         missile.Layer = GameLayers.Bullet;
         var flight = balance.Projectile;
+        var homing = balance.Homing;
         missile.AddComponent<ProvideHomingMissile>().Value = new HomingMissile
         {
-            initialLaunchTime = 0.4f,
+            initialLaunchTime = homing.LaunchTime,
             homingTime = flight.Lifetime,
             detonationTime = flight.Lifetime + 1f,
             initialLaunchSpeed = flight.Speed * 0.5f,
             homingSpeed = flight.Speed,
-            angularSpeed = 120f,
+            angularSpeed = homing.TurnRate,
             targetPriorities = new List<TargetType> { TargetType.Drone },
             directHitDamage = flight.Damage,
-            proximityFuseRadius = 2f,
-            proximityFuseArmTime = 0.3f,
+            proximityFuseRadius = homing.FuseRadius,
+            proximityFuseArmTime = homing.FuseArmTime,
         };
         missile.AddComponent<ProvideExplosive>().Value = new Explosive
         {

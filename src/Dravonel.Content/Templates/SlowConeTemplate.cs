@@ -21,6 +21,7 @@ public static class SlowConeTemplate
     {
         var cone = GameObject.CreateTemplate("Slowing cone");
         var reach = balance.Eye.DetectionRadius;
+        var shape = balance.Cone;
         cone.AddComponent<ProvideTeam>().Value.team = team;
         cone.AddComponent<ProvideFiredByTurret>();
         cone.AddComponent<ProvideTransform>();
@@ -30,27 +31,27 @@ public static class SlowConeTemplate
         particles.StartLifetime = new MinMaxValue(1.5f, 2f);
         particles.StartSize = new MinMaxValue(2f, 5f);
         particles.Shape.Kind = ParticleShapeKind.Cone;
-        particles.Shape.Angle = 12f;
+        particles.Shape.Angle = shape.Angle * 0.4f;
         particles.PlayOnAwake = true;
         cone.AddComponent<ProvideSlowCone>().Value = new SlowCone
         {
             MaxLength = reach,
-            Angle = 30f,
+            Angle = shape.Angle,
             VerticalScale = 1f,
-            FillTime = 0.8f,
+            FillTime = shape.FillTime,
             FillCurve = Curve.Linear(0f, 0f, 1f, 1f),
-            HoldTime = 2f,
-            DissipateTime = 0.8f,
+            HoldTime = shape.HoldTime,
+            DissipateTime = shape.DissipateTime,
             DissipateCurve = Curve.Linear(0f, 0f, 1f, 1f),
-            Lifetime = 5f,
+            Lifetime = shape.FillTime + shape.HoldTime + shape.DissipateTime + 1f,
             freezeOwnerWhileAlive = true,
             endWhenOwnerDies = true,
             affectedTypes = new List<TargetType> { TargetType.Drone },
             ignoreSameTeam = true,
-            SlowPerStack = 0.15f,
-            MaxStacks = 4,
-            StackInterval = 0.3f,
-            StackDuration = 2f,
+            SlowPerStack = shape.SlowPerStack,
+            MaxStacks = shape.MaxStacks,
+            StackInterval = shape.StackInterval,
+            StackDuration = shape.StackDuration,
             RampPerSecond = 4f,
         };
         return cone;
