@@ -2,8 +2,6 @@ using System.Collections;
 using System.Globalization;
 using Dravonel.Core;
 using Dravonel.Engine.Logging;
-using Dravonel.Engine.Loop;
-using Dravonel.Engine.Mathx;
 
 namespace Dravonel.Level;
 
@@ -11,13 +9,6 @@ public sealed partial class SystemObjectives
 {
     /// <summary>Hard currency for each player level a win gains; the results screen shows the same amount.</summary>
     public const int HardCurrencyPerLevelUp = 10;
-
-    /// <summary>Time scale the decided level settles at, and how long the fall takes in real seconds.</summary>
-    public const float SlowMotionScale = 0.1f;
-    public const float SlowMotionSeconds = 3f;
-
-    /// <summary>The slow motion always starts from this scale, whatever the current one.</summary>
-    private const float SlowMotionStartScale = 0.5f;
 
     public void HandleVictory(UnitRewards rewards)
     {
@@ -85,42 +76,9 @@ public sealed partial class SystemObjectives
         return rewards.TotalReward;
     }
 
-    public void StartSmoothTimeScaleChange()
-    {
-        var host = GameManager.Instance;
-        StopTimeScaleRoutine();
-        if (host is not { IsDestroyed: false })
-        {
-            Time.TimeScale = 0f;
-            Time.FixedDeltaTime = 0f;
-            Log.Warning("GameManager.Instance is null, время остановлено сразу.");
-            return;
-        }
+    public void StartSmoothTimeScaleChange() => _slowMotion.Start();
 
-        _timeScaleRoutine = host.StartCoroutine(SmoothTimeScaleChange(SlowMotionSeconds, SlowMotionScale));
-    }
-
-    public IEnumerator SmoothTimeScaleChange(float duration, float targetScale)
-    {
-        var elapsed = 0f;
-        while (true)
-        {
-            if (elapsed >= duration)
-            {
-                Time.TimeScale = targetScale;
-                Time.FixedDeltaTime = _initialFixedDelta * targetScale;
-                _timeScaleRoutine = null;
-                yield break;
-            }
-
-            elapsed += Time.UnscaledDeltaTime;
-            var t = Scalar.Clamp01(elapsed / duration);
-            var eased = MathF.Pow(t, 0.1f);
-            Time.TimeScale = SlowMotionStartScale + (targetScale - SlowMotionStartScale) * Scalar.Clamp01(eased);
-            Time.FixedDeltaTime = _initialFixedDelta * Time.TimeScale;
-            yield return null;
-        }
-    }
+    public IEnumerator SmoothTimeScaleChange(float duration, float targetScale) => _slowMotion.Change(duration, targetScale);
 
     /// <summary>A loss pays the (replay-scaled) kill reward and breaks the win streak; nothing else.</summary>
     private bool CreditLoss(UnitRewards rewards, string logLine, out UnitRewards scaled)
@@ -154,15 +112,5 @@ public sealed partial class SystemObjectives
             SaveDataStore.HardCurrency += HardCurrencyPerLevelUp * gained;
             Log.Info(string.Format(CultureInfo.InvariantCulture, "Player gained {0} level(s): +{1} HardCurrency", gained, HardCurrencyPerLevelUp * gained));
         }
-    }
-
-    private void StopTimeScaleRoutine()
-    {
-        if (_timeScaleRoutine is not null && GameManager.Instance is { IsDestroyed: false } host)
-        {
-            host.StopCoroutine(_timeScaleRoutine);
-        }
-
-        _timeScaleRoutine = null;
     }
 }

@@ -5,7 +5,6 @@ using Dravonel.Ecs.Messages;
 using Dravonel.Ecs.Systems;
 using Dravonel.Engine.Logging;
 using Dravonel.Engine.Loop;
-using Dravonel.Engine.Objects;
 using Dravonel.UI;
 
 namespace Dravonel.Level;
@@ -31,7 +30,7 @@ public sealed partial class SystemObjectives : SystemBase, ISystem
     private readonly UnitCensus _now = new();
     private UIUpdater _uiUpdater = null!;
     private DroneSpawnerComponent _droneSpawner;
-    private Coroutine? _timeScaleRoutine;
+    private SlowMotion _slowMotion = null!;
     private float _initialFixedDelta;
     private bool _hasSecondChance = true;
     private bool _decided;
@@ -52,6 +51,7 @@ public sealed partial class SystemObjectives : SystemBase, ISystem
     public override void SetUp()
     {
         _initialFixedDelta = Time.FixedDeltaTime;
+        _slowMotion = new SlowMotion(_initialFixedDelta);
         _droneFilter = World.CreateFilter().With<DroneTag>().Build();
         _spawnerFilter = World.CreateFilter().With<DroneSpawnerComponent>().Build();
         _spawners = World.GetStash<DroneSpawnerComponent>();
@@ -73,7 +73,7 @@ public sealed partial class SystemObjectives : SystemBase, ISystem
     public override void Dispose()
     {
         _disposed = true;
-        StopTimeScaleRoutine();
+        _slowMotion?.Stop();
         Time.TimeScale = 1f;
         Time.FixedDeltaTime = MathF.Max(_initialFixedDelta, Time.FixedDeltaTime);
         base.Dispose();
