@@ -124,7 +124,9 @@ public sealed class ProvingGroundTests : IDisposable
         var tank = ScenarioHost.World.CreateFilter().With<TankTag>().Build().First();
         Assert.Equal(700f, ScenarioHost.World.GetStash<Health>().Get(tank).maxHp);
 
-        _game.RunSeconds(19f);
+        // The first trucks get through before the last rifleman is due, which loses the level and slows
+        // time to a tenth, so the last spawns are waited for rather than timed.
+        _game.RunUntil(() => UnitSpawnerRegistry.Resolve(2, 2, out _) == SpawnedUnitState.Alive && UnitSpawnerRegistry.Resolve(7, 2, out _) == SpawnedUnitState.Alive, 120f, "the last rifleman and truck");
         for (var i = 0; i < 3; i++)
         {
             Assert.Equal(SpawnedUnitState.Alive, UnitSpawnerRegistry.Resolve(2, i, out _));

@@ -11,7 +11,7 @@ public sealed class TestLevelProgressionTests
 {
     [Theory]
     [InlineData(0, 0, 0, 1f)]
-    [InlineData(40, 2, 3, 1.22f)]
+    [InlineData(48, 2, 3, 1.38f)]
     public void The_saved_progression_picks_the_test_level_s_variant_start_side_and_difficulty(int level, int variant, int side, float difficulty)
     {
         using var game = new ScenarioHost(LevelBook.TestLevel, dataDir =>

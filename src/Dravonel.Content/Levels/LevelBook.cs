@@ -18,6 +18,8 @@ public static class LevelBook
     public static IReadOnlyList<(string Key, string Path, string Name)> UnitsConfigs { get; } = new[]
     {
         ("units/test-level", "Units/TestLevel.json", "Test level units"),
+        ("units/test-level-convoy", "Units/TestLevelConvoy.json", "Test level convoy units"),
+        ("units/test-level-support", "Units/TestLevelSupport.json", "Test level support units"),
         ("units/proving-ground", "Units/ProvingGround.json", "Proving ground units"),
     };
 

@@ -6,6 +6,7 @@ using Dravonel.Engine.UI;
 using Dravonel.Engine.UI.Imaging;
 using Dravonel.Engine.UI.Widgets;
 using Dravonel.Level;
+using Dravonel.UI;
 
 namespace Dravonel.Content.Levels;
 
@@ -28,6 +29,7 @@ public static class LevelCountersHud
         var play = LevelHud.Group(root, "Counters", PlayStages);
         BuildObjective(play);
         BuildStrengthStrip(play);
+        BuildConvoy(play);
         BuildDronesLeft(play);
         BuildDroneHealth(LevelHud.Group(root, "Drone health", GameStage.DroneControl));
         // Under the banner while it types; the results panel shows its own figures after it.
@@ -75,6 +77,19 @@ public static class LevelCountersHud
         label.RaycastTarget = false;
         var bar = Bar(strip, name + " strength", new Vector2(300f, 14f), accent, element, side < 0f ? SliderDirection.RightToLeft : SliderDirection.LeftToRight);
         bar.AnchoredPosition = new Vector2(side * 170f, 0f);
+    }
+
+    /// <summary>How far the enemy convoy has come; only interception levels show it.</summary>
+    private static void BuildConvoy(RectTransform parent)
+    {
+        var plate = Plate(parent, "Convoy", new Vector2(520f, 48f), new Vector2(0.5f, 1f), new Vector2(0f, -190f));
+        var label = PlateLabel(plate, "Title", 24f, new Vector2(130f, 40f), UiAlignment.MiddleLeft, -180f);
+        label.Text = "CONVOY";
+        label.Color = EnemyAccent;
+        LocalizedText.On(label, "Key_Convoy", "CONVOY");
+        var bar = Bar(plate, "Progress", new Vector2(340f, 14f), EnemyAccent, UIElement.EnemyConvoy, SliderDirection.LeftToRight);
+        bar.AnchoredPosition = new Vector2(60f, 0f);
+        plate.GameObject.AddComponent<ConvoyMarker>();
     }
 
     private static void BuildDronesLeft(RectTransform parent)

@@ -2,6 +2,7 @@ using System.Numerics;
 using Dravonel.Content.Balance;
 using Dravonel.Ecs;
 using Dravonel.Engine.Objects;
+using Dravonel.Level;
 using Dravonel.Units;
 
 namespace Dravonel.Content.Templates;
@@ -27,6 +28,14 @@ public static class TruckTemplate
         TargetLook.Block(truck.Transform, "Cover", new Vector3(HullSize.X - 0.1f, 1.3f, 5f), TargetLook.Olive().Hull, 1.3f, -1.1f);
         TargetLook.Block(truck.Transform, "Stripe", new Vector3(HullSize.X + 0.02f, 0.25f, 1.6f), TargetLook.Stripe(team), 1.7f, HullSize.Z * 0.5f - 1f);
         TargetLook.Wheels(truck.Transform, look.Dark, HullSize.X * 0.5f - 0.1f, 0.5f, -2.6f, -1.4f, 2.6f);
+        return truck;
+    }
+
+    /// <summary>A truck of the player's side that the level asks to keep alive.</summary>
+    public static GameObject BuildAllyObjective(UnitBalance balance)
+    {
+        var truck = Build(ETeam.Ally, balance);
+        truck.AddComponent<ProvideObjective>();
         return truck;
     }
 }

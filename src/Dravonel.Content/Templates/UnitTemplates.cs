@@ -17,6 +17,9 @@ public static class UnitTemplates
     public const string EnemyTank = "vehicles/tank-enemy";
     public const string EnemyArmouredCarrier = "vehicles/armoured-carrier-enemy";
     public const string EnemyTruck = "vehicles/truck-enemy";
+
+    /// <summary>An allied truck that is an objective: a level with it is lost when it is destroyed.</summary>
+    public const string AllyTruck = "vehicles/truck-ally";
     public const string ExplosiveBarrel = "props/explosive-barrel";
     public const string EnemyGunEmplacement = "turrets/gun-emplacement-enemy";
     public const string EnemyChargingGun = "turrets/charging-gun-enemy";
@@ -34,6 +37,7 @@ public static class UnitTemplates
         catalog.AddTemplate(EnemyTank, () => TankTemplate.Build(ETeam.Enemy, BalanceBook.Unit(catalog, BalanceBook.Tank), BalanceBook.Unit(catalog, BalanceBook.Missile)));
         catalog.AddTemplate(EnemyArmouredCarrier, () => ArmouredCarrierTemplate.Build(ETeam.Enemy, Unit(catalog, BalanceBook.ArmouredCarrier), Unit(catalog, BalanceBook.Bullet)));
         catalog.AddTemplate(EnemyTruck, () => TruckTemplate.Build(ETeam.Enemy, BalanceBook.Unit(catalog, BalanceBook.Truck)));
+        catalog.AddTemplate(AllyTruck, () => TruckTemplate.BuildAllyObjective(BalanceBook.Unit(catalog, BalanceBook.Truck)));
         catalog.AddTemplate(EnemyGunEmplacement, () => EmplacementTemplate.BuildGun(ETeam.Enemy, Unit(catalog, BalanceBook.GunEmplacement), Unit(catalog, BalanceBook.Bullet)));
         catalog.AddTemplate(EnemyChargingGun, () => EmplacementTemplate.BuildCharging(ETeam.Enemy, Unit(catalog, BalanceBook.ChargingGun), Unit(catalog, BalanceBook.Missile)));
         catalog.AddTemplate(EnemyHomingLauncher, () => EmplacementTemplate.BuildHoming(ETeam.Enemy, Unit(catalog, BalanceBook.HomingLauncher), Unit(catalog, BalanceBook.HomingMissile)));

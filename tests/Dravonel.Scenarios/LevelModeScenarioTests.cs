@@ -1,0 +1,115 @@
+using Dravonel.Content.Levels;
+using Dravonel.Core;
+using Dravonel.Ecs;
+using Dravonel.Engine.Objects;
+using Dravonel.Engine.Storage;
+using Dravonel.Engine.UI;
+using Dravonel.Level;
+
+namespace Dravonel.Scenarios;
+
+/// <summary>The test level's interception and fire-support variants, won and lost.</summary>
+[Collection("Engine")]
+public sealed class LevelModeScenarioTests
+{
+    // Dealt from the pool after the fixed first levels: the fifth level is the interception, the sixth the fire support.
+    private const int InterceptionLevel = 4;
+    private const int SupportLevel = 5;
+
+    [Fact]
+    public void A_convoy_that_gets_through_loses_the_interception_and_pays_for_the_enemy_objectives_destroyed()
+    {
+        using var game = Play(InterceptionLevel);
+        Assert.Equal("INTERCEPTION", Label("Mode"));
+        Assert.True(Find("Convoy")!.ActiveInHierarchy);
+        var coins = SaveDataStore.Coins;
+        Destroy(game, 2, entity => !ScenarioHost.World.GetStash<ConvoyProgress>().Has(entity) && Team(entity) == ETeam.Enemy);
+
+        game.RunUntil(() => LevelManager.Instance?.FinishReason is not null, 240f, "the convoy getting through");
+
+        Assert.Equal(FinishReason.ConvoyLost, LevelManager.Instance!.FinishReason);
+        Assert.Equal(coins + 2000, SaveDataStore.Coins);
+        Assert.Equal("+2000$", Label("Coins"));
+        Assert.Equal(InterceptionLevel, SaveDataStore.Level);
+    }
+
+    [Fact]
+    public void Destroying_the_convoy_and_every_other_enemy_wins_the_interception()
+    {
+        using var game = Play(InterceptionLevel);
+
+        Destroy(game, int.MaxValue, entity => Team(entity) == ETeam.Enemy, until: () => LevelManager.Instance?.FinishReason is not null);
+
+        Assert.Equal(FinishReason.AreaIsClear, LevelManager.Instance!.FinishReason);
+        Assert.Equal(InterceptionLevel + 1, SaveDataStore.Level);
+    }
+
+    [Theory]
+    [InlineData(ETeam.Ally, FinishReason.AlliesEliminated)]
+    [InlineData(ETeam.Enemy, FinishReason.AlliesSecured)]
+    public void The_fire_support_is_lost_with_its_allied_trucks_and_won_with_them_alive(ETeam destroyed, FinishReason reason)
+    {
+        using var game = Play(SupportLevel);
+        Assert.Equal("FIRE SUPPORT", Label("Mode"));
+        Assert.False(Find("Convoy")?.ActiveInHierarchy ?? false);
+
+        Destroy(game, int.MaxValue, entity => Team(entity) == destroyed, until: () => LevelManager.Instance?.FinishReason is not null);
+
+        Assert.Equal(reason, LevelManager.Instance!.FinishReason);
+    }
+
+    private static ScenarioHost Play(int level)
+    {
+        var game = new ScenarioHost(LevelBook.TestLevel, dataDir =>
+        {
+            var store = KeyValueStore.OpenInFolder(dataDir);
+            store.SetInt("Level", level);
+            store.Save();
+        });
+        game.RunUntil(() => ScenarioHost.Manager.GameStage == GameStage.DroneChoose, 15f, "the launch choice");
+        return game;
+    }
+
+    /// <summary>Destroys up to the count of objectives that match, one death at a time, then waits for the recount.</summary>
+    private static void Destroy(ScenarioHost game, int count, Func<Entity, bool> which, Func<bool>? until = null)
+    {
+        var objectives = ScenarioHost.World.CreateFilter().With<Objective>().With<Health>().Build();
+        for (var done = 0; done < count && !(until?.Invoke() ?? false); done++)
+        {
+            var target = default(Entity);
+            foreach (var entity in objectives)
+            {
+                if (which(entity))
+                {
+                    target = entity;
+                    break;
+                }
+            }
+
+            if (!target.IsAlive)
+            {
+                break;
+            }
+
+            ScenarioHost.World.GetRequest<DamageRequest>().Publish(new DamageRequest { target = target, amount = 1e6f });
+            game.RunUntil(() => !target.IsAlive, 5f, "the objective's death");
+            game.Step(6);
+        }
+    }
+
+    private static ETeam Team(Entity entity) => ScenarioHost.World.GetStash<Team>().Get(entity).team;
+
+    private static GameObject? Find(string name)
+    {
+        var labels = new List<RectTransform>();
+        GameObject.FindAll(labels);
+        return labels.FirstOrDefault(l => l.GameObject.Name == name)?.GameObject;
+    }
+
+    private static string? Label(string name)
+    {
+        var labels = new List<Label>();
+        GameObject.FindAll(labels);
+        return labels.FirstOrDefault(l => l.GameObject.Name == name)?.Text;
+    }
+}
