@@ -88,13 +88,29 @@ public sealed class LevelModeScenarioTests
 
             if (!target.IsAlive)
             {
-                break;
+                // Units still to be placed (the convoy's later trucks) are waited for.
+                game.RunUntil(() => (until?.Invoke() ?? false) || HasMatch(objectives, which), 30f, "the next objective");
+                done--;
+                continue;
             }
 
             ScenarioHost.World.GetRequest<DamageRequest>().Publish(new DamageRequest { target = target, amount = 1e6f });
             game.RunUntil(() => !target.IsAlive, 5f, "the objective's death");
             game.Step(6);
         }
+    }
+
+    private static bool HasMatch(Filter objectives, Func<Entity, bool> which)
+    {
+        foreach (var entity in objectives)
+        {
+            if (which(entity))
+            {
+                return true;
+            }
+        }
+
+        return false;
     }
 
     private static ETeam Team(Entity entity) => ScenarioHost.World.GetStash<Team>().Get(entity).team;
