@@ -54,6 +54,7 @@ public static class MenuLevelSelect
         if (DebugFlags.DebugKeysAvailable)
         {
             BuildDirectStarts(holder);
+            BuildVariantList(holder);
         }
 
         holder.GameObject.SetActive(true);
@@ -67,6 +68,24 @@ public static class MenuLevelSelect
         byName.sceneName = LevelBook.TestLevel;
         byName.mode = LevelMode.Clear;
         DirectStart<DirectLevelMainButton>(parent, "Direct first level", "LEVEL 1", -40f).levelIndex = 0;
+    }
+
+    // Developers force any level variant from a list shown with F2.
+    private static void BuildVariantList(RectTransform parent)
+    {
+        var scroll = UiFactory.CreateScrollView("Level variants", parent, new Vector2(600f, 460f), new Vector2(600f, 1200f), horizontal: false, vertical: true);
+        scroll.GetComponent<RectTransform>()!.Pin(new Vector2(0.5f, 1f), new Vector2(0f, -120f));
+        var template = UiFactory.CreateButton("Variant", parent, string.Empty, new Vector2(560f, 48f), UiFactory.PanelColor, fontSize: 24f);
+        var rect = template.GetComponent<RectTransform>()!.Pin(new Vector2(0f, 1f), new Vector2(20f, -10f));
+        rect.GameObject.SetActive(false);
+        var list = scroll.GameObject.AddComponent<LevelScrollPopulator>();
+        list.content = scroll.Content;
+        list.buttonTemplate = rect.GameObject;
+        list.levelSettings = LevelManager.Instance?.levelSettings;
+        scroll.GameObject.SetActive(false);
+        var toggle = parent.GameObject.AddComponent<KeyToggledObject>();
+        toggle.key = Key.F2;
+        toggle.target = scroll.GameObject;
     }
 
     private static T DirectStart<T>(RectTransform parent, string name, string text, float x)

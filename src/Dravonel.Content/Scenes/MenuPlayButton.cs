@@ -17,7 +17,7 @@ public static class MenuPlayButton
         var title = rect.GetComponentInChildren<Label>(includeInactive: true)!;
         title.Text = "PLAY";
         LocalizedText.On(title, "Key_Play", "PLAY");
-        title.FontSize = 72f;
+        title.FontSize = 64f;
         title.Bold = true;
         title.Color = MenuUi.DarkText;
         title.RectTransform.AnchorMin = new Vector2(0f, 0.38f);
@@ -29,7 +29,7 @@ public static class MenuPlayButton
         level.Color = MenuUi.DarkText.WithAlpha(0.8f);
         level.RectTransform.Pin(new Vector2(0f, 0f), new Vector2(0f, 20f));
 
-        MenuUi.KeyCap(rect, "Enter", new Vector2(-18f, 6f), new Vector2(1f, 0.5f));
+        MenuUi.KeyCap(rect, "Enter", new Vector2(-10f, 0f), new Vector2(1f, 0.5f));
 
         return (button, level);
     }
