@@ -6,7 +6,7 @@ namespace Dravonel.App;
 public sealed record AppOptions
 {
     public const string Usage =
-        "usage: Dravonel [--headless] [--data-dir DIR] [--scene NAME] [--quit-after SECONDS] [--screenshot PATH] [--show-fps] [--debug]";
+        "usage: Dravonel [--headless] [--data-dir DIR] [--scene NAME] [--quit-after SECONDS] [--screenshot PATH] [--show-fps] [--debug] [--from-notification]";
 
     public bool Headless { get; init; }
 
@@ -25,6 +25,9 @@ public sealed record AppOptions
 
     /// <summary>Turns on the developer keys (the menu's currency grant) in a release build.</summary>
     public bool Debug { get; init; }
+
+    /// <summary>The game was started by tapping one of its notifications (the desktop scheduler's stand-in for that tap).</summary>
+    public bool FromNotification { get; init; }
 
     public static bool TryParse(IReadOnlyList<string> args, out AppOptions options, out string error)
     {
@@ -76,6 +79,9 @@ public sealed record AppOptions
                     break;
                 case "--debug":
                     options = options with { Debug = true };
+                    break;
+                case "--from-notification":
+                    options = options with { FromNotification = true };
                     break;
                 default:
                     error = $"unknown option '{arg}'";

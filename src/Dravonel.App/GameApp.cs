@@ -6,6 +6,7 @@ using Dravonel.Engine.Content;
 using Dravonel.Engine.Hosting;
 using Dravonel.Engine.Logging;
 using Dravonel.Engine.Storage;
+using Dravonel.Services;
 using Dravonel.UI;
 
 namespace Dravonel.App;
@@ -75,6 +76,11 @@ public static class GameApp
     {
         DebugFlags.ShowFrameRate = options.ShowFps;
         DebugFlags.DebugKeys = options.Debug;
+        NotificationCore.OpenedFromNotification = options.FromNotification;
+        if (options.FromNotification)
+        {
+            Log.Info("[App] started from a notification");
+        }
         GameContent.RegisterContent(ContentCatalog.Shared);
         GameContent.RegisterScenes(runtime.Scenes);
         LoadTimeHooks.Run(LoadTimePhase.BeforeFirstScene, GameAssemblies);

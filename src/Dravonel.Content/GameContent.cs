@@ -34,6 +34,7 @@ public static class GameContent
     public static void RegisterContent(ContentCatalog catalog)
     {
         catalog.AddFile("localization/ui-texts", "Localization/UI_Texts.json", LocalizationData.Read, LocalizationService.DataLabel);
+        catalog.AddFile("localization/notifications", "Localization/Notifications.json", LocalizationData.Read, LocalizationService.DataLabel);
         catalog.AddFile("localization/audio", "Localization/Audio.json", LocalizationData.Read, LocalizationService.DataLabel);
         AudioContent.Register(catalog);
         LevelCatalogueContent.Register(catalog);

@@ -48,5 +48,6 @@ public static class MenuScene
 
         // Last: everything built above is the background an exclusive screen hides.
         MenuScreens.Build(canvas);
+        MenuReviewPopUp.Build();
     }
 }

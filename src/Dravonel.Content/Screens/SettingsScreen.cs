@@ -114,7 +114,7 @@ public static class SettingsScreen
         rect.AnchorMin = rect.AnchorMax = new Vector2(0.5f, 0.5f);
         rect.Pivot = new Vector2(1f, 0.5f);
         rect.AnchoredPosition = new Vector2(-Left, -215f);
-        Localize(button.GetComponentInChildren<Label>(includeInactive: true)!, "Key_Settings_Reset", "Reset progress", "<b>{0}</b>");
+        LocalizedText.Attach(button.GetComponentInChildren<Label>(includeInactive: true)!, "Key_Settings_Reset", "Reset progress", "<b>{0}</b>");
         return button.GameObject.AddComponent<ResetStatistics>();
     }
 
@@ -122,13 +122,13 @@ public static class SettingsScreen
     {
         var parts = PopUpWindow.Create<ResetConfirmPopUp>(root, ToastPopUpType.ResetConfirm, "Reset progress?",
             "Levels, coins, cards, parts and settings are wiped and the game starts over. This cannot be undone.", "RESET", "CANCEL");
-        Localize(parts.Title, "Key_Reset_Title", "Reset progress?", "<b>{0}</b>");
-        Localize(parts.Body, "Key_Reset_Body", "Levels, coins, cards, parts and settings are wiped and the game starts over. This cannot be undone.", "{0}");
+        LocalizedText.Attach(parts.Title, "Key_Reset_Title", "Reset progress?", "<b>{0}</b>");
+        LocalizedText.Attach(parts.Body, "Key_Reset_Body", "Levels, coins, cards, parts and settings are wiped and the game starts over. This cannot be undone.", "{0}");
         var confirm = parts.Buttons[0].GetComponentInChildren<Label>(includeInactive: true)!;
         // Clear of the Enter keycap at the button's right end, however long the word.
         confirm.RectTransform.OffsetMax = new Vector2(-110f, 0f);
-        Localize(confirm, "Key_Reset_Confirm", "RESET", "<b>{0}</b>");
-        Localize(parts.Buttons[1].GetComponentInChildren<Label>(includeInactive: true)!, "Key_Reset_Cancel", "CANCEL", "<b>{0}</b>");
+        LocalizedText.Attach(confirm, "Key_Reset_Confirm", "RESET", "<b>{0}</b>");
+        LocalizedText.Attach(parts.Buttons[1].GetComponentInChildren<Label>(includeInactive: true)!, "Key_Reset_Cancel", "CANCEL", "<b>{0}</b>");
         parts.PopUp.confirmButton = parts.Buttons[0];
         parts.PopUp.cancelButton = parts.Buttons[1];
         parts.PopUp.reset = reset;
@@ -140,14 +140,14 @@ public static class SettingsScreen
         var label = UiFactory.CreateLabel(name, panel, fallback, 34f, new Vector2(600f, 50f), UiAlignment.MiddleLeft);
         label.Color = PopUpWindow.SecondaryText;
         Place(label.RectTransform, new Vector2(Left, y));
-        Localize(label, key, fallback, "<b>{0}</b>");
+        LocalizedText.Attach(label, key, fallback, "<b>{0}</b>");
     }
 
     private static Toggle Toggle(RectTransform panel, string name, string key, string fallback, Vector2 position, float width, ToggleGroup group)
     {
         var toggle = UiFactory.CreateToggle(name, panel, fallback, new Vector2(width, RowHeight), group);
         Place(toggle.GetComponent<RectTransform>()!, position);
-        Localize(toggle.GetComponentInChildren<Label>(includeInactive: true)!, key, fallback, "{0}");
+        LocalizedText.Attach(toggle.GetComponentInChildren<Label>(includeInactive: true)!, key, fallback, "{0}");
         return toggle;
     }
 
@@ -164,13 +164,5 @@ public static class SettingsScreen
         rect.AnchorMin = rect.AnchorMax = new Vector2(0.5f, 0.5f);
         rect.Pivot = new Vector2(0f, 0.5f);
         rect.AnchoredPosition = position;
-    }
-
-    private static void Localize(Label label, string key, string fallback, string format)
-    {
-        var text = label.GameObject.AddComponent<LocalizedText>();
-        text.key = key;
-        text.fallback = fallback;
-        text.format = format;
     }
 }

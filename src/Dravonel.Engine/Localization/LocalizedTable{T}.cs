@@ -30,6 +30,20 @@ public abstract class LocalizedTable<TValue>
 
     public int Count => _entries.Count;
 
+    /// <summary>How many entry keys begin with the prefix (ordinal), such as the numbered variants of a text.</summary>
+    public int CountWithPrefix(string prefix)
+    {
+        int count = 0;
+        foreach (var key in _entries.Keys)
+        {
+            if (key.StartsWith(prefix, StringComparison.Ordinal))
+            {
+                count++;
+            }
+        }
+        return count;
+    }
+
     internal void Set(string key, TValue value) => _entries[key] = value;
 
     /// <summary>The entry without a warning when it is missing.</summary>

@@ -12,7 +12,8 @@ public sealed class ResetConfirmPopUp : PopUp
 
     public override ToastPopUpType Type => ToastPopUpType.ResetConfirm;
 
-    protected override void Awake()
+    // The buttons are handed over after the component is added, so they are bound when it starts.
+    protected override void Start()
     {
         confirmButton?.OnClick.AddListener(Confirm);
         cancelButton?.OnClick.AddListener(PopUpManager.Hide);

@@ -28,6 +28,16 @@ public sealed class LocalizedText : Component
     }
     private LocalizationService? _localization;
 
+    /// <summary>Makes a built label show the entry, in the format given, from now on.</summary>
+    public static LocalizedText Attach(Label label, string key, string fallback, string format = "{0}")
+    {
+        var text = label.GameObject.AddComponent<LocalizedText>();
+        text.key = key;
+        text.fallback = fallback;
+        text.format = format;
+        return text;
+    }
+
     protected override void Awake() => _label = GetComponent<Label>();
 
     protected override void OnEnable()
