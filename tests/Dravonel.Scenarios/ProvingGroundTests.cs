@@ -2,13 +2,11 @@ using System.Numerics;
 using Dravonel.Content.Balance;
 using Dravonel.Content.Levels;
 using Dravonel.Content.Templates;
-using Dravonel.Core;
-using Dravonel.Core.Events;
 using Dravonel.Ecs;
 using Dravonel.Ecs.Providers;
+using Dravonel.Engine.Content;
 using Dravonel.Engine.Objects;
 using Dravonel.Level;
-using Dravonel.Engine.Content;
 using Dravonel.Units;
 
 namespace Dravonel.Scenarios;
@@ -29,7 +27,7 @@ public sealed class ProvingGroundTests : IDisposable
     [InlineData("Armoured carrier")]
     public void A_drone_hovering_in_front_of_a_weapon_is_seen_fired_at_and_hurt(string lane)
     {
-        var drone = Launch();
+        var drone = _game.LaunchFirstDrone();
         var weapon = Layout.Terrain.OnGround(Layout.Target(lane)!.Position);
         var hover = weapon + new Vector3(0f, 12f, -35f);
         var health = ScenarioHost.World.GetStash<Health>();
@@ -45,7 +43,7 @@ public sealed class ProvingGroundTests : IDisposable
     [Fact]
     public void The_charging_gun_charges_before_its_shot_and_the_homing_launcher_opens_a_lid_before_a_tube_fires()
     {
-        var drone = Launch();
+        var drone = _game.LaunchFirstDrone();
         var world = ScenarioHost.World;
         var turrets = world.GetStash<Turret>();
         var charger = Nearest(world.CreateFilter().With<Turret>().Build(), Layout.Terrain.OnGround(Layout.Target("Charging gun")!.Position));
@@ -64,7 +62,7 @@ public sealed class ProvingGroundTests : IDisposable
     [Fact]
     public void A_drone_in_front_of_the_slowing_emitter_is_caught_in_its_cone_and_slowed()
     {
-        var drone = Launch();
+        var drone = _game.LaunchFirstDrone();
         var emitter = Layout.Terrain.OnGround(Layout.Target("Slowing emitter")!.Position);
         var hover = emitter + new Vector3(0f, 8f, -25f);
         var cones = ScenarioHost.World.CreateFilter().With<SlowCone>().Build();
@@ -77,7 +75,7 @@ public sealed class ProvingGroundTests : IDisposable
     [Fact]
     public void The_sniper_locks_his_beam_on_a_hovering_drone_and_his_shot_hits_it_for_the_laser_s_damage()
     {
-        var drone = Launch();
+        var drone = _game.LaunchFirstDrone();
         var post = Layout.Spawners.Find(s => s.Unit == UnitTemplates.EnemySniper)!;
         var hover = Layout.Terrain.OnGround(post.Position) + new Vector3(0f, 15f, -60f);
         var shots = ScenarioHost.World.CreateFilter().With<SniperLaserShot>().Build();
@@ -101,7 +99,7 @@ public sealed class ProvingGroundTests : IDisposable
     [InlineData("Rocket launcher")]
     public void A_scripted_launcher_takes_the_tagged_drone_entering_its_sphere_turns_fires_and_a_missile_hits_it(string lane)
     {
-        var drone = Launch();
+        var drone = _game.LaunchFirstDrone();
         var site = Layout.Terrain.OnGround(Layout.Target(lane)!.Position);
         var hover = site + new Vector3(0f, 20f, -50f);
         var launcher = Nearest(FindLaunchers(), site);
@@ -139,7 +137,7 @@ public sealed class ProvingGroundTests : IDisposable
     [Fact]
     public void A_rifleman_turns_his_rifle_on_a_hovering_drone_and_his_bullets_hurt_it_then_a_drone_flown_into_him_leaves_him_fallen()
     {
-        var drone = Launch();
+        var drone = _game.LaunchFirstDrone();
         Assert.Equal(SpawnedUnitState.Alive, UnitSpawnerRegistry.Resolve(1, 0, out var rifleman));
         var soldier = rifleman!.GameObject.GetComponent<SoldierTag>()!.Entity;
         var rifle = ScenarioHost.World.GetStash<Soldier>().Get(soldier).turret;
@@ -177,7 +175,7 @@ public sealed class ProvingGroundTests : IDisposable
     [Fact]
     public void The_tank_s_mind_chases_a_drone_it_sees_and_hands_it_to_its_gun()
     {
-        var drone = Launch();
+        var drone = _game.LaunchFirstDrone();
         var tank = ScenarioHost.World.CreateFilter().With<TankTag>().Build().First();
         var gun = ScenarioHost.World.GetStash<TankTag>().Get(tank).turret;
         var legs = ScenarioHost.World.GetStash<AILegs>();
@@ -240,18 +238,6 @@ public sealed class ProvingGroundTests : IDisposable
 
     private static MissleTurretBehaviour Nearest(List<MissleTurretBehaviour> launchers, Vector3 to)
         => launchers.MinBy(l => Vector3.Distance(l.Transform.Position, to))!;
-
-    private Entity Launch()
-    {
-        var created = new List<Entity>();
-        E.S<DroneCreatedEvent>(e => created.Add(e.DroneEntity));
-        _game.RunUntil(() => GameManager.Instance?.GameStage == GameStage.Cutscene, 1f, "the intro");
-        ScenarioHost.PublishAction(ActionType.SkipCutscene);
-        _game.RunUntil(() => ScenarioHost.Manager.GameStage == GameStage.DroneChoose, 1f, "the drone choice");
-        ScenarioHost.PublishAction(ActionType.ReleaseDrone);
-        _game.RunUntil(() => created.Count > 0, 1f, "the launched drone");
-        return created[0];
-    }
 
     // Keeps the drone still where the scenario wants it, as a pilot holding a hover would.
     private static bool Hold(Entity drone, Vector3 at)

@@ -30,8 +30,7 @@ public static class ArmouredCarrierTemplate
         mount.SetParent(carrier.Transform);
         mount.LocalPosition = new Vector3(0f, HullSize.Y + 0.25f, 1f);
         TargetLook.Part(mount, "Mount", PrimitiveMeshes.Cylinder(0.45f, 0.5f, 10), look.Hull, Vector3.Zero);
-        var alongZ = Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI / 2f);
-        TargetLook.Part(mount, "Gun", PrimitiveMeshes.Cylinder(0.07f, 1.6f, 8), look.Dark, new Vector3(0f, 0.15f, 0.9f), alongZ);
+        TargetLook.Part(mount, "Gun", PrimitiveMeshes.Cylinder(0.07f, 1.6f, 8), look.Dark, new Vector3(0f, 0.15f, 0.9f), TargetLook.AlongZ);
         var gun = TurretRig.Add(mount, team, balance, MissileTemplate.BuildBullet(team, bullet), new Vector3(0f, 0.15f, 1.8f));
         carrier.AddComponent<ProvideLinkedEntities>().linkedParts.Add(gun);
         TargetLook.Wheels(carrier.Transform, look.Dark, HullSize.X * 0.5f, 0.55f, -2.6f, -0.9f, 0.9f, 2.6f);

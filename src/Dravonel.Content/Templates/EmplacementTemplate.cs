@@ -46,8 +46,7 @@ public static class EmplacementTemplate
         {
             var x = i % 2 == 0 ? -0.4f : 0.4f;
             var y = i < 2 ? 0.25f : -0.2f;
-            var alongZ = Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI / 2f);
-            TargetLook.Part(head, "Tube", PrimitiveMeshes.Cylinder(0.2f, 1.6f, 10), look.Dark, new Vector3(x, y, 0.4f), alongZ);
+            TargetLook.Part(head, "Tube", PrimitiveMeshes.Cylinder(0.2f, 1.6f, 10), look.Dark, new Vector3(x, y, 0.4f), TargetLook.AlongZ);
             var hinge = new GameObject("Lid hinge").Transform;
             hinge.SetParent(head);
             hinge.LocalPosition = new Vector3(x, y + 0.2f, 1.22f);
@@ -71,8 +70,7 @@ public static class EmplacementTemplate
     public static GameObject BuildSlowCone(ETeam team, UnitBalance balance)
     {
         var (emplacement, head) = Build("Slowing emitter", "slow-cone", team, balance);
-        var dish = Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI / 2f);
-        TargetLook.Part(head, "Dish", PrimitiveMeshes.Cone(0.8f, 0.6f, 14), Material.Lit(SlowConeTemplate.GlowColor, "Emitter dish"), new Vector3(0f, 0f, 1.1f), dish);
+        TargetLook.Part(head, "Dish", PrimitiveMeshes.Cone(0.8f, 0.6f, 14), Material.Lit(SlowConeTemplate.GlowColor, "Emitter dish"), new Vector3(0f, 0f, 1.1f), TargetLook.AlongZ);
         Arm(emplacement, head, team, balance, SlowConeTemplate.Build(team, balance), null);
         return emplacement;
     }
@@ -95,8 +93,7 @@ public static class EmplacementTemplate
 
     private static void Barrel(Transform head, float radius, float length)
     {
-        var alongZ = Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI / 2f);
-        TargetLook.Part(head, "Barrel", PrimitiveMeshes.Cylinder(radius, length, 10), TargetLook.Olive().Dark, new Vector3(0f, 0.1f, HeadSize.Z * 0.5f + length * 0.5f), alongZ);
+        TargetLook.Part(head, "Barrel", PrimitiveMeshes.Cylinder(radius, length, 10), TargetLook.Olive().Dark, new Vector3(0f, 0.1f, HeadSize.Z * 0.5f + length * 0.5f), TargetLook.AlongZ);
     }
 
     private static void Arm(GameObject emplacement, Transform head, ETeam team, UnitBalance balance, GameObject shot, GameObject? glow)

@@ -15,6 +15,19 @@ public static class ExplosiveBarrelTemplate
     public const float Radius = 0.4f;
     public const float Height = 1.2f;
 
+    /// <summary>A charge that bursts in two rings with the explosion's look: the barrel's, and a homing missile's warhead.</summary>
+    public static void AddCharge(GameObject holder, ExplosiveBalance charge)
+    {
+        holder.AddComponent<ProvideExplosive>().Value = new Explosive
+        {
+            explosionRadius = charge.Radius,
+            explosionSecondRadius = charge.SecondRadius,
+            maxExplosionDamage = charge.Damage,
+            layers = DroneTemplate.ExplosionLayers,
+        };
+        holder.AddComponent<ProvideExplosiveVFX>().ExplosionVFX = ExplosionEffectTemplate.Build();
+    }
+
     public static GameObject Build(UnitBalance balance)
     {
         var barrel = GameObject.CreateTemplate(Name);
@@ -25,14 +38,7 @@ public static class ExplosiveBarrelTemplate
         shell.Center = new Vector3(0f, Height * 0.5f, 0f);
         barrel.AddComponent<ProvideHealth>().Value = new Health { maxHp = balance.Health.MaxHp, currentHp = balance.Health.MaxHp, defense = balance.Health.Defense };
         barrel.AddComponent<ProvideExplosiveBarrel>();
-        barrel.AddComponent<ProvideExplosive>().Value = new Explosive
-        {
-            explosionRadius = balance.Explosive.Radius,
-            explosionSecondRadius = balance.Explosive.SecondRadius,
-            maxExplosionDamage = balance.Explosive.Damage,
-            layers = DroneTemplate.ExplosionLayers,
-        };
-        barrel.AddComponent<ProvideExplosiveVFX>().ExplosionVFX = ExplosionEffectTemplate.Build();
+        AddCharge(barrel, balance.Explosive);
         barrel.AddComponent<ProvideTransform>();
         TargetLook.Part(barrel.Transform, "Drum", PrimitiveMeshes.Cylinder(Radius, Height, 14), Material.Lit(TargetLook.FuelRedColor, "Fuel red"), new Vector3(0f, Height * 0.5f, 0f));
         return barrel;

@@ -4,7 +4,6 @@ using Dravonel.Core;
 using Dravonel.Drone;
 using Dravonel.Ecs;
 using Dravonel.Engine.Objects;
-using Dravonel.Engine.Physics;
 using Dravonel.Engine.Rendering;
 using Dravonel.Units;
 
@@ -38,26 +37,13 @@ public static class HomingMissileTemplate
             proximityFuseRadius = homing.FuseRadius,
             proximityFuseArmTime = homing.FuseArmTime,
         };
-        missile.AddComponent<ProvideExplosive>().Value = new Explosive
-        {
-            explosionRadius = balance.Explosive.Radius,
-            explosionSecondRadius = balance.Explosive.SecondRadius,
-            maxExplosionDamage = balance.Explosive.Damage,
-            layers = DroneTemplate.ExplosionLayers,
-        };
-        missile.AddComponent<ProvideExplosiveVFX>().ExplosionVFX = ExplosionEffectTemplate.Build();
+        ExplosiveBarrelTemplate.AddCharge(missile, balance.Explosive);
         missile.AddComponent<ProvideDestroyOnCollision>();
         missile.AddComponent<ProvideTeam>().Value.team = team;
         missile.AddComponent<ProvideFiredByTurret>();
         missile.AddComponent<ProvideTransform>();
-        missile.AddComponent<RigidBody>().IsKinematic = true;
-        var trigger = missile.AddComponent<SphereCollider>();
-        trigger.Radius = Radius;
-        trigger.IsTrigger = true;
-        missile.AddComponent<ProvideTrigger>();
-
-        var alongZ = Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI / 2f);
-        TargetLook.Part(missile.Transform, "Missile body", PrimitiveMeshes.Cylinder(0.12f, 1.1f, 8), Material.Lit(Palette.Concrete, "Homing missile body"), Vector3.Zero, alongZ);
+        MissileTemplate.AddContactTrigger(missile, Radius);
+        TargetLook.Part(missile.Transform, "Missile body", PrimitiveMeshes.Cylinder(0.12f, 1.1f, 8), Material.Lit(Palette.Concrete, "Homing missile body"), Vector3.Zero, TargetLook.AlongZ);
         TargetLook.Part(missile.Transform, "Seeker", PrimitiveMeshes.Sphere(0.12f, 8, 6), Material.Lit(TeamColors.Enemy, "Seeker"), new Vector3(0f, 0f, 0.55f));
         var trail = EffectParticles.Stream(missile.Transform, "Exhaust", 40f, EffectParticles.Fire);
         trail.Transform.LocalPosition = new Vector3(0f, 0f, -0.6f);

@@ -4,7 +4,6 @@ using Dravonel.Core;
 using Dravonel.Drone;
 using Dravonel.Ecs;
 using Dravonel.Engine.Objects;
-using Dravonel.Engine.Physics;
 using Dravonel.Engine.Rendering;
 using Dravonel.Engine.Rendering.Particles;
 using Dravonel.Units;
@@ -51,14 +50,8 @@ public static class LauncherMissileTemplate
         missile.AddComponent<ProvideDamage>().Value.Value = flight.Damage;
         missile.AddComponent<ProvideTeam>().Value.team = team;
         missile.AddComponent<ProvideTransformRead>();
-        missile.AddComponent<RigidBody>().IsKinematic = true;
-        var trigger = missile.AddComponent<SphereCollider>();
-        trigger.Radius = Radius;
-        trigger.IsTrigger = true;
-        missile.AddComponent<ProvideTrigger>();
-
-        var alongZ = Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI / 2f);
-        TargetLook.Part(missile.Transform, "Missile body", PrimitiveMeshes.Cylinder(0.14f, 1.2f, 8), Material.Lit(Palette.Concrete, "Launcher missile body"), Vector3.Zero, alongZ);
+        MissileTemplate.AddContactTrigger(missile, Radius);
+        TargetLook.Part(missile.Transform, "Missile body", PrimitiveMeshes.Cylinder(0.14f, 1.2f, 8), Material.Lit(Palette.Concrete, "Launcher missile body"), Vector3.Zero, TargetLook.AlongZ);
         TargetLook.Part(missile.Transform, "Nose", PrimitiveMeshes.Sphere(0.14f, 8, 6), TargetLook.Stripe(team), new Vector3(0f, 0f, 0.6f));
         return missile;
     }

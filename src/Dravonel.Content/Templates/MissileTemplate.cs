@@ -22,8 +22,7 @@ public static class MissileTemplate
     public static GameObject Build(ETeam team, UnitBalance balance)
     {
         var missile = Projectile(Name, team, balance);
-        var alongZ = Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI / 2f);
-        TargetLook.Part(missile.Transform, "Missile body", PrimitiveMeshes.Cylinder(0.08f, 0.7f, 8), Material.Lit(BodyColor, "Missile body"), Vector3.Zero, alongZ);
+        TargetLook.Part(missile.Transform, "Missile body", PrimitiveMeshes.Cylinder(0.08f, 0.7f, 8), Material.Lit(BodyColor, "Missile body"), Vector3.Zero, TargetLook.AlongZ);
         TargetLook.Part(missile.Transform, "Missile flame", PrimitiveMeshes.Sphere(0.1f, 8, 6), Material.Unlit(FlameColor, "Missile flame"), new Vector3(0f, 0f, -0.4f));
         return missile;
     }
@@ -32,9 +31,19 @@ public static class MissileTemplate
     public static GameObject BuildBullet(ETeam team, UnitBalance balance)
     {
         var bullet = Projectile("Bullet", team, balance);
-        var alongZ = Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI / 2f);
-        TargetLook.Part(bullet.Transform, "Tracer", PrimitiveMeshes.Cylinder(0.04f, 0.6f, 6), Material.Unlit(FlameColor, "Tracer"), Vector3.Zero, alongZ);
+        TargetLook.Part(bullet.Transform, "Tracer", PrimitiveMeshes.Cylinder(0.04f, 0.6f, 6), Material.Unlit(FlameColor, "Tracer"), Vector3.Zero, TargetLook.AlongZ);
         return bullet;
+    }
+
+    /// <summary>The sphere a shot meets its target with; its entity records what it touched.</summary>
+    public static void AddContactTrigger(GameObject shot, float radius)
+    {
+        // A moved kinematic body is what lets the trigger meet colliders that have no body of their own.
+        shot.AddComponent<RigidBody>().IsKinematic = true;
+        var trigger = shot.AddComponent<SphereCollider>();
+        trigger.Radius = radius;
+        trigger.IsTrigger = true;
+        shot.AddComponent<ProvideTrigger>();
     }
 
     private static GameObject Projectile(string name, ETeam team, UnitBalance balance)
@@ -47,12 +56,7 @@ public static class MissileTemplate
         missile.AddComponent<ProvideFiredByTurret>();
         missile.AddComponent<ProvideDestroyAfterTime>().Value.Time = balance.Projectile.Lifetime;
         missile.AddComponent<ProvideTransform>();
-        // A moved kinematic body is what lets the trigger meet colliders that have no body of their own.
-        missile.AddComponent<RigidBody>().IsKinematic = true;
-        var trigger = missile.AddComponent<SphereCollider>();
-        trigger.Radius = Radius;
-        trigger.IsTrigger = true;
-        missile.AddComponent<ProvideTrigger>();
+        AddContactTrigger(missile, Radius);
         return missile;
     }
 }

@@ -25,7 +25,7 @@ public static class SniperTemplate
     {
         var sniper = SoldierTemplate.BuildArmed(Name, "sniper", team, balance, BuildShot(balance.Laser));
         var rifle = sniper.Transform.Find("Rifle")!;
-        TargetLook.Part(rifle, "Scope", PrimitiveMeshes.Cylinder(0.05f, 0.3f, 8), TargetLook.Olive().Dark, new Vector3(0f, 0.09f, 0.2f), Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI / 2f));
+        TargetLook.Part(rifle, "Scope", PrimitiveMeshes.Cylinder(0.05f, 0.3f, 8), TargetLook.Olive().Dark, new Vector3(0f, 0.09f, 0.2f), TargetLook.AlongZ);
         rifle.GameObject.AddComponent<ProvideSniperGlint>().Value = new SniperGlint
         {
             Effect = BuildGlint(),

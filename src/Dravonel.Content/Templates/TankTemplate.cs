@@ -38,8 +38,7 @@ public static class TankTemplate
         turret.LocalPosition = new Vector3(0f, HullSize.Y + TurretSize.Y * 0.5f, -0.4f);
         turret.GameObject.AddComponent<BoxCollider>().Size = TurretSize;
         TargetLook.Part(turret, "Turret shell", PrimitiveMeshes.Box(TurretSize), look.Hull, Vector3.Zero);
-        var alongZ = Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI / 2f);
-        var gun = TargetLook.Part(turret, "Gun", PrimitiveMeshes.Cylinder(0.13f, 4f, 10), look.Hull, new Vector3(0f, 0.05f, TurretSize.Z * 0.5f + 1.9f), alongZ);
+        var gun = TargetLook.Part(turret, "Gun", PrimitiveMeshes.Cylinder(0.13f, 4f, 10), look.Hull, new Vector3(0f, 0.05f, TurretSize.Z * 0.5f + 1.9f), TargetLook.AlongZ);
         // A drone flying at the barrel strikes it rather than passing through it; the collider stops
         // short of the muzzle so the tank's own shells leave it freely.
         gun.Layer = GameLayers.Vehicle;

@@ -17,6 +17,9 @@ public sealed class TargetLook
     public static readonly Color RubberColor = Color.FromBytes(30, 30, 30);
     public static readonly Color FuelRedColor = Color.FromBytes(168, 52, 36);
 
+    /// <summary>Turns a primitive's length (its y axis) onto z: barrels, tubes and missile bodies.</summary>
+    public static readonly Quaternion AlongZ = Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI / 2f);
+
     private TargetLook(Color hull)
     {
         Hull = Material.Lit(hull, "Hull");
