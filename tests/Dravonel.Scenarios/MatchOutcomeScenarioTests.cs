@@ -24,6 +24,9 @@ public sealed class MatchOutcomeScenarioTests : IDisposable
         var objectives = ScenarioHost.World.CreateFilter().With<Objective>().With<Health>().Build();
         var start = objectives.Count;
         var counts = new List<string?> { Label("Enemies left") };
+        var cards = new List<UnitHudCard>();
+        GameObject.FindAll(cards);
+        var shownAtStart = cards.Where(c => c.GameObject.ActiveSelf).Sum(c => c.Shown);
         Assert.Equal("AREA CLEARANCE", Label("Mode"));
         Assert.Equal("x5", Label("Count"));
 
@@ -36,6 +39,8 @@ public sealed class MatchOutcomeScenarioTests : IDisposable
 
         _game.RunUntil(() => LevelManager.Instance?.FinishReason is not null, 2f, "the outcome");
         Assert.Equal(Enumerable.Range(0, start + 1).Select(i => $"{start - i}/{start}"), counts);
+        Assert.Equal(start, shownAtStart);
+        Assert.All(cards.Where(c => c.GameObject.ActiveSelf), c => Assert.Equal(0, c.Shown));
         Assert.Equal(FinishReason.AreaIsClear, LevelManager.Instance!.FinishReason);
         Assert.Equal(GameStage.PostMatch, ScenarioHost.Manager.GameStage);
         Assert.True(SaveDataStore.Coins > 0);

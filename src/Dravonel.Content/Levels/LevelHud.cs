@@ -41,6 +41,7 @@ public static class LevelHud
         BuildSkip(root);
         LevelStatusHud.BuildAlertBanner(root);
         LevelCountersHud.Build(root);
+        LevelUnitCardsHud.Build(root);
         LevelResultsPanel.Build(root);
         LevelSecondChance.Build();
         if (DebugFlags.ShowFrameRate)

@@ -204,7 +204,7 @@ public static class LevelResultsPanel
     }
 
     /// <summary>A unit type's drawn icon; the drone's picture for a type that has none drawn yet.</summary>
-    private static Sprite UnitIcon(string? key) =>
+    internal static Sprite UnitIcon(string? key) =>
         (key is null ? null : GameIcons.Atlas.Get(key)) ?? GameIcons.Get(GameIcons.Drone);
 
     private static void BuildTotal(RectTransform panel, ResultsAnimation results)

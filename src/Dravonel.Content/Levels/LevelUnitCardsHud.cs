@@ -1,0 +1,69 @@
+using System.Numerics;
+using Dravonel.Core;
+using Dravonel.Engine.Rendering;
+using Dravonel.Engine.UI;
+using Dravonel.Engine.UI.Imaging;
+using Dravonel.Engine.UI.Layout;
+using Dravonel.Level;
+
+namespace Dravonel.Content.Levels;
+
+/// <summary>The enemy unit cards down the left of the HUD: a kind of unit and how many are left, with a minus-one pop at each loss.</summary>
+public static class LevelUnitCardsHud
+{
+    private static readonly Color Card = new(0.06f, 0.08f, 0.1f, 0.62f);
+    private static readonly Vector2 CardSize = new(190f, 100f);
+
+    public static void Build(RectTransform root)
+    {
+        var group = LevelHud.Group(root, "Unit cards", GameStage.DroneChoose, GameStage.DroneControl, GameStage.Replay);
+        var column = UiFactory.CreateElement("Cards", group);
+        LevelHud.Anchor(column, new Vector2(0f, 0.5f), new Vector2(115f, 230f));
+        column.Pivot = new Vector2(0.5f, 1f);
+        column.SizeDelta = new Vector2(CardSize.X, 560f);
+        var layout = column.GameObject.AddComponent<VerticalLayoutGroup>();
+        layout.Spacing = 8f;
+        layout.ChildAlignment = UiAlignment.UpperCenter;
+        layout.ChildControlWidth = false;
+        layout.ChildControlHeight = false;
+        layout.ChildForceExpandWidth = false;
+        layout.ChildForceExpandHeight = false;
+
+        var plate = UiFactory.CreateImage("Card template", column, CardSize, Card, UiIcons.Get(UiIcons.Panel));
+        plate.RaycastTarget = false;
+        var card = plate.GameObject.AddComponent<UnitHudCard>();
+        card.background = plate;
+        card.icon = Picture(plate.RectTransform, "Icon", new Vector2(62f, 62f), UiIcons.Get(UiIcons.Circle), new Vector2(-36f, 0f));
+        card.cross = Picture(plate.RectTransform, "Cross", new Vector2(52f, 52f), UiIcons.Get(UiIcons.Cross), new Vector2(-36f, 0f));
+        card.count = UiFactory.CreateLabel("Count", plate.RectTransform, "x0", 32f, new Vector2(70f, 44f), UiAlignment.MiddleLeft);
+        card.count.RectTransform.AnchoredPosition = new Vector2(42f, 0f);
+        card.count.Bold = true;
+        card.count.RaycastTarget = false;
+
+        var minus = UiFactory.CreateLabel("Minus one", plate.RectTransform, "-1", 30f, new Vector2(70f, 40f));
+        minus.Color = LevelCountersHud.EnemyAccent;
+        minus.Bold = true;
+        minus.RaycastTarget = false;
+        minus.RectTransform.AnchoredPosition = new Vector2(42f, -25f);
+        var pop = plate.GameObject.AddComponent<CountPop>();
+        pop.popText = minus;
+        pop.background = plate;
+        pop.flashSprite = UiIcons.Get(UiIcons.PanelOutline);
+        pop.dimmedText = card.count;
+        card.pop = pop;
+
+        var cards = column.GameObject.AddComponent<UnitHudCards>();
+        cards.template = card;
+        cards.iconLookup = LevelResultsPanel.UnitIcon;
+        cards.look.normalBackground = UiIcons.Get(UiIcons.Panel);
+        cards.look.clearedBackground = UiIcons.Get(UiIcons.PanelOutline);
+    }
+
+    private static Image Picture(RectTransform parent, string name, Vector2 size, Sprite sprite, Vector2 position)
+    {
+        var image = UiFactory.CreateImage(name, parent, size, Color.White, sprite);
+        image.RectTransform.AnchoredPosition = position;
+        image.RaycastTarget = false;
+        return image;
+    }
+}
