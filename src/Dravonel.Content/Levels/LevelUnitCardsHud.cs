@@ -18,7 +18,7 @@ public static class LevelUnitCardsHud
     {
         var group = LevelHud.Group(root, "Unit cards", GameStage.DroneChoose, GameStage.DroneControl, GameStage.Replay);
         var column = UiFactory.CreateElement("Cards", group);
-        LevelHud.Anchor(column, new Vector2(0f, 0.5f), new Vector2(115f, 230f));
+        LevelHud.Anchor(column, new Vector2(0f, 0.5f), new Vector2(115f, 300f));
         column.Pivot = new Vector2(0.5f, 1f);
         column.SizeDelta = new Vector2(CardSize.X, 560f);
         var layout = column.GameObject.AddComponent<VerticalLayoutGroup>();
