@@ -12,7 +12,16 @@ public static class LevelBook
     public const string TestLevel = "test-level";
     public const string ProvingGround = "proving-ground";
 
-    public static IReadOnlyList<string> Names { get; } = new[] { TestLevel, ProvingGround };
+    /// <summary>The campaign's maps, in the order the campaign first visits them.</summary>
+    public static IReadOnlyList<string> CampaignMaps { get; } = new[]
+    {
+        "village", "forest-road", "desert-outpost", "hill-fort", "industrial-yard", "highway", "airfield", "snow-pass",
+    };
+
+    /// <summary>Campaign levels after the tutorial level; each has its own units configuration.</summary>
+    public const int CampaignLevels = 30;
+
+    public static IReadOnlyList<string> Names { get; } = new[] { TestLevel, ProvingGround }.Concat(CampaignMaps).ToArray();
 
     /// <summary>The units configurations the levels name, by content key.</summary>
     public static IReadOnlyList<(string Key, string Path, string Name)> UnitsConfigs { get; } = new[]
@@ -21,7 +30,14 @@ public static class LevelBook
         ("units/test-level-convoy", "Units/TestLevelConvoy.json", "Test level convoy units"),
         ("units/test-level-support", "Units/TestLevelSupport.json", "Test level support units"),
         ("units/proving-ground", "Units/ProvingGround.json", "Proving ground units"),
-    };
+    }.Concat(Enumerable.Range(1, CampaignLevels).Select(CampaignUnits)).ToArray();
+
+    /// <summary>The units configuration of campaign level <paramref name="level"/> (1 to <see cref="CampaignLevels"/>).</summary>
+    public static (string Key, string Path, string Name) CampaignUnits(int level)
+    {
+        var number = level.ToString("00", System.Globalization.CultureInfo.InvariantCulture);
+        return ("units/campaign-" + number, "Units/Campaign" + number + ".json", "Campaign level " + level.ToString(System.Globalization.CultureInfo.InvariantCulture) + " units");
+    }
 
     public static string LayoutKey(string level) => "levels/" + level;
 

@@ -34,7 +34,7 @@ public static class LevelSceneBuilder
         var spawner = BuildSpawner(layout, shapes, balance, movement);
         BuildLaunchArea(layout.Launch, shapes, movement, spawner.Transform);
         BuildCamera(layout.Camera, layout.Cutscene[0]);
-        BuildCutscene(layout.Cutscene);
+        BuildCutscenes(layout);
         LevelUnitPlacer.Build(layout, catalog);
         new GameObject("Navigation bake").AddComponent<NavMeshBakeOnStart>().settings.Volume = layout.Walkable.ToBounds();
         var firstLook = layout.Cutscene[0].LookAt - layout.Cutscene[0].Position;
@@ -202,6 +202,14 @@ public static class LevelSceneBuilder
         drone.SetActive(true);
 
         area.AddComponent<WaitingDroneRetirement>().waitingDrone = drone;
+        if (launch.PatrolOffsets.Count > 0)
+        {
+            var offsets = area.AddComponent<CameraPatrolOffsets>();
+            offsets.offsets = new List<Vector3>(launch.PatrolOffsets);
+            offsets.targets.Add(route);
+            offsets.targets.Add(drone.Transform);
+        }
+
         var shifter = area.AddComponent<DroneStartAngleShifter>();
         shifter.patrol = patrol;
         shifter.waypointsParent = route;
@@ -215,9 +223,25 @@ public static class LevelSceneBuilder
         area.SetActive(true);
     }
 
-    private static void BuildCutscene(List<LevelCutscenePoint> stops)
+    // The level's variant picks one intro by index; the first is the layout's own.
+    private static void BuildCutscenes(LevelLayout layout)
+    {
+        var variations = new GameObject("Cutscenes");
+        variations.SetActive(false);
+        var picker = variations.AddComponent<CutsceneVariations>();
+        picker.variations.Add(BuildCutscene(layout.Cutscene, variations.Transform));
+        foreach (var stops in layout.CutsceneVariations)
+        {
+            picker.variations.Add(BuildCutscene(stops, variations.Transform));
+        }
+
+        variations.SetActive(true);
+    }
+
+    private static ProvideCutscene BuildCutscene(List<LevelCutscenePoint> stops, Transform parent)
     {
         var go = new GameObject("Intro cutscene");
+        go.Transform.SetParent(parent);
         go.SetActive(false);
         var points = new List<CutsceneComponent.WaypointMapping>();
         foreach (var point in stops)
@@ -239,9 +263,7 @@ public static class LevelSceneBuilder
 
         var cutscene = go.AddComponent<ProvideCutscene>();
         cutscene.Value.waypointMappings = points;
-        var variations = new GameObject("Cutscenes").AddComponent<CutsceneVariations>();
-        go.Transform.SetParent(variations.Transform);
-        variations.variations.Add(cutscene);
         go.SetActive(true);
+        return cutscene;
     }
 }

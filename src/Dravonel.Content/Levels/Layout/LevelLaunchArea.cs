@@ -24,6 +24,9 @@ public sealed class LevelLaunchArea
 
     public float PatrolSpeed { get; set; } = 3f;
 
+    /// <summary>Where the waiting drone's circuit moves by the level's camera patrol offset (by index); none keeps it in place.</summary>
+    public List<Vector3> PatrolOffsets { get; set; } = new();
+
     /// <summary>The start side: the level's settings choose it, or it is fixed.</summary>
     public bool FixedStartAngle { get; set; }
 

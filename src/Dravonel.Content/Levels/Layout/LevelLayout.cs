@@ -25,6 +25,9 @@ public sealed class LevelLayout
     /// <summary>The intro's stops, in order; the camera starts at the first.</summary>
     public List<LevelCutscenePoint> Cutscene { get; set; } = new() { new() };
 
+    /// <summary>Other intros a level may choose by its cutscene variation (1 is the first of these; 0 is <see cref="Cutscene"/>).</summary>
+    public List<List<LevelCutscenePoint>> CutsceneVariations { get; set; } = new();
+
     /// <summary>Where units walk: the navigation grid is baked over this box.</summary>
     public LevelBox Walkable { get; set; } = new();
 

@@ -62,10 +62,21 @@ public static class LevelLayoutReader
             layout.Cutscene = new() { new() { LookAt = layout.Launch.SpawnerPosition } };
         }
 
-        foreach (var point in layout.Cutscene)
+        ValidateCutscene(layout.Cutscene, "cutscene", check);
+        layout.CutsceneVariations = Kept(layout.CutsceneVariations, "cutsceneVariations", check, v =>
         {
-            point.DurationToNext = check.NonNegative(point.DurationToNext, 0f, "cutscene.durationToNext");
-            point.PauseTime = check.NonNegative(point.PauseTime, 0f, "cutscene.pauseTime");
+            if (v is not { Count: 0 })
+            {
+                return v is not null;
+            }
+
+            check.Problem("an intro in cutsceneVariations has no points; it is dropped");
+            return false;
+        });
+        foreach (var variation in layout.CutsceneVariations)
+        {
+            variation.RemoveAll(p => p is null);
+            ValidateCutscene(variation, "cutsceneVariations", check);
         }
 
         layout.Routes = Kept(layout.Routes, "routes", check, route =>
@@ -80,6 +91,15 @@ public static class LevelLayoutReader
         });
         layout.Targets = Kept(layout.Targets, "targets", check, t => t is not null && IsTemplate(t.Template, "targets", check, isKnownTemplate));
         ValidateSpawners(layout, check, isKnownTemplate);
+    }
+
+    private static void ValidateCutscene(List<LevelCutscenePoint> points, string field, DataCheck check)
+    {
+        foreach (var point in points)
+        {
+            point.DurationToNext = check.NonNegative(point.DurationToNext, 0f, field + ".durationToNext");
+            point.PauseTime = check.NonNegative(point.PauseTime, 0f, field + ".pauseTime");
+        }
     }
 
     private static void ValidateTerrain(LevelTerrain terrain, DataCheck check)
@@ -110,6 +130,8 @@ public static class LevelLayoutReader
             check.Problem("launch.route has no waypoints; using the default circuit");
             launch.Route = defaults.Route;
         }
+
+        launch.PatrolOffsets ??= new();
     }
 
     private static void ValidateLook(LevelLook look, DataCheck check)
