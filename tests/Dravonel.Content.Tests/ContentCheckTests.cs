@@ -19,7 +19,7 @@ public sealed class ContentCheckTests : IDisposable
     [Fact]
     public void Every_shipped_data_file_reads_without_a_warning_or_an_error()
     {
-        var problems = ContentLint.Check(ShippedDataFolder(), _host.Logs);
+        var problems = ContentLint.Check(ContentTestHost.ShippedDataFolder(), _host.Logs);
 
         Assert.True(problems.Count == 0, "The data files have problems:\n" + string.Join('\n', problems));
     }
@@ -49,20 +49,6 @@ public sealed class ContentCheckTests : IDisposable
     [InlineData("Units/*.json", "units/a.json", false)]
     public void A_pattern_star_stands_for_part_of_one_path_segment(string pattern, string path, bool matches)
         => Assert.Equal(matches, ContentLint.Matches(pattern, path));
-
-    /// <summary>The source folder, not the build output: a file left behind in bin/ must not hide a deleted one.</summary>
-    private static string ShippedDataFolder()
-    {
-        for (var folder = new DirectoryInfo(AppContext.BaseDirectory); folder is not null; folder = folder.Parent)
-        {
-            if (File.Exists(Path.Combine(folder.FullName, "Dravonel.slnx")))
-            {
-                return Path.Combine(folder.FullName, "src", "Dravonel.Content", "Data");
-            }
-        }
-
-        throw new DirectoryNotFoundException("The repository root (Dravonel.slnx) is not above " + AppContext.BaseDirectory);
-    }
 
     private void Write(string path, string text)
     {

@@ -16,6 +16,21 @@ public sealed class ContentTestHost : IDisposable
 
     public HeadlessHost Host { get; }
 
+    /// <summary>The source folder, not the build output: a file left behind in bin/ must not hide a deleted one.</summary>
+    public static string ShippedDataFolder()
+    {
+        for (var folder = new DirectoryInfo(AppContext.BaseDirectory); folder is not null; folder = folder.Parent)
+        {
+            if (File.Exists(Path.Combine(folder.FullName, "Dravonel.slnx")))
+            {
+                return Path.Combine(folder.FullName, "src", "Dravonel.Content", "Data");
+            }
+        }
+
+        throw new DirectoryNotFoundException("The repository root (Dravonel.slnx) is not above " + AppContext.BaseDirectory);
+    }
+
+
     public CaptureLogSink Logs { get; } = new();
 
     /// <summary>The warnings and errors logged so far.</summary>

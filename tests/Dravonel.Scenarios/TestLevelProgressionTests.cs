@@ -10,11 +10,11 @@ namespace Dravonel.Scenarios;
 public sealed class TestLevelProgressionTests
 {
     [Theory]
-    [InlineData(0, 0, 0, 1f)]
-    [InlineData(48, 2, 3, 1.38f)]
-    public void The_saved_progression_picks_the_test_level_s_variant_start_side_and_difficulty(int level, int variant, int side, float difficulty)
+    [InlineData(0, LevelBook.TestLevel, 0, 0, 1f)]
+    [InlineData(41, "industrial-yard", 19, 3, 1.22f)]
+    public void The_saved_progression_picks_the_level_s_variant_start_side_and_difficulty(int level, string scene, int variant, int side, float difficulty)
     {
-        using var game = new ScenarioHost(LevelBook.TestLevel, dataDir =>
+        using var game = new ScenarioHost(scene, dataDir =>
         {
             var store = KeyValueStore.OpenInFolder(dataDir);
             store.SetInt("Level", level);
@@ -25,7 +25,7 @@ public sealed class TestLevelProgressionTests
         Assert.Equal(variant, LevelVariantHolder.Variant?.id);
         Assert.Equal(side, LevelVariantHolder.AngleIndex);
         Assert.Equal(difficulty, UnitDifficultySystem.Current, 4);
-        Assert.Equal(side != 0, game.Logs.Contains(LogLevel.Info, "[DroneStartAngle] 'test-level' starts turned " + (side * 90) + " degrees."));
+        Assert.Equal(side != 0, game.Logs.Contains(LogLevel.Info, "[DroneStartAngle] '" + scene + "' starts turned " + (side * 90) + " degrees."));
     }
 
     [Fact]

@@ -1,0 +1,162 @@
+using System.Numerics;
+using Dravonel.Content.Levels;
+using Dravonel.Content.Templates;
+using Dravonel.Engine.Content;
+using Dravonel.Engine.Localization;
+using Dravonel.Level;
+using Dravonel.Units;
+
+namespace Dravonel.Content.Tests;
+
+/// <summary>The campaign as shipped: its levels, the maps they are played on and the texts they show fit together.</summary>
+[Collection("Engine")]
+public sealed class CampaignContentTests : IDisposable
+{
+    /// <summary>Most kinds of unit a campaign level may show for the first time.</summary>
+    private const int MaxNewKindsPerLevel = 3;
+
+    private readonly ContentTestHost _host = new();
+    private readonly ContentCatalog _catalog = new(ContentTestHost.ShippedDataFolder());
+    private readonly LevelSettings _settings;
+
+    public CampaignContentTests()
+    {
+        ContentCatalog.Shared = _catalog;
+        GameContent.RegisterContent(_catalog);
+        _settings = LevelCatalogueContent.LoadSettings(_catalog);
+    }
+
+    public static TheoryData<string> Maps() => new(LevelBook.CampaignMaps);
+
+    public void Dispose() => _host.Dispose();
+
+    private List<LevelVariant> Variants => _settings.variants.Select(v => v!).ToList();
+
+    [Fact]
+    public void The_campaign_is_the_tutorial_and_thirty_levels_in_order_then_a_repeat_pool_of_at_least_twelve_in_every_mode()
+    {
+        var ids = Variants.Select(v => v.id).ToList();
+
+        Assert.Equal(Enumerable.Range(0, ids.Count), ids);
+        Assert.True(ids.Count >= LevelBook.CampaignLevels + 1, $"{ids.Count} levels");
+        Assert.True(Variants[0].isTutorialLevel);
+        Assert.True(_settings.OrderedLevelCount >= LevelBook.CampaignLevels + 1, "a campaign level is dealt at random");
+        Assert.True(ids.Count - _settings.RepeatPoolStartIndex >= 12, $"the repeat pool holds {ids.Count - _settings.RepeatPoolStartIndex}");
+        Assert.Equal(new[] { LevelMode.Clear, LevelMode.Interception, LevelMode.Support }, Variants.Select(v => v.levelMode).Distinct().Order());
+        Assert.Equal(LevelBook.CampaignMaps.Order(), Variants.Skip(1).Select(v => v.SceneName!).Distinct().Order());
+    }
+
+    [Fact]
+    public void Every_level_names_a_map_units_briefing_drones_sides_an_intro_and_a_patrol_offset_that_exist()
+    {
+        var problems = new List<string>();
+        foreach (var variant in Variants)
+        {
+            var where = $"level {variant.id}";
+            if (variant.Base is null || !LevelBook.IsLevel(variant.SceneName ?? string.Empty))
+            {
+                problems.Add($"{where}: base {variant.baseId} is no level scene");
+                continue;
+            }
+
+            var layout = LevelBook.Layout(_catalog, variant.SceneName!);
+            if (_catalog.Load<LevelUnitsConfig>(variant.unitsConfig) is null)
+            {
+                problems.Add($"{where}: units configuration '{variant.unitsConfig}' is missing");
+            }
+
+            problems.AddRange(variant.briefingUnits.Where(b => b.definition is null || b.count <= 0).Select(b => $"{where}: briefing unit '{b.unit}' x{b.count}"));
+            if (variant.TotalDroneAmount <= 0 || variant.EffectiveAllowedStartAngles == 0)
+            {
+                problems.Add($"{where}: no drones or no start side");
+            }
+
+            if (variant.cutsceneVariation > layout.CutsceneVariations.Count || variant.cameraPatrolOffset >= Math.Max(1, layout.Launch.PatrolOffsets.Count))
+            {
+                problems.Add($"{where}: intro {variant.cutsceneVariation} or patrol offset {variant.cameraPatrolOffset} is not on its map");
+            }
+        }
+
+        Assert.True(problems.Count == 0, string.Join('\n', problems));
+    }
+
+    [Fact]
+    public void An_interception_level_sends_a_convoy_and_a_support_level_has_allies_to_keep()
+    {
+        foreach (var variant in Variants.Where(v => v.levelMode != LevelMode.Clear))
+        {
+            var used = UsedPresets(_catalog.Load<LevelUnitsConfig>(variant.unitsConfig)!).ToList();
+            if (variant.levelMode == LevelMode.Interception)
+            {
+                Assert.True(used.Any(u => u.Entry.addConvoyProgress), $"level {variant.id} has no convoy");
+            }
+            else
+            {
+                Assert.True(used.Any(u => u.Preset.template == UnitTemplates.AllySoldier), $"level {variant.id} has no allies");
+            }
+        }
+    }
+
+    [Theory]
+    [MemberData(nameof(Maps))]
+    public void A_maps_routes_and_spawners_lie_on_its_navigation_grid_its_targets_on_its_ground_and_its_relay_covers_the_launch(string map)
+    {
+        var layout = LevelBook.Layout(_catalog, map);
+        var walkable = layout.Walkable.ToBounds();
+        var problems = new List<string>();
+        problems.AddRange(layout.Routes.SelectMany(r => r.Points.Where(p => !walkable.Contains(layout.Terrain.OnGround(p))).Select(p => $"route '{r.Name}' point {p}")));
+        problems.AddRange(layout.Spawners.Where(s => !walkable.Contains(layout.Terrain.OnGround(s.Position))).Select(s => $"spawner {s.Index} at {s.Position}"));
+        problems.AddRange(layout.Targets.Where(t => !OnTerrain(layout.Terrain, t.Position)).Select(t => $"target '{t.Name}' at {t.Position}"));
+        foreach (var point in new[] { layout.Launch.SpawnerPosition, layout.Launch.RouteCentre }.Concat(layout.Launch.PatrolOffsets.Select(o => layout.Launch.RouteCentre + o)))
+        {
+            if (Vector3.Distance(point, layout.Relay.Position) > layout.Relay.Radius)
+            {
+                problems.Add($"the launch area at {point} is outside the relay");
+            }
+        }
+
+        Assert.True(problems.Count == 0, map + ":\n" + string.Join('\n', problems));
+    }
+
+    [Fact]
+    public void Every_unit_kind_is_met_in_the_campaign_a_few_new_kinds_at_a_time()
+    {
+        var met = new HashSet<string>();
+        foreach (var variant in Variants.Skip(1))
+        {
+            var layout = LevelBook.Layout(_catalog, variant.SceneName!);
+            var kinds = layout.Targets.Select(t => t.Template)
+                .Concat(UsedPresets(_catalog.Load<LevelUnitsConfig>(variant.unitsConfig)!).Select(u => u.Preset.template));
+            var fresh = kinds.Where(met.Add).ToList();
+            Assert.True(fresh.Count <= MaxNewKindsPerLevel, $"level {variant.id} brings {string.Join(", ", fresh)}");
+        }
+
+        var every = typeof(UnitTemplates).GetFields().Where(f => f.IsLiteral).Select(f => (string)f.GetRawConstantValue()!);
+        Assert.Empty(every.Except(met));
+    }
+
+    [Fact]
+    public void Every_text_a_level_shows_is_in_English_and_Russian()
+    {
+        using var file = File.OpenRead(Path.Combine(ContentTestHost.ShippedDataFolder(), "Localization", "UI_Texts.json"));
+        var table = LocalizationData.Read(file).Strings["UI_Texts"];
+        var keys = Variants.SelectMany(v => ObjectiveUI.Keys(v.levelMode) is { } k ? new[] { k.Title, k.Objective } : Array.Empty<string>())
+            .Concat(Variants.Select(v => v.descriptionKey).OfType<string>())
+            .Distinct();
+
+        foreach (var locale in new[] { "en", "ru" })
+        {
+            Assert.Empty(keys.Where(k => !table[locale].ContainsKey(k)).Select(k => locale + ": " + k));
+        }
+    }
+
+    private static bool OnTerrain(LevelTerrain terrain, Vector3 position)
+        => position.X > terrain.Corner.X && position.Z > terrain.Corner.Z && position.X < terrain.Corner.X + terrain.Size.X && position.Z < terrain.Corner.Z + terrain.Size.Z;
+
+    private static IEnumerable<(UnitPreset Preset, ConfiguredSpawnEntry Entry)> UsedPresets(LevelUnitsConfig config)
+        => config.spawners.OfType<SpawnerAssignment>()
+            .SelectMany(s => s.entries ?? new())
+            .OfType<ConfiguredSpawnEntry>()
+            .Where(e => e.count > 0 && config.FindPreset(e.preset) is not null)
+            .Select(e => (config.FindPreset(e.preset)!, e));
+}
