@@ -43,7 +43,7 @@ public sealed class CampaignContentTests : IDisposable
         Assert.True(_settings.OrderedLevelCount >= LevelBook.CampaignLevels + 1, "a campaign level is dealt at random");
         Assert.True(ids.Count - _settings.RepeatPoolStartIndex >= 12, $"the repeat pool holds {ids.Count - _settings.RepeatPoolStartIndex}");
         Assert.Equal(new[] { LevelMode.Clear, LevelMode.Interception, LevelMode.Support }, Variants.Select(v => v.levelMode).Distinct().Order());
-        Assert.Equal(LevelBook.CampaignMaps.Order(), Variants.Skip(1).Select(v => v.SceneName!).Distinct().Order());
+        Assert.Equal(LevelBook.CampaignMaps.Order(), Variants.Skip(1).Take(LevelBook.CampaignLevels).Select(v => v.SceneName!).Distinct().Order());
     }
 
     [Fact]

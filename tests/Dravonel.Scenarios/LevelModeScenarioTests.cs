@@ -12,9 +12,9 @@ namespace Dravonel.Scenarios;
 [Collection("Engine")]
 public sealed class LevelModeScenarioTests
 {
-    // Dealt from the pool after the fixed first levels: the fifth level is the interception, the sixth the fire support.
-    private const int InterceptionLevel = 4;
-    private const int SupportLevel = 5;
+    // Dealt from the endless pool after the campaign: the 40th level is the interception, the 41st the fire support.
+    private const int InterceptionLevel = 39;
+    private const int SupportLevel = 40;
 
     [Fact]
     public void A_convoy_that_gets_through_loses_the_interception_and_pays_for_the_enemy_objectives_destroyed()

@@ -11,7 +11,8 @@ public sealed class TestLevelProgressionTests
 {
     [Theory]
     [InlineData(0, LevelBook.TestLevel, 0, 0, 1f)]
-    [InlineData(41, "industrial-yard", 19, 3, 1.22f)]
+    [InlineData(40, LevelBook.TestLevel, 32, 3, 1.2f)]
+    [InlineData(41, "airfield", 27, 3, 1.22f)]
     public void The_saved_progression_picks_the_level_s_variant_start_side_and_difficulty(int level, string scene, int variant, int side, float difficulty)
     {
         using var game = new ScenarioHost(scene, dataDir =>
