@@ -87,11 +87,14 @@ public sealed class ResultsScenarioTests : IDisposable
         return found.Single();
     }
 
+    /// <summary>The shown rows; each carries its unit type's own picture.</summary>
     private static int ActiveRows()
     {
         var rows = new List<UnitResultCard>();
         GameObject.FindAll(rows);
-        return rows.Count(row => row.GameObject.ActiveInHierarchy);
+        var shown = rows.Where(row => row.GameObject.ActiveInHierarchy).ToList();
+        Assert.All(shown, row => Assert.StartsWith("unit-", row.icon!.Sprite!.Name, StringComparison.Ordinal));
+        return shown.Count;
     }
 
     private void Tap(Key key)

@@ -196,10 +196,10 @@ public static class LevelResultsPanel
         row.count = Text(template.RectTransform, "Count", string.Empty, 32f, new Vector2(200f, 46f), new Vector2(-150f, 0f), UiAlignment.MiddleLeft);
         row.count.Bold = true;
         row.coins = Text(template.RectTransform, "Coins", string.Empty, 30f, new Vector2(360f, 46f), new Vector2(150f, 0f), UiAlignment.MiddleRight);
-        row.iconLookup = UnitIcon;
 
         var cards = rows.GameObject.AddComponent<UnitResultCards>();
         cards.template = row;
+        cards.iconLookup = UnitIcon;
         return cards;
     }
 

@@ -1,5 +1,6 @@
 using Dravonel.Engine.Objects;
 using Dravonel.Engine.UI;
+using Dravonel.Engine.UI.Imaging;
 
 namespace Dravonel.Level;
 
@@ -14,6 +15,9 @@ public sealed class UnitResultCards : Component
 
     public UnitResultCard? template;
     public string coinSprite = CoinSprite;
+
+    /// <summary>Finds the picture of an icon key for every row; kept here because copies of a row do not keep delegates.</summary>
+    public Func<string?, Sprite?>? iconLookup;
 
     private readonly List<UnitResultCard> _cards = new();
     private readonly List<CanvasGroup> _groups = new();
@@ -43,6 +47,7 @@ public sealed class UnitResultCards : Component
             card.Transform.SiblingIndex = template.Transform.SiblingIndex + i + 1;
             card.GameObject.Name = "UnitResultCard " + rows[i].Card.id;
             card.GameObject.SetActive(true);
+            card.iconLookup ??= iconLookup;
             card.Bind(rows[i].Card, rows[i].Killed, rows[i].Coins, coinSprite);
             if (card.Group is { } group)
             {
