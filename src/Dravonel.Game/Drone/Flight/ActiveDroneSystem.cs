@@ -50,6 +50,7 @@ public sealed class ActiveDroneSystem : SystemBase, ISystem
                 _vhsEvents.NextFrame(new VHSEvent { duration = 2f, maxValue = 0f, vhsType = VHSType.BaseVHS });
                 if (AudioManager.Instance is { VibrationOn: true })
                 {
+                    Haptics.PlayDefault();
                     Log.Info("Vibrated");
                 }
             }
