@@ -51,6 +51,10 @@ public static class MenuLevelSelect
         view.playStartFader = MenuCovers.BuildFader(covers.RectTransform, "Start cover", 0.3f);
         view.playStartFadeCycle = 0.6f;
         holder.GameObject.AddComponent<LevelSelectKeys>().view = view;
+        // The level chest joins the menu with the first win.
+        var chestGate = holder.GameObject.AddComponent<LevelSpecificUIElement>();
+        chestGate.uiElement = list.chestBlock.GameObject;
+        chestGate.level = 0;
         if (DebugFlags.DebugKeysAvailable)
         {
             BuildDirectStarts(holder);
