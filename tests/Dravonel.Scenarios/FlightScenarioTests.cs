@@ -191,6 +191,20 @@ public sealed class FlightScenarioTests : IDisposable
         Assert.Contains(Objects<DroneView>(), v => v.GameObject.ActiveInHierarchy);
     }
 
+    [Fact]
+    public void A_lost_drone_takes_one_off_the_drones_left_on_the_hud()
+    {
+        var drone = _game.LaunchFirstDrone();
+        _game.Step(2);
+        ScenarioHost.World.GetStash<BatteryComponent>().Get(drone).batteryValue = 0.01f;
+        _game.RunUntil(() => !ScenarioHost.World.IsAlive(drone), 15f, "the lost drone");
+        _game.RunUntil(() => ScenarioHost.Manager.GameStage == GameStage.DroneChoose, 15f, "the next choice");
+        _game.Step(2);
+
+        var count = Objects<Label>().Single(l => l.GameObject.Name == "Count" && l.Transform.Parent?.GameObject.Name == "Drones left");
+        Assert.Equal($"x{ScenarioHost.TestLevelLayout.Launch.DroneCount - 1}", count.Text);
+    }
+
     private static List<T> Objects<T>() where T : class
     {
         var found = new List<T>();

@@ -12,7 +12,7 @@ namespace Dravonel.Content.Levels;
 
 /// <summary>
 /// The drone's state on the HUD: battery and link readouts top left while flying, and the alert banner
-/// top centre with the relay countdown under the disconnection banner.
+/// in the upper middle with the relay countdown under the disconnection banner.
 /// </summary>
 public static class LevelStatusHud
 {
@@ -51,7 +51,8 @@ public static class LevelStatusHud
     public static void BuildAlertBanner(RectTransform root)
     {
         var holder = UiFactory.CreateElement("Alerts", root);
-        Anchor(holder, new Vector2(0.5f, 1f), new Vector2(0f, -90f));
+        // Under the strength bars, clear of the objective line and the compass, above the reticle.
+        Anchor(holder, new Vector2(0.5f, 1f), new Vector2(0f, -330f));
         holder.GameObject.SetActive(false);
         var manager = holder.GameObject.AddComponent<AlertManager>();
         for (var rank = 0; rank < Banners.Length; rank++)

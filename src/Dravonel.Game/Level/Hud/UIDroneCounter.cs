@@ -22,7 +22,8 @@ public sealed class UIDroneCounter : SystemBase, ISystem
 
     public override void SetUp()
     {
-        _droneFilter = World.CreateFilter().With<DroneTag>().Build();
+        // The waiting drone circling the launch area is a drone too, but no launched one.
+        _droneFilter = World.CreateFilter().With<DroneTag>().Without<DronePatrol>().Build();
         _spawnerFilter = World.CreateFilter().With<DroneSpawnerComponent>().Build();
         _droneSpawnerStash = World.GetStash<DroneSpawnerComponent>();
         _texts = new HudReceivers<string>(World);
