@@ -8,6 +8,7 @@ public static class Program
     // "render-fps [counts...]" measures the window's frame rate instead (run it under xvfb-run);
     // "level-fps [seconds]" measures the test level's frame rate in a window with a drone in flight;
     // "level-frames [units...]" times single test-level frames with a drone in flight;
+    // "level-allocations [units] [frames]" samples what those frames allocate, by type;
     // "ecs-ratios [rounds]" times the world's cases against the parallel-array yardstick in interleaved rounds.
     public static int Main(string[] args)
     {
@@ -24,6 +25,11 @@ public static class Program
         if (args.Length > 0 && args[0] == Level.LevelFrameRun.Command)
         {
             return Level.LevelFrameRun.Run(args[1..]);
+        }
+
+        if (args.Length > 0 && args[0] == Level.LevelAllocationRun.Command)
+        {
+            return Level.LevelAllocationRun.Run(args[1..]);
         }
 
         if (args.Length > 0 && args[0] == Ecs.EcsRatioRun.Command)
