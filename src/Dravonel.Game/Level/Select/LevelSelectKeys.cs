@@ -1,3 +1,4 @@
+using Dravonel.Core;
 using Dravonel.Engine.Input;
 using Dravonel.Engine.Objects;
 
@@ -10,7 +11,8 @@ public sealed class LevelSelectKeys : Component
 
     protected override void Update()
     {
-        if (view is null || view.LevelList is not { } list || !view.IsActiveAndEnabled)
+        // The arrows steer the drone in a level: the strip listens only in the menu.
+        if (view is null || view.LevelList is not { } list || !view.IsActiveAndEnabled || GameManager.Instance is { GameStage: not GameStage.Menu })
         {
             return;
         }
