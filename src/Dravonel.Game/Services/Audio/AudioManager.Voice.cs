@@ -46,14 +46,7 @@ public sealed partial class AudioManager
         {
             return;
         }
-        var key = keys[clipNum];
-        var clip = LoadClip(key);
-        if (clip is null)
-        {
-            Log.Error("Failed to load audio clip for key '" + key + "'!");
-            return;
-        }
-        Play(alertAudioSource, clip, key);
+        PlayOrReport(alertAudioSource, LoadClip(keys[clipNum]), keys[clipNum]);
     }
 
     private void OnLevelModeChanged(LevelMode mode) => _levelMode = mode;
@@ -108,13 +101,10 @@ public sealed partial class AudioManager
             }
             var index = ChooseClip(keys.Count, _lastClipIndex);
             var assetKey = keys[index];
-            var clip = await LoadClipAsync(assetKey, cancellation);
-            if (clip is null)
+            if (!PlayOrReport(voiceAudioSource, await LoadClipAsync(assetKey, cancellation), assetKey))
             {
-                Log.Error("Failed to load audio clip for key '" + assetKey + "'!");
                 return;
             }
-            Play(voiceAudioSource, clip, assetKey);
             _lastClipIndex = index;
             Log.Info("Playing game stage audio: " + assetKey);
         }
@@ -153,13 +143,10 @@ public sealed partial class AudioManager
             var index = ChooseClip(keys.Count, _lastAlertClipIndex);
             alertAudioSource?.Stop();
             var assetKey = keys[index];
-            var clip = await LoadClipAsync(assetKey, cancellation);
-            if (clip is null)
+            if (!PlayOrReport(alertAudioSource, await LoadClipAsync(assetKey, cancellation), assetKey))
             {
-                Log.Error("Failed to load audio clip for key '" + assetKey + "'!");
                 return;
             }
-            Play(alertAudioSource, clip, assetKey);
             _lastAlertClipIndex = index;
             Log.InfoFormat("Playing alert audio: {0} for alert type: {1}", assetKey, type);
         }
@@ -170,6 +157,18 @@ public sealed partial class AudioManager
         {
             Log.Exception(e, this);
         }
+    }
+
+    /// <summary>Plays a loaded line; a clip that could not be loaded is reported instead.</summary>
+    private bool PlayOrReport(AudioSource? source, AudioClip? clip, string assetKey)
+    {
+        if (clip is null)
+        {
+            Log.Error("Failed to load audio clip for key '" + assetKey + "'!");
+            return false;
+        }
+        Play(source, clip, assetKey);
+        return true;
     }
 
     private void Play(AudioSource? source, AudioClip clip, string assetKey)
