@@ -23,7 +23,7 @@ public sealed class LevelModeScenarioTests
         Assert.Equal("INTERCEPTION", Label("Mode"));
         Assert.True(Find("Convoy")!.ActiveInHierarchy);
         var coins = SaveDataStore.Coins;
-        Destroy(game, 2, entity => !ScenarioHost.World.GetStash<ConvoyProgress>().Has(entity) && Team(entity) == ETeam.Enemy);
+        game.DestroyObjectives(2, entity => !ScenarioHost.World.GetStash<ConvoyProgress>().Has(entity) && Team(entity) == ETeam.Enemy);
 
         game.RunUntil(() => LevelManager.Instance?.FinishReason is not null, 240f, "the convoy getting through");
 
@@ -38,7 +38,7 @@ public sealed class LevelModeScenarioTests
     {
         using var game = Play(InterceptionLevel);
 
-        Destroy(game, int.MaxValue, entity => Team(entity) == ETeam.Enemy, until: () => LevelManager.Instance?.FinishReason is not null);
+        game.DestroyObjectives(int.MaxValue, entity => Team(entity) == ETeam.Enemy, until: () => LevelManager.Instance?.FinishReason is not null);
 
         Assert.Equal(FinishReason.AreaIsClear, LevelManager.Instance!.FinishReason);
         Assert.Equal(InterceptionLevel + 1, SaveDataStore.Level);
@@ -53,7 +53,7 @@ public sealed class LevelModeScenarioTests
         Assert.Equal("FIRE SUPPORT", Label("Mode"));
         Assert.False(Find("Convoy")?.ActiveInHierarchy ?? false);
 
-        Destroy(game, int.MaxValue, entity => Team(entity) == destroyed, until: () => LevelManager.Instance?.FinishReason is not null);
+        game.DestroyObjectives(int.MaxValue, entity => Team(entity) == destroyed, until: () => LevelManager.Instance?.FinishReason is not null);
 
         Assert.Equal(reason, LevelManager.Instance!.FinishReason);
     }
@@ -68,49 +68,6 @@ public sealed class LevelModeScenarioTests
         });
         game.RunUntil(() => ScenarioHost.Manager.GameStage == GameStage.DroneChoose, 15f, "the launch choice");
         return game;
-    }
-
-    /// <summary>Destroys up to the count of objectives that match, one death at a time, then waits for the recount.</summary>
-    private static void Destroy(ScenarioHost game, int count, Func<Entity, bool> which, Func<bool>? until = null)
-    {
-        var objectives = ScenarioHost.World.CreateFilter().With<Objective>().With<Health>().Build();
-        for (var done = 0; done < count && !(until?.Invoke() ?? false); done++)
-        {
-            var target = default(Entity);
-            foreach (var entity in objectives)
-            {
-                if (which(entity))
-                {
-                    target = entity;
-                    break;
-                }
-            }
-
-            if (!target.IsAlive)
-            {
-                // Units still to be placed (the convoy's later trucks) are waited for.
-                game.RunUntil(() => (until?.Invoke() ?? false) || HasMatch(objectives, which), 30f, "the next objective");
-                done--;
-                continue;
-            }
-
-            ScenarioHost.World.GetRequest<DamageRequest>().Publish(new DamageRequest { target = target, amount = 1e6f });
-            game.RunUntil(() => !target.IsAlive, 5f, "the objective's death");
-            game.Step(6);
-        }
-    }
-
-    private static bool HasMatch(Filter objectives, Func<Entity, bool> which)
-    {
-        foreach (var entity in objectives)
-        {
-            if (which(entity))
-            {
-                return true;
-            }
-        }
-
-        return false;
     }
 
     private static ETeam Team(Entity entity) => ScenarioHost.World.GetStash<Team>().Get(entity).team;

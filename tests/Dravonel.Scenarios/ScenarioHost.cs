@@ -9,6 +9,7 @@ using Dravonel.Engine.Content;
 using Dravonel.Engine.Hosting;
 using Dravonel.Engine.Input;
 using Dravonel.Engine.Logging;
+using Dravonel.Level;
 using Dravonel.UI;
 
 namespace Dravonel.Scenarios;
@@ -134,6 +135,50 @@ public sealed class ScenarioHost : IDisposable
         RunUntil(() => created.Count > 0, 1f, "the launched drone");
         E.U<DroneCreatedEvent>(OnCreated);
         return created[0];
+    }
+
+    /// <summary>Destroys up to the count of objectives that match, one death at a time, then waits for the recount; units still to be placed are waited for.</summary>
+    public void DestroyObjectives(int count, Func<Entity, bool> which, Func<bool>? until = null, Action<Entity>? before = null)
+    {
+        var objectives = World.CreateFilter().With<Objective>().With<Health>().Build();
+        for (var done = 0; done < count && !(until?.Invoke() ?? false); done++)
+        {
+            var target = default(Entity);
+            foreach (var entity in objectives)
+            {
+                if (which(entity))
+                {
+                    target = entity;
+                    break;
+                }
+            }
+
+            if (!target.IsAlive)
+            {
+                // Units still to be placed (the convoy's later trucks) are waited for.
+                RunUntil(() => (until?.Invoke() ?? false) || HasMatch(objectives, which), 30f, "the next objective");
+                done--;
+                continue;
+            }
+
+            before?.Invoke(target);
+            World.GetRequest<DamageRequest>().Publish(new DamageRequest { target = target, amount = 1e6f });
+            RunUntil(() => !target.IsAlive, 5f, "the objective's death");
+            Step(6);
+        }
+    }
+
+    private static bool HasMatch(Filter objectives, Func<Entity, bool> which)
+    {
+        foreach (var entity in objectives)
+        {
+            if (which(entity))
+            {
+                return true;
+            }
+        }
+
+        return false;
     }
 
     /// <summary>What a HUD button says when it is pressed.</summary>
