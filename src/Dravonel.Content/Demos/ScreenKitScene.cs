@@ -4,7 +4,6 @@ using Dravonel.Engine.Rendering;
 using Dravonel.Engine.Scenes;
 using Dravonel.Engine.UI;
 using Dravonel.Engine.UI.Imaging;
-using Dravonel.Engine.UI.Layout;
 using Dravonel.Engine.UI.Widgets;
 using Dravonel.UI;
 
@@ -25,21 +24,7 @@ public static class ScreenKitScene
 
     private static void Build(Scene scene)
     {
-        if (SpriteAtlases.Find(UiIcons.AtlasName) is null)
-        {
-            UiIcons.CreateAndRegister();
-        }
-        if (SpriteAtlases.Find(GameIcons.AtlasName) is null)
-        {
-            GameIcons.CreateAndRegister();
-        }
-        var canvas = UiFactory.CreateCanvas("Screen Kit Canvas");
-        var root = canvas.RectTransform;
-        UiFactory.CreateImage("Backdrop", root, Vector2.Zero, Backdrop).RectTransform.StretchToParent();
-        var safe = UiFactory.CreateStretched("Safe Area", root);
-        safe.GameObject.AddComponent<SafeAreaFitter>();
-        var title = UiFactory.CreateLabel("Title", safe, "<b>Screen kit</b>  <size=60%><color=#AAB6C4>input blocker, pop-ups, animations</color></size>", 56, new Vector2(1800, 80), UiAlignment.MiddleLeft);
-        Place(title.RectTransform, new Vector2(0.5f, 1f), new Vector2(0, -60));
+        var safe = ShowcaseLayout.CreateFrame("Screen Kit Canvas", Backdrop, "<b>Screen kit</b>  <size=60%><color=#AAB6C4>input blocker, pop-ups, animations</color></size>", out var canvas);
 
         var driver = canvas.GameObject.AddComponent<ScreenKitDriver>();
         BuildBlockerColumn(Column(safe, "Blocker and pop-ups", 40, 560), driver);
@@ -148,30 +133,12 @@ public static class ScreenKitScene
         return popUps;
     }
 
-    private static RectTransform Column(RectTransform parent, string name, float x, float width)
-    {
-        var panel = UiFactory.CreateImage(name, parent, new Vector2(width, 820), UiFactory.PanelColor, UiIcons.Get(UiIcons.Panel));
-        var rect = panel.RectTransform;
-        rect.AnchorMin = rect.AnchorMax = new Vector2(0f, 1f);
-        rect.Pivot = new Vector2(0f, 1f);
-        rect.AnchoredPosition = new Vector2(x, -130);
-        var list = panel.GameObject.AddComponent<VerticalLayoutGroup>();
-        list.Padding = UiPadding.All(24);
-        list.Spacing = 18;
-        UiFactory.CreateLabel("Heading", rect, "<b>" + name + "</b>", 34, new Vector2(width - 48, 44), UiAlignment.MiddleLeft).Color = UiFactory.AccentColor;
-        return rect;
-    }
+    private static RectTransform Column(RectTransform parent, string name, float x, float width) =>
+        ShowcaseLayout.Column(parent, name, x, width, height: 820, top: 130, padding: 24, spacing: 18);
 
     /// <summary>A row of the showcase's columns, its children side by side from the left.</summary>
-    internal static RectTransform Row(RectTransform parent, float height, float width = 560, float spacing = 24)
-    {
-        var row = UiFactory.CreateElement("Row", parent);
-        row.SizeDelta = new Vector2(width, height);
-        var layout = row.GameObject.AddComponent<HorizontalLayoutGroup>();
-        layout.Spacing = spacing;
-        layout.ChildAlignment = UiAlignment.MiddleLeft;
-        return row;
-    }
+    internal static RectTransform Row(RectTransform parent, float height, float width = 560, float spacing = 24) =>
+        ShowcaseLayout.Row(parent, height, width, spacing);
 
     private static Button Button(RectTransform parent, string text, Vector2 size, Color? color = null)
     {

@@ -21,23 +21,7 @@ public static class UiDemoScene
 
     private static void Build(Scene scene)
     {
-        if (SpriteAtlases.Find(UiIcons.AtlasName) is null)
-        {
-            UiIcons.CreateAndRegister();
-        }
-        if (SpriteAtlases.Find(GameIcons.AtlasName) is null)
-        {
-            GameIcons.CreateAndRegister();
-        }
-        var canvas = UiFactory.CreateCanvas("Demo Canvas");
-        var root = canvas.RectTransform;
-        UiFactory.CreateImage("Backdrop", root, Vector2.Zero, Backdrop).RectTransform.StretchToParent();
-        var safe = UiFactory.CreateStretched("Safe Area", root);
-        safe.GameObject.AddComponent<SafeAreaFitter>();
-
-        var title = UiFactory.CreateLabel("Title", safe, "<b>UI showcase</b>  <size=60%><color=#AAB4BE>every widget of the toolkit</color></size>", 56, new Vector2(1800, 80), UiAlignment.MiddleLeft);
-        title.RectTransform.AnchorMin = title.RectTransform.AnchorMax = new Vector2(0.5f, 1f);
-        title.RectTransform.AnchoredPosition = new Vector2(0, -60);
+        var safe = ShowcaseLayout.CreateFrame("Demo Canvas", Backdrop, "<b>UI showcase</b>  <size=60%><color=#AAB4BE>every widget of the toolkit</color></size>", out var canvas);
 
         var animator = canvas.GameObject.AddComponent<UiDemoAnimator>();
         BuildControls(Column(safe, "Controls", 40, 560), animator);
@@ -47,20 +31,8 @@ public static class UiDemoScene
         BuildHud(safe, animator);
     }
 
-    /// <summary>A titled panel anchored to the top left, laid out as a vertical list.</summary>
-    private static RectTransform Column(RectTransform parent, string name, float x, float width)
-    {
-        var panel = UiFactory.CreateImage(name, parent, new Vector2(width, 560), UiFactory.PanelColor, UiIcons.Get(UiIcons.Panel));
-        var rect = panel.RectTransform;
-        rect.AnchorMin = rect.AnchorMax = new Vector2(0f, 1f);
-        rect.Pivot = new Vector2(0f, 1f);
-        rect.AnchoredPosition = new Vector2(x, -120);
-        var list = panel.GameObject.AddComponent<VerticalLayoutGroup>();
-        list.Padding = UiPadding.All(20);
-        list.Spacing = 14;
-        UiFactory.CreateLabel("Heading", rect, "<b>" + name + "</b>", 34, new Vector2(width - 40, 40), UiAlignment.MiddleLeft).Color = UiFactory.AccentColor;
-        return rect;
-    }
+    private static RectTransform Column(RectTransform parent, string name, float x, float width) =>
+        ShowcaseLayout.Column(parent, name, x, width, height: 560, top: 120, padding: 20, spacing: 14);
 
     private static void BuildControls(RectTransform column, UiDemoAnimator animator)
     {
@@ -210,15 +182,7 @@ public static class UiDemoScene
         PlaceBottomRight(animator.ThrottleReadout.RectTransform, new Vector2(-40, 190));
     }
 
-    private static RectTransform Row(RectTransform parent, float height)
-    {
-        var row = UiFactory.CreateElement("Row", parent);
-        row.SizeDelta = new Vector2(520, height);
-        var layout = row.GameObject.AddComponent<HorizontalLayoutGroup>();
-        layout.Spacing = 20;
-        layout.ChildAlignment = UiAlignment.MiddleLeft;
-        return row;
-    }
+    private static RectTransform Row(RectTransform parent, float height) => ShowcaseLayout.Row(parent, height, 520, 20);
 
     private static void Place(RectTransform rect, Vector2 topLeft)
     {
