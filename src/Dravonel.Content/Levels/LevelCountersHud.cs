@@ -64,17 +64,18 @@ public static class LevelCountersHud
         var strip = UiFactory.CreateElement("Strength", parent);
         LevelHud.Anchor(strip, new Vector2(0.5f, 1f), new Vector2(0f, -144f));
         strip.SizeDelta = new Vector2(900f, 30f);
-        Side(strip, "Allies", "ALLIES", AllyAccent, UIElement.AlliesHp, -1f);
-        Side(strip, "Enemies", "ENEMIES", EnemyAccent, UIElement.EnemiesHp, 1f);
+        Side(strip, "Allies", "Key_Hud_Allies", "ALLIES", AllyAccent, UIElement.AlliesHp, -1f);
+        Side(strip, "Enemies", "Key_Hud_Enemies", "ENEMIES", EnemyAccent, UIElement.EnemiesHp, 1f);
     }
 
     /// <summary>One half of the strip; <paramref name="side"/> is -1 for the left half, 1 for the right.</summary>
-    private static void Side(RectTransform strip, string name, string title, Color accent, UIElement element, float side)
+    private static void Side(RectTransform strip, string name, string key, string title, Color accent, UIElement element, float side)
     {
         var label = UiFactory.CreateLabel(name, strip, title, 24f, new Vector2(130f, 30f), side < 0f ? UiAlignment.MiddleRight : UiAlignment.MiddleLeft);
         label.RectTransform.AnchoredPosition = new Vector2(side * 400f, 0f);
         label.Color = accent;
         label.RaycastTarget = false;
+        LocalizedText.On(label, key, title);
         var bar = Bar(strip, name + " strength", new Vector2(300f, 14f), accent, element, side < 0f ? SliderDirection.RightToLeft : SliderDirection.LeftToRight);
         bar.AnchoredPosition = new Vector2(side * 170f, 0f);
     }
@@ -102,8 +103,10 @@ public static class LevelCountersHud
         count.RectTransform.AnchoredPosition = new Vector2(5f, 0f);
         count.RaycastTarget = false;
         Receiver(count.GameObject, UIElement.DroneOverallAndCount);
-        var left = UiFactory.CreateLabel("Left", plate, "left", 26f, new Vector2(60f, 40f), UiAlignment.MiddleLeft);
-        left.RectTransform.AnchoredPosition = new Vector2(62f, -2f);
+        // Wide enough for the longer word of other languages, still inside the plate.
+        var left = UiFactory.CreateLabel("Left", plate, "left", 22f, new Vector2(100f, 40f), UiAlignment.MiddleLeft);
+        left.RectTransform.AnchoredPosition = new Vector2(64f, -2f);
+        LocalizedText.On(left, "Key_Hud_DronesLeft", "left");
         left.RaycastTarget = false;
         left.Color = new Color(1f, 1f, 1f, 0.7f);
     }

@@ -114,7 +114,7 @@ public static class LevelHud
     private static void BuildLaunch(RectTransform root)
     {
         var choose = Group(root, "Launch controls", GameStage.DroneChoose);
-        var button = ActionButton(choose, "Launch", "LAUNCH", new Vector2(420f, 150f), ActionType.ReleaseDrone, LaunchKey);
+        var button = ActionButton(choose, "Launch", "Key_Hud_Launch", "LAUNCH", new Vector2(420f, 150f), ActionType.ReleaseDrone, LaunchKey);
         Anchor(button.GetComponent<RectTransform>()!, new Vector2(0.5f, 0f), new Vector2(0f, 170f));
         KeyHint(button.GetComponent<RectTransform>()!, KeyLabel(LaunchKey), new Vector2(1f, 1f), new Vector2(-64f, -26f));
         var launch = button.GameObject.AddComponent<DroneLaunchButton>();
@@ -124,7 +124,7 @@ public static class LevelHud
     private static void BuildSkip(RectTransform root)
     {
         var intro = Group(root, "Intro controls", GameStage.Cutscene);
-        var button = ActionButton(intro, "Skip", "SKIP", new Vector2(240f, 100f), ActionType.SkipCutscene, SkipKey);
+        var button = ActionButton(intro, "Skip", "Key_Hud_Skip", "SKIP", new Vector2(240f, 100f), ActionType.SkipCutscene, SkipKey);
         Anchor(button.GetComponent<RectTransform>()!, new Vector2(1f, 1f), new Vector2(-170f, -200f));
         var arrow = UiFactory.CreateImage("Icon", button.GetComponent<RectTransform>()!, new Vector2(56f, 56f), Color.White, UiIcons.Get(UiIcons.Play));
         arrow.RectTransform.AnchoredPosition = new Vector2(80f, 0f);
@@ -147,7 +147,7 @@ public static class LevelHud
         label.Color = KeyText;
     }
 
-    private static Button ActionButton(RectTransform parent, string name, string text, Vector2 size, ActionType action, Key key)
+    private static Button ActionButton(RectTransform parent, string name, string textKey, string text, Vector2 size, ActionType action, Key key)
     {
         var button = UiFactory.CreateButton(name, parent, text, size, Panel, fontSize: 44f);
         button.GameObject.SetActive(false);
@@ -168,6 +168,7 @@ public static class LevelHud
         if (button.GetComponentInChildren<Label>(includeInactive: true) is { } label)
         {
             dimmed.graphics.Add(label);
+            LocalizedText.On(label, textKey, text);
         }
 
         button.GameObject.SetActive(true);

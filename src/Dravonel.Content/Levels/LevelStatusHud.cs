@@ -7,6 +7,7 @@ using Dravonel.Engine.Rendering;
 using Dravonel.Engine.UI;
 using Dravonel.Engine.UI.Imaging;
 using Dravonel.Level;
+using Dravonel.UI;
 
 namespace Dravonel.Content.Levels;
 
@@ -58,7 +59,7 @@ public static class LevelStatusHud
         for (var rank = 0; rank < Banners.Length; rank++)
         {
             var (type, text, duration, danger) = Banners[rank];
-            var banner = Banner(holder, text, danger ? DangerAccent : WarningAccent);
+            var banner = Banner(holder, type, text, danger ? DangerAccent : WarningAccent);
             if (type == AlertType.Disconnecting)
             {
                 // The countdown belongs to the disconnection banner, so it goes away with it.
@@ -81,7 +82,7 @@ public static class LevelStatusHud
         holder.GameObject.SetActive(true);
     }
 
-    private static GameObject Banner(RectTransform parent, string text, Color accent)
+    private static GameObject Banner(RectTransform parent, AlertType type, string text, Color accent)
     {
         var panel = UiFactory.CreateImage(text, parent, new Vector2(760f, 76f), Panel, UiIcons.Get(UiIcons.Panel));
         panel.RaycastTarget = false;
@@ -89,7 +90,8 @@ public static class LevelStatusHud
         stripe.RectTransform.AnchorMin = stripe.RectTransform.AnchorMax = new Vector2(0.5f, 0f);
         stripe.RectTransform.AnchoredPosition = new Vector2(0f, 10f);
         stripe.RaycastTarget = false;
-        UiFactory.CreateLabel("Text", panel.RectTransform, text, 36f, new Vector2(740f, 60f));
+        var label = UiFactory.CreateLabel("Text", panel.RectTransform, text, 36f, new Vector2(740f, 60f));
+        LocalizedText.On(label, "Key_Alert_" + type, text);
         panel.GameObject.SetActive(false);
         return panel.GameObject;
     }
