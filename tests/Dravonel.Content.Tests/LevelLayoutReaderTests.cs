@@ -40,6 +40,21 @@ public sealed class LevelLayoutReaderTests : IDisposable
     }
 
     [Fact]
+    public void Other_intros_keep_their_points_and_an_empty_one_is_dropped_with_a_warning()
+    {
+        var layout = LevelLayoutReader.Parse(
+            """{ "cutsceneVariations": [ [ { "position": [1, 2, 3], "pauseTime": -1 } ], [] ], "launch": { "patrolOffsets": [ [0, 0, 0], [4, 1, 0] ] } }""",
+            File);
+
+        var intro = Assert.Single(layout.CutsceneVariations);
+        Assert.Equal(new System.Numerics.Vector3(1, 2, 3), Assert.Single(intro).Position);
+        Assert.Equal(0f, intro[0].PauseTime);
+        Assert.Equal(2, layout.Launch.PatrolOffsets.Count);
+        Assert.Equal(2, _host.Problems().Count);
+        Assert.Contains(_host.Problems(), p => p.Message.Contains("cutsceneVariations has no points", StringComparison.Ordinal));
+    }
+
+    [Fact]
     public void A_village_of_endless_rows_or_lanes_is_an_error_and_bounded()
     {
         var lanes = string.Join(", ", Enumerable.Range(0, 40).Select(i => (i * 10).ToString(System.Globalization.CultureInfo.InvariantCulture)));

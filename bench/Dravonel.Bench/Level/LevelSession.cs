@@ -33,7 +33,8 @@ internal sealed class LevelSession : IDisposable
     private int _extraSpawners;
     private int _dronesLaunched;
 
-    internal LevelSession()
+    /// <param name="scene">The level to open; the test level unless a benchmark names another.</param>
+    internal LevelSession(string scene = LevelBook.TestLevel)
     {
         EngineStatics.Reset();
         Log.ClearSinks();
@@ -41,7 +42,7 @@ internal sealed class LevelSession : IDisposable
         Application.DataPath = dataDir;
         Host = new HeadlessHost(1f / 60f, resetStatics: false);
         Input.Install(Host.Runtime, _keys);
-        GameApp.Boot(Host.Runtime, new AppOptions { Headless = true, Scene = LevelBook.TestLevel, DataDir = dataDir });
+        GameApp.Boot(Host.Runtime, new AppOptions { Headless = true, Scene = scene, DataDir = dataDir });
         E.S<DroneCreatedEvent>(_ => _dronesLaunched++);
         Require(Host.RunUntil(() => Stage == GameStage.Cutscene, 5f), "the level's intro");
         _keys.Press(LevelHud.SkipKey);
