@@ -27,9 +27,13 @@ public abstract class EntityProvider : Component
     public static Entity EntityOf(GameObject gameObject)
     {
         ArgumentNullException.ThrowIfNull(gameObject);
-        foreach (var component in gameObject.Components)
+
+        // Indexed: a foreach over the read-only list boxes its enumerator, and this runs at every
+        // provider's enable and every recorded contact, inside level frames.
+        var components = gameObject.Components;
+        for (var i = 0; i < components.Count; i++)
         {
-            if (component is EntityProvider provider && provider._entity.IsAlive)
+            if (components[i] is EntityProvider provider && provider._entity.IsAlive)
             {
                 return provider._entity;
             }

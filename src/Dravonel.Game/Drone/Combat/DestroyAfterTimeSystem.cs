@@ -215,8 +215,13 @@ public sealed class DestroyAfterTimeSystem : SystemBase, ICleanupSystem
             GameObject.Instantiate(wreck, pose.globalPosition, pose.globalRotation);
         }
 
-        DestroySceneObject(entity);
+        var sceneObject = SceneObjectOf(entity);
         World.RemoveEntity(entity);
+        if (sceneObject is not null)
+        {
+            PooledShot.End(sceneObject);
+        }
+
         if (!projectileLike)
         {
             _deadEvents.NextFrame(default);
@@ -244,9 +249,12 @@ public sealed class DestroyAfterTimeSystem : SystemBase, ICleanupSystem
 
     private void DestroySceneObject(Entity entity)
     {
-        if (_sceneObjects.Has(entity) && _sceneObjects.Get(entity).sceneObject is { } sceneObject && sceneObject)
+        if (SceneObjectOf(entity) is { } sceneObject)
         {
             EngineObject.Destroy(sceneObject);
         }
     }
+
+    private GameObject? SceneObjectOf(Entity entity)
+        => _sceneObjects.Has(entity) && _sceneObjects.Get(entity).sceneObject is { } sceneObject && sceneObject ? sceneObject : null;
 }

@@ -14,7 +14,25 @@ public abstract class PoseProvider : Provider<TransformComponent>
     private Stash<TransformComponent>? _poses;
     private Entity _bound;
 
+    [NotCopied]
+    private bool _started;
+
     protected override void Start()
+    {
+        _started = true;
+        Bind();
+    }
+
+    /// <summary>Start runs once; an object enabled again (a pooled shot fired anew) binds its new entity here.</summary>
+    protected override void Initialize()
+    {
+        if (_started)
+        {
+            Bind();
+        }
+    }
+
+    private void Bind()
     {
         if (!Entity.IsAlive)
         {

@@ -36,6 +36,7 @@ public sealed class TurretAttackSystem : SystemBase, ISystem
     private Vector3 _targetPosition;
     private Vector3 _targetVelocity;
     private Transform? _pivot;
+    private ShotPool _shots = new();
 
     /// <summary>Draws the shot spread; tests fix the sequence through it.</summary>
     public IRandomSource? Random { get; set; }
@@ -51,6 +52,7 @@ public sealed class TurretAttackSystem : SystemBase, ISystem
         _animators = World.GetStash<AnimatorComponent>();
         _freezes = World.GetStash<TurretAimFreeze>();
         _vfx = World.GetStash<TurretVFXComponent>();
+        _shots = new ShotPool();
         foreach (var entity in _turrets)
         {
             if (_teams.Has(entity))
@@ -93,6 +95,7 @@ public sealed class TurretAttackSystem : SystemBase, ISystem
         _targetPosition = default;
         _targetVelocity = default;
         _pivot = null;
+        _shots.Close();
     }
 
     /// <summary>Every projectile later spawned from the template carries the turret's side.</summary>
@@ -326,7 +329,7 @@ public sealed class TurretAttackSystem : SystemBase, ISystem
         var direction = ApplySpread(AimDirection(in turret, pivot), turret.spreadFactor, Random ?? RandomSource.Shared);
         if (turret.bullet is { } bullet && bullet)
         {
-            var shot = GameObject.Instantiate(bullet, muzzle.Position, Rotations.LookRotation(direction, Vector3.UnitY));
+            var shot = _shots.Spawn(bullet, muzzle.Position, Rotations.LookRotation(direction, Vector3.UnitY));
             MarkShot(shot, entity, turret.FocusedEnemy);
         }
 
