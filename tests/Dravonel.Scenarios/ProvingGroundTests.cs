@@ -119,7 +119,7 @@ public sealed class ProvingGroundTests : IDisposable
         Assert.True(ScenarioHost.World.GetStash<AILegs>().Get(guard!.GameObject.GetComponent<ProvideAILegs>()!.Entity).holdPosition);
         Assert.NotEqual(SpawnedUnitState.Alive, UnitSpawnerRegistry.Resolve(2, 0, out _));
 
-        var tank = ScenarioHost.World.CreateFilter().With<TankTag>().Build().First();
+        var tank = SpawnedEntity(6);
         Assert.Equal(700f, ScenarioHost.World.GetStash<Health>().Get(tank).maxHp);
 
         // The first trucks get through before the last rifleman is due, which loses the level and slows
@@ -176,7 +176,7 @@ public sealed class ProvingGroundTests : IDisposable
     public void The_tank_s_mind_chases_a_drone_it_sees_and_hands_it_to_its_gun()
     {
         var drone = _game.LaunchFirstDrone();
-        var tank = ScenarioHost.World.CreateFilter().With<TankTag>().Build().First();
+        var tank = SpawnedEntity(6);
         var gun = ScenarioHost.World.GetStash<TankTag>().Get(tank).turret;
         var legs = ScenarioHost.World.GetStash<AILegs>();
         var turrets = ScenarioHost.World.GetStash<Turret>();
@@ -190,10 +190,32 @@ public sealed class ProvingGroundTests : IDisposable
     }
 
     [Fact]
+    public void The_emitter_tank_holds_its_cone_on_a_drone_ahead_and_stands_on_its_route_while_its_aim_is_frozen()
+    {
+        var drone = _game.LaunchFirstDrone();
+        var tank = SpawnedEntity(9);
+        var gun = ScenarioHost.World.GetStash<TankTag>().Get(tank).turret;
+        var poses = ScenarioHost.World.GetStash<TransformComponent>();
+        var freezes = ScenarioHost.World.GetStash<TurretAimFreeze>();
+        var pose = poses.Get(tank);
+        var hover = pose.globalPosition + (Vector3.Transform(Vector3.UnitZ, pose.globalRotation) * 50f) + new Vector3(0f, 5f, 0f);
+
+        _game.RunUntil(() => Hold(drone, hover) && freezes.Has(gun), 10f, "the cone to freeze the tank's aim");
+        var stoppedAt = poses.Get(tank).globalPosition;
+        for (var frame = 0; frame < 30 && freezes.Has(gun); frame++)
+        {
+            Hold(drone, hover);
+            _game.Step();
+        }
+
+        Assert.True(Vector3.Distance(stoppedAt, poses.Get(tank).globalPosition) < 0.3f);
+    }
+
+    [Fact]
     public void The_tank_drives_its_lane_and_the_truck_its_convoy_road()
     {
         _game.Step(2);
-        var tank = ScenarioHost.World.CreateFilter().With<TankTag>().Build().First();
+        var tank = SpawnedEntity(6);
         var truck = ScenarioHost.World.CreateFilter().With<UralTag>().Build().First();
         var poses = ScenarioHost.World.GetStash<TransformComponent>();
         _game.Step(2);
@@ -238,6 +260,12 @@ public sealed class ProvingGroundTests : IDisposable
 
     private static MissleTurretBehaviour Nearest(List<MissleTurretBehaviour> launchers, Vector3 to)
         => launchers.MinBy(l => Vector3.Distance(l.Transform.Position, to))!;
+
+    private static Entity SpawnedEntity(int spawner)
+    {
+        Assert.Equal(SpawnedUnitState.Alive, UnitSpawnerRegistry.Resolve(spawner, 0, out var unit));
+        return EntityProvider.EntityOf(unit!.GameObject);
+    }
 
     // Keeps the drone still where the scenario wants it, as a pilot holding a hover would.
     private static bool Hold(Entity drone, Vector3 at)

@@ -20,6 +20,22 @@ public static class TankTemplate
     public static readonly Vector3 TurretSize = new(2.3f, 0.8f, 2.8f);
 
     public static GameObject Build(ETeam team, UnitBalance balance, UnitBalance missile)
+        => Build(team, balance, MissileTemplate.Build(team, missile), BuildGunGlow());
+
+    /// <summary>
+    /// A tank whose turret throws a slowing cone instead of missiles. Its aim is held while the cone
+    /// lives, and the tank stops on its route until it is released.
+    /// </summary>
+    public static GameObject BuildSlowing(ETeam team, UnitBalance balance, UnitBalance cone)
+    {
+        var tank = Build(team, balance, SlowConeTemplate.Build(team, cone), null);
+        tank.Name = Name + " with emitter";
+        var turret = tank.Transform.Find("Turret")!;
+        TargetLook.Part(turret, "Emitter dish", PrimitiveMeshes.Cone(0.6f, 0.5f, 12), Material.Lit(SlowConeTemplate.GlowColor, "Emitter dish"), new Vector3(0f, TurretSize.Y * 0.5f + 0.3f, 0.6f), TargetLook.AlongZ);
+        return tank;
+    }
+
+    private static GameObject Build(ETeam team, UnitBalance balance, GameObject shot, GameObject? glow)
     {
         var tank = GameObject.CreateTemplate(Name);
         tank.Layer = GameLayers.Vehicle;
@@ -47,7 +63,7 @@ public static class TankTemplate
         barrel.Center = new Vector3(0f, -0.4f, 0f);
         // The turret turns to a drone it sees and fires short missile bursts at it, after a long enough
         // aim that a drone diving straight in strikes first.
-        var turretEntity = TurretRig.Add(turret, team, balance, MissileTemplate.Build(team, missile), new Vector3(0f, 0.05f, TurretSize.Z * 0.5f + 4.2f), glow: BuildGunGlow());
+        var turretEntity = TurretRig.Add(turret, team, balance, shot, new Vector3(0f, 0.05f, TurretSize.Z * 0.5f + 4.2f), glow: glow);
 
         var provideTank = tank.AddComponent<ProvideTank>();
         provideTank.team = team;

@@ -15,6 +15,7 @@ public static class UnitTemplates
     public const string PatrolSoldier = "units/soldier-enemy-patrol";
     public const string EnemySniper = "units/sniper-enemy";
     public const string EnemyTank = "vehicles/tank-enemy";
+    public const string EnemySlowingTank = "vehicles/tank-slowing-enemy";
     public const string EnemyArmouredCarrier = "vehicles/armoured-carrier-enemy";
     public const string EnemyTruck = "vehicles/truck-enemy";
 
@@ -35,6 +36,7 @@ public static class UnitTemplates
         catalog.AddTemplate(PatrolSoldier, () => SoldierTemplate.BuildPatrolling(ETeam.Enemy, BalanceBook.Unit(catalog, BalanceBook.Soldier), BalanceBook.Unit(catalog, BalanceBook.Bullet)));
         catalog.AddTemplate(EnemySniper, () => SniperTemplate.Build(ETeam.Enemy, Unit(catalog, BalanceBook.Sniper)));
         catalog.AddTemplate(EnemyTank, () => TankTemplate.Build(ETeam.Enemy, BalanceBook.Unit(catalog, BalanceBook.Tank), BalanceBook.Unit(catalog, BalanceBook.Missile)));
+        catalog.AddTemplate(EnemySlowingTank, () => TankTemplate.BuildSlowing(ETeam.Enemy, Unit(catalog, BalanceBook.Tank), Unit(catalog, BalanceBook.SlowCone)));
         catalog.AddTemplate(EnemyArmouredCarrier, () => ArmouredCarrierTemplate.Build(ETeam.Enemy, Unit(catalog, BalanceBook.ArmouredCarrier), Unit(catalog, BalanceBook.Bullet)));
         catalog.AddTemplate(EnemyTruck, () => TruckTemplate.Build(ETeam.Enemy, BalanceBook.Unit(catalog, BalanceBook.Truck)));
         catalog.AddTemplate(AllyTruck, () => TruckTemplate.BuildAllyObjective(BalanceBook.Unit(catalog, BalanceBook.Truck)));
