@@ -13,21 +13,24 @@ public static class LevelUnitCardsHud
 {
     private static readonly Color Card = new(0.06f, 0.08f, 0.1f, 0.62f);
     private static readonly Vector2 CardSize = new(190f, 100f);
+    private const float CardSpacing = 8f;
+    private const int CardsPerColumn = 3;
 
     public static void Build(RectTransform root)
     {
         var group = LevelHud.Group(root, "Unit cards", GameStage.DroneChoose, GameStage.DroneControl, GameStage.Replay);
         var column = UiFactory.CreateElement("Cards", group);
-        LevelHud.Anchor(column, new Vector2(0f, 0.5f), new Vector2(115f, 300f));
-        column.Pivot = new Vector2(0.5f, 1f);
-        column.SizeDelta = new Vector2(CardSize.X, 560f);
-        var layout = column.GameObject.AddComponent<VerticalLayoutGroup>();
-        layout.Spacing = 8f;
-        layout.ChildAlignment = UiAlignment.UpperCenter;
-        layout.ChildControlWidth = false;
-        layout.ChildControlHeight = false;
-        layout.ChildForceExpandWidth = false;
-        layout.ChildForceExpandHeight = false;
+        // Three cards a column, further kinds in a second column: a longer single column would run
+        // into the stick and its key hint below it.
+        LevelHud.Anchor(column, new Vector2(0f, 0.5f), new Vector2(20f, 300f));
+        column.Pivot = new Vector2(0f, 1f);
+        column.SizeDelta = new Vector2(2f * CardSize.X + CardSpacing, CardsPerColumn * (CardSize.Y + CardSpacing));
+        var layout = column.GameObject.AddComponent<GridLayoutGroup>();
+        layout.CellSize = CardSize;
+        layout.Spacing = new Vector2(CardSpacing, CardSpacing);
+        layout.Constraint = GridConstraint.FixedRowCount;
+        layout.ConstraintCount = CardsPerColumn;
+        layout.ChildAlignment = UiAlignment.UpperLeft;
 
         var plate = UiFactory.CreateImage("Card template", column, CardSize, Card, UiIcons.Get(UiIcons.Panel));
         plate.RaycastTarget = false;
