@@ -64,8 +64,11 @@ public static class LevelCountersHud
         var strip = UiFactory.CreateElement("Strength", parent);
         LevelHud.Anchor(strip, new Vector2(0.5f, 1f), new Vector2(0f, -144f));
         strip.SizeDelta = new Vector2(900f, 30f);
-        Side(strip, "Allies", "Key_Hud_Allies", "ALLIES", AllyAccent, UIElement.AlliesHp, -1f);
+        // Only a fire support has allies to keep alive, so only it shows their half.
+        var allies = UiFactory.CreateStretched("Allies side", strip);
+        Side(allies, "Allies", "Key_Hud_Allies", "ALLIES", AllyAccent, UIElement.AlliesHp, -1f);
         Side(strip, "Enemies", "Key_Hud_Enemies", "ENEMIES", EnemyAccent, UIElement.EnemiesHp, 1f);
+        strip.GameObject.AddComponent<LevelModeController>().levelModeMappings.Add(new LevelModeController.LevelModeMapping { uiElement = allies.GameObject, levelMode = LevelMode.Support });
     }
 
     /// <summary>One half of the strip; <paramref name="side"/> is -1 for the left half, 1 for the right.</summary>

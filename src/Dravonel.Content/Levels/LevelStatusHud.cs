@@ -133,6 +133,17 @@ public static class LevelStatusHud
         bar.MaxValue = 1f;
         bar.Value = 1f;
         bar.GameObject.AddComponent<UISlider>().uiElement = element;
+        if (element == UIElement.Battery && bar.FillRect?.GetComponent<Image>() is { } charge)
+        {
+            // The charge bar runs from red when nearly flat through amber to green when full.
+            var tint = bar.GameObject.AddComponent<BatterySlider>();
+            tint._slider = bar;
+            tint._image = charge;
+            tint._gradient = new Gradient(
+                [new GradientColorKey(0f, DangerAccent), new GradientColorKey(0.4f, WarningAccent), new GradientColorKey(1f, accent)],
+                [new GradientAlphaKey(0f, 1f), new GradientAlphaKey(1f, 1f)]);
+        }
+
         bar.GameObject.SetActive(true);
     }
 
