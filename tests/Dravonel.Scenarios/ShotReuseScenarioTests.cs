@@ -1,7 +1,5 @@
 using System.Numerics;
 using Dravonel.Content.Levels;
-using Dravonel.Core;
-using Dravonel.Core.Events;
 using Dravonel.Ecs;
 using Dravonel.Engine.Objects;
 using Dravonel.Units;
@@ -57,14 +55,7 @@ public sealed class ShotReuseScenarioTests : IDisposable
 
     private void HoldDroneUnderFire()
     {
-        var created = new List<Entity>();
-        E.S<DroneCreatedEvent>(e => created.Add(e.DroneEntity));
-        _game.RunUntil(() => GameManager.Instance?.GameStage == GameStage.Cutscene, 1f, "the intro");
-        ScenarioHost.PublishAction(ActionType.SkipCutscene);
-        _game.RunUntil(() => ScenarioHost.Manager.GameStage == GameStage.DroneChoose, 1f, "the drone choice");
-        ScenarioHost.PublishAction(ActionType.ReleaseDrone);
-        _game.RunUntil(() => created.Count > 0, 1f, "the launched drone");
-        _drone = created[0];
+        _drone = _game.LaunchFirstDrone();
         ScenarioHost.World.GetStash<Health>().Get(_drone).currentHp = 1e6f;
     }
 
