@@ -154,7 +154,7 @@ public static class LevelCountersHud
     }
 
     /// <summary>A fill bar bound to the element; the allies' bar fills from the middle of the strip outwards.</summary>
-    private static RectTransform Bar(RectTransform parent, string name, Vector2 size, Color accent, UIElement element, SliderDirection direction)
+    internal static RectTransform Bar(RectTransform parent, string name, Vector2 size, Color accent, UIElement element, SliderDirection direction)
     {
         var bar = UiFactory.CreateSlider(name, parent, size);
         bar.GameObject.SetActive(false);

@@ -6,6 +6,7 @@ using Dravonel.Engine.Objects;
 using Dravonel.Engine.Rendering;
 using Dravonel.Engine.UI;
 using Dravonel.Engine.UI.Imaging;
+using Dravonel.Engine.UI.Widgets;
 using Dravonel.Level;
 using Dravonel.UI;
 
@@ -116,23 +117,10 @@ public static class LevelStatusHud
         value.RectTransform.AnchoredPosition = new Vector2(-76f, 10f);
         TextReceiver(value.GameObject, element);
 
-        var bar = UiFactory.CreateSlider("Level", panel.RectTransform, new Vector2(200f, 18f));
-        var barRect = bar.GetComponent<RectTransform>()!;
+        var barRect = LevelCountersHud.Bar(panel.RectTransform, "Level", new Vector2(200f, 18f), accent, element, SliderDirection.LeftToRight);
         barRect.AnchorMin = barRect.AnchorMax = new Vector2(1f, 0.5f);
         barRect.AnchoredPosition = new Vector2(-116f, -22f);
-        bar.GameObject.SetActive(false);
-        bar.Interactable = false;
-        bar.HandleRect?.GameObject.SetActive(false);
-        bar.HandleRect = null;
-        if (bar.FillRect?.GetComponent<Image>() is { } fill)
-        {
-            fill.Color = accent;
-        }
-
-        bar.MinValue = 0f;
-        bar.MaxValue = 1f;
-        bar.Value = 1f;
-        bar.GameObject.AddComponent<UISlider>().uiElement = element;
+        var bar = barRect.GetComponent<Slider>()!;
         if (element == UIElement.Battery && bar.FillRect?.GetComponent<Image>() is { } charge)
         {
             // The charge bar runs from red when nearly flat through amber to green when full.
