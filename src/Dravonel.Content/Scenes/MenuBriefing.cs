@@ -27,9 +27,16 @@ public static class MenuBriefing
 
         var caption = MenuUi.Caption("Level caption", rect, MenuUi.Text("Key_Level", "LEVEL"), 26f, new Vector2(260f, 36f));
         caption.RectTransform.Pin(new Vector2(0f, 1f), new Vector2(28f, -22f));
-        caption.RectTransform.SizeDelta = new Vector2(caption.Measure().X + 10f, 36f);
-        panel.missionName = MenuUi.Caption("Mission name", rect, "01", 26f, new Vector2(120f, 36f));
-        panel.missionName.RectTransform.Pin(new Vector2(0f, 1f), new Vector2(28f + caption.RectTransform.SizeDelta.X, -22f));
+        var missionName = MenuUi.Caption("Mission name", rect, "01", 26f, new Vector2(120f, 36f));
+        panel.missionName = missionName;
+        // The number sits right after the caption, whose width changes with the language.
+        void PlaceCaption(Label shown)
+        {
+            shown.RectTransform.SizeDelta = new Vector2(shown.Measure().X + 10f, 36f);
+            missionName.RectTransform.Pin(new Vector2(0f, 1f), new Vector2(28f + shown.RectTransform.SizeDelta.X, -22f));
+        }
+        PlaceCaption(caption);
+        LocalizedText.On(caption, "Key_Level", "LEVEL").shown = PlaceCaption;
 
         panel.missionSubtitleText = UiFactory.CreateLabel("Mission title", rect, string.Empty, 54f, new Vector2(564f, 70f), UiAlignment.MiddleLeft);
         panel.missionSubtitleText.Bold = true;
@@ -90,9 +97,15 @@ public static class MenuBriefing
         word.Color = MenuUi.Secondary;
         UiFactory.CreateImage("Icon", rect, new Vector2(42f, 42f), Color.White, GameIcons.Get(GameIcons.Drone)).RectTransform.Pin(new Vector2(0f, 0.5f), new Vector2(14f, 0f));
         word.RectTransform.Pin(new Vector2(0f, 0.5f), new Vector2(66f, 0f));
-        word.RectTransform.SizeDelta = new Vector2(word.Measure().X + 4f, 58f);
-        count.RectTransform.Pin(new Vector2(0f, 0.5f), new Vector2(66f + word.RectTransform.SizeDelta.X + 8f, 0f));
-        rect.SizeDelta = new Vector2(66f + word.RectTransform.SizeDelta.X + 8f + 70f, 58f);
+        // The count and the badge's width follow the word, whose width changes with the language.
+        void PlaceWord(Label shown)
+        {
+            shown.RectTransform.SizeDelta = new Vector2(shown.Measure().X + 4f, 58f);
+            count.RectTransform.Pin(new Vector2(0f, 0.5f), new Vector2(66f + shown.RectTransform.SizeDelta.X + 8f, 0f));
+            rect.SizeDelta = new Vector2(66f + shown.RectTransform.SizeDelta.X + 8f + 70f, 58f);
+        }
+        PlaceWord(word);
+        LocalizedText.On(word, "Key_Drones", "Drones").shown = PlaceWord;
         return badge.GameObject;
     }
 

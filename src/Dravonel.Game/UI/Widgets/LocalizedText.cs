@@ -16,6 +16,9 @@ public sealed class LocalizedText : Component
     /// <summary>Written around the text, e.g. a bold tag; {0} stands for the text.</summary>
     public string format = "{0}";
 
+    /// <summary>Called after each new text is written, for owners whose layout hangs on the text's width.</summary>
+    public System.Action<Label>? shown;
+
     private Label? _label;
 
     /// <summary>Makes a label show a table entry, with the fallback until the texts are read in.</summary>
@@ -67,5 +70,6 @@ public sealed class LocalizedText : Component
         var localization = _localization ?? LocalizationService.Shared;
         var text = localization.IsInitialized ? localization.GetString(table, key, fallback) : fallback;
         _label.Text = string.Format(System.Globalization.CultureInfo.InvariantCulture, format, text);
+        shown?.Invoke(_label);
     }
 }
