@@ -2,6 +2,7 @@ using System.Numerics;
 using Dravonel.Content.Looks;
 using Dravonel.Core;
 using Dravonel.Engine.Rendering;
+using Dravonel.Engine.Rendering.Animation;
 using Dravonel.Engine.UI;
 using Dravonel.Engine.UI.Imaging;
 using Dravonel.Engine.UI.Widgets;
@@ -112,6 +113,40 @@ public static class LevelCountersHud
         LocalizedText.On(left, "Key_Hud_DronesLeft", "left");
         left.RaycastTarget = false;
         left.Color = new Color(1f, 1f, 1f, 0.7f);
+
+        // A lost drone lowers the count: the plate pulses and shows its outline until it rests again.
+        var banner = plate.GameObject.AddComponent<LostOneUnitAnimation>();
+        banner.animator = plate.GameObject.AddComponent<Animator>();
+        banner.animator.Controller = LostBannerController;
+        banner.bgImage = plate.GetComponent<Image>();
+        banner.bgSecondarySprite = UiIcons.Get(UiIcons.PanelOutline);
+        banner.mainText = count;
+    }
+
+    private const float LostPulseSeconds = 0.6f;
+
+    private static readonly AnimatorController LostBannerController = CreateLostBannerController();
+
+    private static AnimatorController CreateLostBannerController()
+    {
+        var controller = new AnimatorController { DefaultState = "Idle" };
+        controller.AddTrigger("Start");
+        // Resting poses the plate back to its size, so a pulse cut at its last frame leaves no trace.
+        controller.AddState("Idle", new AnimationClip("Idle", 1f, true, static (animator, _) =>
+        {
+            if (animator.Transform.LocalScale != Vector3.One)
+            {
+                animator.Transform.LocalScale = Vector3.One;
+            }
+        }));
+        controller.AddState("Lost", new AnimationClip("Lost", LostPulseSeconds, false, static (animator, time) =>
+        {
+            var scale = 1f + (0.12f * MathF.Sin(MathF.PI * Math.Clamp(time / LostPulseSeconds, 0f, 1f)));
+            animator.Transform.LocalScale = new Vector3(scale, scale, 1f);
+        }));
+        controller.AddTransition(new AnimatorTransition("Idle", "Lost", new AnimatorCondition("Start", AnimatorConditionMode.Trigger)));
+        controller.AddTransition(new AnimatorTransition("Lost", "Idle") { ExitTime = 1f });
+        return controller;
     }
 
     private static void BuildDroneHealth(RectTransform parent)

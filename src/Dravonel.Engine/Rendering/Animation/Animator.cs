@@ -188,8 +188,11 @@ public sealed class Animator : Component
 
     private bool ConditionsHold(AnimatorTransition transition)
     {
-        foreach (var condition in transition.Conditions)
+        // Indexed: a foreach over the read-only list interface would allocate an enumerator every frame.
+        var conditions = transition.Conditions;
+        for (int c = 0; c < conditions.Count; c++)
         {
+            var condition = conditions[c];
             int i = _controller!.IndexOfParameter(StringToHash(condition.Parameter));
             bool value = i >= 0 && _values[i];
             bool holds = condition.Mode == AnimatorConditionMode.IfNot ? !value : value;
