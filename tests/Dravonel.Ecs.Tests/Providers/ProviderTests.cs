@@ -98,6 +98,25 @@ public sealed class ProviderTests : IDisposable
         Assert.False(template.GetComponent<ProvideSpeed>()!.Entity.IsAlive);
     }
 
+    [Fact]
+    public void A_bare_provider_holds_an_entity_without_components_through_commits_and_shares_it()
+    {
+        var go = new GameObject("holder");
+        var holder = go.AddComponent<HoldEntity>();
+        _host.Step();
+        _host.Step();
+
+        Assert.True(holder.Entity.IsAlive);
+        Assert.Equal(0, _world.ComponentCount(holder.Entity));
+
+        var speed = go.AddComponent<ProvideSpeed>();
+        Assert.Equal(holder.Entity, speed.Entity);
+
+        var entity = holder.Entity;
+        go.SetActive(false);
+        Assert.False(entity.IsAlive);
+    }
+
     private (GameObject Go, ProvidePosition Position, ProvideSpeed Speed) Unit(float x, float speed)
     {
         var go = new GameObject("unit");
