@@ -1,0 +1,140 @@
+using System.Numerics;
+using Dravonel.Engine.Objects;
+using Dravonel.Engine.Rendering;
+using Dravonel.Engine.UI;
+using Dravonel.Engine.UI.Widgets;
+
+namespace Dravonel.Engine.Tests.UI;
+
+[Collection("Engine")]
+public sealed class OffScreenIndicatorTests : IDisposable
+{
+    private static readonly Vector2 Margin = new(60f, 40f);
+
+    // The headless screen's size, so the main camera and the canvas agree on pixels.
+    private readonly UiFixture _ui = new(Screen.DefaultWidth, Screen.DefaultHeight);
+    private readonly OffScreenIndicator _indicator;
+    private readonly RectTransform _area;
+
+    public OffScreenIndicatorTests()
+    {
+        // At the origin looking along +z.
+        _ = new GameObject("Main Camera") { Tag = Camera.MainCameraTag }.AddComponent<Camera>();
+        var canvas = _ui.Canvas();
+        _area = UiFactory.CreateStretched("Indicator", canvas.RectTransform);
+        _indicator = _area.GameObject.AddComponent<OffScreenIndicator>();
+        _indicator.EdgeMargin = Margin;
+    }
+
+    public void Dispose() => _ui.Dispose();
+
+    public static TheoryData<Vector3, float, float, float> Placements => new()
+    {
+        // world point, expected x and y as fractions of the inset half extents (NaN: anywhere), expected angle
+        { new Vector3(40f, 0f, 10f), 1f, 0f, 0f },
+        { new Vector3(-40f, 0f, 10f), -1f, 0f, 180f },
+        { new Vector3(0f, 40f, 10f), 0f, 1f, 90f },
+        { new Vector3(40f, -40f, 10f), float.NaN, -1f, float.NaN },
+        // Behind the camera: on the side it lies on, not mirrored to the other one.
+        { new Vector3(3f, 0f, -10f), 1f, 0f, 0f },
+        { new Vector3(-3f, 0f, -10f), -1f, 0f, 180f },
+        // Straight behind: pointed down.
+        { new Vector3(0f, 0f, -10f), 0f, -1f, -90f },
+    };
+
+    [Theory]
+    [MemberData(nameof(Placements))]
+    public void An_unseen_target_gets_one_marker_on_the_inset_edge_turned_towards_it(Vector3 world, float x, float y, float degrees)
+    {
+        var target = Target(world, new Color(1f, 0f, 0f, 1f));
+        Frames();
+
+        Assert.Equal(1, _indicator.ShownCount);
+        var marker = _indicator.Markers[0];
+        Assert.True(marker.GameObject.ActiveSelf);
+        Assert.Equal(target.Color, marker.Color);
+        var half = (_area.Rect.Size * 0.5f) - Margin;
+        var position = marker.RectTransform.AnchoredPosition;
+        if (!float.IsNaN(x))
+        {
+            Assert.Equal(x * half.X, position.X, 1);
+        }
+
+        if (!float.IsNaN(y))
+        {
+            Assert.Equal(y * half.Y, position.Y, 1);
+        }
+
+        Assert.True(MathF.Abs(position.X) <= half.X + 0.01f && MathF.Abs(position.Y) <= half.Y + 0.01f);
+        if (!float.IsNaN(degrees))
+        {
+            var pointsAt = Vector3.Transform(Vector3.UnitX, marker.Transform.LocalRotation);
+            Assert.Equal(MathF.Cos(degrees * MathF.PI / 180f), pointsAt.X, 3);
+            Assert.Equal(MathF.Sin(degrees * MathF.PI / 180f), pointsAt.Y, 3);
+        }
+    }
+
+    [Fact]
+    public void A_corner_target_points_along_the_line_from_the_centre_and_on_screen_targets_get_none()
+    {
+        Target(new Vector3(0f, 0f, 10f), Color.White);
+        Target(new Vector3(2f, 1f, 10f), Color.White);
+        Target(new Vector3(40f, 40f, 10f), Color.White);
+        Frames();
+
+        Assert.Equal(1, _indicator.ShownCount);
+        var marker = _indicator.Markers[0];
+        var position = marker.RectTransform.AnchoredPosition;
+        var pointsAt = Vector3.Transform(Vector3.UnitX, marker.Transform.LocalRotation);
+        Assert.True(position.X > 0f && position.Y > 0f);
+        Assert.Equal(position.Y / position.X, pointsAt.Y / pointsAt.X, 2);
+    }
+
+    [Fact]
+    public void Markers_go_when_drawing_is_off_and_when_their_target_is_disabled_or_destroyed()
+    {
+        var left = Target(new Vector3(-40f, 0f, 10f), Color.White);
+        var right = Target(new Vector3(40f, 0f, 10f), Color.White);
+        Frames();
+        var seen = new List<int> { Shown() };
+
+        _indicator.SetDrawing(false);
+        Frames();
+        seen.Add(Shown());
+        _indicator.SetDrawing(true);
+        Frames();
+        seen.Add(Shown());
+        left.Enabled = false;
+        Frames();
+        seen.Add(Shown());
+        EngineObject.Destroy(right.GameObject);
+        Frames();
+        seen.Add(Shown());
+
+        Assert.Equal(new[] { 2, 0, 2, 1, 0 }, seen);
+        Assert.Empty(OffScreenTarget.Active);
+    }
+
+    private int Shown()
+    {
+        var active = _indicator.Markers.Count(m => m.GameObject.ActiveSelf);
+        Assert.Equal(_indicator.ShownCount, active);
+        return active;
+    }
+
+    private static OffScreenTarget Target(Vector3 position, Color color)
+    {
+        var go = new GameObject("Target");
+        go.Transform.Position = position;
+        var target = go.AddComponent<OffScreenTarget>();
+        target.Color = color;
+        return target;
+    }
+
+    // The first frame lays the canvas out; the next ones place the markers in it.
+    private void Frames()
+    {
+        _ui.Host.Step();
+        _ui.Host.Step();
+    }
+}
