@@ -22,6 +22,7 @@ public sealed class LevelModeScenarioTests
         using var game = Play(InterceptionLevel);
         Assert.Equal("INTERCEPTION", Label("Mode"));
         Assert.True(Find("Convoy")!.ActiveInHierarchy);
+        Assert.False(Find("Allies remaining")?.ActiveInHierarchy ?? false);
         var coins = SaveDataStore.Coins;
         game.DestroyObjectives(2, entity => !ScenarioHost.World.GetStash<ConvoyProgress>().Has(entity) && Team(entity) == ETeam.Enemy);
 
@@ -30,6 +31,7 @@ public sealed class LevelModeScenarioTests
         Assert.Equal(FinishReason.ConvoyLost, LevelManager.Instance!.FinishReason);
         Assert.Equal(coins + 2000, SaveDataStore.Coins);
         Assert.Equal("+2000$", Label("Coins"));
+        Assert.Equal("+2000$", Label("Bonus value"));
         Assert.Equal(InterceptionLevel, SaveDataStore.Level);
     }
 
@@ -52,6 +54,14 @@ public sealed class LevelModeScenarioTests
         using var game = Play(SupportLevel);
         Assert.Equal("FIRE SUPPORT", Label("Mode"));
         Assert.False(Find("Convoy")?.ActiveInHierarchy ?? false);
+        Assert.True(Find("Allies remaining")!.ActiveInHierarchy);
+        var allies = 0;
+        foreach (var entity in ScenarioHost.World.CreateFilter().With<Objective>().With<Health>().Build())
+        {
+            allies += Team(entity) == ETeam.Ally ? 1 : 0;
+        }
+
+        Assert.Equal($"{allies} allies left", Label("Allies remaining"));
 
         game.DestroyObjectives(int.MaxValue, entity => Team(entity) == destroyed, until: () => LevelManager.Instance?.FinishReason is not null);
 

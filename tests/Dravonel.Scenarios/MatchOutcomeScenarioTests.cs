@@ -29,6 +29,8 @@ public sealed class MatchOutcomeScenarioTests : IDisposable
         var shownAtStart = cards.Where(c => c.GameObject.ActiveSelf).Sum(c => c.Shown);
         Assert.Equal("AREA CLEARANCE", Label("Mode"));
         Assert.Equal("x5", Label("Count"));
+        Assert.Equal("5 Drone Left", Label("Drones to launch"));
+        Assert.Equal($"{start} enemies left", Label("Enemies remaining"));
 
         while (!objectives.IsEmpty)
         {
@@ -48,6 +50,10 @@ public sealed class MatchOutcomeScenarioTests : IDisposable
         Assert.Equal(1, SaveDataStore.Level);
         Assert.Equal(1, KeyValueStore.Shared.GetInt("Level", 0));
         Assert.Equal(UIUpdater.Coins(SaveDataStore.Coins), Label("Coins"));
+        Assert.Equal("0 enemies left", Label("Enemies remaining"));
+        Assert.Equal(UIUpdater.Coins(0), Label("Bonus value"));
+        Assert.Equal("+0$", Label("Drones kept value"));
+        Assert.Equal("+0$", Label("Allies kept value"));
     }
 
     [Fact]

@@ -13,8 +13,8 @@ namespace Dravonel.Content.Levels;
 
 /// <summary>
 /// The level's counters on the HUD: the allies' and enemies' strength strip and the objective with the
-/// enemies left under the compass, the drones left top right, the drone's armour bottom centre while
-/// flying, and the result lines once the level is decided.
+/// enemies left under the compass, the drones left top right with the enemies and allies left under
+/// it, the drone's armour bottom centre while flying, and the result lines once the level is decided.
 /// </summary>
 public static class LevelCountersHud
 {
@@ -32,6 +32,7 @@ public static class LevelCountersHud
         BuildStrengthStrip(play);
         BuildConvoy(play);
         BuildDronesLeft(play);
+        BuildSidesLeft(play);
         BuildDroneHealth(LevelHud.Group(root, "Drone health", GameStage.DroneControl));
         // Under the banner while it types; the results panel shows its own figures after it.
         BuildResults(LevelHud.Group(root, "Result lines", GameStage.PostMatch));
@@ -95,6 +96,26 @@ public static class LevelCountersHud
         var bar = Bar(plate, "Progress", new Vector2(340f, 14f), EnemyAccent, UIElement.EnemyConvoy, SliderDirection.LeftToRight);
         bar.AnchoredPosition = new Vector2(60f, 0f);
         plate.GameObject.AddComponent<ConvoyMarker>();
+    }
+
+    /// <summary>Under the drones left: the enemies left, and the allies left, shown only in a fire support.</summary>
+    private static void BuildSidesLeft(RectTransform parent)
+    {
+        Caption(parent, "Enemies remaining", UIElement.TankDestroyed, EnemyAccent, -126f);
+        var allies = Caption(parent, "Allies remaining", UIElement.AllyTankDestroyed, AllyAccent, -160f);
+        parent.GameObject.AddComponent<LevelModeController>().levelModeMappings.Add(
+            new LevelModeController.LevelModeMapping { uiElement = allies.GameObject, levelMode = LevelMode.Support });
+    }
+
+    private static Label Caption(RectTransform parent, string name, UIElement element, Color colour, float y)
+    {
+        var caption = UiFactory.CreateLabel(name, parent, string.Empty, 24f, new Vector2(300f, 34f), UiAlignment.MiddleRight);
+        LevelHud.Anchor(caption.RectTransform, new Vector2(1f, 1f), new Vector2(-135f, y));
+        caption.RectTransform.Pivot = new Vector2(1f, 0.5f);
+        caption.RaycastTarget = false;
+        caption.Color = colour;
+        Receiver(caption.GameObject, element);
+        return caption;
     }
 
     private static void BuildDronesLeft(RectTransform parent)
@@ -166,9 +187,27 @@ public static class LevelCountersHud
 
     private static void BuildResults(RectTransform parent)
     {
-        var plate = Plate(parent, "Result", new Vector2(520f, 190f), new Vector2(0.5f, 0.5f), new Vector2(0f, -180f));
-        Line(plate, "Experience", UIElement.ExpirienceGiven, 45f);
-        Line(plate, "Coins", UIElement.GoldGivenForLevel, -20f);
+        var plate = Plate(parent, "Result", new Vector2(520f, 330f), new Vector2(0.5f, 0.5f), new Vector2(0f, -180f));
+        Line(plate, "Experience", UIElement.ExpirienceGiven, 115f);
+        Line(plate, "Coins", UIElement.GoldGivenForLevel, 50f);
+        // The breakdown under the total, each line with what it pays for.
+        Detail(plate, "Bonus", "Key_Hud_Bonus", "Bonus", UIElement.GoldGiven, -20f);
+        Detail(plate, "Drones kept", "Key_Hud_DronesKept", "Drones kept", UIElement.GoldGivenForDrones, -70f);
+        Detail(plate, "Allies kept", "Key_Hud_AlliesKept", "Allies kept", UIElement.GoldGivenForAllies, -120f);
+    }
+
+    private static void Detail(RectTransform plate, string name, string key, string fallback, UIElement element, float y)
+    {
+        var caption = UiFactory.CreateLabel(name, plate, fallback, 28f, new Vector2(260f, 44f), UiAlignment.MiddleLeft);
+        caption.RectTransform.AnchoredPosition = new Vector2(-100f, y);
+        caption.RaycastTarget = false;
+        caption.Color = new Color(1f, 1f, 1f, 0.7f);
+        LocalizedText.On(caption, key, fallback);
+        var value = UiFactory.CreateLabel(name + " value", plate, string.Empty, 28f, new Vector2(200f, 44f), UiAlignment.MiddleRight);
+        value.RectTransform.AnchoredPosition = new Vector2(130f, y);
+        value.RaycastTarget = false;
+        value.RichText = true;
+        Receiver(value.GameObject, element);
     }
 
     private static void Line(RectTransform plate, string name, UIElement element, float y)

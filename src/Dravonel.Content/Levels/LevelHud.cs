@@ -11,6 +11,7 @@ using Dravonel.Engine.Rendering;
 using Dravonel.Engine.UI;
 using Dravonel.Engine.UI.Imaging;
 using Dravonel.Engine.UI.Widgets;
+using Dravonel.Level;
 using Dravonel.Services;
 using Dravonel.UI;
 
@@ -119,6 +120,20 @@ public static class LevelHud
         KeyHint(button.GetComponent<RectTransform>()!, KeyLabel(LaunchKey), new Vector2(1f, 1f), new Vector2(-64f, -26f));
         var launch = button.GameObject.AddComponent<DroneLaunchButton>();
         launch.launchButton = button;
+        BuildSpareDrones(choose);
+    }
+
+    /// <summary>The drones still to launch, over the launch button; once only the last one is left it goes.</summary>
+    private static void BuildSpareDrones(RectTransform choose)
+    {
+        var caption = UiFactory.CreateLabel("Drones to launch", choose, string.Empty, 28f, new Vector2(420f, 40f));
+        Anchor(caption.RectTransform, new Vector2(0.5f, 0f), new Vector2(0f, 272f));
+        caption.RaycastTarget = false;
+        caption.Color = KeyText;
+        caption.GameObject.SetActive(false);
+        caption.GameObject.AddComponent<UITextLabel>().uiElement = UIElement.DroneCount;
+        caption.GameObject.AddComponent<DisableWhenOneDrone>();
+        caption.GameObject.SetActive(true);
     }
 
     private static void BuildSkip(RectTransform root)

@@ -46,17 +46,16 @@ public static class LevelResultsPanel
         var results = BuildResults(end);
         results.headerSubText = BuildExperienceGained(end);
         var banner = BuildBanner(end);
-        Switch(end, banner.GameObject, GameStage.PostMatch, GameStage.GameWon, GameStage.GameLost);
-        Switch(end, results.GameObject, GameStage.GameWon, GameStage.GameLost);
+        // The last child of the group, so the banner and the results start (and subscribe) before it
+        // switches them off; each plays again when it is switched on.
+        var stages = UiFactory.CreateElement("Stages", end).GameObject.AddComponent<UIStageController>();
+        stages.stageMappings.Add(Shown(banner.GameObject, GameStage.PostMatch, GameStage.GameWon, GameStage.GameLost));
+        stages.stageMappings.Add(Shown(results.GameObject, GameStage.GameWon, GameStage.GameLost));
         return results;
     }
 
-    private static void Switch(RectTransform parent, Engine.Objects.GameObject target, params GameStage[] stages)
-    {
-        var stageSwitch = parent.GameObject.AddComponent<HudStageSwitch>();
-        stageSwitch.target = target;
-        stageSwitch.stages = stages;
-    }
+    private static UIStageController.UIGameStageMapping Shown(Engine.Objects.GameObject element, params GameStage[] stages) =>
+        new() { uiElement = element, stages = new List<GameStage>(stages) };
 
     private static PostMatch BuildBanner(RectTransform parent)
     {
