@@ -33,7 +33,7 @@ public static class LevelSceneBuilder
         BuildRelay(layout, shapes);
         var spawner = BuildSpawner(layout, shapes, balance, movement);
         BuildLaunchArea(layout.Launch, shapes, movement, spawner.Transform);
-        BuildCamera(layout.Camera, layout.Cutscene[0]);
+        BuildCamera(layout.Camera, layout.Cutscene[0], shapes);
         BuildCutscenes(layout);
         LevelUnitPlacer.Build(layout, catalog);
         new GameObject("Navigation bake").AddComponent<NavMeshBakeOnStart>().settings.Volume = layout.Walkable.ToBounds();
@@ -154,7 +154,7 @@ public static class LevelSceneBuilder
         shapes.Part(spawner, "Mast", shapes.Cylinder, new Vector3(0f, -1.6f - mastHeight * 0.5f, -1.5f), new Vector3(1.2f, mastHeight, 1.2f), Palette.Olive);
     }
 
-    private static void BuildCamera(LevelCamera lens, LevelCutscenePoint first)
+    private static void BuildCamera(LevelCamera lens, LevelCutscenePoint first, Shapes shapes)
     {
         var go = new GameObject("Main Camera") { Tag = Camera.MainCameraTag };
         go.SetActive(false);
@@ -173,6 +173,7 @@ public static class LevelSceneBuilder
         // The camera sits inside the flown drone: its own body, arms and rotors must never cover the view.
         go.AddComponent<CameraSettings>().FPVMask = ~(1 << GameLayers.Drone);
         VHSVolumes.Build(go.Transform);
+        FirstPersonDroneTemplate.Build(shapes, go.Transform);
         go.SetActive(true);
     }
 
