@@ -6,7 +6,7 @@ namespace Dravonel.App;
 public sealed record AppOptions
 {
     public const string Usage =
-        "usage: Dravonel [--headless] [--data-dir DIR] [--scene NAME] [--quit-after SECONDS] [--screenshot PATH] [--show-fps] [--debug] [--from-notification]";
+        "usage: Dravonel [--headless] [--data-dir DIR] [--scene NAME] [--quit-after SECONDS] [--screenshot PATH] [--show-fps] [--debug] [--fail-ads] [--from-notification]";
 
     public bool Headless { get; init; }
 
@@ -25,6 +25,9 @@ public sealed record AppOptions
 
     /// <summary>Turns on the developer keys (the menu's currency grant) in a release build.</summary>
     public bool Debug { get; init; }
+
+    /// <summary>Every rewarded ad of the desktop stand-in fails, to try the game's answer to a failed ad.</summary>
+    public bool FailAds { get; init; }
 
     /// <summary>The game was started by tapping one of its notifications (the desktop scheduler's stand-in for that tap).</summary>
     public bool FromNotification { get; init; }
@@ -79,6 +82,9 @@ public sealed record AppOptions
                     break;
                 case "--debug":
                     options = options with { Debug = true };
+                    break;
+                case "--fail-ads":
+                    options = options with { FailAds = true };
                     break;
                 case "--from-notification":
                     options = options with { FromNotification = true };

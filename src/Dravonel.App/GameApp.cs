@@ -6,6 +6,7 @@ using Dravonel.Engine.Content;
 using Dravonel.Engine.Hosting;
 using Dravonel.Engine.Logging;
 using Dravonel.Engine.Storage;
+using Dravonel.Monetization;
 using Dravonel.Services;
 using Dravonel.UI;
 
@@ -76,6 +77,7 @@ public static class GameApp
     {
         DebugFlags.ShowFrameRate = options.ShowFps;
         DebugFlags.DebugKeys = options.Debug;
+        DesktopRewardedAds.FailRequests = options.FailAds;
         NotificationCore.OpenedFromNotification = options.FromNotification;
         if (options.FromNotification)
         {

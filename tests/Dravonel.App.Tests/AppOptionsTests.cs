@@ -5,7 +5,7 @@ public class AppOptionsTests
     [Fact]
     public void Every_option_is_read_and_paths_are_made_absolute()
     {
-        string[] args = ["--headless", "--data-dir", "saves", "--scene", "Menu", "--quit-after", "2.5", "--screenshot", "shot.png", "--show-fps"];
+        string[] args = ["--headless", "--data-dir", "saves", "--scene", "Menu", "--quit-after", "2.5", "--screenshot", "shot.png", "--show-fps", "--fail-ads"];
 
         Assert.True(AppOptions.TryParse(args, out var options, out var error), error);
 
@@ -17,6 +17,7 @@ public class AppOptionsTests
             QuitAfterSeconds = 2.5f,
             ScreenshotPath = Path.GetFullPath("shot.png"),
             ShowFps = true,
+            FailAds = true,
         }, options);
     }
 
