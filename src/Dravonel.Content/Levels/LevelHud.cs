@@ -31,12 +31,16 @@ public static class LevelHud
     private static readonly Color Accent = Color.FromBytes(255, 176, 32);
     private static readonly Color KeyPlate = new(0.03f, 0.04f, 0.05f, 0.78f);
     private static readonly Color KeyText = Color.FromBytes(225, 230, 235);
+    private static readonly Vector2 OffScreenMarkerSize = new(56f, 56f);
+    private static readonly Vector2 OffScreenMarkerMargin = new(460f, 270f);
 
     /// <summary>The HUD; <paramref name="startHeading"/> is the camera's bearing when the level starts, in degrees.</summary>
     public static void Build(float startHeading)
     {
         var canvas = UiFactory.CreateCanvas("HUD", sortingOrder: 10);
         var root = canvas.RectTransform;
+        // First, so the HUD's panels stay on top of a marker that reaches them.
+        BuildOffScreenIndicator(root);
         BuildFlightControls(root, startHeading);
         BuildLaunch(root);
         BuildSkip(root);
@@ -49,6 +53,21 @@ public static class LevelHud
         {
             BuildFrameRateMeter(root);
         }
+    }
+
+    /// <summary>
+    /// Markers at the edge of the view pointing at the objectives out of sight. They keep inside the
+    /// corner panels, the stick and the throttle, and start off: the stage switches them on.
+    /// </summary>
+    private static void BuildOffScreenIndicator(RectTransform root)
+    {
+        var area = UiFactory.CreateStretched("Off-screen targets", root);
+        var indicator = area.GameObject.AddComponent<OffScreenIndicator>();
+        indicator.MarkerSize = OffScreenMarkerSize;
+        indicator.EdgeMargin = OffScreenMarkerMargin;
+        indicator.BackingWidth = 6f;
+        indicator.SetDrawing(false);
+        area.GameObject.AddComponent<OffScreenIndicatorController>().offScreenIndicator = indicator;
     }
 
     private static void BuildFrameRateMeter(RectTransform root)

@@ -7,7 +7,6 @@ using Dravonel.Engine.Navigation;
 using Dravonel.Engine.Objects;
 using Dravonel.Engine.Physics;
 using Dravonel.Engine.Rendering;
-using Dravonel.Level;
 using Dravonel.Units;
 
 namespace Dravonel.Content.Templates;
@@ -61,7 +60,7 @@ public static class SoldierTemplate
         soldier.AddComponent<ProvideBroken>().Value.brokenTemplate = BuildFallen(uniform);
         if (team == ETeam.Enemy)
         {
-            soldier.AddComponent<ProvideObjective>();
+            ObjectiveMark.Add(soldier, team, Height * 0.5f);
         }
 
         return soldier;

@@ -7,7 +7,6 @@ using Dravonel.Engine.Objects;
 using Dravonel.Engine.Physics;
 using Dravonel.Engine.Rendering;
 using Dravonel.Engine.Rendering.Particles;
-using Dravonel.Level;
 using Dravonel.Units;
 
 namespace Dravonel.Content.Templates;
@@ -86,7 +85,7 @@ public static class TankTemplate
         SoldierTemplate.AddLegs(tank, balance.Legs, MovementType.Patrol);
         if (team == ETeam.Enemy)
         {
-            tank.AddComponent<ProvideObjective>();
+            ObjectiveMark.Add(tank, team, HullSize.Y);
         }
 
         return tank;

@@ -2,7 +2,6 @@ using System.Numerics;
 using Dravonel.Content.Balance;
 using Dravonel.Ecs;
 using Dravonel.Engine.Objects;
-using Dravonel.Level;
 using Dravonel.Units;
 
 namespace Dravonel.Content.Templates;
@@ -35,7 +34,7 @@ public static class TruckTemplate
     public static GameObject BuildAllyObjective(UnitBalance balance)
     {
         var truck = Build(ETeam.Ally, balance);
-        truck.AddComponent<ProvideObjective>();
+        ObjectiveMark.Add(truck, ETeam.Ally, HullSize.Y * 0.5f);
         return truck;
     }
 }

@@ -5,7 +5,6 @@ using Dravonel.Drone;
 using Dravonel.Ecs;
 using Dravonel.Engine.Objects;
 using Dravonel.Engine.Physics;
-using Dravonel.Level;
 
 namespace Dravonel.Content.Templates;
 
@@ -27,7 +26,7 @@ public static class VehicleTemplate
         DamageEffectsTemplate.AddTo(vehicle, new Vector3(0f, hullSize.Y, 0f));
         if (team == ETeam.Enemy)
         {
-            vehicle.AddComponent<ProvideObjective>();
+            ObjectiveMark.Add(vehicle, team, hullSize.Y * 0.5f);
         }
 
         return vehicle;

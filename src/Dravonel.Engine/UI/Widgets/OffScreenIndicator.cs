@@ -19,6 +19,7 @@ public sealed class OffScreenIndicator : Component
     private const float MinDirectionLength = 1e-4f;
 
     private readonly List<Image> _markers = new();
+    private readonly List<Image> _backings = new();
     private RectTransform? _rect;
     private int _shown;
 
@@ -33,6 +34,11 @@ public sealed class OffScreenIndicator : Component
 
     /// <summary>Marker size in the canvas's units.</summary>
     public Vector2 MarkerSize { get; set; } = new(44f, 44f);
+
+    /// <summary>A darker copy of the marker drawn behind it, this much larger each way, so it reads over any ground; 0 for none.</summary>
+    public float BackingWidth { get; set; }
+
+    public Color BackingColor { get; set; } = new(0f, 0f, 0f, 0.6f);
 
     /// <summary>How far inside the element's left and right (x) and bottom and top (y) edges the markers' centres stay, in the canvas's units.</summary>
     public Vector2 EdgeMargin { get; set; } = new(48f, 48f);
@@ -70,7 +76,7 @@ public sealed class OffScreenIndicator : Component
 
                 if (EdgePlacement(local, screen.Z, area, EdgeMargin, out var offset, out var degrees))
                 {
-                    Show(_markers[shown++], target.Color, offset, degrees);
+                    Show(shown++, target.Color, offset, degrees);
                 }
             }
         }
@@ -116,25 +122,42 @@ public sealed class OffScreenIndicator : Component
         return true;
     }
 
-    private static void Show(Image marker, Color color, Vector2 offset, float degrees)
+    private void Show(int index, Color color, Vector2 offset, float degrees)
     {
-        var rect = marker.RectTransform;
-        rect.AnchoredPosition = offset;
-        marker.Transform.LocalRotation = Rotations.AngleAxis(degrees, Vector3.UnitZ);
-        marker.Color = color;
-        if (!marker.GameObject.ActiveSelf)
+        var rotation = Rotations.AngleAxis(degrees, Vector3.UnitZ);
+        if (index < _backings.Count)
         {
-            marker.GameObject.SetActive(true);
+            Place(_backings[index], offset, rotation);
+        }
+
+        var marker = _markers[index];
+        marker.Color = color;
+        Place(marker, offset, rotation);
+    }
+
+    private static void Place(Image image, Vector2 offset, Quaternion rotation)
+    {
+        image.RectTransform.AnchoredPosition = offset;
+        image.Transform.LocalRotation = rotation;
+        if (!image.GameObject.ActiveSelf)
+        {
+            image.GameObject.SetActive(true);
         }
     }
 
     private void HideFrom(int first)
     {
-        for (var i = first; i < _markers.Count; i++)
+        Hide(_backings, first);
+        Hide(_markers, first);
+    }
+
+    private static void Hide(List<Image> images, int first)
+    {
+        for (var i = first; i < images.Count; i++)
         {
-            if (_markers[i].GameObject.ActiveSelf)
+            if (images[i].GameObject.ActiveSelf)
             {
-                _markers[i].GameObject.SetActive(false);
+                images[i].GameObject.SetActive(false);
             }
         }
     }
@@ -143,10 +166,22 @@ public sealed class OffScreenIndicator : Component
     {
         while (_markers.Count < count && _rect is not null)
         {
-            var marker = UiFactory.CreateImage("Marker " + _markers.Count, _rect, MarkerSize, Color.White, MarkerSprite ?? UiIcons.Get(UiIcons.Play));
-            marker.RaycastTarget = false;
-            marker.GameObject.SetActive(false);
-            _markers.Add(marker);
+            var sprite = MarkerSprite ?? UiIcons.Get(UiIcons.Play);
+            // Each backing is made just before its marker, so it draws right under it.
+            if (BackingWidth > 0f)
+            {
+                _backings.Add(NewImage("Marker backing " + _backings.Count, MarkerSize + new Vector2(BackingWidth * 2f), BackingColor, sprite));
+            }
+
+            _markers.Add(NewImage("Marker " + _markers.Count, MarkerSize, Color.White, sprite));
         }
+    }
+
+    private Image NewImage(string name, Vector2 size, Color color, Sprite sprite)
+    {
+        var image = UiFactory.CreateImage(name, _rect!, size, color, sprite);
+        image.RaycastTarget = false;
+        image.GameObject.SetActive(false);
+        return image;
     }
 }

@@ -75,24 +75,45 @@ public sealed class OffScreenIndicatorControllerTests : IDisposable
     [Fact]
     public void A_unit_loses_its_marker_when_its_hit_points_run_out_not_when_it_is_hit()
     {
-        var unit = new GameObject("Tank");
-        unit.SetActive(false);
-        unit.AddComponent<ProvideHealth>().Value = new Health { maxHp = 100f, currentHp = 100f };
-        var target = unit.AddComponent<OffScreenTarget>();
-        unit.AddComponent<OffScreenTargetWhileAlive>().target = target;
-        unit.SetActive(true);
+        var unit = Unit(out var target);
         var health = World.Default!.GetStash<Health>();
         var entity = EntityProvider.EntityOf(unit);
         var marked = new List<bool>();
 
-        foreach (var hp in new[] { 100f, 1f, 0f })
+        foreach (var hp in new[] { 100f, 1f, 0f, 50f })
         {
             health.Get(entity).currentHp = hp;
             _game.Host.Step(1f / 30f);
             marked.Add(OffScreenTarget.Active.Contains(target));
         }
 
-        Assert.Equal(new[] { true, true, false }, marked);
+        // Healed after death (a stray repair), it stays unmarked: dead is dead.
+        Assert.Equal(new[] { true, true, false, false }, marked);
+    }
+
+    [Theory]
+    [InlineData(LevelMode.Support, true)]
+    [InlineData(LevelMode.Clear, false)]
+    public void A_unit_marked_for_one_mode_only_is_marked_in_levels_of_that_mode(LevelMode mode, bool marked)
+    {
+        new GameObject("LevelManager").AddComponent<LevelManager>().SetLevelMode(mode);
+        Unit(out var target).GetComponent<UnitOffScreenMark>()!.onlyInMode = LevelMode.Support;
+
+        _game.Host.Step(1f / 30f);
+        _game.Host.Step(1f / 30f);
+
+        Assert.Equal(marked, OffScreenTarget.Active.Contains(target));
+    }
+
+    private static GameObject Unit(out OffScreenTarget target)
+    {
+        var unit = new GameObject("Unit");
+        unit.SetActive(false);
+        unit.AddComponent<ProvideHealth>().Value = new Health { maxHp = 100f, currentHp = 100f };
+        target = unit.AddComponent<OffScreenTarget>();
+        unit.AddComponent<UnitOffScreenMark>();
+        unit.SetActive(true);
+        return unit;
     }
 
     private static OffScreenIndicator Controlled()

@@ -1,0 +1,28 @@
+using System.Numerics;
+using Dravonel.Ecs;
+using Dravonel.Engine.Objects;
+using Dravonel.Engine.UI.Widgets;
+using Dravonel.Level;
+
+namespace Dravonel.Content.Templates;
+
+/// <summary>
+/// Makes a unit an objective of its level and points it out to the player when it is off screen, in
+/// its side's colour, for as long as it lives. Allies are pointed out only in support levels, where
+/// keeping them alive is the task.
+/// </summary>
+public static class ObjectiveMark
+{
+    public static void Add(GameObject unit, ETeam team, float aimHeight)
+    {
+        unit.AddComponent<ProvideObjective>();
+        var target = unit.AddComponent<OffScreenTarget>();
+        target.Color = team == ETeam.Ally ? TeamColors.Ally : TeamColors.Enemy;
+        target.Offset = new Vector3(0f, aimHeight, 0f);
+        var mark = unit.AddComponent<UnitOffScreenMark>();
+        if (team == ETeam.Ally)
+        {
+            mark.onlyInMode = LevelMode.Support;
+        }
+    }
+}
