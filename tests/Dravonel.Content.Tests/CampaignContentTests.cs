@@ -1,5 +1,6 @@
 using System.Numerics;
 using Dravonel.Content.Levels;
+using Dravonel.Content.Looks;
 using Dravonel.Content.Templates;
 using Dravonel.Engine.Content;
 using Dravonel.Engine.Localization;
@@ -133,6 +134,18 @@ public sealed class CampaignContentTests : IDisposable
 
         var every = typeof(UnitTemplates).GetFields().Where(f => f.IsLiteral).Select(f => (string)f.GetRawConstantValue()!);
         Assert.Empty(every.Except(met));
+    }
+
+    [Fact]
+    public void Every_unit_card_has_a_picture_of_its_own_drawn_for_the_level_and_for_the_briefing()
+    {
+        var cards = _catalog.Load<UnitDefinitionCatalog>(LevelCatalogueContent.UnitDefinitionsKey)!.definitions
+            .OfType<UnitDefinition>().Where(d => d.IsCardType).ToList();
+        var inLevel = GameIcons.AllSources().Select(s => s.Name).ToHashSet();
+        var inBriefing = LevelSelectIcons.AllSources().Select(s => s.Name).ToHashSet();
+
+        Assert.Empty(cards.GroupBy(c => c.Icon).Where(g => g.Count() > 1).Select(g => string.Join(" and ", g.Select(c => c.id)) + " share " + g.Key));
+        Assert.Empty(cards.Where(c => c.Icon is not { } icon || !inLevel.Contains(icon) || !inBriefing.Contains(icon)).Select(c => c.id + ": " + c.Icon));
     }
 
     [Fact]

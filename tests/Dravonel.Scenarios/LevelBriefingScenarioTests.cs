@@ -1,0 +1,77 @@
+using System.Numerics;
+using Dravonel.Content;
+using Dravonel.Content.Levels;
+using Dravonel.Engine.Content;
+using Dravonel.Engine.Objects;
+using Dravonel.Engine.Storage;
+using Dravonel.Engine.UI;
+using Dravonel.Level;
+
+namespace Dravonel.Scenarios;
+
+/// <summary>The menu's briefing promises the level's enemies as the level's own unit cards then count them.</summary>
+[Collection("Engine")]
+public sealed class LevelBriefingScenarioTests
+{
+    private static readonly LevelSettings Settings = LoadSettings();
+
+    /// <summary>Every level of the catalogue: the tutorial, the campaign and the levels only the endless pool deals.</summary>
+    public static TheoryData<int> Variants() => new(Settings.VariantIds);
+
+    [Theory]
+    [MemberData(nameof(Variants))]
+    public void The_briefing_shows_the_cards_and_counts_the_levels_unit_cards_start_with(int variantId)
+    {
+        var level = FirstLevelPlaying(variantId);
+        using var game = new ScenarioHost(Settings.variants[variantId]!.SceneName!, dataDir =>
+        {
+            var store = KeyValueStore.OpenInFolder(dataDir);
+            store.SetInt("Level", level);
+            store.Save();
+        });
+        Assert.Equal(variantId, LevelVariantHolder.Variant?.id);
+        var hud = GameObject.FindFirst<UnitHudCards>() ?? throw new InvalidOperationException("The level has no unit cards.");
+        game.RunUntil(() => hud.Cards.Count > 0, 5f, "the unit cards");
+
+        var counted = hud.Cards.Select(c => c.Card!.id + " " + c.count!.Text).ToArray();
+        var briefed = Briefing(LevelVariantHolder.Variant!.briefingUnits);
+
+        Assert.Equal(counted, briefed);
+        Assert.Equal(LevelUnitBoard.Start.Enemies, hud.Cards.Sum(c => c.Shown));
+    }
+
+    /// <summary>The briefing cards the menu's panel makes of the level's list.</summary>
+    private static string[] Briefing(IReadOnlyList<BriefingUnit> units)
+    {
+        var row = UiFactory.CreateElement("Briefing", UiFactory.CreateCanvas("Briefing canvas").RectTransform);
+        var template = UiFactory.CreateElement("Card", row).GameObject.AddComponent<UnitBriefingCard>();
+        template.count = UiFactory.CreateLabel("Count", template.GetComponent<RectTransform>()!, string.Empty, 30f, new Vector2(100f, 40f));
+        var cards = row.GameObject.AddComponent<UnitBriefingCards>();
+        cards.template = template;
+        cards.Show(units);
+        return cards.Cards.Where(c => c.GameObject.ActiveSelf)
+            .Select(c => c.GameObject.Name["UnitBriefingCard ".Length..] + " " + c.count!.Text)
+            .ToArray();
+    }
+
+    private static int FirstLevelPlaying(int variantId)
+    {
+        var levels = LevelSequence.PredeterminedLevelCount(Settings);
+        for (var level = 0; level < levels; level++)
+        {
+            if (LevelSequence.GetVariantId(Settings, level) == variantId)
+            {
+                return level;
+            }
+        }
+
+        throw new InvalidOperationException($"No level plays variant {variantId}.");
+    }
+
+    private static LevelSettings LoadSettings()
+    {
+        var catalog = new ContentCatalog();
+        GameContent.RegisterContent(catalog);
+        return LevelCatalogueContent.LoadSettings(catalog);
+    }
+}
