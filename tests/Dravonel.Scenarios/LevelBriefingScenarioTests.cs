@@ -40,6 +40,26 @@ public sealed class LevelBriefingScenarioTests
         Assert.Equal(LevelUnitBoard.Start.Enemies, hud.Cards.Sum(c => c.Shown));
     }
 
+    [Fact]
+    public void The_briefing_of_a_level_with_every_kind_of_target_keeps_its_cards_side_by_side_inside_the_panel()
+    {
+        var level = Settings.variants.OfType<LevelVariant>().MaxBy(v => v.briefingUnits.Count)!.id;
+        using var game = ScenarioHost.Menu(dataDir =>
+        {
+            var store = KeyValueStore.OpenInFolder(dataDir);
+            store.SetInt("Level", level + 1);
+            store.SetInt("SelectedLevel", level);
+            store.Save();
+        });
+        var panel = GameObject.FindFirst<UIMissionPanel>()!;
+        var cards = panel.briefingCards!.Cards.Where(c => c.GameObject.ActiveSelf).Select(c => c.GetComponent<RectTransform>()!.GetScreenRect()).ToList();
+        var inside = panel.GetComponent<RectTransform>()!.GetScreenRect();
+
+        Assert.Equal(Settings.variants[level]!.briefingUnits.Count, cards.Count);
+        Assert.All(cards, card => Assert.True(card.XMin >= inside.XMin && card.XMax <= inside.XMax, $"a card at {card} leaves the panel at {inside}"));
+        Assert.All(cards.Zip(cards.Skip(1)), pair => Assert.True(pair.First.XMax < pair.Second.XMin, $"{pair.First} runs into {pair.Second}"));
+    }
+
     /// <summary>The briefing cards the menu's panel makes of the level's list.</summary>
     private static string[] Briefing(IReadOnlyList<BriefingUnit> units)
     {

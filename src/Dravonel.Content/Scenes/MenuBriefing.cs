@@ -19,6 +19,11 @@ public static class MenuBriefing
 
     private static readonly Vector2 CardSize = new(172f, 168f);
 
+    // Three cards fill the row at full width; a level with more kinds of target narrows them.
+    private const float RowWidth = 564f;
+    private const float CardSpacing = 24f;
+    private const float TightCardSpacing = 10f;
+
     public static UIMissionPanel Build(RectTransform root)
     {
         var background = UiFactory.CreateImage("Mission panel", root, Size, UiFactory.PanelColor, UiIcons.Get(UiIcons.Panel));
@@ -60,22 +65,29 @@ public static class MenuBriefing
     private static UnitBriefingCards BuildCards(RectTransform panel)
     {
         var row = UiFactory.CreateElement("Target cards", panel).Pin(new Vector2(0f, 1f), new Vector2(28f, -242f));
-        row.SizeDelta = new Vector2(564f, CardSize.Y);
+        row.SizeDelta = new Vector2(RowWidth, CardSize.Y);
         var layout = row.GameObject.AddComponent<HorizontalLayoutGroup>();
-        layout.Spacing = 24f;
+        layout.Spacing = CardSpacing;
         layout.ChildAlignment = UiAlignment.MiddleLeft;
         layout.ChildControlWidth = layout.ChildControlHeight = false;
         layout.ChildForceExpandWidth = layout.ChildForceExpandHeight = false;
+        var fit = row.GameObject.AddComponent<BriefingCardFit>();
+        fit.layout = layout;
+        fit.rowWidth = RowWidth;
+        fit.cardSize = CardSize;
+        fit.spacing = CardSpacing;
+        fit.tightSpacing = TightCardSpacing;
 
+        // The mark, the picture and the count span the card's width, so they follow a narrowed card.
         var card = UiFactory.CreateImage("UnitBriefingCard", row, CardSize, MenuUi.Card, UiIcons.Get(UiIcons.Panel));
         var cardRect = card.RectTransform;
-        UiFactory.CreateImage("Target mark", cardRect, new Vector2(CardSize.X - 24f, 5f), Palette.Enemy).RectTransform.Pin(new Vector2(0.5f, 1f), new Vector2(0f, 2f));
+        Span(UiFactory.CreateImage("Target mark", cardRect, new Vector2(0f, 5f), Palette.Enemy).RectTransform, top: true, inset: 12f, height: 5f, y: 2f);
         var icon = UiFactory.CreateImage("Icon", cardRect, new Vector2(112f, 84f), Color.White);
         icon.PreserveAspect = true;
-        icon.RectTransform.Pin(new Vector2(0.5f, 1f), new Vector2(0f, -18f));
+        Span(icon.RectTransform, top: true, inset: 6f, height: 84f, y: -18f);
         var count = UiFactory.CreateLabel("Count", cardRect, "x1", 38f, new Vector2(CardSize.X, 50f));
         count.Bold = true;
-        count.RectTransform.Pin(new Vector2(0.5f, 0f), new Vector2(0f, 10f));
+        Span(count.RectTransform, top: false, inset: 0f, height: 50f, y: 10f);
         var view = card.GameObject.AddComponent<UnitBriefingCard>();
         view.icon = icon;
         view.count = count;
@@ -84,6 +96,17 @@ public static class MenuBriefing
         var cards = row.GameObject.AddComponent<UnitBriefingCards>();
         cards.template = view;
         return cards;
+    }
+
+    // Stretches a rect across its parent's width, less an inset each side, along the top or the bottom edge.
+    private static void Span(RectTransform rect, bool top, float inset, float height, float y)
+    {
+        var edge = top ? 1f : 0f;
+        rect.AnchorMin = new Vector2(0f, edge);
+        rect.AnchorMax = new Vector2(1f, edge);
+        rect.Pivot = new Vector2(0.5f, edge);
+        rect.SizeDelta = new Vector2(-2f * inset, height);
+        rect.AnchoredPosition = new Vector2(0f, y);
     }
 
     private static GameObject BuildDroneBadge(RectTransform panel)
