@@ -63,6 +63,8 @@ public static class LevelHud
     {
         var area = UiFactory.CreateStretched("Off-screen targets", root);
         var indicator = area.GameObject.AddComponent<OffScreenIndicator>();
+        // A shafted arrow: a bare triangle reads as pointing several ways once it is turned.
+        indicator.MarkerSprite = UiIcons.Get(UiIcons.ArrowRight);
         indicator.MarkerSize = OffScreenMarkerSize;
         indicator.EdgeMargin = OffScreenMarkerMargin;
         indicator.BackingWidth = 6f;
