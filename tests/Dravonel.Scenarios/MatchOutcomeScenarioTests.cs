@@ -1,4 +1,6 @@
+using System.Numerics;
 using Dravonel.Content.Levels;
+using Dravonel.Content.Templates;
 using Dravonel.Core;
 using Dravonel.Ecs;
 using Dravonel.Engine.Objects;
@@ -57,6 +59,20 @@ public sealed class MatchOutcomeScenarioTests : IDisposable
     }
 
     [Fact]
+    public void After_a_strike_the_next_launch_choice_still_shows_the_drones_left_over_the_launch_button()
+    {
+        var drone = _game.LaunchFirstDrone();
+        var aim = ScenarioHost.TankPosition + new Vector3(0f, TankTemplate.HullSize.Y * 0.5f, 0f);
+        _game.RunUntil(() => !ScenarioHost.SteerTowards(drone, aim), 30f, "the drone to strike");
+        _game.RunUntil(() => ScenarioHost.Manager.GameStage == GameStage.DroneChoose, 15f, "the next launch choice");
+
+        var caption = Find("Drones to launch");
+        Assert.True(caption.GameObject.ActiveInHierarchy);
+        Assert.Equal("4 Drone Left", caption.Text);
+        Assert.Equal("x4", Label("Count"));
+    }
+
+    [Fact]
     public void Past_the_first_level_the_drones_running_out_offer_the_second_chance_once_and_declining_loses_the_level()
     {
         SaveDataStore.Level = 1;
@@ -80,10 +96,14 @@ public sealed class MatchOutcomeScenarioTests : IDisposable
         Assert.Equal(0, SaveDataStore.ConsecutiveWins);
     }
 
-    private static string? Label(string name)
+    private static string? Label(string name) => FindLabel(name, includeInactive: false)?.Text;
+
+    private static Label Find(string name) => FindLabel(name, includeInactive: true) ?? throw new InvalidOperationException("No label " + name);
+
+    private static Label? FindLabel(string name, bool includeInactive)
     {
         var labels = new List<Label>();
-        GameObject.FindAll(labels);
-        return labels.FirstOrDefault(l => l.GameObject.Name == name)?.Text;
+        GameObject.FindAll(labels, includeInactive);
+        return labels.FirstOrDefault(l => l.GameObject.Name == name);
     }
 }

@@ -144,7 +144,10 @@ public static class LevelHud
         BuildSpareDrones(choose);
     }
 
-    /// <summary>The drones still to launch, over the launch button; once only the last one is left it goes.</summary>
+    /// <summary>
+    /// The drones still to launch, over the launch button. Drones become entities only at launch, so
+    /// nothing here counts drone entities: a rule like that would hide the caption at the first death.
+    /// </summary>
     private static void BuildSpareDrones(RectTransform choose)
     {
         var caption = UiFactory.CreateLabel("Drones to launch", choose, string.Empty, 28f, new Vector2(420f, 40f));
@@ -153,7 +156,6 @@ public static class LevelHud
         caption.Color = KeyText;
         caption.GameObject.SetActive(false);
         caption.GameObject.AddComponent<UITextLabel>().uiElement = UIElement.DroneCount;
-        caption.GameObject.AddComponent<DisableWhenOneDrone>();
         caption.GameObject.SetActive(true);
     }
 
