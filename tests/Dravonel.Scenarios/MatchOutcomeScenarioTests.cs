@@ -56,6 +56,7 @@ public sealed class MatchOutcomeScenarioTests : IDisposable
         Assert.Equal(UIUpdater.Coins(0), Label("Bonus value"));
         Assert.Equal("+0$", Label("Drones kept value"));
         Assert.Equal("+0$", Label("Allies kept value"));
+        Assert.All(new[] { "Bonus", "Drones kept", "Allies kept" }, name => Assert.True(Find(name).GameObject.ActiveSelf, name));
     }
 
     [Fact]
@@ -91,6 +92,8 @@ public sealed class MatchOutcomeScenarioTests : IDisposable
         _game.RunUntil(() => LevelManager.Instance?.FinishReason is not null, 5f, "the outcome");
 
         Assert.Equal(FinishReason.DronesLost, LevelManager.Instance!.FinishReason);
+        // The run-out writes only the coins line: no caption stands beside an empty value.
+        Assert.All(new[] { "Bonus", "Drones kept", "Allies kept" }, name => Assert.False(Find(name).GameObject.ActiveSelf, name));
         Assert.Null(PopUpManager.Current);
         Assert.Equal(1, SaveDataStore.Level);
         Assert.Equal(0, SaveDataStore.ConsecutiveWins);

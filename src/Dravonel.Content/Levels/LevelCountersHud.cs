@@ -203,11 +203,13 @@ public static class LevelCountersHud
         caption.RaycastTarget = false;
         caption.Color = new Color(1f, 1f, 1f, 0.7f);
         LocalizedText.On(caption, key, fallback);
+        caption.GameObject.SetActive(false);
         var value = UiFactory.CreateLabel(name + " value", plate, string.Empty, 28f, new Vector2(200f, 44f), UiAlignment.MiddleRight);
         value.RectTransform.AnchoredPosition = new Vector2(130f, y);
         value.RaycastTarget = false;
         value.RichText = true;
         Receiver(value.GameObject, element);
+        value.GameObject.AddComponent<ShownWithText>().caption = caption.GameObject;
     }
 
     private static void Line(RectTransform plate, string name, UIElement element, float y)
