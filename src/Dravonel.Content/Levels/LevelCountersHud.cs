@@ -187,7 +187,8 @@ public static class LevelCountersHud
 
     private static void BuildResults(RectTransform parent)
     {
-        var plate = Plate(parent, "Result", new Vector2(520f, 330f), new Vector2(0.5f, 0.5f), new Vector2(0f, -180f));
+        // Clear of the banner's line at the top and of the voice subtitles at the bottom.
+        var plate = Plate(parent, "Result", new Vector2(520f, 330f), new Vector2(0.5f, 0.5f), new Vector2(0f, -40f));
         Line(plate, "Experience", UIElement.ExpirienceGiven, 115f);
         Line(plate, "Coins", UIElement.GoldGivenForLevel, 50f);
         // The breakdown under the total, each line with what it pays for.
@@ -198,14 +199,15 @@ public static class LevelCountersHud
 
     private static void Detail(RectTransform plate, string name, string key, string fallback, UIElement element, float y)
     {
-        var caption = UiFactory.CreateLabel(name, plate, fallback, 28f, new Vector2(260f, 44f), UiAlignment.MiddleLeft);
-        caption.RectTransform.AnchoredPosition = new Vector2(-100f, y);
+        // Wide enough for the longer captions of other languages on one line; the values are short.
+        var caption = UiFactory.CreateLabel(name, plate, fallback, 28f, new Vector2(320f, 44f), UiAlignment.MiddleLeft);
+        caption.RectTransform.AnchoredPosition = new Vector2(-70f, y);
         caption.RaycastTarget = false;
         caption.Color = new Color(1f, 1f, 1f, 0.7f);
         LocalizedText.On(caption, key, fallback);
         caption.GameObject.SetActive(false);
-        var value = UiFactory.CreateLabel(name + " value", plate, string.Empty, 28f, new Vector2(200f, 44f), UiAlignment.MiddleRight);
-        value.RectTransform.AnchoredPosition = new Vector2(130f, y);
+        var value = UiFactory.CreateLabel(name + " value", plate, string.Empty, 28f, new Vector2(140f, 44f), UiAlignment.MiddleRight);
+        value.RectTransform.AnchoredPosition = new Vector2(160f, y);
         value.RaycastTarget = false;
         value.RichText = true;
         Receiver(value.GameObject, element);
