@@ -167,6 +167,11 @@ public static class LevelHud
         var arrow = UiFactory.CreateImage("Icon", button.GetComponent<RectTransform>()!, new Vector2(56f, 56f), Color.White, UiIcons.Get(UiIcons.Play));
         arrow.RectTransform.AnchoredPosition = new Vector2(80f, 0f);
         arrow.RaycastTarget = false;
+        // The text centres in the room left of the arrow, so a longer word does not run into it.
+        if (button.GetComponentInChildren<Label>(includeInactive: true) is { } label)
+        {
+            label.RectTransform.OffsetMax = new Vector2(-56f, label.RectTransform.OffsetMax.Y);
+        }
         KeyHint(button.GetComponent<RectTransform>()!, KeyLabel(SkipKey), new Vector2(0.5f, 0f), new Vector2(0f, -28f));
     }
 
