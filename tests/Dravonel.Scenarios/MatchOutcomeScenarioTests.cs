@@ -60,9 +60,11 @@ public sealed class MatchOutcomeScenarioTests : IDisposable
     }
 
     [Fact]
-    public void After_a_strike_the_next_launch_choice_still_shows_the_drones_left_over_the_launch_button()
+    public void After_a_strike_the_next_launch_choice_still_shows_the_drones_left_but_the_flight_keys_are_gone()
     {
         var drone = _game.LaunchFirstDrone();
+        Assert.True(Hint("Key WASD / ARROWS").ActiveSelf);
+        Assert.True(Hint("Key X").ActiveSelf);
         var aim = ScenarioHost.TankPosition + new Vector3(0f, TankTemplate.HullSize.Y * 0.5f, 0f);
         _game.RunUntil(() => !ScenarioHost.SteerTowards(drone, aim), 30f, "the drone to strike");
         _game.RunUntil(() => ScenarioHost.Manager.GameStage == GameStage.DroneChoose, 15f, "the next launch choice");
@@ -71,6 +73,16 @@ public sealed class MatchOutcomeScenarioTests : IDisposable
         Assert.True(caption.GameObject.ActiveInHierarchy);
         Assert.Equal("4 Drone Left", caption.Text);
         Assert.Equal("x4", Label("Count"));
+        Assert.False(Hint("Key WASD / ARROWS").ActiveSelf);
+        Assert.False(Hint("Key X").ActiveSelf);
+        Assert.True(Hint("Key SPACE").ActiveSelf);
+    }
+
+    private static GameObject Hint(string name)
+    {
+        var rects = new List<RectTransform>();
+        GameObject.FindAll(rects, includeInactive: true);
+        return rects.First(r => r.GameObject.Name == name).GameObject;
     }
 
     [Fact]

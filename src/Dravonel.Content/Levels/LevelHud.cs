@@ -93,7 +93,7 @@ public static class LevelHud
         stick.GameObject.SetActive(false);
         stick.GameObject.AddComponent<ProvideJoystickInput>().Value.joystick = stick;
         stick.GameObject.SetActive(true);
-        KeyHint(stick.GetComponent<RectTransform>()!, "WASD / ARROWS", new Vector2(0.5f, 1f), new Vector2(0f, -96f));
+        UntilFirstDroneSpent(KeyHint(stick.GetComponent<RectTransform>()!, "WASD / ARROWS", new Vector2(0.5f, 1f), new Vector2(0f, -96f)));
 
         var throttle = UiFactory.CreateElement("Throttle", flight);
         Anchor(throttle, new Vector2(1f, 0f), new Vector2(-200f, 300f));
@@ -127,7 +127,7 @@ public static class LevelHud
         panel.RectTransform.AnchoredPosition = position;
         var arrow = UiFactory.CreateImage("Icon", panel.RectTransform, new Vector2(110f, 110f), Color.White, UiIcons.Get(icon));
         arrow.RaycastTarget = false;
-        KeyHint(panel.RectTransform, KeyLabel(key), new Vector2(0f, 1f), new Vector2(34f, -26f));
+        UntilFirstDroneSpent(KeyHint(panel.RectTransform, KeyLabel(key), new Vector2(0f, 1f), new Vector2(34f, -26f)));
         var tint = panel.GameObject.AddComponent<Button>();
         tint.TargetGraphic = panel;
         return panel.GameObject.AddComponent<ThrottleButton>();
@@ -178,7 +178,13 @@ public static class LevelHud
     private static string KeyLabel(Key key) => key.ToString().ToUpperInvariant();
 
     // On the desktop every on-screen control names the key that does the same.
-    private static void KeyHint(RectTransform control, string text, Vector2 anchor, Vector2 position)
+    /// <summary>
+    /// The flight keys are shown for the first flight: once a death leaves at most one drone (the one
+    /// waiting to launch, or the last one in the air) the hint goes for the rest of the level.
+    /// </summary>
+    private static void UntilFirstDroneSpent(Engine.Objects.GameObject hint) => hint.AddComponent<DisableWhenOneDrone>();
+
+    private static Engine.Objects.GameObject KeyHint(RectTransform control, string text, Vector2 anchor, Vector2 position)
     {
         var width = 28f + (14f * text.Length);
         var plate = UiFactory.CreateImage("Key " + text, control, new Vector2(width, 36f), KeyPlate, UiIcons.Get(UiIcons.Panel));
@@ -188,6 +194,7 @@ public static class LevelHud
         var label = UiFactory.CreateLabel("Text", plate.RectTransform, text, 22f, new Vector2(width, 32f));
         label.RaycastTarget = false;
         label.Color = KeyText;
+        return plate.GameObject;
     }
 
     private static Button ActionButton(RectTransform parent, string name, string textKey, string text, Vector2 size, ActionType action, Key key)
