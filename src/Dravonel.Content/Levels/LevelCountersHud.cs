@@ -5,6 +5,7 @@ using Dravonel.Engine.Rendering;
 using Dravonel.Engine.Rendering.Animation;
 using Dravonel.Engine.UI;
 using Dravonel.Engine.UI.Imaging;
+using Dravonel.Engine.UI.Layout;
 using Dravonel.Engine.UI.Widgets;
 using Dravonel.Level;
 using Dravonel.UI;
@@ -41,6 +42,14 @@ public static class LevelCountersHud
     private static void BuildObjective(RectTransform parent)
     {
         var plate = Plate(parent, "Objective", new Vector2(640f, 60f), new Vector2(0.5f, 1f), new Vector2(0f, -92f));
+        // One line centred on the plate, each part as wide as its text, so a short count or a long
+        // title in another language leaves no gaps.
+        var line = plate.GameObject.AddComponent<HorizontalLayoutGroup>();
+        line.Spacing = 10f;
+        line.ChildAlignment = UiAlignment.MiddleCenter;
+        line.ChildControlWidth = true;
+        line.ChildControlHeight = false;
+        line.ChildForceExpandWidth = line.ChildForceExpandHeight = false;
         var title = PlateLabel(plate, "Mode", 30f, new Vector2(330f, 48f), UiAlignment.MiddleRight, -140f);
         PlateLabel(plate, "Dash", 30f, new Vector2(40f, 48f), UiAlignment.MiddleCenter, 45f).Text = "—";
         var count = PlateLabel(plate, "Enemies left", 30f, new Vector2(80f, 48f), UiAlignment.MiddleRight, 110f);
