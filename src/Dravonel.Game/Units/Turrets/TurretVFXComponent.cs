@@ -24,6 +24,9 @@ public struct TurretVFXComponent : IComponent
     public float _chargeElapsed;
     public GameObject? _chargeInstance;
 
-    /// <summary>Pre-shot effects still alive; created on first use.</summary>
+    /// <summary>Glows showing now (pre-shot ones, and a charge while it runs or fades); created on first use.</summary>
     public List<GameObject>? _activeInstances;
+
+    /// <summary>Spent glows, inactive under the muzzle, shown again instead of copying the template.</summary>
+    public Stack<GameObject>? _idleInstances;
 }

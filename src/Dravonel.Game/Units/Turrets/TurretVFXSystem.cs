@@ -29,9 +29,11 @@ public sealed class TurretVFXSystem : SystemBase, ISystem
 
     public override void Update(float deltaTime)
     {
+        var now = Time.TimeSinceStartAsDouble;
         foreach (var entity in _turrets)
         {
             ref var vfx = ref _vfxStash.Get(entity);
+            PutAwayExpired(ref vfx, now);
             if (vfx.chargeTime > 0f)
             {
                 continue;
@@ -79,7 +81,7 @@ public sealed class TurretVFXSystem : SystemBase, ISystem
         vfx._chargeElapsed = 0f;
         if (vfx.chargeVFX is { } template && template && turret.shoot_place is { } muzzle && muzzle)
         {
-            vfx._chargeInstance = Spawn(template, muzzle, vfx);
+            vfx._chargeInstance = Show(template, muzzle, ref vfx, double.PositiveInfinity);
         }
     }
 
@@ -95,21 +97,26 @@ public sealed class TurretVFXSystem : SystemBase, ISystem
             return;
         }
 
-        foreach (var particles in instance.GetComponentsInChildren<ParticleSystem>(includeInactive: true))
+        if (instance.GetComponent<PooledGlow>() is not { } glow)
+        {
+            return;
+        }
+
+        foreach (var particles in glow.Particles)
         {
             particles.Stop(withChildren: false, ParticleStopBehavior.StopEmitting);
         }
 
-        EngineObject.Destroy(instance, ChargeFadeSeconds);
+        glow.ReturnsAt = Time.TimeSinceStartAsDouble + ChargeFadeSeconds;
     }
 
     public static void CancelCharge(ref TurretVFXComponent vfx)
     {
         vfx._charging = false;
         vfx._chargeElapsed = 0f;
-        if (vfx._chargeInstance is { } instance && instance)
+        if (vfx._chargeInstance is { } instance)
         {
-            EngineObject.Destroy(instance);
+            PutAway(ref vfx, instance);
         }
 
         vfx._chargeInstance = null;
@@ -122,18 +129,11 @@ public sealed class TurretVFXSystem : SystemBase, ISystem
             return;
         }
 
-        var instance = Spawn(template, muzzle, vfx);
-        if (lifetime > 0f)
-        {
-            EngineObject.Destroy(instance, lifetime);
-        }
-
-        vfx._activeInstances ??= [];
-        PruneDead(vfx._activeInstances);
-        vfx._activeInstances.Add(instance);
+        var returnsAt = lifetime > 0f ? Time.TimeSinceStartAsDouble + lifetime : double.PositiveInfinity;
+        Show(template, muzzle, ref vfx, returnsAt);
     }
 
-    /// <summary>Destroys every live pre-shot effect at once.</summary>
+    /// <summary>Puts every showing glow away at once.</summary>
     public static void ShutDown(ref TurretVFXComponent vfx)
     {
         if (vfx._activeInstances is not { } instances)
@@ -141,31 +141,69 @@ public sealed class TurretVFXSystem : SystemBase, ISystem
             return;
         }
 
-        for (var i = 0; i < instances.Count; i++)
-        {
-            if (instances[i] is { } instance && instance)
-            {
-                EngineObject.Destroy(instance);
-            }
-        }
-
-        instances.Clear();
-    }
-
-    public static void PruneDead(List<GameObject> instances)
-    {
         for (var i = instances.Count - 1; i >= 0; i--)
         {
-            if (!instances[i])
+            PutAway(ref vfx, instances[i]);
+        }
+
+        vfx._chargeInstance = null;
+    }
+
+    private static void PutAwayExpired(ref TurretVFXComponent vfx, double now)
+    {
+        if (vfx._activeInstances is not { } instances)
+        {
+            return;
+        }
+
+        for (var i = instances.Count - 1; i >= 0; i--)
+        {
+            var instance = instances[i];
+            if (!instance || instance.GetComponent<PooledGlow>() is not { } glow || now >= glow.ReturnsAt)
             {
-                instances.RemoveAt(i);
+                PutAway(ref vfx, instance);
             }
         }
     }
 
-    private static GameObject Spawn(GameObject template, Transform muzzle, in TurretVFXComponent vfx)
+    // Deactivating clears the glow's particles; it stays under the muzzle, so it dies with the turret.
+    private static void PutAway(ref TurretVFXComponent vfx, GameObject instance)
     {
-        var instance = GameObject.Instantiate(template, muzzle.TransformPoint(vfx.offset), muzzle.Rotation, muzzle);
+        vfx._activeInstances?.Remove(instance);
+        if (!instance)
+        {
+            return;
+        }
+
+        instance.SetActive(false);
+        vfx._idleInstances ??= [];
+        vfx._idleInstances.Push(instance);
+    }
+
+    /// <summary>A glow of the template at the muzzle, playing: a spent one when the turret has one, else a new copy.</summary>
+    private static GameObject Show(GameObject template, Transform muzzle, ref TurretVFXComponent vfx, double returnsAt)
+    {
+        var position = muzzle.TransformPoint(vfx.offset);
+        GameObject? instance = null;
+        while (vfx._idleInstances is { } idle && idle.TryPop(out var spent))
+        {
+            // The scene may have destroyed a waiting glow (a level unloading); it is simply dropped.
+            if (spent && spent.GetComponent<PooledGlow>() is not null)
+            {
+                instance = spent;
+                instance.Transform.SetPositionAndRotation(position, muzzle.Rotation);
+                instance.SetActive(true);
+                break;
+            }
+        }
+
+        if (instance is null)
+        {
+            instance = GameObject.Instantiate(template, position, muzzle.Rotation, muzzle);
+            instance.AddComponent<PooledGlow>().Particles = instance.GetComponentsInChildren<ParticleSystem>(includeInactive: true);
+        }
+
+        instance.GetComponent<PooledGlow>()!.ReturnsAt = returnsAt;
         if (instance.GetComponent<ParticleSystem>() is { } particles)
         {
             particles.Play(withChildren: true);
@@ -175,6 +213,8 @@ public sealed class TurretVFXSystem : SystemBase, ISystem
             Log.Warning("TurretVFX: '" + template.Name + "' has no ParticleSystem on its root, can't play it.", template);
         }
 
+        vfx._activeInstances ??= [];
+        vfx._activeInstances.Add(instance);
         return instance;
     }
 }

@@ -52,7 +52,7 @@ public sealed class TurretVisualsTests : IDisposable
         World.Default.GetStash<AIEye>().Get(entity).VisibleEntities!.Remove(target);
         _game.Host.Step(Frame);
 
-        Assert.False(second);
+        Assert.False(second.ActiveSelf);
         Assert.False(vfx.Get(entity)._charging);
         Assert.Null(vfx.Get(entity)._chargeInstance);
         Assert.Equal(1, turrets.Get(entity).ShotBullets);
@@ -72,14 +72,16 @@ public sealed class TurretVisualsTests : IDisposable
         _game.Host.Step(Frame);
         Assert.Single(vfx.Get(entity)._activeInstances!);
         _game.Host.Step(Frame);
-        Assert.False(first);
-        var live = vfx.Get(entity)._activeInstances![^1];
-        Assert.True(live);
-        Assert.NotSame(first, live);
+
+        // The spent glow is shown again, restarted at the muzzle, rather than a new copy made.
+        var live = Assert.Single(vfx.Get(entity)._activeInstances!);
+        Assert.Same(first, live);
+        Assert.True(live.ActiveSelf);
+        Assert.True(live.GetComponent<ParticleSystem>()!.IsEmitting);
 
         World.Default.GetStash<AIEye>().Get(entity).VisibleEntities!.Remove(target);
         _game.Host.Step(Frame);
-        Assert.False(live);
+        Assert.False(live.ActiveSelf);
         Assert.Empty(vfx.Get(entity)._activeInstances!);
     }
 
