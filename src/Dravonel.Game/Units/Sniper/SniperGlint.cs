@@ -17,4 +17,10 @@ public struct SniperGlint : IComponent
     /// <summary>Least seconds between two glints.</summary>
     public float Cooldown;
     public float CooldownTimer;
+
+    /// <summary>The glint object shown again each time, when one ends before the next can show.</summary>
+    public GameObject? _shown;
+
+    /// <summary>Game time at which <see cref="_shown"/> is hidden.</summary>
+    public double _hideAt;
 }

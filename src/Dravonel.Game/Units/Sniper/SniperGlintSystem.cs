@@ -2,6 +2,7 @@ using System.Numerics;
 using Dravonel.Ecs;
 using Dravonel.Ecs.Systems;
 using Dravonel.Engine.Objects;
+using Dravonel.Engine.Loop;
 using Dravonel.Engine.Physics;
 using Dravonel.Engine.Rendering;
 
@@ -55,6 +56,11 @@ public sealed class SniperGlintSystem : SystemBase, ISystem
         foreach (var entity in _glintFilter)
         {
             ref var glint = ref _glintStore.Get(entity);
+            if (glint._shown is { } shown && shown && shown.ActiveSelf && Time.TimeSinceStartAsDouble >= glint._hideAt)
+            {
+                shown.SetActive(false);
+            }
+
             if (glint.CooldownTimer > 0f)
             {
                 glint.CooldownTimer -= deltaTime;
@@ -77,14 +83,35 @@ public sealed class SniperGlintSystem : SystemBase, ISystem
                 continue;
             }
 
+            Show(ref glint, effect, origin, position);
+            glint.CooldownTimer = glint.Cooldown;
+        }
+    }
+
+    // A glint that ends before the next can start is shown again rather than copied: a copy per glint
+    // costs allocations that a level's steady frame must not have. Re-enabling restarts its effect.
+    private static void Show(ref SniperGlint glint, GameObject effect, Transform origin, Vector3 position)
+    {
+        var reusable = glint.EffectLifetime > 0f && glint.EffectLifetime <= glint.Cooldown;
+        if (reusable && glint._shown is { } shown && shown && !shown.ActiveSelf && shown.Transform.Parent == origin)
+        {
+            shown.Transform.SetPositionAndRotation(position, origin.Rotation);
+            shown.SetActive(true);
+        }
+        else
+        {
             var spawned = GameObject.Instantiate(effect, position, origin.Rotation, origin);
-            if (glint.EffectLifetime > 0f)
+            if (reusable)
+            {
+                glint._shown = spawned;
+            }
+            else if (glint.EffectLifetime > 0f)
             {
                 EngineObject.Destroy(spawned, glint.EffectLifetime);
             }
-
-            glint.CooldownTimer = glint.Cooldown;
         }
+
+        glint._hideAt = Time.TimeSinceStartAsDouble + glint.EffectLifetime;
     }
 
     public static bool IsOnScreen(Vector3 viewport)

@@ -40,6 +40,23 @@ public sealed class SniperGlintTests : IDisposable
     }
 
     [Fact]
+    public void A_glint_that_ends_before_the_next_is_hidden_after_its_lifetime_and_shown_again_instead_of_copied()
+    {
+        AddDrone();
+        _combat.Get<SniperGlint>(_sniper).EffectLifetime = 0.15f;
+
+        _combat.Step(1, Frame);
+        var glint = Assert.Single(_scope.Children);
+        Assert.True(glint.GameObject.ActiveSelf);
+        _combat.Step(2, Frame);
+        Assert.False(glint.GameObject.ActiveSelf);
+
+        _combat.Step(2, Frame);
+        Assert.Same(glint, Assert.Single(_scope.Children));
+        Assert.True(glint.GameObject.ActiveSelf);
+    }
+
+    [Fact]
     public void No_glint_while_the_aim_is_frozen_or_no_drone_flies_and_the_cooldown_waits_without_a_drone()
     {
         _combat.Get<SniperGlint>(_sniper).CooldownTimer = 0.15f;
