@@ -23,6 +23,9 @@ public static class MenuReviewPopUp
         LocalizedText.Attach(parts.Buttons[1].GetComponentInChildren<Label>(includeInactive: true)!, "Key_Review_Later", "LATER", "<b>{0}</b>");
         parts.PopUp.rateButton = parts.Buttons[0];
         parts.PopUp.remindLaterButton = parts.Buttons[1];
+        // The cross (and Esc) is an answer too: it stores the date as LATER does instead of only closing.
+        Engine.Objects.EngineObject.Destroy(parts.Close.GetComponent<PopUpHider>());
+        parts.PopUp.closeButton = parts.Close;
         // Hidden until the pop-up manager shows it: the review decides then whether it is due.
         parts.PopUp.GameObject.SetActive(false);
         return parts.PopUp;

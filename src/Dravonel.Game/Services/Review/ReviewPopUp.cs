@@ -9,8 +9,9 @@ namespace Dravonel.Services;
 
 /// <summary>
 /// Asks players who do well for a store review: shown on return to the menu from level 10 on, after
-/// four wins in a row this run, at most once every <see cref="daysCooldown"/> days. Either answer
-/// starts the cooldown again.
+/// four wins in a row this run, at most once every <see cref="daysCooldown"/> days. Every answer
+/// starts the cooldown again: rate, later, and the window's close (its cross or Esc), which is a later.
+/// When it is not due it hides only itself, so the pop-ups queued behind it still get their turn.
 /// </summary>
 public sealed class ReviewPopUp : PopUp
 {
@@ -20,6 +21,9 @@ public sealed class ReviewPopUp : PopUp
 
     public Button? rateButton;
     public Button? remindLaterButton;
+
+    /// <summary>The window's close; answers as <see cref="remindLaterButton"/> does.</summary>
+    public Button? closeButton;
     public int daysCooldown = 90;
 
     public static TimeProvider Clock { get; set; } = TimeProvider.System;
@@ -33,12 +37,14 @@ public sealed class ReviewPopUp : PopUp
     {
         rateButton?.OnClick.AddListener(OnRate);
         remindLaterButton?.OnClick.AddListener(OnRemindLater);
+        closeButton?.OnClick.AddListener(OnRemindLater);
     }
 
     protected override void OnDestroy()
     {
         rateButton?.OnClick.RemoveListener(OnRate);
         remindLaterButton?.OnClick.RemoveListener(OnRemindLater);
+        closeButton?.OnClick.RemoveListener(OnRemindLater);
     }
 
     public override void Show(PopUpContext? context)
@@ -49,7 +55,8 @@ public sealed class ReviewPopUp : PopUp
         }
         else
         {
-            PopUpManager.Hide();
+            // Not due: only this request ends; PopUpManager.Hide would drop the queue behind it.
+            Hide();
         }
     }
 
