@@ -1,27 +1,22 @@
 namespace Dravonel.Core;
 
-/// <summary>The player's profile as one in-memory record; a new record holds a fresh player's values.</summary>
+/// <summary>
+/// The player's profile as one in-memory record: the value of each <see cref="ProfileTable"/> row at
+/// the row's slot, in the array of its type; a new record holds a fresh player's values.
+/// </summary>
 public sealed class PlayerData
 {
-    public int Level;
-    public int LevelIndex = -1;
-    public int LevelStartCount;
-    public int LevelChestsClaimed;
+    internal readonly int[] Ints = new int[ProfileTable.Rows.Length];
+    internal readonly float[] Floats = new float[ProfileTable.Rows.Length];
+
+    /// <summary>The win streak: kept in memory only, never stored.</summary>
     public int ConsecutiveWins;
-    public int Experience;
-    public int Coins;
-    public int HardCurrency;
-    public int ArmorLevel;
-    public int BatteryLevel;
-    public int ExplosionRadiusLevel;
-    public int DamageLevel;
-    public float SoundVolume;
-    public float MusicVolume;
-    public float VoiceVolume;
-    public int VibrationLevel = 1;
-    public int IsSystemLanguage;
-    public int GraphicsQuality = -1;
-    public int TargetFrameRate;
-    public int ControlLayout = -1;
-    public int SelectedLevel = -1;
+
+    public PlayerData()
+    {
+        foreach (var row in ProfileTable.Rows)
+        {
+            row.Fresh(this);
+        }
+    }
 }

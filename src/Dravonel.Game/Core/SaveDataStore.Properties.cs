@@ -1,36 +1,35 @@
-using Dravonel.Core.Events;
-
 namespace Dravonel.Core;
 
+// The typed face of the profile table: each property reads and changes its row.
 public static partial class SaveDataStore
 {
     public static int LevelStartCount
     {
-        get => Current.LevelStartCount;
-        set => Change(ref Current.LevelStartCount, value, null);
+        get => ProfileTable.LevelStartCount.Value;
+        set => ProfileTable.LevelStartCount.Set(value);
     }
 
     public static int Level
     {
-        get => Current.Level;
-        set => Change(ref Current.Level, Math.Max(0, value), static v => E.P(new LevelChangedEvent { Level = v }));
+        get => ProfileTable.Level.Value;
+        set => ProfileTable.Level.Set(value);
     }
 
     public static int LevelIndex
     {
-        set => Change(ref Current.LevelIndex, value, null);
+        set => ProfileTable.LevelIndex.Set(value);
     }
 
     public static int SelectedLevel
     {
-        get => Current.SelectedLevel;
-        set => Change(ref Current.SelectedLevel, value < 0 ? -1 : value, null);
+        get => ProfileTable.SelectedLevel.Value;
+        set => ProfileTable.SelectedLevel.Set(value);
     }
 
     public static int LevelChestsClaimed
     {
-        get => Current.LevelChestsClaimed;
-        set => Change(ref Current.LevelChestsClaimed, Math.Max(0, value), static v => E.P(new LevelChestsClaimedChangedEvent { Value = v }));
+        get => ProfileTable.LevelChestsClaimed.Value;
+        set => ProfileTable.LevelChestsClaimed.Set(value);
     }
 
     /// <summary>The win streak lives in memory only; changing it does not mark the profile dirty.</summary>
@@ -42,89 +41,79 @@ public static partial class SaveDataStore
 
     public static int Experience
     {
-        get => Current.Experience;
-        set
-        {
-            var old = Current.Experience;
-            if (old == value)
-            {
-                return;
-            }
-            Current.Experience = value;
-            _dirty = true;
-            E.P(new ExperienceChangedEvent { OldExperience = old, NewExperience = value });
-        }
+        get => ProfileTable.Experience.Value;
+        set => ProfileTable.Experience.Set(value);
     }
 
     public static int Coins
     {
-        get => Current.Coins;
-        set => Change(ref Current.Coins, Math.Max(0, value), static v => E.P(new CoinsChangedEvent { Coins = v }));
+        get => ProfileTable.Coins.Value;
+        set => ProfileTable.Coins.Set(value);
     }
 
     public static int HardCurrency
     {
-        get => Current.HardCurrency;
-        set => Change(ref Current.HardCurrency, Math.Max(0, value), static v => E.P(new HardCurrencyChangedEvent { HardCurrency = v }));
+        get => ProfileTable.HardCurrency.Value;
+        set => ProfileTable.HardCurrency.Set(value);
     }
 
     public static int ArmorLevel
     {
-        get => Current.ArmorLevel;
-        set => Change(ref Current.ArmorLevel, value, static v => E.P(new ArmorLevelChangedEvent { Level = v }));
+        get => ProfileTable.ArmorLevel.Value;
+        set => ProfileTable.ArmorLevel.Set(value);
     }
 
     public static int BatteryLevel
     {
-        get => Current.BatteryLevel;
-        set => Change(ref Current.BatteryLevel, value, static v => E.P(new BatteryLevelChangedEvent { Level = v }));
+        get => ProfileTable.BatteryLevel.Value;
+        set => ProfileTable.BatteryLevel.Set(value);
     }
 
     public static int DamageLevel
     {
-        get => Current.DamageLevel;
-        set => Change(ref Current.DamageLevel, value, static v => E.P(new DamageLevelChangedEvent { Level = v }));
+        get => ProfileTable.DamageLevel.Value;
+        set => ProfileTable.DamageLevel.Set(value);
     }
 
     public static float SoundVolume
     {
-        get => Current.SoundVolume;
-        set => Change(ref Current.SoundVolume, value, static v => E.P(new SoundVolumeChangedEvent { Volume = v }));
+        get => ProfileTable.SoundVolume.Value;
+        set => ProfileTable.SoundVolume.Set(value);
     }
 
     public static float MusicVolume
     {
-        get => Current.MusicVolume;
-        set => Change(ref Current.MusicVolume, value, static v => E.P(new MusicVolumeChangedEvent { Volume = v }));
+        get => ProfileTable.MusicVolume.Value;
+        set => ProfileTable.MusicVolume.Set(value);
     }
 
     public static float VoiceVolume
     {
-        get => Current.VoiceVolume;
-        set => Change(ref Current.VoiceVolume, value, static v => E.P(new VoiceVolumeChangedEvent { Volume = v }));
+        get => ProfileTable.VoiceVolume.Value;
+        set => ProfileTable.VoiceVolume.Set(value);
     }
 
     public static int VibrationLevel
     {
-        get => Current.VibrationLevel;
-        set => Change(ref Current.VibrationLevel, value, static v => E.P(new VibrationSettingChangedEvent { Level = v }));
+        get => ProfileTable.VibrationLevel.Value;
+        set => ProfileTable.VibrationLevel.Set(value);
     }
 
     public static int GraphicsQuality
     {
-        get => Current.GraphicsQuality;
-        set => Change(ref Current.GraphicsQuality, value, static v => E.P(new GraphicsQualityChangedEvent { Level = v }));
+        get => ProfileTable.GraphicsQuality.Value;
+        set => ProfileTable.GraphicsQuality.Set(value);
     }
 
     public static int TargetFrameRate
     {
-        get => Current.TargetFrameRate;
-        set => Change(ref Current.TargetFrameRate, value, static v => E.P(new TargetFrameRateChangedEvent { FrameRate = v }));
+        get => ProfileTable.TargetFrameRate.Value;
+        set => ProfileTable.TargetFrameRate.Set(value);
     }
 
     public static int ControlLayout
     {
-        get => Current.ControlLayout;
-        set => Change(ref Current.ControlLayout, value, static v => E.P(new ControlLayoutChangedEvent { Layout = v }));
+        get => ProfileTable.ControlLayout.Value;
+        set => ProfileTable.ControlLayout.Set(value);
     }
 }

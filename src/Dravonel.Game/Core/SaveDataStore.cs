@@ -5,9 +5,10 @@ using Dravonel.Engine.Storage;
 namespace Dravonel.Core;
 
 /// <summary>
-/// The player's profile in the key-value store. Every change goes through a typed property that
-/// clamps, ignores an equal value, marks the profile dirty and publishes its event on the bus; the
-/// profile is written on <see cref="Save"/>, when the app loses focus and when it quits.
+/// The player's profile in the key-value store, one <see cref="ProfileTable"/> row per key. Every change
+/// goes through a typed property whose row clamps, ignores an equal value, marks the profile dirty and
+/// publishes its event on the bus; the profile is written on <see cref="Save"/>, when the app loses
+/// focus and when it quits.
 /// </summary>
 public static partial class SaveDataStore
 {
@@ -33,26 +34,10 @@ public static partial class SaveDataStore
         store.Reloaded -= Load;
         store.Reloaded += Load;
         var p = Current;
-        p.LevelStartCount = store.GetInt("LevelStartCount", 0);
-        p.Level = store.GetInt("Level", 0);
-        p.LevelIndex = store.GetInt("LevelIndex", -1);
-        p.SelectedLevel = store.GetInt("SelectedLevel", -1);
-        p.LevelChestsClaimed = store.HasKey("MissionsCompleted") ? store.GetInt("MissionsCompleted", 0) : p.Level / 5;
-        p.Experience = store.GetInt("Experience", 0);
-        p.Coins = store.GetInt("Coins", 0);
-        p.HardCurrency = store.GetInt("HardCurrency", 0);
-        p.ArmorLevel = store.GetInt("ArmorLevel", 0);
-        p.BatteryLevel = store.GetInt("BatteryLevel", 0);
-        p.ExplosionRadiusLevel = store.GetInt("ExplosionRadiusLevel", 0);
-        p.DamageLevel = store.GetInt("DamageLevel", 0);
-        p.SoundVolume = store.GetFloat("SoundVolume", -10f);
-        p.MusicVolume = store.GetFloat("MusicVolume", -10f);
-        p.VoiceVolume = store.GetFloat("VoiceVolume", 0f);
-        p.VibrationLevel = store.GetInt("VibrationOn", 3);
-        p.IsSystemLanguage = store.GetInt("IsSystemLanguage", 0);
-        p.GraphicsQuality = store.GetInt("GraphicsQuality", -1);
-        p.TargetFrameRate = store.GetInt("TargetFPS", 0);
-        p.ControlLayout = store.GetInt("ControlLayout", -1);
+        foreach (var row in ProfileTable.Rows)
+        {
+            row.Load(store, p);
+        }
         foreach (var key in LegacyMissionKeys)
         {
             if (store.HasKey(key))
@@ -77,26 +62,10 @@ public static partial class SaveDataStore
         }
         var store = Store;
         var p = Current;
-        store.SetInt("LevelStartCount", p.LevelStartCount);
-        store.SetInt("Level", p.Level);
-        store.SetInt("LevelIndex", p.LevelIndex);
-        store.SetInt("MissionsCompleted", p.LevelChestsClaimed);
-        store.SetInt("Experience", p.Experience);
-        store.SetInt("Coins", p.Coins);
-        store.SetInt("HardCurrency", p.HardCurrency);
-        store.SetInt("ArmorLevel", p.ArmorLevel);
-        store.SetInt("BatteryLevel", p.BatteryLevel);
-        store.SetInt("ExplosionRadiusLevel", p.ExplosionRadiusLevel);
-        store.SetInt("DamageLevel", p.DamageLevel);
-        store.SetInt("SelectedLevel", p.SelectedLevel);
-        store.SetFloat("SoundVolume", p.SoundVolume);
-        store.SetFloat("MusicVolume", p.MusicVolume);
-        store.SetFloat("VoiceVolume", p.VoiceVolume);
-        store.SetInt("VibrationOn", p.VibrationLevel);
-        store.SetInt("IsSystemLanguage", p.IsSystemLanguage);
-        store.SetInt("GraphicsQuality", p.GraphicsQuality);
-        store.SetInt("TargetFPS", p.TargetFrameRate);
-        store.SetInt("ControlLayout", p.ControlLayout);
+        foreach (var row in ProfileTable.Rows)
+        {
+            row.Save(store, p);
+        }
         store.Save();
         _dirty = false;
     }
@@ -157,25 +126,6 @@ public static partial class SaveDataStore
         }
     }
 
-    private static void Change(ref int field, int value, Action<int>? publish)
-    {
-        if (field == value)
-        {
-            return;
-        }
-        field = value;
-        _dirty = true;
-        publish?.Invoke(value);
-    }
-
-    private static void Change(ref float field, float value, Action<float> publish)
-    {
-        if (field == value)
-        {
-            return;
-        }
-        field = value;
-        _dirty = true;
-        publish(value);
-    }
+    /// <summary>A profile row changed: the profile is written at the next save.</summary>
+    internal static void MarkDirty() => _dirty = true;
 }

@@ -72,8 +72,8 @@ public sealed class ProfileCompatibilityTests : IDisposable
         SaveDataStore.ArmorLevel = 2;
         SaveDataStore.BatteryLevel = 3;
         // No setter: the game only carries these keys from load to save.
-        SaveDataStore.Current.ExplosionRadiusLevel = 6;
-        SaveDataStore.Current.IsSystemLanguage = 1;
+        ProfileTable.ExplosionRadiusLevel.Set(6);
+        ProfileTable.IsSystemLanguage.Set(1);
         SaveDataStore.DamageLevel = 5;
         SaveDataStore.SelectedLevel = 9;
         SaveDataStore.SoundVolume = -3.5f;

@@ -22,11 +22,21 @@ public class SaveDataStoreTests : IDisposable
     public void A_fresh_install_loads_the_documented_defaults()
     {
         SaveDataStore.Load();
-        var p = SaveDataStore.Current;
-        Assert.Equal((-10f, -10f, 0f), (p.SoundVolume, p.MusicVolume, p.VoiceVolume));
-        Assert.Equal(3, p.VibrationLevel);
-        Assert.Equal((-1, 0, -1), (p.GraphicsQuality, p.TargetFrameRate, p.ControlLayout));
-        Assert.Equal((-1, -1), (p.LevelIndex, p.SelectedLevel));
+        Assert.Equal((-10f, -10f, 0f), (SaveDataStore.SoundVolume, SaveDataStore.MusicVolume, SaveDataStore.VoiceVolume));
+        Assert.Equal(3, SaveDataStore.VibrationLevel);
+        Assert.Equal((-1, 0, -1), (SaveDataStore.GraphicsQuality, SaveDataStore.TargetFrameRate, SaveDataStore.ControlLayout));
+        Assert.Equal((-1, -1), (ProfileTable.LevelIndex.Value, SaveDataStore.SelectedLevel));
+    }
+
+    [Fact]
+    public void Every_row_of_the_profile_table_is_loaded_and_saved_under_a_key_of_its_own()
+    {
+        var declared = typeof(ProfileTable).GetFields(System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.Static)
+            .Where(f => typeof(IProfileRow).IsAssignableFrom(f.FieldType))
+            .Select(f => (IProfileRow)f.GetValue(null)!)
+            .ToList();
+        Assert.Equal(declared.OrderBy(r => r.Key), ProfileTable.Rows.OrderBy(r => r.Key));
+        Assert.Equal(ProfileTable.Rows.Length, ProfileTable.Rows.Select(r => r.Key).Distinct().Count());
     }
 
     [Theory]
@@ -119,10 +129,10 @@ public class SaveDataStoreTests : IDisposable
         _store.SetInt("OwnedCard_1", 1);
         SaveDataStore.Load();
         SaveDataStore.Clear();
-        Assert.Equal(1, SaveDataStore.Current.VibrationLevel);
+        Assert.Equal(1, SaveDataStore.VibrationLevel);
         Assert.False(_store.HasKey("OwnedCard_1"));
         SaveDataStore.Load();
-        Assert.Equal(3, SaveDataStore.Current.VibrationLevel);
+        Assert.Equal(3, SaveDataStore.VibrationLevel);
     }
 
     [Fact]

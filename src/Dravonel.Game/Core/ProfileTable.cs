@@ -1,0 +1,72 @@
+using Dravonel.Core.Events;
+
+namespace Dravonel.Core;
+
+/// <summary>
+/// The profile's stored keys, one row each: key, the value a missing key loads as, the clamp and the
+/// change event. <see cref="Rows"/> is the order the profile is saved in. A new key is a row here, a
+/// place in <see cref="Rows"/> and, for its callers, a typed property of <see cref="SaveDataStore"/>.
+/// Keys are never renamed: saved profiles find their values by them.
+/// </summary>
+internal static class ProfileTable
+{
+    public static readonly ProfileIntRow LevelStartCount = Int("LevelStartCount", 0);
+    public static readonly ProfileIntRow Level = Int("Level", 0, clamp: NotBelowZero, changed: static (_, v) => E.P(new LevelChangedEvent { Level = v }));
+    public static readonly ProfileIntRow LevelIndex = Int("LevelIndex", -1);
+
+    /// <summary>Stored under an older name; a profile from before chests were counted has claimed one per five levels.</summary>
+    public static readonly ProfileIntRow LevelChestsClaimed = Int("MissionsCompleted", 0, whenAbsent: static p => Level.In(p) / 5,
+        clamp: NotBelowZero, changed: static (_, v) => E.P(new LevelChestsClaimedChangedEvent { Value = v }));
+
+    public static readonly ProfileIntRow Experience = Int("Experience", 0,
+        changed: static (old, v) => E.P(new ExperienceChangedEvent { OldExperience = old, NewExperience = v }));
+    public static readonly ProfileIntRow Coins = Int("Coins", 0, clamp: NotBelowZero, changed: static (_, v) => E.P(new CoinsChangedEvent { Coins = v }));
+    public static readonly ProfileIntRow HardCurrency = Int("HardCurrency", 0, clamp: NotBelowZero, changed: static (_, v) => E.P(new HardCurrencyChangedEvent { HardCurrency = v }));
+    public static readonly ProfileIntRow ArmorLevel = Int("ArmorLevel", 0, changed: static (_, v) => E.P(new ArmorLevelChangedEvent { Level = v }));
+    public static readonly ProfileIntRow BatteryLevel = Int("BatteryLevel", 0, changed: static (_, v) => E.P(new BatteryLevelChangedEvent { Level = v }));
+
+    /// <summary>Nothing in the game changes it; it is carried from load to save so the stored value stays.</summary>
+    public static readonly ProfileIntRow ExplosionRadiusLevel = Int("ExplosionRadiusLevel", 0);
+
+    public static readonly ProfileIntRow DamageLevel = Int("DamageLevel", 0, changed: static (_, v) => E.P(new DamageLevelChangedEvent { Level = v }));
+    public static readonly ProfileIntRow SelectedLevel = Int("SelectedLevel", -1, clamp: static v => v < 0 ? -1 : v);
+
+    // A fresh record (a progress reset, or before the first load) holds 0 dB and vibration level 1;
+    // a store without the key loads -10 dB and level 3.
+    public static readonly ProfileFloatRow SoundVolume = Float("SoundVolume", -10f, fresh: 0f, changed: static (_, v) => E.P(new SoundVolumeChangedEvent { Volume = v }));
+    public static readonly ProfileFloatRow MusicVolume = Float("MusicVolume", -10f, fresh: 0f, changed: static (_, v) => E.P(new MusicVolumeChangedEvent { Volume = v }));
+    public static readonly ProfileFloatRow VoiceVolume = Float("VoiceVolume", 0f, changed: static (_, v) => E.P(new VoiceVolumeChangedEvent { Volume = v }));
+    public static readonly ProfileIntRow VibrationLevel = Int("VibrationOn", 3, fresh: 1, changed: static (_, v) => E.P(new VibrationSettingChangedEvent { Level = v }));
+
+    /// <summary>Nothing in the game changes it; it is carried from load to save so the stored value stays.</summary>
+    public static readonly ProfileIntRow IsSystemLanguage = Int("IsSystemLanguage", 0);
+
+    public static readonly ProfileIntRow GraphicsQuality = Int("GraphicsQuality", -1, changed: static (_, v) => E.P(new GraphicsQualityChangedEvent { Level = v }));
+    public static readonly ProfileIntRow TargetFrameRate = Int("TargetFPS", 0, changed: static (_, v) => E.P(new TargetFrameRateChangedEvent { FrameRate = v }));
+    public static readonly ProfileIntRow ControlLayout = Int("ControlLayout", -1, changed: static (_, v) => E.P(new ControlLayoutChangedEvent { Layout = v }));
+
+    /// <summary>Every row in the order the profile is loaded and saved (a row may read the rows before it when its key is absent).</summary>
+    public static readonly IProfileRow[] Rows =
+    {
+        LevelStartCount, Level, LevelIndex, LevelChestsClaimed, Experience, Coins, HardCurrency, ArmorLevel, BatteryLevel,
+        ExplosionRadiusLevel, DamageLevel, SelectedLevel, SoundVolume, MusicVolume, VoiceVolume, VibrationLevel,
+        IsSystemLanguage, GraphicsQuality, TargetFrameRate, ControlLayout,
+    };
+
+    static ProfileTable()
+    {
+        for (var i = 0; i < Rows.Length; i++)
+        {
+            Rows[i].Slot = i;
+        }
+    }
+
+    private static int NotBelowZero(int value) => Math.Max(0, value);
+
+    private static ProfileIntRow Int(string key, int missing, int? fresh = null, Func<PlayerData, int>? whenAbsent = null,
+        Func<int, int>? clamp = null, Action<int, int>? changed = null)
+        => new(key, missing, fresh ?? missing, whenAbsent, clamp, changed);
+
+    private static ProfileFloatRow Float(string key, float missing, float? fresh = null, Action<float, float>? changed = null)
+        => new(key, missing, fresh ?? missing, null, changed);
+}
