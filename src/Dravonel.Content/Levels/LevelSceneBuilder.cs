@@ -18,6 +18,12 @@ namespace Dravonel.Content.Levels;
 /// <summary>Builds any level's scene from its layout: the ground, obstacles, launch area, relay, intro, targets, units and HUD.</summary>
 public static class LevelSceneBuilder
 {
+    /// <summary>
+    /// How far the sight-blocking copy of the ground lies under it, in metres: more than the ground's
+    /// mesh strays from the heights units are set down at between its samples.
+    /// </summary>
+    public const float SightTerrainDepth = 1f;
+
     public static void Build(string sceneName, string layoutKey)
     {
         var catalog = ContentCatalog.Shared;
@@ -78,6 +84,7 @@ public static class LevelSceneBuilder
         data.SetHeights(heights);
         ground.AddComponent<Terrain>().Data = data;
         ground.AddComponent<TerrainCollider>();
+        BuildSightTerrain(ground.Transform, data, terrain.Corner);
 
         var mesh = PrimitiveMeshes.Terrain(heights, terrain.Size);
         mesh.RecalculateNormals();
@@ -91,6 +98,21 @@ public static class LevelSceneBuilder
         var renderer = ground.AddComponent<MeshRenderer>();
         renderer.Mesh = mesh;
         renderer.SharedMaterial = Material.Lit(Color.White, "Ground");
+    }
+
+    /// <summary>
+    /// Units see, and snipers and slowing cones aim, only past what stands on the Default layer, while
+    /// the explosion scatter finds the ground on the Ground layer: a copy of the ground's surface on
+    /// Default lets hills hide what is behind them. It lies <see cref="SightTerrainDepth"/> under the
+    /// ground, so a unit or a blast on the surface is never hidden by the ground it stands on; the
+    /// ground above it is always met first by whatever falls, rolls or strikes.
+    /// </summary>
+    private static void BuildSightTerrain(Transform ground, TerrainData data, Vector3 corner)
+    {
+        var sight = new GameObject("Terrain sight") { Layer = Layers.Default };
+        sight.Transform.SetParent(ground);
+        sight.Transform.Position = corner - new Vector3(0f, SightTerrainDepth, 0f);
+        sight.AddComponent<TerrainCollider>().Data = data;
     }
 
     /// <summary>The normalised heights, [z, x], one sample per grid point.</summary>
