@@ -1,50 +1,36 @@
-using Dravonel.Engine.Logging;
-using Dravonel.Engine.Objects;
-
 namespace Dravonel.Level;
 
 /// <summary>Of its objects, shows only those mapped to the level's current mode.</summary>
-public sealed class LevelModeController : Component
+public sealed class LevelModeController : StateSwitchedElements<LevelManager, LevelMode, LevelModeController.LevelModeMapping>
 {
     public List<LevelModeMapping> levelModeMappings = new();
 
-    private LevelManager? _levelManager;
+    protected override List<LevelModeMapping> Rows => levelModeMappings;
 
-    public void UpdateMode(LevelMode mode)
+    protected override string OwnerName => nameof(LevelManager);
+
+    public void UpdateMode(LevelMode mode) => Switch(mode);
+
+    protected override LevelManager? FindOwner() => LevelManager.Instance;
+
+    protected override LevelMode CurrentState(LevelManager owner) => owner.LevelMode;
+
+    protected override void Follow(LevelManager owner, bool follow)
     {
-        foreach (var mapping in levelModeMappings)
+        if (follow)
         {
-            if (mapping.uiElement)
-            {
-                mapping.uiElement!.SetActive(mapping.levelMode == mode);
-            }
+            owner.onLevelModeChanged += UpdateMode;
+        }
+        else
+        {
+            owner.onLevelModeChanged -= UpdateMode;
         }
     }
 
-    protected override void Start()
+    public sealed class LevelModeMapping : Row
     {
-        _levelManager = LevelManager.Instance;
-        if (_levelManager is null)
-        {
-            Log.Error("LevelManager.Instance is null! Ensure LevelManager exists in the scene.");
-            return;
-        }
-
-        _levelManager.onLevelModeChanged += UpdateMode;
-        UpdateMode(_levelManager.LevelMode);
-    }
-
-    protected override void OnDestroy()
-    {
-        if (_levelManager)
-        {
-            _levelManager!.onLevelModeChanged -= UpdateMode;
-        }
-    }
-
-    public sealed class LevelModeMapping
-    {
-        public GameObject? uiElement;
         public LevelMode levelMode;
+
+        internal override bool ShownIn(LevelMode state) => levelMode == state;
     }
 }

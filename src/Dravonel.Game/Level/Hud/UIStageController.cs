@@ -1,52 +1,39 @@
 using Dravonel.Core;
-using Dravonel.Engine.Logging;
-using Dravonel.Engine.Objects;
 
 namespace Dravonel.Level;
 
 /// <summary>Shows each of its elements only in the game stages listed for it.</summary>
-public sealed class UIStageController : Component
+public sealed class UIStageController : StateSwitchedElements<GameManager, GameStage, UIStageController.UIGameStageMapping>
 {
     public List<UIGameStageMapping> stageMappings = new();
 
-    private GameManager? _gameManager;
+    protected override List<UIGameStageMapping> Rows => stageMappings;
+
+    protected override string OwnerName => nameof(GameManager);
 
     /// <summary>For every mapping in order, the element is active exactly when its stages hold the stage.</summary>
-    public void UpdateStage(GameStage stage)
+    public void UpdateStage(GameStage stage) => Switch(stage);
+
+    protected override GameManager? FindOwner() => GameManager.Instance;
+
+    protected override GameStage CurrentState(GameManager owner) => owner.GameStage;
+
+    protected override void Follow(GameManager owner, bool follow)
     {
-        foreach (var mapping in stageMappings)
+        if (follow)
         {
-            if (mapping.uiElement)
-            {
-                mapping.uiElement!.SetActive(mapping.stages.Contains(stage));
-            }
+            owner.onGameStageChanged += UpdateStage;
+        }
+        else
+        {
+            owner.onGameStageChanged -= UpdateStage;
         }
     }
 
-    protected override void Start()
+    public sealed class UIGameStageMapping : Row
     {
-        _gameManager = GameManager.Instance;
-        if (_gameManager is null)
-        {
-            Log.Error("GameManager.Instance is null! Ensure GameManager exists in the scene.");
-            return;
-        }
-
-        _gameManager.onGameStageChanged += UpdateStage;
-        UpdateStage(_gameManager.GameStage);
-    }
-
-    protected override void OnDestroy()
-    {
-        if (_gameManager)
-        {
-            _gameManager!.onGameStageChanged -= UpdateStage;
-        }
-    }
-
-    public sealed class UIGameStageMapping
-    {
-        public GameObject? uiElement;
         public List<GameStage> stages = new();
+
+        internal override bool ShownIn(GameStage state) => stages.Contains(state);
     }
 }
