@@ -1,4 +1,7 @@
 using Dravonel.Content.Balance;
+using Dravonel.Drone;
+using Dravonel.Engine.Content;
+using Dravonel.Units;
 using Dravonel.Engine.Logging;
 
 namespace Dravonel.Content.Tests;
@@ -19,8 +22,8 @@ public sealed class BalanceReaderTests : IDisposable
 
         Assert.Empty(_host.Problems());
         Assert.Equal((500f, 5f, 1.5f), (balance.Health.MaxHp, balance.Health.Defense, balance.Health.DestroyDelay));
-        Assert.Equal(new TurretBalance().TimeBeforeAttack, balance.Turret.TimeBeforeAttack);
-        Assert.Equal(new EyeBalance().DetectionRadius, balance.Eye.DetectionRadius);
+        Assert.Equal(TunableGroup.Defaults<TurretSettings>().TimeBeforeAttack, balance.Turret.TimeBeforeAttack);
+        Assert.Equal(50f, balance.Eye.DetectionRadius);
     }
 
     [Theory]
@@ -43,9 +46,7 @@ public sealed class BalanceReaderTests : IDisposable
         Assert.Equal(LogLevel.Warning, warning.Level);
         Assert.Contains(File, warning.Message, StringComparison.Ordinal);
         Assert.Contains(field, warning.Message, StringComparison.Ordinal);
-        Assert.Equal(new HealthBalance().MaxHp, balance.Health.MaxHp);
-        Assert.Equal(new EyeBalance().DetectionAngle, balance.Eye.DetectionAngle);
-        Assert.Equal(new TurretBalance().BulletsPerBurst, balance.Turret.BulletsPerBurst);
+        Assert.Equal((100f, 120f, 2), (balance.Health.MaxHp, balance.Eye.DetectionAngle, balance.Turret.BulletsPerBurst));
     }
 
     [Theory]
@@ -57,7 +58,7 @@ public sealed class BalanceReaderTests : IDisposable
         var balance = Unit(json);
 
         Assert.Equal(LogLevel.Error, Assert.Single(_host.Problems()).Level);
-        Assert.Equal(new HealthBalance().MaxHp, balance.Health.MaxHp);
+        Assert.Equal(TunableGroup.Defaults<HealthSettings>().MaxHp, balance.Health.MaxHp);
     }
 
     [Fact]
@@ -73,7 +74,7 @@ public sealed class BalanceReaderTests : IDisposable
     [Fact]
     public void A_drone_health_section_without_hit_points_keeps_the_drone_s_own_and_a_bad_value_falls_back_to_them()
     {
-        var drone = new DroneBalance().Health.MaxHp;
+        var drone = 30f;
 
         Assert.Equal(drone, Drone("""{ "health": { "defense": 2 } }""").Health.MaxHp);
         Assert.Empty(_host.Problems());

@@ -35,7 +35,7 @@ public sealed class TankGunScenarioTests : IDisposable
         var engagedAt = _game.Seconds;
         var health = world.GetStash<Health>();
         var full = health.Get(drone).currentHp;
-        _game.RunUntil(() => turrets.Get(gun).ShotBullets > 0, BalanceBook.Unit(ContentCatalog.Shared, BalanceBook.Tank).Turret.TimeBeforeAttack + 1f, "the first missile");
+        _game.RunUntil(() => turrets.Get(gun).ShotBullets > 0, BalanceBook.Unit(ContentCatalog.Shared, BalanceBook.Tank).Turret.TimeBeforeAttack!.Value + 1f, "the first missile");
 
         Assert.True(_game.Seconds - engagedAt >= BalanceBook.Unit(ContentCatalog.Shared, BalanceBook.Tank).Turret.TimeBeforeAttack);
         _game.RunUntil(() => !drone.IsAlive || health.Get(drone).currentHp < full, 5f, "a missile to hit the drone");

@@ -49,7 +49,7 @@ public sealed class StrikeScenarioTests : IDisposable
 
         // The tank's own falloff damage is small with the starting drone; the fuel along its flank finishes it.
         _game.RunUntil(() => health.Get(tank).currentHp <= 0f, 1f, "the barrels to burn the tank");
-        _game.RunUntil(() => !tank.IsAlive, BalanceBook.Unit(ContentCatalog.Shared, BalanceBook.Tank).Health.DestroyDelay + 0.5f, "the tank's removal");
+        _game.RunUntil(() => !tank.IsAlive, BalanceBook.Unit(ContentCatalog.Shared, BalanceBook.Tank).Health.DestroyDelay!.Value + 0.5f, "the tank's removal");
         Assert.All(barrels, barrel => Assert.False(barrel.IsAlive));
         Assert.Contains(AllObjects(), o => o.Name == TankTemplate.Name + " wreck");
 

@@ -1,3 +1,4 @@
+using Dravonel.Drone;
 using Dravonel.Engine.Content;
 
 namespace Dravonel.Content.Balance;
@@ -5,7 +6,7 @@ namespace Dravonel.Content.Balance;
 /// <summary>The strike drone's numbers: health, battery, flight and the width of its blast's second ring.</summary>
 public sealed class DroneBalance
 {
-    public HealthBalance Health { get; set; } = new() { MaxHp = 30f, DestroyDelay = 0f };
+    public HealthSettings Health { get; set; } = OwnHealth();
 
     public BatteryBalance Battery { get; set; } = new();
 
@@ -17,9 +18,12 @@ public sealed class DroneBalance
     internal void Validate(DataCheck check)
     {
         var defaults = new DroneBalance();
-        (Health ??= new DroneBalance().Health).Validate(check, "health", defaults.Health);
+        (Health ??= OwnHealth()).Fill(check, "health", OwnHealth());
         (Battery ??= new()).Validate(check, "battery");
         (Flight ??= new()).Validate(check, "flight");
         SecondRingWidth = check.NonNegative(SecondRingWidth, defaults.SecondRingWidth, "secondRingWidth");
     }
+
+    // The drone's own health defaults; the numbers it leaves unset take every unit's.
+    private static HealthSettings OwnHealth() => new() { MaxHp = 30f, DestroyDelay = 0f };
 }

@@ -1,4 +1,6 @@
+using Dravonel.Drone;
 using Dravonel.Engine.Content;
+using Dravonel.Units;
 
 namespace Dravonel.Content.Balance;
 
@@ -8,13 +10,13 @@ namespace Dravonel.Content.Balance;
 /// </summary>
 public sealed class UnitBalance
 {
-    public HealthBalance Health { get; set; } = new();
+    public HealthSettings Health { get; set; } = new();
 
-    public EyeBalance Eye { get; set; } = new();
+    public EyeSettings Eye { get; set; } = new();
 
-    public LegsBalance Legs { get; set; } = new();
+    public LegsSettings Legs { get; set; } = new();
 
-    public TurretBalance Turret { get; set; } = new();
+    public TurretSettings Turret { get; set; } = new();
 
     public ExplosiveBalance Explosive { get; set; } = new();
 
@@ -29,10 +31,10 @@ public sealed class UnitBalance
     internal void Validate(DataCheck check)
     {
         // A section written as null reads as its defaults.
-        (Health ??= new()).Validate(check, "health");
-        (Eye ??= new()).Validate(check, "eye");
-        (Legs ??= new()).Validate(check, "legs");
-        (Turret ??= new()).Validate(check, "turret");
+        (Health ??= new()).Fill(check, "health");
+        (Eye ??= new()).Fill(check, "eye");
+        (Legs ??= new()).Fill(check, "legs");
+        (Turret ??= new()).Fill(check, "turret");
         (Explosive ??= new()).Validate(check, "explosive");
         (Projectile ??= new()).Validate(check, "projectile");
         (Laser ??= new()).Validate(check, "laser");

@@ -1,4 +1,3 @@
-using Dravonel.Content.Balance;
 using Dravonel.Ecs;
 using Dravonel.Engine.Objects;
 using Dravonel.Units;
@@ -8,13 +7,10 @@ namespace Dravonel.Content.Templates;
 /// <summary>The eye every enemy unit has so far: it looks out from its sight for drones.</summary>
 public static class DroneEye
 {
-    public static AIEye At(Transform sight, EyeBalance eye) => new()
+    public static AIEye At(Transform sight, EyeSettings settings)
     {
-        DetectionRadius = eye.DetectionRadius,
-        DetectionAngle = eye.DetectionAngle,
-        centerDetectionHeight = eye.CenterDetectionHeight,
-        sideDetectionHeight = eye.SideDetectionHeight,
-        Eye = sight,
-        TargetTypes = new List<TargetType> { TargetType.Drone },
-    };
+        var eye = new AIEye { Eye = sight, TargetTypes = new List<TargetType> { TargetType.Drone } };
+        settings.ApplyTo(ref eye);
+        return eye;
+    }
 }

@@ -37,7 +37,7 @@ public static class DroneTemplate
         };
         drone.AddComponent<ProvideTransform>();
         drone.AddComponent<ProvideTeam>().Value.team = ETeam.Ally;
-        drone.AddComponent<ProvideHealth>().Value = new Health { maxHp = balance.Health.MaxHp, currentHp = balance.Health.MaxHp, defense = balance.Health.Defense };
+        drone.AddComponent<ProvideHealth>().Value = balance.Health.NewHealth();
         drone.AddComponent<ProvideDisposeWhen0Health>();
         drone.AddComponent<ProvideExplosive>().Value = new Explosive
         {

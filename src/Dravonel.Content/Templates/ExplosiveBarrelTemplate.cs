@@ -36,7 +36,7 @@ public static class ExplosiveBarrelTemplate
         shell.Radius = Radius;
         shell.Height = Height;
         shell.Center = new Vector3(0f, Height * 0.5f, 0f);
-        barrel.AddComponent<ProvideHealth>().Value = new Health { maxHp = balance.Health.MaxHp, currentHp = balance.Health.MaxHp, defense = balance.Health.Defense };
+        barrel.AddComponent<ProvideHealth>().Value = balance.Health.NewHealth();
         barrel.AddComponent<ProvideExplosiveBarrel>();
         AddCharge(barrel, balance.Explosive);
         barrel.AddComponent<ProvideTransform>();

@@ -54,9 +54,11 @@ public static class ScriptedLauncherTemplate
         detector.Transform.LocalPosition = new Vector3(0f, BaseSize.Y, 0f);
         detector.AddComponent<RigidBody>().IsKinematic = true;
         var sphere = detector.AddComponent<SphereCollider>();
-        sphere.Radius = balance.Eye.DetectionRadius;
+        sphere.Radius = balance.Eye.DetectionRadius ?? 0f;
         sphere.IsTrigger = true;
-        var gun = balance.Turret;
+        // The launcher scripts its own aim and fire from the gun's numbers.
+        var gun = default(Turret);
+        balance.Turret.ApplyTo(ref gun);
         var behaviour = detector.AddComponent<MissleTurretBehaviour>();
         behaviour.tagsToAttack = [TargetTag];
         behaviour.fireRate = gun.TimeBetweenShots;

@@ -20,7 +20,7 @@ public static class SlowConeTemplate
     public static GameObject Build(ETeam team, UnitBalance balance)
     {
         var cone = GameObject.CreateTemplate("Slowing cone");
-        var reach = balance.Eye.DetectionRadius;
+        var reach = balance.Eye.DetectionRadius ?? 0f;
         var shape = balance.Cone;
         cone.AddComponent<ProvideTeam>().Value.team = team;
         cone.AddComponent<ProvideFiredByTurret>();

@@ -47,10 +47,10 @@ public static class SoldierTemplate
 
         soldier.AddComponent<ProvideTeam>().Value.team = team;
         UnitTypeTag.Tag(soldier, typeId);
-        soldier.AddComponent<ProvideHealth>().Value = new Health { maxHp = balance.Health.MaxHp, currentHp = balance.Health.MaxHp, defense = balance.Health.Defense };
+        soldier.AddComponent<ProvideHealth>().Value = balance.Health.NewHealth();
         soldier.AddComponent<SoldierTag>().turret = weapon;
         soldier.AddComponent<ProvideTransform>();
-        soldier.AddComponent<ProvideDisposeWhen0Health>().Value.destroyDelay = balance.Health.DestroyDelay;
+        soldier.AddComponent<ProvideDisposeWhen0Health>().Value.destroyDelay = balance.Health.DestroyDelay ?? 0f;
         soldier.AddComponent<ProvideLinkedEntities>().linkedParts.Add(weapon);
 
         // Enemies look for the drone; the player's soldiers look for the enemy's infantry.
@@ -80,20 +80,13 @@ public static class SoldierTemplate
     }
 
     /// <summary>A navigation agent and the legs that drive it; the mind switches them to a chase.</summary>
-    public static void AddLegs(GameObject unit, LegsBalance legs, MovementType rest)
+    public static void AddLegs(GameObject unit, LegsSettings settings, MovementType rest)
     {
-        var agent = unit.AddComponent<NavAgent>();
-        agent.Speed = legs.Speed;
+        var legs = new AILegs { movementType = rest, defaultMovementType = rest };
+        settings.ApplyTo(ref legs);
+        unit.AddComponent<NavAgent>().Speed = legs.speed;
         unit.AddComponent<ProvideNavAgent>();
-        unit.AddComponent<ProvideAILegs>().Value = new AILegs
-        {
-            movementType = rest,
-            defaultMovementType = rest,
-            speed = legs.Speed,
-            rotationSpeed = legs.RotationSpeed,
-            reachThreshold = legs.ReachThreshold,
-            followDistance = legs.FollowDistance,
-        };
+        unit.AddComponent<ProvideAILegs>().Value = legs;
     }
 
     /// <summary>What is left where a soldier fell: a dark shape on the ground, no obstacle.</summary>

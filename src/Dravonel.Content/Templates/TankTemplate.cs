@@ -66,14 +66,15 @@ public static class TankTemplate
 
         var provideTank = tank.AddComponent<ProvideTank>();
         provideTank.team = team;
-        provideTank.MaxHP = balance.Health.MaxHp;
-        provideTank.Defense = balance.Health.Defense;
+        var health = balance.Health.NewHealth();
+        provideTank.MaxHP = health.maxHp;
+        provideTank.Defense = health.defense;
         provideTank.turret = turretEntity;
         // Its gun cannot hit while the hull lurches, so it stops while the gun's aim is held.
         provideTank.holdPositionWhileAimFrozen = true;
         tank.AddComponent<ProvideTransform>();
         UnitTypeTag.Tag(tank, "tank");
-        tank.AddComponent<ProvideDisposeWhen0Health>().Value.destroyDelay = balance.Health.DestroyDelay;
+        tank.AddComponent<ProvideDisposeWhen0Health>().Value.destroyDelay = balance.Health.DestroyDelay ?? 0f;
         tank.AddComponent<ProvideBroken>().Value.brokenTemplate = BuildWreck();
         // The engine deck behind the turret, where the fire shows.
         DamageEffectsTemplate.AddTo(tank, new Vector3(0f, HullSize.Y, -2.4f));

@@ -22,24 +22,18 @@ public static class TurretRig
         pivot.GameObject.AddComponent<ProvideTeam>().Value.team = team;
         pivot.GameObject.AddComponent<Provider_AIEye>().Value = DroneEye.At(pivot, balance.Eye) with { TargetTypes = new List<TargetType> { target } };
         var gun = balance.Turret;
-        pivot.GameObject.AddComponent<ProvideTurret>().Value = new Turret
+        var turret = new Turret
         {
             bullet = bullet,
             shoot_place = muzzle,
-            BulletsPerBurst = gun.BulletsPerBurst,
-            BurstCooldown = gun.BurstCooldown,
-            TimeBetweenShots = gun.TimeBetweenShots,
-            spreadFactor = gun.SpreadFactor,
-            TimeBeforeAttack = gun.TimeBeforeAttack,
-            RotateSpeed = gun.RotateSpeed,
-            DefaultRotateSpeed = gun.IdleSpinSpeed,
-            TargetAcquiredAngleThreshold = gun.TargetAcquiredAngleThreshold,
             inactiveAction = whenIdle,
             targetPriorities = new List<TargetType> { target },
         };
+        gun.ApplyTo(ref turret);
+        pivot.GameObject.AddComponent<ProvideTurret>().Value = turret;
         if (glow is not null)
         {
-            pivot.GameObject.AddComponent<ProvideTurretVFX>().Value = new TurretVFXComponent { chargeVFX = glow, chargeTime = gun.ChargeTime };
+            pivot.GameObject.AddComponent<ProvideTurretVFX>().Value = new TurretVFXComponent { chargeVFX = glow, chargeTime = gun.ChargeTime ?? 0f };
         }
 
         return entity;

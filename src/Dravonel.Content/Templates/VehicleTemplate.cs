@@ -1,5 +1,4 @@
 using System.Numerics;
-using Dravonel.Content.Balance;
 using Dravonel.Core;
 using Dravonel.Drone;
 using Dravonel.Ecs;
@@ -11,7 +10,7 @@ namespace Dravonel.Content.Templates;
 /// <summary>What every wheeled target shares: a hull collider, a side, health, removal at 0 with a wreck.</summary>
 public static class VehicleTemplate
 {
-    public static GameObject Build(string name, Vector3 hullSize, ETeam team, HealthBalance health)
+    public static GameObject Build(string name, Vector3 hullSize, ETeam team, HealthSettings health)
     {
         var vehicle = GameObject.CreateTemplate(name);
         vehicle.Layer = GameLayers.Vehicle;
@@ -19,9 +18,9 @@ public static class VehicleTemplate
         hull.Size = hullSize;
         hull.Center = new Vector3(0f, hullSize.Y * 0.5f, 0f);
         vehicle.AddComponent<ProvideTeam>().Value.team = team;
-        vehicle.AddComponent<ProvideHealth>().Value = new Health { maxHp = health.MaxHp, currentHp = health.MaxHp, defense = health.Defense };
+        vehicle.AddComponent<ProvideHealth>().Value = health.NewHealth();
         vehicle.AddComponent<ProvideTransform>();
-        vehicle.AddComponent<ProvideDisposeWhen0Health>().Value.destroyDelay = health.DestroyDelay;
+        vehicle.AddComponent<ProvideDisposeWhen0Health>().Value.destroyDelay = health.DestroyDelay ?? 0f;
         vehicle.AddComponent<ProvideBroken>().Value.brokenTemplate = BuildWreck(name, hullSize);
         DamageEffectsTemplate.AddTo(vehicle, new Vector3(0f, hullSize.Y, 0f));
         if (team == ETeam.Enemy)

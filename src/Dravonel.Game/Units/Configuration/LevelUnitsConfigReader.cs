@@ -7,7 +7,7 @@ namespace Dravonel.Units;
 
 /// <summary>
 /// Reads a units configuration file: presets name their templates by content key, overrides are
-/// {"use", "value"} pairs. Missing lists become empty ones; a preset whose template cannot be found
+/// numbers (or {"use", "value"} pairs, set only when "use" is true). Missing lists become empty ones; a preset whose template cannot be found
 /// is kept without one, and its spawns are refused with a warning. Counts and times are held to safe
 /// bounds and overrides that are not numbers are dropped, each logged with the file, spawner and entry.
 /// </summary>
@@ -19,7 +19,6 @@ public static class LevelUnitsConfigReader
     /// <summary>The longest start delay or interval of an entry, in seconds.</summary>
     public const float MaxEntrySeconds = 3600f;
 
-    /// <summary>Throws <see cref="JsonException"/> for a file that is not a units configuration.</summary>
     /// <summary>Throws <see cref="JsonException"/> for a file that is not a units configuration; <paramref name="file"/> names it in the log.</summary>
     public static LevelUnitsConfig Read(Stream stream, string name, Func<string, GameObject?> findTemplate, string? file = null)
     {
@@ -95,9 +94,6 @@ public static class LevelUnitsConfigReader
 
             if (preset.stats is { } stats)
             {
-                stats.vision ??= new();
-                stats.turretVision ??= new();
-                stats.turret ??= new();
                 if (string.IsNullOrEmpty(stats.Name))
                 {
                     stats.Name = preset.name;

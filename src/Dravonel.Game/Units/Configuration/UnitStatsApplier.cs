@@ -21,22 +21,21 @@ public static class UnitStatsApplier
 
     public static void ApplyHealth(GameObject unit, UnitStatsConfig stats, string context)
     {
-        if (!stats.HasAnyHealthOverride)
+        if (!stats.health.HasAny)
         {
             return;
         }
 
         if (unit.GetComponent<ProvideHealth>() is { } health)
         {
-            stats.maxHp.WriteTo(ref health.Value.maxHp);
-            stats.defense.WriteTo(ref health.Value.defense);
+            stats.health.ApplyTo(ref health.Value);
             return;
         }
 
         if (unit.GetComponent<ProvideTank>() is { } tank)
         {
-            stats.maxHp.WriteTo(ref tank.MaxHP);
-            if (stats.defense.use)
+            tank.MaxHP = stats.health.MaxHp ?? tank.MaxHP;
+            if (stats.health.Defense.HasValue)
             {
                 Warn(context, stats, "' sets defense, but this unit gets its health from ProvideTank, which has no defense field — defense was ignored.");
             }
@@ -49,7 +48,7 @@ public static class UnitStatsApplier
 
     public static void ApplyMovement(GameObject unit, UnitStatsConfig stats, string context)
     {
-        if (!stats.HasAnyMovementOverride)
+        if (!stats.legs.HasAny)
         {
             return;
         }
@@ -60,17 +59,13 @@ public static class UnitStatsApplier
             return;
         }
 
-        ref var data = ref legs.Value;
-        stats.speed.WriteTo(ref data.speed);
-        stats.rotationSpeed.WriteTo(ref data.rotationSpeed);
-        stats.reachThreshold.WriteTo(ref data.reachThreshold);
-        stats.followDistance.WriteTo(ref data.followDistance);
+        stats.legs.ApplyTo(ref legs.Value);
     }
 
     public static void ApplyVisionAndTurret(GameObject unit, UnitStatsConfig stats, string context)
     {
         var rootEye = unit.GetComponent<Provider_AIEye>();
-        if (stats.vision.HasAnyOverride)
+        if (stats.vision.HasAny)
         {
             if (rootEye is not null)
             {
@@ -85,7 +80,7 @@ public static class UnitStatsApplier
         var turret = unit.GetComponentInChildren<ProvideTurret>(includeInactive: true);
         if (turret is null)
         {
-            if (stats.turretVision.HasAnyOverride || stats.turret.HasAnyOverride)
+            if (stats.turretVision.HasAny || stats.turret.HasAny)
             {
                 Warn(context, stats, "' has turret overrides but the unit's template has no ProvideTurret — Turret Vision and Turret sections skipped.");
             }
@@ -93,7 +88,7 @@ public static class UnitStatsApplier
             return;
         }
 
-        if (stats.turretVision.HasAnyOverride)
+        if (stats.turretVision.HasAny)
         {
             var turretEye = turret.GameObject.GetComponent<Provider_AIEye>();
             if (ReferenceEquals(turretEye, rootEye))
@@ -106,7 +101,7 @@ public static class UnitStatsApplier
             }
         }
 
-        if (stats.turret.HasAnyOverride)
+        if (stats.turret.HasAny)
         {
             stats.turret.ApplyTo(ref turret.Value);
         }

@@ -13,7 +13,7 @@ public sealed class LevelUnitsConfigReaderTests : IDisposable
     public void Dispose() => _game.Dispose();
 
     [Fact]
-    public void A_file_reads_presets_with_use_value_overrides_resolved_templates_and_timed_entries()
+    public void A_file_reads_presets_with_plain_and_use_value_overrides_resolved_templates_and_timed_entries()
     {
         var rifleman = GameObject.CreateTemplate("Rifleman");
         const string json = """
@@ -21,8 +21,9 @@ public sealed class LevelUnitsConfigReaderTests : IDisposable
               // comments and trailing commas are fine
               "presets": [
                 { "name": "Rifleman", "template": "units/rifleman",
-                  "stats": { "speed": { "use": true, "value": 4.5 }, "maxHp": { "use": false, "value": 900 },
-                             "turret": { "bulletsPerBurst": { "use": true, "value": 3 } } } },
+                  "stats": { "speed": { "use": true, "value": 4.5 }, "maxHp": { "use": false, "value": 900 }, "followDistance": 6,
+                             "turret": { "bulletsPerBurst": { "use": true, "value": 3 }, "defaultRotateSpeed": 45 },
+                             "vision": { "detectionAngle": { "value": 10 } } } },
                 { "name": "Ghost", "template": "units/ghost" },
               ],
               "sharedPresets": [ { "presets": [ { "name": "Tank", "template": "units/rifleman" } ] } ],
@@ -36,9 +37,10 @@ public sealed class LevelUnitsConfigReaderTests : IDisposable
         Assert.Equal("Village units", config.Name);
         var preset = config.FindPreset("RIFLEMAN")!;
         Assert.Same(rifleman, preset.unitTemplate);
-        Assert.Equal((true, 4.5f, false), (preset.stats!.speed.use, preset.stats.speed.value, preset.stats.HasAnyHealthOverride));
-        Assert.True(preset.stats.turret.HasAnyOverride);
-        Assert.False(preset.stats.vision.HasAnyOverride);
+        var stats = preset.stats!;
+        Assert.Equal((4.5f, 6f, false), (stats.legs.Speed, stats.legs.FollowDistance, stats.health.HasAny));
+        Assert.Equal((3, 45f), (stats.turret.BulletsPerBurst, stats.turret.IdleSpinSpeed));
+        Assert.False(stats.vision.HasAny);
         Assert.Same(rifleman, config.FindPreset("tank")!.unitTemplate);
         Assert.Null(config.FindPreset("Ghost")!.unitTemplate);
         Assert.True(_game.Logs.Contains(LogLevel.Warning, "preset 'Ghost' names unknown template 'units/ghost'"));
@@ -89,8 +91,8 @@ public sealed class LevelUnitsConfigReaderTests : IDisposable
         var config = LevelUnitsConfigReader.Parse(json, "Village units", _ => null, "Units/Village.json");
 
         var stats = config.FindPreset("Gunner")!.stats!;
-        Assert.Equal((false, true, false), (stats.speed.use, stats.defense.use, stats.vision.detectionRadius.use));
-        Assert.Equal(TurretOverrides.MaxBulletsPerBurst, stats.turret.bulletsPerBurst.value);
+        Assert.Equal((null, 2f, null), (stats.legs.Speed, stats.health.Defense, stats.vision.DetectionRadius));
+        Assert.Equal(TurretSettings.MaxBulletsPerBurst, stats.turret.BulletsPerBurst);
         config.TryGetAssignment(1, out var assignment);
         var entry = assignment!.entries![0]!;
         Assert.Equal((2, 0f, 0f), (entry.count, entry.startDelay, entry.interval));

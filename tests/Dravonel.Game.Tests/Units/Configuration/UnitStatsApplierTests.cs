@@ -14,15 +14,16 @@ public sealed class UnitStatsApplierTests : IDisposable
     public void Dispose() => _game.Dispose();
 
     [Fact]
-    public void Only_used_pairs_are_written_into_health_legs_eyes_and_turret()
+    public void Only_set_overrides_are_written_into_health_legs_eyes_and_turret()
     {
         var unit = Soldier(out var rootEye, out var turretEye, out var turret);
-        var stats = new UnitStatsConfig { Name = "Scout stats", maxHp = new OptionalFloat(80f), speed = new OptionalFloat(6f) };
-        stats.followDistance.value = 99f; // not used: the template's value stays
-        stats.vision.detectionRadius = new OptionalFloat(40f);
-        stats.turretVision.detectionAngle = new OptionalFloat(30f);
-        stats.turret.bulletsPerBurst = new OptionalInt(5);
-        stats.turret.rotateSpeed = new OptionalFloat(90f);
+        var stats = new UnitStatsConfig { Name = "Scout stats" };
+        stats.health.MaxHp = 80f;
+        stats.legs.Speed = 6f;
+        stats.vision.DetectionRadius = 40f;
+        stats.turretVision.DetectionAngle = 30f;
+        stats.turret.BulletsPerBurst = 5;
+        stats.turret.RotateSpeed = 90f;
 
         UnitStatsApplier.Apply(unit, stats, "Spawner 1");
 
@@ -43,8 +44,8 @@ public sealed class UnitStatsApplierTests : IDisposable
     {
         var unit = Soldier(out _, out _, out _);
         var stats = new UnitStatsConfig { Name = "Walker" };
-        stats.followDistance = new OptionalFloat(7f) { use = follow };
-        stats.reachThreshold = new OptionalFloat(1.5f) { use = reach };
+        stats.legs.FollowDistance = follow ? 7f : null;
+        stats.legs.ReachThreshold = reach ? 1.5f : null;
 
         UnitStatsApplier.Apply(unit, stats, "Spawner 3");
 
@@ -57,7 +58,9 @@ public sealed class UnitStatsApplierTests : IDisposable
     {
         var tank = GameObject.CreateTemplate("Tank");
         tank.AddComponent<ProvideTank>().MaxHP = 500f;
-        var stats = new UnitStatsConfig { Name = "Heavy", maxHp = new OptionalFloat(900f), defense = new OptionalFloat(3f) };
+        var stats = new UnitStatsConfig { Name = "Heavy" };
+        stats.health.MaxHp = 900f;
+        stats.health.Defense = 3f;
 
         UnitStatsApplier.Apply(tank, stats, "Spawner 2");
 
@@ -73,8 +76,8 @@ public sealed class UnitStatsApplierTests : IDisposable
         eye.Value.DetectionRadius = 10f;
         unit.AddComponent<ProvideTurret>();
         var stats = new UnitStatsConfig { Name = "Nest" };
-        stats.vision.detectionRadius = new OptionalFloat(25f);
-        stats.turretVision.detectionRadius = new OptionalFloat(70f);
+        stats.vision.DetectionRadius = 25f;
+        stats.turretVision.DetectionRadius = 70f;
 
         UnitStatsApplier.Apply(unit, stats, "Spawner 3");
 
@@ -86,9 +89,11 @@ public sealed class UnitStatsApplierTests : IDisposable
     public void Overrides_without_a_place_are_logged_and_skipped()
     {
         var crate = GameObject.CreateTemplate("Crate");
-        var stats = new UnitStatsConfig { Name = "Odd", maxHp = new OptionalFloat(1f), speed = new OptionalFloat(1f) };
-        stats.vision.blindspotDepth = new OptionalFloat(1f);
-        stats.turret.spreadFactor = new OptionalFloat(1f);
+        var stats = new UnitStatsConfig { Name = "Odd" };
+        stats.health.MaxHp = 1f;
+        stats.legs.Speed = 1f;
+        stats.vision.BlindspotDepth = 1f;
+        stats.turret.SpreadFactor = 1f;
 
         UnitStatsApplier.Apply(crate, stats, "Spawner 4");
 

@@ -1,0 +1,60 @@
+using System.Text.Json;
+using System.Text.Json.Serialization;
+using Dravonel.Engine.Content;
+
+namespace Dravonel.Units;
+
+/// <summary>
+/// Reads a preset's stats: its name, the eye and turret override groups by their keys, and the health
+/// and legs numbers among them; a key none of them knows is skipped.
+/// </summary>
+internal sealed class UnitStatsConfigJsonConverter : JsonConverter<UnitStatsConfig>
+{
+    public override UnitStatsConfig Read(ref Utf8JsonReader reader, Type typeToConvert, JsonSerializerOptions options)
+    {
+        if (reader.TokenType != JsonTokenType.StartObject)
+        {
+            throw new JsonException("A preset's stats must be an object");
+        }
+
+        var stats = new UnitStatsConfig();
+        while (reader.Read() && reader.TokenType != JsonTokenType.EndObject)
+        {
+            var key = reader.GetString()!;
+            reader.Read();
+            if (Is(key, "name"))
+            {
+                stats.Name = reader.GetString() ?? string.Empty;
+            }
+            else if (Is(key, "vision"))
+            {
+                stats.vision = Group<EyeSettings>(ref reader);
+            }
+            else if (Is(key, "turretVision"))
+            {
+                stats.turretVision = Group<EyeSettings>(ref reader);
+            }
+            else if (Is(key, "turret"))
+            {
+                stats.turret = Group<TurretSettings>(ref reader);
+            }
+            else if (!TunableGroupJsonConverter.ReadOverride(stats.health, key, ref reader)
+                && !TunableGroupJsonConverter.ReadOverride(stats.legs, key, ref reader))
+            {
+                reader.Skip();
+            }
+        }
+
+        return stats;
+    }
+
+    public override void Write(Utf8JsonWriter writer, UnitStatsConfig value, JsonSerializerOptions options)
+        => throw new NotSupportedException("Units files are written by hand");
+
+    // A group written as null is an empty one.
+    private static TGroup Group<TGroup>(ref Utf8JsonReader reader)
+        where TGroup : TunableGroup, new()
+        => reader.TokenType == JsonTokenType.Null ? new TGroup() : TunableGroupJsonConverter.ReadOverrides<TGroup>(ref reader);
+
+    private static bool Is(string key, string name) => string.Equals(key, name, StringComparison.OrdinalIgnoreCase);
+}
