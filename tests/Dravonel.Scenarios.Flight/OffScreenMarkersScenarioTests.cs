@@ -4,6 +4,7 @@ using Dravonel.Ecs.Providers;
 using Dravonel.Engine.Input;
 using Dravonel.Engine.Objects;
 using Dravonel.Engine.UI.Widgets;
+using Dravonel.Looks;
 
 namespace Dravonel.Scenarios;
 
@@ -31,7 +32,7 @@ public sealed class OffScreenMarkersScenarioTests : IDisposable
         Assert.Equal(0, allocated);
         Assert.True(indicator.ShownCount > 0);
         // The test level is an area clearance: its allied trucks are not pointed out.
-        Assert.All(OffScreenTarget.Active, target => Assert.Equal(TeamColors.Enemy, target.Color));
+        Assert.All(OffScreenTarget.Active, target => Assert.Equal(HudLook.Enemy, target.Color));
 
         var victim = OffScreenTarget.Active[0];
         var entity = EntityProvider.EntityOf(victim.GameObject);

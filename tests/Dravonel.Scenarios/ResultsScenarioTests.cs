@@ -8,6 +8,7 @@ using Dravonel.Engine.Objects;
 using Dravonel.Engine.Storage;
 using Dravonel.Engine.UI.Widgets;
 using Dravonel.Level;
+using Dravonel.Looks;
 using Dravonel.UI;
 
 namespace Dravonel.Scenarios;
@@ -57,7 +58,7 @@ public sealed class ResultsScenarioTests : IDisposable
         }
 
         Assert.True(results.IsAnimationComplete);
-        Assert.Equal(earned + UnitResultCards.CoinSprite.Insert(0, " "), results.totalRewardText!.Text);
+        Assert.Equal(earned + HudLook.CoinTag.Insert(0, " "), results.totalRewardText!.Text);
         Assert.Equal(LevelUnitBoard.Rewards.Rows.Count, ActiveRows());
 
         if (multiply)

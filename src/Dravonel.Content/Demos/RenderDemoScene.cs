@@ -7,6 +7,7 @@ using Dravonel.Engine.Rendering;
 using Dravonel.Engine.Rendering.Particles;
 using Dravonel.Engine.Rendering.PostProcessing;
 using Dravonel.Engine.Scenes;
+using Dravonel.Looks;
 
 namespace Dravonel.Content.Demos;
 
@@ -28,8 +29,6 @@ public static class RenderDemoScene
     private static readonly Color Olive = Color.FromBytes(107, 114, 62);
     private static readonly Color Sand = Color.FromBytes(194, 170, 120);
     private static readonly Color Concrete = Color.FromBytes(140, 140, 136);
-    private static readonly Color EnemyRed = Color.FromBytes(251, 47, 7);
-    private static readonly Color AllyGreen = Color.FromBytes(179, 214, 43);
     private static readonly Color Sky = new(0.74f, 0.83f, 0.91f);
 
     /// <summary>A demo scene with <paramref name="objectCount"/> primitives; benchmarks make their own sizes.</summary>
@@ -127,7 +126,7 @@ public static class RenderDemoScene
             // Every seventh object wears a team colour through a property block: still instanced.
             if (i % 7 == 0)
             {
-                block.SetColor(ShaderProperties.Color, i % 14 == 0 ? EnemyRed : AllyGreen);
+                block.SetColor(ShaderProperties.Color, i % 14 == 0 ? HudLook.Enemy : HudLook.Ally);
                 renderer.SetPropertyBlock(block);
             }
         }
@@ -172,15 +171,15 @@ public static class RenderDemoScene
         laser.SetPositions([smokeAt + new Vector3(-60f, 25f, 40f), smokeAt + new Vector3(0f, 1f, 0f)]);
         laser.StartWidth = 0.25f;
         laser.EndWidth = 0.08f;
-        laser.StartColor = EnemyRed.WithAlpha(0.2f);
-        laser.EndColor = EnemyRed;
+        laser.StartColor = HudLook.Enemy.WithAlpha(0.2f);
+        laser.EndColor = HudLook.Enemy;
 
         var decalObject = new GameObject("Scorch");
         decalObject.Transform.Position = smokeAt + new Vector3(-8f, 0.3f, -6f);
         var decal = decalObject.AddComponent<DecalProjector>();
         decal.Size = new Vector3(12f, 1f, 12f);
         decal.SharedMaterial!.MainTexture = MakeRingTexture();
-        decal.SharedMaterial.Color = EnemyRed;
+        decal.SharedMaterial.Color = HudLook.Enemy;
 
         var volumeObject = new GameObject("Tint volume");
         var volume = volumeObject.AddComponent<Volume>();

@@ -5,6 +5,7 @@ using Dravonel.Engine.Scenes;
 using Dravonel.Engine.UI;
 using Dravonel.Engine.UI.Imaging;
 using Dravonel.Engine.UI.Widgets;
+using Dravonel.Looks;
 using Dravonel.UI;
 
 namespace Dravonel.Content.Demos;
@@ -41,20 +42,20 @@ public static class ScreenKitScene
         var queueButton = Button(column, "Queue three pop-ups", new Vector2(520, 80));
         queueButton.OnClick.AddListener(driver.QueuePopUps);
         driver.Status = UiFactory.CreateLabel("Status", column, string.Empty, 28, new Vector2(520, 100), UiAlignment.UpperLeft);
-        driver.Status.Color = PopUpWindow.SecondaryText;
+        driver.Status.Color = HudLook.SecondaryText;
         var counter = Button(column, "Taps: 0", new Vector2(520, 80), PopUpWindow.SecondaryButton);
         driver.TapCounter = counter;
         counter.OnClick.AddListener(driver.CountTap);
-        UiFactory.CreateLabel("Hint", column, "While the input is locked the tap counter and the keys do nothing.", 24, new Vector2(520, 70), UiAlignment.UpperLeft).Color = PopUpWindow.SecondaryText;
+        UiFactory.CreateLabel("Hint", column, "While the input is locked the tap counter and the keys do nothing.", 24, new Vector2(520, 70), UiAlignment.UpperLeft).Color = HudLook.SecondaryText;
         ScreenKitWidgets.BuildWaiting(column);
     }
 
     private static void BuildAnimationColumn(RectTransform column, ScreenKitDriver driver)
     {
         var row = Row(column, 170);
-        var popCard = UiFactory.CreateImage("Pop In", row, new Vector2(170, 170), UiFactory.AccentColor, UiIcons.Get(UiIcons.Panel));
+        var popCard = UiFactory.CreateImage("Pop In", row, new Vector2(170, 170), HudLook.Accent, UiIcons.Get(UiIcons.Panel));
         popCard.GameObject.AddComponent<CanvasGroup>();
-        Icon(popCard.RectTransform, UiIcons.Get(UiIcons.Star), PopUpWindow.PrimaryText);
+        Icon(popCard.RectTransform, UiIcons.Get(UiIcons.Star), HudLook.TextOnAccent);
         driver.PopIn = popCard.GameObject.AddComponent<PopInAnimation>();
 
         var fadeCard = UiFactory.CreateImage("Fade", row, new Vector2(170, 170), Color.FromBytes(70, 170, 240), UiIcons.Get(UiIcons.Panel));
@@ -70,7 +71,7 @@ public static class ScreenKitScene
         var labels = Row(column, 34);
         foreach (var caption in new[] { "pop in", "fade in-out", "scale pulse" })
         {
-            UiFactory.CreateLabel(caption, labels, caption, 24, new Vector2(170, 34)).Color = PopUpWindow.SecondaryText;
+            UiFactory.CreateLabel(caption, labels, caption, 24, new Vector2(170, 34)).Color = HudLook.SecondaryText;
         }
 
         var badgeRow = Row(column, 110);
@@ -78,7 +79,7 @@ public static class ScreenKitScene
         Icon(badge.RectTransform, GameIcons.Get(GameIcons.Gem), Color.White, 56);
         var loop = badge.GameObject.AddComponent<PulseShakeLoopAnimation>();
         loop.intervalRange = new Vector2(0.6f, 1.4f);
-        UiFactory.CreateLabel("Attention Caption", badgeRow, "attention loop (runs while shown)", 26, new Vector2(420, 40), UiAlignment.MiddleLeft).Color = PopUpWindow.SecondaryText;
+        UiFactory.CreateLabel("Attention Caption", badgeRow, "attention loop (runs while shown)", 26, new Vector2(420, 40), UiAlignment.MiddleLeft).Color = HudLook.SecondaryText;
 
         var replay = Button(column, "Replay animations", new Vector2(560, 80));
         replay.OnClick.AddListener(driver.ReplayAnimations);
@@ -105,7 +106,7 @@ public static class ScreenKitScene
         shineGroup.shineTweeners = shines;
         shineGroup.delayMaxMin = new Vector2(0.8f, 1.6f);
 
-        UiFactory.CreateLabel("Press Hint", column, "Every button here shrinks a little while it is held.", 24, new Vector2(580, 40), UiAlignment.MiddleLeft).Color = PopUpWindow.SecondaryText;
+        UiFactory.CreateLabel("Press Hint", column, "Every button here shrinks a little while it is held.", 24, new Vector2(580, 40), UiAlignment.MiddleLeft).Color = HudLook.SecondaryText;
         var retype = Button(column, "Type again", new Vector2(580, 80));
         retype.OnClick.AddListener(driver.Retype);
         ScreenKitWidgets.BuildTabsAndSwitches(column);
@@ -145,7 +146,7 @@ public static class ScreenKitScene
         var button = UiFactory.CreateButton(text, parent, "<b>" + text + "</b>", size, color, 30);
         if (color is null)
         {
-            button.GetComponentInChildren<Label>(includeInactive: true)!.Color = PopUpWindow.PrimaryText;
+            button.GetComponentInChildren<Label>(includeInactive: true)!.Color = HudLook.TextOnAccent;
         }
         button.GameObject.AddComponent<ButtonScaleAnimation>();
         return button;

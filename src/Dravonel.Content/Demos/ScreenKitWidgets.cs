@@ -4,6 +4,7 @@ using Dravonel.Engine.UI;
 using Dravonel.Engine.UI.Imaging;
 using Dravonel.Engine.UI.Layout;
 using Dravonel.Engine.UI.Widgets;
+using Dravonel.Looks;
 using Dravonel.UI;
 
 namespace Dravonel.Content.Demos;
@@ -32,7 +33,7 @@ internal static class ScreenKitWidgets
         grow.linkedJoystick = stick;
         stickRect.GameObject.SetActive(true);
         var caption = UiFactory.CreateLabel("Stick Caption", area, "Hold the stick (or WASD): it grows after half a second.", 24, new Vector2(280, 120), UiAlignment.MiddleLeft);
-        caption.Color = PopUpWindow.SecondaryText;
+        caption.Color = HudLook.SecondaryText;
         caption.RectTransform.AnchorMin = caption.RectTransform.AnchorMax = caption.RectTransform.Pivot = new Vector2(1f, 0.5f);
     }
 
@@ -44,7 +45,7 @@ internal static class ScreenKitWidgets
         dot.GameObject.AddComponent<BlinkImage>().targetColor = Health;
         var hint = UiFactory.CreateLabel("Blink Text", row, "<b>TAP TO CONTINUE</b>", 28, new Vector2(300, 40), UiAlignment.MiddleLeft);
         hint.GameObject.AddComponent<BlinkText>();
-        var glow = UiFactory.CreateImage("Glow", row, new Vector2(56, 56), UiFactory.AccentColor with { A = 0f }, UiIcons.Get(UiIcons.Star));
+        var glow = UiFactory.CreateImage("Glow", row, new Vector2(56, 56), HudLook.Accent with { A = 0f }, UiIcons.Get(UiIcons.Star));
         glow.GameObject.SetActive(false);
         glow.GameObject.AddComponent<ImageAlphaSmoothChanger>().duration = 2f;
         glow.GameObject.SetActive(true);
@@ -71,7 +72,7 @@ internal static class ScreenKitWidgets
         trail.GameObject.SetActive(true);
         health.NormalizedValue = 1f;
         driver.Health = health;
-        UiFactory.CreateLabel("Trail Caption", column, "the pale bar trails the health bar", 24, new Vector2(560, 34), UiAlignment.MiddleLeft).Color = PopUpWindow.SecondaryText;
+        UiFactory.CreateLabel("Trail Caption", column, "the pale bar trails the health bar", 24, new Vector2(560, 34), UiAlignment.MiddleLeft).Color = HudLook.SecondaryText;
     }
 
     /// <summary>Under the buttons: shop-like tabs over one long scroll view, and a switch that says what it is.</summary>
@@ -122,7 +123,7 @@ internal static class ScreenKitWidgets
         toggle.GameObject.AddComponent<OnOffSwitch>().text = state;
         var colour = toggle.GameObject.AddComponent<ColorSwitcherOnToggle>();
         colour.text = toggle.GetComponentInChildren<Label>(includeInactive: true);
-        colour.onColor = UiFactory.AccentColor;
+        colour.onColor = HudLook.Accent;
         colour.offColor = Color.White;
         toggle.GameObject.SetActive(true);
     }
@@ -131,7 +132,7 @@ internal static class ScreenKitWidgets
     public static void BuildVersion(RectTransform safe)
     {
         var version = UiFactory.CreateLabel("Version", safe, string.Empty, 22, new Vector2(400, 30), UiAlignment.MiddleRight);
-        version.Color = PopUpWindow.SecondaryText;
+        version.Color = HudLook.SecondaryText;
         var rect = version.RectTransform;
         rect.AnchorMin = rect.AnchorMax = rect.Pivot = new Vector2(1f, 0f);
         rect.AnchoredPosition = new Vector2(-30, 20);

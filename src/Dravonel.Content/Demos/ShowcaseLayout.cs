@@ -4,6 +4,7 @@ using Dravonel.Engine.Rendering;
 using Dravonel.Engine.UI;
 using Dravonel.Engine.UI.Imaging;
 using Dravonel.Engine.UI.Layout;
+using Dravonel.Looks;
 
 namespace Dravonel.Content.Demos;
 
@@ -35,7 +36,7 @@ internal static class ShowcaseLayout
     /// <summary>A titled panel anchored to the top left at (x, -top), laid out as a vertical list.</summary>
     public static RectTransform Column(RectTransform parent, string name, float x, float width, float height, float top, int padding, float spacing)
     {
-        var panel = UiFactory.CreateImage(name, parent, new Vector2(width, height), UiFactory.PanelColor, UiIcons.Get(UiIcons.Panel));
+        var panel = UiFactory.CreateImage(name, parent, new Vector2(width, height), HudLook.MenuPanel, UiIcons.Get(UiIcons.Panel));
         var rect = panel.RectTransform;
         rect.AnchorMin = rect.AnchorMax = new Vector2(0f, 1f);
         rect.Pivot = new Vector2(0f, 1f);
@@ -43,7 +44,7 @@ internal static class ShowcaseLayout
         var list = panel.GameObject.AddComponent<VerticalLayoutGroup>();
         list.Padding = UiPadding.All(padding);
         list.Spacing = spacing;
-        UiFactory.CreateLabel("Heading", rect, "<b>" + name + "</b>", 34, new Vector2(width - 2 * padding, padding + 20), UiAlignment.MiddleLeft).Color = UiFactory.AccentColor;
+        UiFactory.CreateLabel("Heading", rect, "<b>" + name + "</b>", 34, new Vector2(width - 2 * padding, padding + 20), UiAlignment.MiddleLeft).Color = HudLook.Accent;
         return rect;
     }
 

@@ -6,6 +6,7 @@ using Dravonel.Engine.UI;
 using Dravonel.Engine.UI.Imaging;
 using Dravonel.Engine.UI.Layout;
 using Dravonel.Engine.UI.Widgets;
+using Dravonel.Looks;
 
 namespace Dravonel.Content.Demos;
 
@@ -74,7 +75,7 @@ public static class UiDemoScene
         }
 
         var fills = Row(column, 140);
-        var radial = UiFactory.CreateImage("Radial", fills, new Vector2(130, 130), UiFactory.AccentColor, UiIcons.Get(UiIcons.Circle));
+        var radial = UiFactory.CreateImage("Radial", fills, new Vector2(130, 130), HudLook.Accent, UiIcons.Get(UiIcons.Circle));
         radial.Type = ImageType.Filled;
         radial.FillMethod = FillMethod.Radial360;
         animator.Radial = radial;
@@ -82,8 +83,8 @@ public static class UiDemoScene
         bars.SizeDelta = new Vector2(360, 130);
         var barList = bars.GameObject.AddComponent<VerticalLayoutGroup>();
         barList.Spacing = 16;
-        var battery = Bar(bars, "Battery", Color.FromBytes(179, 214, 43));
-        var health = Bar(bars, "Health", Color.FromBytes(251, 47, 7));
+        var battery = Bar(bars, "Battery", HudLook.Ally);
+        var health = Bar(bars, "Health", HudLook.Enemy);
         animator.Bars = [battery, health];
 
         var sliced = Row(column, 110);
@@ -95,7 +96,7 @@ public static class UiDemoScene
 
         var raw = UiFactory.CreateElement("Raw", column);
         raw.SizeDelta = new Vector2(128, 64);
-        raw.GameObject.AddComponent<RawImage>().Texture = SpriteAtlases.Find(GameIcons.CurrencyAtlasName)!.Texture;
+        raw.GameObject.AddComponent<RawImage>().Texture = SpriteAtlases.Find(HudLook.CurrencyAtlas)!.Texture;
     }
 
     private static Image Bar(RectTransform parent, string name, Color color)
@@ -115,7 +116,7 @@ public static class UiDemoScene
         [
             "Plain, <b>bold</b>, <i>italic</i> and <color=#FFB020>accented</color> words.",
             "<size=150%>Big</size> <size=70%>small</size> <alpha=#80>half seen</alpha> <mark=#FFB02060>marked</mark>",
-            "Reward: 250 <sprite=\"CurrencyAtlas\" index=0>  and 5 <sprite=\"CurrencyAtlas\" index=1>",
+            "Reward: 250 " + HudLook.CoinTag + "  and 5 " + HudLook.GemTag,
             "Unknown tags stay: <wave>hello</wave>",
             "A long line that wraps inside its box and ends with an ellipsis when it runs out of room to show all of its words.",
         ];
@@ -173,8 +174,8 @@ public static class UiDemoScene
         readout.AnchorMin = readout.AnchorMax = readout.Pivot = Vector2.Zero;
         readout.AnchoredPosition = new Vector2(1200, 320);
 
-        var brake = UiFactory.CreateButton("Brake", parent, "BRAKE", new Vector2(150, 150), Color.FromBytes(251, 47, 7), 30);
-        var boost = UiFactory.CreateButton("Boost", parent, "BOOST", new Vector2(150, 150), Color.FromBytes(179, 214, 43), 30);
+        var brake = UiFactory.CreateButton("Brake", parent, "BRAKE", new Vector2(150, 150), HudLook.Enemy, 30);
+        var boost = UiFactory.CreateButton("Boost", parent, "BOOST", new Vector2(150, 150), HudLook.Ally, 30);
         PlaceBottomRight(brake.GetComponent<RectTransform>()!, new Vector2(-220, 30));
         PlaceBottomRight(boost.GetComponent<RectTransform>()!, new Vector2(-40, 30));
         animator.Throttle = [brake, boost];

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Dravonel.Engine.Rendering;
 using Dravonel.Engine.UI;
+using Dravonel.Looks;
 using Dravonel.UI;
 
 namespace Dravonel.Content.Levels;
@@ -11,12 +12,11 @@ public static class LevelCompass
     private const float Spacing = 45f;
     private const int RowsPerTurn = 24;
 
-    private static readonly Color Panel = new(0.06f, 0.08f, 0.1f, 0.62f);
     private static readonly Vector2 BackgroundSize = new(640f, 44f);
 
     public static CompassBar Build(RectTransform parent, float startHeading)
     {
-        var background = UiFactory.CreateImage("Compass", parent, BackgroundSize, Panel);
+        var background = UiFactory.CreateImage("Compass", parent, BackgroundSize, HudLook.Panel);
         background.RaycastTarget = false;
         var rect = background.RectTransform;
         rect.AnchorMin = rect.AnchorMax = new Vector2(0.5f, 1f);

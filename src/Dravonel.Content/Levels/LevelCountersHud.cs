@@ -8,6 +8,7 @@ using Dravonel.Engine.UI.Imaging;
 using Dravonel.Engine.UI.Layout;
 using Dravonel.Engine.UI.Widgets;
 using Dravonel.Level;
+using Dravonel.Looks;
 using Dravonel.UI;
 
 namespace Dravonel.Content.Levels;
@@ -19,10 +20,6 @@ namespace Dravonel.Content.Levels;
 /// </summary>
 public static class LevelCountersHud
 {
-    public static readonly Color AllyAccent = Color.FromBytes(170, 210, 60);
-    public static readonly Color EnemyAccent = Color.FromBytes(240, 64, 48);
-
-    private static readonly Color Panel = new(0.06f, 0.08f, 0.1f, 0.62f);
 
     private static readonly GameStage[] PlayStages = { GameStage.DroneChoose, GameStage.DroneControl, GameStage.Replay };
 
@@ -53,7 +50,7 @@ public static class LevelCountersHud
         var title = PlateLabel(plate, "Mode", 30f, new Vector2(330f, 48f), UiAlignment.MiddleRight, -140f);
         PlateLabel(plate, "Dash", 30f, new Vector2(40f, 48f), UiAlignment.MiddleCenter, 45f).Text = "—";
         var count = PlateLabel(plate, "Enemies left", 30f, new Vector2(80f, 48f), UiAlignment.MiddleRight, 110f);
-        count.Color = EnemyAccent;
+        count.Color = HudLook.Danger;
         Receiver(count.GameObject, UIElement.EnemyCount);
         var objective = PlateLabel(plate, "Objective text", 26f, new Vector2(160f, 48f), UiAlignment.MiddleLeft, 235f);
         objective.Color = new Color(1f, 1f, 1f, 0.75f);
@@ -77,15 +74,15 @@ public static class LevelCountersHud
         strip.SizeDelta = new Vector2(900f, 30f);
         // Only a fire support has allies to keep alive, so only it shows their half.
         var allies = UiFactory.CreateStretched("Allies side", strip);
-        Side(allies, "Allies", "Key_Hud_Allies", "ALLIES", AllyAccent, UIElement.AlliesHp, -1f);
-        Side(strip, "Enemies", "Key_Hud_Enemies", "ENEMIES", EnemyAccent, UIElement.EnemiesHp, 1f);
+        Side(allies, "Allies", "Key_Hud_Allies", "ALLIES", HudLook.AllyCounter, UIElement.AlliesHp, -1f);
+        Side(strip, "Enemies", "Key_Hud_Enemies", "ENEMIES", HudLook.Danger, UIElement.EnemiesHp, 1f);
         strip.GameObject.AddComponent<LevelModeController>().levelModeMappings.Add(new LevelModeController.LevelModeMapping { uiElement = allies.GameObject, levelMode = LevelMode.Support });
     }
 
     /// <summary>One half of the strip; <paramref name="side"/> is -1 for the left half, 1 for the right.</summary>
     private static void Side(RectTransform strip, string name, string key, string title, Color accent, UIElement element, float side)
     {
-        var label = UiFactory.CreateLabel(name, strip, title, 24f, new Vector2(130f, 30f), side < 0f ? UiAlignment.MiddleRight : UiAlignment.MiddleLeft);
+        var label = UiFactory.CreateLabel(name, strip, title, HudLook.CaptionSize, new Vector2(130f, 30f), side < 0f ? UiAlignment.MiddleRight : UiAlignment.MiddleLeft);
         label.RectTransform.AnchoredPosition = new Vector2(side * 400f, 0f);
         label.Color = accent;
         label.RaycastTarget = false;
@@ -98,11 +95,11 @@ public static class LevelCountersHud
     private static void BuildConvoy(RectTransform parent)
     {
         var plate = Plate(parent, "Convoy", new Vector2(520f, 48f), new Vector2(0.5f, 1f), new Vector2(0f, -190f));
-        var label = PlateLabel(plate, "Title", 24f, new Vector2(130f, 40f), UiAlignment.MiddleLeft, -180f);
+        var label = PlateLabel(plate, "Title", HudLook.CaptionSize, new Vector2(130f, 40f), UiAlignment.MiddleLeft, -180f);
         label.Text = "CONVOY";
-        label.Color = EnemyAccent;
+        label.Color = HudLook.Danger;
         LocalizedText.On(label, "Key_Convoy", "CONVOY");
-        var bar = Bar(plate, "Progress", new Vector2(340f, 14f), EnemyAccent, UIElement.EnemyConvoy, SliderDirection.LeftToRight);
+        var bar = Bar(plate, "Progress", new Vector2(340f, 14f), HudLook.Danger, UIElement.EnemyConvoy, SliderDirection.LeftToRight);
         bar.AnchoredPosition = new Vector2(60f, 0f);
         plate.GameObject.AddComponent<ConvoyMarker>();
     }
@@ -110,15 +107,15 @@ public static class LevelCountersHud
     /// <summary>Under the drones left: the enemies left, and the allies left, shown only in a fire support.</summary>
     private static void BuildSidesLeft(RectTransform parent)
     {
-        Caption(parent, "Enemies remaining", UIElement.TankDestroyed, EnemyAccent, -126f);
-        var allies = Caption(parent, "Allies remaining", UIElement.AllyTankDestroyed, AllyAccent, -160f);
+        Caption(parent, "Enemies remaining", UIElement.TankDestroyed, HudLook.Danger, -126f);
+        var allies = Caption(parent, "Allies remaining", UIElement.AllyTankDestroyed, HudLook.AllyCounter, -160f);
         parent.GameObject.AddComponent<LevelModeController>().levelModeMappings.Add(
             new LevelModeController.LevelModeMapping { uiElement = allies.GameObject, levelMode = LevelMode.Support });
     }
 
     private static Label Caption(RectTransform parent, string name, UIElement element, Color colour, float y)
     {
-        var caption = UiFactory.CreateLabel(name, parent, string.Empty, 24f, new Vector2(300f, 34f), UiAlignment.MiddleRight);
+        var caption = UiFactory.CreateLabel(name, parent, string.Empty, HudLook.CaptionSize, new Vector2(300f, 34f), UiAlignment.MiddleRight);
         LevelHud.Anchor(caption.RectTransform, new Vector2(1f, 1f), new Vector2(-135f, y));
         caption.RectTransform.Pivot = new Vector2(1f, 0.5f);
         caption.RaycastTarget = false;
@@ -184,9 +181,9 @@ public static class LevelCountersHud
         var plate = Plate(parent, "Armour", new Vector2(600f, 64f), new Vector2(0.5f, 0f), new Vector2(0f, 56f));
         var cross = UiFactory.CreateLabel("Icon", plate, "+", 44f, new Vector2(40f, 50f));
         cross.RectTransform.AnchoredPosition = new Vector2(-265f, 2f);
-        cross.Color = EnemyAccent;
+        cross.Color = HudLook.Danger;
         cross.RaycastTarget = false;
-        var bar = Bar(plate, "Armour left", new Vector2(400f, 16f), EnemyAccent, UIElement.DroneHealth, SliderDirection.LeftToRight);
+        var bar = Bar(plate, "Armour left", new Vector2(400f, 16f), HudLook.Danger, UIElement.DroneHealth, SliderDirection.LeftToRight);
         bar.AnchoredPosition = new Vector2(-30f, 0f);
         var value = UiFactory.CreateLabel("Value", plate, "100%", 34f, new Vector2(110f, 48f), UiAlignment.MiddleRight);
         value.RectTransform.AnchoredPosition = new Vector2(225f, 0f);
@@ -234,7 +231,7 @@ public static class LevelCountersHud
 
     private static RectTransform Plate(RectTransform parent, string name, Vector2 size, Vector2 anchor, Vector2 position)
     {
-        var plate = UiFactory.CreateImage(name, parent, size, Panel, UiIcons.Get(UiIcons.Panel));
+        var plate = UiFactory.CreateImage(name, parent, size, HudLook.Panel, UiIcons.Get(UiIcons.Panel));
         plate.RaycastTarget = false;
         LevelHud.Anchor(plate.RectTransform, anchor, position);
         return plate.RectTransform;

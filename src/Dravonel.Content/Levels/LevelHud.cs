@@ -12,6 +12,7 @@ using Dravonel.Engine.UI;
 using Dravonel.Engine.UI.Imaging;
 using Dravonel.Engine.UI.Widgets;
 using Dravonel.Level;
+using Dravonel.Looks;
 using Dravonel.Services;
 using Dravonel.UI;
 
@@ -27,10 +28,6 @@ public static class LevelHud
     public const Key LaunchKey = Key.Space;
     public const Key SkipKey = Key.Enter;
 
-    private static readonly Color Panel = new(0.06f, 0.08f, 0.1f, 0.62f);
-    private static readonly Color Accent = Color.FromBytes(255, 176, 32);
-    private static readonly Color KeyPlate = new(0.03f, 0.04f, 0.05f, 0.78f);
-    private static readonly Color KeyText = Color.FromBytes(225, 230, 235);
     private static readonly Vector2 OffScreenMarkerSize = new(56f, 56f);
     private static readonly Vector2 OffScreenMarkerMargin = new(460f, 270f);
 
@@ -75,7 +72,7 @@ public static class LevelHud
     private static void BuildFrameRateMeter(RectTransform root)
     {
         // A dark backing keeps the figures readable over sky and snow alike.
-        var backing = UiFactory.CreateImage("Frame rate", root, new Vector2(380f, 40f), KeyPlate, UiIcons.Get(UiIcons.Panel));
+        var backing = UiFactory.CreateImage("Frame rate", root, new Vector2(380f, 40f), HudLook.KeyPlate, UiIcons.Get(UiIcons.Panel));
         // Left of the pause button in the top right corner.
         Anchor(backing.RectTransform, new Vector2(1f, 1f), new Vector2(-330f, -52f));
         backing.RaycastTarget = false;
@@ -123,7 +120,7 @@ public static class LevelHud
 
     private static ThrottleButton ThrottleButton(RectTransform parent, string name, string icon, Vector2 position, Key key)
     {
-        var panel = UiFactory.CreateImage(name, parent, new Vector2(190f, 190f), Panel, UiIcons.Get(UiIcons.Panel));
+        var panel = UiFactory.CreateImage(name, parent, new Vector2(190f, 190f), HudLook.Panel, UiIcons.Get(UiIcons.Panel));
         panel.RectTransform.AnchoredPosition = position;
         var arrow = UiFactory.CreateImage("Icon", panel.RectTransform, new Vector2(110f, 110f), Color.White, UiIcons.Get(icon));
         arrow.RaycastTarget = false;
@@ -153,7 +150,7 @@ public static class LevelHud
         var caption = UiFactory.CreateLabel("Drones to launch", choose, string.Empty, 28f, new Vector2(420f, 40f));
         Anchor(caption.RectTransform, new Vector2(0.5f, 0f), new Vector2(0f, 272f));
         caption.RaycastTarget = false;
-        caption.Color = KeyText;
+        caption.Color = HudLook.KeyText;
         caption.GameObject.SetActive(false);
         caption.GameObject.AddComponent<UITextLabel>().uiElement = UIElement.DroneCount;
         caption.GameObject.SetActive(true);
@@ -187,24 +184,24 @@ public static class LevelHud
     private static Engine.Objects.GameObject KeyHint(RectTransform control, string text, Vector2 anchor, Vector2 position)
     {
         var width = 28f + (14f * text.Length);
-        var plate = UiFactory.CreateImage("Key " + text, control, new Vector2(width, 36f), KeyPlate, UiIcons.Get(UiIcons.Panel));
+        var plate = UiFactory.CreateImage("Key " + text, control, new Vector2(width, 36f), HudLook.KeyPlate, UiIcons.Get(UiIcons.Panel));
         plate.RectTransform.AnchorMin = plate.RectTransform.AnchorMax = anchor;
         plate.RectTransform.AnchoredPosition = position;
         plate.RaycastTarget = false;
-        var label = UiFactory.CreateLabel("Text", plate.RectTransform, text, 22f, new Vector2(width, 32f));
+        var label = UiFactory.CreateLabel("Text", plate.RectTransform, text, HudLook.KeyHintSize, new Vector2(width, 32f));
         label.RaycastTarget = false;
-        label.Color = KeyText;
+        label.Color = HudLook.KeyText;
         return plate.GameObject;
     }
 
     private static Button ActionButton(RectTransform parent, string name, string textKey, string text, Vector2 size, ActionType action, Key key)
     {
-        var button = UiFactory.CreateButton(name, parent, text, size, Panel, fontSize: 44f);
+        var button = UiFactory.CreateButton(name, parent, text, size, HudLook.Panel, fontSize: 44f);
         button.GameObject.SetActive(false);
         var provider = button.GameObject.AddComponent<ProvideUIButton>();
         provider.ButtonDownActionType = action;
         provider.keyForDebug = key;
-        var stripe = UiFactory.CreateImage("Accent", button.GetComponent<RectTransform>()!, new Vector2(size.X - 40f, 6f), Accent);
+        var stripe = UiFactory.CreateImage("Accent", button.GetComponent<RectTransform>()!, new Vector2(size.X - 40f, 6f), HudLook.Accent);
         stripe.RectTransform.AnchorMin = stripe.RectTransform.AnchorMax = new Vector2(0.5f, 0f);
         stripe.RectTransform.AnchoredPosition = new Vector2(0f, 14f);
         stripe.RaycastTarget = false;

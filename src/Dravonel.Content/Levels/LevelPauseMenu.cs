@@ -3,6 +3,7 @@ using Dravonel.Engine.Rendering;
 using Dravonel.Engine.UI;
 using Dravonel.Engine.UI.Imaging;
 using Dravonel.Engine.UI.Widgets;
+using Dravonel.Looks;
 using Dravonel.UI;
 
 namespace Dravonel.Content.Levels;
@@ -25,13 +26,13 @@ public static class LevelPauseMenu
         var pausePanel = canvas.GameObject.AddComponent<PausePanel>();
         pausePanel.pause = canvas.GameObject.AddComponent<UIPause>();
 
-        var button = UiFactory.CreateButton("Pause button", root, string.Empty, new Vector2(88f, 88f), UiFactory.PanelColor);
+        var button = UiFactory.CreateButton("Pause button", root, string.Empty, new Vector2(88f, 88f), HudLook.MenuPanel);
         var buttonRect = button.GetComponent<RectTransform>()!;
         buttonRect.AnchorMin = buttonRect.AnchorMax = buttonRect.Pivot = new Vector2(1f, 1f);
         buttonRect.AnchoredPosition = new Vector2(-28f, -28f);
         var icon = UiFactory.CreateImage("Icon", buttonRect, new Vector2(52f, 52f), Color.White, UiIcons.Get(UiIcons.Pause));
         icon.RaycastTarget = false;
-        var hint = UiFactory.CreateLabel("Key hint", buttonRect, "Esc", 22f, new Vector2(88f, 28f));
+        var hint = UiFactory.CreateLabel("Key hint", buttonRect, "Esc", HudLook.KeyHintSize, new Vector2(88f, 28f));
         hint.RectTransform.AnchoredPosition = new Vector2(0f, -62f);
         pausePanel.pauseButton = button;
         pausePanel.pauseButtonRoot = button.GameObject;
@@ -39,21 +40,21 @@ public static class LevelPauseMenu
         var shade = UiFactory.CreateImage("Pause panel", root, Vector2.Zero, Shade);
         shade.RectTransform.StretchToParent();
         pausePanel.panel = shade.GameObject;
-        var box = UiFactory.CreateImage("Box", shade.RectTransform, new Vector2(520f, 470f), UiFactory.PanelColor, UiIcons.Get(UiIcons.Panel));
-        var title = UiFactory.CreateLabel("Title", box.RectTransform, "PAUSED", 56f, new Vector2(480f, 80f));
+        var box = UiFactory.CreateImage("Box", shade.RectTransform, new Vector2(520f, 470f), HudLook.MenuPanel, UiIcons.Get(UiIcons.Panel));
+        var title = UiFactory.CreateLabel("Title", box.RectTransform, "PAUSED", HudLook.HeadingSize, new Vector2(480f, 80f));
         title.Bold = true;
         title.RectTransform.AnchoredPosition = new Vector2(0f, 160f);
         LocalizedText.On(title, "Key_Pause_Title", "PAUSED");
-        pausePanel.resumeButton = Choice(box.RectTransform, "Resume", "Key_Pause_Resume", "RESUME", 50f, UiFactory.AccentColor);
-        pausePanel.restartButton = Choice(box.RectTransform, "Restart", "Key_Pause_Restart", "RESTART", -60f, UiFactory.PanelColor);
-        pausePanel.menuButton = Choice(box.RectTransform, "Menu", "Key_Pause_Menu", "MENU", -170f, UiFactory.PanelColor);
+        pausePanel.resumeButton = Choice(box.RectTransform, "Resume", "Key_Pause_Resume", "RESUME", 50f, HudLook.Accent);
+        pausePanel.restartButton = Choice(box.RectTransform, "Restart", "Key_Pause_Restart", "RESTART", -60f, HudLook.MenuPanel);
+        pausePanel.menuButton = Choice(box.RectTransform, "Menu", "Key_Pause_Menu", "MENU", -170f, HudLook.MenuPanel);
         canvas.GameObject.SetActive(true);
         return pausePanel;
     }
 
     private static Button Choice(RectTransform parent, string name, string key, string fallback, float y, Color colour)
     {
-        var button = UiFactory.CreateButton(name, parent, fallback, new Vector2(400f, 90f), colour, fontSize: 40f);
+        var button = UiFactory.CreateButton(name, parent, fallback, new Vector2(400f, 90f), colour, fontSize: HudLook.ButtonTextSize);
         button.GetComponent<RectTransform>()!.AnchoredPosition = new Vector2(0f, y);
         var label = button.GetComponentInChildren<Label>(includeInactive: true)!;
         label.Bold = true;

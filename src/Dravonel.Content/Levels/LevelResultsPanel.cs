@@ -8,6 +8,7 @@ using Dravonel.Engine.UI.Imaging;
 using Dravonel.Engine.UI.Layout;
 using Dravonel.Engine.UI.Widgets;
 using Dravonel.Level;
+using Dravonel.Looks;
 using Dravonel.Monetization;
 using Dravonel.UI;
 using Dravonel.Drone;
@@ -25,16 +26,8 @@ public static class LevelResultsPanel
     public const int RewardMultiplier = 3;
     public const string RewardPlacement = "ResultsMultiplier";
 
-    private static readonly Color Panel = new(28f / 255f, 36f / 255f, 46f / 255f, 0.9f);
     private static readonly Color Row = new(1f, 1f, 1f, 0.05f);
-    private static readonly Color Secondary = Color.FromBytes(170, 182, 196);
-    private static readonly Color Victory = Color.FromBytes(179, 214, 43);
-    private static readonly Color Defeat = Color.FromBytes(251, 47, 7);
-    private static readonly Color Coins = Color.FromBytes(255, 200, 40);
-    private static readonly Color Gems = Color.FromBytes(64, 224, 208);
-    private static readonly Color Progress = Color.FromBytes(236, 241, 247);
     private static readonly Color ProgressBefore = Color.FromBytes(120, 130, 142);
-    private static readonly Color ButtonText = Color.FromBytes(36, 26, 6);
     private static readonly Color Shade = new(0f, 0f, 0f, 0.5f);
 
     /// <summary>The panel's centre, a little above the screen's so the skip hint fits below it.</summary>
@@ -64,19 +57,19 @@ public static class LevelResultsPanel
         banner.SizeDelta = new Vector2(760f, 940f);
         // Switched on only once the level is decided, so it never starts without an outcome.
         banner.GameObject.SetActive(false);
-        var line = Text(banner, "Result line", string.Empty, 64f, new Vector2(720f, 84f), new Vector2(0f, 352f));
+        var line = Text(banner, "Result line", string.Empty, HudLook.TitleSize, new Vector2(720f, 84f), new Vector2(0f, 352f));
         line.Bold = true;
         var typing = line.GameObject.AddComponent<TypingAnimation>();
         typing.typingSpeed = 0.04f;
-        var divider = UiFactory.CreateImage("Divider", banner, new Vector2(700f, 3f), Victory);
+        var divider = UiFactory.CreateImage("Divider", banner, new Vector2(700f, 3f), HudLook.Ally);
         divider.RectTransform.AnchoredPosition = new Vector2(0f, 300f);
         divider.RaycastTarget = false;
         var postMatch = banner.GameObject.AddComponent<PostMatch>();
         postMatch.duration = 3f;
         postMatch.resultText = line;
         postMatch.image = divider;
-        postMatch.victoryColor = Victory;
-        postMatch.defeatColor = Defeat;
+        postMatch.victoryColor = HudLook.Ally;
+        postMatch.defeatColor = HudLook.Enemy;
         postMatch.typingAnimation = typing;
         return postMatch;
     }
@@ -88,7 +81,7 @@ public static class LevelResultsPanel
         screen.GameObject.SetActive(false);
         var shade = UiFactory.CreateImage("Shade", screen, Vector2.Zero, Shade);
         shade.RectTransform.StretchToParent();
-        var box = UiFactory.CreateImage("Panel", screen, new Vector2(760f, 940f), Panel, UiIcons.Get(UiIcons.Panel));
+        var box = UiFactory.CreateImage("Panel", screen, new Vector2(760f, 940f), HudLook.ResultsPanel, UiIcons.Get(UiIcons.Panel));
         box.RectTransform.AnchoredPosition = Centre;
         var panel = box.RectTransform;
         var results = screen.GameObject.AddComponent<ResultsAnimation>();
@@ -120,11 +113,11 @@ public static class LevelResultsPanel
         level.GameObject.AddComponent<ScaleAnimation>().scaleDownTargetScale = Vector3.One;
         results.levelText = level;
         results.levelUpTweener = level.GetComponent<ScaleAnimation>();
-        results.progressSlider = Bar(bar, "Progress", Progress, track: true);
+        results.progressSlider = Bar(bar, "Progress", HudLook.Progress, track: true);
         results.originalLevelSlider = Bar(bar, "Before the match", ProgressBefore, track: false);
         var reward = Text(bar, "Level-up reward", string.Empty, 32f, new Vector2(700f, 44f), new Vector2(0f, -46f), UiAlignment.MiddleRight);
         reward.Bold = true;
-        reward.Color = Gems;
+        reward.Color = HudLook.Gems;
         results.levelUpRewardText = reward;
     }
 
@@ -219,19 +212,19 @@ public static class LevelResultsPanel
         results.totalContainer = total.GetComponent<CanvasGroup>();
         var amount = Text(total, "Amount", string.Empty, 56f, new Vector2(340f, 72f), Vector2.Zero, UiAlignment.MiddleRight);
         amount.Bold = true;
-        amount.Color = Coins;
+        amount.Color = HudLook.Coins;
         results.totalRewardText = amount;
     }
 
     private static void BuildButtons(RectTransform panel, ResultsAnimation results)
     {
-        var multiplier = UiFactory.CreateButton("Multiplier", panel, string.Empty, new Vector2(250f, 90f), UiFactory.PanelColor);
+        var multiplier = UiFactory.CreateButton("Multiplier", panel, string.Empty, new Vector2(250f, 90f), HudLook.MenuPanel);
         var multiplierRect = multiplier.GetComponent<RectTransform>()!;
         multiplierRect.AnchoredPosition = new Vector2(-225f, -385f);
         var play = UiFactory.CreateImage("Play", multiplierRect, new Vector2(44f, 44f), Color.White, UiIcons.Get(UiIcons.Play));
         play.RectTransform.AnchoredPosition = new Vector2(-80f, 0f);
         play.RaycastTarget = false;
-        var times = Text(multiplierRect, "Times", "x" + RewardMultiplier + " " + UnitResultCards.CoinSprite, 36f, new Vector2(150f, 60f), new Vector2(30f, 0f));
+        var times = Text(multiplierRect, "Times", "x" + RewardMultiplier + " " + HudLook.CoinTag, 36f, new Vector2(150f, 60f), new Vector2(30f, 0f));
         times.Bold = true;
         var ad = multiplier.GameObject.AddComponent<RewardedAdButtonHandler>();
         ad.rewardButton = multiplier;
@@ -239,20 +232,20 @@ public static class LevelResultsPanel
         ad.rewardOnSuccessEvent = results.OnRewardSuccess;
         results.rewardMultiplierButton = multiplier.GameObject.AddComponent<CanvasGroup>();
 
-        var proceed = UiFactory.CreateButton("Continue", panel, "CONTINUE", new Vector2(420f, 90f), UiFactory.AccentColor, fontSize: 40f);
+        var proceed = UiFactory.CreateButton("Continue", panel, "CONTINUE", new Vector2(420f, 90f), HudLook.Accent, fontSize: HudLook.ButtonTextSize);
         var proceedRect = proceed.GetComponent<RectTransform>()!;
         proceedRect.AnchoredPosition = new Vector2(140f, -385f);
         var label = proceed.GetComponentInChildren<Label>(includeInactive: true)!;
         label.Bold = true;
-        label.Color = ButtonText;
+        label.Color = HudLook.TextOnAccent;
         label.RectTransform.AnchoredPosition = new Vector2(-40f, 0f);
         LocalizedText.On(label, "Key_Results_Continue", "CONTINUE");
         var key = UiFactory.CreateImage("Key", proceedRect, new Vector2(84f, 40f), new Color(0f, 0f, 0f, 0.18f), UiIcons.Get(UiIcons.Panel));
         key.RectTransform.AnchoredPosition = new Vector2(150f, 0f);
         key.RaycastTarget = false;
-        var keyLabel = Text(key.RectTransform, "Text", "Enter", 22f, new Vector2(84f, 36f), Vector2.Zero);
+        var keyLabel = Text(key.RectTransform, "Text", "Enter", HudLook.KeyHintSize, new Vector2(84f, 36f), Vector2.Zero);
         keyLabel.Bold = true;
-        keyLabel.Color = ButtonText;
+        keyLabel.Color = HudLook.TextOnAccent;
         proceed.OnClick.AddListener(results.FinishScene);
         var shortcut = proceed.GameObject.AddComponent<ActivateButtonWithKeyboard>();
         shortcut.activationKey = ContinueKey;
@@ -263,7 +256,7 @@ public static class LevelResultsPanel
     private static void BuildSkipHint(RectTransform screen, ResultsAnimation results)
     {
         var hint = Text(screen, "Skip hint", "Click to skip", 26f, new Vector2(700f, 40f), new Vector2(0f, Centre.Y - 506f));
-        hint.Color = Secondary;
+        hint.Color = HudLook.SecondaryText;
         LocalizedText.On(hint, "Key_Results_Skip", "Click to skip");
         hint.GameObject.AddComponent<ResultsSkipHint>().results = results;
     }
@@ -279,9 +272,9 @@ public static class LevelResultsPanel
 
     private static Label Caption(RectTransform parent, string name, string key, string fallback, Vector2 position, UiAlignment alignment)
     {
-        var label = Text(parent, name, fallback, 24f, new Vector2(700f, 36f), position, alignment);
+        var label = Text(parent, name, fallback, HudLook.CaptionSize, new Vector2(700f, 36f), position, alignment);
         label.Bold = true;
-        label.Color = Secondary;
+        label.Color = HudLook.SecondaryText;
         LocalizedText.On(label, key, fallback);
         return label;
     }

@@ -11,6 +11,7 @@ using Dravonel.Engine.Objects;
 using Dravonel.Engine.Physics;
 using Dravonel.Engine.Rendering;
 using Dravonel.Level;
+using Dravonel.Looks;
 using Dravonel.Units;
 
 namespace Dravonel.Content.Levels;
@@ -146,7 +147,7 @@ public static class LevelSceneBuilder
         shapes.Part(go.Transform, "Base", shapes.Box, new Vector3(0f, 0.3f, 0f), new Vector3(3f, 0.6f, 3f), Palette.Concrete);
         shapes.Part(go.Transform, "Mast", shapes.Cylinder, new Vector3(0f, height * 0.5f, 0f), new Vector3(0.5f, height, 0.5f), Palette.DarkMetal);
         shapes.Part(go.Transform, "Dish", shapes.Cone, new Vector3(0f, height - 2f, 0.6f), new Vector3(2.2f, 0.8f, 2.2f), Palette.Concrete, Rotations.Euler(90f, 0f, 0f));
-        shapes.Part(go.Transform, "Beacon", shapes.Sphere, new Vector3(0f, height + 0.4f, 0f), new Vector3(0.8f), Palette.Enemy);
+        shapes.Part(go.Transform, "Beacon", shapes.Sphere, new Vector3(0f, height + 0.4f, 0f), new Vector3(0.8f), HudLook.Enemy);
         go.AddComponent<ProvideRetranslator>().Value = new RetranslatorComponent { type = BoundsType.Sphere, radius = relay.Radius };
         go.SetActive(true);
     }
@@ -172,7 +173,7 @@ public static class LevelSceneBuilder
         var padTop = spawner.Position.Y - 1.2f;
         var mastHeight = padTop - 0.4f - ground;
         shapes.Part(spawner, "Pad", shapes.Box, new Vector3(0f, -1.4f, -1.5f), new Vector3(5f, 0.4f, 5f), Palette.Concrete);
-        shapes.Part(spawner, "Pad stripe", shapes.Box, new Vector3(0f, -1.18f, -1.5f), new Vector3(4.2f, 0.05f, 0.5f), Palette.Ally);
+        shapes.Part(spawner, "Pad stripe", shapes.Box, new Vector3(0f, -1.18f, -1.5f), new Vector3(4.2f, 0.05f, 0.5f), HudLook.Ally);
         shapes.Part(spawner, "Mast", shapes.Cylinder, new Vector3(0f, -1.6f - mastHeight * 0.5f, -1.5f), new Vector3(1.2f, mastHeight, 1.2f), Palette.Olive);
     }
 

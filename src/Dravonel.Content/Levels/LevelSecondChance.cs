@@ -3,6 +3,7 @@ using Dravonel.Engine.Rendering;
 using Dravonel.Engine.UI;
 using Dravonel.Engine.UI.Imaging;
 using Dravonel.Engine.UI.Widgets;
+using Dravonel.Looks;
 using Dravonel.Monetization;
 using Dravonel.UI;
 
@@ -28,8 +29,8 @@ public static class LevelSecondChance
         var popUp = shade.GameObject.AddComponent<SecondChancePopUp>();
         popUp.type = ToastPopUpType.SecondChance;
 
-        var box = UiFactory.CreateImage("Box", shade.RectTransform, new Vector2(640f, 460f), UiFactory.PanelColor, UiIcons.Get(UiIcons.Panel));
-        var title = UiFactory.CreateLabel("Title", box.RectTransform, "SECOND CHANCE", 56f, new Vector2(600f, 80f));
+        var box = UiFactory.CreateImage("Box", shade.RectTransform, new Vector2(640f, 460f), HudLook.MenuPanel, UiIcons.Get(UiIcons.Panel));
+        var title = UiFactory.CreateLabel("Title", box.RectTransform, "SECOND CHANCE", HudLook.HeadingSize, new Vector2(600f, 80f));
         title.Bold = true;
         title.RectTransform.AnchoredPosition = new Vector2(0f, 160f);
         LocalizedText.On(title, "Key_SecondChance_Title", "SECOND CHANCE");
@@ -38,20 +39,20 @@ public static class LevelSecondChance
         body.Wrap = TextWrapMode.Wrap;
         popUp.droneRewardText = body;
 
-        var watch = Choice(box.RectTransform, "Watch", "Key_SecondChance_Watch", "WATCH AD", -70f, UiFactory.AccentColor);
+        var watch = Choice(box.RectTransform, "Watch", "Key_SecondChance_Watch", "WATCH AD", -70f, HudLook.Accent);
         var handler = watch.GameObject.AddComponent<RewardedAdButtonHandler>();
         handler.rewardButton = watch;
         handler.placementOverride = Placement;
         handler.rewardOnSuccessEvent = popUp.OnRewardSuccess;
         handler.rewardOnFailureEvent = popUp.OnRewardFailure;
-        var decline = Choice(box.RectTransform, "Decline", "Key_SecondChance_Decline", "NO, THANKS", -175f, UiFactory.PanelColor);
+        var decline = Choice(box.RectTransform, "Decline", "Key_SecondChance_Decline", "NO, THANKS", -175f, HudLook.MenuPanel);
         decline.OnClick.AddListener(popUp.OnRewardFailure);
         return popUp;
     }
 
     private static Button Choice(RectTransform parent, string name, string key, string fallback, float y, Color colour)
     {
-        var button = UiFactory.CreateButton(name, parent, fallback, new Vector2(420f, 90f), colour, fontSize: 40f);
+        var button = UiFactory.CreateButton(name, parent, fallback, new Vector2(420f, 90f), colour, fontSize: HudLook.ButtonTextSize);
         button.GetComponent<RectTransform>()!.AnchoredPosition = new Vector2(0f, y);
         var label = button.GetComponentInChildren<Label>(includeInactive: true)!;
         label.Bold = true;

@@ -8,6 +8,7 @@ using Dravonel.Engine.UI;
 using Dravonel.Engine.UI.Imaging;
 using Dravonel.Engine.UI.Widgets;
 using Dravonel.Level;
+using Dravonel.Looks;
 using Dravonel.UI;
 
 namespace Dravonel.Content.Levels;
@@ -18,12 +19,6 @@ namespace Dravonel.Content.Levels;
 /// </summary>
 public static class LevelStatusHud
 {
-    public static readonly Color BatteryAccent = Color.FromBytes(120, 220, 90);
-    public static readonly Color SignalAccent = Color.FromBytes(70, 190, 255);
-    public static readonly Color WarningAccent = Color.FromBytes(255, 176, 32);
-    public static readonly Color DangerAccent = Color.FromBytes(240, 64, 48);
-
-    private static readonly Color Panel = new(0.06f, 0.08f, 0.1f, 0.62f);
     private static readonly Vector2 ReadoutSize = new(300f, 84f);
 
     /// <summary>The banners by rank: the text, how long it stays and its accent.</summary>
@@ -46,8 +41,8 @@ public static class LevelStatusHud
 
     public static void BuildReadouts(RectTransform flight)
     {
-        Readout(flight, "Battery", GameIcons.Battery, BatteryAccent, UIElement.Battery, new Vector2(190f, -80f));
-        Readout(flight, "Connection", GameIcons.Signal, SignalAccent, UIElement.Connection, new Vector2(190f, -180f));
+        Readout(flight, "Battery", GameIcons.Battery, HudLook.Battery, UIElement.Battery, new Vector2(190f, -80f));
+        Readout(flight, "Connection", GameIcons.Signal, HudLook.Signal, UIElement.Connection, new Vector2(190f, -180f));
     }
 
     public static void BuildAlertBanner(RectTransform root)
@@ -60,11 +55,11 @@ public static class LevelStatusHud
         for (var rank = 0; rank < Banners.Length; rank++)
         {
             var (type, text, duration, danger) = Banners[rank];
-            var banner = Banner(holder, type, text, danger ? DangerAccent : WarningAccent);
+            var banner = Banner(holder, type, text, danger ? HudLook.Danger : HudLook.Accent);
             if (type == AlertType.Disconnecting)
             {
                 // The countdown belongs to the disconnection banner, so it goes away with it.
-                var plate = UiFactory.CreateImage("Relay countdown", banner.GetComponent<RectTransform>()!, new Vector2(520f, 52f), Panel, UiIcons.Get(UiIcons.Panel));
+                var plate = UiFactory.CreateImage("Relay countdown", banner.GetComponent<RectTransform>()!, new Vector2(520f, 52f), HudLook.Panel, UiIcons.Get(UiIcons.Panel));
                 plate.RectTransform.AnchoredPosition = new Vector2(0f, -70f);
                 plate.RaycastTarget = false;
                 var countdown = UiFactory.CreateLabel("Text", plate.RectTransform, string.Empty, 30f, new Vector2(500f, 44f));
@@ -85,7 +80,7 @@ public static class LevelStatusHud
 
     private static GameObject Banner(RectTransform parent, AlertType type, string text, Color accent)
     {
-        var panel = UiFactory.CreateImage(text, parent, new Vector2(760f, 76f), Panel, UiIcons.Get(UiIcons.Panel));
+        var panel = UiFactory.CreateImage(text, parent, new Vector2(760f, 76f), HudLook.Panel, UiIcons.Get(UiIcons.Panel));
         panel.RaycastTarget = false;
         var stripe = UiFactory.CreateImage("Accent", panel.RectTransform, new Vector2(720f, 6f), accent);
         stripe.RectTransform.AnchorMin = stripe.RectTransform.AnchorMax = new Vector2(0.5f, 0f);
@@ -99,7 +94,7 @@ public static class LevelStatusHud
 
     private static void Readout(RectTransform parent, string name, string icon, Color accent, UIElement element, Vector2 position)
     {
-        var panel = UiFactory.CreateImage(name, parent, ReadoutSize, Panel, UiIcons.Get(UiIcons.Panel));
+        var panel = UiFactory.CreateImage(name, parent, ReadoutSize, HudLook.Panel, UiIcons.Get(UiIcons.Panel));
         panel.RaycastTarget = false;
         Anchor(panel.RectTransform, new Vector2(0f, 1f), position);
 
@@ -128,7 +123,7 @@ public static class LevelStatusHud
             tint._slider = bar;
             tint._image = charge;
             tint._gradient = new Gradient(
-                [new GradientColorKey(0f, DangerAccent), new GradientColorKey(0.4f, WarningAccent), new GradientColorKey(1f, accent)],
+                [new GradientColorKey(0f, HudLook.Danger), new GradientColorKey(0.4f, HudLook.Accent), new GradientColorKey(1f, accent)],
                 [new GradientAlphaKey(0f, 1f), new GradientAlphaKey(1f, 1f)]);
         }
 

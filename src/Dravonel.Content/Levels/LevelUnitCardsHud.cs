@@ -5,13 +5,13 @@ using Dravonel.Engine.UI;
 using Dravonel.Engine.UI.Imaging;
 using Dravonel.Engine.UI.Layout;
 using Dravonel.Level;
+using Dravonel.Looks;
 
 namespace Dravonel.Content.Levels;
 
 /// <summary>The enemy unit cards down the left of the HUD: a kind of unit and how many are left, with a minus-one pop at each loss.</summary>
 public static class LevelUnitCardsHud
 {
-    private static readonly Color Card = new(0.06f, 0.08f, 0.1f, 0.62f);
     private static readonly Vector2 CardSize = new(190f, 100f);
     private const float CardSpacing = 8f;
     private const int CardsPerColumn = 3;
@@ -32,7 +32,7 @@ public static class LevelUnitCardsHud
         layout.ConstraintCount = CardsPerColumn;
         layout.ChildAlignment = UiAlignment.UpperLeft;
 
-        var plate = UiFactory.CreateImage("Card template", column, CardSize, Card, UiIcons.Get(UiIcons.Panel));
+        var plate = UiFactory.CreateImage("Card template", column, CardSize, HudLook.Panel, UiIcons.Get(UiIcons.Panel));
         plate.RaycastTarget = false;
         var card = plate.GameObject.AddComponent<UnitHudCard>();
         card.background = plate;
@@ -44,7 +44,7 @@ public static class LevelUnitCardsHud
         card.count.RaycastTarget = false;
 
         var minus = UiFactory.CreateLabel("Minus one", plate.RectTransform, "-1", 30f, new Vector2(70f, 40f));
-        minus.Color = LevelCountersHud.EnemyAccent;
+        minus.Color = HudLook.Danger;
         minus.Bold = true;
         minus.RaycastTarget = false;
         minus.RectTransform.AnchoredPosition = new Vector2(42f, -25f);

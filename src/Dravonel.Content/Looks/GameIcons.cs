@@ -1,6 +1,7 @@
 using System.Numerics;
 using Dravonel.Engine.Rendering;
 using Dravonel.Engine.UI.Imaging;
+using Dravonel.Looks;
 
 namespace Dravonel.Content.Looks;
 
@@ -12,7 +13,6 @@ namespace Dravonel.Content.Looks;
 public static class GameIcons
 {
     public const string AtlasName = "GameIcons";
-    public const string CurrencyAtlasName = "CurrencyAtlas";
 
     public const string Coin = "coin";
     public const string Gem = "gem";
@@ -43,7 +43,7 @@ public static class GameIcons
     public static SpriteAtlas CreateAndRegister()
     {
         var icons = SpriteAtlas.Pack(AtlasName, AllSources());
-        var currency = SpriteAtlas.Pack(CurrencyAtlasName, new[] { new SpriteSource(Coin, DrawCoin()), new SpriteSource(Gem, DrawGem()) });
+        var currency = SpriteAtlas.Pack(HudLook.CurrencyAtlas, new[] { new SpriteSource(Coin, DrawCoin()), new SpriteSource(Gem, DrawGem()) });
         SpriteAtlases.Register(icons);
         SpriteAtlases.Register(currency);
         return icons;

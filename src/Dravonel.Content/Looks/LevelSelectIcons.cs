@@ -1,6 +1,7 @@
 using System.Numerics;
 using Dravonel.Engine.Rendering;
 using Dravonel.Engine.UI.Imaging;
+using Dravonel.Looks;
 
 namespace Dravonel.Content.Looks;
 
@@ -26,8 +27,6 @@ public static class LevelSelectIcons
     private static readonly Color CellFill = Color.FromBytes(56, 64, 75);
     private static readonly Color CellNewFill = Color.FromBytes(92, 101, 113);
     private static readonly Color CellLockedFill = Color.FromBytes(30, 36, 43);
-    private static readonly Color Done = Color.FromBytes(179, 214, 43);
-    private static readonly Color Amber = Color.FromBytes(255, 176, 32);
     private static readonly Color Wood = Color.FromBytes(196, 120, 40);
     private static readonly Color WoodDark = Color.FromBytes(120, 66, 22);
     private static readonly Color Gold = Color.FromBytes(255, 205, 64);
@@ -161,7 +160,7 @@ public static class LevelSelectIcons
         if (mark == 1)
         {
             Span<Vector2> check = [new(38, 22), new(48, 13), new(66, 31)];
-            image.DrawPolyline(check, 5f, Done);
+            image.DrawPolyline(check, 5f, HudLook.Ally);
         }
         else if (mark == 2)
         {
@@ -175,10 +174,10 @@ public static class LevelSelectIcons
     public static PixelImage DrawSelectedCell()
     {
         var image = new PixelImage(CellSize, CellSize);
-        image.FillRoundedRect(0, 0, CellSize, CellSize, 12f, Amber);
+        image.FillRoundedRect(0, 0, CellSize, CellSize, 12f, HudLook.Accent);
         image.FillRoundedRect(5, 5, CellSize - 10, CellSize - 10, 8f, Color.FromBytes(88, 66, 30));
         Span<Vector2> pointer = [new(42, 22), new(62, 22), new(52, 12)];
-        image.FillPolygon(pointer, Amber);
+        image.FillPolygon(pointer, HudLook.Accent);
         return image;
     }
 

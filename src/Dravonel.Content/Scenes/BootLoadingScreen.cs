@@ -2,6 +2,7 @@ using System.Numerics;
 using Dravonel.Engine.Rendering;
 using Dravonel.Engine.UI;
 using Dravonel.Engine.UI.Imaging;
+using Dravonel.Looks;
 using Dravonel.UI;
 
 namespace Dravonel.Content.Scenes;
@@ -11,7 +12,6 @@ public static class BootLoadingScreen
 {
     private static readonly Color Sky = Color.FromBytes(150, 178, 204);
     private static readonly Color Ground = Color.FromBytes(92, 110, 74);
-    private static readonly Color Accent = Color.FromBytes(179, 214, 43);
 
     public static GameLogo Build()
     {
@@ -28,12 +28,12 @@ public static class BootLoadingScreen
         title.Bold = true;
         title.RectTransform.AnchoredPosition = new Vector2(0f, 100f);
         var subtitle = UiFactory.CreateLabel("Subtitle", panel.RectTransform, MenuUi.Text("Key_Splash_Subtitle", "strike drones"), 40f, new Vector2(1100f, 56f));
-        subtitle.Color = MenuUi.Secondary;
+        subtitle.Color = HudLook.SecondaryText;
         subtitle.RectTransform.AnchoredPosition = new Vector2(0f, 10f);
 
         var track = UiFactory.CreateImage("Track", panel.RectTransform, new Vector2(860f, 18f), new Color(1f, 1f, 1f, 0.2f));
         track.RectTransform.AnchoredPosition = new Vector2(0f, -80f);
-        var bar = UiFactory.CreateImage("Bar", track.RectTransform, new Vector2(860f, 18f), Accent);
+        var bar = UiFactory.CreateImage("Bar", track.RectTransform, new Vector2(860f, 18f), HudLook.Ally);
         bar.Type = ImageType.Filled;
         bar.FillMethod = FillMethod.Horizontal;
 

@@ -5,6 +5,7 @@ using Dravonel.Drone;
 using Dravonel.Engine.Mathx;
 using Dravonel.Engine.Objects;
 using Dravonel.Engine.Rendering;
+using Dravonel.Looks;
 using Dravonel.UI;
 
 namespace Dravonel.Content.Scenes;
@@ -101,9 +102,9 @@ public static class MenuBackdrop
         var drone = Root(world, "Menu drone", PadCentre + new Vector3(0f, 0.55f, 0f));
         drone.Transform.Rotation = Rotations.Euler(0f, 180f, 0f);
         drone.Transform.LocalScale = new Vector3(3f);
-        DroneModel.Build(shapes, drone.Transform, Color.FromBytes(58, 62, 68), Palette.Ally);
-        shapes.Part(drone.Transform, "Light left", shapes.Sphere, new Vector3(-0.5f, 0.02f, -0.5f), new Vector3(0.07f), Palette.Enemy);
-        shapes.Part(drone.Transform, "Light right", shapes.Sphere, new Vector3(0.5f, 0.02f, -0.5f), new Vector3(0.07f), Palette.Ally);
+        DroneModel.Build(shapes, drone.Transform, Color.FromBytes(58, 62, 68), HudLook.Ally);
+        shapes.Part(drone.Transform, "Light left", shapes.Sphere, new Vector3(-0.5f, 0.02f, -0.5f), new Vector3(0.07f), HudLook.Enemy);
+        shapes.Part(drone.Transform, "Light right", shapes.Sphere, new Vector3(0.5f, 0.02f, -0.5f), new Vector3(0.07f), HudLook.Ally);
     }
 
     private static void BuildVillage(GameObject world, Shapes shapes)
@@ -144,7 +145,7 @@ public static class MenuBackdrop
         var tank = Root(world, "Tank", new Vector3(8f, 0f, 22f));
         tank.Transform.Rotation = Rotations.Euler(0f, -125f, 0f);
         shapes.Part(tank.Transform, "Hull", shapes.Box, new Vector3(0f, 0.75f, 0f), new Vector3(3.4f, 1.1f, 5.6f), Palette.Olive);
-        shapes.Part(tank.Transform, "Stripe", shapes.Box, new Vector3(0f, 1.1f, -1.4f), new Vector3(3.5f, 0.25f, 1.2f), Palette.Enemy);
+        shapes.Part(tank.Transform, "Stripe", shapes.Box, new Vector3(0f, 1.1f, -1.4f), new Vector3(3.5f, 0.25f, 1.2f), HudLook.Enemy);
         shapes.Part(tank.Transform, "Turret", shapes.Box, new Vector3(0f, 1.7f, -0.2f), new Vector3(2f, 0.8f, 2.4f), Palette.Olive);
         shapes.Part(tank.Transform, "Barrel", shapes.Cylinder, new Vector3(0f, 1.75f, 2.6f), new Vector3(0.28f, 3.6f, 0.28f), Palette.Olive, Rotations.Euler(90f, 0f, 0f));
         var crate = Root(world, "Crate", new Vector3(-9f, 0.6f, 21f));

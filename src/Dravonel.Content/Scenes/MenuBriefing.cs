@@ -1,6 +1,5 @@
 using System.Numerics;
 using Dravonel.Content.Looks;
-using Dravonel.Content.Templates;
 using Dravonel.Engine.Audio;
 using Dravonel.Engine.Objects;
 using Dravonel.Engine.Rendering;
@@ -8,6 +7,7 @@ using Dravonel.Engine.UI;
 using Dravonel.Engine.UI.Imaging;
 using Dravonel.Engine.UI.Layout;
 using Dravonel.Level;
+using Dravonel.Looks;
 using Dravonel.UI;
 
 namespace Dravonel.Content.Scenes;
@@ -26,7 +26,7 @@ public static class MenuBriefing
 
     public static UIMissionPanel Build(RectTransform root)
     {
-        var background = UiFactory.CreateImage("Mission panel", root, Size, UiFactory.PanelColor, UiIcons.Get(UiIcons.Panel));
+        var background = UiFactory.CreateImage("Mission panel", root, Size, HudLook.MenuPanel, UiIcons.Get(UiIcons.Panel));
         var rect = background.RectTransform.Pin(new Vector2(0f, 1f), new Vector2(40f, -150f));
         var panel = rect.GameObject.AddComponent<UIMissionPanel>();
 
@@ -47,7 +47,7 @@ public static class MenuBriefing
         panel.missionSubtitleText.Bold = true;
         panel.missionSubtitleText.RectTransform.Pin(new Vector2(0f, 1f), new Vector2(28f, -62f));
         panel.description = UiFactory.CreateLabel("Mission description", rect, string.Empty, 28f, new Vector2(564f, 40f), UiAlignment.MiddleLeft);
-        panel.description.Color = MenuUi.Secondary;
+        panel.description.Color = HudLook.SecondaryText;
         panel.description.RectTransform.Pin(new Vector2(0f, 1f), new Vector2(28f, -134f));
 
         UiFactory.CreateImage("Divider", rect, new Vector2(564f, 2f), MenuUi.Divider).RectTransform.Pin(new Vector2(0f, 1f), new Vector2(28f, -186f));
@@ -81,7 +81,7 @@ public static class MenuBriefing
         // The mark, the picture and the count span the card's width, so they follow a narrowed card.
         var card = UiFactory.CreateImage("UnitBriefingCard", row, CardSize, MenuUi.Card, UiIcons.Get(UiIcons.Panel));
         var cardRect = card.RectTransform;
-        Span(UiFactory.CreateImage("Target mark", cardRect, new Vector2(0f, 5f), Palette.Enemy).RectTransform, top: true, inset: 12f, height: 5f, y: 2f);
+        Span(UiFactory.CreateImage("Target mark", cardRect, new Vector2(0f, 5f), HudLook.Enemy).RectTransform, top: true, inset: 12f, height: 5f, y: 2f);
         var icon = UiFactory.CreateImage("Icon", cardRect, new Vector2(112f, 84f), Color.White);
         icon.PreserveAspect = true;
         Span(icon.RectTransform, top: true, inset: 6f, height: 84f, y: -18f);
@@ -117,7 +117,7 @@ public static class MenuBriefing
         var count = UiFactory.CreateLabel("Count", rect, "x1", 32f, new Vector2(80f, 58f), UiAlignment.MiddleLeft);
         count.Bold = true;
         var word = UiFactory.CreateLabel("Caption", rect, MenuUi.Text("Key_Drones", "Drones"), 30f, new Vector2(140f, 58f), UiAlignment.MiddleLeft);
-        word.Color = MenuUi.Secondary;
+        word.Color = HudLook.SecondaryText;
         UiFactory.CreateImage("Icon", rect, new Vector2(42f, 42f), Color.White, GameIcons.Get(GameIcons.Drone)).RectTransform.Pin(new Vector2(0f, 0.5f), new Vector2(14f, 0f));
         word.RectTransform.Pin(new Vector2(0f, 0.5f), new Vector2(66f, 0f));
         // The count and the badge's width follow the word, whose width changes with the language.
@@ -134,11 +134,11 @@ public static class MenuBriefing
 
     private static (Engine.UI.Widgets.Button Button, Label Label) BuildStart(RectTransform panel)
     {
-        var button = UiFactory.CreateButton("Mission play", panel, MenuUi.Text("Key_Start", "START"), new Vector2(270f, 62f), UiFactory.AccentColor, 32f);
+        var button = UiFactory.CreateButton("Mission play", panel, MenuUi.Text("Key_Start", "START"), new Vector2(270f, 62f), HudLook.Accent, 32f);
         button.GameObject.GetComponent<RectTransform>()!.Pin(new Vector2(1f, 0f), new Vector2(-28f, 24f));
         var label = button.GetComponentInChildren<Label>(includeInactive: true)!;
         label.Bold = true;
-        label.Color = MenuUi.DarkText;
+        label.Color = HudLook.TextOnAccent;
         label.RectTransform.AnchorMax = new Vector2(0.62f, 1f);
         MenuUi.KeyCap(button.GameObject.GetComponent<RectTransform>()!, "Space", new Vector2(-12f, 0f), new Vector2(1f, 0.5f));
         return (button, label);

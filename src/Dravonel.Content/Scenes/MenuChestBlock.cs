@@ -4,6 +4,7 @@ using Dravonel.Engine.Rendering;
 using Dravonel.Engine.UI;
 using Dravonel.Engine.UI.Imaging;
 using Dravonel.Level;
+using Dravonel.Looks;
 using Dravonel.UI;
 
 namespace Dravonel.Content.Scenes;
@@ -24,7 +25,7 @@ public static class MenuChestBlock
         var wave = UiFactory.CreateImage("Wave", block, Size + new Vector2(24f, 24f), Glow.WithAlpha(0f), UiIcons.Get(UiIcons.Panel));
         wave.RaycastTarget = false;
         view.waveBackground = wave;
-        var background = UiFactory.CreateImage("Background", block, Size, UiFactory.PanelColor, UiIcons.Get(UiIcons.Panel));
+        var background = UiFactory.CreateImage("Background", block, Size, HudLook.MenuPanel, UiIcons.Get(UiIcons.Panel));
         background.RectTransform.Pin(new Vector2(0.5f, 1f), Vector2.Zero);
         view.stretchTarget = background.RectTransform;
         var secondary = UiFactory.CreateImage("Ready background", block, Size, new Color(0.45f, 0.3f, 0.05f, 0.55f), UiIcons.Get(UiIcons.Panel));
@@ -69,7 +70,7 @@ public static class MenuChestBlock
 
         var track = UiFactory.CreateImage("Track", filling, new Vector2(400f, 14f), MenuUi.Track, UiIcons.Get(UiIcons.Panel));
         track.RaycastTarget = false;
-        var lead = UiFactory.CreateImage("Lead", filling, new Vector2(400f, 14f), MenuUi.Progress.WithAlpha(0.35f));
+        var lead = UiFactory.CreateImage("Lead", filling, new Vector2(400f, 14f), HudLook.Progress.WithAlpha(0.35f));
         lead.Type = ImageType.Filled;
         lead.FillMethod = FillMethod.Horizontal;
         lead.RaycastTarget = false;
@@ -77,7 +78,7 @@ public static class MenuChestBlock
 
         var trail = UiFactory.CreateSlider("Trail", filling, new Vector2(400f, 30f));
         trail.Interactable = false;
-        trail.FillRect!.GameObject.GetComponent<Image>()!.Color = MenuUi.Progress;
+        trail.FillRect!.GameObject.GetComponent<Image>()!.Color = HudLook.Progress;
         var fillArea = trail.FillRect.ParentRect!;
         fillArea.AnchorMin = new Vector2(0f, 0.27f);
         fillArea.AnchorMax = new Vector2(1f, 0.73f);
@@ -99,17 +100,17 @@ public static class MenuChestBlock
         view.countBadge = badge.GameObject;
         var count = UiFactory.CreateLabel("Count", badge.RectTransform, "x2", 22f, new Vector2(50f, 32f));
         count.Bold = true;
-        count.Color = MenuUi.DarkText;
+        count.Color = HudLook.TextOnAccent;
         view.countLabel = count;
     }
 
     private static void BuildButtons(ChestBlockView view, RectTransform block)
     {
-        var claim = UiFactory.CreateButton("Claim", block, "CLAIM", new Vector2(170f, 60f), UiFactory.AccentColor, 30f);
+        var claim = UiFactory.CreateButton("Claim", block, "CLAIM", new Vector2(170f, 60f), HudLook.Accent, 30f);
         claim.GameObject.GetComponent<RectTransform>()!.Pin(new Vector2(1f, 0.5f), new Vector2(-16f, 0f));
         var claimLabel = claim.GetComponentInChildren<Label>(includeInactive: true)!;
         claimLabel.Bold = true;
-        claimLabel.Color = MenuUi.DarkText;
+        claimLabel.Color = HudLook.TextOnAccent;
         LocalizedText.On(claimLabel, "Key_Claim", "CLAIM");
         view.claimButton = claim;
 

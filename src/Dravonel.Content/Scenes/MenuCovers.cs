@@ -3,6 +3,7 @@ using Dravonel.Engine.Objects;
 using Dravonel.Engine.Rendering;
 using Dravonel.Engine.Rendering.PostProcessing;
 using Dravonel.Engine.UI;
+using Dravonel.Looks;
 using Dravonel.UI;
 
 namespace Dravonel.Content.Scenes;
@@ -41,7 +42,7 @@ public static class MenuCovers
         var number = MenuUi.Caption("Level number", cover, string.Empty, 34f, new Vector2(700f, 50f), UiAlignment.MiddleCenter);
         number.RectTransform.AnchoredPosition = new Vector2(180f, 10f);
         var loading = UiFactory.CreateLabel("Loading text", cover, string.Empty, 30f, new Vector2(900f, 44f));
-        loading.Color = MenuUi.Secondary;
+        loading.Color = HudLook.SecondaryText;
         loading.RectTransform.AnchoredPosition = new Vector2(180f, -40f);
         return (group, number, loading);
     }
@@ -62,13 +63,13 @@ public static class MenuCovers
     {
         var screen = UiFactory.CreateImage("Loading screen", canvas, Vector2.Zero, Static);
         screen.RectTransform.StretchToParent();
-        var title = UiFactory.CreateLabel("Text", screen.RectTransform, "LOADING", 56f, new Vector2(900f, 90f));
+        var title = UiFactory.CreateLabel("Text", screen.RectTransform, "LOADING", HudLook.HeadingSize, new Vector2(900f, 90f));
         title.Bold = true;
-        title.Color = MenuUi.Secondary;
+        title.Color = HudLook.SecondaryText;
         title.RectTransform.AnchoredPosition = new Vector2(0f, 60f);
         LocalizedText.On(title, "Key_Loading", "LOADING");
         UiFactory.CreateImage("Track", screen.RectTransform, new Vector2(720f, 20f), MenuUi.Track).RectTransform.AnchoredPosition = new Vector2(0f, -20f);
-        var bar = UiFactory.CreateImage("Fill", screen.RectTransform, new Vector2(720f, 20f), UiFactory.AccentColor);
+        var bar = UiFactory.CreateImage("Fill", screen.RectTransform, new Vector2(720f, 20f), HudLook.Accent);
         bar.RectTransform.AnchoredPosition = new Vector2(0f, -20f);
         bar.Type = ImageType.Filled;
         bar.FillMethod = FillMethod.Horizontal;

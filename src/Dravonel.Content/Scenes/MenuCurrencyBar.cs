@@ -4,6 +4,7 @@ using Dravonel.Engine.Objects;
 using Dravonel.Engine.Rendering;
 using Dravonel.Engine.UI;
 using Dravonel.Engine.UI.Imaging;
+using Dravonel.Looks;
 using Dravonel.UI;
 
 namespace Dravonel.Content.Scenes;
@@ -33,7 +34,7 @@ public static class MenuCurrencyBar
     private static void Counter<T>(string name, RectTransform root, Vector2 size, float right)
         where T : Component, new()
     {
-        var pill = UiFactory.CreateImage(name, root, size, UiFactory.PanelColor, UiIcons.Get(UiIcons.Panel));
+        var pill = UiFactory.CreateImage(name, root, size, HudLook.MenuPanel, UiIcons.Get(UiIcons.Panel));
         Place(pill.RectTransform, right);
         var label = UiFactory.CreateLabel("Value", pill.RectTransform, string.Empty, 36f, size - new Vector2(40f, 0f), UiAlignment.MiddleLeft);
         label.Bold = true;

@@ -5,6 +5,7 @@ using Dravonel.Engine.Input;
 using Dravonel.Engine.UI;
 using Dravonel.Engine.UI.Imaging;
 using Dravonel.Level;
+using Dravonel.Looks;
 using Dravonel.UI;
 
 namespace Dravonel.Content.Scenes;
@@ -79,7 +80,7 @@ public static class MenuLevelSelect
     {
         var scroll = UiFactory.CreateScrollView("Level variants", parent, new Vector2(600f, 460f), new Vector2(600f, 1200f), horizontal: false, vertical: true);
         scroll.GetComponent<RectTransform>()!.Pin(new Vector2(0.5f, 1f), new Vector2(0f, -120f));
-        var template = UiFactory.CreateButton("Variant", parent, string.Empty, new Vector2(560f, 48f), UiFactory.PanelColor, fontSize: 24f);
+        var template = UiFactory.CreateButton("Variant", parent, string.Empty, new Vector2(560f, 48f), HudLook.MenuPanel, fontSize: 24f);
         var rect = template.GetComponent<RectTransform>()!.Pin(new Vector2(0f, 1f), new Vector2(20f, -10f));
         rect.GameObject.SetActive(false);
         var list = scroll.GameObject.AddComponent<LevelScrollPopulator>();
@@ -95,7 +96,7 @@ public static class MenuLevelSelect
     private static T DirectStart<T>(RectTransform parent, string name, string text, float x)
         where T : DirectStartButton, new()
     {
-        var button = UiFactory.CreateButton(name, parent, text, new Vector2(190f, 56f), UiFactory.PanelColor, fontSize: 24f);
+        var button = UiFactory.CreateButton(name, parent, text, new Vector2(190f, 56f), HudLook.MenuPanel, fontSize: 24f);
         button.GetComponent<RectTransform>()!.Pin(new Vector2(1f, 0f), new Vector2(x, 230f));
         var start = button.GameObject.AddComponent<T>();
         start.levelWhenActive = 0;

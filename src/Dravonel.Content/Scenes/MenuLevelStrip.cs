@@ -6,6 +6,7 @@ using Dravonel.Engine.UI;
 using Dravonel.Engine.UI.Imaging;
 using Dravonel.Engine.UI.Widgets;
 using Dravonel.Level;
+using Dravonel.Looks;
 
 namespace Dravonel.Content.Scenes;
 
@@ -21,7 +22,7 @@ public static class MenuLevelStrip
 
     public static LevelListView Build(RectTransform root)
     {
-        var panel = UiFactory.CreateImage("Level strip", root, Size, UiFactory.PanelColor, UiIcons.Get(UiIcons.Panel));
+        var panel = UiFactory.CreateImage("Level strip", root, Size, HudLook.MenuPanel, UiIcons.Get(UiIcons.Panel));
         var rect = panel.RectTransform.Pin(Vector2.Zero, new Vector2(40f, 64f));
 
         var scroll = UiFactory.CreateScrollView("Levels", rect, new Vector2(Size.X - 2f * ArrowWidth, Size.Y), new Vector2(0f, Size.Y), horizontal: true, vertical: false);
@@ -61,10 +62,10 @@ public static class MenuLevelStrip
 
         var locked = UiFactory.CreateElement("Locked", root);
         locked.SizeDelta = size;
-        UiFactory.CreateImage("Lock", locked, new Vector2(34f, 34f), MenuUi.Secondary.WithAlpha(0.7f), UiIcons.Get(UiIcons.Lock)).RectTransform.Pin(new Vector2(0.5f, 1f), new Vector2(0f, -18f));
+        UiFactory.CreateImage("Lock", locked, new Vector2(34f, 34f), HudLook.SecondaryText.WithAlpha(0.7f), UiIcons.Get(UiIcons.Lock)).RectTransform.Pin(new Vector2(0.5f, 1f), new Vector2(0f, -18f));
         cell.secondaryIndexLabel = UiFactory.CreateLabel("Number", locked, "01", 28f, new Vector2(size.X, 36f));
         cell.secondaryIndexLabel.Bold = true;
-        cell.secondaryIndexLabel.Color = MenuUi.Secondary.WithAlpha(0.6f);
+        cell.secondaryIndexLabel.Color = HudLook.SecondaryText.WithAlpha(0.6f);
         cell.secondaryIndexLabel.RectTransform.Pin(new Vector2(0.5f, 0f), new Vector2(0f, 14f));
         cell.lockedImage = locked.GameObject;
 
@@ -91,7 +92,7 @@ public static class MenuLevelStrip
     {
         var button = UiFactory.CreateButton("Page " + (direction < 0f ? "left" : "right"), panel, string.Empty, new Vector2(ArrowWidth - 8f, 96f), Color.Clear);
         var rect = button.GameObject.GetComponent<RectTransform>()!.Pin(side, new Vector2(-direction * 4f, 0f));
-        UiFactory.CreateImage("Arrow", rect, new Vector2(40f, 40f), MenuUi.Secondary, UiIcons.Get(icon)).RaycastTarget = false;
+        UiFactory.CreateImage("Arrow", rect, new Vector2(40f, 40f), HudLook.SecondaryText, UiIcons.Get(icon)).RaycastTarget = false;
         button.OnClick.AddListener(() =>
         {
             var content = scroll.Content!;

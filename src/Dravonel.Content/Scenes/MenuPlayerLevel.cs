@@ -3,6 +3,7 @@ using Dravonel.Engine.Rendering;
 using Dravonel.Engine.UI;
 using Dravonel.Engine.UI.Imaging;
 using Dravonel.Level;
+using Dravonel.Looks;
 
 namespace Dravonel.Content.Scenes;
 
@@ -11,11 +12,9 @@ public static class MenuPlayerLevel
 {
     public static readonly Vector2 Size = new(560f, 76f);
 
-    private static readonly Color ProgressColor = Color.FromBytes(236, 241, 247);
-
     public static void Build(RectTransform root)
     {
-        var panel = UiFactory.CreateImage("Player level", root, Size, UiFactory.PanelColor, UiIcons.Get(UiIcons.Panel));
+        var panel = UiFactory.CreateImage("Player level", root, Size, HudLook.MenuPanel, UiIcons.Get(UiIcons.Panel));
         var rect = panel.RectTransform;
         rect.AnchorMin = rect.AnchorMax = rect.Pivot = new Vector2(0f, 1f);
         rect.AnchoredPosition = new Vector2(32f, -28f);
@@ -31,7 +30,7 @@ public static class MenuPlayerLevel
         var bar = UiFactory.CreateSlider("Level progress", rect, new Vector2(344f, 22f));
         bar.Interactable = false;
         bar.HandleRect!.GameObject.SetActive(false);
-        bar.FillRect!.GameObject.GetComponent<Image>()!.Color = ProgressColor;
+        bar.FillRect!.GameObject.GetComponent<Image>()!.Color = HudLook.Progress;
         var barRect = bar.GameObject.GetComponent<RectTransform>()!;
         barRect.AnchorMin = barRect.AnchorMax = new Vector2(0f, 0.5f);
         barRect.Pivot = new Vector2(0f, 0.5f);

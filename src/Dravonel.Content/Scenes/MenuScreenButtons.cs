@@ -6,6 +6,7 @@ using Dravonel.Engine.Rendering;
 using Dravonel.Engine.UI;
 using Dravonel.Engine.UI.Imaging;
 using Dravonel.Engine.UI.Widgets;
+using Dravonel.Looks;
 using Dravonel.UI;
 
 namespace Dravonel.Content.Scenes;
@@ -20,8 +21,6 @@ public static class MenuScreenButtons
     public const float Top = -130f;
     public const float Right = -32f;
     public const float Gap = 14f;
-
-    private static readonly Color BadgeColor = Color.FromBytes(230, 70, 60);
 
     public static void Build(RectTransform root, MenuButtons data)
     {
@@ -54,7 +53,7 @@ public static class MenuScreenButtons
     /// <summary>A dark button carrying one white icon.</summary>
     public static Button CreateIconButton(string name, RectTransform parent, string icon, Vector2 size, float iconSize = 44f, float iconY = 0f)
     {
-        var button = UiFactory.CreateButton(name, parent, string.Empty, size, UiFactory.PanelColor);
+        var button = UiFactory.CreateButton(name, parent, string.Empty, size, HudLook.MenuPanel);
         var rect = button.GetComponent<RectTransform>()!;
         var picture = UiFactory.CreateImage("Icon", rect, new Vector2(iconSize, iconSize), Color.White, GameIcons.Get(icon));
         picture.RaycastTarget = false;
@@ -64,7 +63,7 @@ public static class MenuScreenButtons
 
     private static void Badge(RectTransform button, MenuBadgeCost? cost)
     {
-        var dot = UiFactory.CreateImage("Badge", button, new Vector2(30f, 30f), BadgeColor, UiIcons.Get(UiIcons.Circle));
+        var dot = UiFactory.CreateImage("Badge", button, new Vector2(30f, 30f), HudLook.Attention, UiIcons.Get(UiIcons.Circle));
         dot.RaycastTarget = false;
         dot.RectTransform.AnchorMin = dot.RectTransform.AnchorMax = new Vector2(1f, 1f);
         dot.RectTransform.AnchoredPosition = new Vector2(-6f, -6f);

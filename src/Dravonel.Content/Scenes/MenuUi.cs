@@ -3,6 +3,7 @@ using Dravonel.Engine.Localization;
 using Dravonel.Engine.Rendering;
 using Dravonel.Engine.UI;
 using Dravonel.Engine.UI.Imaging;
+using Dravonel.Looks;
 
 namespace Dravonel.Content.Scenes;
 
@@ -11,12 +12,9 @@ public static class MenuUi
 {
     public const string Table = "UI_Texts";
 
-    public static readonly Color Secondary = Color.FromBytes(170, 182, 196);
-    public static readonly Color DarkText = Color.FromBytes(36, 26, 6);
     public static readonly Color Divider = new(1f, 1f, 1f, 0.08f);
     public static readonly Color Card = new(1f, 1f, 1f, 0.06f);
     public static readonly Color Track = Color.FromBytes(40, 46, 54);
-    public static readonly Color Progress = Color.FromBytes(236, 241, 247);
 
     /// <summary>Anchors and pivots a rect at one corner (or edge point) of its parent and places it from there.</summary>
     public static RectTransform Pin(this RectTransform rect, Vector2 corner, Vector2 position)
@@ -36,19 +34,19 @@ public static class MenuUi
     /// <summary>The key that presses a button, in a keycap on it (dark on the amber buttons).</summary>
     public static void KeyCap(RectTransform button, string key, Vector2 position, Vector2? corner = null)
     {
-        var cap = UiFactory.CreateImage("Key", button, new Vector2(key.Length * 13f + 26f, 36f), DarkText.WithAlpha(0.14f), UiIcons.Get(UiIcons.Panel));
+        var cap = UiFactory.CreateImage("Key", button, new Vector2(key.Length * 13f + 26f, 36f), HudLook.TextOnAccent.WithAlpha(0.14f), UiIcons.Get(UiIcons.Panel));
         cap.RaycastTarget = false;
         cap.RectTransform.Pin(corner ?? new Vector2(0.5f, 1f), position);
         var label = UiFactory.CreateLabel("Key text", cap.RectTransform, key, 20f, cap.RectTransform.SizeDelta);
         label.Bold = true;
-        label.Color = DarkText;
+        label.Color = HudLook.TextOnAccent;
     }
 
     public static Label Caption(string name, RectTransform parent, string text, float size, Vector2 box, UiAlignment alignment = UiAlignment.MiddleLeft)
     {
         var label = UiFactory.CreateLabel(name, parent, text, size, box, alignment);
         label.Bold = true;
-        label.Color = Secondary;
+        label.Color = HudLook.SecondaryText;
         return label;
     }
 }

@@ -4,6 +4,7 @@ using Dravonel.Engine.Input;
 using Dravonel.Engine.Objects;
 using Dravonel.Engine.UI;
 using Dravonel.Engine.UI.Imaging;
+using Dravonel.Looks;
 using Dravonel.UI;
 
 namespace Dravonel.Content.Screens;
@@ -40,7 +41,7 @@ public static class PlaceholderScreen
         template.AddComponent<Image>().Color = PopUpWindow.Backdrop;
         template.AddComponent<T>();
 
-        var panel = UiFactory.CreateImage("Panel", root, fullWindow ? Vector2.Zero : WindowSize, PopUpWindow.PanelColor, UiIcons.Get(UiIcons.Panel));
+        var panel = UiFactory.CreateImage("Panel", root, fullWindow ? Vector2.Zero : WindowSize, HudLook.WindowPanel, UiIcons.Get(UiIcons.Panel));
         if (fullWindow)
         {
             panel.RectTransform.StretchToParent();

@@ -5,6 +5,7 @@ using Dravonel.Engine.Rendering;
 using Dravonel.Engine.UI;
 using Dravonel.Engine.UI.Layout;
 using Dravonel.Engine.UI.Widgets;
+using Dravonel.Looks;
 using Dravonel.Services;
 using Dravonel.UI;
 
@@ -138,7 +139,7 @@ public static class SettingsScreen
     private static void Caption(RectTransform panel, string name, string key, string fallback, float y)
     {
         var label = UiFactory.CreateLabel(name, panel, fallback, 34f, new Vector2(600f, 50f), UiAlignment.MiddleLeft);
-        label.Color = PopUpWindow.SecondaryText;
+        label.Color = HudLook.SecondaryText;
         Place(label.RectTransform, new Vector2(Left, y));
         LocalizedText.Attach(label, key, fallback, "<b>{0}</b>");
     }

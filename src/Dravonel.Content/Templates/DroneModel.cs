@@ -1,6 +1,7 @@
 using System.Numerics;
 using Dravonel.Engine.Objects;
 using Dravonel.Engine.Rendering;
+using Dravonel.Looks;
 
 namespace Dravonel.Content.Templates;
 
@@ -30,7 +31,7 @@ public static class DroneModel
 
         shapes.Part(root, "Charge", shapes.Cylinder, new Vector3(0f, -0.17f, 0.08f), new Vector3(0.2f, 0.5f, 0.2f), Palette.Charge,
             Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI / 2f));
-        shapes.Part(root, "Charge tip", shapes.Cone, new Vector3(0f, -0.17f, 0.4f), new Vector3(0.2f, 0.16f, 0.2f), Palette.Enemy,
+        shapes.Part(root, "Charge tip", shapes.Cone, new Vector3(0f, -0.17f, 0.4f), new Vector3(0.2f, 0.16f, 0.2f), HudLook.Enemy,
             Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI / 2f));
     }
 }

@@ -5,6 +5,7 @@ using Dravonel.Drone;
 using Dravonel.Ecs;
 using Dravonel.Engine.Objects;
 using Dravonel.Engine.Physics;
+using Dravonel.Looks;
 
 namespace Dravonel.Content.Templates;
 
@@ -51,7 +52,7 @@ public static class DroneTemplate
         ScatterEffectTemplate.AddTo(drone);
         var collider = drone.AddComponent<SphereCollider>();
         collider.Radius = ColliderRadius;
-        DroneModel.Build(shapes, drone.Transform, Palette.Olive, Palette.Ally);
+        DroneModel.Build(shapes, drone.Transform, Palette.Olive, HudLook.Ally);
         return drone;
     }
 
@@ -78,7 +79,7 @@ public static class DroneTemplate
         drone.AddComponent<DroneView>();
         drone.AddComponent<ProvideFly>().Value.droneMovementData = movement;
         drone.AddComponent<ProvideTransform>();
-        DroneModel.Build(shapes, drone.Transform, Palette.Olive, Palette.Ally);
+        DroneModel.Build(shapes, drone.Transform, Palette.Olive, HudLook.Ally);
         return drone;
     }
 }

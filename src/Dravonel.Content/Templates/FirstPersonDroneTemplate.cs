@@ -3,6 +3,7 @@ using Dravonel.Drone;
 using Dravonel.Engine.Objects;
 using Dravonel.Engine.Rendering;
 using Dravonel.Hangar;
+using Dravonel.Looks;
 using Dravonel.UI;
 
 namespace Dravonel.Content.Templates;
@@ -94,7 +95,7 @@ public static class FirstPersonDroneTemplate
         pack.Transform.LocalPosition = BatteryTop - new Vector3(0f, BatteryHeight * 0.5f, 0f);
         shapes.Part(pack.Transform, "Casing", shapes.Box, Vector3.Zero, new Vector3(width, BatteryHeight, BatteryLength), casing);
         shapes.Part(pack.Transform, "Band", shapes.Box, new Vector3(0f, 0f, BatteryLength * 0.3f), new Vector3(width + 0.01f, BatteryHeight + 0.01f, 0.04f), band);
-        shapes.Part(pack.Transform, "Lead", shapes.Cylinder, new Vector3(width * 0.3f, BatteryHeight * 0.5f + 0.01f, 0f), new Vector3(0.025f, 0.03f, 0.025f), Palette.Enemy);
+        shapes.Part(pack.Transform, "Lead", shapes.Cylinder, new Vector3(width * 0.3f, BatteryHeight * 0.5f + 0.01f, 0f), new Vector3(0.025f, 0.03f, 0.025f), HudLook.Enemy);
         return pack;
     }
 }

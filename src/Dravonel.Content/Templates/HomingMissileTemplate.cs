@@ -5,6 +5,7 @@ using Dravonel.Drone;
 using Dravonel.Ecs;
 using Dravonel.Engine.Objects;
 using Dravonel.Engine.Rendering;
+using Dravonel.Looks;
 using Dravonel.Units;
 
 namespace Dravonel.Content.Templates;
@@ -44,7 +45,7 @@ public static class HomingMissileTemplate
         missile.AddComponent<ProvideTransform>();
         MissileTemplate.AddContactTrigger(missile, Radius);
         TargetLook.Part(missile.Transform, "Missile body", PrimitiveMeshes.Cylinder(0.12f, 1.1f, 8), Material.Lit(Palette.Concrete, "Homing missile body"), Vector3.Zero, TargetLook.AlongZ);
-        TargetLook.Part(missile.Transform, "Seeker", PrimitiveMeshes.Sphere(0.12f, 8, 6), Material.Lit(TeamColors.Enemy, "Seeker"), new Vector3(0f, 0f, 0.55f));
+        TargetLook.Part(missile.Transform, "Seeker", PrimitiveMeshes.Sphere(0.12f, 8, 6), Material.Lit(HudLook.Enemy, "Seeker"), new Vector3(0f, 0f, 0.55f));
         var trail = EffectParticles.Stream(missile.Transform, "Exhaust", 40f, EffectParticles.Fire);
         trail.Transform.LocalPosition = new Vector3(0f, 0f, -0.6f);
         trail.PlayOnAwake = true;

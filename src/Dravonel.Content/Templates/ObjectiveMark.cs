@@ -3,6 +3,7 @@ using Dravonel.Ecs;
 using Dravonel.Engine.Objects;
 using Dravonel.Engine.UI.Widgets;
 using Dravonel.Level;
+using Dravonel.Looks;
 
 namespace Dravonel.Content.Templates;
 
@@ -17,7 +18,7 @@ public static class ObjectiveMark
     {
         unit.AddComponent<ProvideObjective>();
         var target = unit.AddComponent<OffScreenTarget>();
-        target.Color = team == ETeam.Ally ? TeamColors.Ally : TeamColors.Enemy;
+        target.Color = team == ETeam.Ally ? HudLook.Ally : HudLook.Enemy;
         target.Offset = new Vector3(0f, aimHeight, 0f);
         var mark = unit.AddComponent<UnitOffScreenMark>();
         if (team == ETeam.Ally)

@@ -2,11 +2,9 @@ using Dravonel.Engine.Rendering;
 
 namespace Dravonel.Content.Templates;
 
-/// <summary>The colours of the battlefield: team colours on olive and sand, muted ground, one pale blue for sky and fog.</summary>
+/// <summary>The colours of the battlefield: olive and sand under the team colours (<see cref="Dravonel.Looks.HudLook"/>), muted ground, one pale blue for sky and fog.</summary>
 public static class Palette
 {
-    public static readonly Color Ally = Color.FromBytes(179, 214, 43);
-    public static readonly Color Enemy = Color.FromBytes(251, 47, 7);
     public static readonly Color Olive = Color.FromBytes(96, 104, 62);
     public static readonly Color Sand = Color.FromBytes(194, 170, 120);
     public static readonly Color Concrete = Color.FromBytes(150, 148, 140);

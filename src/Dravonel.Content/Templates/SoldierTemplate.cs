@@ -7,6 +7,7 @@ using Dravonel.Engine.Navigation;
 using Dravonel.Engine.Objects;
 using Dravonel.Engine.Physics;
 using Dravonel.Engine.Rendering;
+using Dravonel.Looks;
 using Dravonel.Units;
 
 namespace Dravonel.Content.Templates;
@@ -75,7 +76,7 @@ public static class SoldierTemplate
         var legs = soldier.GetComponent<ProvideAILegs>()!;
         legs.Value.movementType = MovementType.Patrol;
         legs.Value.defaultMovementType = MovementType.Patrol;
-        RouteLine.AddTo(soldier, TeamColors.Enemy with { A = 0.5f });
+        RouteLine.AddTo(soldier, HudLook.Enemy with { A = 0.5f });
         return soldier;
     }
 

@@ -2,6 +2,7 @@ using System.Numerics;
 using Dravonel.Ecs;
 using Dravonel.Engine.Objects;
 using Dravonel.Engine.Rendering;
+using Dravonel.Looks;
 
 namespace Dravonel.Content.Templates;
 
@@ -37,7 +38,7 @@ public sealed class TargetLook
 
     public static TargetLook Sand() => new(SandColor);
 
-    public static Material Stripe(ETeam team) => Material.Lit(team == ETeam.Ally ? TeamColors.Ally : TeamColors.Enemy, "Team stripe");
+    public static Material Stripe(ETeam team) => Material.Lit(team == ETeam.Ally ? HudLook.Ally : HudLook.Enemy, "Team stripe");
 
     /// <summary>A drawn child at a local pose; the mesh is centred on it.</summary>
     public static GameObject Part(Transform parent, string name, Mesh mesh, Material material, Vector3 localPosition, Quaternion? localRotation = null)

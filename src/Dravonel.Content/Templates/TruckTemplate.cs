@@ -2,6 +2,7 @@ using System.Numerics;
 using Dravonel.Content.Balance;
 using Dravonel.Ecs;
 using Dravonel.Engine.Objects;
+using Dravonel.Looks;
 using Dravonel.Units;
 
 namespace Dravonel.Content.Templates;
@@ -20,7 +21,7 @@ public static class TruckTemplate
         UnitTypeTag.Tag(truck, "truck");
         // It drives the road its spawner gives it; a truck placed without one stands.
         SoldierTemplate.AddLegs(truck, balance.Legs, MovementType.Patrol);
-        RouteLine.AddTo(truck, TeamColors.Enemy with { A = 0.7f });
+        RouteLine.AddTo(truck, HudLook.Enemy with { A = 0.7f });
         var look = TargetLook.Sand();
         TargetLook.Block(truck.Transform, "Cab", new Vector3(HullSize.X, 1.5f, 2f), look.Hull, 0.9f, HullSize.Z * 0.5f - 1f);
         TargetLook.Block(truck.Transform, "Bed", new Vector3(HullSize.X, 0.4f, 5.2f), look.Dark, 0.9f, -1.1f);

@@ -3,6 +3,7 @@ using Dravonel.Content.Balance;
 using Dravonel.Drone;
 using Dravonel.Ecs;
 using Dravonel.Engine.Objects;
+using Dravonel.Looks;
 using Dravonel.Units;
 
 namespace Dravonel.Content.Templates;
@@ -42,7 +43,7 @@ public static class TurretRig
     /// <summary>A lamp above the gun that blinks while it has a target: the drone's sign that it was seen.</summary>
     public static void AddTargetIndicator(Transform pivot, Vector3 localPosition)
     {
-        var lamp = TargetLook.Part(pivot, "Target lamp", Engine.Rendering.PrimitiveMeshes.Sphere(0.25f, 10, 8), Engine.Rendering.Material.Unlit(TeamColors.Enemy, "Target lamp"), localPosition);
+        var lamp = TargetLook.Part(pivot, "Target lamp", Engine.Rendering.PrimitiveMeshes.Sphere(0.25f, 10, 8), Engine.Rendering.Material.Unlit(HudLook.Enemy, "Target lamp"), localPosition);
         lamp.SetActive(false);
         pivot.GameObject.AddComponent<ProvideTurretDetectedTargetEffect>().Value = new TurretDetectedTargetEffect { Effect = lamp, Frequency = 0.25f };
     }

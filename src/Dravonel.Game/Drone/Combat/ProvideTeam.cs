@@ -1,6 +1,7 @@
 using Dravonel.Ecs;
 using Dravonel.Ecs.Providers;
 using Dravonel.Engine.Objects;
+using Dravonel.Looks;
 
 namespace Dravonel.Drone;
 
@@ -30,10 +31,10 @@ public sealed class ProvideTeam : Provider<Team>
         switch (world.GetStash<Team>().Get(Entity).team)
         {
             case ETeam.Ally:
-                image!.Color = TeamColors.Ally;
+                image!.Color = HudLook.Ally;
                 break;
             case ETeam.Enemy:
-                image!.Color = TeamColors.Enemy;
+                image!.Color = HudLook.Enemy;
                 break;
         }
     }

@@ -1,5 +1,6 @@
 using System.Globalization;
 using Dravonel.Ecs;
+using Dravonel.Looks;
 
 namespace Dravonel.Level;
 
@@ -9,8 +10,6 @@ namespace Dravonel.Level;
 /// </summary>
 public sealed class UIUpdater
 {
-    public const string CoinSprite = "<sprite=\"CurrencyAtlas\" index=0>";
-
     private readonly HudReceivers<string> _texts;
 
     public UIUpdater(World world) => _texts = new HudReceivers<string>(world);
@@ -68,7 +67,7 @@ public sealed class UIUpdater
 
     public void UpdateSimpleUI(UIElement element, string text) => _texts.Show(element, text);
 
-    public static string Coins(int amount) => string.Format(CultureInfo.InvariantCulture, "{0} {1}", amount, CoinSprite);
+    public static string Coins(int amount) => string.Format(CultureInfo.InvariantCulture, "{0} {1}", amount, HudLook.CoinTag);
 
     private static string Plus(int amount, string unit) => string.Format(CultureInfo.InvariantCulture, "+{0}{1}", amount, unit);
 }

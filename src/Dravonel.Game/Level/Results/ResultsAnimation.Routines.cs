@@ -3,6 +3,7 @@ using Dravonel.Engine.Loop;
 using Dravonel.Engine.Mathx;
 using Dravonel.Engine.Tasks;
 using Dravonel.Engine.UI;
+using Dravonel.Looks;
 
 namespace Dravonel.Level;
 
@@ -25,7 +26,7 @@ public sealed partial class ResultsAnimation
         return t * t * (3f - (2f * t));
     }
 
-    public static string FormatLevelUpReward(int amount) => string.Format(CultureInfo.InvariantCulture, "+{0} {1}", amount, HardCurrencySprite);
+    public static string FormatLevelUpReward(int amount) => string.Format(CultureInfo.InvariantCulture, "+{0} {1}", amount, HudLook.GemTag);
 
     public Task FadeInAsync(CanvasGroup? target, float duration, CancellationToken token) =>
         target is null ? Task.CompletedTask : FadeAsync(target.GameObject, alpha => target.Alpha = alpha, duration, token);

@@ -8,6 +8,7 @@ using Dravonel.Engine.Objects;
 using Dravonel.Engine.Tasks;
 using Dravonel.Engine.UI;
 using Dravonel.Engine.UI.Widgets;
+using Dravonel.Looks;
 using Dravonel.Services;
 using Dravonel.UI;
 
@@ -22,7 +23,6 @@ namespace Dravonel.Level;
 /// </summary>
 public sealed partial class ResultsAnimation : Component
 {
-    public const string HardCurrencySprite = "<sprite=\"CurrencyAtlas\" index=1>";
     public const string LevelKey = "Key_Level";
 
     /// <summary>Furthest stage complete or jumped past; it only grows within a showing.</summary>
@@ -75,7 +75,7 @@ public sealed partial class ResultsAnimation : Component
     private static Task? _pendingExternalTask;
     private static bool _hasPendingExternalTask;
 
-    private readonly string _spriteFormat = UnitResultCards.CoinSprite;
+    private readonly string _spriteFormat = HudLook.CoinTag;
     private readonly List<CanvasGroup> _containers = new();
     private CancellationTokenSource _cts = new();
     private CancellationTokenSource? _counterCts;

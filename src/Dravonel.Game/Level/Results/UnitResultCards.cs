@@ -1,6 +1,7 @@
 using Dravonel.Engine.Objects;
 using Dravonel.Engine.UI;
 using Dravonel.Engine.UI.Imaging;
+using Dravonel.Looks;
 
 namespace Dravonel.Level;
 
@@ -11,10 +12,8 @@ namespace Dravonel.Level;
 /// </summary>
 public sealed class UnitResultCards : Component
 {
-    public const string CoinSprite = "<sprite=\"CurrencyAtlas\" index=0>";
-
     public UnitResultCard? template;
-    public string coinSprite = CoinSprite;
+    public string coinSprite = HudLook.CoinTag;
 
     /// <summary>Finds the picture of an icon key for every row; kept here because copies of a row do not keep delegates.</summary>
     public Func<string?, Sprite?>? iconLookup;

@@ -4,6 +4,7 @@ using Dravonel.Core.Events;
 using Dravonel.Engine.Loop;
 using Dravonel.Engine.Objects;
 using Dravonel.Engine.UI;
+using Dravonel.Looks;
 
 namespace Dravonel.UI;
 
@@ -15,7 +16,7 @@ namespace Dravonel.UI;
 /// </summary>
 public sealed class Coins : Component
 {
-    public const string SpriteFormat = "<sprite=\"CurrencyAtlas\" index=0> ";
+    public const string SpriteFormat = HudLook.CoinTag + " ";
 
     private readonly Action<CoinsChangedEvent> _onChanged;
     private Label? _text;

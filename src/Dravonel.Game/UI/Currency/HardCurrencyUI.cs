@@ -1,12 +1,13 @@
 using Dravonel.Core;
 using Dravonel.Core.Events;
+using Dravonel.Looks;
 
 namespace Dravonel.UI;
 
 /// <summary>The hard-currency counter: the gem icon before the balance.</summary>
 public sealed class HardCurrencyUI : AnimatedCurrencyUI
 {
-    public const string Format = "<sprite=\"CurrencyAtlas\" index=1> ";
+    public const string Format = HudLook.GemTag + " ";
 
     private readonly Action<HardCurrencyChangedEvent> _onChanged;
 

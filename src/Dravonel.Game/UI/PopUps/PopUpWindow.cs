@@ -5,6 +5,7 @@ using Dravonel.Engine.Rendering;
 using Dravonel.Engine.UI;
 using Dravonel.Engine.UI.Imaging;
 using Dravonel.Engine.UI.Widgets;
+using Dravonel.Looks;
 
 namespace Dravonel.UI;
 
@@ -16,10 +17,7 @@ namespace Dravonel.UI;
 public static class PopUpWindow
 {
     public static readonly Color Backdrop = new(0f, 0f, 0f, 0.55f);
-    public static readonly Color PanelColor = Color.FromBytes(28, 36, 46, 235);
     public static readonly Color Border = new(1f, 1f, 1f, 0.08f);
-    public static readonly Color SecondaryText = Color.FromBytes(170, 182, 196);
-    public static readonly Color PrimaryText = Color.FromBytes(36, 26, 6);
     public static readonly Color SecondaryButton = Color.FromBytes(58, 68, 82);
 
     public static readonly Vector2 PanelSize = new(820f, 460f);
@@ -33,7 +31,7 @@ public static class PopUpWindow
         var popUp = root.GameObject.AddComponent<T>();
         popUp.type = type;
 
-        var panel = UiFactory.CreateImage("Panel", root, PanelSize, PanelColor, UiIcons.Get(UiIcons.Panel));
+        var panel = UiFactory.CreateImage("Panel", root, PanelSize, HudLook.WindowPanel, UiIcons.Get(UiIcons.Panel));
         var outline = UiFactory.CreateImage("Border", panel.RectTransform, Vector2.Zero, Border, UiIcons.Get(UiIcons.PanelOutline));
         outline.RectTransform.StretchToParent();
         outline.RaycastTarget = false;
@@ -42,7 +40,7 @@ public static class PopUpWindow
         Place(titleLabel.RectTransform, new Vector2(0f, 1f), new Vector2(48f, -40f), new Vector2(0f, 1f));
 
         var bodyLabel = UiFactory.CreateLabel("Body", panel.RectTransform, body, 32f, new Vector2(PanelSize.X - 96f, 200f), UiAlignment.UpperLeft);
-        bodyLabel.Color = SecondaryText;
+        bodyLabel.Color = HudLook.SecondaryText;
         Place(bodyLabel.RectTransform, new Vector2(0f, 1f), new Vector2(48f, -130f), new Vector2(0f, 1f));
 
         var close = UiFactory.CreateButton("Close", panel.RectTransform, string.Empty, new Vector2(64f, 64f), SecondaryButton);
@@ -58,11 +56,11 @@ public static class PopUpWindow
         for (int i = 0; i < buttons.Length; i++)
         {
             var primary = i == 0;
-            var button = UiFactory.CreateButton(buttons[i], panel.RectTransform, string.Empty, new Vector2(width, 96f), primary ? UiFactory.AccentColor : SecondaryButton);
+            var button = UiFactory.CreateButton(buttons[i], panel.RectTransform, string.Empty, new Vector2(width, 96f), primary ? HudLook.Accent : SecondaryButton);
             var label = button.GetComponentInChildren<Label>(includeInactive: true)!;
             label.Text = "<b>" + buttons[i] + "</b>";
             label.FontSize = 36f;
-            label.Color = primary ? PrimaryText : Color.White;
+            label.Color = primary ? HudLook.TextOnAccent : Color.White;
             Place(button.GetComponent<RectTransform>()!, new Vector2(0f, 0f), new Vector2(48f + i * (width + 24f), 40f), new Vector2(0f, 0f));
             if (primary)
             {
@@ -87,9 +85,9 @@ public static class PopUpWindow
         var cap = UiFactory.CreateImage("Key " + key, parent, new Vector2(key.Length * 14f + 26f, 38f), new Color(0f, 0f, 0f, 0.18f), UiIcons.Get(UiIcons.Panel));
         cap.RaycastTarget = false;
         Place(cap.RectTransform, new Vector2(anchorX, 0.5f), offset, new Vector2(0.5f, 0.5f));
-        var text = UiFactory.CreateLabel("Label", cap.RectTransform, "<b>" + key + "</b>", 22f, Vector2.Zero);
+        var text = UiFactory.CreateLabel("Label", cap.RectTransform, "<b>" + key + "</b>", HudLook.KeyHintSize, Vector2.Zero);
         text.RectTransform.StretchToParent();
-        text.Color = onAccent ? PrimaryText : SecondaryText;
+        text.Color = onAccent ? HudLook.TextOnAccent : HudLook.SecondaryText;
     }
 
     public static void Place(RectTransform rect, Vector2 anchor, Vector2 position, Vector2 pivot)

@@ -1,6 +1,7 @@
 using Dravonel.Ecs;
 using Dravonel.Ecs.Providers;
 using Dravonel.Engine.UI;
+using Dravonel.Looks;
 
 namespace Dravonel.Units;
 
@@ -27,7 +28,7 @@ public sealed class ProvideTank : Provider<TankTag>
         if (healthImage && healthImage!.Canvas is { } canvas && canvas)
         {
             // A Neutral tank reads as a foe.
-            healthImage.Color = team == ETeam.Ally ? TeamColors.Ally : TeamColors.Enemy;
+            healthImage.Color = team == ETeam.Ally ? HudLook.Ally : HudLook.Enemy;
         }
     }
 

@@ -2,6 +2,7 @@ using Dravonel.Core;
 using Dravonel.Engine.Loop;
 using Dravonel.Engine.Storage;
 using Dravonel.Level;
+using Dravonel.Looks;
 using Dravonel.UI;
 
 namespace Dravonel.Game.Tests.Level;
@@ -46,7 +47,7 @@ public sealed class ResultsAnimationTests : IDisposable
         _results.Click();
         Assert.Equal(ResultsAnimation.SkipStage.SliderShown, Screen.CurrentSkipStage);
         Assert.Equal(1f, Screen.levelSliderContainer!.Alpha);
-        Assert.Equal("+10 " + ResultsAnimation.HardCurrencySprite, Screen.levelUpRewardText!.Text);
+        Assert.Equal("+10 " + HudLook.GemTag, Screen.levelUpRewardText!.Text);
         _results.Click();
         Assert.Equal(ResultsAnimation.SkipStage.ResultsShown, Screen.CurrentSkipStage);
         Assert.Equal(1f, Screen.resultContainers[0]!.Alpha);
