@@ -40,6 +40,37 @@ public sealed class ContentCheckTests : IDisposable
         Assert.Contains(problems, p => p.StartsWith("Balance/notes.txt: no reader", StringComparison.Ordinal));
     }
 
+    [Fact]
+    public void A_misspelt_key_in_a_units_file_or_in_the_level_catalogue_fails_the_check()
+    {
+        Write("Units/Campaign01.json", """{ "presets": [], "spawners": [ { "spawnerIndex": 1, "entries": [], "holdPositon": true } ] }""");
+        Write("Levels/LevelSettings.json", """{ "bases": [ { "id": 1, "sceneName": "village" } ], "variants": [ { "id": 1, "baseId": 1, "levelMod": "Interception" } ] }""");
+
+        var problems = ContentLint.Check(_scratch, _host.Logs);
+
+        Assert.Contains(problems, p => p.StartsWith("Units/Campaign01.json:", StringComparison.Ordinal) && p.Contains("holdPositon", StringComparison.Ordinal));
+        Assert.Contains(problems, p => p.StartsWith("Levels/LevelSettings.json:", StringComparison.Ordinal) && p.Contains("levelMod", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void A_preset_the_file_does_not_declare_and_a_spawner_the_map_does_not_have_fail_the_check()
+    {
+        Write("Levels/village.json", """{ "spawners": [ { "index": 1, "unit": "units/soldier-enemy", "position": [0, 0, 0] } ] }""");
+        Write("Levels/LevelSettings.json", """{ "bases": [ { "id": 1, "sceneName": "village" } ], "variants": [ { "id": 4, "baseId": 1, "unitsConfig": "units/campaign-01" } ] }""");
+        Write("Units/Campaign01.json", """
+            { "presets": [ { "name": "Rifleman", "template": "units/soldier-enemy" } ],
+              "spawners": [
+                { "spawnerIndex": 1, "entries": [ { "preset": "Rifelman", "count": 1 } ] },
+                { "spawnerIndex": 7, "entries": [ { "preset": "Rifleman", "count": 1 } ] } ] }
+            """);
+
+        var problems = ContentLint.Check(_scratch, _host.Logs);
+
+        Assert.Contains(problems, p => p.StartsWith("Units/Campaign01.json: Error:", StringComparison.Ordinal) && p.Contains("'Rifelman'", StringComparison.Ordinal));
+        Assert.Contains(problems, p => p.StartsWith("Levels/LevelSettings.json: variant 4:", StringComparison.Ordinal) && p.Contains("spawner 7", StringComparison.Ordinal));
+        Assert.DoesNotContain(problems, p => p.Contains("spawner 1,", StringComparison.Ordinal) && p.Contains("does not have", StringComparison.Ordinal));
+    }
+
     [Theory]
     [InlineData("Levels/*.json", "Levels/test-level.json", true)]
     [InlineData("Levels/*.json", "Levels/Extra/test-level.json", false)]

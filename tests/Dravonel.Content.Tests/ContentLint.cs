@@ -14,7 +14,8 @@ namespace Dravonel.Content.Tests;
 
 /// <summary>
 /// Reads every data file under a data folder through the reader of its kind and reports each warning
-/// or error the reader logs, each exception it throws, and each file no reader claims.
+/// or error the reader logs, each exception it throws, and each file no reader claims; then what only
+/// files together can tell (<see cref="LevelUnitsLint"/>).
 /// </summary>
 public static class ContentLint
 {
@@ -75,6 +76,7 @@ public static class ContentLint
             }
         }
 
+        problems.AddRange(LevelUnitsLint.Check(catalog, dataFolder));
         return problems;
     }
 

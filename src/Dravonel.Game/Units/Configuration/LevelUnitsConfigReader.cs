@@ -8,7 +8,8 @@ namespace Dravonel.Units;
 /// <summary>
 /// Reads a units configuration file: presets name their templates by content key, overrides are
 /// numbers (or {"use", "value"} pairs, set only when "use" is true). Missing lists become empty ones; a preset whose template cannot be found
-/// is kept without one, and its spawns are refused with a warning. Counts and times are held to safe
+/// is kept without one, and its spawns are refused with a warning; an entry naming a preset the file
+/// does not declare is an error. Counts and times are held to safe
 /// bounds and overrides that are not numbers are dropped, each logged with the file, spawner and entry.
 /// </summary>
 public static class LevelUnitsConfigReader
@@ -19,7 +20,7 @@ public static class LevelUnitsConfigReader
     /// <summary>The longest start delay or interval of an entry, in seconds.</summary>
     public const float MaxEntrySeconds = 3600f;
 
-    /// <summary>Throws <see cref="JsonException"/> for a file that is not a units configuration; <paramref name="file"/> names it in the log.</summary>
+    /// <summary>Throws <see cref="JsonException"/> for a file that is not a units configuration or holds a field it does not know; <paramref name="file"/> names it in the log.</summary>
     public static LevelUnitsConfig Read(Stream stream, string name, Func<string, GameObject?> findTemplate, string? file = null)
     {
         var config = JsonSerializer.Deserialize(stream, UnitsConfigJsonContext.Default.LevelUnitsConfig)
@@ -59,14 +60,14 @@ public static class LevelUnitsConfigReader
             if (assignment is not null)
             {
                 assignment.entries ??= new();
-                CheckEntries(assignment, check);
+                CheckEntries(assignment, config, check);
             }
         }
 
         return config;
     }
 
-    private static void CheckEntries(SpawnerAssignment assignment, DataCheck check)
+    private static void CheckEntries(SpawnerAssignment assignment, LevelUnitsConfig config, DataCheck check)
     {
         var entries = assignment.entries!;
         for (var i = 0; i < entries.Count; i++)
@@ -77,6 +78,12 @@ public static class LevelUnitsConfigReader
             }
 
             var where = $"spawner {assignment.spawnerIndex}, entry {i} ('{entry.preset}')";
+            if (config.FindPreset(entry.preset) is null)
+            {
+                // The spawner would place nothing for it: a misspelt name is an error, not a quiet gap.
+                Log.Error($"[Data] '{check.File}': {where} names a preset the file does not declare; it places nothing. Presets: {config.DescribePresets()}");
+            }
+
             entry.count = check.Count(entry.count, MaxUnitsPerEntry, where + ": count");
             entry.startDelay = check.Within(entry.startDelay, 0f, MaxEntrySeconds, 0f, where + ": startDelay");
             entry.interval = check.Within(entry.interval, 0f, MaxEntrySeconds, 0f, where + ": interval");

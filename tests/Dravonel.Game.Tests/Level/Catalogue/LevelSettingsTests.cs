@@ -125,6 +125,7 @@ public sealed class LevelSettingsTests : IDisposable
     [InlineData("null")]
     [InlineData("{ \"variants\": 5 }")]
     [InlineData("[1, 2]")]
+    [InlineData("{ \"variants\": [ { \"id\": 6, \"levelMod\": \"Interception\" } ] }")]
     public void A_file_that_is_not_a_catalogue_is_refused(string json)
     {
         Assert.ThrowsAny<JsonException>(() => LevelSettingsReader.Parse(json, _ => null));

@@ -55,6 +55,7 @@ public sealed class LevelUnitsConfigReaderTests : IDisposable
     [InlineData("null")]
     [InlineData("[1, 2]")]
     [InlineData("{ \"presets\": 5 }")]
+    [InlineData("{ \"spawners\": [ { \"spawnerIndex\": 1, \"entries\": [ { \"preset\": \"Rifleman\", \"holdPositon\": true } ] } ] }")]
     public void A_file_that_is_not_a_units_configuration_throws_a_json_error(string json)
         => Assert.ThrowsAny<JsonException>(() => LevelUnitsConfigReader.Parse(json, "Bad", _ => null));
 
@@ -64,7 +65,7 @@ public sealed class LevelUnitsConfigReaderTests : IDisposable
     [InlineData("-5", 0)]
     public void A_huge_or_negative_count_is_an_error_naming_the_file_spawner_and_entry_and_is_bounded(string count, int kept)
     {
-        var json = "{ \"spawners\": [ { \"spawnerIndex\": 7, \"entries\": [ { \"preset\": \"Rifleman\", \"count\": 1 }, { \"preset\": \"Rifleman\", \"count\": " + count + " } ] } ] }";
+        var json = "{ \"presets\": [ { \"name\": \"Rifleman\" } ], \"spawners\": [ { \"spawnerIndex\": 7, \"entries\": [ { \"preset\": \"Rifleman\", \"count\": 1 }, { \"preset\": \"Rifleman\", \"count\": " + count + " } ] } ] }";
 
         var config = LevelUnitsConfigReader.Parse(json, "Village units", _ => null, "Units/Village.json");
 
@@ -73,6 +74,20 @@ public sealed class LevelUnitsConfigReaderTests : IDisposable
         var error = Assert.Single(_game.Logs.Entries, e => e.Level == LogLevel.Error);
         Assert.Contains("'Units/Village.json': spawner 7, entry 1 ('Rifleman'): count is " + count, error.Message, StringComparison.Ordinal);
         Assert.Contains("using " + kept, error.Message, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void An_entry_naming_a_preset_the_file_does_not_declare_is_an_error_naming_the_file_spawner_and_entry()
+    {
+        const string json = """
+            { "presets": [ { "name": "Rifleman" } ], "sharedPresets": [ { "presets": [ { "name": "Tank" } ] } ],
+              "spawners": [ { "spawnerIndex": 4, "entries": [ { "preset": "rifleman" }, { "preset": "Tank" }, { "preset": "Rifelman" } ] } ] }
+            """;
+
+        LevelUnitsConfigReader.Parse(json, "Village units", _ => null, "Units/Village.json");
+
+        var error = Assert.Single(_game.Logs.Entries, e => e.Level == LogLevel.Error);
+        Assert.Contains("'Units/Village.json': spawner 4, entry 2 ('Rifelman')", error.Message, StringComparison.Ordinal);
     }
 
     [Fact]
