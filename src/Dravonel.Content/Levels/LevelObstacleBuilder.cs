@@ -126,7 +126,7 @@ public static class LevelObstacleBuilder
     // The launch corridor and the clear areas stay open.
     private static bool IsKeptClear(Vector3 position, LevelWoods woods, LevelCorridor corridor)
     {
-        if (MathF.Abs(position.X) < corridor.HalfWidth + woods.CorridorMargin.X && position.Z < corridor.EndZ + woods.CorridorMargin.Y)
+        if (corridor.Covers(position.X, position.Z, woods.CorridorMargin.X, woods.CorridorMargin.Y))
         {
             return true;
         }

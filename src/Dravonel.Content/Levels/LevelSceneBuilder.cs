@@ -157,7 +157,7 @@ public static class LevelSceneBuilder
         var launch = layout.Launch;
         var go = new GameObject("Drone spawner");
         go.SetActive(false);
-        go.Transform.Position = launch.SpawnerPosition;
+        go.Transform.SetPositionAndRotation(launch.SpawnerPosition, Rotations.Euler(0f, launch.Yaw, 0f));
         var spawner = go.AddComponent<DroneSpawner>();
         spawner.Value = new DroneSpawnerComponent { DroneCount = launch.DroneCount, MaxDroneConst = launch.DroneCount };
         spawner.droneTemplate = DroneTemplate.Build(shapes, balance, movement, DroneTemplate.BuildWreck(shapes));
@@ -206,7 +206,7 @@ public static class LevelSceneBuilder
         area.SetActive(false);
         var route = new GameObject("Launch route").Transform;
         route.SetParent(area.Transform);
-        route.Position = launch.RouteCentre;
+        route.SetPositionAndRotation(launch.RouteCentre, Rotations.Euler(0f, launch.Yaw, 0f));
         var waypoints = new Transform[launch.Route.Count];
         for (var i = 0; i < waypoints.Length; i++)
         {

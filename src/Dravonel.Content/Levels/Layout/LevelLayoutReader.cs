@@ -118,6 +118,7 @@ public static class LevelLayoutReader
         terrain.Corridor ??= new();
         terrain.Valley.Falloff = check.Positive(terrain.Valley.Falloff, defaults.Valley.Falloff, "terrain.valley.falloff");
         terrain.Corridor.Blend = check.Positive(terrain.Corridor.Blend, defaults.Corridor.Blend, "terrain.corridor.blend");
+        terrain.Corridor.Yaw = check.Finite(terrain.Corridor.Yaw, defaults.Corridor.Yaw, "terrain.corridor.yaw");
     }
 
     private static void ValidateLaunch(LevelLaunchArea launch, DataCheck check)
@@ -125,6 +126,7 @@ public static class LevelLayoutReader
         var defaults = new LevelLaunchArea();
         launch.DroneCount = check.Within(launch.DroneCount, 1, 1000, defaults.DroneCount, "launch.droneCount");
         launch.PatrolSpeed = check.Positive(launch.PatrolSpeed, defaults.PatrolSpeed, "launch.patrolSpeed");
+        launch.Yaw = check.Finite(launch.Yaw, defaults.Yaw, "launch.yaw");
         if (launch.Route is not { Count: > 0 })
         {
             check.Problem("launch.route has no waypoints; using the default circuit");

@@ -36,12 +36,13 @@ public sealed class LevelTerrain
             hills += Noise.Perlin(x * layer.Scale + layer.Offset.X, z * layer.Scale + layer.Offset.Y) * layer.Weight;
         }
 
-        var fromValley = Scalar.Clamp01((new Vector2(x, z * Valley.ZStretch).Length() - Valley.Radius) / Valley.Falloff);
+        var fromValley = Scalar.Clamp01((new Vector2(x - Valley.Centre.X, (z - Valley.Centre.Y) * Valley.ZStretch).Length() - Valley.Radius) / Valley.Falloff);
         var height = BaseHeight + hills * Size.Y * fromValley;
 
-        var corridor = Scalar.Clamp01((MathF.Abs(x) - Corridor.HalfWidth) / Corridor.Blend);
-        if (z < Corridor.EndZ)
+        var local = Corridor.Local(x, z);
+        if (local.Y < Corridor.EndZ)
         {
+            var corridor = Scalar.Clamp01((MathF.Abs(local.X) - Corridor.HalfWidth) / Corridor.Blend);
             height = Scalar.Lerp(Corridor.GroundHeight, height, corridor);
         }
 

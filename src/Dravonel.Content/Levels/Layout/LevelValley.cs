@@ -1,8 +1,13 @@
+using System.Numerics;
+
 namespace Dravonel.Content.Levels;
 
-/// <summary>The flat ground round the level's centre; the hills rise over <see cref="Falloff"/> metres past it.</summary>
+/// <summary>The flat ground round the valley's centre; the hills rise over <see cref="Falloff"/> metres past it.</summary>
 public sealed class LevelValley
 {
+    /// <summary>Where the valley lies, [x, z].</summary>
+    public Vector2 Centre { get; set; }
+
     public float Radius { get; set; } = 90f;
 
     public float Falloff { get; set; } = 140f;
