@@ -79,14 +79,14 @@ public sealed class SettingsScreenScenarioTests : IDisposable
         var toggles = new List<LocalizationToggle>();
         GameObject.FindAll(toggles, includeInactive: true);
         Assert.Equal(new[] { "English", "Русский" }, toggles.Select(t => t.label!.Text));
-        toggles[1].toggle!.IsOn = true;
+        toggles[1].Toggle!.IsOn = true;
         _game.Step(2);
 
         Assert.Equal("ru", LocalizationService.Shared.SelectedLocale!.Code);
         Assert.Equal("ru", SaveFile.Shared.Get(LocaleInitializer.SavedLocaleKey, string.Empty));
         Assert.Contains("НАСТРОЙКИ", Find<Label>("Title").Text);
         Assert.Equal("Музыка", Find<Toggle>("Music tab").GetComponentInChildren<Label>(includeInactive: true)!.Text);
-        Assert.False(toggles[0].toggle!.IsOn);
+        Assert.False(toggles[0].Toggle!.IsOn);
     }
 
     [Fact]

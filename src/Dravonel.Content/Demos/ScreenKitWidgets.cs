@@ -108,7 +108,7 @@ internal static class ScreenKitWidgets
             var tabButton = UiFactory.CreateButton(names[i], tabRow, names[i], new Vector2(130, 56), PopUpWindow.SecondaryButton, 26);
             var tab = tabButton.GameObject.AddComponent<ScrollTabButton>();
             tab.button = tabButton;
-            tab.targetContent = section;
+            tab.TargetContent = section;
             tab.tabText = tabButton.GetComponentInChildren<Label>(includeInactive: true);
             bar.tabs.Add(tab);
         }

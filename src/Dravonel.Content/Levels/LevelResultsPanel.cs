@@ -181,7 +181,7 @@ public static class LevelResultsPanel
         var template = UiFactory.CreateImage("Row template", rows, new Vector2(700f, 51f), Row, UiIcons.Get(UiIcons.Panel));
         template.RaycastTarget = false;
         var row = template.GameObject.AddComponent<UnitResultCard>();
-        row.group = template.GameObject.AddComponent<CanvasGroup>();
+        row.Group = template.GameObject.AddComponent<CanvasGroup>();
         row.icon = UiFactory.CreateImage("Icon", template.RectTransform, new Vector2(44f, 44f), Color.White, UiIcons.Get(UiIcons.Circle));
         row.icon.RectTransform.AnchoredPosition = new Vector2(-300f, 0f);
         row.icon.RaycastTarget = false;

@@ -46,7 +46,7 @@ public static class LevelUnitPlacer
     private static PatrolPath Route(LevelTerrain terrain, LevelRoute route)
     {
         var path = new GameObject(route.Name).AddComponent<PatrolPath>();
-        path.stopAtTheEnd = !route.Loop;
+        path.StopAtTheEnd = !route.Loop;
         foreach (var point in route.Points)
         {
             var waypoint = new GameObject("Route point").Transform;

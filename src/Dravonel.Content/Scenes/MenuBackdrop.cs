@@ -170,7 +170,7 @@ public static class MenuBackdrop
         patrolObject.Transform.SetParent(world.Transform, false);
         var patrol = patrolObject.AddComponent<CameraPatrolUnscaledMover>();
         patrol.targetCamera = camera;
-        patrol.watchingPoint = look.Transform;
+        patrol.WatchingPoint = look.Transform;
         patrol.speed = 0.35f;
         Vector3[] points = [new(0f, 7.9f, -3.5f), new(2.2f, 8.4f, -3.1f), new(0.5f, 7.5f, -2.6f), new(-2f, 8.1f, -3.3f)];
         var waypoints = new Transform[points.Length];

@@ -53,7 +53,7 @@ public static class MenuChestBlock
         view.pulseTarget = block;
 
         // Built in the filling look; the block switches to the claimable one when a chest waits.
-        foreach (var claimable in new[] { secondary.GameObject, outline.GameObject, shine.GameObject, view.claimButton!.GameObject, view.countBadge! })
+        foreach (var claimable in new[] { secondary.GameObject, outline.GameObject, shine.GameObject, view.ClaimButton!.GameObject, view.countBadge! })
         {
             claimable.SetActive(false);
         }
@@ -112,7 +112,7 @@ public static class MenuChestBlock
         claimLabel.Bold = true;
         claimLabel.Color = HudLook.TextOnAccent;
         LocalizedText.On(claimLabel, "Key_Claim", "CLAIM");
-        view.claimButton = claim;
+        view.ClaimButton = claim;
 
         var info = UiFactory.CreateButton("Chest info", block, "i", new Vector2(52f, 52f), Color.FromBytes(70, 80, 92), 30f);
         info.GameObject.GetComponent<RectTransform>()!.Pin(new Vector2(1f, 0.5f), new Vector2(-18f, 0f));

@@ -28,13 +28,13 @@ public static class MenuLevelSelect
         var panel = MenuBriefing.Build(root);
         panel.noSignal = noSignal;
         panel.loadingText = loading;
-        panel.globalVolume = MenuCovers.BuildPreviewVolume();
+        panel.GlobalVolume = MenuCovers.BuildPreviewVolume();
 
         var list = MenuLevelStrip.Build(root);
         list.levelNumberLabel = levelNumber;
         list.levelNumberFormat = MenuUi.Text("Key_LevelNumber", "LEVEL {0:D2}");
         list.levelStatusLabel = BuildStatusTag(panel.GetComponent<RectTransform>()!);
-        list.chestBlock = MenuChestBlock.Build(root, new Vector2(40f, -150f - MenuBriefing.Size.Y - 20f));
+        list.ChestBlock = MenuChestBlock.Build(root, new Vector2(40f, -150f - MenuBriefing.Size.Y - 20f));
         panel.levelList = list;
 
         var (play, levelText) = MenuPlayButton.Build(root);
@@ -54,7 +54,7 @@ public static class MenuLevelSelect
         holder.GameObject.AddComponent<LevelSelectKeys>().view = view;
         // The level chest joins the menu with the first win.
         var chestGate = holder.GameObject.AddComponent<LevelSpecificUIElement>();
-        chestGate.uiElement = list.chestBlock.GameObject;
+        chestGate.uiElement = list.ChestBlock.GameObject;
         chestGate.level = 0;
         if (DebugFlags.DebugKeysAvailable)
         {

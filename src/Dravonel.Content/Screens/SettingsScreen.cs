@@ -103,7 +103,7 @@ public static class SettingsScreen
         toggle.GetComponent<RectTransform>()!.StretchToParent();
         holder.SizeDelta = new Vector2(280f, RowHeight);
         var language = toggleTemplate.AddComponent<LocalizationToggle>();
-        language.toggle = toggle;
+        language.Toggle = toggle;
         language.label = toggle.GetComponentInChildren<Label>(includeInactive: true);
         switcher.toggleTemplate = toggleTemplate;
     }

@@ -17,7 +17,7 @@ public sealed class CameraPatrolUnscaledMover : Component
 
     public Camera? targetCamera;
     public Transform[] waypoints = Array.Empty<Transform>();
-    public Transform? watchingPoint;
+    private Transform? watchingPoint;
     public float speed = 1f;
     public float arriveDistance = 0.1f;
 
@@ -30,7 +30,11 @@ public sealed class CameraPatrolUnscaledMover : Component
 
     public IReadOnlyList<Transform> Waypoints => waypoints;
 
-    public Transform? WatchingPoint => watchingPoint;
+    public Transform? WatchingPoint
+    {
+        get => watchingPoint;
+        set => watchingPoint = value;
+    }
 
     protected override void Awake() => targetCamera ??= Camera.Main;
 

@@ -8,7 +8,7 @@ namespace Dravonel.Level;
 /// <summary>One row of the results: a destroyed unit type's icon, its kills and the coins they brought.</summary>
 public sealed class UnitResultCard : Component
 {
-    public CanvasGroup? group;
+    private CanvasGroup? group;
     public Image? icon;
     public Label? count;
     public Label? coins;
@@ -16,7 +16,11 @@ public sealed class UnitResultCard : Component
     /// <summary>Finds the picture of an icon key; the content sets it, none leaves the icon as it is.</summary>
     public Func<string?, Sprite?>? iconLookup;
 
-    public CanvasGroup? Group => group;
+    public CanvasGroup? Group
+    {
+        get => group;
+        set => group = value;
+    }
 
     public void Bind(UnitDefinition card, int killed, int coinAmount, string coinSprite)
     {

@@ -58,7 +58,7 @@ public sealed partial class ChestBlockView : Component
     public GameObject?[] hideWhenFull = Array.Empty<GameObject?>();
     public Label? countLabel;
     public GameObject? countBadge;
-    public Button? claimButton;
+    private Button? claimButton;
     public Button? infoButton;
 
     private Action? _onClaim;
@@ -83,7 +83,11 @@ public sealed partial class ChestBlockView : Component
 
     public bool IsClaimReady => _claimable && (_canClaim is null || _canClaim());
 
-    public Button? ClaimButton => claimButton;
+    public Button? ClaimButton
+    {
+        get => claimButton;
+        set => claimButton = value;
+    }
 
     public float LeadValue => _leadValue;
 

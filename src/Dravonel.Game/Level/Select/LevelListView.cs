@@ -26,7 +26,7 @@ public sealed partial class LevelListView : Component
     public float paddingLeft;
     public float paddingRight = 24f;
     public int bufferCells = 3;
-    public ChestBlockView? chestBlock;
+    private ChestBlockView? chestBlock;
     public Label? levelNumberLabel;
     public string levelNumberFormat = "{0:D2}";
     public Label? levelStatusLabel;
@@ -42,7 +42,11 @@ public sealed partial class LevelListView : Component
     private bool _centerPending;
     private float _measuredViewport = -1f;
 
-    public ChestBlockView? ChestBlock => chestBlock;
+    public ChestBlockView? ChestBlock
+    {
+        get => chestBlock;
+        set => chestBlock = value;
+    }
 
     public int NewestLevel => _newestLevel;
 

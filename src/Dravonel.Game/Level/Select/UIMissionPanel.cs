@@ -39,19 +39,31 @@ public sealed class UIMissionPanel : Component
     public LevelListView? levelList;
     public AudioClip? audioPlayFail;
     public AudioClip? audioPlayStart;
-    public Volume? globalVolume;
+    private Volume? globalVolume;
     public CanvasGroup? noSignal;
-    public float volumeFadeDuration = 0.25f;
-    public float volumeHoldDuration = 0.3f;
+    private float volumeFadeDuration = 0.25f;
+    private float volumeHoldDuration = 0.3f;
 
     private ColorBlock _defaultPlayColors;
     private bool _defaultPlayColorsCaptured;
 
-    public Volume? GlobalVolume => globalVolume;
+    public Volume? GlobalVolume
+    {
+        get => globalVolume;
+        set => globalVolume = value;
+    }
 
-    public float VolumeFadeDuration => volumeFadeDuration;
+    public float VolumeFadeDuration
+    {
+        get => volumeFadeDuration;
+        set => volumeFadeDuration = value;
+    }
 
-    public float VolumeHoldDuration => volumeHoldDuration;
+    public float VolumeHoldDuration
+    {
+        get => volumeHoldDuration;
+        set => volumeHoldDuration = value;
+    }
 
     public void SnapGlobalVolume(float weight)
     {

@@ -9,7 +9,7 @@ namespace Dravonel.Services;
 /// <summary>One language of the language panel: its toggle, its flag, what shows while it is chosen, and a click.</summary>
 public sealed class LocalizationToggle : Component
 {
-    public Toggle? toggle;
+    private Toggle? toggle;
     public Image? image;
 
     /// <summary>Shown only while the toggle is on, such as a selection frame.</summary>
@@ -19,7 +19,11 @@ public sealed class LocalizationToggle : Component
     /// <summary>The language's own name, where the panel writes it beside the flag.</summary>
     public Label? label;
 
-    public Toggle? Toggle => toggle;
+    public Toggle? Toggle
+    {
+        get => toggle;
+        set => toggle = value;
+    }
 
     public void Initialize(Sprite? icon, ToggleGroup? toggleGroup)
     {

@@ -9,7 +9,7 @@ namespace Dravonel.UI;
 /// <summary>One tab of a <see cref="ScrollTabBar"/>: its section of the scroll content and its two looks.</summary>
 public sealed class ScrollTabButton : Component
 {
-    public RectTransform? targetContent;
+    private RectTransform? targetContent;
     public Button? button;
     public Image? tabImage;
     public Label? tabText;
@@ -20,7 +20,11 @@ public sealed class ScrollTabButton : Component
 
     private ScrollTabBar? _bar;
 
-    public RectTransform? TargetContent => targetContent;
+    public RectTransform? TargetContent
+    {
+        get => targetContent;
+        set => targetContent = value;
+    }
 
     public void Bind(ScrollTabBar bar) => _bar = bar;
 

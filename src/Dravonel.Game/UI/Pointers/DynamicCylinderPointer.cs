@@ -34,12 +34,12 @@ public sealed partial class DynamicCylinderPointer : Component
         HideOnObstacle = 2,
     }
 
-    public Transform? _trackedTarget;
-    public Transform? _anchorTransform;
+    private Transform? _trackedTarget;
+    private Transform? _anchorTransform;
     public LaserDirection _laserDirection = LaserDirection.FromTargetToAnchor;
     public Transform? _pointerTransform;
     public Camera? _targetCamera;
-    public float _visibilityMargin = 0.08f;
+    private float _visibilityMargin = 0.08f;
     public float _viewportOvershoot = 0.3f;
     public float _edgeOvershootDistance = 4f;
     public float _edgeDistance = 5f;
@@ -51,8 +51,8 @@ public sealed partial class DynamicCylinderPointer : Component
     public float _smoothSpeed = 20f;
     public bool _enableCollisionDetection = true;
     public CollisionResponseMode _collisionMode = CollisionResponseMode.StopAtObstacle;
-    public int _collisionLayerMask = Layers.AllMask;
-    public TriggerRule _triggerInteraction = TriggerRule.Ignore;
+    private int _collisionLayerMask = Layers.AllMask;
+    private TriggerRule _triggerInteraction = TriggerRule.Ignore;
     public float _castRadius;
     public float _hitNormalOffset = 0.02f;
     public bool _checkLineOfSightIn2DMode = true;

@@ -24,11 +24,11 @@ public sealed class SniperAimController : Component
         Searching = 4,
     }
 
-    public DynamicCylinderPointer? _pointer;
-    public Transform? _sniperTransform;
+    private DynamicCylinderPointer? _pointer;
+    private Transform? _sniperTransform;
     public Camera? _targetCamera;
     public float _edgeMargin = 0.15f;
-    public bool _externallyDriven;
+    private bool _externallyDriven;
     public float _lostGraceDuration = 2f;
     public float _reactionDelay = 0.25f;
     public bool _searchAfterShortOcclusion;

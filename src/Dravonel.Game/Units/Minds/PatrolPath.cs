@@ -7,7 +7,7 @@ public sealed class PatrolPath : Component
 {
     public bool useChildren = true;
     public List<Transform?> points = new();
-    public bool stopAtTheEnd = true;
+    private bool stopAtTheEnd = true;
 
     [NotCopied]
     private List<Transform>? _waypoints;
@@ -28,7 +28,11 @@ public sealed class PatrolPath : Component
 
     public int PointCount => Waypoints.Count;
 
-    public bool StopAtTheEnd => stopAtTheEnd;
+    public bool StopAtTheEnd
+    {
+        get => stopAtTheEnd;
+        set => stopAtTheEnd = value;
+    }
 
     public void Rebuild()
     {

@@ -7,7 +7,7 @@ public sealed class ProvidePatrolDirectionLine : Provider<PatrolDirectionLine>
 {
     /// <summary>When unset, the line renderer of this object.</summary>
     public LineRenderer? line;
-    public float yOffset = 0.1f;
+    private float yOffset = 0.1f;
 
     public float YOffset
     {

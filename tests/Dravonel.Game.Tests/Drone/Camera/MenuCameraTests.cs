@@ -95,7 +95,7 @@ public sealed class MenuCameraTests : IDisposable
         go.SetActive(false);
         var mover = go.AddComponent<CameraPatrolUnscaledMover>();
         mover.waypoints = waypoints;
-        mover.watchingPoint = watch;
+        mover.WatchingPoint = watch;
         mover.speed = speed;
         go.SetActive(true);
         return mover;

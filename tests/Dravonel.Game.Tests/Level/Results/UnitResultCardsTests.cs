@@ -20,7 +20,7 @@ public sealed class UnitResultCardsTests : IDisposable
         var rows = UiFactory.CreateElement("Rows", canvas.RectTransform);
         var template = UiFactory.CreateElement("Row", rows).GameObject;
         var card = template.AddComponent<UnitResultCard>();
-        card.group = template.AddComponent<CanvasGroup>();
+        card.Group = template.AddComponent<CanvasGroup>();
         card.count = UiFactory.CreateLabel("Count", template.GetComponent<RectTransform>()!, string.Empty, 20f, new Vector2(80f, 20f));
         card.coins = UiFactory.CreateLabel("Coins", template.GetComponent<RectTransform>()!, string.Empty, 20f, new Vector2(80f, 20f));
         rows.GameObject.SetActive(false);

@@ -29,7 +29,7 @@ public sealed class ChestBlockViewTests : IDisposable
         _block.flare = _block.trailSlider.HandleRect;
         _block.countLabel = UiFactory.CreateLabel("Count", root, string.Empty, 20f, new Vector2(50f, 30f));
         _block.countBadge = UiFactory.CreateElement("Badge", root).GameObject;
-        _block.claimButton = UiFactory.CreateButton("Claim", root, "Claim", new Vector2(100f, 40f));
+        _block.ClaimButton = UiFactory.CreateButton("Claim", root, "Claim", new Vector2(100f, 40f));
         _block.stretchTarget = UiFactory.CreateElement("Background", root);
         _block.stretchTarget.SizeDelta = new Vector2(600f, 90f);
         _block.stretchTarget.Pivot = new Vector2(0.5f, 0.5f);
@@ -59,7 +59,7 @@ public sealed class ChestBlockViewTests : IDisposable
         Assert.False(_block.IsClaimable);
         Assert.False(_block.RevealPending);
         Assert.False(BadgeShown);
-        Assert.False(_block.claimButton!.GameObject.ActiveSelf);
+        Assert.False(_block.ClaimButton!.GameObject.ActiveSelf);
     }
 
     [Fact]
@@ -92,7 +92,7 @@ public sealed class ChestBlockViewTests : IDisposable
         Assert.Equal(1f, _block.TrailValue);
         Assert.Equal(1f, _block.trailSlider!.Value, 4);
         Assert.True(_block.IsClaimable);
-        Assert.True(_block.claimButton!.GameObject.ActiveSelf);
+        Assert.True(_block.ClaimButton!.GameObject.ActiveSelf);
         Assert.False(BadgeShown);
         Assert.True(_block.IsPulsing);
         Assert.Equal(0f, _block.flare!.Transform.LocalScale.X, 3);
@@ -146,7 +146,7 @@ public sealed class ChestBlockViewTests : IDisposable
     public void A_claim_tap_counts_only_while_claimable_and_allowed()
     {
         _block.SetProgress(0.5f, 0);
-        _block.claimButton!.Click();
+        _block.ClaimButton!.Click();
         Assert.Empty(_claims);
 
         _block.SetProgress(1f, 1);
@@ -154,12 +154,12 @@ public sealed class ChestBlockViewTests : IDisposable
         Run(1.5f);
         _canClaim = false;
         _game.Host.Step(Frame);
-        Assert.False(_block.claimButton.Interactable);
+        Assert.False(_block.ClaimButton.Interactable);
         Assert.False(_block.IsClaimReady);
 
         _canClaim = true;
         _game.Host.Step(Frame);
-        _block.claimButton.Click();
+        _block.ClaimButton.Click();
         Assert.Equal(new[] { "requested", "claimed" }, _claims);
     }
 

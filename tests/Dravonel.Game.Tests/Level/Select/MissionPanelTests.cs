@@ -103,18 +103,18 @@ public sealed class MissionPanelTests : IDisposable
     public void The_volume_fade_steps_each_frame_and_ends_on_its_target(float duration, int frames)
     {
         var panel = new GameObject("Panel").AddComponent<UIMissionPanel>();
-        panel.globalVolume = new GameObject("Volume").AddComponent<Volume>();
-        panel.volumeFadeDuration = duration;
+        panel.GlobalVolume = new GameObject("Volume").AddComponent<Volume>();
+        panel.VolumeFadeDuration = duration;
         var fade = panel.FadeGlobalVolume(1f, 0f);
 
         var weights = new List<float>();
         while (fade.MoveNext())
         {
             _game.Host.Step(1f / 60f);
-            weights.Add(panel.globalVolume.Weight);
+            weights.Add(panel.GlobalVolume.Weight);
         }
 
-        Assert.Equal(0f, panel.globalVolume.Weight);
+        Assert.Equal(0f, panel.GlobalVolume.Weight);
         // Summed float frame times may fall a hair short of the duration: one frame more at most.
         Assert.InRange(weights.Count, frames, frames + (frames > 0 ? 1 : 0));
         if (frames > 1)

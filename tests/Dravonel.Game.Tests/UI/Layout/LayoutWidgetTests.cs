@@ -43,7 +43,7 @@ public sealed class LayoutWidgetTests : IDisposable
         {
             var button = UiFactory.CreateButton("Tab " + i, holder, "Tab", new Vector2(100, 50));
             tabs[i] = button.GameObject.AddComponent<ScrollTabButton>();
-            tabs[i].targetContent = Section(scroll.Content!, sections[i].X, sections[i].Width);
+            tabs[i].TargetContent = Section(scroll.Content!, sections[i].X, sections[i].Width);
             tabs[i].button = button;
             tabs[i].tabText = button.GetComponentInChildren<Label>(includeInactive: true);
         }

@@ -1,0 +1,30 @@
+using System.Diagnostics.CodeAnalysis;
+
+// Private fields are _camelCase (IDE1006, an error in the build), but for these: they keep, letter for
+// letter, the names the game's design gives them. A field renamed or moved drops out of this list and
+// the rule holds it again.
+[assembly: SuppressMessage("Style", "IDE1006", Justification = "Named as the design names it", Scope = "member", Target = "~F:Dravonel.Level.EnemyCounter.tempEnemyCount")]
+[assembly: SuppressMessage("Style", "IDE1006", Justification = "Named as the design names it", Scope = "member", Target = "~F:Dravonel.Level.EnemyCounter.tempAllyCount")]
+[assembly: SuppressMessage("Style", "IDE1006", Justification = "Named as the design names it", Scope = "member", Target = "~F:Dravonel.UI.ButtonScaleAnimation.currentRoutine")]
+[assembly: SuppressMessage("Style", "IDE1006", Justification = "Named as the design names it", Scope = "member", Target = "~F:Dravonel.UI.DronePartAnimation.propertyBlock")]
+[assembly: SuppressMessage("Style", "IDE1006", Justification = "Named as the design names it", Scope = "member", Target = "~F:Dravonel.UI.DronePartAnimation.isAnimating")]
+[assembly: SuppressMessage("Style", "IDE1006", Justification = "Named as the design names it", Scope = "member", Target = "~F:Dravonel.UI.ImageAlphaSmoothChanger.isChanging")]
+[assembly: SuppressMessage("Style", "IDE1006", Justification = "Named as the design names it", Scope = "member", Target = "~F:Dravonel.UI.ImageAlphaSmoothChanger.startAlpha")]
+[assembly: SuppressMessage("Style", "IDE1006", Justification = "Named as the design names it", Scope = "member", Target = "~F:Dravonel.UI.ImageAlphaSmoothChanger.elapsedTime")]
+[assembly: SuppressMessage("Style", "IDE1006", Justification = "Named as the design names it", Scope = "member", Target = "~F:Dravonel.UI.JoystickScaleOnHold.isPressed")]
+[assembly: SuppressMessage("Style", "IDE1006", Justification = "Named as the design names it", Scope = "member", Target = "~F:Dravonel.UI.JoystickScaleOnHold.pressStartTime")]
+[assembly: SuppressMessage("Style", "IDE1006", Justification = "Named as the design names it", Scope = "member", Target = "~F:Dravonel.UI.JoystickScaleOnHold.releaseTime")]
+[assembly: SuppressMessage("Style", "IDE1006", Justification = "Named as the design names it", Scope = "member", Target = "~F:Quorix.UI.UIBillboard.camTrans")]
+[assembly: SuppressMessage("Style", "IDE1006", Justification = "Named as the design names it", Scope = "member", Target = "~F:Quorix.UI.UIBillboard.trans")]
+[assembly: SuppressMessage("Style", "IDE1006", Justification = "Named as the design names it", Scope = "member", Target = "~F:Quorix.UI.UIBillboard.size")]
+[assembly: SuppressMessage("Style", "IDE1006", Justification = "Named as the design names it", Scope = "member", Target = "~F:Dravonel.Level.UnitResultCard.group")]
+[assembly: SuppressMessage("Style", "IDE1006", Justification = "Named as the design names it", Scope = "member", Target = "~F:Dravonel.Level.ChestBlockView.claimButton")]
+[assembly: SuppressMessage("Style", "IDE1006", Justification = "Named as the design names it", Scope = "member", Target = "~F:Dravonel.Level.UIMissionPanel.globalVolume")]
+[assembly: SuppressMessage("Style", "IDE1006", Justification = "Named as the design names it", Scope = "member", Target = "~F:Dravonel.Level.UIMissionPanel.volumeFadeDuration")]
+[assembly: SuppressMessage("Style", "IDE1006", Justification = "Named as the design names it", Scope = "member", Target = "~F:Dravonel.Level.UIMissionPanel.volumeHoldDuration")]
+[assembly: SuppressMessage("Style", "IDE1006", Justification = "Named as the design names it", Scope = "member", Target = "~F:Dravonel.Level.LevelListView.chestBlock")]
+[assembly: SuppressMessage("Style", "IDE1006", Justification = "Named as the design names it", Scope = "member", Target = "~F:Dravonel.UI.ScrollTabButton.targetContent")]
+[assembly: SuppressMessage("Style", "IDE1006", Justification = "Named as the design names it", Scope = "member", Target = "~F:Dravonel.Drone.CameraPatrolUnscaledMover.watchingPoint")]
+[assembly: SuppressMessage("Style", "IDE1006", Justification = "Named as the design names it", Scope = "member", Target = "~F:Dravonel.Services.LocalizationToggle.toggle")]
+[assembly: SuppressMessage("Style", "IDE1006", Justification = "Named as the design names it", Scope = "member", Target = "~F:Dravonel.Units.PatrolPath.stopAtTheEnd")]
+[assembly: SuppressMessage("Style", "IDE1006", Justification = "Named as the design names it", Scope = "member", Target = "~F:Dravonel.Units.ProvidePatrolDirectionLine.yOffset")]
