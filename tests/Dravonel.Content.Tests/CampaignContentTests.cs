@@ -16,6 +16,20 @@ public sealed class CampaignContentTests : IDisposable
     /// <summary>Most kinds of unit a campaign level may show for the first time.</summary>
     private const int MaxNewKindsPerLevel = 3;
 
+    /// <summary>How high over a post or target a striking drone still flies, in metres.</summary>
+    private const float StrikeHeight = 10f;
+
+    /// <summary>Launch points, relays and walkable areas closer than this, in metres, are one place.</summary>
+    private const float DistinctPlaces = 40f;
+
+    /// <summary>Posts of two maps closer than this are one post; a few may coincide by chance.</summary>
+    private const float SamePost = 5f;
+
+    private const int MaxSharedPosts = 3;
+
+    /// <summary>Walkable areas whose ground overlaps by more than this share of both together are one area.</summary>
+    private const float SameArea = 0.9f;
+
     private readonly ContentTestHost _host = new();
     private readonly ContentCatalog _catalog = new(ContentTestHost.ShippedDataFolder());
     private readonly LevelSettings _settings;
@@ -108,15 +122,58 @@ public sealed class CampaignContentTests : IDisposable
         problems.AddRange(layout.Routes.SelectMany(r => r.Points.Where(p => !walkable.Contains(layout.Terrain.OnGround(p))).Select(p => $"route '{r.Name}' point {p}")));
         problems.AddRange(layout.Spawners.Where(s => !walkable.Contains(layout.Terrain.OnGround(s.Position))).Select(s => $"spawner {s.Index} at {s.Position}"));
         problems.AddRange(layout.Targets.Where(t => !OnTerrain(layout.Terrain, t.Position)).Select(t => $"target '{t.Name}' at {t.Position}"));
+        var relay = layout.Terrain.OnGround(layout.Relay.Position);
         foreach (var point in new[] { layout.Launch.SpawnerPosition, layout.Launch.RouteCentre }.Concat(layout.Launch.PatrolOffsets.Select(o => layout.Launch.RouteCentre + o)))
         {
-            if (Vector3.Distance(point, layout.Relay.Position) > layout.Relay.Radius)
+            if (Vector3.Distance(point, relay) > layout.Relay.Radius)
             {
                 problems.Add($"the launch area at {point} is outside the relay");
             }
         }
 
+        // A drone must keep its signal all the way down onto every post, route point and target.
+        var strikes = layout.Spawners.Select(s => s.Position).Concat(layout.Routes.SelectMany(r => r.Points)).Concat(layout.Targets.Select(t => t.Position));
+        problems.AddRange(strikes.Where(p => Vector3.Distance(layout.Terrain.OnGround(p) + (Vector3.UnitY * StrikeHeight), relay) > layout.Relay.Radius)
+            .Select(p => $"{p} is out of the relay's range"));
+
         Assert.True(problems.Count == 0, map + ":\n" + string.Join('\n', problems));
+    }
+
+    [Fact]
+    public void No_two_maps_share_a_launch_point_a_relay_a_walkable_area_or_more_than_a_few_posts()
+    {
+        var layouts = LevelBook.CampaignMaps.Select(m => (Map: m, Layout: LevelBook.Layout(_catalog, m))).ToList();
+        var problems = new List<string>();
+        for (var i = 0; i < layouts.Count; i++)
+        {
+            for (var j = i + 1; j < layouts.Count; j++)
+            {
+                var (a, b) = (layouts[i].Layout, layouts[j].Layout);
+                var pair = layouts[i].Map + " and " + layouts[j].Map;
+                if (Horizontal(a.Launch.SpawnerPosition - b.Launch.SpawnerPosition) < DistinctPlaces)
+                {
+                    problems.Add(pair + " launch from the same place");
+                }
+
+                if (Horizontal(a.Relay.Position - b.Relay.Position) < DistinctPlaces && a.Relay.Radius == b.Relay.Radius)
+                {
+                    problems.Add(pair + " share a relay");
+                }
+
+                if (Overlap(a.Walkable, b.Walkable) > SameArea)
+                {
+                    problems.Add(pair + " share a walkable area");
+                }
+
+                var shared = a.Spawners.Count(s => b.Spawners.Any(t => Horizontal(s.Position - t.Position) < SamePost));
+                if (shared > MaxSharedPosts)
+                {
+                    problems.Add($"{pair} share {shared} posts");
+                }
+            }
+        }
+
+        Assert.True(problems.Count == 0, string.Join('\n', problems));
     }
 
     [Fact]
@@ -172,4 +229,16 @@ public sealed class CampaignContentTests : IDisposable
             .OfType<ConfiguredSpawnEntry>()
             .Where(e => e.count > 0 && config.FindPreset(e.preset) is not null)
             .Select(e => (config.FindPreset(e.preset)!, e));
+
+    private static float Horizontal(Vector3 offset) => new Vector2(offset.X, offset.Z).Length();
+
+    /// <summary>The ground two boxes share, over the ground either covers.</summary>
+    private static float Overlap(LevelBox a, LevelBox b)
+    {
+        float Across(float centreA, float sizeA, float centreB, float sizeB)
+            => MathF.Max(0f, MathF.Min(centreA + (sizeA / 2f), centreB + (sizeB / 2f)) - MathF.Max(centreA - (sizeA / 2f), centreB - (sizeB / 2f)));
+
+        var shared = Across(a.Centre.X, a.Size.X, b.Centre.X, b.Size.X) * Across(a.Centre.Z, a.Size.Z, b.Centre.Z, b.Size.Z);
+        return shared / ((a.Size.X * a.Size.Z) + (b.Size.X * b.Size.Z) - shared);
+    }
 }
