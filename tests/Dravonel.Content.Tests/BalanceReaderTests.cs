@@ -72,6 +72,15 @@ public sealed class BalanceReaderTests : IDisposable
     }
 
     [Fact]
+    public void The_keyboard_stick_rates_are_read_and_a_rate_that_is_not_positive_falls_back_to_its_default()
+    {
+        var keys = Drone("""{ "keyboardStick": { "riseRate": 3.5, "settleRate": 0 } }""").KeyboardStick;
+
+        Assert.Contains("keyboardStick.settleRate", Assert.Single(_host.Problems()).Message, StringComparison.Ordinal);
+        Assert.Equal((3.5f, new KeyboardStickBalance().SettleRate), (keys.RiseRate, keys.SettleRate));
+    }
+
+    [Fact]
     public void A_drone_health_section_without_hit_points_keeps_the_drone_s_own_and_a_bad_value_falls_back_to_them()
     {
         var drone = 30f;

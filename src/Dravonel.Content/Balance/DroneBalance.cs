@@ -3,7 +3,7 @@ using Dravonel.Engine.Content;
 
 namespace Dravonel.Content.Balance;
 
-/// <summary>The strike drone's numbers: health, battery, flight and the width of its blast's second ring.</summary>
+/// <summary>The strike drone's numbers: health, battery, flight, the keyboard stick and the width of its blast's second ring.</summary>
 public sealed class DroneBalance
 {
     public HealthSettings Health { get; set; } = OwnHealth();
@@ -11,6 +11,9 @@ public sealed class DroneBalance
     public BatteryBalance Battery { get; set; } = new();
 
     public FlightBalance Flight { get; set; } = new();
+
+    /// <summary>How the keys move the stick that steers the drone.</summary>
+    public KeyboardStickBalance KeyboardStick { get; set; } = new();
 
     /// <summary>How far the blast's second ring reaches past the first; the radii themselves come from the drone's parts.</summary>
     public float SecondRingWidth { get; set; } = 2f;
@@ -21,6 +24,7 @@ public sealed class DroneBalance
         (Health ??= OwnHealth()).Fill(check, "health", OwnHealth());
         (Battery ??= new()).Validate(check, "battery");
         (Flight ??= new()).Validate(check, "flight");
+        (KeyboardStick ??= new()).Validate(check, "keyboardStick");
         SecondRingWidth = check.NonNegative(SecondRingWidth, defaults.SecondRingWidth, "secondRingWidth");
     }
 

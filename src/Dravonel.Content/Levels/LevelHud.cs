@@ -1,5 +1,6 @@
 using System.Numerics;
 using Dravonel.Content.Audio;
+using Dravonel.Content.Balance;
 using Dravonel.Content.Looks;
 using Dravonel.Core;
 using Dravonel.Drone;
@@ -31,14 +32,17 @@ public static class LevelHud
     private static readonly Vector2 OffScreenMarkerSize = new(56f, 56f);
     private static readonly Vector2 OffScreenMarkerMargin = new(460f, 270f);
 
-    /// <summary>The HUD; <paramref name="startHeading"/> is the camera's bearing when the level starts, in degrees.</summary>
-    public static void Build(float startHeading)
+    /// <summary>
+    /// The HUD; <paramref name="startHeading"/> is the camera's bearing when the level starts, in
+    /// degrees; <paramref name="keys"/> is how the keys move the stick (the drone balance's).
+    /// </summary>
+    public static void Build(float startHeading, KeyboardStickBalance? keys = null)
     {
         var canvas = UiFactory.CreateCanvas("HUD", sortingOrder: 10);
         var root = canvas.RectTransform;
         // First, so the HUD's panels stay on top of a marker that reaches them.
         BuildOffScreenIndicator(root);
-        BuildFlightControls(root, startHeading);
+        BuildFlightControls(root, startHeading, keys ?? new KeyboardStickBalance());
         BuildLaunch(root);
         BuildSkip(root);
         LevelStatusHud.BuildAlertBanner(root);
@@ -81,11 +85,12 @@ public static class LevelHud
         label.GameObject.AddComponent<EnhancedFPSMeter>();
     }
 
-    private static void BuildFlightControls(RectTransform root, float startHeading)
+    private static void BuildFlightControls(RectTransform root, float startHeading, KeyboardStickBalance keys)
     {
         var flight = Group(root, "Flight controls", GameStage.DroneControl);
 
         var stick = UiFactory.CreateJoystick("Stick", flight, new Vector2(520f, 520f), 280f);
+        keys.ApplyTo(stick);
         Anchor(stick.GetComponent<RectTransform>()!, new Vector2(0f, 0f), new Vector2(300f, 300f));
         stick.GameObject.SetActive(false);
         stick.GameObject.AddComponent<ProvideJoystickInput>().Value.joystick = stick;

@@ -45,7 +45,7 @@ public static class LevelSceneBuilder
         LevelUnitPlacer.Build(layout, catalog);
         new GameObject("Navigation bake").AddComponent<NavMeshBakeOnStart>().settings.Volume = layout.Walkable.ToBounds();
         var firstLook = layout.Cutscene[0].LookAt - layout.Cutscene[0].Position;
-        LevelHud.Build(float.RadiansToDegrees(MathF.Atan2(firstLook.X, firstLook.Z)));
+        LevelHud.Build(float.RadiansToDegrees(MathF.Atan2(firstLook.X, firstLook.Z)), balance.KeyboardStick);
     }
 
     /// <summary>

@@ -128,30 +128,71 @@ public sealed class WidgetTests : IDisposable
     }
 
     [Fact]
-    public void Arrow_keys_and_wasd_drive_the_joystick_on_a_desktop()
+    public void Arrow_keys_and_wasd_grow_the_joystick_while_held_and_let_it_settle_when_released()
     {
         var canvas = _ui.Canvas();
         var stick = UiFactory.CreateJoystick("stick", canvas.RectTransform, new Vector2(600, 600), 200);
+        stick.KeyRiseRate = 3f;
+        stick.KeySettleRate = 6f;
         _ui.Host.Step();
 
+        // Held a tenth of a second (six frames of 1/60 s) the axis has grown to 0.3, and the stick
+        // reads the mean of the last frame's run from 0.25 to 0.3.
         _pointers.Source.Press(Key.D);
-        _pointers.Source.Press(Key.Up);
-        _ui.Host.RunFrames(2);
-
+        _ui.Host.RunFrames(6);
         Assert.True(stick.IsTouched);
-        Assert.Equal(0.7071f, stick.InputVector.X, 3);
-        Assert.Equal(0.7071f, stick.InputVector.Y, 3);
+        Assert.Equal(0.3f, stick.KeyAxes.X, 4);
+        Assert.Equal(0.275f, stick.InputVector.X, 4);
+        Assert.Equal(0f, stick.InputVector.Y);
+        Assert.Equal(new Vector2(30f, 0f), stick.Handle!.AnchoredPosition, new NearComparer());
 
-        _pointers.Source.Release(Key.D);
-        _pointers.Source.Press(Key.A);
-        _pointers.Source.Press(Key.Left);
-        _ui.Host.RunFrames(2);
-        Assert.Equal(new Vector2(-0.7071f, 0.7071f), stick.InputVector, new NearComparer());
+        // Held on, it stops at the stick's edge; with a second key the pair keeps within the range.
+        _ui.Host.RunFrames(60);
+        Assert.Equal(1f, stick.InputVector.X, 4);
+        _pointers.Source.Press(Key.Up);
+        _ui.Host.RunFrames(60);
+        Assert.Equal(new Vector2(0.7071f, 0.7071f), stick.InputVector, new NearComparer());
 
+        // Let go, an axis settles back at its own rate and the stick is touched until it has.
         _pointers.Source.ReleaseAll();
-        _ui.Host.RunFrames(2);
+        _ui.Host.RunFrames(5);
+        Assert.True(stick.IsTouched);
+        Assert.Equal(0.5f, stick.KeyAxes.X, 4);
+        _ui.Host.RunFrames(5);
+        Assert.Equal(Vector2.Zero, stick.KeyAxes);
+        Assert.True(stick.IsTouched);
+        _ui.Host.Step();
         Assert.False(stick.IsTouched);
         Assert.Equal(Vector2.Zero, stick.InputVector);
+        Assert.Equal(Vector2.Zero, stick.Handle!.AnchoredPosition);
+
+        // The opposite key first brings the axis back through the centre at the settle rate.
+        _pointers.Source.Press(Key.Right);
+        _ui.Host.RunFrames(60);
+        _pointers.Source.Release(Key.Right);
+        _pointers.Source.Press(Key.A);
+        _ui.Host.RunFrames(10);
+        Assert.Equal(0f, stick.KeyAxes.X, 4);
+        _ui.Host.RunFrames(10);
+        Assert.Equal(-0.5f, stick.KeyAxes.X, 4);
+    }
+
+    [Fact]
+    public void The_keyboard_stick_keeps_the_dead_zone_of_a_dragged_one()
+    {
+        var canvas = _ui.Canvas();
+        var stick = UiFactory.CreateJoystick("stick", canvas.RectTransform, new Vector2(600, 600), 200);
+        stick.KeyRiseRate = 3f;
+        stick.DeadZone = 0.2f;
+        _ui.Host.Step();
+
+        _pointers.Source.Press(Key.W);
+        _ui.Host.RunFrames(4);
+        Assert.Equal(0.2f, stick.KeyAxes.Y, 4);
+        Assert.Equal(Vector2.Zero, stick.InputVector);
+        Assert.True(stick.IsTouched);
+        _ui.Host.RunFrames(2);
+        Assert.Equal(0.275f, stick.InputVector.Y, 4);
     }
 
     [Fact]
@@ -174,6 +215,9 @@ public sealed class WidgetTests : IDisposable
 
         UiInput.ShortcutsBlocked = false;
         _ui.Host.RunFrames(2);
+        Assert.True(stick.IsTouched);
+        // The held key grows the stick again from the centre.
+        _ui.Host.RunFrames(30);
         Assert.Equal(new Vector2(0, 1), stick.InputVector);
     }
 

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Dravonel.Engine.Input;
+using Dravonel.Engine.Loop;
 using Dravonel.Engine.Objects;
 using Dravonel.Engine.UI.Events;
 
@@ -10,7 +11,9 @@ namespace Dravonel.Engine.UI.Widgets;
 /// background is a child and the handle a child of that. <see cref="InputVector"/> is the handle's
 /// offset from the background's centre in radii (x, y each -1..1, length at most 1); only the pointer
 /// that pressed the stick moves it. On a desktop the arrow keys and WASD drive it too while no
-/// pointer holds it, and holding them counts as touching.
+/// pointer holds it: each axis grows towards its held key at <see cref="KeyRiseRate"/> and settles
+/// back to the centre at <see cref="KeySettleRate"/> once the key is let go (or its opposite is held),
+/// so a tap nudges and a hold turns. Holding the keys, or the key axes not yet settled, counts as touching.
 /// </summary>
 public sealed class VirtualJoystick : Component, IPointerDownHandler, IDragHandler, IPointerUpHandler, IInitializePotentialDragHandler
 {
@@ -18,9 +21,11 @@ public sealed class VirtualJoystick : Component, IPointerDownHandler, IDragHandl
 
     private int _pointerId = NoPointer;
     private Vector2 _pointerVector;
+    private Vector2 _keyAxes;
     private Vector2 _keyVector;
     private Vector2 _restPosition;
     private bool _restCaptured;
+    private bool _keysHeld;
 
     public RectTransform? Background { get; set; }
 
@@ -36,15 +41,32 @@ public sealed class VirtualJoystick : Component, IPointerDownHandler, IDragHandl
 
     public bool KeyboardInput { get; set; } = true;
 
-    /// <summary>x and y each in -1..1.</summary>
+    /// <summary>How fast a key axis grows towards its held key, in stick radii per second.</summary>
+    public float KeyRiseRate { get; set; } = DefaultKeyRiseRate;
+
+    /// <summary>How fast a key axis goes back to the centre once its key is let go, in stick radii per second.</summary>
+    public float KeySettleRate { get; set; } = DefaultKeySettleRate;
+
+    public const float DefaultKeyRiseRate = 5f;
+
+    public const float DefaultKeySettleRate = 16f;
+
+    /// <summary>
+    /// x and y each in -1..1, length at most 1, zero inside the dead zone. From the keys it is the
+    /// stick's mean over the frame just run (the key axes move during the frame), so a reader that
+    /// multiplies it by the frame's time adds up the same turn at any frame rate.
+    /// </summary>
     public Vector2 InputVector => _pointerId != NoPointer ? _pointerVector : _keyVector;
 
     public float Horizontal => InputVector.X;
 
     public float Vertical => InputVector.Y;
 
-    /// <summary>A pointer holds the stick, or its keys are held.</summary>
-    public bool IsTouched => _pointerId != NoPointer || _keyVector != Vector2.Zero;
+    /// <summary>The key axes where they stand now, each -1..1, before the stick's range and dead zone.</summary>
+    public Vector2 KeyAxes => _keyAxes;
+
+    /// <summary>A pointer holds the stick, or its keys are held or were still settling in the frame just run.</summary>
+    public bool IsTouched => _pointerId != NoPointer || _keysHeld || _keyAxes != Vector2.Zero || _keyVector != Vector2.Zero;
 
     /// <summary>The id of the pointer holding the stick, or none.</summary>
     public int? PointerId => _pointerId == NoPointer ? null : _pointerId;
@@ -116,19 +138,38 @@ public sealed class VirtualJoystick : Component, IPointerDownHandler, IDragHandl
         {
             keys.X = (Held(Key.Right, Key.D) ? 1f : 0f) - (Held(Key.Left, Key.A) ? 1f : 0f);
             keys.Y = (Held(Key.Up, Key.W) ? 1f : 0f) - (Held(Key.Down, Key.S) ? 1f : 0f);
-            if (keys.LengthSquared() > 1f)
-            {
-                keys = Vector2.Normalize(keys);
-            }
         }
-        if (keys != _keyVector)
+        else
         {
-            _keyVector = keys;
+            // Blocked keys let go of the stick at once, as a blocked pointer does.
+            _keyAxes = Vector2.Zero;
+        }
+        _keysHeld = keys != Vector2.Zero;
+
+        // The keys were read at the frame's start and hold for the whole frame: each axis moves on
+        // the frame's real time, and the stick reads the axes' mean over it.
+        var dt = Time.UnscaledDeltaTime;
+        var mean = Vector2.Zero;
+        _keyAxes.X = StickAxis.Advance(_keyAxes.X, keys.X, KeyRiseRate, KeySettleRate, dt, out mean.X);
+        _keyAxes.Y = StickAxis.Advance(_keyAxes.Y, keys.Y, KeyRiseRate, KeySettleRate, dt, out mean.Y);
+        var vector = WithinRange(mean);
+        if (vector != _keyVector || _pointerId == NoPointer)
+        {
+            _keyVector = vector;
             if (_pointerId == NoPointer)
             {
-                PlaceHandle(keys);
+                PlaceHandle(ClampToRange(_keyAxes));
             }
         }
+    }
+
+    private static Vector2 ClampToRange(Vector2 v) => v.LengthSquared() > 1f ? Vector2.Normalize(v) : v;
+
+    // The stick's range (length at most 1) and its dead zone, as a dragged stick has them.
+    private Vector2 WithinRange(Vector2 v)
+    {
+        v = ClampToRange(v);
+        return v.Length() < DeadZone ? Vector2.Zero : v;
     }
 
     private static bool Held(Key a, Key b) => Input.Input.GetKey(a) || Input.Input.GetKey(b);
@@ -143,14 +184,7 @@ public sealed class VirtualJoystick : Component, IPointerDownHandler, IDragHandl
         var rect = background.Rect;
         var radius = MathF.Max(1e-3f, MathF.Min(rect.Width, rect.Height) * 0.5f);
         var v = (local - rect.Center) / radius;
-        if (v.LengthSquared() > 1f)
-        {
-            v = Vector2.Normalize(v);
-        }
-        if (v.Length() < DeadZone)
-        {
-            v = Vector2.Zero;
-        }
+        v = WithinRange(v);
         _pointerVector = v;
         PlaceHandle(v);
     }
@@ -174,6 +208,6 @@ public sealed class VirtualJoystick : Component, IPointerDownHandler, IDragHandl
         {
             Background.AnchoredPosition = _restPosition;
         }
-        PlaceHandle(_keyVector);
+        PlaceHandle(ClampToRange(_keyAxes));
     }
 }

@@ -19,6 +19,12 @@ public sealed class DronesFlySystem : SystemBase, ISystem
     public const float LowAltitude = 5f;
     private const float TurningThreshold = 0.01f;
 
+    /// <summary>The longest time step of the turn's damping, in seconds: a 60 Hz frame is two slices, a 15 Hz one eight.</summary>
+    public const float RotationSlice = 1f / 120f;
+
+    // A frame of a third of a second (the engine's longest) is 40 slices.
+    private const int MaxRotationSlices = 64;
+
     private Filter _patrolFilter = null!;
     private Filter _flyingFilter = null!;
     private Stash<Flying> _flying = null!;
@@ -92,28 +98,70 @@ public sealed class DronesFlySystem : SystemBase, ISystem
             return;
         }
 
+        // The frame's mean of the blend, not its value at the frame's end: the turn rate grows during
+        // the frame, and the mean turns a held stick by the same angle at any frame rate.
+        var before = flying.pressTimer;
         flying.pressTimer += step;
-        var blend = data.PressedTimer > 0f ? Scalar.Clamp01(flying.pressTimer / data.PressedTimer) : 1f;
+        var blend = MeanBlend(before, flying.pressTimer, data.PressedTimer);
         flying.currentMaxRotationSpeed = data.MaximumRotationSpeed + (data.PressedMaxRotationSpeed - data.MaximumRotationSpeed) * blend;
         flying.currentRotationSmoothTime = data.rotationSmoothTime + (data.PressedRotationSmoothTime - data.rotationSmoothTime) * blend;
     }
 
-    // The targets move on the drone's own time; the damping towards them keeps the frame time.
+    /// <summary>The mean of clamp(t / <paramref name="span"/>, 0, 1) for t from <paramref name="from"/> to <paramref name="to"/>; 1 for a span of 0.</summary>
+    public static float MeanBlend(float from, float to, float span)
+    {
+        if (span <= 0f)
+        {
+            return 1f;
+        }
+
+        if (to <= from)
+        {
+            return Scalar.Clamp01(to / span);
+        }
+
+        return (Area(to) - Area(from)) / (to - from);
+
+        // The area under the blend from 0 to t.
+        float Area(float t) => t <= span ? t * t / (2f * span) : span * 0.5f + (t - span);
+    }
+
+    // The targets move on the drone's own time; the damping towards them keeps the frame time. The
+    // frame is cut into equal slices no longer than RotationSlice, the target moving a slice at a time,
+    // so the damping chases a target that moves smoothly within the frame and a held stick turns the
+    // drone the same way at 15, 30 or 60 frames per second.
     private static void HandleRotation(ref Flying flying, ref TransformComponent transform, float step, float frameTime)
     {
         var rate = flying.currentMaxRotationSpeed;
         var smoothTime = flying.currentRotationSmoothTime;
-
-        flying.targetYRotation += flying.HorizontalInput * rate * step;
-        flying.currentYRotation = Damping.SmoothDamp(
-            flying.currentYRotation, flying.targetYRotation, ref flying.targetYRotationVelocity, smoothTime, frameTime);
-
+        var slices = RotationSlices(frameTime);
+        var yaw = flying.HorizontalInput * rate * step / slices;
         // A positive pitch points the nose down, so pushing the stick up lowers the angle.
-        flying.targetXRotation -= flying.VerticalInput * rate * step;
-        flying.currentXRotation = Damping.SmoothDamp(
-            flying.currentXRotation, flying.targetXRotation, ref flying.targetXRotationVelocity, smoothTime, frameTime);
+        var pitch = -flying.VerticalInput * rate * step / slices;
+        var slice = frameTime / slices;
+        for (var i = 0; i < slices; i++)
+        {
+            flying.targetYRotation += yaw;
+            flying.currentYRotation = Damping.SmoothDamp(
+                flying.currentYRotation, flying.targetYRotation, ref flying.targetYRotationVelocity, smoothTime, slice);
+            flying.targetXRotation += pitch;
+            flying.currentXRotation = Damping.SmoothDamp(
+                flying.currentXRotation, flying.targetXRotation, ref flying.targetXRotationVelocity, smoothTime, slice);
+        }
 
         transform.globalRotation = Rotations.Euler(flying.currentXRotation, flying.currentYRotation, 0f);
+    }
+
+    /// <summary>How many equal slices of at most <see cref="RotationSlice"/> the turn of a frame of <paramref name="frameTime"/> is cut into.</summary>
+    public static int RotationSlices(float frameTime)
+    {
+        if (!(frameTime > 0f))
+        {
+            return 1;
+        }
+
+        // A frame a hair longer than a whole number of slices (float noise) takes no extra slice.
+        return Math.Clamp((int)MathF.Ceiling(frameTime / RotationSlice - 1e-3f), 1, MaxRotationSlices);
     }
 
     private static void UpdateSpeed(ref Flying flying, DroneMovementData data, float step)

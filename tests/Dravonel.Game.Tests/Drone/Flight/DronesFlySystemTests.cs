@@ -86,8 +86,17 @@ public sealed class DronesFlySystemTests : IDisposable
         var b = Flying(compensated);
         Assert.Equal(2f * a.targetYRotation, b.targetYRotation, 5);
         Assert.Equal(2f * (a.CurrentSpeed - 20f), b.CurrentSpeed - 20f, 3);
+        // The damping runs on the frame time, in slices, the target moving a slice's share at a time.
         var velocity = 0f;
-        Assert.Equal(Damping.SmoothDamp(0f, b.targetYRotation, ref velocity, 0.1f, Frame), b.currentYRotation, 5);
+        var damped = 0f;
+        var slices = DronesFlySystem.RotationSlices(Frame);
+        for (var i = 1; i <= slices; i++)
+        {
+            damped = Damping.SmoothDamp(damped, b.targetYRotation * i / slices, ref velocity, 0.1f, Frame / slices);
+        }
+
+        Assert.Equal(4, slices);
+        Assert.Equal(damped, b.currentYRotation, 4);
 
         var movedA = Pose(plain).globalPosition - new Vector3(0, 50, 0);
         var movedB = Pose(compensated).globalPosition - new Vector3(100, 50, 0);

@@ -89,6 +89,8 @@ public sealed class DroneInputControlSystemTests : IDisposable
         ScreenPainter.Current = new NullScreenPainter { Width = 1920, Height = 1080 };
         var canvas = UiFactory.CreateCanvas("HUD");
         var stick = UiFactory.CreateJoystick("Stick", canvas.RectTransform, new System.Numerics.Vector2(400, 400), 200);
+        // Keys that move the stick at once, so that one frame shows the whole diagonal.
+        stick.KeyRiseRate = 0f;
         stick.GameObject.SetActive(false);
         stick.GameObject.AddComponent<ProvideJoystickInput>().Value.joystick = stick;
         stick.GameObject.SetActive(true);
