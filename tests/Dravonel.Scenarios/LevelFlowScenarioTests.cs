@@ -4,6 +4,7 @@ using Dravonel.Core;
 using Dravonel.Engine.Input;
 using Dravonel.Engine.Logging;
 using Dravonel.Engine.Loop;
+using Dravonel.Engine.Rendering;
 using Dravonel.Engine.Scenes;
 using Dravonel.Level;
 using Dravonel.UI;
@@ -84,5 +85,34 @@ public sealed class LevelFlowScenarioTests : IDisposable
         _game.RunUntil(() => Loader.IsSceneInitialized && !Loader.IsLoading, 5f, "the level's preview again");
         Assert.Equal(1, LevelScenesLoaded);
         Assert.DoesNotContain(_game.Logs.Entries, e => e.Level == LogLevel.Error);
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_level_starts_under_its_sky_whether_play_previewed_it_first_or_start_was_pressed_at_once(bool previewFirst)
+    {
+        _game.RunUntil(() => Levels.UI is not null && ScenarioHost.Manager.GameStage == GameStage.Menu, 10f, "the menu");
+        if (previewFirst)
+        {
+            Tap(MenuLevelSelect.MenuPlayKey);
+            _game.RunUntil(() => Loader.IsSceneInitialized && !Loader.IsLoading, 5f, "the level's preview");
+        }
+
+        Tap(MenuLevelSelect.MissionPlayKey);
+        _game.RunUntil(() => ScenarioHost.Manager.GameStage == GameStage.Cutscene && !ScreenBlocker.IsBlocking, 10f, "the level's start");
+        Assert.Equal(CameraClearFlags.Skybox, Camera.Main!.ClearFlags);
+        Assert.Equal(1, LevelScenesLoaded);
+
+        // The pause panel is in front of the HUD: the intro's skip key does not reach behind it.
+        Tap(PausePanel.PauseKey);
+        Assert.True(Pause.IsOpen);
+        Tap(LevelHud.SkipKey);
+        Tap(PausePanel.PauseKey);
+        Assert.False(Pause.IsOpen);
+        _game.Step(10);
+        Assert.Equal(GameStage.Cutscene, ScenarioHost.Manager.GameStage);
+        Tap(LevelHud.SkipKey);
+        _game.RunUntil(() => ScenarioHost.Manager.GameStage == GameStage.DroneChoose, 1f, "the skipped intro");
     }
 }

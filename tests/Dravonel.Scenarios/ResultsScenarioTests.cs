@@ -81,6 +81,67 @@ public sealed class ResultsScenarioTests : IDisposable
         Assert.DoesNotContain(_game.Logs.Entries, e => e.Level == LogLevel.Error);
     }
 
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    public void Pausing_between_the_last_kill_and_the_recount_still_ends_the_level_with_its_results_and_continue_reaches_the_menu(int framesAfterKill)
+    {
+        _game.RunUntil(() => Levels.UI is not null && Stage == GameStage.Menu, 10f, "the menu");
+        Tap(MenuLevelSelect.MenuPlayKey);
+        _game.RunUntil(() => Levels.Loader.IsSceneInitialized && !Levels.Loader.IsLoading, 5f, "the level's preview");
+        Tap(MenuLevelSelect.MissionPlayKey);
+        _game.RunUntil(() => Stage == GameStage.DroneChoose && !ScreenBlocker.IsBlocking, 20f, "the launch choice");
+
+        var objectives = ScenarioHost.World.CreateFilter().With<Objective>().With<Health>().Build();
+        var last = objectives.First();
+        foreach (var unit in objectives)
+        {
+            if (unit != last)
+            {
+                ScenarioHost.World.GetRequest<DamageRequest>().Publish(new DamageRequest { target = unit, amount = 1e6f });
+            }
+        }
+        _game.Step(SystemObjectives.RecountDelayFrames + 4);
+        Assert.Null(Levels.FinishReason);
+
+        ScenarioHost.World.GetRequest<DamageRequest>().Publish(new DamageRequest { target = last, amount = 1e6f });
+        _game.RunUntil(() => !last.IsAlive, 2f, "the last objective's death");
+        _game.Step(framesAfterKill - 1);
+        _game.Keys.Tap(PausePanel.PauseKey);
+        _game.Step();
+        Assert.True(PausePanel.Instance!.IsOpen);
+
+        // A pause that caught the death before the world saw it holds the level until the player resumes;
+        // one that caught only the recount's wait is ended by the outcome, which lets the world run on.
+        _game.Step(SystemObjectives.RecountDelayFrames + 2);
+        if (Stage != GameStage.PostMatch)
+        {
+            Assert.True(PausePanel.Instance.IsOpen);
+            Assert.Null(Levels.FinishReason);
+            Tap(PausePanel.PauseKey);
+        }
+
+        _game.RunUntil(() => Stage == GameStage.PostMatch, 5f, "the banner");
+        _game.Step();
+        Assert.False(PausePanel.Instance.IsOpen);
+        Assert.False(ScenarioHost.Manager.IsPaused);
+        var banner = Find<PostMatch>();
+        _game.RunUntil(() => banner.resultText!.Text == "AREA IS CLEAR", 3f, "the typed result line");
+        Click();
+        var results = Find<ResultsAnimation>();
+        _game.RunUntil(() => results.CurrentSkipStage == ResultsAnimation.SkipStage.HeaderShown, 3f, "the header");
+        for (var i = 0; i < 3; i++)
+        {
+            Click();
+        }
+
+        Assert.True(results.IsAnimationComplete);
+        Tap(LevelResultsPanel.ContinueKey);
+        _game.RunUntil(() => Stage == GameStage.Menu && !ScreenBlocker.IsBlocking && !Levels.Loader.IsLoading, 15f, "the menu again");
+        Assert.Equal(1, KeyValueStore.Shared.GetInt("Level", -1));
+    }
+
     private static T Find<T>() where T : Component
     {
         var found = new List<T>();

@@ -1,11 +1,14 @@
 using Dravonel.Engine.Input;
 using Dravonel.Engine.Objects;
-using Dravonel.Engine.UI;
 using Dravonel.Engine.UI.Widgets;
+using Dravonel.UI;
 
 namespace Dravonel.Drone;
 
-/// <summary>Clicks a button once in the frame its key goes down (the space bar unless set otherwise).</summary>
+/// <summary>
+/// Clicks a button once in the frame its key goes down (the space bar unless set otherwise), when the
+/// button is in front (<see cref="KeyFocus"/>): a key never works a button behind a pop-up or a screen.
+/// </summary>
 public sealed class ActivateButtonWithKeyboard : Component
 {
     public Key activationKey = Key.Space;
@@ -18,12 +21,12 @@ public sealed class ActivateButtonWithKeyboard : Component
 
     protected override void Update()
     {
-        if (!Input.GetKeyDown(activationKey) || targetButton is null || UiInput.ShortcutsBlocked)
+        if (targetButton is null || !targetButton.Interactable || !targetButton.GameObject.ActiveInHierarchy)
         {
             return;
         }
 
-        if (targetButton.Interactable && targetButton.GameObject.ActiveInHierarchy)
+        if (KeyFocus.Pressed(activationKey, targetButton.GameObject))
         {
             targetButton.OnClick.Invoke();
         }

@@ -5,12 +5,13 @@ using Dravonel.Engine.Input;
 using Dravonel.Engine.Logging;
 using Dravonel.Engine.Objects;
 using Dravonel.Engine.UI.Widgets;
+using Dravonel.UI;
 
 namespace Dravonel.Drone;
 
 /// <summary>
 /// Turns a HUD button into actions for the level's systems, optionally with a keyboard key that does
-/// the same. A button hidden while held counts as released.
+/// the same while the button is in front (<see cref="KeyFocus"/>). A button hidden while held counts as released.
 /// </summary>
 public sealed class ProvideUIButton : Provider<UIButton>
 {
@@ -23,6 +24,9 @@ public sealed class ProvideUIButton : Provider<UIButton>
 
     [NotCopied]
     private InputAction? _debugKeyAction;
+
+    [NotCopied]
+    private bool _keyDown;
 
     /// <summary>Publishes the action for the next frame; None publishes nothing.</summary>
     public void PublishAction(ActionType actionType)
@@ -86,9 +90,31 @@ public sealed class ProvideUIButton : Provider<UIButton>
         _debugKeyAction.Released -= OnDebugKeyReleased;
         _debugKeyAction.Disable();
         _debugKeyAction = null;
+        _keyDown = false;
     }
 
-    private void OnDebugKeyPressed(InputAction action) => PublishAction(ButtonDownActionType);
+    // The key works the button only when the button is in front, as a click would; its release
+    // answers only a press that got through. The HUD's keys were never held by the input lock (a
+    // level's start lock outlives its first frames), so only the front decides here.
+    private void OnDebugKeyPressed(InputAction action)
+    {
+        if (!KeyFocus.InFront(GameObject))
+        {
+            return;
+        }
 
-    private void OnDebugKeyReleased(InputAction action) => PublishAction(ButtonUpActionType);
+        _keyDown = true;
+        PublishAction(ButtonDownActionType);
+    }
+
+    private void OnDebugKeyReleased(InputAction action)
+    {
+        if (!_keyDown)
+        {
+            return;
+        }
+
+        _keyDown = false;
+        PublishAction(ButtonUpActionType);
+    }
 }

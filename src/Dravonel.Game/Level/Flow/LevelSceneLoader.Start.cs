@@ -224,11 +224,9 @@ public sealed partial class LevelSceneLoader
         ui?.SnapGlobalVolume(0f);
         ui?.ShowLoader(false);
         ui?.ShowMissionPanel(false);
-        if (didLoad)
-        {
-            SetMainCameraClearFlags(CameraClearFlags.Skybox);
-        }
-
+        // Whichever route loaded it (a PLAY preview, or a START that loaded behind its own cover), the
+        // preview's solid cover ends here: a level is always played under its sky.
+        SetMainCameraClearFlags(CameraClearFlags.Skybox);
         StartGame();
         UnlockInput(missionLock);
         _isLoading = false;

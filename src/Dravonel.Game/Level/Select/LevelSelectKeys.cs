@@ -1,6 +1,7 @@
 using Dravonel.Core;
 using Dravonel.Engine.Input;
 using Dravonel.Engine.Objects;
+using Dravonel.UI;
 
 namespace Dravonel.Level;
 
@@ -16,9 +17,10 @@ public sealed class LevelSelectKeys : Component
         {
             return;
         }
-        if (Input.GetKeyDown(Key.Left) || Input.GetKeyDown(Key.Right))
+        var left = KeyFocus.Pressed(Key.Left, GameObject);
+        if (left || KeyFocus.Pressed(Key.Right, GameObject))
         {
-            var step = Input.GetKeyDown(Key.Left) ? -1 : 1;
+            var step = left ? -1 : 1;
             var level = list.SelectedLevel + step;
             if (level >= 0 && level <= list.NewestLevel)
             {

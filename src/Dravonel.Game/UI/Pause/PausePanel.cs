@@ -1,7 +1,6 @@
 using Dravonel.Core;
 using Dravonel.Engine.Input;
 using Dravonel.Engine.Objects;
-using Dravonel.Engine.UI;
 using Dravonel.Engine.UI.Widgets;
 
 namespace Dravonel.UI;
@@ -48,12 +47,15 @@ public sealed class PausePanel : PersistentSingleton<PausePanel>
         var playing = GameManager.Instance is { } game && IsPlayStage(game.GameStage) && !ScreenBlocker.IsBlocking;
         if (IsOpen && !playing && !ScreenBlocker.IsBlocking)
         {
-            // The level ended or left under the panel: nothing is left to resume.
-            panel!.SetActive(false);
+            // The level was decided or left under the panel: nothing is left to play, but the world
+            // must run on to show its end, so the panel closes as Resume does.
+            Resume();
         }
 
         pauseButtonRoot?.SetActive(playing && !IsOpen);
-        if (!Input.GetKeyDown(PauseKey) || UiInput.ShortcutsBlocked)
+        // Escape opens the panel from the level's view and closes it from the panel itself; never
+        // through a pop-up or a screen that is up over either.
+        if ((!IsOpen && !playing) || !KeyFocus.Pressed(PauseKey, IsOpen ? panel! : GameObject))
         {
             return;
         }
@@ -62,7 +64,7 @@ public sealed class PausePanel : PersistentSingleton<PausePanel>
         {
             Resume();
         }
-        else if (playing)
+        else
         {
             Open();
         }

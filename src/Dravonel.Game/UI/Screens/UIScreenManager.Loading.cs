@@ -115,6 +115,14 @@ public sealed partial class UIScreenManager
         var rect = UiFactory.CreateStretched("[" + layer + "]", canvasRect);
         rect.Transform.LocalScale = System.Numerics.Vector3.One;
         rect.Transform.SetAsLastSibling();
+        // The layers made earlier that belong above this one go back over it, whichever was needed first.
+        foreach (var above in Enum.GetValues<UILayer>())
+        {
+            if (above > layer && _resolvedLayers.TryGetValue(above, out var made) && EngineObject.IsAlive(made) && made.Transform.Parent == rect.Transform.Parent)
+            {
+                made.Transform.SetAsLastSibling();
+            }
+        }
         return rect;
     }
 }

@@ -63,6 +63,34 @@ public sealed partial class UIScreenManager : Singleton<UIScreenManager>
         }
     }
 
+    /// <summary>
+    /// The open screen drawn over every other open one: of the highest layer, and within a layer the one
+    /// shown last; none when no screen is open.
+    /// </summary>
+    public UIScreen? TopScreen
+    {
+        get
+        {
+            UIScreen? top = null;
+            var topLayer = UILayer.Stage;
+            var topIndex = -1;
+            foreach (var (id, loaded) in _loaded)
+            {
+                if (!EngineObject.IsAlive(loaded.Instance) || !loaded.Instance.ActiveInHierarchy)
+                {
+                    continue;
+                }
+                var layer = catalog is not null && catalog.TryGet(id, out var entry) ? entry.layer : UILayer.Overlay;
+                var index = loaded.Instance.Transform.SiblingIndex;
+                if (top is null || layer > topLayer || (layer == topLayer && index > topIndex))
+                {
+                    (top, topLayer, topIndex) = (loaded.Screen, layer, index);
+                }
+            }
+            return top;
+        }
+    }
+
     public bool IsOpen(UIScreenId id) => _loaded.TryGetValue(id, out var loaded) && EngineObject.IsAlive(loaded.Instance) && loaded.Instance.ActiveInHierarchy;
 
     /// <summary>The loaded screen, shown or hidden.</summary>
@@ -182,6 +210,11 @@ public sealed partial class UIScreenManager : Singleton<UIScreenManager>
 
     private void OnScreenShown(UIScreenId id)
     {
+        // A screen opened again is drawn over those of its layer opened since it was first made.
+        if (_loaded.TryGetValue(id, out var shown) && EngineObject.IsAlive(shown.Instance))
+        {
+            shown.Instance.Transform.SetAsLastSibling();
+        }
         if (catalog is not null && catalog.TryGet(id, out var entry) && entry.presentation == Presentation.Exclusive)
         {
             if (_openExclusive.Add(id) && _openExclusive.Count == 1)
