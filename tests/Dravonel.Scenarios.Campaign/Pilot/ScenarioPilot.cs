@@ -1,0 +1,459 @@
+using System.Numerics;
+using Dravonel.Content.Levels;
+using Dravonel.Core;
+using Dravonel.Drone;
+using Dravonel.Ecs;
+using Dravonel.Engine.Input;
+using Dravonel.Engine.Mathx;
+using Dravonel.Engine.Objects;
+using Dravonel.Engine.Physics;
+using Dravonel.Engine.UI;
+using Dravonel.Engine.UI.Widgets;
+using Dravonel.Level;
+using Dravonel.UI;
+
+namespace Dravonel.Scenarios.Pilot;
+
+/// <summary>
+/// Plays a level as a player would, through the game's own input only: it watches the intro, launches
+/// drones with the launch key, steers by dragging the on-screen stick with a finger and works the
+/// throttle keys. For each drone it picks the nearest living enemy objective (the convoy's trucks
+/// first), flies high towards it, dives on it with lead aim and, on a still target, brakes so the
+/// charge goes off against it. It reads the world only to see what a player sees on the screen:
+/// where the drone and the targets are and how they move.
+/// </summary>
+public sealed class ScenarioPilot
+{
+    /// <summary>The finger on the stick (a touch pointer; 0 is the mouse).</summary>
+    public const int StickFinger = 41;
+
+    /// <summary>Seconds the stick takes, at full deflection, to close a heading error: the controller's gain.</summary>
+    private const float SteerHorizon = 0.12f;
+
+    /// <summary>Height over the target held on the way in, and the dive's slope (height per horizontal metre) that starts the dive.</summary>
+    private const float CruiseHeight = 22f;
+    private const float DiveSlope = 0.75f;
+
+    /// <summary>Below this speed (m/s) a target counts as still.</summary>
+    private const float StillSpeed = 0.4f;
+
+    /// <summary>The speed (m/s, over the target's own) a drone strikes armour at, and how fast braking sheds speed (m/s per metre flown).</summary>
+    private const float ApproachSpeed = 3f;
+    private const float BrakeRate = 4f;
+
+    private readonly ScenarioHost _game;
+    private readonly Filter _drones;
+    private readonly Filter _objectives;
+    private readonly Stash<Flying> _flying;
+    private readonly Stash<TransformComponent> _transforms;
+    private readonly Stash<Health> _health;
+    private readonly Stash<Soldier> _soldiers;
+    private readonly Stash<Team> _teams;
+    private readonly Stash<ConvoyProgress> _convoy;
+    private readonly Stash<SceneObjectRef> _sceneObjects;
+    private readonly Stash<DroneSpawnerComponent> _spawners;
+    private readonly Filter _spawnerFilter;
+    private readonly Dictionary<int, (Vector3 Position, float Time)> _lastSeen = new();
+    private VirtualJoystick? _stick;
+    private bool _fingerDown;
+    private Vector2 _fingerAt;
+    private Vector3 _lastDrone;
+    private Bounds _targetBounds;
+    private float _lastSpeed;
+    private float _lastHp;
+    private Entity _target;
+    private Entity _drone;
+    private Vector3 _targetVelocity;
+
+    public ScenarioPilot(ScenarioHost game)
+    {
+        _game = game;
+        var world = ScenarioHost.World;
+        _drones = world.CreateFilter().With<DroneTag>().With<Flying>().With<ActiveDrone>().Without<DronePatrol>().Build();
+        _objectives = world.CreateFilter().With<Objective>().With<Health>().With<Team>().With<TransformComponent>().Build();
+        _spawnerFilter = world.CreateFilter().With<DroneSpawnerComponent>().Build();
+        _flying = world.GetStash<Flying>();
+        _transforms = world.GetStash<TransformComponent>();
+        _health = world.GetStash<Health>();
+        _soldiers = world.GetStash<Soldier>();
+        _teams = world.GetStash<Team>();
+        _convoy = world.GetStash<ConvoyProgress>();
+        _sceneObjects = world.GetStash<SceneObjectRef>();
+        _spawners = world.GetStash<DroneSpawnerComponent>();
+    }
+
+    /// <summary>Drones launched so far.</summary>
+    public int Launches { get; private set; }
+
+    /// <summary>The second chance was offered (and turned down): the level's own drones ran out.</summary>
+    public bool SecondChanceOffered { get; private set; }
+
+    /// <summary>What happened, one line per event, for a failing scenario's message.</summary>
+    public List<string> Journal { get; } = new();
+
+    /// <summary>Skips nothing: plays the intro, then flies until the level is decided or the time runs out.</summary>
+    public FinishReason? Play(float timeoutSeconds)
+    {
+        var end = _game.Seconds + timeoutSeconds;
+        while (_game.Seconds < end)
+        {
+            if (LevelManager.Instance?.FinishReason is { } reason)
+            {
+                LiftFinger();
+                Journal.Add($"{_game.Seconds:0.0}s: {reason}");
+                return reason;
+            }
+
+            Tick();
+            _game.Step();
+        }
+
+        LiftFinger();
+        Journal.Add($"{_game.Seconds:0.0}s: time out");
+        return null;
+    }
+
+    private void Tick()
+    {
+        if (PopUpManager.Current is SecondChancePopUp)
+        {
+            // The pilot plays with the level's own drones: the offer is turned down.
+            SecondChanceOffered = true;
+            Journal.Add($"{_game.Seconds:0.0}s: second chance offered, declined");
+            PopUpManager.Hide();
+            return;
+        }
+
+        var stage = GameManager.Instance?.GameStage;
+        if (stage != GameStage.DroneControl)
+        {
+            LiftFinger();
+            ReleaseThrottle();
+            _game.Keys.Release(LevelHud.LaunchKey);
+            if (stage == GameStage.DroneChoose && DronesLeft() > 0 && !AnyDrone())
+            {
+                _game.Keys.Tap(LevelHud.LaunchKey);
+            }
+
+            return;
+        }
+
+        if (!FindDrone(out var drone))
+        {
+            EndOfDrone();
+            LiftFinger();
+            ReleaseThrottle();
+            return;
+        }
+
+        if (drone != _drone)
+        {
+            EndOfDrone();
+            _drone = drone;
+            _target = default;
+            Launches++;
+            Journal.Add($"{_game.Seconds:0.0}s: drone {Launches} launched");
+        }
+
+        Fly(drone);
+    }
+
+    private void EndOfDrone()
+    {
+        if (_drone == default)
+        {
+            return;
+        }
+
+        var target = _target != default && _target.IsAlive && _health.Has(_target) ? $"target hp {_health.Get(_target).currentHp:0}" : "target gone";
+        var gap = _target != default && _target.IsAlive ? Vector3.Distance(_lastDrone, AimPointOf(_target)) : -1f;
+        Journal.Add($"{_game.Seconds:0.0}s: drone {Launches} spent at ({_lastDrone.X:0.0},{_lastDrone.Y:0.0},{_lastDrone.Z:0.0}) {_lastSpeed:0.0} m/s hp {_lastHp:0}, {gap:0.0} m from the aim, {target}");
+        _drone = default;
+    }
+
+    private void Fly(Entity drone)
+    {
+        var pose = _transforms.Get(drone);
+        var flying = _flying.Get(drone);
+        _lastDrone = pose.globalPosition;
+        _lastSpeed = flying.CurrentSpeed;
+        _lastHp = _health.Has(drone) ? _health.Get(drone).currentHp : -1f;
+        if (!IsLiving(_target))
+        {
+            _target = PickTarget(pose.globalPosition);
+            if (_target != default)
+            {
+                Journal.Add($"{_game.Seconds:0.0}s: target {Describe(_target)}");
+            }
+        }
+
+        if (_target == default)
+        {
+            Steer(flying, pose.globalPosition, pose.globalPosition + Forward(flying) * 50f + Vector3.UnitY * 5f);
+            Throttle(0f);
+            return;
+        }
+
+        var targetPoint = AimPointOf(_target);
+        UpdateVelocity(_target, targetPoint);
+        var position = pose.globalPosition;
+        var speed = MathF.Max(flying.CurrentSpeed, 5f);
+
+        // Lead: where the target will be when the drone gets there.
+        var aim = targetPoint;
+        for (var i = 0; i < 3; i++)
+        {
+            var t = Vector3.Distance(position, aim) / speed;
+            aim = targetPoint + _targetVelocity * t;
+        }
+
+        var toAim = aim - position;
+        var horizontal = new Vector2(toAim.X, toAim.Z).Length();
+        var above = position.Y - aim.Y;
+        var steerPoint = aim;
+        if (above < horizontal * DiveSlope)
+        {
+            // Still far: hold a height over the target and come in above what stands around it.
+            var height = MathF.Min(CruiseHeight, MathF.Max(above, 0f) + horizontal * 0.3f);
+            steerPoint = aim + Vector3.UnitY * MathF.Max(height, horizontal * DiveSlope * 0.5f);
+        }
+
+        Steer(flying, position, steerPoint);
+
+        // A soldier falls to the blast's outer ring: strike him at speed. Armour takes the inner ring's
+        // falloff, so the charge must go off close: brake late, just before the strike.
+        var distance = toAim.Length();
+        float throttle;
+        if (IsSoft(_target))
+        {
+            throttle = distance > 25f ? 1f : 0f;
+        }
+        else
+        {
+            var still = _targetVelocity.Length() < StillSpeed;
+            var approach = still ? ApproachSpeed : _targetVelocity.Length() + ApproachSpeed;
+            var surface = SurfaceDistance(position, aim, distance);
+            var brakeFrom = MathF.Max(flying.CurrentSpeed - approach, 0f) / BrakeRate + 1.5f + flying.CurrentSpeed * 0.1f;
+            throttle = surface > brakeFrom + 40f ? 1f : surface > brakeFrom ? 0f : (flying.CurrentSpeed > approach ? -1f : 0f);
+        }
+
+        Throttle(throttle);
+    }
+
+    private void Steer(in Flying flying, Vector3 position, Vector3 point)
+    {
+        var to = point - position;
+        var yaw = float.RadiansToDegrees(MathF.Atan2(to.X, to.Z));
+        var pitch = float.RadiansToDegrees(MathF.Atan2(-to.Y, new Vector2(to.X, to.Z).Length()));
+        var rate = MathF.Max(flying.currentMaxRotationSpeed, 1f);
+        var yawError = WrapDegrees(yaw - flying.targetYRotation);
+        var pitchError = pitch - flying.targetXRotation;
+        var stick = new Vector2(yawError, -pitchError) / (rate * SteerHorizon);
+        if (stick.LengthSquared() > 1f)
+        {
+            stick = Vector2.Normalize(stick);
+        }
+
+        PutFinger(stick);
+    }
+
+    private static float WrapDegrees(float angle)
+    {
+        angle %= 360f;
+        return angle > 180f ? angle - 360f : angle < -180f ? angle + 360f : angle;
+    }
+
+    private static Vector3 Forward(in Flying flying)
+        => Vector3.Transform(Vector3.UnitZ, Rotations.Euler(flying.currentXRotation, flying.currentYRotation, 0f));
+
+    private Entity PickTarget(Vector3 from)
+    {
+        var best = default(Entity);
+        var bestScore = float.MaxValue;
+        foreach (var entity in _objectives)
+        {
+            if (!IsLiving(entity))
+            {
+                continue;
+            }
+
+            var score = Vector3.Distance(from, _transforms.Get(entity).globalPosition);
+            if (_convoy.Has(entity))
+            {
+                // A convoy's truck must be stopped before it gets through.
+                score -= 10_000f;
+            }
+
+            if (score < bestScore)
+            {
+                bestScore = score;
+                best = entity;
+            }
+        }
+
+        return best;
+    }
+
+    private bool IsSoft(Entity entity) => _soldiers.Has(entity);
+
+    /// <summary>How far ahead, on the line to the aim point, the target's bounds begin.</summary>
+    private float SurfaceDistance(Vector3 position, Vector3 aim, float distance)
+    {
+        var bounds = _targetBounds;
+        var direction = distance > 1e-3f ? (aim - position) / distance : Vector3.UnitZ;
+        return bounds.IntersectRay(position, direction, out var along) ? MathF.Max(along, 0f) : MathF.Max(distance - bounds.Extents.Length(), 0f);
+    }
+
+    private bool IsLiving(Entity entity)
+        => entity != default && entity.IsAlive && _health.Has(entity) && _health.Get(entity).currentHp > 0f
+            && _teams.Has(entity) && _teams.Get(entity).team == ETeam.Enemy;
+
+    /// <summary>The middle of what can be seen of the target: its colliders' bounds, else its position.</summary>
+    private Vector3 AimPointOf(Entity entity)
+    {
+        var position = _transforms.Get(entity).globalPosition;
+        if (_sceneObjects.Has(entity) && _sceneObjects.Get(entity).sceneObject is { } sceneObject && sceneObject)
+        {
+            var colliders = sceneObject.GetComponentsInChildren<Collider>();
+            var found = false;
+            var bounds = default(Bounds);
+            foreach (var collider in colliders)
+            {
+                if (collider.IsTrigger || !collider.Enabled)
+                {
+                    continue;
+                }
+
+                if (!found)
+                {
+                    bounds = collider.Bounds;
+                    found = true;
+                }
+                else
+                {
+                    bounds.Encapsulate(collider.Bounds);
+                }
+            }
+
+            if (found)
+            {
+                _targetBounds = bounds;
+                return bounds.Center;
+            }
+        }
+
+        _targetBounds = new Bounds(position + Vector3.UnitY, new Vector3(1f, 2f, 1f));
+        return position + Vector3.UnitY;
+    }
+
+    private void UpdateVelocity(Entity entity, Vector3 point)
+    {
+        var now = _game.Seconds;
+        if (_lastSeen.TryGetValue(entity.Id, out var last) && now - last.Time > 1e-4f)
+        {
+            var measured = (point - last.Position) / (now - last.Time);
+            _targetVelocity = Vector3.Lerp(_targetVelocity, measured, 0.3f);
+        }
+        else
+        {
+            _targetVelocity = Vector3.Zero;
+        }
+
+        _lastSeen[entity.Id] = (point, now);
+    }
+
+    private string Describe(Entity entity)
+    {
+        var name = _sceneObjects.Has(entity) && _sceneObjects.Get(entity).sceneObject is { } o && o ? o.Name : "?";
+        var p = _transforms.Get(entity).globalPosition;
+        return $"{name} at ({p.X:0},{p.Y:0},{p.Z:0}) hp {_health.Get(entity).currentHp:0}";
+    }
+
+    private bool FindDrone(out Entity drone)
+    {
+        foreach (var entity in _drones)
+        {
+            drone = entity;
+            return true;
+        }
+
+        drone = default;
+        return false;
+    }
+
+    private bool AnyDrone() => !_drones.IsEmpty;
+
+    private int DronesLeft()
+    {
+        foreach (var entity in _spawnerFilter)
+        {
+            return _spawners.Get(entity).DroneCount;
+        }
+
+        return 0;
+    }
+
+    private void Throttle(float value)
+    {
+        if (value > 0f)
+        {
+            _game.Keys.Press(Key.X);
+            _game.Keys.Release(Key.Z);
+        }
+        else if (value < 0f)
+        {
+            _game.Keys.Release(Key.X);
+            _game.Keys.Press(Key.Z);
+        }
+        else
+        {
+            ReleaseThrottle();
+        }
+    }
+
+    private void ReleaseThrottle()
+    {
+        _game.Keys.Release(Key.X);
+        _game.Keys.Release(Key.Z);
+    }
+
+    /// <summary>Holds the finger on the stick where the handle would give the axis.</summary>
+    private void PutFinger(Vector2 axis)
+    {
+        var stick = Stick();
+        if (stick?.Background is not { } background)
+        {
+            return;
+        }
+
+        var rect = background.GetScreenRect();
+        var radius = MathF.Min(rect.Width, rect.Height) * 0.5f;
+        var screen = rect.Center + axis * radius;
+        _fingerAt = new Vector2(screen.X, UiScreen.Height - screen.Y);
+        _game.Keys.SetPointer(StickFinger, _fingerAt, true);
+        _fingerDown = true;
+    }
+
+    private void LiftFinger()
+    {
+        if (_fingerDown)
+        {
+            // Up where it was: the stick hears the finger go up.
+            _game.Keys.SetPointer(StickFinger, _fingerAt, false);
+            _fingerDown = false;
+        }
+    }
+
+    private VirtualJoystick? Stick()
+    {
+        if (_stick is { IsDestroyed: false })
+        {
+            return _stick;
+        }
+
+        var sticks = new List<VirtualJoystick>();
+        GameObject.FindAll(sticks);
+        _stick = sticks.FirstOrDefault(s => s.GetComponent<ProvideJoystickInput>() is not null);
+        return _stick;
+    }
+}
