@@ -66,7 +66,7 @@ public sealed class BalanceReaderTests : IDisposable
     {
         var flight = Drone("""{ "flight": { "minimumSpeed": 40, "maximumSpeed": 30, "maximumRotationSpeed": 75 } }""").Flight.ToMovementData();
 
-        var defaults = new FlightBalance();
+        var defaults = TunableGroup.Defaults<FlightSettings>().ToMovementData();
         Assert.Contains("minimumSpeed", Assert.Single(_host.Problems()).Message, StringComparison.Ordinal);
         Assert.Equal((defaults.MinimumSpeed, defaults.MaximumSpeed, 75f), (flight.MinimumSpeed, flight.MaximumSpeed, flight.MaximumRotationSpeed));
     }

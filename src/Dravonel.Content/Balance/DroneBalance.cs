@@ -10,7 +10,7 @@ public sealed class DroneBalance
 
     public BatteryBalance Battery { get; set; } = new();
 
-    public FlightBalance Flight { get; set; } = new();
+    public FlightSettings Flight { get; set; } = new();
 
     /// <summary>How the keys move the stick that steers the drone.</summary>
     public KeyboardStickBalance KeyboardStick { get; set; } = new();
@@ -23,7 +23,7 @@ public sealed class DroneBalance
         var defaults = new DroneBalance();
         (Health ??= OwnHealth()).Fill(check, "health", OwnHealth());
         (Battery ??= new()).Validate(check, "battery");
-        (Flight ??= new()).Validate(check, "flight");
+        (Flight ??= new()).Fill(check, "flight");
         (KeyboardStick ??= new()).Validate(check, "keyboardStick");
         SecondRingWidth = check.NonNegative(SecondRingWidth, defaults.SecondRingWidth, "secondRingWidth");
     }

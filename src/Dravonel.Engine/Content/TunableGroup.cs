@@ -36,6 +36,7 @@ public abstract class TunableGroup
         }
 
         Visit(new TunablePass(TunablePass.Mode.Fill) { Check = check, Section = section, Values = fallbacks });
+        Filled(check, section);
     }
 
     /// <summary>A level's overrides: drops those that are not numbers and bounds the counts; <paramref name="owner"/> names where they sit for the log.</summary>
@@ -53,6 +54,11 @@ public abstract class TunableGroup
 
     /// <summary>Lists the group's numbers to <paramref name="pass"/>, each with its component field.</summary>
     protected abstract void Visit(TunablePass pass);
+
+    /// <summary>After a balance file's fill, every number set: the place for a rule between numbers.</summary>
+    protected virtual void Filled(DataCheck check, string section)
+    {
+    }
 
     internal bool Has(string key)
     {

@@ -2,7 +2,7 @@ namespace Dravonel.Engine.Content;
 
 /// <summary>A tunable group whose numbers are copied into a <typeparamref name="TTarget"/>.</summary>
 public abstract class TunableGroup<TTarget> : TunableGroup
-    where TTarget : struct
+    where TTarget : new()
 {
     /// <summary>Writes every set number into its field of <paramref name="target"/>; the others keep theirs.</summary>
     public void ApplyTo(ref TTarget target) => Each(new TunablePass(TunablePass.Mode.Apply), ref target);
@@ -12,7 +12,7 @@ public abstract class TunableGroup<TTarget> : TunableGroup
 
     protected sealed override void Visit(TunablePass pass)
     {
-        var scratch = default(TTarget);
+        var scratch = new TTarget();
         Each(pass, ref scratch);
     }
 }
