@@ -5,27 +5,14 @@ public sealed class LevelModeController : StateSwitchedElements<LevelManager, Le
 {
     public List<LevelModeMapping> levelModeMappings = new();
 
+    public LevelModeController()
+        : base(nameof(LevelManager), () => LevelManager.Instance, manager => manager.LevelMode, (manager, handler) => manager.onLevelModeChanged += handler, (manager, handler) => manager.onLevelModeChanged -= handler)
+    {
+    }
+
     protected override List<LevelModeMapping> Rows => levelModeMappings;
 
-    protected override string OwnerName => nameof(LevelManager);
-
     public void UpdateMode(LevelMode mode) => Switch(mode);
-
-    protected override LevelManager? FindOwner() => LevelManager.Instance;
-
-    protected override LevelMode CurrentState(LevelManager owner) => owner.LevelMode;
-
-    protected override void Follow(LevelManager owner, bool follow)
-    {
-        if (follow)
-        {
-            owner.onLevelModeChanged += UpdateMode;
-        }
-        else
-        {
-            owner.onLevelModeChanged -= UpdateMode;
-        }
-    }
 
     public sealed class LevelModeMapping : Row
     {

@@ -13,30 +13,29 @@ public abstract class StateSwitchedElements<TOwner, TState, TRow> : Component
     where TOwner : Component
     where TRow : StateSwitchedElements<TOwner, TState, TRow>.Row
 {
+    private readonly string _ownerName;
+    private readonly Func<TOwner?> _findOwner;
+    private readonly Func<TOwner, TState> _stateOf;
+    private readonly Action<TOwner, Action<TState>> _follow;
+    private readonly Action<TOwner, Action<TState>> _unfollow;
+    private readonly Action<TState> _switch;
     private TOwner? _owner;
 
-    /// <summary>One controlled element; a row without one is skipped.</summary>
-    public abstract class Row
+    /// <param name="ownerName">The owner's type, as the error names it.</param>
+    /// <param name="findOwner">The owner's single instance, if there is one.</param>
+    /// <param name="follow">Subscribes a handler to the owner's changes; <paramref name="unfollow"/> unsubscribes it.</param>
+    protected StateSwitchedElements(string ownerName, Func<TOwner?> findOwner, Func<TOwner, TState> stateOf, Action<TOwner, Action<TState>> follow, Action<TOwner, Action<TState>> unfollow)
     {
-        public GameObject? uiElement;
-
-        /// <summary>The element is active exactly when this holds for the state.</summary>
-        internal abstract bool ShownIn(TState state);
+        _ownerName = ownerName;
+        _findOwner = findOwner;
+        _stateOf = stateOf;
+        _follow = follow;
+        _unfollow = unfollow;
+        _switch = Switch;
     }
 
     /// <summary>The rows, in order.</summary>
     protected abstract List<TRow> Rows { get; }
-
-    /// <summary>The owner's single instance, if there is one.</summary>
-    protected abstract TOwner? FindOwner();
-
-    /// <summary>The owner's type as the error names it.</summary>
-    protected abstract string OwnerName { get; }
-
-    protected abstract TState CurrentState(TOwner owner);
-
-    /// <summary>Subscribes (<paramref name="follow"/>) or unsubscribes the state handler to the owner's changes.</summary>
-    protected abstract void Follow(TOwner owner, bool follow);
 
     /// <summary>For every row in order, the element is active exactly when its row holds the state.</summary>
     protected void Switch(TState state)
@@ -52,22 +51,31 @@ public abstract class StateSwitchedElements<TOwner, TState, TRow> : Component
 
     protected override void Start()
     {
-        _owner = FindOwner();
+        _owner = _findOwner();
         if (_owner is null)
         {
-            Log.Error(OwnerName + ".Instance is null! Ensure " + OwnerName + " exists in the scene.");
+            Log.Error(_ownerName + ".Instance is null! Ensure " + _ownerName + " exists in the scene.");
             return;
         }
 
-        Follow(_owner, true);
-        Switch(CurrentState(_owner));
+        _follow(_owner, _switch);
+        Switch(_stateOf(_owner));
     }
 
     protected override void OnDestroy()
     {
         if (_owner)
         {
-            Follow(_owner!, false);
+            _unfollow(_owner!, _switch);
         }
+    }
+
+    /// <summary>One controlled element; a row without one is skipped.</summary>
+    public abstract class Row
+    {
+        public GameObject? uiElement;
+
+        /// <summary>The element is active exactly when this holds for the state.</summary>
+        internal abstract bool ShownIn(TState state);
     }
 }

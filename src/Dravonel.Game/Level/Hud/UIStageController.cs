@@ -7,28 +7,15 @@ public sealed class UIStageController : StateSwitchedElements<GameManager, GameS
 {
     public List<UIGameStageMapping> stageMappings = new();
 
-    protected override List<UIGameStageMapping> Rows => stageMappings;
+    public UIStageController()
+        : base(nameof(GameManager), () => GameManager.Instance, game => game.GameStage, (game, handler) => game.onGameStageChanged += handler, (game, handler) => game.onGameStageChanged -= handler)
+    {
+    }
 
-    protected override string OwnerName => nameof(GameManager);
+    protected override List<UIGameStageMapping> Rows => stageMappings;
 
     /// <summary>For every mapping in order, the element is active exactly when its stages hold the stage.</summary>
     public void UpdateStage(GameStage stage) => Switch(stage);
-
-    protected override GameManager? FindOwner() => GameManager.Instance;
-
-    protected override GameStage CurrentState(GameManager owner) => owner.GameStage;
-
-    protected override void Follow(GameManager owner, bool follow)
-    {
-        if (follow)
-        {
-            owner.onGameStageChanged += UpdateStage;
-        }
-        else
-        {
-            owner.onGameStageChanged -= UpdateStage;
-        }
-    }
 
     public sealed class UIGameStageMapping : Row
     {

@@ -1,4 +1,5 @@
 using Dravonel.Core;
+using Dravonel.Engine.Logging;
 using Dravonel.Engine.Objects;
 using Dravonel.Engine.Rendering;
 using Dravonel.Engine.UI;
@@ -51,6 +52,29 @@ public sealed class ModeAndStageElementsTests : IDisposable
         }
 
         Assert.Equal(new[] { false, true, false, true }, seen);
+    }
+
+    [Fact]
+    public void Without_their_owner_both_controllers_name_it_and_a_destroyed_one_stops_following()
+    {
+        new GameObject("Modes").AddComponent<LevelModeController>();
+        new GameObject("Stages").AddComponent<UIStageController>();
+        _game.Host.Step(1f / 30f);
+
+        Assert.True(_game.Logs.Contains(LogLevel.Error, "LevelManager.Instance is null! Ensure LevelManager exists in the scene."));
+        Assert.True(_game.Logs.Contains(LogLevel.Error, "GameManager.Instance is null! Ensure GameManager exists in the scene."));
+
+        var game = new GameObject("GameManager").AddComponent<GameManager>();
+        var element = new GameObject("Element");
+        var controller = new GameObject("Stages").AddComponent<UIStageController>();
+        controller.stageMappings.Add(new() { uiElement = element, stages = { GameStage.Replay } });
+        _game.Host.Step(1f / 30f);
+        GameObject.Destroy(controller.GameObject);
+        _game.Host.Step(1f / 30f);
+
+        game.GameStage = GameStage.Replay;
+
+        Assert.False(element.ActiveSelf);
     }
 
     [Fact]
