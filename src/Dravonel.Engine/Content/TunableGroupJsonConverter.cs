@@ -4,10 +4,10 @@ using System.Text.Json.Serialization;
 namespace Dravonel.Engine.Content;
 
 /// <summary>
-/// Reads and writes a <see cref="TunableGroup"/> as an object of its numbers by key (any case). A
-/// balance file gives plain numbers and an unknown key is an error, so a misspelt number is caught; a
-/// level's overrides (<see cref="ReadOverrides"/>) may also give the older {"use", "value"} pair, set
-/// only when "use" is true, and keys the group does not know are skipped.
+/// Reads and writes a <see cref="TunableGroup"/> as an object of its numbers by key (any case); a key
+/// the group does not know is an error, so a misspelt number is caught. A balance file gives plain
+/// numbers; a level's overrides (<see cref="ReadOverrides"/>) may also give the older
+/// {"use", "value"} pair, set only when "use" is true.
 /// </summary>
 public sealed class TunableGroupJsonConverter : JsonConverterFactory
 {
@@ -50,18 +50,12 @@ public sealed class TunableGroupJsonConverter : JsonConverterFactory
         {
             var key = reader.GetString()!;
             reader.Read();
-            if (group.Has(key))
-            {
-                group.Read(key, ReadValue(ref reader, key, overrides));
-            }
-            else if (overrides)
-            {
-                reader.Skip();
-            }
-            else
+            if (!group.Has(key))
             {
                 throw new JsonException("'" + key + "' is not one of the group's numbers");
             }
+
+            group.Read(key, ReadValue(ref reader, key, overrides));
         }
 
         return group;
@@ -100,7 +94,7 @@ public sealed class TunableGroupJsonConverter : JsonConverterFactory
             }
             else
             {
-                reader.Skip();
+                throw new JsonException("'" + key + "' holds '" + field + "'; an override pair holds only \"use\" and \"value\"");
             }
         }
 

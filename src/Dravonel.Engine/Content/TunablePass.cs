@@ -52,7 +52,7 @@ public sealed class TunablePass
     public void Number(string key, ref float? value, ref float field, TunableRange range, string? alias = null)
         => Visit(key, alias, ref value, ref field, range, copied: true);
 
-    /// <summary>A number the group's owner copies by hand (it goes into another component); a level's override of it changes nothing.</summary>
+    /// <summary>A number the group's owner copies by hand (it goes into another component); a level's override of it is warned about and dropped.</summary>
     public void Number(string key, ref float? value, TunableRange range)
         => Visit(key, null, ref value, ref _nowhere, range, copied: false);
 
@@ -104,6 +104,10 @@ public sealed class TunablePass
             case Mode.Fill:
                 var fallback = Values?[index] is { } given ? (float)given : range.Fallback;
                 value = value is { } read ? range.Check(Check!, read, fallback, Section + "." + key) : fallback;
+                break;
+            case Mode.CheckOverride when value is { } level && !copied:
+                Check!.Problem(FormattableString.Invariant($"{Section}.{key} is {level}, but a level cannot change it; it is ignored"));
+                value = null;
                 break;
             case Mode.CheckOverride when value is { } level && !Check!.IsFinite(level, Section + "." + key):
                 value = null;

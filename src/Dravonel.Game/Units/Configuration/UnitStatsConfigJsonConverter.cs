@@ -6,7 +6,7 @@ namespace Dravonel.Units;
 
 /// <summary>
 /// Reads a preset's stats: its name, the eye and turret override groups by their keys, and the health
-/// and legs numbers among them; a key none of them knows is skipped.
+/// and legs numbers among them; a key none of them knows is an error, so a misspelt override is caught.
 /// </summary>
 internal sealed class UnitStatsConfigJsonConverter : JsonConverter<UnitStatsConfig>
 {
@@ -41,7 +41,7 @@ internal sealed class UnitStatsConfigJsonConverter : JsonConverter<UnitStatsConf
             else if (!TunableGroupJsonConverter.ReadOverride(stats.health, key, ref reader)
                 && !TunableGroupJsonConverter.ReadOverride(stats.legs, key, ref reader))
             {
-                reader.Skip();
+                throw new JsonException("A preset's stats hold no '" + key + "'");
             }
         }
 

@@ -56,6 +56,10 @@ public sealed class LevelUnitsConfigReaderTests : IDisposable
     [InlineData("[1, 2]")]
     [InlineData("{ \"presets\": 5 }")]
     [InlineData("{ \"spawners\": [ { \"spawnerIndex\": 1, \"entries\": [ { \"preset\": \"Rifleman\", \"holdPositon\": true } ] } ] }")]
+    [InlineData("{ \"presets\": [ { \"name\": \"Rifleman\", \"stats\": { \"sped\": 2 } } ] }")]
+    [InlineData("{ \"presets\": [ { \"name\": \"Rifleman\", \"stats\": { \"vision\": { \"detectionRadus\": 2 } } } ] }")]
+    [InlineData("{ \"presets\": [ { \"name\": \"Rifleman\", \"stats\": { \"speed\": { \"use\": true, \"valeu\": 2 } } } ] }")]
+    [InlineData("{ \"presets\": [ { \"name\": \"Rifleman\", \"stats\": { \"turret\": { \"bulletsPerBurst\": 2.5 } } } ] }")]
     public void A_file_that_is_not_a_units_configuration_throws_a_json_error(string json)
         => Assert.ThrowsAny<JsonException>(() => LevelUnitsConfigReader.Parse(json, "Bad", _ => null));
 
@@ -98,7 +102,7 @@ public sealed class LevelUnitsConfigReaderTests : IDisposable
               "presets": [ { "name": "Gunner", "template": "units/gunner",
                              "stats": { "speed": { "use": true, "value": 1e39 }, "defense": { "use": true, "value": 2 },
                                         "vision": { "detectionRadius": { "use": true, "value": -1e39 } },
-                                        "turret": { "bulletsPerBurst": { "use": true, "value": 1000000 } } } } ],
+                                        "turret": { "bulletsPerBurst": { "use": true, "value": 1000000 }, "chargeTime": 2 } } } ],
               "spawners": [ { "spawnerIndex": 1, "entries": [ { "preset": "Gunner", "count": 2, "mode": "Timed", "startDelay": 1e39, "interval": -3 } ] } ]
             }
             """;
@@ -114,6 +118,8 @@ public sealed class LevelUnitsConfigReaderTests : IDisposable
         Assert.True(_game.Logs.Contains(LogLevel.Warning, "preset 'Gunner'.speed"));
         Assert.True(_game.Logs.Contains(LogLevel.Warning, "preset 'Gunner'.vision.detectionRadius"));
         Assert.True(_game.Logs.Contains(LogLevel.Error, "preset 'Gunner'.turret.bulletsPerBurst is 1000000"));
+        Assert.True(_game.Logs.Contains(LogLevel.Warning, "preset 'Gunner'.turret.chargeTime is 2, but a level cannot change it"));
+        Assert.Null(stats.turret.ChargeTime);
         Assert.True(_game.Logs.Contains(LogLevel.Warning, "spawner 1, entry 0 ('Gunner'): startDelay"));
         Assert.True(_game.Logs.Contains(LogLevel.Warning, "spawner 1, entry 0 ('Gunner'): interval is -3"));
     }
