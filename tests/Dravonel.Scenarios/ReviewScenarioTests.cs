@@ -48,6 +48,22 @@ public sealed class ReviewScenarioTests : IDisposable
     }
 
     [Fact]
+    public void An_eligible_profile_is_not_asked_at_the_results_only_on_the_return_to_the_menu()
+    {
+        SaveDataStore.Level = 12;
+        SaveDataStore.ConsecutiveWins = 4;
+
+        ScenarioHost.Manager.GameStage = GameStage.PostMatch;
+        _game.Step(2);
+        Assert.False(Review.GameObject.ActiveInHierarchy);
+        Assert.Null(PopUpManager.Current);
+
+        ScenarioHost.Manager.GameStage = GameStage.Menu;
+        _game.Step(2);
+        Assert.True(Review.GameObject.ActiveInHierarchy);
+    }
+
+    [Fact]
     public void A_review_that_is_not_due_hides_only_itself_and_the_pop_ups_queued_behind_it_still_show()
     {
         var chest = MenuPopUp(ToastPopUpType.Chest);

@@ -89,6 +89,22 @@ public sealed class SettingsScreenScenarioTests : IDisposable
         Assert.False(toggles[0].Toggle!.IsOn);
     }
 
+    [Theory]
+    [InlineData("en", 0)]
+    [InlineData("ru", 1)]
+    public void Opening_the_language_panel_shows_the_current_language_s_toggle_on(string code, int on)
+    {
+        LocaleInitializer.SetLocaleByCode(code);
+        _game.Step(2);
+
+        OpenSettings();
+        var toggles = new List<LocalizationToggle>();
+        GameObject.FindAll(toggles, includeInactive: true);
+
+        Assert.Equal(2, toggles.Count);
+        Assert.Equal(new[] { on == 0, on == 1 }, toggles.Select(t => t.Toggle!.IsOn));
+    }
+
     [Fact]
     public void Reset_asks_first_then_wipes_the_progress_keeps_the_install_flags_and_boots_again()
     {
@@ -97,6 +113,9 @@ public sealed class SettingsScreenScenarioTests : IDisposable
         KeyValueStore.Shared.SetInt("Installed", 1);
         KeyValueStore.Shared.SetString("LastReviewRequestDate", "2026-01-01T00:00:00.0000000Z");
         KeyValueStore.Shared.Save();
+        LocaleInitializer.SetLocaleByCode("ru");
+        var saveFile = SaveFile.Shared.FilePath!;
+        Assert.True(File.Exists(saveFile));
         OpenSettings();
 
         Click(Find<Button>("Reset progress"));
@@ -111,6 +130,8 @@ public sealed class SettingsScreenScenarioTests : IDisposable
         Assert.Equal(0, KeyValueStore.Shared.GetInt("Coins"));
         Assert.Equal(1, KeyValueStore.Shared.GetInt("Installed"));
         Assert.False(KeyValueStore.Shared.HasKey("LastReviewRequestDate"));
+        Assert.False(SaveFile.Shared.HasKey(LocaleInitializer.SavedLocaleKey));
+        Assert.False(File.Exists(saveFile));
         Assert.True(_game.Logs.Contains(Engine.Logging.LogLevel.Info, "[Analytics] reset_statistics"));
     }
 }

@@ -37,12 +37,17 @@ public sealed class LevelSequenceTests : IDisposable
         Assert.Equal(expected, Enumerable.Range(0, expected.Length).Select(stream.Get));
     }
 
-    [Fact]
-    public void Start_sides_of_a_repeated_base_walk_every_allowed_side_before_one_comes_back()
+    [Theory]
+    [InlineData(2, new[] { 0, 1, 3, 2, 1, 2, 0, 3, 1 })]
+    // The second bag is shuffled to begin with 1, the side the first bag ended on; its first two
+    // sides swap so that no side comes twice in a row (unswapped: 0, 2, 3, 1, 1, 0, 3, 2).
+    [InlineData(1, new[] { 0, 2, 3, 1, 0, 1, 3, 2 })]
+    public void Start_sides_of_a_repeated_base_walk_every_allowed_side_before_one_comes_back(int baseId, int[] expected)
     {
-        var sides = Enumerable.Range(0, 9).Select(a => LevelSequence.AngleForAppearance("abc", 2, a, LevelStartAngleMask.All, 0));
+        var sides = Enumerable.Range(0, expected.Length).Select(a => LevelSequence.AngleForAppearance("abc", baseId, a, LevelStartAngleMask.All, 0)).ToArray();
 
-        Assert.Equal(new[] { 0, 1, 3, 2, 1, 2, 0, 3, 1 }, sides);
+        Assert.Equal(expected, sides);
+        Assert.All(Enumerable.Range(1, sides.Length - 1), i => Assert.NotEqual(sides[i - 1], sides[i]));
     }
 
     [Fact]

@@ -51,6 +51,21 @@ public sealed class HudCounterTests : IDisposable
     }
 
     [Fact]
+    public void A_one_enemy_level_raises_no_alert_at_the_death_of_its_enemy()
+    {
+        var enemy = _level.Unit(ETeam.Enemy);
+        Text(UIElement.EnemyCount);
+        _level.Start(new EnemyCounter());
+
+        Hit(enemy, byDrone: true);
+        _level.Kill(enemy);
+        _level.Step(2);
+
+        Assert.Equal("0/1", Text(UIElement.EnemyCount));
+        Assert.Empty(Alerts());
+    }
+
+    [Fact]
     public void Ally_deaths_raise_ally_destroyed_then_last_ally_remaining()
     {
         var allies = _level.Units(3, ETeam.Ally);

@@ -68,7 +68,8 @@ public sealed class SystemObjectivesTests : IDisposable
         _level.Step(8);
 
         Assert.Equal(new[] { deliveries[0], deliveries[0] + 1 }, deliveries);
-        Assert.Equal(deliveries.Select(frame => frame + SystemObjectives.RecountDelayFrames), recounts);
+        // Four frames after each delivery, counted here rather than taken from the system's own constant.
+        Assert.Equal(new[] { deliveries[0] + 4, deliveries[0] + 5 }, recounts);
         Assert.Equal(2, LevelUnitBoard.Current.Enemies);
     }
 
