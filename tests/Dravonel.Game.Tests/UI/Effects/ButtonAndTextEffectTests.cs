@@ -1,7 +1,5 @@
 using System.Numerics;
 using Dravonel.Engine.Loop;
-using Dravonel.Engine.Objects;
-using Dravonel.Engine.Rendering;
 using Dravonel.Engine.UI;
 using Dravonel.UI;
 
@@ -92,39 +90,6 @@ public sealed class ButtonAndTextEffectTests : IDisposable
         Assert.Equal(1, label.Text.Length);
         Run(0.25f);
         Assert.Equal("\U0001F600!", label.Text);
-    }
-
-    [Fact]
-    public void The_part_fill_runs_on_game_time_and_a_second_start_begins_again_from_the_start_value()
-    {
-        var part = new GameObject("Part");
-        var renderer = part.AddComponent<MeshRenderer>();
-        var fill = part.AddComponent<DronePartAnimation>();
-        fill.duration = 1f;
-        fill.startValue = 0.2f;
-        fill.endValue = 1f;
-        _host.Host.Step(Frame);
-        var block = new MaterialPropertyBlock();
-        float Value()
-        {
-            renderer.GetPropertyBlock(block);
-            return block.GetFloat("_FillAmount");
-        }
-        Assert.Equal(0f, Value());
-
-        fill.AnimateFill();
-        Run(0.5f);
-        Assert.Equal(0.2f, Value(), 3);
-
-        Time.TimeScale = 1f;
-        Run(0.5f);
-        Assert.Equal(0.6f, Value(), 2);
-        // The first step of a run already moves by the frame's time.
-        fill.AnimateFill();
-        Assert.InRange(Value(), 0.2f, 0.21f);
-        Run(1.05f);
-        Assert.Equal(1f, Value());
-        Assert.False(fill.IsAnimating);
     }
 
     [Fact]

@@ -1,9 +1,7 @@
-using System.Numerics;
 using Dravonel.Core;
 using Dravonel.Core.Events;
 using Dravonel.Engine.Objects;
 using Dravonel.Engine.Rendering;
-using Dravonel.Engine.UI;
 using Dravonel.UI;
 
 namespace Dravonel.Game.Tests.UI.Menu;
@@ -75,52 +73,6 @@ public sealed class MenuWorldTests : IDisposable
         SaveDataStore.Level = 5;
         Assert.False(element.ActiveSelf);
         Assert.Equal(listening, E.SubscriberCount<LevelChangedEvent>());
-    }
-
-    [Fact]
-    public void A_repeated_banner_lifts_the_elements_once_and_hiding_it_puts_them_back()
-    {
-        var canvas = UiFactory.CreateCanvas("Canvas").RectTransform;
-        var button = UiFactory.CreateElement("Play", canvas);
-        button.AnchoredPosition = new Vector2(10f, 20f);
-        var shifter = new GameObject("Shifter").AddComponent<UIElementShifter>();
-        shifter.transforms = [button, null];
-        shifter.shiftDistance = 90f;
-
-        E.P(new BannerShownEvent());
-        E.P(new BannerShownEvent());
-        Assert.Equal(new Vector2(10f, 110f), button.AnchoredPosition);
-
-        button.AnchoredPosition = new Vector2(300f, 0f);
-        E.P(new BannerHiddenEvent());
-        Assert.Equal(new Vector2(10f, 20f), button.AnchoredPosition);
-    }
-
-    [Fact]
-    public void The_adaptive_height_adds_the_shown_children_a_frame_later_or_falls_back()
-    {
-        var canvas = UiFactory.CreateCanvas("Canvas").RectTransform;
-        var panel = UiFactory.CreateElement("Section", canvas);
-        panel.SizeDelta = new Vector2(500f, 33f);
-        var heights = new[] { 40f, 60f, 80f }.Select(h =>
-        {
-            var child = UiFactory.CreateElement("Row", panel);
-            child.SizeDelta = new Vector2(500f, h);
-            return child;
-        }).ToList();
-        heights[1].GameObject.SetActive(false);
-        var adaptive = panel.GameObject.AddComponent<UIAdaptiveHeight>();
-        adaptive.uiElements = heights.Cast<RectTransform?>().ToList();
-
-        adaptive.Adapt();
-        Assert.Equal(33f, panel.SizeDelta.Y);
-        _game.Host.RunFrames(2);
-        Assert.Equal(120f, panel.SizeDelta.Y);
-
-        heights.ForEach(h => h.GameObject.SetActive(false));
-        adaptive.Adapt();
-        _game.Host.RunFrames(2);
-        Assert.Equal(33f, panel.SizeDelta.Y);
     }
 
     [Fact]

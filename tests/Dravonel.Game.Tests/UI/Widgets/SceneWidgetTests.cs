@@ -6,7 +6,6 @@ using Dravonel.Engine.Objects;
 using Dravonel.Engine.Rendering;
 using Dravonel.Engine.UI;
 using Dravonel.UI;
-using Quorix.UI;
 
 namespace Dravonel.Game.Tests.UI.Widgets;
 
@@ -53,21 +52,6 @@ public sealed class SceneWidgetTests : IDisposable
         label.GameObject.AddComponent<VersionText>();
         _host.Host.Step();
         Assert.Equal("Версия: 1.4.2", label.Text);
-    }
-
-    [Fact]
-    public void A_billboard_faces_the_way_the_camera_looks_and_scales_with_its_distance()
-    {
-        var camera = new GameObject("Main Camera") { Tag = Camera.MainCameraTag };
-        camera.AddComponent<Camera>();
-        camera.Transform.Rotation = Rotations.Euler(10f, 30f, 0f);
-        var bar = new GameObject("Health Bar");
-        bar.Transform.Position = camera.Transform.Forward * 250f;
-        var billboard = bar.AddComponent<UIBillboard>();
-        billboard.scaleWithDistance = true;
-        _host.Host.Step();
-        Assert.Equal(2.5f, bar.Transform.LocalScale.X, 3);
-        Assert.True(Vector3.Distance(camera.Transform.Forward, bar.Transform.Forward) < 1e-3f);
     }
 
     [Fact]

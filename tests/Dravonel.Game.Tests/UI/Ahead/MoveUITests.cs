@@ -1,7 +1,7 @@
 using Dravonel.Engine.UI;
 using Dravonel.UI;
 
-namespace Dravonel.Game.Tests.UI.Widgets;
+namespace Dravonel.Game.Tests.UI;
 
 [Collection("Engine")]
 public sealed class MoveUITests : IDisposable
