@@ -62,7 +62,7 @@ public sealed class LevelFlowScenarioTests : IDisposable
         Assert.True(ScenarioHost.Manager.IsPaused);
 
         _stages.Clear();
-        Pause.restartButton!.Click();
+        Pause.RestartButton!.Click();
         _game.RunUntil(() => ScenarioHost.Manager.GameStage == GameStage.Cutscene && !ScreenBlocker.IsBlocking, 5f, "the restarted level");
         Assert.Equal(new[] { GameStage.Menu, GameStage.Cutscene }, _stages);
         Assert.False(Pause.IsOpen);
@@ -70,7 +70,7 @@ public sealed class LevelFlowScenarioTests : IDisposable
         Assert.Equal(1, LevelScenesLoaded);
 
         Tap(PausePanel.PauseKey);
-        Pause.menuButton!.Click();
+        Pause.MenuButton!.Click();
         _game.RunUntil(() => ScenarioHost.Manager.GameStage == GameStage.Menu && !ScreenBlocker.IsBlocking, 5f, "the menu again");
         Assert.Equal(0, LevelScenesLoaded);
         Assert.Equal(menuObjects, MenuObjects);

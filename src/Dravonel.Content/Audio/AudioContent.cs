@@ -69,11 +69,11 @@ public static class AudioContent
         audio.voiceAudioSource = Source(root, "Voice", mixer.Voice);
         audio.alertAudioSource = Source(root, "Alerts", mixer.Voice);
         audio.musicAudioSource = Source(root, "Menu music", mixer.Music);
-        audio.levelMusicAudioSource = Source(root, "Level music", mixer.Music);
-        audio.levelMusicAudioSource.Volume = 0f;
+        audio.LevelMusicAudioSource = Source(root, "Level music", mixer.Music);
+        audio.LevelMusicAudioSource.Volume = 0f;
         audio.musicClips = Clips(MenuThemeKey);
-        audio.levelMusicClips = Clips(LevelThemeKey);
-        audio.audios = VoiceLinesReader.StageEntries(lines);
+        audio.LevelMusicClips = Clips(LevelThemeKey);
+        audio.Audios = VoiceLinesReader.StageEntries(lines);
         audio.alertAudios = VoiceLinesReader.AlertEntries(lines);
         audio.audioPooling = Pool(root, mixer.Effects);
         BuildSubtitles(root);
@@ -131,6 +131,6 @@ public static class AudioContent
         label.RaycastTarget = false;
         var subtitles = canvas.GameObject.AddComponent<VoiceSubtitles>();
         subtitles.label = label;
-        subtitles.panel = bar.GameObject;
+        subtitles.Panel = bar.GameObject;
     }
 }

@@ -29,7 +29,7 @@ internal static class ScreenKitParticles
         burst.OnClick.AddListener(() => emitter.Burst());
         var rarity = UiFactory.CreateButton("Rarity", row, string.Empty, new Vector2(250, 80), PopUpWindow.SecondaryButton, 30f);
         var cycler = rarity.GameObject.AddComponent<RarityCycler>();
-        cycler.emitter = emitter;
+        cycler.Emitter = emitter;
         cycler.label = rarity.GetComponentInChildren<Label>(includeInactive: true);
         rarity.OnClick.AddListener(cycler.Next);
     }
@@ -37,7 +37,7 @@ internal static class ScreenKitParticles
     /// <summary>Steps the emitter through the rarities, showing which one plays.</summary>
     private sealed class RarityCycler : Component
     {
-        public UIParticleSystem? emitter;
+        public UIParticleSystem? Emitter;
         public Label? label;
 
         private CardRarity _rarity = CardRarity.Legendary;
@@ -52,15 +52,15 @@ internal static class ScreenKitParticles
 
         private void Apply()
         {
-            if (emitter is null)
+            if (Emitter is null)
             {
                 return;
             }
-            emitter.Stop();
-            emitter.Clear();
-            emitter.SetUpForRarity(_rarity);
-            emitter.sizeRange = new Vector2(emitter.sizeRange.X, MathF.Min(emitter.sizeRange.Y, 40f));
-            emitter.Play();
+            Emitter.Stop();
+            Emitter.Clear();
+            Emitter.SetUpForRarity(_rarity);
+            Emitter.sizeRange = new Vector2(Emitter.sizeRange.X, MathF.Min(Emitter.sizeRange.Y, 40f));
+            Emitter.Play();
             if (label is not null)
             {
                 label.Text = "<color=#" + Hex(_rarity.GetColor()) + ">" + _rarity + "</color>";

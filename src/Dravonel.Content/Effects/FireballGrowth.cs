@@ -8,7 +8,7 @@ public sealed class FireballGrowth : Component
 {
     private const float StartScale = 0.35f;
 
-    public float lifetime = 0.45f;
+    public float Lifetime = 0.45f;
 
     private float _age;
 
@@ -21,13 +21,13 @@ public sealed class FireballGrowth : Component
     protected override void Update()
     {
         _age += Engine.Loop.Time.DeltaTime;
-        if (_age >= lifetime)
+        if (_age >= Lifetime)
         {
             GameObject.SetActive(false);
             return;
         }
 
-        var t = _age / lifetime;
+        var t = _age / Lifetime;
         var eased = 1f - (1f - t) * (1f - t);
         Transform.LocalScale = new Vector3(StartScale + (1f - StartScale) * eased);
     }

@@ -6,7 +6,7 @@ namespace Dravonel.Content.Effects;
 /// <summary>Fades the line on its object to nothing over its lifetime, then removes the object.</summary>
 public sealed class LineFade : Component
 {
-    public float lifetime = 1f;
+    public float Lifetime = 1f;
 
     private LineRenderer? _line;
     private Color _color;
@@ -16,7 +16,7 @@ public sealed class LineFade : Component
     {
         _line = GetComponent<LineRenderer>();
         _color = _line?.StartColor ?? Color.White;
-        Destroy(GameObject, lifetime);
+        Destroy(GameObject, Lifetime);
     }
 
     protected override void Update()
@@ -27,7 +27,7 @@ public sealed class LineFade : Component
         }
 
         _age += Engine.Loop.Time.DeltaTime;
-        var alpha = _color.A * MathF.Max(0f, 1f - _age / lifetime);
+        var alpha = _color.A * MathF.Max(0f, 1f - _age / Lifetime);
         _line.StartColor = _color.WithAlpha(alpha);
         _line.EndColor = _line.StartColor;
     }

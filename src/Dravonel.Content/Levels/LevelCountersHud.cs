@@ -217,7 +217,7 @@ public static class LevelCountersHud
         value.RaycastTarget = false;
         value.RichText = true;
         Receiver(value.GameObject, element);
-        value.GameObject.AddComponent<ShownWithText>().caption = caption.GameObject;
+        value.GameObject.AddComponent<ShownWithText>().Caption = caption.GameObject;
     }
 
     private static void Line(RectTransform plate, string name, UIElement element, float y)

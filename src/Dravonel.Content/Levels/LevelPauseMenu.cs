@@ -24,7 +24,7 @@ public static class LevelPauseMenu
         var root = canvas.RectTransform;
         canvas.GameObject.SetActive(false);
         var pausePanel = canvas.GameObject.AddComponent<PausePanel>();
-        pausePanel.pause = canvas.GameObject.AddComponent<UIPause>();
+        pausePanel.Pause = canvas.GameObject.AddComponent<UIPause>();
 
         var button = UiFactory.CreateButton("Pause button", root, string.Empty, new Vector2(88f, 88f), HudLook.MenuPanel);
         var buttonRect = button.GetComponent<RectTransform>()!;
@@ -35,19 +35,19 @@ public static class LevelPauseMenu
         var hint = UiFactory.CreateLabel("Key hint", buttonRect, "Esc", HudLook.KeyHintSize, new Vector2(88f, 28f));
         hint.RectTransform.AnchoredPosition = new Vector2(0f, -62f);
         pausePanel.pauseButton = button;
-        pausePanel.pauseButtonRoot = button.GameObject;
+        pausePanel.PauseButtonRoot = button.GameObject;
 
         var shade = UiFactory.CreateImage("Pause panel", root, Vector2.Zero, Shade);
         shade.RectTransform.StretchToParent();
-        pausePanel.panel = shade.GameObject;
+        pausePanel.Panel = shade.GameObject;
         var box = UiFactory.CreateImage("Box", shade.RectTransform, new Vector2(520f, 470f), HudLook.MenuPanel, UiIcons.Get(UiIcons.Panel));
         var title = UiFactory.CreateLabel("Title", box.RectTransform, "PAUSED", HudLook.HeadingSize, new Vector2(480f, 80f));
         title.Bold = true;
         title.RectTransform.AnchoredPosition = new Vector2(0f, 160f);
         LocalizedText.On(title, "Key_Pause_Title", "PAUSED");
-        pausePanel.resumeButton = Choice(box.RectTransform, "Resume", "Key_Pause_Resume", "RESUME", 50f, HudLook.Accent);
-        pausePanel.restartButton = Choice(box.RectTransform, "Restart", "Key_Pause_Restart", "RESTART", -60f, HudLook.MenuPanel);
-        pausePanel.menuButton = Choice(box.RectTransform, "Menu", "Key_Pause_Menu", "MENU", -170f, HudLook.MenuPanel);
+        pausePanel.ResumeButton = Choice(box.RectTransform, "Resume", "Key_Pause_Resume", "RESUME", 50f, HudLook.Accent);
+        pausePanel.RestartButton = Choice(box.RectTransform, "Restart", "Key_Pause_Restart", "RESTART", -60f, HudLook.MenuPanel);
+        pausePanel.MenuButton = Choice(box.RectTransform, "Menu", "Key_Pause_Menu", "MENU", -170f, HudLook.MenuPanel);
         canvas.GameObject.SetActive(true);
         return pausePanel;
     }

@@ -191,7 +191,7 @@ public static class LevelResultsPanel
 
         var cards = rows.GameObject.AddComponent<UnitResultCards>();
         cards.template = row;
-        cards.iconLookup = UnitIcon;
+        cards.IconLookup = UnitIcon;
         return cards;
     }
 
@@ -258,7 +258,7 @@ public static class LevelResultsPanel
         var hint = Text(screen, "Skip hint", "Click to skip", 26f, new Vector2(700f, 40f), new Vector2(0f, Centre.Y - 506f));
         hint.Color = HudLook.SecondaryText;
         LocalizedText.On(hint, "Key_Results_Skip", "Click to skip");
-        hint.GameObject.AddComponent<ResultsSkipHint>().results = results;
+        hint.GameObject.AddComponent<ResultsSkipHint>().Results = results;
     }
 
     private static RectTransform Group(RectTransform parent, string name, Vector2 size, Vector2 position)

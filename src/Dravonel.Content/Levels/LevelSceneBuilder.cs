@@ -67,7 +67,7 @@ public static class LevelSceneBuilder
         }
 
         LevelSpawnConfigHolder.LoadFor(variant);
-        new GameObject("Units configuration").AddComponent<LevelSpawnConfigRelease>().config = LevelSpawnConfigHolder.Current;
+        new GameObject("Units configuration").AddComponent<LevelSpawnConfigRelease>().Config = LevelSpawnConfigHolder.Current;
     }
 
     private static void BuildLook(LevelLook look)
@@ -225,7 +225,7 @@ public static class LevelSceneBuilder
         patrol.Value = new DronePatrol { waypoints = waypoints, watchingPoint = watch, speed = launch.PatrolSpeed };
         drone.SetActive(true);
 
-        area.AddComponent<WaitingDroneRetirement>().waitingDrone = drone;
+        area.AddComponent<WaitingDroneRetirement>().WaitingDrone = drone;
         if (launch.PatrolOffsets.Count > 0)
         {
             var offsets = area.AddComponent<CameraPatrolOffsets>();

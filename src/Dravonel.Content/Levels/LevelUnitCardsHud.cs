@@ -57,7 +57,7 @@ public static class LevelUnitCardsHud
 
         var cards = column.GameObject.AddComponent<UnitHudCards>();
         cards.template = card;
-        cards.iconLookup = LevelResultsPanel.UnitIcon;
+        cards.IconLookup = LevelResultsPanel.UnitIcon;
         cards.look.normalBackground = UiIcons.Get(UiIcons.Panel);
         cards.look.clearedBackground = UiIcons.Get(UiIcons.PanelOutline);
     }

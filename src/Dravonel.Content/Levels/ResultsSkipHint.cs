@@ -7,7 +7,7 @@ namespace Dravonel.Content.Levels;
 /// <summary>The "click to skip" line under the results, shown while a click still skips something.</summary>
 public sealed class ResultsSkipHint : Component
 {
-    public ResultsAnimation? results;
+    public ResultsAnimation? Results;
 
     private Label? _label;
 
@@ -15,9 +15,9 @@ public sealed class ResultsSkipHint : Component
 
     protected override void Update()
     {
-        if (_label is not null && results is not null)
+        if (_label is not null && Results is not null)
         {
-            _label.Enabled = !results.IsAnimationComplete;
+            _label.Enabled = !Results.IsAnimationComplete;
         }
     }
 }

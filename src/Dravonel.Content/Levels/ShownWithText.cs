@@ -5,12 +5,12 @@ using Dravonel.Level;
 namespace Dravonel.Content.Levels;
 
 /// <summary>
-/// Shows <see cref="caption"/> only while the text receiver on this object holds a text: an outcome
+/// Shows <see cref="Caption"/> only while the text receiver on this object holds a text: an outcome
 /// that writes no value for a result line leaves no caption standing beside an empty value.
 /// </summary>
 public sealed class ShownWithText : Component
 {
-    public GameObject? caption;
+    public GameObject? Caption;
 
     private UITextLabel? _receiver;
 
@@ -37,9 +37,9 @@ public sealed class ShownWithText : Component
     private void Follow(string text)
     {
         var shown = text.Length > 0;
-        if (caption is not null && caption.ActiveSelf != shown)
+        if (Caption is not null && Caption.ActiveSelf != shown)
         {
-            caption.SetActive(shown);
+            Caption.SetActive(shown);
         }
     }
 }

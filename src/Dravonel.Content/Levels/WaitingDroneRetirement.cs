@@ -10,14 +10,14 @@ namespace Dravonel.Content.Levels;
 /// </summary>
 public sealed class WaitingDroneRetirement : Component
 {
-    public GameObject? waitingDrone;
+    public GameObject? WaitingDrone;
 
     [NotCopied]
     private Filter? _spawners;
 
     protected override void Update()
     {
-        if (waitingDrone is null || World.Default is not { IsDisposed: false } world)
+        if (WaitingDrone is null || World.Default is not { IsDisposed: false } world)
         {
             return;
         }
@@ -30,9 +30,9 @@ public sealed class WaitingDroneRetirement : Component
 
         var spawner = world.GetStash<DroneSpawnerComponent>().Get(_spawners.First());
         var dronesLeft = spawner.DroneCount > 0 || spawner.isInfinite;
-        if (waitingDrone.ActiveSelf != dronesLeft)
+        if (WaitingDrone.ActiveSelf != dronesLeft)
         {
-            waitingDrone.SetActive(dronesLeft);
+            WaitingDrone.SetActive(dronesLeft);
         }
     }
 }

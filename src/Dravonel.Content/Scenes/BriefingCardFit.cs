@@ -14,30 +14,30 @@ namespace Dravonel.Content.Scenes;
 /// </summary>
 public sealed class BriefingCardFit : Component
 {
-    public HorizontalLayoutGroup? layout;
+    public HorizontalLayoutGroup? Layout;
 
     /// <summary>The width the cards share.</summary>
-    public float rowWidth;
+    public float RowWidth;
 
-    public Vector2 cardSize;
+    public Vector2 CardSize;
 
     /// <summary>The gap between full-width cards.</summary>
     public float spacing;
 
     /// <summary>The gap between narrowed cards.</summary>
-    public float tightSpacing;
+    public float TightSpacing;
 
     private int _fitted = -1;
 
     /// <summary>The width of each card and the gap between them when this many are shown.</summary>
     public (float Width, float Gap) Fit(int shown)
     {
-        if (shown <= 1 || shown * cardSize.X + (shown - 1) * spacing <= rowWidth)
+        if (shown <= 1 || shown * CardSize.X + (shown - 1) * spacing <= RowWidth)
         {
-            return (cardSize.X, spacing);
+            return (CardSize.X, spacing);
         }
 
-        return ((rowWidth - (shown - 1) * tightSpacing) / shown, tightSpacing);
+        return ((RowWidth - (shown - 1) * TightSpacing) / shown, TightSpacing);
     }
 
     protected override void LateUpdate()
@@ -60,9 +60,9 @@ public sealed class BriefingCardFit : Component
 
         _fitted = shown;
         var (width, gap) = Fit(shown);
-        if (layout is not null)
+        if (Layout is not null)
         {
-            layout.Spacing = gap;
+            Layout.Spacing = gap;
         }
 
         // Every card is sized, the hidden ones and the template too, so a card shown later already fits.
@@ -71,7 +71,7 @@ public sealed class BriefingCardFit : Component
             var child = children.GetChild(i).GameObject;
             if (child.GetComponent<UnitBriefingCard>() is not null && child.GetComponent<RectTransform>() is { } card)
             {
-                card.SizeDelta = new Vector2(width, cardSize.Y);
+                card.SizeDelta = new Vector2(width, CardSize.Y);
             }
         }
     }

@@ -13,7 +13,7 @@ namespace Dravonel.Content.Scenes;
 /// </summary>
 public sealed class MenuBackdropSwitch : Component
 {
-    public GameObject? backdrop;
+    public GameObject? Backdrop;
 
     private SceneManager? _scenes;
 
@@ -49,7 +49,7 @@ public sealed class MenuBackdropSwitch : Component
 
     private void Apply()
     {
-        if (backdrop is null || backdrop.IsDestroyed || _scenes is null)
+        if (Backdrop is null || Backdrop.IsDestroyed || _scenes is null)
         {
             return;
         }
@@ -62,24 +62,24 @@ public sealed class MenuBackdropSwitch : Component
             levelShown = LevelBook.IsLevel(loaded[i].Name);
         }
 
-        if (backdrop.ActiveSelf == !levelShown)
+        if (Backdrop.ActiveSelf == !levelShown)
         {
             return;
         }
 
-        backdrop.SetActive(!levelShown);
+        Backdrop.SetActive(!levelShown);
         if (levelShown)
         {
             return;
         }
 
-        if (backdrop.GetComponentInChildren<Light>() is { } sun)
+        if (Backdrop.GetComponentInChildren<Light>() is { } sun)
         {
             MenuBackdrop.ApplyLook(sun);
         }
 
         // The level flow may have set the camera to clear to a colour while it covered the load.
-        if (backdrop.GetComponentInChildren<Camera>() is { } camera)
+        if (Backdrop.GetComponentInChildren<Camera>() is { } camera)
         {
             camera.ClearFlags = CameraClearFlags.Skybox;
         }

@@ -41,7 +41,7 @@ public static class MenuBriefing
             missionName.RectTransform.Pin(new Vector2(0f, 1f), new Vector2(28f + shown.RectTransform.SizeDelta.X, -22f));
         }
         PlaceCaption(caption);
-        LocalizedText.On(caption, "Key_Level", "LEVEL").shown = PlaceCaption;
+        LocalizedText.On(caption, "Key_Level", "LEVEL").Shown = PlaceCaption;
 
         panel.missionSubtitleText = UiFactory.CreateLabel("Mission title", rect, string.Empty, 54f, new Vector2(564f, 70f), UiAlignment.MiddleLeft);
         panel.missionSubtitleText.Bold = true;
@@ -72,11 +72,11 @@ public static class MenuBriefing
         layout.ChildControlWidth = layout.ChildControlHeight = false;
         layout.ChildForceExpandWidth = layout.ChildForceExpandHeight = false;
         var fit = row.GameObject.AddComponent<BriefingCardFit>();
-        fit.layout = layout;
-        fit.rowWidth = RowWidth;
-        fit.cardSize = CardSize;
+        fit.Layout = layout;
+        fit.RowWidth = RowWidth;
+        fit.CardSize = CardSize;
         fit.spacing = CardSpacing;
-        fit.tightSpacing = TightCardSpacing;
+        fit.TightSpacing = TightCardSpacing;
 
         // The mark, the picture and the count span the card's width, so they follow a narrowed card.
         var card = UiFactory.CreateImage("UnitBriefingCard", row, CardSize, MenuUi.Card, UiIcons.Get(UiIcons.Panel));
@@ -91,7 +91,7 @@ public static class MenuBriefing
         var view = card.GameObject.AddComponent<UnitBriefingCard>();
         view.icon = icon;
         view.count = count;
-        view.iconAtlas = LevelSelectIcons.AtlasName;
+        view.IconAtlas = LevelSelectIcons.AtlasName;
 
         var cards = row.GameObject.AddComponent<UnitBriefingCards>();
         cards.template = view;
@@ -128,7 +128,7 @@ public static class MenuBriefing
             rect.SizeDelta = new Vector2(66f + shown.RectTransform.SizeDelta.X + 8f + 70f, 58f);
         }
         PlaceWord(word);
-        LocalizedText.On(word, "Key_Drones", "Drones").shown = PlaceWord;
+        LocalizedText.On(word, "Key_Drones", "Drones").Shown = PlaceWord;
         return badge.GameObject;
     }
 

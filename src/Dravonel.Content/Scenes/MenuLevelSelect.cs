@@ -51,7 +51,7 @@ public static class MenuLevelSelect
         view.fader = MenuCovers.BuildFader(covers.RectTransform, "Switch cover", 0.3f);
         view.playStartFader = MenuCovers.BuildFader(covers.RectTransform, "Start cover", 0.3f);
         view.playStartFadeCycle = 0.6f;
-        holder.GameObject.AddComponent<LevelSelectKeys>().view = view;
+        holder.GameObject.AddComponent<LevelSelectKeys>().View = view;
         // The level chest joins the menu with the first win.
         var chestGate = holder.GameObject.AddComponent<LevelSpecificUIElement>();
         chestGate.uiElement = list.ChestBlock.GameObject;

@@ -26,7 +26,7 @@ public static class MenuScene
         new GameObject("DynamicRenderScale").AddComponent<DynamicRenderScale>();
 
         var backdrop = MenuBackdrop.Build();
-        new GameObject("Menu backdrop switch").AddComponent<MenuBackdropSwitch>().backdrop = backdrop;
+        new GameObject("Menu backdrop switch").AddComponent<MenuBackdropSwitch>().Backdrop = backdrop;
 
         var canvas = UiFactory.CreateCanvas("Menu canvas", sortingOrder: 0);
         var root = canvas.RectTransform;
@@ -44,7 +44,7 @@ public static class MenuScene
             canvas.GameObject.AddComponent<MenuDebugGrant>();
         }
 
-        canvas.GameObject.AddComponent<ClickSound>().clip = AudioContent.Clip(AudioContent.ClickKey);
+        canvas.GameObject.AddComponent<ClickSound>().Clip = AudioContent.Clip(AudioContent.ClickKey);
 
         // Last: everything built above is the background an exclusive screen hides.
         MenuScreens.Build(canvas);

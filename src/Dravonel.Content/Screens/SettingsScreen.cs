@@ -41,7 +41,7 @@ public static class SettingsScreen
         BuildResetConfirmation(root, reset);
 
         template.GetComponent<SettingsUIScreen>()!.graphics = graphics;
-        template.AddComponent<ClickSound>().clip = click;
+        template.AddComponent<ClickSound>().Clip = click;
         return template;
     }
 
@@ -132,7 +132,7 @@ public static class SettingsScreen
         LocalizedText.Attach(parts.Buttons[1].GetComponentInChildren<Label>(includeInactive: true)!, "Key_Reset_Cancel", "CANCEL", "<b>{0}</b>");
         parts.PopUp.confirmButton = parts.Buttons[0];
         parts.PopUp.cancelButton = parts.Buttons[1];
-        parts.PopUp.reset = reset;
+        parts.PopUp.Reset = reset;
         parts.PopUp.GameObject.SetActive(false);
     }
 

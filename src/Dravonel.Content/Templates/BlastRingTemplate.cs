@@ -33,7 +33,7 @@ public static class BlastRingTemplate
             line.SetPosition(i, new Vector3(MathF.Cos(angle), 0f, MathF.Sin(angle)));
         }
 
-        ring.AddComponent<LineFade>().lifetime = Lifetime;
+        ring.AddComponent<LineFade>().Lifetime = Lifetime;
         return ring;
     }
 

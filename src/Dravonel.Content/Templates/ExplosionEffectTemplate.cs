@@ -35,7 +35,7 @@ public static class ExplosionEffectTemplate
         effect.AddComponent<RandomPitch>();
         effect.AddComponent<AudioMixerGroupBinder>().target = AudioMixerGroupBinder.MixerTarget.World;
         var fireball = TargetLook.Part(effect.Transform, "Fireball", PrimitiveMeshes.Sphere(FireballRadius, 14, 10), Material.Unlit(FireColor, "Fire"), Vector3.Zero);
-        fireball.AddComponent<FireballGrowth>().lifetime = FireballLifetime;
+        fireball.AddComponent<FireballGrowth>().Lifetime = FireballLifetime;
 
         var flames = EffectParticles.Burst(effect.Transform, "Flames", 28, EffectParticles.Fire);
         flames.StartLifetime = new MinMaxValue(0.35f, 0.7f);

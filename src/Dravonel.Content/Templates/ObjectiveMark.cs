@@ -23,7 +23,7 @@ public static class ObjectiveMark
         var mark = unit.AddComponent<UnitOffScreenMark>();
         if (team == ETeam.Ally)
         {
-            mark.onlyInMode = LevelMode.Support;
+            mark.OnlyInMode = LevelMode.Support;
         }
     }
 }

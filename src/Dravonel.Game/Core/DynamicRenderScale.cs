@@ -12,11 +12,11 @@ namespace Dravonel.Core;
 /// </summary>
 public sealed class DynamicRenderScale : Component
 {
-    public RenderPipelineAsset? renderPipelineAsset;
+    public RenderPipelineAsset? RenderPipelineAsset;
 
     protected override void Start()
     {
-        GraphicsSettingsService.OverridePipelineAsset(renderPipelineAsset ?? QualitySettings.RenderPipeline);
+        GraphicsSettingsService.OverridePipelineAsset(RenderPipelineAsset ?? QualitySettings.RenderPipeline);
         var wasSeeded = GraphicsSettingsService.IsSeeded;
         var level = DetectAndroidQuality();
         GraphicsSettingsService.EnsureSeeded(level, GameManager.DefaultTargetFrameRate);

@@ -82,8 +82,8 @@ public class AudioManagerTests
     {
         using var rig = new AudioRig(audio =>
         {
-            audio.audios.Add(new AudioManager.Audio { gameStage = GameStage.PostMatch, levelMode = LevelMode.Clear, audioClip = { "Line_A" } });
-            audio.audios.Add(new AudioManager.Audio { gameStage = GameStage.PostMatch, levelMode = LevelMode.Clear, finishReason = FinishReason.DronesLost, audioClip = { "Line_B" } });
+            audio.Audios.Add(new AudioManager.Audio { gameStage = GameStage.PostMatch, levelMode = LevelMode.Clear, audioClip = { "Line_A" } });
+            audio.Audios.Add(new AudioManager.Audio { gameStage = GameStage.PostMatch, levelMode = LevelMode.Clear, finishReason = FinishReason.DronesLost, audioClip = { "Line_B" } });
         });
         var cache = rig.Audio.VoiceClipCache;
 
@@ -99,7 +99,7 @@ public class AudioManagerTests
     public void A_cutscene_before_any_outcome_speaks_its_line_and_shows_it()
     {
         using var rig = new AudioRig(audio =>
-            audio.audios.Add(new AudioManager.Audio { gameStage = GameStage.Cutscene, levelMode = LevelMode.Clear, audioClip = { "Line_A" } }));
+            audio.Audios.Add(new AudioManager.Audio { gameStage = GameStage.Cutscene, levelMode = LevelMode.Clear, audioClip = { "Line_A" } }));
         var started = new List<string>();
         rig.Audio.VoiceLineStarted += (key, _) => started.Add(key);
 
@@ -117,7 +117,7 @@ public class AudioManagerTests
     public void Unvoiced_locales_hear_the_english_lines(string locale, string clip)
     {
         using var rig = new AudioRig(audio =>
-            audio.audios.Add(new AudioManager.Audio { gameStage = GameStage.Cutscene, levelMode = LevelMode.Clear, audioClip = { "Line_A" } }));
+            audio.Audios.Add(new AudioManager.Audio { gameStage = GameStage.Cutscene, levelMode = LevelMode.Clear, audioClip = { "Line_A" } }));
         rig.Localization.SelectLocale(locale);
 
         rig.GameManager.GameStage = GameStage.Cutscene;

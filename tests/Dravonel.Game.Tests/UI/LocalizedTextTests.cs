@@ -31,7 +31,7 @@ public sealed class LocalizedTextTests : IDisposable
         var canvas = UiFactory.CreateCanvas("Canvas");
         var label = UiFactory.CreateLabel("Caption", canvas.GameObject.GetComponent<RectTransform>()!, "LEVEL", 26f, new Vector2(200f, 36f));
         var seen = new List<string>();
-        LocalizedText.On(label, "Key_Level", "LEVEL").shown = shown => seen.Add(shown.Text);
+        LocalizedText.On(label, "Key_Level", "LEVEL").Shown = shown => seen.Add(shown.Text);
         seen.Clear();
 
         LocalizationService.Shared.SelectLocale("ru");

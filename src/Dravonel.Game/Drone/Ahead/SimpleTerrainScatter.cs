@@ -22,7 +22,7 @@ public sealed class SimpleTerrainScatter : Component
 
     /// <summary>Where the random points come from; the shared source unless set.</summary>
     [NotCopied]
-    public IRandomSource? random;
+    public IRandomSource? Random;
 
     protected override void Start()
     {
@@ -88,7 +88,7 @@ public sealed class SimpleTerrainScatter : Component
 
     private void Scatter(Terrain terrain)
     {
-        var source = random ?? RandomSource.Shared;
+        var source = Random ?? RandomSource.Shared;
         var centre = Transform.Position;
         var origin = terrain.Position;
         var size = terrain.Data!.Size;

@@ -7,13 +7,13 @@ namespace Dravonel.Level;
 
 /// <summary>
 /// Keeps a unit's off-screen marker (the <see cref="OffScreenTarget"/> on the same object) only while
-/// the unit lives and, when <see cref="onlyInMode"/> is set, only in levels of that mode. The marker
+/// the unit lives and, when <see cref="OnlyInMode"/> is set, only in levels of that mode. The marker
 /// goes the moment the hit points run out: the unit itself stays in the scene for its removal delay
 /// before its wreck replaces it, and a marker must not lead the player to something already dead.
 /// </summary>
 public sealed class UnitOffScreenMark : Component
 {
-    public LevelMode? onlyInMode;
+    public LevelMode? OnlyInMode;
 
     [NotCopied]
     private OffScreenTarget? _target;
@@ -49,7 +49,7 @@ public sealed class UnitOffScreenMark : Component
         }
     }
 
-    private bool InMode() => onlyInMode is not { } mode || LevelManager.Instance?.LevelMode == mode;
+    private bool InMode() => OnlyInMode is not { } mode || LevelManager.Instance?.LevelMode == mode;
 
     private bool IsDead()
     {

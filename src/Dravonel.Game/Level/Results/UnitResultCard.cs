@@ -14,7 +14,7 @@ public sealed class UnitResultCard : Component
     public Label? coins;
 
     /// <summary>Finds the picture of an icon key; the content sets it, none leaves the icon as it is.</summary>
-    public Func<string?, Sprite?>? iconLookup;
+    public Func<string?, Sprite?>? IconLookup;
 
     public CanvasGroup? Group
     {
@@ -25,7 +25,7 @@ public sealed class UnitResultCard : Component
     public void Bind(UnitDefinition card, int killed, int coinAmount, string coinSprite)
     {
         ArgumentNullException.ThrowIfNull(card);
-        if (icon is not null && iconLookup?.Invoke(card.Icon) is { } sprite)
+        if (icon is not null && IconLookup?.Invoke(card.Icon) is { } sprite)
         {
             icon.Sprite = sprite;
         }

@@ -16,7 +16,7 @@ public sealed class UnitResultCards : Component
     public string coinSprite = HudLook.CoinTag;
 
     /// <summary>Finds the picture of an icon key for every row; kept here because copies of a row do not keep delegates.</summary>
-    public Func<string?, Sprite?>? iconLookup;
+    public Func<string?, Sprite?>? IconLookup;
 
     private readonly List<UnitResultCard> _cards = new();
     private readonly List<CanvasGroup> _groups = new();
@@ -46,7 +46,7 @@ public sealed class UnitResultCards : Component
             card.Transform.SiblingIndex = template.Transform.SiblingIndex + i + 1;
             card.GameObject.Name = "UnitResultCard " + rows[i].Card.id;
             card.GameObject.SetActive(true);
-            card.iconLookup ??= iconLookup;
+            card.IconLookup ??= IconLookup;
             card.Bind(rows[i].Card, rows[i].Killed, rows[i].Coins, coinSprite);
             if (card.Group is { } group)
             {

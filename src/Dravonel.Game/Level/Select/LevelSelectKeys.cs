@@ -8,12 +8,12 @@ namespace Dravonel.Level;
 /// <summary>The level strip on the keyboard: the arrows pick the neighbouring open level and bring it into view.</summary>
 public sealed class LevelSelectKeys : Component
 {
-    public LevelUIController? view;
+    public LevelUIController? View;
 
     protected override void Update()
     {
         // The arrows steer the drone in a level: the strip listens only in the menu.
-        if (view is null || view.LevelList is not { } list || !view.IsActiveAndEnabled || GameManager.Instance is { GameStage: not GameStage.Menu })
+        if (View is null || View.LevelList is not { } list || !View.IsActiveAndEnabled || GameManager.Instance is { GameStage: not GameStage.Menu })
         {
             return;
         }
@@ -24,7 +24,7 @@ public sealed class LevelSelectKeys : Component
             var level = list.SelectedLevel + step;
             if (level >= 0 && level <= list.NewestLevel)
             {
-                view.RequestLevel(level);
+                View.RequestLevel(level);
                 list.CenterOnSelected();
             }
         }

@@ -12,14 +12,14 @@ public sealed class UnitBriefingCard : Component
     public Label? count;
 
     /// <summary>The atlas the unit types' icon keys name their pictures in.</summary>
-    public string iconAtlas = string.Empty;
+    public string IconAtlas = string.Empty;
 
     public void Bind(UnitDefinition card, int amount)
     {
         if (icon is not null)
         {
             var key = card.Icon;
-            icon.Sprite = key is null ? null : SpriteAtlases.Find(iconAtlas)?.Get(key);
+            icon.Sprite = key is null ? null : SpriteAtlases.Find(IconAtlas)?.Get(key);
         }
         if (count is not null)
         {

@@ -11,8 +11,8 @@ public sealed partial class AudioManager
     public List<AudioClip> musicClips = new();
 
     /// <summary>The levels' playlist, on its own source, fading in as the menu music fades out.</summary>
-    public List<AudioClip> levelMusicClips = new();
-    public AudioSource? levelMusicAudioSource;
+    public List<AudioClip> LevelMusicClips = new();
+    public AudioSource? LevelMusicAudioSource;
 
     private int _lastMusicClipIndex;
     private int _lastLevelMusicClipIndex;
@@ -30,10 +30,10 @@ public sealed partial class AudioManager
         }
         else
         {
-            StartNextClip(levelMusicAudioSource, levelMusicClips, ref _lastLevelMusicClipIndex);
+            StartNextClip(LevelMusicAudioSource, LevelMusicClips, ref _lastLevelMusicClipIndex);
         }
         Fade(musicAudioSource, inMenu ? 1f : 0f, Time.DeltaTime);
-        Fade(levelMusicAudioSource, inMenu ? 0f : 1f, Time.DeltaTime);
+        Fade(LevelMusicAudioSource, inMenu ? 0f : 1f, Time.DeltaTime);
     }
 
     /// <summary>The volume one frame nearer the target: the gap shrinks by twice the frame time.</summary>

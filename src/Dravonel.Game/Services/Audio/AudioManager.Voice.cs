@@ -12,7 +12,7 @@ namespace Dravonel.Services;
 public sealed partial class AudioManager
 {
     public List<AlertAudio> alertAudios = new();
-    public List<Audio> audios = new();
+    public List<Audio> Audios = new();
 
     private readonly Dictionary<string, List<string>> _audioClipCache = new(StringComparer.Ordinal);
     private readonly Dictionary<AlertType, List<string>> _alertClipCache = new();
@@ -60,7 +60,7 @@ public sealed partial class AudioManager
                 foreach (var reason in Enum.GetValues<FinishReason>())
                 {
                     var keys = new List<string>();
-                    foreach (var entry in audios)
+                    foreach (var entry in Audios)
                     {
                         if (entry is not null && entry.gameStage == stage && entry.levelMode == mode
                             && (entry.finishReason == reason || entry.finishReason == FinishReason.None))

@@ -7,7 +7,7 @@ namespace Dravonel.Services;
 /// <summary>Gives every button and toggle under this object, inactive ones included, the UI click through the audio manager.</summary>
 public sealed class ClickSound : Component
 {
-    public AudioClip? clip;
+    public AudioClip? Clip;
 
     private readonly List<Button> _buttons = new();
     private readonly List<Toggle> _toggles = new();
@@ -38,7 +38,7 @@ public sealed class ClickSound : Component
         }
     }
 
-    private void Play() => AudioManager.Instance?.PlayUISound(clip);
+    private void Play() => AudioManager.Instance?.PlayUISound(Clip);
 
     private void PlayWhenOn(bool isOn)
     {

@@ -13,7 +13,7 @@ public sealed class VoiceSubtitles : Component
     public Label? label;
 
     /// <summary>What the bar behind the text is; hidden with the text.</summary>
-    public GameObject? panel;
+    public GameObject? Panel;
 
     private AudioManager? _audio;
     private float _hideAt;
@@ -25,7 +25,7 @@ public sealed class VoiceSubtitles : Component
         {
             _audio.VoiceLineStarted += Show;
         }
-        panel?.SetActive(false);
+        Panel?.SetActive(false);
     }
 
     protected override void OnDestroy()
@@ -39,9 +39,9 @@ public sealed class VoiceSubtitles : Component
 
     protected override void Update()
     {
-        if (panel is { ActiveSelf: true } && Time.UnscaledTime >= _hideAt)
+        if (Panel is { ActiveSelf: true } && Time.UnscaledTime >= _hideAt)
         {
-            panel.SetActive(false);
+            Panel.SetActive(false);
         }
     }
 
@@ -57,7 +57,7 @@ public sealed class VoiceSubtitles : Component
             return;
         }
         label.Text = words;
-        panel?.SetActive(true);
+        Panel?.SetActive(true);
         _hideAt = Time.UnscaledTime + MathF.Max(seconds, MinimumSeconds);
     }
 }

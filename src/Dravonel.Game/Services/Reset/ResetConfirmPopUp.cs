@@ -8,7 +8,7 @@ public sealed class ResetConfirmPopUp : PopUp
 {
     public Button? confirmButton;
     public Button? cancelButton;
-    public ResetStatistics? reset;
+    public ResetStatistics? Reset;
 
     public override ToastPopUpType Type => ToastPopUpType.ResetConfirm;
 
@@ -28,6 +28,6 @@ public sealed class ResetConfirmPopUp : PopUp
     private void Confirm()
     {
         PopUpManager.Hide();
-        reset?.ResetProgress();
+        Reset?.ResetProgress();
     }
 }

@@ -39,7 +39,7 @@ public static class KeyFocus
             }
             if (PausePanel.Instance is { IsDestroyed: false, IsOpen: true } pause)
             {
-                return pause.panel;
+                return pause.Panel;
             }
             return null;
         }

@@ -60,7 +60,7 @@ public sealed class ShineButtons : Component
             }
             var lo = MathF.Min(delayMaxMin.X, delayMaxMin.Y);
             var hi = MathF.Max(delayMaxMin.X, delayMaxMin.Y);
-            shine.loopInterval = RandomSource.Shared.Range(lo, hi);
+            shine.LoopInterval = RandomSource.Shared.Range(lo, hi);
             shine.Play();
         }
         _playRoutine = null;

@@ -14,9 +14,9 @@ namespace Dravonel.UI;
 public sealed class ShineEffect : Component
 {
     public float duration = 0.6f;
-    public float loopInterval = 2f;
-    public float bandWidth = 48f;
-    public Color bandColor = new(1f, 1f, 1f, 0.28f);
+    public float LoopInterval = 2f;
+    public float BandWidth = 48f;
+    public Color BandColor = new(1f, 1f, 1f, 0.28f);
 
     private Image? _band;
     private float _time;
@@ -31,7 +31,7 @@ public sealed class ShineEffect : Component
             GameObject.AddComponent<RectMask>();
         }
         var rect = GetComponent<RectTransform>() ?? GameObject.AddComponent<RectTransform>();
-        _band = UiFactory.CreateImage("Shine", rect, new Vector2(bandWidth, 0f), bandColor);
+        _band = UiFactory.CreateImage("Shine", rect, new Vector2(BandWidth, 0f), BandColor);
         _band.RaycastTarget = false;
         var band = _band.RectTransform;
         band.AnchorMin = new Vector2(0f, 0f);
@@ -61,7 +61,7 @@ public sealed class ShineEffect : Component
             return;
         }
         _time += Time.UnscaledDeltaTime;
-        var cycle = duration + Math.Max(0f, loopInterval);
+        var cycle = duration + Math.Max(0f, LoopInterval);
         if (cycle > 0f && _time >= cycle)
         {
             _time %= cycle;
@@ -83,7 +83,7 @@ public sealed class ShineEffect : Component
         if (sweeping)
         {
             var width = _band.RectTransform.ParentRect?.Rect.Width ?? 0f;
-            var x = -bandWidth + (width + 2f * bandWidth) * (_time / duration);
+            var x = -BandWidth + (width + 2f * BandWidth) * (_time / duration);
             _band.RectTransform.AnchoredPosition = new Vector2(x, 0f);
         }
     }

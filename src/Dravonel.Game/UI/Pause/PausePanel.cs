@@ -14,15 +14,15 @@ public sealed class PausePanel : PersistentSingleton<PausePanel>
 {
     public const Key PauseKey = Key.Escape;
 
-    public UIPause? pause;
-    public GameObject? panel;
-    public GameObject? pauseButtonRoot;
+    public UIPause? Pause;
+    public GameObject? Panel;
+    public GameObject? PauseButtonRoot;
     public Button? pauseButton;
-    public Button? resumeButton;
-    public Button? restartButton;
-    public Button? menuButton;
+    public Button? ResumeButton;
+    public Button? RestartButton;
+    public Button? MenuButton;
 
-    public bool IsOpen => panel is { ActiveSelf: true };
+    public bool IsOpen => Panel is { ActiveSelf: true };
 
     /// <summary>The stages in which a level is being played and may be paused.</summary>
     public static bool IsPlayStage(GameStage stage) => stage is GameStage.Cutscene or GameStage.DroneChoose or GameStage.DroneControl;
@@ -36,10 +36,10 @@ public sealed class PausePanel : PersistentSingleton<PausePanel>
         }
 
         pauseButton?.OnClick.AddListener(Open);
-        resumeButton?.OnClick.AddListener(Resume);
-        restartButton?.OnClick.AddListener(Restart);
-        menuButton?.OnClick.AddListener(Menu);
-        panel?.SetActive(false);
+        ResumeButton?.OnClick.AddListener(Resume);
+        RestartButton?.OnClick.AddListener(Restart);
+        MenuButton?.OnClick.AddListener(Menu);
+        Panel?.SetActive(false);
     }
 
     protected override void Update()
@@ -52,10 +52,10 @@ public sealed class PausePanel : PersistentSingleton<PausePanel>
             Resume();
         }
 
-        pauseButtonRoot?.SetActive(playing && !IsOpen);
+        PauseButtonRoot?.SetActive(playing && !IsOpen);
         // Escape opens the panel from the level's view and closes it from the panel itself; never
         // through a pop-up or a screen that is up over either.
-        if ((!IsOpen && !playing) || !KeyFocus.Pressed(PauseKey, IsOpen ? panel! : GameObject))
+        if ((!IsOpen && !playing) || !KeyFocus.Pressed(PauseKey, IsOpen ? Panel! : GameObject))
         {
             return;
         }
@@ -73,25 +73,25 @@ public sealed class PausePanel : PersistentSingleton<PausePanel>
     public void Open()
     {
         UIPause.Pause();
-        panel?.SetActive(true);
-        pauseButtonRoot?.SetActive(false);
+        Panel?.SetActive(true);
+        PauseButtonRoot?.SetActive(false);
     }
 
     public void Resume()
     {
-        panel?.SetActive(false);
+        Panel?.SetActive(false);
         UIPause.UnPause();
     }
 
     public void Restart()
     {
-        panel?.SetActive(false);
-        pause?.RestartLevel();
+        Panel?.SetActive(false);
+        Pause?.RestartLevel();
     }
 
     public void Menu()
     {
-        panel?.SetActive(false);
-        pause?.GoToMenu();
+        Panel?.SetActive(false);
+        Pause?.GoToMenu();
     }
 }

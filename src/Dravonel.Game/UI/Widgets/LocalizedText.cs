@@ -7,7 +7,7 @@ namespace Dravonel.UI;
 /// <summary>A label that shows one entry of a text table, before and after the player changes the language.</summary>
 public sealed class LocalizedText : Component
 {
-    public string table = "UI_Texts";
+    public string Table = "UI_Texts";
     public string key = string.Empty;
 
     /// <summary>Shown while the texts are not read in, or when the table lacks the key.</summary>
@@ -17,7 +17,7 @@ public sealed class LocalizedText : Component
     public string format = "{0}";
 
     /// <summary>Called after each new text is written, for owners whose layout hangs on the text's width.</summary>
-    public System.Action<Label>? shown;
+    public System.Action<Label>? Shown;
 
     private Label? _label;
 
@@ -68,8 +68,8 @@ public sealed class LocalizedText : Component
             return;
         }
         var localization = _localization ?? LocalizationService.Shared;
-        var text = localization.IsInitialized ? localization.GetString(table, key, fallback) : fallback;
+        var text = localization.IsInitialized ? localization.GetString(Table, key, fallback) : fallback;
         _label.Text = string.Format(System.Globalization.CultureInfo.InvariantCulture, format, text);
-        shown?.Invoke(_label);
+        Shown?.Invoke(_label);
     }
 }

@@ -9,11 +9,11 @@ namespace Dravonel.Units;
 public sealed class LevelSpawnConfigRelease : Component
 {
     [SharedReference]
-    public LevelUnitsConfig? config;
+    public LevelUnitsConfig? Config;
 
     protected override void OnDestroy()
     {
-        if (config is not null && ReferenceEquals(LevelSpawnConfigHolder.Current, config))
+        if (Config is not null && ReferenceEquals(LevelSpawnConfigHolder.Current, Config))
         {
             LevelSpawnConfigHolder.Clear();
         }

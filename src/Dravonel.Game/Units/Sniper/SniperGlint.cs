@@ -22,5 +22,5 @@ public struct SniperGlint : IComponent
     public GameObject? _shown;
 
     /// <summary>Game time at which <see cref="_shown"/> is hidden.</summary>
-    public double _hideAt;
+    public double HideAt;
 }

@@ -56,7 +56,7 @@ public sealed class SniperGlintSystem : SystemBase, ISystem
         foreach (var entity in _glintFilter)
         {
             ref var glint = ref _glintStore.Get(entity);
-            if (glint._shown is { } shown && shown && shown.ActiveSelf && Time.TimeSinceStartAsDouble >= glint._hideAt)
+            if (glint._shown is { } shown && shown && shown.ActiveSelf && Time.TimeSinceStartAsDouble >= glint.HideAt)
             {
                 shown.SetActive(false);
             }
@@ -111,7 +111,7 @@ public sealed class SniperGlintSystem : SystemBase, ISystem
             }
         }
 
-        glint._hideAt = Time.TimeSinceStartAsDouble + glint.EffectLifetime;
+        glint.HideAt = Time.TimeSinceStartAsDouble + glint.EffectLifetime;
     }
 
     public static bool IsOnScreen(Vector3 viewport)

@@ -31,7 +31,7 @@ public struct RocketLauncherLids : IComponent
     public bool[]? _isOpen;
 
     /// <summary>Each lid's current turn from its rest angles about local X, driven by the tweens.</summary>
-    public float[]? _openAngleNow;
+    public float[]? OpenAngleNow;
     public int _nextLid;
     public float _lastShotTimeSeen;
 }

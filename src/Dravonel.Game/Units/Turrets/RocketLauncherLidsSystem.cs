@@ -102,7 +102,7 @@ public sealed class RocketLauncherLidsSystem : SystemBase, ISystem
         var count = lids.lids?.Length ?? 0;
         lids._restEuler = new Vector3[count];
         lids._isOpen = new bool[count];
-        lids._openAngleNow = new float[count];
+        lids.OpenAngleNow = new float[count];
         for (var i = 0; i < count; i++)
         {
             if (lids.lids![i] is { } lid && lid)
@@ -156,7 +156,7 @@ public sealed class RocketLauncherLidsSystem : SystemBase, ISystem
     /// </summary>
     private static void TurnLid(in RocketLauncherLids lids, int index, Transform lid, float to, float duration, Easing ease)
     {
-        var angles = lids._openAngleNow!;
+        var angles = lids.OpenAngleNow!;
         var rest = lids._restEuler![index];
         lid.KillTweens();
         Tweens.Float(

@@ -28,5 +28,5 @@ public struct TurretVFXComponent : IComponent
     public List<GameObject>? _activeInstances;
 
     /// <summary>Spent glows, inactive under the muzzle, shown again instead of copying the template.</summary>
-    public Stack<GameObject>? _idleInstances;
+    public Stack<GameObject>? IdleInstances;
 }

@@ -176,8 +176,8 @@ public sealed class TurretVFXSystem : SystemBase, ISystem
         }
 
         instance.SetActive(false);
-        vfx._idleInstances ??= [];
-        vfx._idleInstances.Push(instance);
+        vfx.IdleInstances ??= [];
+        vfx.IdleInstances.Push(instance);
     }
 
     /// <summary>A glow of the template at the muzzle, playing: a spent one when the turret has one, else a new copy.</summary>
@@ -185,7 +185,7 @@ public sealed class TurretVFXSystem : SystemBase, ISystem
     {
         var position = muzzle.TransformPoint(vfx.offset);
         GameObject? instance = null;
-        while (vfx._idleInstances is { } idle && idle.TryPop(out var spent))
+        while (vfx.IdleInstances is { } idle && idle.TryPop(out var spent))
         {
             // The scene may have destroyed a waiting glow (a level unloading); it is simply dropped.
             if (spent && spent.GetComponent<PooledGlow>() is not null)

@@ -147,7 +147,7 @@ public sealed class SceneEnvironmentTests : IDisposable
         scatter.objectToScatter = template;
         scatter.targetTerrain = terrain;
         scatter.numberOfObjects = count;
-        scatter.random = new SeededRandom(7);
+        scatter.Random = new SeededRandom(7);
         go.SetActive(true);
         return scatter;
     }

@@ -97,7 +97,7 @@ public sealed class OffScreenIndicatorControllerTests : IDisposable
     public void A_unit_marked_for_one_mode_only_is_marked_in_levels_of_that_mode(LevelMode mode, bool marked)
     {
         new GameObject("LevelManager").AddComponent<LevelManager>().SetLevelMode(mode);
-        Unit(out var target).GetComponent<UnitOffScreenMark>()!.onlyInMode = LevelMode.Support;
+        Unit(out var target).GetComponent<UnitOffScreenMark>()!.OnlyInMode = LevelMode.Support;
 
         _game.Host.Step(1f / 30f);
         _game.Host.Step(1f / 30f);

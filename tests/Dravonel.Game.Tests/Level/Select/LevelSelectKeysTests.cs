@@ -35,7 +35,7 @@ public sealed class LevelSelectKeysTests : IDisposable
         panel.levelList = strip.List;
         var view = new GameObject("View").AddComponent<LevelUIController>();
         view.missionPanel = panel;
-        view.GameObject.AddComponent<LevelSelectKeys>().view = view;
+        view.GameObject.AddComponent<LevelSelectKeys>().View = view;
         var picked = new List<int>();
         view.LevelSelected += picked.Add;
         view.LevelSelected += level => strip.List.SetData(2, level, 10, null);

@@ -113,7 +113,7 @@ public sealed class ButtonAndTextEffectTests : IDisposable
         foreach (var shine in shines.Take(3))
         {
             Assert.True(shine!.IsPlaying);
-            Assert.InRange(shine.loopInterval, 1f, 3f);
+            Assert.InRange(shine.LoopInterval, 1f, 3f);
         }
 
         group.GameObject.SetActive(false);

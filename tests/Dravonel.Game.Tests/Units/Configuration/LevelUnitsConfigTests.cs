@@ -69,7 +69,7 @@ public sealed class LevelUnitsConfigTests : IDisposable
         var first = new LevelUnitsConfig();
         LevelSpawnConfigHolder.Set(first);
         var release = new GameObject("Units configuration").AddComponent<LevelSpawnConfigRelease>();
-        release.config = first;
+        release.Config = first;
         var next = new LevelUnitsConfig();
         LevelSpawnConfigHolder.Set(next);
         EngineObject.Destroy(release.GameObject);
@@ -77,7 +77,7 @@ public sealed class LevelUnitsConfigTests : IDisposable
         Assert.Same(next, LevelSpawnConfigHolder.Current);
 
         var own = new GameObject("Units configuration").AddComponent<LevelSpawnConfigRelease>();
-        own.config = next;
+        own.Config = next;
         EngineObject.Destroy(own.GameObject);
         _game.Host.Step(0.02f);
         Assert.Null(LevelSpawnConfigHolder.Current);

@@ -14,7 +14,7 @@ public sealed class UnitHudCards : Component
     public Look look = new();
 
     /// <summary>Finds the picture of an icon key; the content sets it.</summary>
-    public Func<string?, Sprite?>? iconLookup;
+    public Func<string?, Sprite?>? IconLookup;
 
     private readonly List<UnitHudCard> _cards = new();
     private readonly List<UnitDefinition> _cardTypes = new();
@@ -43,7 +43,7 @@ public sealed class UnitHudCards : Component
             card.Transform.SiblingIndex = first + i;
             card.GameObject.Name = "UnitCard " + _cardTypes[i].id;
             card.GameObject.SetActive(true);
-            card.Bind(_cardTypes[i], look, iconLookup);
+            card.Bind(_cardTypes[i], look, IconLookup);
             card.SetCount(LevelUnitBoard.Current.CountOnCard(_cardTypes[i]));
         }
 
