@@ -31,7 +31,7 @@ public sealed class RequestTests : IDisposable
                 seen.Add((frame, hit.Value));
             }
         }));
-        _fixture.AddGroup(3, new LateProbe("late", _log, _ => _hits.Publish(new Hit(frame * 10 + 2), allowNextFrame: true)));
+        _fixture.AddGroup(3, new LateProbe("late", _log, _ => _hits.Publish(new Hit(frame * 10 + 2))));
         _hits.Publish(new Hit(0)); // before any frame
 
         for (frame = 1; frame <= 3; frame++)
@@ -53,7 +53,7 @@ public sealed class RequestTests : IDisposable
             foreach (ref var hit in _hits.Consume())
             {
                 rewritten.Add(hit.Value);
-                _hits.Publish(new Hit(hit.Value * 2), allowNextFrame: true);
+                _hits.Publish(new Hit(hit.Value * 2));
             }
         }));
         _fixture.AddGroup(5, new FrameProbe("applier", _log, _ =>

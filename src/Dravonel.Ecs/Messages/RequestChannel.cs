@@ -23,10 +23,10 @@ public sealed class RequestChannel<T>
     public int PendingCount => _pendingCount;
 
     /// <summary>
-    /// Queues the request. <paramref name="allowNextFrame"/> marks a request published after its consumer's place in
-    /// the frame; every request is kept until consumed either way, so the mark changes nothing.
+    /// Queues the request; one published after its consumer's place in the frame waits for the consumer's next
+    /// run, as every request is kept until consumed.
     /// </summary>
-    public void Publish(in T request, bool allowNextFrame = false)
+    public void Publish(in T request)
     {
         if (_pendingCount == _pending.Length)
         {

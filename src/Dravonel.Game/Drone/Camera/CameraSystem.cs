@@ -204,7 +204,7 @@ public sealed partial class CameraSystem : SystemBase, ILateSystem
 
             foreach (var entity in _spitnukFilter)
             {
-                requests.Publish(new DestructionRequest { entity = entity, destroyDelay = 0f }, allowNextFrame: true);
+                requests.Publish(new DestructionRequest { entity = entity, destroyDelay = 0f });
             }
         }
     }

@@ -117,9 +117,7 @@ public sealed class DamageSystem : SystemBase, ISystem
         var currentHp = after.currentHp;
         if (currentHp <= 0f && _disposeWhen0Health.Has(target))
         {
-            _destructionRequests.Publish(
-                new DestructionRequest { entity = target, destroyDelay = _disposeWhen0Health.Get(target).destroyDelay },
-                allowNextFrame: true);
+            _destructionRequests.Publish(new DestructionRequest { entity = target, destroyDelay = _disposeWhen0Health.Get(target).destroyDelay });
         }
 
         if (after.healthImage is { } bar && bar)

@@ -127,7 +127,7 @@ public sealed class DestroyAfterTimeSystem : SystemBase, ICleanupSystem
             maxSpeed = SputnikSpeed,
         });
         _sputnikCams.Add(entity);
-        _destructionRequests.Publish(new DestructionRequest { entity = entity, destroyDelay = SputnikLifetime }, allowNextFrame: true);
+        _destructionRequests.Publish(new DestructionRequest { entity = entity, destroyDelay = SputnikLifetime });
     }
 
     public void CreateExplosionVFX(Entity entity)
@@ -204,7 +204,7 @@ public sealed class DestroyAfterTimeSystem : SystemBase, ICleanupSystem
             {
                 if (World.IsAlive(other))
                 {
-                    _destructionRequests.Publish(new DestructionRequest { entity = other, destroyDelay = links.linkedDestroyDelay }, allowNextFrame: true);
+                    _destructionRequests.Publish(new DestructionRequest { entity = other, destroyDelay = links.linkedDestroyDelay });
                 }
             }
         }

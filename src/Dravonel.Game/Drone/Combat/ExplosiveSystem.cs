@@ -174,7 +174,7 @@ public sealed class ExplosiveSystem : SystemBase, ISystem
 
         if (charge.destroyAfterExplode && World.IsAlive(entity))
         {
-            _destructionRequests.Publish(new DestructionRequest { entity = entity, destroyDelay = 0f }, allowNextFrame: true);
+            _destructionRequests.Publish(new DestructionRequest { entity = entity, destroyDelay = 0f });
         }
     }
 
@@ -279,7 +279,7 @@ public sealed class ExplosiveSystem : SystemBase, ISystem
             request.targetRotation = GetIdentityRoot(singleCollider).Rotation;
         }
 
-        _scatterRequests.Publish(request, allowNextFrame: true);
+        _scatterRequests.Publish(request);
     }
 
     /// <summary>The damage one explosion deals one target.</summary>

@@ -232,7 +232,7 @@ public sealed class HomingMissileMovementSystem : SystemBase, ILateSystem
             return;
         }
 
-        _destructions.Publish(new DestructionRequest { entity = missile, destroyDelay = 0f }, allowNextFrame: true);
+        _destructions.Publish(new DestructionRequest { entity = missile, destroyDelay = 0f });
     }
 
     /// <summary>Both empty, or both set with the same entity id.</summary>
