@@ -91,6 +91,30 @@ public class SaveDataStoreTests : IDisposable
     }
 
     [Fact]
+    public void Reading_the_profile_and_setting_an_unchanged_value_allocate_nothing()
+    {
+        SaveDataStore.Load();
+        SaveDataStore.Coins = 5;
+        var sum = ReadAndSetSame(10);
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        sum += ReadAndSetSame(1000);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(1010 * (5 + 0 - 1 - 10), sum);
+    }
+
+    // What a level frame does with the profile: reads values and writes back ones that did not change.
+    private static int ReadAndSetSame(int times)
+    {
+        var sum = 0;
+        for (var i = 0; i < times; i++)
+        {
+            sum += SaveDataStore.Coins + SaveDataStore.Level + SaveDataStore.GraphicsQuality + (int)SaveDataStore.SoundVolume;
+            SaveDataStore.Coins = SaveDataStore.Coins;
+        }
+        return sum;
+    }
+
+    [Fact]
     public void A_save_before_any_load_keeps_the_stored_profile()
     {
         _store.SetInt("Coins", 500);
