@@ -35,7 +35,7 @@ public sealed partial class SystemObjectives
 
         SaveDataStore.Save();
         LevelUnitBoard.SetRewards(scaled);
-        _uiUpdater.UpdateVictoryUI(xp, 0, scaled, _start.Allies, _droneSpawner.DroneCount);
+        _uiUpdater.UpdateVictoryUI(xp, scaled);
         Finish(_start.Allies > 0 ? FinishReason.AlliesSecured : FinishReason.AreaIsClear);
     }
 
@@ -47,7 +47,7 @@ public sealed partial class SystemObjectives
         }
 
         _uiUpdater.UpdateGoldUI();
-        _uiUpdater.UpdateDetailedRewardsUI(scaled, false);
+        _uiUpdater.UpdateDetailedRewardsUI(scaled);
         Finish(FinishReason.AlliesEliminated);
     }
 

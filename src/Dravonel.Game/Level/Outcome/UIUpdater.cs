@@ -14,29 +14,27 @@ public sealed class UIUpdater
 
     public UIUpdater(World world) => _texts = new HudReceivers<string>(world);
 
-    /// <param name="totalGoldReward">Not shown; the rows of <paramref name="rewards"/> already hold it.</param>
-    /// <param name="allyCount">Allies at the start; keeping them alive is not paid in coins.</param>
-    /// <param name="droneCount">Drones left; they are not paid in coins either.</param>
-    public void UpdateVictoryUI(int experienceReward, int totalGoldReward, UnitRewards rewards, int allyCount, int droneCount)
+    /// <summary>The rows of a win; the total is in <paramref name="rewards"/>, and allies kept and drones left are not paid in coins.</summary>
+    public void UpdateVictoryUI(int experienceReward, UnitRewards rewards)
     {
         UpdateExperienceUI(experienceReward);
         UpdateGoldUI();
-        UpdateAllyRewardUI(allyCount);
-        UpdateDroneRewardUI(droneCount);
-        UpdateDetailedRewardsUI(rewards, true);
+        UpdateAllyRewardUI();
+        UpdateDroneRewardUI();
+        UpdateDetailedRewardsUI(rewards);
     }
 
     public void UpdateDefeatUI(UnitRewards rewards)
     {
         UpdateGoldUI();
-        UpdateDetailedRewardsUI(rewards, false);
+        UpdateDetailedRewardsUI(rewards);
     }
 
     public void UpdateDroneDepletionUI(UnitRewards rewards)
     {
         ArgumentNullException.ThrowIfNull(rewards);
         UpdateSimpleUI(UIElement.GoldGivenForLevel, Plus(rewards.TotalReward, "$"));
-        UpdateDetailedRewardsUI(rewards, false);
+        UpdateDetailedRewardsUI(rewards);
     }
 
     public void UpdateExperienceUI(int experience) => UpdateSimpleUI(UIElement.ExpirienceGiven, Plus(experience, "xp"));
@@ -44,24 +42,15 @@ public sealed class UIUpdater
     public void UpdateGoldUI() => UpdateSimpleUI(UIElement.GoldGiven, Coins(0));
 
     /// <summary>Allies kept alive are not paid in coins, so the line shows nothing earned.</summary>
-    public void UpdateAllyRewardUI(int allyCount)
-    {
-        _ = allyCount;
-        UpdateSimpleUI(UIElement.GoldGivenForAllies, Plus(0, "$"));
-    }
+    public void UpdateAllyRewardUI() => UpdateSimpleUI(UIElement.GoldGivenForAllies, Plus(0, "$"));
 
     /// <summary>Drones left over are not paid in coins, so the line shows nothing earned.</summary>
-    public void UpdateDroneRewardUI(int droneCount)
-    {
-        _ = droneCount;
-        UpdateSimpleUI(UIElement.GoldGivenForDrones, Plus(0, "$"));
-    }
+    public void UpdateDroneRewardUI() => UpdateSimpleUI(UIElement.GoldGivenForDrones, Plus(0, "$"));
 
-    /// <param name="isVictory">A win adds no flat amount: the total is the kill reward the profile receives.</param>
-    public void UpdateDetailedRewardsUI(UnitRewards rewards, bool isVictory)
+    /// <summary>The level's total: the kill reward the profile receives (a win adds no flat amount).</summary>
+    public void UpdateDetailedRewardsUI(UnitRewards rewards)
     {
         ArgumentNullException.ThrowIfNull(rewards);
-        _ = isVictory;
         UpdateSimpleUI(UIElement.GoldGivenForLevel, Coins(rewards.TotalReward));
     }
 
