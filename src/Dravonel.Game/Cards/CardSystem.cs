@@ -1,77 +1,94 @@
-using Dravonel.Engine.Hosting;
+using Dravonel.Core;
+using Dravonel.Core.Events;
 using Dravonel.Hangar;
 
 namespace Dravonel.Cards;
 
 /// <summary>
-/// The card service as far as a level's system set-up needs it: whether the catalogue is initialised,
-/// the equipped cards by part type and slot, and the per-level copies of them.
+/// The card service as every other part of the game reaches it: the catalogue and grants
+/// (<see cref="CardDatabase"/>), the equipment (<see cref="CardEquipment"/>), the per-level copies
+/// (<see cref="CardRuntime"/>) and the card texts (<see cref="CardLocalization"/>). Slot locks are
+/// reached through <see cref="CardSlotUnlockSystem"/> itself.
 /// </summary>
 public static class CardSystem
 {
-    public const int SlotsPerPart = 5;
+    public const int SlotsPerPart = CardEquipment.SlotCount;
 
-    private static readonly Dictionary<DronePartType, Card?[]> Equipped = new();
-    private static readonly Dictionary<DronePartType, Card?[]> Runtime = new();
-
-    public static bool IsInitialized { get; private set; }
-
-    public static bool IsRuntimeCardsReady { get; private set; }
-
-    /// <summary>Creates the per-level copies of the equipped cards if they do not exist yet.</summary>
-    public static void EnsureRuntimeCardsReady()
+    /// <summary>Catalogue, equipment, texts, then the level hooks on the bus; a failed catalogue does not stop the rest.</summary>
+    public static void Initialize(Card?[]? cards)
     {
-        if (IsRuntimeCardsReady)
-        {
-            return;
-        }
-        foreach (var part in Enum.GetValues<DronePartType>())
-        {
-            var copies = new Card?[SlotsPerPart];
-            var equipped = SlotsOf(Equipped, part);
-            for (int slot = 0; slot < SlotsPerPart; slot++)
-            {
-                copies[slot] = equipped[slot] is { } card ? Engine.Objects.DataAsset.Instantiate(card) : null;
-            }
-            Runtime[part] = copies;
-        }
-        IsRuntimeCardsReady = true;
+        CardDatabase.Initialize(cards);
+        CardEquipment.Initialize();
+        CardLocalization.Initialize();
+        SubscribeToEvents();
     }
 
-    /// <summary>A copy of the part type's per-level card copies by slot; all empty when they are not ready.</summary>
-    public static Card?[] GetAllRuntimeCards(DronePartType partType)
-        => IsRuntimeCardsReady ? (Card?[])SlotsOf(Runtime, partType).Clone() : new Card?[SlotsPerPart];
+    public static bool IsInitialized => CardDatabase.IsInitialized;
 
-    /// <summary>A copy of the part type's equipped cards by slot.</summary>
-    public static Card?[] GetAllEquippedCards(DronePartType partType) => (Card?[])SlotsOf(Equipped, partType).Clone();
+    public static Card? GetCardByID(string? cardId) => CardDatabase.GetCardByID(cardId);
 
-    /// <summary>Marks the catalogue initialised; the card catalogue's boot initializer calls this.</summary>
-    internal static void MarkInitialized() => IsInitialized = true;
+    public static List<Card> GetCardsByType(DronePartType type) => CardDatabase.GetCardsByType(type);
 
-    /// <summary>Puts a card in a slot (or empties it); the per-level copies are made again at the next level.</summary>
-    internal static void SetEquipped(DronePartType partType, int slot, Card? card)
+    public static bool IsCardOwned(string? cardId) => CardDatabase.IsCardOwned(cardId);
+
+    public static int GetCardLevel(string? cardId) => CardDatabase.GetCardLevel(cardId);
+
+    public static void SetAvailable(string? cardId) => CardDatabase.SetAvailable(cardId);
+
+    public static event Action<Card>? OnCardAdded
     {
-        SlotsOf(Equipped, partType)[slot] = card;
-        IsRuntimeCardsReady = false;
+        add => CardDatabase.OnCardAdded += value;
+        remove => CardDatabase.OnCardAdded -= value;
     }
 
-    static CardSystem() => EngineStatics.AddReset(Reset);
+    public static bool EquipCard(DronePartType type, Card? card, int slotIndex) => CardEquipment.EquipCard(type, card, slotIndex);
 
-    public static void Reset()
+    public static void UnequipCard(DronePartType type, int slotIndex) => CardEquipment.UnequipCard(type, slotIndex);
+
+    public static Card? GetEquippedCard(DronePartType type, int slotIndex) => CardEquipment.GetEquippedCard(type, slotIndex);
+
+    public static Card?[] GetAllEquippedCards(DronePartType type) => CardEquipment.GetAllEquippedCards(type);
+
+    public static bool IsSlotEmpty(DronePartType type, int slotIndex) => CardEquipment.IsSlotEmpty(type, slotIndex);
+
+    public static event Action<Card, int>? OnCardEquipped
     {
-        Equipped.Clear();
-        Runtime.Clear();
-        IsInitialized = false;
-        IsRuntimeCardsReady = false;
+        add => CardEquipment.OnCardEquipped += value;
+        remove => CardEquipment.OnCardEquipped -= value;
     }
 
-    private static Card?[] SlotsOf(Dictionary<DronePartType, Card?[]> map, DronePartType partType)
+    public static event Action<Card, int>? OnCardUnequipped
     {
-        if (!map.TryGetValue(partType, out var slots))
-        {
-            slots = new Card?[SlotsPerPart];
-            map[partType] = slots;
-        }
-        return slots;
+        add => CardEquipment.OnCardUnequipped += value;
+        remove => CardEquipment.OnCardUnequipped -= value;
+    }
+
+    public static bool IsRuntimeCardsReady => CardRuntime.IsRuntimeCardsReady;
+
+    public static void EnsureRuntimeCardsReady() => CardRuntime.EnsureRuntimeCardsReady();
+
+    public static Card?[] GetAllRuntimeCards(DronePartType type) => CardRuntime.GetAllRuntimeCards(type);
+
+    public static CardInfo GetCardInfo(string cardId) => CardLocalization.GetCardInfo(cardId);
+
+    /// <summary>After the stored keys were deleted: the copies go and the equipment is read again from the store.</summary>
+    public static void ReloadFromSave()
+    {
+        CardRuntime.CleanupRuntimeCards();
+        CardEquipment.Initialize();
+    }
+
+    /// <summary>The level hooks; the handlers are static, so a second call adds nothing (the bus warns for each).</summary>
+    public static void SubscribeToEvents()
+    {
+        E.S<GameStartedEvent>(CardRuntime.OnGameStartedEvent);
+        E.S<GameEndedEvent>(CardRuntime.OnGameEndedEvent);
+        E.S<DroneCreatedEvent>(CardRuntime.OnDroneCreatedEvent);
+        E.S<DroneDamagedEvent>(CardRuntime.OnDroneDamagedEvent);
+        E.S<DroneExplodedEvent>(CardRuntime.OnDroneExplodedEvent);
+        E.S<DroneLowAltitudeEvent>(CardRuntime.OnDroneLowAltitudeEvent);
+        E.S<DroneBatteryStateChangedEvent>(CardRuntime.OnDroneBatteryStateChangedEvent);
+        E.S<DroneAccelerateStateChangedEvent>(CardRuntime.OnDroneAccelerateStateChangedEvent);
+        E.S<DroneJoystickRotateStateChangedEvent>(CardRuntime.OnDroneJoystickStateChangedEvent);
     }
 }

@@ -45,6 +45,15 @@ internal static class ProfileTable
     public static readonly ProfileIntRow TargetFrameRate = Int("TargetFPS", 0, changed: static (_, v) => E.P(new TargetFrameRateChangedEvent { FrameRate = v }));
     public static readonly ProfileIntRow ControlLayout = Int("ControlLayout", -1, changed: static (_, v) => E.P(new ControlLayoutChangedEvent { Layout = v }));
 
+    // Families of keys, one key per card or per part and slot, written through on every change.
+    public static readonly ProfileKeyFamily OwnedCard = new("OwnedCard_");
+    public static readonly ProfileKeyFamily CardLevel = new("CardLevel_");
+
+    /// <summary>Per part type and slot: "Body_Slot0" and so on.</summary>
+    public static readonly ProfileKeyFamily EquippedCard = new("EquippedCard_");
+    public static readonly ProfileKeyFamily CardUnseen = new("CardUnseen_");
+    public static readonly ProfileKeyFamily SlotUnlocked = new("SlotUnlocked_");
+
     /// <summary>Every row in the order the profile is loaded and saved (a row may read the rows before it when its key is absent).</summary>
     public static readonly IProfileRow[] Rows =
     {

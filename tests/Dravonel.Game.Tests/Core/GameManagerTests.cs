@@ -98,9 +98,13 @@ public class GameManagerTests : IDisposable
     [Fact]
     public void Re_initialising_after_clean_up_gives_new_systems_and_card_systems_run_body_before_weapon()
     {
-        CardSystem.MarkInitialized();
-        CardSystem.SetEquipped(DronePartType.Weapon, 0, new TestCard { Label = "weapon" });
-        CardSystem.SetEquipped(DronePartType.Body, 3, new TestCard { Label = "body" });
+        var weapon = new TestCard { id = "weapon", type = DronePartType.Weapon, Label = "weapon" };
+        var body = new TestCard { id = "body", type = DronePartType.Body, Label = "body" };
+        CardDatabase.Initialize(new Card[] { weapon, body });
+        CardSaveData.SetCardOwned("weapon", true);
+        CardSaveData.SetCardOwned("body", true);
+        CardEquipment.EquipCard(DronePartType.Weapon, weapon, 0);
+        CardEquipment.EquipCard(DronePartType.Body, body, 3);
 
         _manager.InitializeGameSystems();
         _game.Host.Step();
