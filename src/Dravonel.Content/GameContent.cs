@@ -1,6 +1,7 @@
 using Dravonel.Cards;
 using Dravonel.Content.Audio;
 using Dravonel.Content.Balance;
+using Dravonel.Content.Cards;
 using Dravonel.Content.Demos;
 using Dravonel.Content.Effects;
 using Dravonel.Content.Levels;
@@ -37,6 +38,7 @@ public static class GameContent
         catalog.AddFile("localization/notifications", "Localization/Notifications.json", LocalizationData.Read, LocalizationService.DataLabel);
         catalog.AddFile("localization/audio", "Localization/Audio.json", LocalizationData.Read, LocalizationService.DataLabel);
         AudioContent.Register(catalog);
+        CardContent.Register(catalog);
         LevelCatalogueContent.Register(catalog);
         BalanceBook.Register(catalog);
         LensFlare.RegisterShader();

@@ -1,5 +1,6 @@
 using Dravonel.Content.Audio;
 using Dravonel.Content.Balance;
+using Dravonel.Content.Cards;
 using Dravonel.Content.Levels;
 using Dravonel.Content.Screens;
 using Dravonel.Engine.Content;
@@ -35,6 +36,7 @@ public static class ContentLint
         (ScreenContent.CatalogPath, (_, stream, path) => UIScreenCatalogReader.Read(stream, path)),
         (AudioContent.VoiceLinesPath, (_, stream, path) => VoiceLinesReader.Read(stream, path)),
         (ScreenContent.ButtonsPath, (_, stream, path) => MenuButtonsReader.Read(stream, path)),
+        (CardContent.CataloguePath, (_, stream, path) => CardCatalogueReader.Read(stream, path)),
     };
 
     /// <summary>One line per problem, naming the file; empty when every file reads cleanly.</summary>

@@ -1,9 +1,11 @@
+using Dravonel.Cards;
 using Dravonel.Core;
 using Dravonel.Engine.Localization;
 using Dravonel.Engine.Objects;
 using Dravonel.Engine.Storage;
 using Dravonel.Engine.UI;
 using Dravonel.Engine.UI.Widgets;
+using Dravonel.Hangar;
 using Dravonel.Services;
 using Dravonel.UI;
 
@@ -114,6 +116,9 @@ public sealed class SettingsScreenScenarioTests : IDisposable
         KeyValueStore.Shared.SetString("LastReviewRequestDate", "2026-01-01T00:00:00.0000000Z");
         KeyValueStore.Shared.Save();
         LocaleInitializer.SetLocaleByCode("ru");
+        CardSystem.SetAvailable("reinforced_ribs");
+        Assert.True(CardSystem.EquipCard(DronePartType.Body, CardSystem.GetCardByID("reinforced_ribs"), 0));
+        ChestDropStateBuffer.Record("reinforced_ribs", CardDropState.Upgraded);
         var saveFile = SaveFile.Shared.FilePath!;
         Assert.True(File.Exists(saveFile));
         OpenSettings();
@@ -133,5 +138,8 @@ public sealed class SettingsScreenScenarioTests : IDisposable
         Assert.False(SaveFile.Shared.HasKey(LocaleInitializer.SavedLocaleKey));
         Assert.False(File.Exists(saveFile));
         Assert.True(_game.Logs.Contains(Engine.Logging.LogLevel.Info, "[Analytics] reset_statistics"));
+        Assert.True(CardSystem.IsSlotEmpty(DronePartType.Body, 0));
+        Assert.False(CardSystem.IsCardOwned("reinforced_ribs"));
+        Assert.False(ChestDropStateBuffer.TryConsume("reinforced_ribs", out _));
     }
 }

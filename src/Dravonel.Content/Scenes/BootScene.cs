@@ -1,5 +1,8 @@
+using Dravonel.Cards;
+using Dravonel.Content.Cards;
 using Dravonel.Content.Levels;
 using Dravonel.Core;
+using Dravonel.Engine.Content;
 using Dravonel.Engine.Objects;
 using Dravonel.Engine.Scenes;
 using Dravonel.Monetization;
@@ -20,6 +23,8 @@ public static class BootScene
         new GameObject("GameManager").AddComponent<GameManager>();
         new GameObject("AnalyticsManager").AddComponent<AnalyticsManager>();
         new GameObject("AdManager").AddComponent<AdManager>();
+        // The boot's initializers find it: the card service starts with the shipped catalogue.
+        new GameObject("CardsInitializer").AddComponent<CardsInitializer>().cards = CardContent.LoadDatabase(ContentCatalog.Shared);
         LevelFlowContent.AddLevelManager();
         LevelPauseMenu.Build();
         bootstrapper.splash = BootLoadingScreen.Build();

@@ -23,8 +23,12 @@ public class Card : DataAsset
     public const int DisplayAnchorCount = 5;
 
     public DronePartType type = DronePartType.Body;
+    // Icons are shared pictures: a per-level copy points at the same ones.
+    [SharedReference]
     public Sprite? smallIcon;
+    [SharedReference]
     public Sprite? mediumIcon;
+    [SharedReference]
     public Sprite? largeIcon;
     public string id = string.Empty;
     public string displayName = string.Empty;

@@ -95,7 +95,7 @@ public static class CardLocalization
         if (!string.IsNullOrEmpty(cardId) && CardDatabase.GetCardByID(cardId) is { } known)
         {
             return new CardInfo(
-                known.displayName ?? known.id,
+                string.IsNullOrEmpty(known.displayName) ? known.id : known.displayName,
                 GetUIString("Key_Card_LocalizationUnavailable", "Localization not available"),
                 GetUIString("Key_Card_MainStat", "Main Stat"),
                 known.MainStatValue ?? "N/A",

@@ -1,3 +1,4 @@
+using Dravonel.Cards;
 using Dravonel.Core;
 using Dravonel.Engine.Logging;
 using Dravonel.Engine.Objects;
@@ -72,6 +73,14 @@ public sealed class ResetStatistics : Component
         {
             ads.HideBanner();
         }
+
+        // The stored keys are gone: equipped cards and any level copies from before the reset must go too.
+        if (CardSystem.IsInitialized)
+        {
+            Log.Info("[Reset] → CardSystem.ReloadFromSave() (clear stale equipped/runtime cards)");
+            CardSystem.ReloadFromSave();
+        }
+        ChestDropStateBuffer.Clear();
 
         Log.Info("[Reset] → loading the boot scene (build index 0)");
         SceneManager.Current?.LoadScene(0, LoadSceneMode.Single);
