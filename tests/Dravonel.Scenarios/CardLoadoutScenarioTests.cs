@@ -58,7 +58,7 @@ public sealed class CardLoadoutScenarioTests : IDisposable
 
         _game.RunUntil(() => !ScreenBlocker.IsBlocking, 1f, "the start's lock handed back");
         Tap(PausePanel.PauseKey);
-        (PausePanel.Instance ?? throw new InvalidOperationException("no pause panel")).menuButton!.Click();
+        (PausePanel.Instance ?? throw new InvalidOperationException("no pause panel")).MenuButton!.Click();
         _game.RunUntil(() => ScenarioHost.Manager.GameStage == GameStage.Menu && !ScreenBlocker.IsBlocking, 5f, "the menu again");
         Assert.True(copy.IsDestroyed);
         Assert.False(CardSystem.IsRuntimeCardsReady);
