@@ -16,6 +16,9 @@ public sealed partial class Canvas : Component
     private int _sortingOrder;
     private RectTransform? _rect;
     private bool _layoutDirty = true;
+    // Set by changes that are not one element's own (the screen, the scaler, the mode): with it, no
+    // element may trust its last layout.
+    private bool _canvasDirty = true;
     private bool _drawDirty = true;
     private int _seenScreenWidth;
     private int _seenScreenHeight;
@@ -83,10 +86,26 @@ public sealed partial class Canvas : Component
     {
         if (!IsLayingOut)
         {
+            _canvasDirty = true;
+        }
+        SetElementLayoutDirty();
+    }
+
+    /// <summary>One element changed: the canvas lays out again, but untouched elements' last layout still holds (see <see cref="RectTransform.TryGetUnchangedLayout"/>).</summary>
+    internal void SetElementLayoutDirty()
+    {
+        if (!IsLayingOut)
+        {
             _layoutDirty = true;
         }
         _drawDirty = true;
     }
+
+    /// <summary>Layout passes run so far; tests count them.</summary>
+    internal int LayoutPasses { get; private set; }
+
+    /// <summary>False when something beyond single elements (the screen, the scaler, the mode) changed since the last layout.</summary>
+    internal bool OnlyElementsChanged() => !_canvasDirty && !ScreenChanged();
 
     public void SetDrawDirty() => _drawDirty = true;
 
@@ -165,7 +184,9 @@ public sealed partial class Canvas : Component
         try
         {
             _layoutDirty = false;
+            _canvasDirty = false;
             _drawDirty = true;
+            LayoutPasses++;
             _seenScreenWidth = UiScreen.Width;
             _seenScreenHeight = UiScreen.Height;
             _seenSafeArea = UiScreen.SafeArea;

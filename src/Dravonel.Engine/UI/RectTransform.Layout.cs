@@ -13,6 +13,7 @@ public sealed partial class RectTransform
     private Objects.Transform? _seenParent;
     private bool _seenActive;
     private int _seenChildSignature;
+    private int _seenVersion = -1;
 
     /// <summary>Maps this element's local points into its canvas's world: screen pixels for overlays.</summary>
     public Matrix4x4 LocalToWorldMatrix
@@ -35,7 +36,7 @@ public sealed partial class RectTransform
     public void MarkLayoutDirty()
     {
         Version++;
-        RootCanvas?.SetLayoutDirty();
+        RootCanvas?.SetElementLayoutDirty();
     }
 
     internal void MarkDrawDirty()
@@ -154,6 +155,7 @@ public sealed partial class RectTransform
     /// <summary>Records what the layout was computed from, so <see cref="IsInSync"/> can spot changes.</summary>
     internal void MarkSynced()
     {
+        _seenVersion = Version;
         _seenTransformVersion = Transform.Version;
         _seenParent = Transform.Parent;
         _seenActive = GameObject.ActiveSelf;
@@ -167,6 +169,50 @@ public sealed partial class RectTransform
             && ReferenceEquals(Transform.Parent, _seenParent)
             && GameObject.ActiveSelf == _seenActive
             && ChildSignature() == _seenChildSignature;
+
+    /// <summary>
+    /// The rect and matrix of the last layout, when nothing they were computed from has changed since:
+    /// no element from this one up to the canvas was touched, no layout controller sizes any of them,
+    /// and the canvas and the screen are as they were. Lets a widget read its own place while its
+    /// siblings' changes wait for the next layout, instead of laying the whole canvas out again.
+    /// </summary>
+    internal bool TryGetUnchangedLayout(out UiRect rect, out Matrix4x4 localToWorld)
+    {
+        rect = _rect;
+        localToWorld = _localToWorld;
+        var canvas = RootCanvas;
+        // A world-space canvas follows transforms outside the UI, which the chain below does not see.
+        if (canvas is null || canvas.IsLayingOut || canvas.RenderMode != CanvasRenderMode.ScreenSpaceOverlay || !canvas.OnlyElementsChanged())
+        {
+            return false;
+        }
+        for (var t = Transform; t is not null; t = t.Parent)
+        {
+            var element = t.GameObject.GetComponent<RectTransform>();
+            if (element is null)
+            {
+                break;
+            }
+            if (!element.IsInSync() || element.Version != element._seenVersion || element.HasLayoutController())
+            {
+                return false;
+            }
+        }
+        return true;
+    }
+
+    private bool HasLayoutController()
+    {
+        var components = GameObject.Components;
+        for (int i = 0; i < components.Count; i++)
+        {
+            if (components[i] is ILayoutSelfController or ILayoutGroupController)
+            {
+                return true;
+            }
+        }
+        return false;
+    }
 
     private bool IsChainInSync()
     {

@@ -89,16 +89,27 @@ public sealed partial class RectTransform
     /// screen between their projected corners, which is exact for overlays and close for the small
     /// elements world canvases hold; false when the element has no area on the screen.
     /// </summary>
-    public bool ScreenPointToLocal(Vector2 screen, out Vector2 local)
+    public bool ScreenPointToLocal(Vector2 screen, out Vector2 local) => ScreenPointToLocal(screen, Rect, LocalToWorldMatrix, out local);
+
+    /// <summary>As <see cref="ScreenPointToLocal(Vector2, out Vector2)"/>, for the element laid out as <paramref name="rect"/> by <paramref name="localToWorld"/>.</summary>
+    internal bool ScreenPointToLocal(Vector2 screen, UiRect rect, in Matrix4x4 localToWorld, out Vector2 local)
     {
         var canvas = RootCanvas;
         if (canvas is null || canvas.RenderMode == CanvasRenderMode.ScreenSpaceOverlay)
         {
-            local = WorldToLocal(new Vector3(screen, 0f));
+            if (!Matrix4x4.Invert(localToWorld, out var inverse))
+            {
+                local = Vector2.Zero;
+                return true;
+            }
+            var p = Vector3.Transform(new Vector3(screen, 0f), inverse);
+            local = new Vector2(p.X, p.Y);
             return true;
         }
         Span<Vector2> c = stackalloc Vector2[4];
-        GetScreenCorners(c);
+        c[0] = canvas.WorldToScreenPoint(Vector3.Transform(new Vector3(rect.XMin, rect.YMin, 0f), localToWorld));
+        c[1] = canvas.WorldToScreenPoint(Vector3.Transform(new Vector3(rect.XMin, rect.YMax, 0f), localToWorld));
+        c[3] = canvas.WorldToScreenPoint(Vector3.Transform(new Vector3(rect.XMax, rect.YMin, 0f), localToWorld));
         var u = c[3] - c[0];
         var v = c[1] - c[0];
         var det = u.X * v.Y - u.Y * v.X;
@@ -110,8 +121,7 @@ public sealed partial class RectTransform
         var d = screen - c[0];
         var a = (d.X * v.Y - d.Y * v.X) / det;
         var b = (u.X * d.Y - u.Y * d.X) / det;
-        var r = Rect;
-        local = new Vector2(r.XMin + a * r.Width, r.YMin + b * r.Height);
+        local = new Vector2(rect.XMin + a * rect.Width, rect.YMin + b * rect.Height);
         return true;
     }
 

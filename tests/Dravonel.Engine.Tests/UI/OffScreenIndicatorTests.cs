@@ -115,6 +115,51 @@ public sealed class OffScreenIndicatorTests : IDisposable
         Assert.Empty(OffScreenTarget.Active);
     }
 
+    [Theory]
+    [InlineData(1)]
+    [InlineData(60)]
+    public void Moving_targets_lay_the_canvas_out_once_a_frame_however_many_there_are(int count)
+    {
+        var canvas = _area.RootCanvas!;
+        // Another widget that changes every frame before the markers are placed, as the HUD's counters do.
+        var ticker = UiFactory.CreateLabel("Ticker", canvas.RectTransform, "0", 20f, new Vector2(200f, 40f), UiAlignment.MiddleCenter);
+        var targets = Enumerable.Range(0, count).Select(i => Target(new Vector3(40f + i, i * 0.05f, 10f), Color.White)).ToList();
+        Frames();
+
+        var passes = new List<int>();
+        for (var frame = 0; frame < 5; frame++)
+        {
+            ticker.Text = frame.ToString(System.Globalization.CultureInfo.InvariantCulture);
+            foreach (var target in targets)
+            {
+                target.Transform.Position += new Vector3(0f, 0.5f, 0f);
+            }
+
+            var before = canvas.LayoutPasses;
+            _ui.Host.Step();
+            passes.Add(canvas.LayoutPasses - before);
+        }
+
+        Assert.All(passes, p => Assert.Equal(1, p));
+        // The markers sit where a fresh layout puts them.
+        Assert.Equal(count, _indicator.ShownCount);
+        var half = (_area.Rect.Size * 0.5f) - Margin;
+        Assert.All(_indicator.Markers.Take(count), marker => Assert.Equal(half.X, marker.RectTransform.AnchoredPosition.X, 1));
+    }
+
+    [Fact]
+    public void A_resized_screen_moves_the_markers_in_the_same_frame()
+    {
+        Target(new Vector3(40f, 0f, 10f), Color.White);
+        Frames();
+
+        _ui.Resize(Screen.DefaultWidth / 2, Screen.DefaultHeight / 2);
+        _ui.Host.Step();
+
+        var half = (_area.Rect.Size * 0.5f) - Margin;
+        Assert.Equal(half.X, _indicator.Markers[0].RectTransform.AnchoredPosition.X, 1);
+    }
+
     private int Shown()
     {
         var active = _indicator.Markers.Count(m => m.GameObject.ActiveSelf);

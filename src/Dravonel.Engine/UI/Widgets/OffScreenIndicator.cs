@@ -64,12 +64,19 @@ public sealed class OffScreenIndicator : Component
             var targets = OffScreenTarget.Active;
             // Grown when targets appear, not while they move, so a steady frame builds nothing.
             EnsureMarkers(targets.Count);
-            var area = _rect.Rect;
+            // The markers' own moves leave this element where it was, so its last layout serves every
+            // target: reading Rect per target would lay the whole canvas out again after each move.
+            if (!_rect.TryGetUnchangedLayout(out var area, out var toCanvas))
+            {
+                area = _rect.Rect;
+                toCanvas = _rect.LocalToWorldMatrix;
+            }
+
             for (var i = 0; i < targets.Count; i++)
             {
                 var target = targets[i];
                 var screen = camera.WorldToScreenPoint(target.AimPoint);
-                if (!_rect.ScreenPointToLocal(new Vector2(screen.X, screen.Y), out var local))
+                if (!_rect.ScreenPointToLocal(new Vector2(screen.X, screen.Y), area, toCanvas, out var local))
                 {
                     continue;
                 }
