@@ -1,7 +1,6 @@
 using System.Globalization;
 using System.Numerics;
 using System.Text;
-using Dravonel.Drone;
 using Dravonel.Ecs;
 using Dravonel.Ecs.Systems;
 using Dravonel.Engine.Mathx;

@@ -2,7 +2,6 @@ using System.Numerics;
 using Dravonel.Cards;
 using Dravonel.Core;
 using Dravonel.Core.Events;
-using Dravonel.Drone;
 using Dravonel.Ecs;
 using Dravonel.Engine.Logging;
 using Dravonel.Hangar;

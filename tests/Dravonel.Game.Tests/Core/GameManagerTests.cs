@@ -107,6 +107,9 @@ public class GameManagerTests : IDisposable
         CardEquipment.EquipCard(DronePartType.Body, body, 3);
 
         _manager.InitializeGameSystems();
+        // The copies are made before the groups: the level's card systems come from them.
+        Assert.True(CardSystem.IsRuntimeCardsReady);
+        Assert.NotSame(body, CardSystem.GetAllRuntimeCards(DronePartType.Body)[3]);
         _game.Host.Step();
         var first = TestCardSystem.Created.ToArray();
         Assert.Equal(new[] { "body", "weapon" }, TestCardSystem.RunOrder.Take(2));

@@ -1,4 +1,4 @@
-using Dravonel.Drone;
+using Dravonel.Ecs;
 
 namespace Dravonel.Core.Events;
 

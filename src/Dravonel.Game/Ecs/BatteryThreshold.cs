@@ -1,4 +1,4 @@
-namespace Dravonel.Drone;
+namespace Dravonel.Ecs;
 
 /// <summary>The battery levels (per cent) whose crossing the drone reports.</summary>
 public enum BatteryThreshold
