@@ -39,9 +39,20 @@ public sealed class Transform : Component
     /// <summary>Bumped whenever this transform's local pose changes; cheap change detection for renderers and physics.</summary>
     public int Version { get; private set; }
 
-    /// <summary>Bumped with any transform's <see cref="Version"/>: lets physics skip re-reading poses when nothing moved.</summary>
-    [field: KeepsStaticState("a change counter that only grows, so a cached count never matches after a reset")]
-    internal static long ChangeCounter { get; private set; }
+    // The transforms whose local pose changed since physics last took them, each listed once: physics
+    // re-reads the colliders at or below these alone. Kept only once a physics world listens, so a
+    // runtime without one holds on to nothing.
+    private static readonly List<Transform> _moved = new();
+    private static bool _trackMoves;
+    private static int _movedRound = 1;
+    private int _listedInRound;
+
+    static Transform() => EngineStatics.AddReset(static () =>
+    {
+        _moved.Clear();
+        _trackMoves = false;
+        _movedRound++;
+    });
 
     /// <summary>Bumped whenever an existing transform changes parent: lets physics look for moved colliders' bodies only then.</summary>
     [field: KeepsStaticState("a change counter that only grows, so a cached count never matches after a reset")]
@@ -295,8 +306,27 @@ public sealed class Transform : Component
     private void Touch()
     {
         Version++;
-        ChangeCounter++;
+        if (_trackMoves && _listedInRound != _movedRound)
+        {
+            _listedInRound = _movedRound;
+            _moved.Add(this);
+        }
     }
+
+    /// <summary>Starts listing moved transforms in <see cref="Moved"/>; physics calls it when it starts.</summary>
+    internal static void TrackMoves() => _trackMoves = true;
+
+    /// <summary>The transforms whose local pose changed since the last <see cref="ForgetMoved"/>, each once.</summary>
+    internal static List<Transform> Moved => _moved;
+
+    internal static void ForgetMoved()
+    {
+        _moved.Clear();
+        _movedRound++;
+    }
+
+    /// <summary>Whether this transform is in <see cref="Moved"/>.</summary>
+    internal bool ListedAsMoved => _listedInRound == _movedRound;
 
     private static Vector3 Divide(Vector3 a, Vector3 b)
         => new(b.X == 0 ? 0 : a.X / b.X, b.Y == 0 ? 0 : a.Y / b.Y, b.Z == 0 ? 0 : a.Z / b.Z);

@@ -33,6 +33,10 @@ public abstract class Collider : Component
     [NotCopied]
     internal int Proxy = int.MinValue;
 
+    /// <summary>The world's sync round this collider was queued for; it is queued once a round.</summary>
+    [NotCopied]
+    internal int PendingRound;
+
     /// <summary>The owning body as the world last worked it out.</summary>
     [NotCopied]
     internal RigidBody? Body;
@@ -103,11 +107,14 @@ public abstract class Collider : Component
     /// <summary>Extra state the world shape depends on besides the transform chain (terrain heights).</summary>
     private protected virtual long ExtraStamp => 0;
 
+    /// <summary>True when <see cref="ExtraStamp"/> can change with nothing telling the world: it then reads the collider at every sync.</summary>
+    internal virtual bool DependsOnMoreThanPose => false;
+
     /// <summary>Subclasses call this whenever a size or offset changes.</summary>
     private protected void ShapeChanged()
     {
         _shapeVersion++;
-        World?.MarkDirty();
+        World?.MarkChanged(this);
     }
 
     /// <summary>The world shape, rebuilt first when the transform or a setting changed since the last look.</summary>

@@ -11,9 +11,6 @@ internal sealed partial class PhysicsWorld
     /// <summary>Set after a rebuild: every body takes part in the next step's contacts once.</summary>
     private bool _refreshAllPairs;
 
-    /// <summary>A body sits under another body, so a step's writes may move colliders it does not refresh itself.</summary>
-    private bool _nestedBodies;
-
     public void AddBody(RigidBody body)
     {
         if (body.World is not null)
@@ -49,17 +46,11 @@ internal sealed partial class PhysicsWorld
         }
         _bodiesDirty = false;
         _refreshAllPairs = true;
-        _nestedBodies = false;
         for (int i = 0; i < _bodies.Count; i++)
         {
             var body = _bodies[i];
             body.Colliders.Clear();
             body.MassDirty = true;
-            var parent = body.Transform.Parent;
-            if (parent is not null && parent.GameObject.GetComponentInParent<RigidBody>() is not null)
-            {
-                _nestedBodies = true;
-            }
         }
         for (int i = 0; i < _colliders.Count; i++)
         {

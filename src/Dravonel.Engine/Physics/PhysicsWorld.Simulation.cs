@@ -261,11 +261,6 @@ internal sealed partial class PhysicsWorld
             }
             UpdateSleep(body, dt);
         }
-        if (!_nestedBodies && !_bodiesDirty)
-        {
-            // Only the bodies' own colliders moved, and they are up to date.
-            _syncedTransformCounter = Objects.Transform.ChangeCounter;
-        }
     }
 
     private static void UpdateSleep(RigidBody body, float dt)

@@ -6,7 +6,8 @@ namespace Dravonel.Engine.Physics;
 
 /// <summary>
 /// The colliders and bodies of one running engine. Colliders join when they are enabled and leave when
-/// disabled; the broadphase follows their transforms, checked only when some transform changed.
+/// disabled; the broadphase follows their transforms: a sync re-reads only the colliders at or below
+/// the transforms that moved since the last one, and those whose settings changed.
 /// </summary>
 internal sealed partial class PhysicsWorld
 {
@@ -15,15 +16,23 @@ internal sealed partial class PhysicsWorld
     private readonly List<Collider?> _colliders = new();
     private readonly Stack<int> _freeSlots = new();
     private readonly Broadphase _tree = new();
-    private long _syncedTransformCounter = -1;
+    // Colliders to re-read at the next sync, each once (see Collider.PendingRound).
+    private readonly List<Collider> _pending = new();
+    // Colliders whose shape depends on more than their pose and settings (terrain heights): read at every sync.
+    private readonly List<Collider> _checkedAlways = new();
     private long _syncedParentChanges = -1;
+    private int _syncRound = 1;
     private bool _dirty = true;
 
     private PhysicsWorld(EngineRuntime runtime)
     {
         Runtime = runtime;
         runtime.Loop.Add(FramePhase.Physics, 0, Step);
+        Transform.TrackMoves();
     }
+
+    /// <summary>Colliders the last sync re-read; tests check that only moved ones are.</summary>
+    internal int LastSyncReads { get; private set; }
 
     public EngineRuntime Runtime { get; }
 
@@ -66,6 +75,10 @@ internal sealed partial class PhysicsWorld
         collider.Refresh();
         ref readonly var shape = ref collider.CachedShape;
         collider.Proxy = _tree.Create(shape, slot);
+        if (collider.DependsOnMoreThanPose)
+        {
+            _checkedAlways.Add(collider);
+        }
         OnColliderAdded(collider);
     }
 
@@ -76,6 +89,10 @@ internal sealed partial class PhysicsWorld
             return;
         }
         OnColliderRemoved(collider);
+        if (collider.DependsOnMoreThanPose)
+        {
+            _checkedAlways.Remove(collider);
+        }
         _tree.Destroy(collider.Proxy);
         _colliders[collider.Slot] = null;
         _freeSlots.Push(collider.Slot);
@@ -84,11 +101,15 @@ internal sealed partial class PhysicsWorld
         collider.Proxy = int.MinValue;
     }
 
+    /// <summary>Every collider is re-read at the next sync (a layer rule changed).</summary>
     public void MarkDirty() => _dirty = true;
+
+    /// <summary>The collider is re-read at the next sync (a size, an offset or the trigger flag changed).</summary>
+    public void MarkChanged(Collider collider) => AddPending(collider);
 
     internal Collider? ColliderAt(int slot) => _colliders[slot];
 
-    /// <summary>Brings every collider's world shape and broadphase box up to date with its transform.</summary>
+    /// <summary>Brings the world shape and broadphase box of every collider that moved or changed up to date.</summary>
     public void Sync()
     {
         // A collider that changed parent may now belong to another body (or to none). Walking each moved
@@ -101,20 +122,78 @@ internal sealed partial class PhysicsWorld
             _bodiesDirty = true;
         }
 
-        long counter = Transform.ChangeCounter;
-        if (!_dirty && counter == _syncedTransformCounter)
+        var reads = 0;
+        if (_dirty)
         {
+            _dirty = false;
+            for (int i = 0; i < _colliders.Count; i++)
+            {
+                if (_colliders[i] is { } collider)
+                {
+                    UpdateProxy(collider);
+                    reads++;
+                }
+            }
+            _pending.Clear();
+            Transform.ForgetMoved();
+            _syncRound++;
+            LastSyncReads = reads;
             return;
         }
-        _dirty = false;
-        _syncedTransformCounter = counter;
-        for (int i = 0; i < _colliders.Count; i++)
+
+        var moved = Transform.Moved;
+        for (int i = 0; i < moved.Count; i++)
         {
-            var collider = _colliders[i];
-            if (collider is not null)
+            CollectColliders(moved[i]);
+        }
+        Transform.ForgetMoved();
+        for (int i = 0; i < _checkedAlways.Count; i++)
+        {
+            AddPending(_checkedAlways[i]);
+        }
+        // Reading a collider moves nothing, so the list cannot grow while it is walked.
+        for (int i = 0; i < _pending.Count; i++)
+        {
+            var collider = _pending[i];
+            if (collider.World == this)
             {
                 UpdateProxy(collider);
+                reads++;
             }
+        }
+        _pending.Clear();
+        _syncRound++;
+        LastSyncReads = reads;
+    }
+
+    /// <summary>Queues the colliders at or below a moved transform, the moved transforms below it left to their own turn.</summary>
+    private void CollectColliders(Transform transform)
+    {
+        var components = transform.GameObject.Components;
+        for (int i = 0; i < components.Count; i++)
+        {
+            if (components[i] is Collider collider && collider.World == this)
+            {
+                AddPending(collider);
+            }
+        }
+        var children = transform.Children;
+        for (int i = 0; i < children.Count; i++)
+        {
+            var child = children[i];
+            if (!child.ListedAsMoved)
+            {
+                CollectColliders(child);
+            }
+        }
+    }
+
+    private void AddPending(Collider collider)
+    {
+        if (collider.PendingRound != _syncRound)
+        {
+            collider.PendingRound = _syncRound;
+            _pending.Add(collider);
         }
     }
 

@@ -32,6 +32,9 @@ public sealed class TerrainCollider : Collider
         }
     }
 
+    // The field's heights can be edited in place.
+    internal override bool DependsOnMoreThanPose => true;
+
     private protected override WorldShape BuildShape()
     {
         var data = EffectiveData;
