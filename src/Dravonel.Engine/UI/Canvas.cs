@@ -91,7 +91,7 @@ public sealed partial class Canvas : Component
         SetElementLayoutDirty();
     }
 
-    /// <summary>One element changed: the canvas lays out again, but untouched elements' last layout still holds (see <see cref="RectTransform.TryGetUnchangedLayout"/>).</summary>
+    /// <summary>One element changed: the canvas lays out again, but untouched elements' last layout still holds (see <see cref="RectTransform.Rect"/>).</summary>
     internal void SetElementLayoutDirty()
     {
         if (!IsLayingOut)

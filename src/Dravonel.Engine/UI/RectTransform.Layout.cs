@@ -62,6 +62,12 @@ public sealed partial class RectTransform
         {
             canvas.SetLayoutDirty();
         }
+        else if (canvas.LayoutDirty && LastLayoutStillHolds())
+        {
+            // Only other elements changed: this one's last layout still holds, and they wait for the
+            // frame's own layout instead of the whole canvas being laid out for this read.
+            return;
+        }
         canvas.UpdateLayoutIfDirty();
     }
 
@@ -171,15 +177,13 @@ public sealed partial class RectTransform
             && ChildSignature() == _seenChildSignature;
 
     /// <summary>
-    /// The rect and matrix of the last layout, when nothing they were computed from has changed since:
-    /// no element from this one up to the canvas was touched, no layout controller sizes any of them,
-    /// and the canvas and the screen are as they were. Lets a widget read its own place while its
-    /// siblings' changes wait for the next layout, instead of laying the whole canvas out again.
+    /// True when nothing this element's last layout was computed from has changed since: no element
+    /// from this one up to the canvas was touched, no layout controller sizes any of them, and the
+    /// canvas and the screen are as they were. Then a widget reads its own place while its siblings'
+    /// changes wait for the next layout, instead of the whole canvas being laid out again.
     /// </summary>
-    internal bool TryGetUnchangedLayout(out UiRect rect, out Matrix4x4 localToWorld)
+    private bool LastLayoutStillHolds()
     {
-        rect = _rect;
-        localToWorld = _localToWorld;
         var canvas = RootCanvas;
         // A world-space canvas follows transforms outside the UI, which the chain below does not see.
         if (canvas is null || canvas.IsLayingOut || canvas.RenderMode != CanvasRenderMode.ScreenSpaceOverlay || !canvas.OnlyElementsChanged())

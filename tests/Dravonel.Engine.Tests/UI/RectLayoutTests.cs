@@ -1,5 +1,6 @@
 using System.Numerics;
 using Dravonel.Engine.UI;
+using Dravonel.Engine.UI.Layout;
 
 namespace Dravonel.Engine.Tests.UI;
 
@@ -140,6 +141,48 @@ public sealed class RectLayoutTests : IDisposable
 
     private static readonly FloatVectorComparer Tolerance = new();
     private static readonly FloatVector3Comparer Tolerance3 = new();
+
+    public static TheoryData<string, string, bool> Reads => new()
+    {
+        // what changes, whose rect is read, whether the read lays the canvas out
+        { "sibling", "reader", false },
+        { "reader", "reader", true },
+        { "parent", "reader", true },
+        { "grouped sibling", "grouped", true },
+        { "screen", "reader", true },
+    };
+
+    [Theory]
+    [MemberData(nameof(Reads))]
+    public void Reading_a_rect_lays_the_canvas_out_only_when_something_it_depends_on_changed(string change, string read, bool laysOut)
+    {
+        var canvas = _ui.Canvas();
+        var parent = UiFixture.Element(canvas.RectTransform, Vector2.Zero, Vector2.One, new(0.5f, 0.5f), Vector2.Zero, new(-100, -100));
+        var reader = UiFixture.Element(parent, new(0.5f, 0.5f), new(0.5f, 0.5f), new(0.5f, 0.5f), new(10, 0), new(50, 50));
+        var sibling = UiFixture.Element(parent, new(0.5f, 0.5f), new(0.5f, 0.5f), new(0.5f, 0.5f), Vector2.Zero, new(50, 50));
+        var box = UiFixture.Element(canvas.RectTransform, new(0.5f, 0.5f), new(0.5f, 0.5f), new(0.5f, 0.5f), Vector2.Zero, new(400, 400));
+        box.GameObject.AddComponent<VerticalLayoutGroup>();
+        var grouped = UiFixture.Element(box, new(0.5f, 0.5f), new(0.5f, 0.5f), new(0.5f, 0.5f), Vector2.Zero, new(50, 50));
+        var groupedSibling = UiFixture.Element(box, new(0.5f, 0.5f), new(0.5f, 0.5f), new(0.5f, 0.5f), Vector2.Zero, new(50, 50));
+        _ui.Host.Step();
+
+        switch (change)
+        {
+            case "sibling": sibling.AnchoredPosition = new(-30, 0); break;
+            case "reader": reader.AnchoredPosition = new(-30, 0); break;
+            case "parent": parent.SizeDelta = new(-300, -300); break;
+            case "grouped sibling": groupedSibling.SizeDelta = new(50, 120); break;
+            case "screen": _ui.Resize(800, 600); break;
+        }
+
+        var target = read == "grouped" ? grouped : reader;
+        var before = canvas.LayoutPasses;
+        var seen = target.GetScreenRect();
+        Assert.Equal(laysOut ? 1 : 0, canvas.LayoutPasses - before);
+        // Laid out or not, the read is what a full layout gives.
+        Canvas.ForceUpdateCanvases();
+        AssertRect(target.GetScreenRect(), seen);
+    }
 
     internal static void AssertRect(UiRect expected, UiRect actual)
     {

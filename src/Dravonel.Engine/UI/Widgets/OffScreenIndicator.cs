@@ -64,13 +64,10 @@ public sealed class OffScreenIndicator : Component
             var targets = OffScreenTarget.Active;
             // Grown when targets appear, not while they move, so a steady frame builds nothing.
             EnsureMarkers(targets.Count);
-            // The markers' own moves leave this element where it was, so its last layout serves every
-            // target: reading Rect per target would lay the whole canvas out again after each move.
-            if (!_rect.TryGetUnchangedLayout(out var area, out var toCanvas))
-            {
-                area = _rect.Rect;
-                toCanvas = _rect.LocalToWorldMatrix;
-            }
+            // Read once: the markers' moves leave this element where it was, and checking that again
+            // per target would walk all the markers each time.
+            var area = _rect.Rect;
+            var toCanvas = _rect.LocalToWorldMatrix;
 
             for (var i = 0; i < targets.Count; i++)
             {
