@@ -5,6 +5,7 @@ using Dravonel.Engine.Backends.Raylib;
 using Dravonel.Engine.Content;
 using Dravonel.Engine.Hosting;
 using Dravonel.Engine.Logging;
+using Dravonel.Engine.Rendering;
 using Dravonel.Engine.Storage;
 using Dravonel.Monetization;
 using Dravonel.Services;
@@ -49,7 +50,7 @@ public static class GameApp
             return Application.ExitCode;
         }
 
-        using var window = RaylibWindowHost.Open(new WindowOptions(ProductName));
+        using var window = OpenWindow(ProductName);
         if (window is null)
         {
             return 1;
@@ -61,6 +62,13 @@ public static class GameApp
         var screenshotSaved = window.Run(options.QuitAfterSeconds, options.ScreenshotPath);
         // Scripted runs check the screenshot; one that was not written must fail the run.
         return screenshotSaved || Application.ExitCode != 0 ? Application.ExitCode : 1;
+    }
+
+    /// <summary>Opens the window with the multisampling of the player's saved quality level; none without a display.</summary>
+    public static RaylibWindowHost? OpenWindow(string title)
+    {
+        GraphicsSettingsService.SelectSavedQualityLevel();
+        return RaylibWindowHost.Open(new WindowOptions(title, Msaa: QualitySettings.Current.Msaa));
     }
 
     /// <summary>The assemblies whose load-time hooks run at start.</summary>

@@ -35,7 +35,7 @@ public static class LevelFpsRun
         Log.ClearSinks();
         var dataDir = Path.Combine(Path.GetTempPath(), "dravonel-bench-fps-" + Environment.ProcessId);
         Application.DataPath = dataDir;
-        using var host = RaylibWindowHost.Open(new WindowOptions("Dravonel level-fps"))
+        using var host = GameApp.OpenWindow("Dravonel level-fps")
             ?? throw new InvalidOperationException("no window");
         var keys = new ScriptedInputSource();
         Input.Install(host.Runtime, keys);

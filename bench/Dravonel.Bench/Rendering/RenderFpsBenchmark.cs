@@ -57,7 +57,7 @@ public static class RenderFpsBenchmark
     private static Result Measure(int objects, float scale)
     {
         EngineStatics.Reset();
-        using var host = RaylibWindowHost.Open(new WindowOptions($"Dravonel render-fps {objects}"))
+        using var host = RaylibWindowHost.Open(new WindowOptions($"Dravonel render-fps {objects}", Msaa: QualitySettings.Current.Msaa))
             ?? throw new InvalidOperationException("no window");
         Application.TargetFrameRate = 100_000;
         QualitySettings.RenderPipeline.RenderScale = scale;

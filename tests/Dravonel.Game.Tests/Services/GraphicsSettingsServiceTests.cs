@@ -58,6 +58,21 @@ public sealed class GraphicsSettingsServiceTests : IDisposable
     }
 
     [Theory]
+    [InlineData(-1, "Medium", 0)]
+    [InlineData(0, "Low", 0)]
+    [InlineData(2, "High", 4)]
+    public void The_saved_quality_is_the_engines_current_level_so_the_window_asks_for_its_multisampling(int saved, string level, int msaa)
+    {
+        SaveDataStore.GraphicsQuality = saved;
+        GraphicsSettingsService.SelectSavedQualityLevel();
+        Assert.Equal((level, msaa), (QualitySettings.Current.Name, QualitySettings.Current.Msaa));
+
+        // A later choice moves the engine's level along.
+        GraphicsSettingsService.SetQuality(saved == 2 ? GraphicsQualityLevel.Low : GraphicsQualityLevel.High);
+        Assert.Equal(saved == 2 ? "Low" : "High", QualitySettings.Current.Name);
+    }
+
+    [Theory]
     [InlineData(45, 30)]
     [InlineData(60, 60)]
     [InlineData(0, 30)]

@@ -77,12 +77,7 @@ public sealed class RaylibWindowHost : IDisposable
             return null;
         }
         Rl.SetTraceLogLevel(TraceLogLevel.Warning);
-        var flags = ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint;
-        if (options.Hidden)
-        {
-            flags |= ConfigFlags.HiddenWindow;
-        }
-        Rl.SetConfigFlags(flags);
+        Rl.SetConfigFlags(FlagsFor(options));
         Rl.InitWindow(options.Width, options.Height, options.Title);
         if (!Rl.IsWindowReady())
         {
@@ -90,6 +85,23 @@ public sealed class RaylibWindowHost : IDisposable
             return null;
         }
         return new RaylibWindowHost();
+    }
+
+    /// <summary>Whether the window asks for multisampling: only when the quality level has it.</summary>
+    internal static bool AsksForMultisampling(WindowOptions options) => options.Msaa >= 2;
+
+    private static ConfigFlags FlagsFor(WindowOptions options)
+    {
+        var flags = ConfigFlags.ResizableWindow;
+        if (AsksForMultisampling(options))
+        {
+            flags |= ConfigFlags.Msaa4xHint;
+        }
+        if (options.Hidden)
+        {
+            flags |= ConfigFlags.HiddenWindow;
+        }
+        return flags;
     }
 
     /// <summary>Why no window can be opened, and what to do instead.</summary>

@@ -96,13 +96,21 @@ public static class GraphicsSettingsService
 
     public static void ApplySaved()
     {
+        SelectSavedQualityLevel();
         ApplyRenderScale(Quality);
         ApplyFrameRate(FrameRate);
     }
 
+    /// <summary>
+    /// Makes the saved quality the engine's current level, whose multisampling the window asks for
+    /// when it opens (so a change shows from the next start); the render scale is left to <see cref="ApplySaved"/>.
+    /// </summary>
+    public static void SelectSavedQualityLevel() => SelectEngineLevel(Quality);
+
     public static void SetQuality(GraphicsQualityLevel level)
     {
         SaveDataStore.GraphicsQuality = (int)level;
+        SelectEngineLevel(level);
         ApplyRenderScale(level);
     }
 
@@ -122,6 +130,16 @@ public static class GraphicsSettingsService
         }
         _seedReported = true;
         analytics.SendGraphicsSettingsAppliedEvent(Quality.ToString(), RenderScaleFor(Quality), FrameRate);
+    }
+
+    private static void SelectEngineLevel(GraphicsQualityLevel level)
+    {
+        var index = QualitySettings.IndexOf(level.ToString());
+        if (index >= 0)
+        {
+            // The render scale is this service's own (it may serve an overridden pipeline).
+            QualitySettings.SetQualityLevel(index, applyExpensiveChanges: false);
+        }
     }
 
     private static void ApplyRenderScale(GraphicsQualityLevel level)
