@@ -5,6 +5,7 @@ using Dravonel.Engine.Objects;
 using Dravonel.Engine.Storage;
 using Dravonel.Engine.UI;
 using Dravonel.Level;
+using Dravonel.Simulation;
 
 namespace Dravonel.Scenarios;
 

@@ -2,12 +2,12 @@ using System.Numerics;
 using Dravonel.Content.Levels;
 using Dravonel.Content.Templates;
 using Dravonel.Core;
-using Dravonel.Ecs;
 using Dravonel.Engine.Objects;
 using Dravonel.Engine.Storage;
 using Dravonel.Engine.UI;
 using Dravonel.Engine.UI.Widgets;
 using Dravonel.Level;
+using Dravonel.Simulation;
 using Dravonel.UI;
 
 namespace Dravonel.Scenarios;

@@ -7,6 +7,7 @@ using Dravonel.Ecs.Providers;
 using Dravonel.Engine.Content;
 using Dravonel.Engine.Objects;
 using Dravonel.Level;
+using Dravonel.Simulation;
 using Dravonel.Units;
 
 namespace Dravonel.Scenarios;

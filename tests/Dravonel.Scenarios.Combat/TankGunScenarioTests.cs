@@ -4,6 +4,7 @@ using Dravonel.Core;
 using Dravonel.Core.Events;
 using Dravonel.Ecs;
 using Dravonel.Engine.Content;
+using Dravonel.Simulation;
 using Dravonel.Units;
 
 namespace Dravonel.Scenarios;

@@ -5,6 +5,7 @@ using Dravonel.Core;
 using Dravonel.Core.Events;
 using Dravonel.Ecs;
 using Dravonel.Engine.Logging;
+using Dravonel.Simulation;
 using Dravonel.Units;
 
 namespace Dravonel.Scenarios;

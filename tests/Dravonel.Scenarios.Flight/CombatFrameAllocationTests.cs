@@ -2,6 +2,7 @@ using System.Numerics;
 using Dravonel.Content.Levels;
 using Dravonel.Core;
 using Dravonel.Ecs;
+using Dravonel.Simulation;
 using Dravonel.Units;
 
 namespace Dravonel.Scenarios;

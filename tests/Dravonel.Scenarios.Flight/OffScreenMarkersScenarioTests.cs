@@ -1,10 +1,10 @@
 using Dravonel.Content.Levels;
-using Dravonel.Ecs;
 using Dravonel.Ecs.Providers;
 using Dravonel.Engine.Input;
 using Dravonel.Engine.Objects;
 using Dravonel.Engine.UI.Widgets;
 using Dravonel.Looks;
+using Dravonel.Simulation;
 
 namespace Dravonel.Scenarios;
 

@@ -8,6 +8,7 @@ using Dravonel.Ecs;
 using Dravonel.Engine.Content;
 using Dravonel.Engine.Logging;
 using Dravonel.Engine.Objects;
+using Dravonel.Simulation;
 
 namespace Dravonel.Scenarios;
 

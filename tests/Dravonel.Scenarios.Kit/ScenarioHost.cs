@@ -10,6 +10,7 @@ using Dravonel.Engine.Hosting;
 using Dravonel.Engine.Input;
 using Dravonel.Engine.Logging;
 using Dravonel.Level;
+using Dravonel.Simulation;
 using Dravonel.UI;
 
 namespace Dravonel.Scenarios;

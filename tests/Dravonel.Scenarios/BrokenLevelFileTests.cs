@@ -4,6 +4,7 @@ using Dravonel.Core.Events;
 using Dravonel.Ecs;
 using Dravonel.Engine.Content;
 using Dravonel.Engine.Logging;
+using Dravonel.Simulation;
 
 namespace Dravonel.Scenarios;
 

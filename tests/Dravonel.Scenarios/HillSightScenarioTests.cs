@@ -2,6 +2,7 @@ using System.Numerics;
 using Dravonel.Content.Levels;
 using Dravonel.Ecs;
 using Dravonel.Engine.Content;
+using Dravonel.Simulation;
 using Dravonel.Units;
 
 namespace Dravonel.Scenarios;

@@ -1,7 +1,6 @@
 using Dravonel.Content.Levels;
 using Dravonel.Content.Scenes;
 using Dravonel.Core;
-using Dravonel.Ecs;
 using Dravonel.Engine.Input;
 using Dravonel.Engine.Logging;
 using Dravonel.Engine.Objects;
@@ -9,6 +8,7 @@ using Dravonel.Engine.Storage;
 using Dravonel.Engine.UI.Widgets;
 using Dravonel.Level;
 using Dravonel.Looks;
+using Dravonel.Simulation;
 using Dravonel.UI;
 
 namespace Dravonel.Scenarios;

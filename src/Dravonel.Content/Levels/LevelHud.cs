@@ -4,7 +4,6 @@ using Dravonel.Content.Balance;
 using Dravonel.Content.Looks;
 using Dravonel.Core;
 using Dravonel.Drone;
-using Dravonel.Ecs;
 using Dravonel.Engine.Audio;
 using Dravonel.Engine.Input;
 using Dravonel.Engine.Objects;
@@ -15,6 +14,7 @@ using Dravonel.Engine.UI.Widgets;
 using Dravonel.Level;
 using Dravonel.Looks;
 using Dravonel.Services;
+using Dravonel.Simulation;
 using Dravonel.UI;
 
 namespace Dravonel.Content.Levels;

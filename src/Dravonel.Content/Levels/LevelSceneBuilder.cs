@@ -4,7 +4,6 @@ using Dravonel.Content.Looks;
 using Dravonel.Content.Templates;
 using Dravonel.Core;
 using Dravonel.Drone;
-using Dravonel.Ecs;
 using Dravonel.Engine.Content;
 using Dravonel.Engine.Mathx;
 using Dravonel.Engine.Objects;
@@ -12,6 +11,7 @@ using Dravonel.Engine.Physics;
 using Dravonel.Engine.Rendering;
 using Dravonel.Level;
 using Dravonel.Looks;
+using Dravonel.Simulation;
 using Dravonel.Units;
 
 namespace Dravonel.Content.Levels;

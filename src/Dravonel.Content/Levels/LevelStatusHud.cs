@@ -1,7 +1,6 @@
 using System.Numerics;
 using Dravonel.Content.Looks;
 using Dravonel.Drone;
-using Dravonel.Ecs;
 using Dravonel.Engine.Objects;
 using Dravonel.Engine.Rendering;
 using Dravonel.Engine.UI;
@@ -9,6 +8,7 @@ using Dravonel.Engine.UI.Imaging;
 using Dravonel.Engine.UI.Widgets;
 using Dravonel.Level;
 using Dravonel.Looks;
+using Dravonel.Simulation;
 using Dravonel.UI;
 
 namespace Dravonel.Content.Levels;

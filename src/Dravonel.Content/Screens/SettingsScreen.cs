@@ -66,7 +66,7 @@ public static class SettingsScreen
         Place(value.RectTransform, new Vector2(Left + 1000f, 75f));
         controller.currentValue = value;
         controller.uiSound = click;
-        controller.sampleAlertType = Ecs.AlertType.EnemyDestroyed;
+        controller.sampleAlertType = Simulation.AlertType.EnemyDestroyed;
     }
 
     private static GraphicsSettingsController BuildGraphics(RectTransform panel)

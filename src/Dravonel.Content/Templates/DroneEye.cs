@@ -1,5 +1,5 @@
-using Dravonel.Ecs;
 using Dravonel.Engine.Objects;
+using Dravonel.Simulation;
 using Dravonel.Units;
 
 namespace Dravonel.Content.Templates;

@@ -2,10 +2,10 @@ using System.Numerics;
 using Dravonel.Content.Balance;
 using Dravonel.Core;
 using Dravonel.Drone;
-using Dravonel.Ecs;
 using Dravonel.Engine.Objects;
 using Dravonel.Engine.Physics;
 using Dravonel.Looks;
+using Dravonel.Simulation;
 
 namespace Dravonel.Content.Templates;
 

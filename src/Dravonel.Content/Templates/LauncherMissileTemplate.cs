@@ -2,10 +2,10 @@ using System.Numerics;
 using Dravonel.Content.Balance;
 using Dravonel.Core;
 using Dravonel.Drone;
-using Dravonel.Ecs;
 using Dravonel.Engine.Objects;
 using Dravonel.Engine.Rendering;
 using Dravonel.Engine.Rendering.Particles;
+using Dravonel.Simulation;
 using Dravonel.Units;
 
 namespace Dravonel.Content.Templates;

@@ -1,9 +1,9 @@
 using System.Numerics;
-using Dravonel.Ecs;
 using Dravonel.Engine.Objects;
 using Dravonel.Engine.UI.Widgets;
 using Dravonel.Level;
 using Dravonel.Looks;
+using Dravonel.Simulation;
 
 namespace Dravonel.Content.Templates;
 

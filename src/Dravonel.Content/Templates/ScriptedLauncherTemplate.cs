@@ -1,10 +1,10 @@
 using System.Numerics;
 using Dravonel.Content.Balance;
 using Dravonel.Core;
-using Dravonel.Ecs;
 using Dravonel.Engine.Objects;
 using Dravonel.Engine.Physics;
 using Dravonel.Engine.Rendering;
+using Dravonel.Simulation;
 using Dravonel.Units;
 
 namespace Dravonel.Content.Templates;

@@ -1,10 +1,10 @@
 using Dravonel.Drone;
 using Dravonel.Content.Balance;
-using Dravonel.Ecs;
 using Dravonel.Engine.Mathx;
 using Dravonel.Engine.Objects;
 using Dravonel.Engine.Rendering;
 using Dravonel.Engine.Rendering.Particles;
+using Dravonel.Simulation;
 using Dravonel.Units;
 
 namespace Dravonel.Content.Templates;

@@ -1,10 +1,10 @@
 using System.Numerics;
 using Dravonel.Content.Balance;
 using Dravonel.Content.Effects;
-using Dravonel.Ecs;
 using Dravonel.Engine.Objects;
 using Dravonel.Engine.Rendering;
 using Dravonel.Engine.Rendering.Particles;
+using Dravonel.Simulation;
 using Dravonel.UI.Pointers;
 using Dravonel.Units;
 

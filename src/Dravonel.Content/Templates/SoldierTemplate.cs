@@ -2,12 +2,12 @@ using System.Numerics;
 using Dravonel.Content.Balance;
 using Dravonel.Core;
 using Dravonel.Drone;
-using Dravonel.Ecs;
 using Dravonel.Engine.Navigation;
 using Dravonel.Engine.Objects;
 using Dravonel.Engine.Physics;
 using Dravonel.Engine.Rendering;
 using Dravonel.Looks;
+using Dravonel.Simulation;
 using Dravonel.Units;
 
 namespace Dravonel.Content.Templates;

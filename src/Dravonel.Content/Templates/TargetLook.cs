@@ -1,8 +1,8 @@
 using System.Numerics;
-using Dravonel.Ecs;
 using Dravonel.Engine.Objects;
 using Dravonel.Engine.Rendering;
 using Dravonel.Looks;
+using Dravonel.Simulation;
 
 namespace Dravonel.Content.Templates;
 

@@ -1,8 +1,8 @@
 using System.Numerics;
 using Dravonel.Content.Balance;
-using Dravonel.Ecs;
 using Dravonel.Engine.Objects;
 using Dravonel.Looks;
+using Dravonel.Simulation;
 using Dravonel.Units;
 
 namespace Dravonel.Content.Templates;

@@ -1,6 +1,6 @@
 using Dravonel.Content.Balance;
-using Dravonel.Ecs;
 using Dravonel.Engine.Content;
+using Dravonel.Simulation;
 
 namespace Dravonel.Content.Templates;
 

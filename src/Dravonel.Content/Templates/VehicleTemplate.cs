@@ -1,9 +1,9 @@
 using System.Numerics;
 using Dravonel.Core;
 using Dravonel.Drone;
-using Dravonel.Ecs;
 using Dravonel.Engine.Objects;
 using Dravonel.Engine.Physics;
+using Dravonel.Simulation;
 
 namespace Dravonel.Content.Templates;
 

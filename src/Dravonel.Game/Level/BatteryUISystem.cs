@@ -1,5 +1,6 @@
 using Dravonel.Ecs;
 using Dravonel.Ecs.Systems;
+using Dravonel.Simulation;
 
 namespace Dravonel.Level;
 

@@ -5,6 +5,7 @@ using Dravonel.Ecs.Systems;
 using Dravonel.Engine.Logging;
 using Dravonel.Engine.Objects;
 using Dravonel.Engine.UI.Events;
+using Dravonel.Simulation;
 
 namespace Dravonel.Level;
 

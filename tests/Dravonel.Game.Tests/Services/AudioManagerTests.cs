@@ -1,10 +1,10 @@
 using Dravonel.Core;
 using Dravonel.Core.Events;
-using Dravonel.Ecs;
 using Dravonel.Engine.Audio;
 using Dravonel.Engine.Logging;
 using Dravonel.Level;
 using Dravonel.Services;
+using Dravonel.Simulation;
 
 namespace Dravonel.Game.Tests.Services;
 

@@ -5,6 +5,7 @@ using Dravonel.Engine.Logging;
 using Dravonel.Engine.Loop;
 using Dravonel.Engine.Objects;
 using Dravonel.Engine.Tasks;
+using Dravonel.Simulation;
 
 namespace Dravonel.Drone;
 

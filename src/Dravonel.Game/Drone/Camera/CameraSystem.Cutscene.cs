@@ -3,6 +3,7 @@ using Dravonel.Core;
 using Dravonel.Ecs;
 using Dravonel.Engine.Mathx;
 using Dravonel.Engine.Objects;
+using Dravonel.Simulation;
 
 namespace Dravonel.Drone;
 

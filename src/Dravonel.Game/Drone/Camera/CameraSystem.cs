@@ -4,6 +4,7 @@ using Dravonel.Ecs.Messages;
 using Dravonel.Ecs.Systems;
 using Dravonel.Engine.Mathx;
 using Dravonel.Engine.Rendering;
+using Dravonel.Simulation;
 
 namespace Dravonel.Drone;
 

@@ -1,5 +1,6 @@
 using Dravonel.Ecs;
 using Dravonel.Ecs.Providers;
+using Dravonel.Simulation;
 
 namespace Dravonel.Drone;
 

@@ -5,6 +5,7 @@ using Dravonel.Ecs.Messages;
 using Dravonel.Ecs.Systems;
 using Dravonel.Level;
 using Dravonel.Monetization;
+using Dravonel.Simulation;
 
 namespace Dravonel.Drone;
 

@@ -8,6 +8,7 @@ using Dravonel.Engine.Logging;
 using Dravonel.Engine.Mathx;
 using Dravonel.Engine.Objects;
 using Dravonel.Engine.Physics;
+using Dravonel.Simulation;
 using Dravonel.Units;
 
 namespace Dravonel.Drone;

@@ -3,6 +3,7 @@ using Dravonel.Core;
 using Dravonel.Ecs;
 using Dravonel.Ecs.Systems;
 using Dravonel.Engine.Physics;
+using Dravonel.Simulation;
 
 namespace Dravonel.Drone;
 

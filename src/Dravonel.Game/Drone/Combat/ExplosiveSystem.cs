@@ -6,6 +6,7 @@ using Dravonel.Ecs.Systems;
 using Dravonel.Engine.Mathx;
 using Dravonel.Engine.Objects;
 using Dravonel.Engine.Physics;
+using Dravonel.Simulation;
 
 namespace Dravonel.Drone;
 

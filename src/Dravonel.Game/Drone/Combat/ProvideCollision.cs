@@ -1,5 +1,5 @@
-using Dravonel.Ecs;
 using Dravonel.Engine.Physics;
+using Dravonel.Simulation;
 
 namespace Dravonel.Drone;
 

@@ -3,6 +3,7 @@ using Dravonel.Ecs.Providers;
 using Dravonel.Engine.Logging;
 using Dravonel.Engine.Physics;
 using Dravonel.Hangar;
+using Dravonel.Simulation;
 
 namespace Dravonel.Drone;
 

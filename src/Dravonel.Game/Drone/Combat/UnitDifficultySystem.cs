@@ -3,6 +3,7 @@ using Dravonel.Ecs.Systems;
 using Dravonel.Engine.Hosting;
 using Dravonel.Engine.Logging;
 using Dravonel.Level;
+using Dravonel.Simulation;
 
 namespace Dravonel.Drone;
 

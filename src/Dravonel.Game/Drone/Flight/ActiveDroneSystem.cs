@@ -4,6 +4,7 @@ using Dravonel.Ecs.Messages;
 using Dravonel.Ecs.Systems;
 using Dravonel.Engine.Logging;
 using Dravonel.Services;
+using Dravonel.Simulation;
 
 namespace Dravonel.Drone;
 

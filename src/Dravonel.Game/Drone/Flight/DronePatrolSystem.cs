@@ -2,6 +2,7 @@ using System.Numerics;
 using Dravonel.Ecs;
 using Dravonel.Ecs.Systems;
 using Dravonel.Engine.Mathx;
+using Dravonel.Simulation;
 
 namespace Dravonel.Drone;
 

@@ -8,6 +8,7 @@ using Dravonel.Engine.Objects;
 using Dravonel.Engine.Tasks;
 using Dravonel.Level;
 using Dravonel.Monetization;
+using Dravonel.Simulation;
 
 namespace Dravonel.Drone;
 

@@ -1,9 +1,9 @@
 using System.Numerics;
-using Dravonel.Ecs;
 using Dravonel.Engine.Logging;
 using Dravonel.Engine.Mathx;
 using Dravonel.Engine.Objects;
 using Dravonel.Level;
+using Dravonel.Simulation;
 
 namespace Dravonel.Drone;
 

@@ -6,6 +6,7 @@ using Dravonel.Ecs;
 using Dravonel.Ecs.Systems;
 using Dravonel.Engine.Logging;
 using Dravonel.Engine.Mathx;
+using Dravonel.Simulation;
 
 namespace Dravonel.Drone;
 

@@ -2,6 +2,7 @@ using Dravonel.Ecs;
 using Dravonel.Ecs.Systems;
 using System.Numerics;
 using Dravonel.Engine.Mathx;
+using Dravonel.Simulation;
 
 namespace Dravonel.Drone;
 

@@ -4,6 +4,7 @@ using Dravonel.Core.Events;
 using Dravonel.Ecs;
 using Dravonel.Ecs.Systems;
 using Dravonel.Engine.UI.Widgets;
+using Dravonel.Simulation;
 
 namespace Dravonel.Drone;
 

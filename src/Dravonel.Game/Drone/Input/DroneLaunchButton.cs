@@ -4,6 +4,7 @@ using Dravonel.Engine.Logging;
 using Dravonel.Engine.Objects;
 using Dravonel.Engine.Rendering;
 using Dravonel.Engine.UI.Widgets;
+using Dravonel.Simulation;
 using Dravonel.UI;
 
 namespace Dravonel.Drone;

@@ -6,6 +6,7 @@ using Dravonel.Engine.Logging;
 using Dravonel.Engine.Objects;
 using Dravonel.Engine.UI.Widgets;
 using Dravonel.UI;
+using Dravonel.Simulation;
 
 namespace Dravonel.Drone;
 

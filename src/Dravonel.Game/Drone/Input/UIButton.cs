@@ -1,5 +1,6 @@
 using Dravonel.Ecs;
 using Dravonel.Engine.UI.Widgets;
+using Dravonel.Simulation;
 
 namespace Dravonel.Drone;
 

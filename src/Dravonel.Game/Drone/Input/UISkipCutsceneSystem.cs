@@ -1,6 +1,7 @@
 using Dravonel.Core;
 using Dravonel.Ecs;
 using Dravonel.Ecs.Systems;
+using Dravonel.Simulation;
 
 namespace Dravonel.Drone;
 

@@ -5,6 +5,7 @@ using Dravonel.Ecs;
 using Dravonel.Ecs.Messages;
 using Dravonel.Ecs.Systems;
 using Dravonel.Engine.Mathx;
+using Dravonel.Simulation;
 
 namespace Dravonel.Drone;
 

@@ -2,6 +2,7 @@ using Dravonel.Ecs;
 using Dravonel.Ecs.Systems;
 using Dravonel.Engine.Mathx;
 using Dravonel.Level;
+using Dravonel.Simulation;
 
 namespace Dravonel.Drone;
 

@@ -1,6 +1,7 @@
 using Dravonel.Ecs;
 using Dravonel.Ecs.Providers;
 using Dravonel.Hangar;
+using Dravonel.Simulation;
 
 namespace Dravonel.Drone;
 

@@ -6,6 +6,7 @@ using Dravonel.Ecs.Systems;
 using Dravonel.Engine.Localization;
 using Dravonel.Engine.Mathx;
 using Dravonel.Level;
+using Dravonel.Simulation;
 
 namespace Dravonel.Drone;
 

@@ -3,6 +3,7 @@ using Dravonel.Ecs.Systems;
 using Dravonel.Engine.Mathx;
 using Dravonel.Engine.Rendering;
 using Dravonel.Engine.Rendering.Particles;
+using Dravonel.Simulation;
 
 namespace Dravonel.Drone;
 

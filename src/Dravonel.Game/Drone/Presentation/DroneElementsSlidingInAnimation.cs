@@ -9,6 +9,7 @@ using Dravonel.Engine.Mathx;
 using Dravonel.Engine.Objects;
 using Dravonel.Engine.Tweening;
 using Dravonel.Hangar;
+using Dravonel.Simulation;
 
 namespace Dravonel.Drone;
 

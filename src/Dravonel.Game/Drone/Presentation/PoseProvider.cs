@@ -1,6 +1,7 @@
 using Dravonel.Ecs;
 using Dravonel.Ecs.Providers;
 using Dravonel.Engine.Objects;
+using Dravonel.Simulation;
 
 namespace Dravonel.Drone;
 

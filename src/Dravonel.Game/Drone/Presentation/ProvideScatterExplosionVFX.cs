@@ -3,6 +3,7 @@ using Dravonel.Ecs;
 using Dravonel.Ecs.Providers;
 using Dravonel.Engine.Objects;
 using Dravonel.Engine.Physics;
+using Dravonel.Simulation;
 
 namespace Dravonel.Drone;
 

@@ -1,5 +1,5 @@
 using System.Numerics;
-using Dravonel.Ecs;
+using Dravonel.Simulation;
 
 namespace Dravonel.Drone;
 

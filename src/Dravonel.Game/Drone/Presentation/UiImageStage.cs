@@ -3,6 +3,7 @@ using Dravonel.Ecs.Messages;
 using Dravonel.Ecs.Providers;
 using Dravonel.Engine.Objects;
 using Dravonel.Engine.UI;
+using Dravonel.Simulation;
 
 namespace Dravonel.Drone;
 

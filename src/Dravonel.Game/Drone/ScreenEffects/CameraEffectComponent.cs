@@ -1,5 +1,6 @@
 using Dravonel.Ecs;
 using Dravonel.Engine.Rendering.Particles;
+using Dravonel.Simulation;
 
 namespace Dravonel.Drone;
 

@@ -1,6 +1,6 @@
-using Dravonel.Ecs;
 using Dravonel.Engine.Objects;
 using Dravonel.Engine.Rendering.PostProcessing;
+using Dravonel.Simulation;
 
 namespace Dravonel.Drone;
 

@@ -1,6 +1,7 @@
 using Dravonel.Ecs;
 using Dravonel.Ecs.Messages;
 using Dravonel.Ecs.Systems;
+using Dravonel.Simulation;
 
 namespace Dravonel.Drone;
 

@@ -1,5 +1,6 @@
 using Dravonel.Ecs;
 using Dravonel.Engine.Mathx;
+using Dravonel.Simulation;
 
 namespace Dravonel.Drone;
 

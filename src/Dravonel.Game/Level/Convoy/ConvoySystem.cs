@@ -6,6 +6,7 @@ using Dravonel.Ecs.Messages;
 using Dravonel.Ecs.Systems;
 using Dravonel.Engine.Loop;
 using Dravonel.Engine.Mathx;
+using Dravonel.Simulation;
 
 namespace Dravonel.Level;
 

@@ -1,6 +1,7 @@
 using Dravonel.Core;
 using Dravonel.Ecs;
 using Dravonel.Engine.Objects;
+using Dravonel.Simulation;
 
 namespace Dravonel.Level;
 

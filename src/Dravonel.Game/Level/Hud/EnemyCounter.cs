@@ -3,6 +3,7 @@ using Dravonel.Core;
 using Dravonel.Ecs;
 using Dravonel.Ecs.Messages;
 using Dravonel.Ecs.Systems;
+using Dravonel.Simulation;
 
 namespace Dravonel.Level;
 

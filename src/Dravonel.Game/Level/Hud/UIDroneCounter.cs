@@ -2,6 +2,7 @@ using System.Globalization;
 using Dravonel.Ecs;
 using Dravonel.Ecs.Messages;
 using Dravonel.Ecs.Systems;
+using Dravonel.Simulation;
 
 namespace Dravonel.Level;
 

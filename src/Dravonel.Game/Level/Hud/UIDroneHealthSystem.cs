@@ -4,6 +4,7 @@ using Dravonel.Ecs.Systems;
 using Dravonel.Engine.Logging;
 using Dravonel.Hangar;
 using Dravonel.Services;
+using Dravonel.Simulation;
 
 namespace Dravonel.Level;
 

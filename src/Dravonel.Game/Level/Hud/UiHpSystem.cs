@@ -1,6 +1,7 @@
 using Dravonel.Ecs;
 using Dravonel.Ecs.Systems;
 using Dravonel.Engine.Mathx;
+using Dravonel.Simulation;
 
 namespace Dravonel.Level;
 

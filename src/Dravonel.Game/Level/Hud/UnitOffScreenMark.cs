@@ -2,6 +2,7 @@ using Dravonel.Ecs;
 using Dravonel.Ecs.Providers;
 using Dravonel.Engine.Objects;
 using Dravonel.Engine.UI.Widgets;
+using Dravonel.Simulation;
 
 namespace Dravonel.Level;
 

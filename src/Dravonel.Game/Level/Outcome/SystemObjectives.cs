@@ -5,6 +5,7 @@ using Dravonel.Ecs.Messages;
 using Dravonel.Ecs.Systems;
 using Dravonel.Engine.Logging;
 using Dravonel.Engine.Loop;
+using Dravonel.Simulation;
 using Dravonel.UI;
 
 namespace Dravonel.Level;

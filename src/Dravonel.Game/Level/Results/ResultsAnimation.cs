@@ -10,6 +10,7 @@ using Dravonel.Engine.UI;
 using Dravonel.Engine.UI.Widgets;
 using Dravonel.Looks;
 using Dravonel.Services;
+using Dravonel.Simulation;
 using Dravonel.UI;
 
 namespace Dravonel.Level;

@@ -1,11 +1,11 @@
 using Dravonel.Core;
 using Dravonel.Core.Events;
-using Dravonel.Ecs;
 using Dravonel.Engine.Audio;
 using Dravonel.Engine.Content;
 using Dravonel.Engine.Logging;
 using Dravonel.Engine.Tasks;
 using Dravonel.Level;
+using Dravonel.Simulation;
 
 namespace Dravonel.Services;
 

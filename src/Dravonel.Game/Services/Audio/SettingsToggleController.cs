@@ -1,12 +1,12 @@
 using System.Globalization;
 using Dravonel.Core;
-using Dravonel.Ecs;
 using Dravonel.Engine.Audio;
 using Dravonel.Engine.Logging;
 using Dravonel.Engine.Objects;
 using Dravonel.Engine.Tasks;
 using Dravonel.Engine.UI;
 using Dravonel.Engine.UI.Widgets;
+using Dravonel.Simulation;
 
 namespace Dravonel.Services;
 

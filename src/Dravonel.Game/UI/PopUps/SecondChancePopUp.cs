@@ -7,6 +7,7 @@ using Dravonel.Engine.Logging;
 using Dravonel.Engine.UI;
 using Dravonel.Level;
 using Dravonel.Monetization;
+using Dravonel.Simulation;
 
 namespace Dravonel.UI;
 

@@ -1,6 +1,6 @@
-using Dravonel.Ecs;
 using Dravonel.Engine.Objects;
 using Dravonel.Level;
+using Dravonel.Simulation;
 
 namespace Dravonel.Units;
 

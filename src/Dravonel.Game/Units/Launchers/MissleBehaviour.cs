@@ -1,8 +1,8 @@
 using System.Numerics;
-using Dravonel.Ecs;
 using Dravonel.Ecs.Providers;
 using Dravonel.Engine.Mathx;
 using Dravonel.Engine.Objects;
+using Dravonel.Simulation;
 
 namespace Dravonel.Units;
 

@@ -1,5 +1,6 @@
 using Dravonel.Ecs;
 using Dravonel.Engine.Objects;
+using Dravonel.Simulation;
 
 namespace Dravonel.Units;
 

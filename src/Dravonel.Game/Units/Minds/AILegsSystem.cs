@@ -3,6 +3,7 @@ using Dravonel.Ecs;
 using Dravonel.Ecs.Systems;
 using Dravonel.Engine.Mathx;
 using Dravonel.Engine.Navigation;
+using Dravonel.Simulation;
 
 namespace Dravonel.Units;
 

@@ -3,6 +3,7 @@ using Dravonel.Ecs;
 using Dravonel.Ecs.Systems;
 using Dravonel.Engine.Objects;
 using Dravonel.Engine.Rendering;
+using Dravonel.Simulation;
 
 namespace Dravonel.Units;
 

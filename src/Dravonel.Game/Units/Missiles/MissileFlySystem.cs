@@ -1,6 +1,7 @@
 using System.Numerics;
 using Dravonel.Ecs;
 using Dravonel.Ecs.Systems;
+using Dravonel.Simulation;
 
 namespace Dravonel.Units;
 

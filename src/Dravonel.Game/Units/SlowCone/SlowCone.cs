@@ -2,6 +2,7 @@ using Dravonel.Ecs;
 using Dravonel.Engine.Mathx;
 using Dravonel.Engine.Objects;
 using Dravonel.Engine.Rendering.Particles;
+using Dravonel.Simulation;
 
 namespace Dravonel.Units;
 

@@ -6,6 +6,7 @@ using Dravonel.Ecs.Systems;
 using Dravonel.Engine.Mathx;
 using Dravonel.Engine.Physics;
 using Dravonel.Engine.Rendering.Particles;
+using Dravonel.Simulation;
 
 namespace Dravonel.Units;
 

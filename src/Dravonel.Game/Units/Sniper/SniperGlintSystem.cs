@@ -5,6 +5,7 @@ using Dravonel.Engine.Objects;
 using Dravonel.Engine.Loop;
 using Dravonel.Engine.Physics;
 using Dravonel.Engine.Rendering;
+using Dravonel.Simulation;
 
 namespace Dravonel.Units;
 

@@ -6,6 +6,7 @@ using Dravonel.Engine.Loop;
 using Dravonel.Engine.Objects;
 using Dravonel.Engine.Physics;
 using Dravonel.Engine.Rendering;
+using Dravonel.Simulation;
 using Dravonel.UI.Pointers;
 
 namespace Dravonel.Units;

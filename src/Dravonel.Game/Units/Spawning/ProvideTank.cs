@@ -2,6 +2,7 @@ using Dravonel.Ecs;
 using Dravonel.Ecs.Providers;
 using Dravonel.Engine.UI;
 using Dravonel.Looks;
+using Dravonel.Simulation;
 
 namespace Dravonel.Units;
 

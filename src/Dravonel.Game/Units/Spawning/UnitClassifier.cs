@@ -1,7 +1,7 @@
 using Dravonel.Drone;
-using Dravonel.Ecs;
 using Dravonel.Engine.Objects;
 using Dravonel.Level;
+using Dravonel.Simulation;
 
 namespace Dravonel.Units;
 

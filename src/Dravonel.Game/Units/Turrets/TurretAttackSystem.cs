@@ -7,6 +7,7 @@ using Dravonel.Engine.Loop;
 using Dravonel.Engine.Mathx;
 using Dravonel.Engine.Objects;
 using Dravonel.Engine.Rendering.Animation;
+using Dravonel.Simulation;
 
 namespace Dravonel.Units;
 

@@ -4,6 +4,7 @@ using Dravonel.Ecs.Systems;
 using Dravonel.Engine.Mathx;
 using Dravonel.Engine.Objects;
 using Dravonel.Engine.Rendering.Animation;
+using Dravonel.Simulation;
 
 namespace Dravonel.Units;
 

@@ -1,9 +1,9 @@
 using Dravonel.Core;
 using Dravonel.Core.Events;
 using Dravonel.Drone;
-using Dravonel.Ecs;
 using Dravonel.Engine.Logging;
 using Dravonel.Engine.Objects;
+using Dravonel.Simulation;
 
 namespace Dravonel.Game.Tests.Drone;
 

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Dravonel.Drone;
 using Dravonel.Ecs;
+using Dravonel.Simulation;
 using Dravonel.Units;
 
 namespace Dravonel.Game.Tests.Drone;

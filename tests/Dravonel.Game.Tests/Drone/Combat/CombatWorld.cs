@@ -6,6 +6,7 @@ using Dravonel.Ecs.Providers;
 using Dravonel.Ecs.Systems;
 using Dravonel.Engine.Objects;
 using Dravonel.Engine.Physics;
+using Dravonel.Simulation;
 
 namespace Dravonel.Game.Tests.Drone;
 

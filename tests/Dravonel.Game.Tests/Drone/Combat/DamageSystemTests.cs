@@ -6,6 +6,7 @@ using Dravonel.Engine.Objects;
 using Dravonel.Engine.UI;
 using Dravonel.Level;
 using Dravonel.Monetization;
+using Dravonel.Simulation;
 
 namespace Dravonel.Game.Tests.Drone;
 

@@ -5,6 +5,7 @@ using Dravonel.Drone;
 using Dravonel.Ecs;
 using Dravonel.Engine.Logging;
 using Dravonel.Engine.Objects;
+using Dravonel.Simulation;
 using Dravonel.Units;
 
 namespace Dravonel.Game.Tests.Drone;

@@ -5,6 +5,7 @@ using Dravonel.Ecs;
 using Dravonel.Engine.Logging;
 using Dravonel.Engine.Objects;
 using Dravonel.Services;
+using Dravonel.Simulation;
 
 namespace Dravonel.Game.Tests.Drone;
 

@@ -1,8 +1,8 @@
 using System.Numerics;
 using Dravonel.Core;
 using Dravonel.Drone;
-using Dravonel.Ecs;
 using Dravonel.Engine.Objects;
+using Dravonel.Simulation;
 
 namespace Dravonel.Game.Tests.Drone;
 

@@ -3,6 +3,7 @@ using Dravonel.Ecs;
 using Dravonel.Engine.Logging;
 using Dravonel.Engine.Storage;
 using Dravonel.Level;
+using Dravonel.Simulation;
 
 namespace Dravonel.Game.Tests.Drone;
 

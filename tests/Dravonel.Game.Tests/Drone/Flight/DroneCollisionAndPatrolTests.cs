@@ -4,6 +4,7 @@ using Dravonel.Drone;
 using Dravonel.Ecs;
 using Dravonel.Engine.Objects;
 using Dravonel.Engine.Physics;
+using Dravonel.Simulation;
 
 namespace Dravonel.Game.Tests.Drone;
 

@@ -8,6 +8,7 @@ using Dravonel.Engine.Mathx;
 using Dravonel.Engine.Objects;
 using Dravonel.Level;
 using Dravonel.Monetization;
+using Dravonel.Simulation;
 
 namespace Dravonel.Game.Tests.Drone;
 

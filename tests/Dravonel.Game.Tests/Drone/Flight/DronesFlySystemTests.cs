@@ -7,6 +7,7 @@ using Dravonel.Ecs;
 using Dravonel.Ecs.Testing;
 using Dravonel.Engine.Hosting;
 using Dravonel.Engine.Mathx;
+using Dravonel.Simulation;
 
 namespace Dravonel.Game.Tests.Drone;
 

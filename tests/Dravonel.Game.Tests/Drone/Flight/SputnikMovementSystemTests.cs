@@ -2,6 +2,7 @@ using System.Numerics;
 using Dravonel.Drone;
 using Dravonel.Ecs;
 using Dravonel.Ecs.Testing;
+using Dravonel.Simulation;
 
 namespace Dravonel.Game.Tests.Drone;
 

@@ -6,6 +6,7 @@ using Dravonel.Engine.Input;
 using Dravonel.Engine.Objects;
 using Dravonel.Engine.Rendering;
 using Dravonel.Engine.UI;
+using Dravonel.Simulation;
 
 namespace Dravonel.Game.Tests.Drone;
 

@@ -9,6 +9,7 @@ using Dravonel.Engine.Rendering;
 using Dravonel.Engine.UI;
 using Dravonel.Engine.UI.Widgets;
 using Dravonel.Level;
+using Dravonel.Simulation;
 using Dravonel.UI;
 
 namespace Dravonel.Game.Tests.Drone;

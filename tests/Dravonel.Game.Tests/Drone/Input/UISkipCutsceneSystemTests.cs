@@ -2,6 +2,7 @@ using Dravonel.Core;
 using Dravonel.Drone;
 using Dravonel.Ecs;
 using Dravonel.Engine.Objects;
+using Dravonel.Simulation;
 
 namespace Dravonel.Game.Tests.Drone;
 

@@ -5,6 +5,7 @@ using Dravonel.Core.Events;
 using Dravonel.Drone;
 using Dravonel.Ecs;
 using Dravonel.Engine.Objects;
+using Dravonel.Simulation;
 
 namespace Dravonel.Game.Tests.Drone;
 

@@ -5,6 +5,7 @@ using Dravonel.Engine.Content;
 using Dravonel.Engine.Localization;
 using Dravonel.Engine.Objects;
 using Dravonel.Level;
+using Dravonel.Simulation;
 
 namespace Dravonel.Game.Tests.Drone;
 

@@ -4,6 +4,7 @@ using Dravonel.Ecs;
 using Dravonel.Engine.Objects;
 using Dravonel.Engine.Rendering;
 using Dravonel.Engine.Rendering.Particles;
+using Dravonel.Simulation;
 
 namespace Dravonel.Game.Tests.Drone;
 

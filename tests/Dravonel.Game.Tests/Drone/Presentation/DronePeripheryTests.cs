@@ -7,6 +7,7 @@ using Dravonel.Engine.Loop;
 using Dravonel.Engine.Objects;
 using Dravonel.Engine.Storage;
 using Dravonel.Hangar;
+using Dravonel.Simulation;
 
 namespace Dravonel.Game.Tests.Drone;
 

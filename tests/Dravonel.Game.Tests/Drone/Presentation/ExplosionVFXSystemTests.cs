@@ -1,8 +1,8 @@
 using System.Numerics;
 using Dravonel.Drone;
-using Dravonel.Ecs;
 using Dravonel.Engine.Logging;
 using Dravonel.Engine.Objects;
+using Dravonel.Simulation;
 
 namespace Dravonel.Game.Tests.Drone;
 

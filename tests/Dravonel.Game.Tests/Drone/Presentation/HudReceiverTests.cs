@@ -1,6 +1,6 @@
-using Dravonel.Ecs;
 using Dravonel.Engine.UI;
 using Dravonel.Level;
+using Dravonel.Simulation;
 
 namespace Dravonel.Game.Tests.Drone;
 

@@ -5,6 +5,7 @@ using Dravonel.Engine.Logging;
 using Dravonel.Engine.Objects;
 using Dravonel.Engine.UI;
 using Dravonel.Engine.UI.Imaging;
+using Dravonel.Simulation;
 
 namespace Dravonel.Game.Tests.Drone;
 

@@ -1,10 +1,10 @@
 using System.Numerics;
 using Dravonel.Drone;
-using Dravonel.Ecs;
 using Dravonel.Engine.Mathx;
 using Dravonel.Engine.Objects;
 using Dravonel.Engine.Physics;
 using Dravonel.Engine.Rendering.Particles;
+using Dravonel.Simulation;
 
 namespace Dravonel.Game.Tests.Drone;
 

@@ -3,6 +3,7 @@ using Dravonel.Drone;
 using Dravonel.Ecs;
 using Dravonel.Engine.Mathx;
 using Dravonel.Engine.Objects;
+using Dravonel.Simulation;
 
 namespace Dravonel.Game.Tests.Drone;
 

@@ -6,6 +6,7 @@ using Dravonel.Engine.Objects;
 using Dravonel.Engine.Rendering;
 using Dravonel.Engine.Rendering.Particles;
 using Dravonel.Engine.Rendering.PostProcessing;
+using Dravonel.Simulation;
 using Dravonel.Units;
 
 namespace Dravonel.Game.Tests.Drone;

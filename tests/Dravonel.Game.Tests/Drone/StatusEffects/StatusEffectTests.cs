@@ -1,5 +1,6 @@
 using Dravonel.Drone;
 using Dravonel.Ecs;
+using Dravonel.Simulation;
 using Dravonel.Units;
 
 namespace Dravonel.Game.Tests.Drone;

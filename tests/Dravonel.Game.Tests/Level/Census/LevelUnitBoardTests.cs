@@ -1,5 +1,5 @@
-using Dravonel.Ecs;
 using Dravonel.Level;
+using Dravonel.Simulation;
 
 namespace Dravonel.Game.Tests.Level;
 

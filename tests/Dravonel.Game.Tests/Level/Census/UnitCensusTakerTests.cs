@@ -2,6 +2,7 @@ using Dravonel.Drone;
 using Dravonel.Ecs;
 using Dravonel.Engine.Objects;
 using Dravonel.Level;
+using Dravonel.Simulation;
 using Dravonel.Units;
 
 namespace Dravonel.Game.Tests.Level;

@@ -4,6 +4,7 @@ using Dravonel.Ecs;
 using Dravonel.Drone;
 using Dravonel.Engine.Objects;
 using Dravonel.Level;
+using Dravonel.Simulation;
 using Dravonel.Units;
 
 namespace Dravonel.Game.Tests.Level;

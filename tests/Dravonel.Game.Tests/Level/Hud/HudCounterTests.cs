@@ -1,6 +1,7 @@
 using Dravonel.Ecs;
 using Dravonel.Hangar;
 using Dravonel.Level;
+using Dravonel.Simulation;
 
 namespace Dravonel.Game.Tests.Level;
 

@@ -3,6 +3,7 @@ using Dravonel.Engine.Objects;
 using Dravonel.Engine.UI;
 using Dravonel.Engine.UI.Imaging;
 using Dravonel.Level;
+using Dravonel.Simulation;
 
 namespace Dravonel.Game.Tests.Level;
 

@@ -2,6 +2,7 @@ using Dravonel.Core;
 using Dravonel.Ecs;
 using Dravonel.Engine.Storage;
 using Dravonel.Level;
+using Dravonel.Simulation;
 
 namespace Dravonel.Game.Tests.Level;
 

@@ -3,6 +3,7 @@ using Dravonel.Ecs;
 using Dravonel.Ecs.Systems;
 using Dravonel.Engine.Objects;
 using Dravonel.Level;
+using Dravonel.Simulation;
 
 namespace Dravonel.Game.Tests.Level;
 

@@ -1,8 +1,8 @@
 using Dravonel.Core;
-using Dravonel.Ecs;
 using Dravonel.Engine.Loop;
 using Dravonel.Engine.Objects;
 using Dravonel.Level;
+using Dravonel.Simulation;
 using Dravonel.UI;
 
 namespace Dravonel.Game.Tests.Level;

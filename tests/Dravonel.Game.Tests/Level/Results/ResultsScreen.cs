@@ -7,6 +7,7 @@ using Dravonel.Engine.Localization;
 using Dravonel.Engine.Objects;
 using Dravonel.Engine.UI;
 using Dravonel.Level;
+using Dravonel.Simulation;
 
 namespace Dravonel.Game.Tests.Level;
 

@@ -5,6 +5,7 @@ using Dravonel.Engine.UI.Widgets;
 using Dravonel.Game.Tests.Level;
 using Dravonel.Level;
 using Dravonel.Monetization;
+using Dravonel.Simulation;
 using Dravonel.UI;
 
 namespace Dravonel.Game.Tests.UI;

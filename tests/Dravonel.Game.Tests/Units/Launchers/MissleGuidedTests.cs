@@ -1,9 +1,9 @@
 using System.Numerics;
 using Dravonel.Drone;
-using Dravonel.Ecs;
 using Dravonel.Ecs.Providers;
 using Dravonel.Engine.Objects;
 using Dravonel.Game.Tests.Drone;
+using Dravonel.Simulation;
 using Dravonel.Units;
 
 namespace Dravonel.Game.Tests.Units;

@@ -4,6 +4,7 @@ using Dravonel.Ecs;
 using Dravonel.Engine.Objects;
 using Dravonel.Engine.Physics;
 using Dravonel.Game.Tests.Drone;
+using Dravonel.Simulation;
 using Dravonel.Units;
 
 namespace Dravonel.Game.Tests.Units;

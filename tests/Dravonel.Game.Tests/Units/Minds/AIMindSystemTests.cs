@@ -1,6 +1,7 @@
 using System.Numerics;
 using Dravonel.Ecs;
 using Dravonel.Ecs.Testing;
+using Dravonel.Simulation;
 using Dravonel.Units;
 
 namespace Dravonel.Game.Tests.Units;

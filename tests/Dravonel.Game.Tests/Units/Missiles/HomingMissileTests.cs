@@ -2,6 +2,7 @@ using System.Numerics;
 using Dravonel.Ecs;
 using Dravonel.Ecs.Testing;
 using Dravonel.Engine.Mathx;
+using Dravonel.Simulation;
 using Dravonel.Units;
 
 namespace Dravonel.Game.Tests.Units;

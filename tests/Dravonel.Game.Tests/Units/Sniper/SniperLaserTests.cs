@@ -3,6 +3,7 @@ using Dravonel.Ecs;
 using Dravonel.Engine.Loop;
 using Dravonel.Engine.Objects;
 using Dravonel.Game.Tests.Drone;
+using Dravonel.Simulation;
 using Dravonel.Units;
 
 namespace Dravonel.Game.Tests.Units;

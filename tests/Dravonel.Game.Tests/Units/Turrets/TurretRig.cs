@@ -3,6 +3,7 @@ using Dravonel.Ecs;
 using Dravonel.Ecs.Providers;
 using Dravonel.Ecs.Systems;
 using Dravonel.Engine.Objects;
+using Dravonel.Simulation;
 using Dravonel.Units;
 
 namespace Dravonel.Game.Tests.Units;

@@ -3,6 +3,7 @@ using Dravonel.Ecs;
 using Dravonel.Ecs.Testing;
 using Dravonel.Engine.Mathx;
 using Dravonel.Engine.Objects;
+using Dravonel.Simulation;
 using Dravonel.Units;
 
 namespace Dravonel.Game.Tests.Units;

@@ -1,9 +1,0 @@
-using Dravonel.Ecs.Messages;
-
-namespace Dravonel.Ecs;
-
-/// <summary>A HUD or flow action.</summary>
-public struct ActionEvent : IEvent
-{
-    public ActionType actionType;
-}

@@ -1,9 +1,0 @@
-using Dravonel.Engine.Rendering.Animation;
-
-namespace Dravonel.Ecs;
-
-/// <summary>The object's animator, whose bool parameters unit movement and turrets set.</summary>
-public struct AnimatorComponent : IComponent
-{
-    public Animator? animator;
-}

@@ -1,6 +1,0 @@
-namespace Dravonel.Ecs;
-
-/// <summary>An armoured carrier.</summary>
-public struct BTR : IComponent
-{
-}

@@ -1,6 +1,0 @@
-namespace Dravonel.Ecs;
-
-/// <summary>A drone wreck that is still an entity.</summary>
-public struct BrokenDrone : IComponent
-{
-}

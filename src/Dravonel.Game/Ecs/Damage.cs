@@ -1,7 +1,0 @@
-namespace Dravonel.Ecs;
-
-/// <summary>Damage a projectile deals on a direct hit.</summary>
-public struct Damage : IComponent
-{
-    public float Value;
-}

@@ -1,7 +1,0 @@
-namespace Dravonel.Ecs;
-
-/// <summary>Hits on this entity count against <see cref="target"/> (a tank, for its turret).</summary>
-public struct DamageRedirect : IComponent
-{
-    public Entity target;
-}

@@ -1,8 +1,0 @@
-using Dravonel.Ecs.Messages;
-
-namespace Dravonel.Ecs;
-
-/// <summary>Raised once for every removed entity, projectiles excepted.</summary>
-public struct DeadEvent : IEvent
-{
-}

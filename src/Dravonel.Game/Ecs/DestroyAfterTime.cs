@@ -1,8 +1,0 @@
-namespace Dravonel.Ecs;
-
-/// <summary>A pending removal.</summary>
-public struct DestroyAfterTime : IComponent
-{
-    /// <summary>Seconds left before the entity is removed.</summary>
-    public float Time;
-}

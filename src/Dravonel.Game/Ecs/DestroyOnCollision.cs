@@ -1,6 +1,0 @@
-namespace Dravonel.Ecs;
-
-/// <summary>An explosive that goes off on contact.</summary>
-public struct DestroyOnCollision : IComponent
-{
-}

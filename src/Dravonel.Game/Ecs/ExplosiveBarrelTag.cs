@@ -1,6 +1,0 @@
-namespace Dravonel.Ecs;
-
-/// <summary>An explosive barrel: explodes at 0 hit points and is reached by the second ring.</summary>
-public struct ExplosiveBarrelTag : IComponent
-{
-}

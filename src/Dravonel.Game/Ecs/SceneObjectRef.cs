@@ -1,9 +1,0 @@
-using Dravonel.Engine.Objects;
-
-namespace Dravonel.Ecs;
-
-/// <summary>The scene object that stands for the entity; destroyed with the entity.</summary>
-public struct SceneObjectRef : IComponent
-{
-    public GameObject? sceneObject;
-}

@@ -1,6 +1,0 @@
-namespace Dravonel.Ecs;
-
-/// <summary>The death camera.</summary>
-public struct SputnikCam : IComponent
-{
-}

@@ -1,7 +1,0 @@
-namespace Dravonel.Ecs;
-
-/// <summary>The side a unit fights for.</summary>
-public struct Team : IComponent
-{
-    public ETeam team;
-}

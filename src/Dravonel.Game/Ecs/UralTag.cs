@@ -1,6 +1,0 @@
-namespace Dravonel.Ecs;
-
-/// <summary>A truck.</summary>
-public struct UralTag : IComponent
-{
-}

@@ -1,0 +1,10 @@
+using Dravonel.Ecs;
+using Dravonel.Engine.Objects;
+
+namespace Dravonel.Simulation;
+
+/// <summary>Leaves a wreck at the entity's pose when it is removed.</summary>
+public struct BrokenAfterDead : IComponent
+{
+    public GameObject? brokenTemplate;
+}

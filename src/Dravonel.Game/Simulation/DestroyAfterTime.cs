@@ -1,0 +1,9 @@
+using Dravonel.Ecs;
+namespace Dravonel.Simulation;
+
+/// <summary>A pending removal.</summary>
+public struct DestroyAfterTime : IComponent
+{
+    /// <summary>Seconds left before the entity is removed.</summary>
+    public float Time;
+}

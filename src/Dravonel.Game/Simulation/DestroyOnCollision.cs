@@ -1,0 +1,7 @@
+using Dravonel.Ecs;
+namespace Dravonel.Simulation;
+
+/// <summary>An explosive that goes off on contact.</summary>
+public struct DestroyOnCollision : IComponent
+{
+}

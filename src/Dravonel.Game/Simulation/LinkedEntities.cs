@@ -1,0 +1,11 @@
+using Dravonel.Ecs;
+namespace Dravonel.Simulation;
+
+/// <summary>Entities removed together with this one (never the entity itself).</summary>
+public struct LinkedEntities : IComponent
+{
+    public List<Entity>? entities;
+
+    /// <summary>Removal delay given to each linked entity.</summary>
+    public float linkedDestroyDelay;
+}

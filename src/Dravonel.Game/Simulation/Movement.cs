@@ -1,0 +1,14 @@
+using System.Numerics;
+using Dravonel.Ecs;
+
+namespace Dravonel.Simulation;
+
+/// <summary>Straight flight of the death camera towards a point.</summary>
+public struct Movement : IComponent
+{
+    public Vector3 targetPosition;
+
+    /// <summary>Units per second.</summary>
+    public float speed;
+    public float maxSpeed;
+}
