@@ -1,4 +1,5 @@
 using Dravonel.Cards;
+using Dravonel.Composition;
 using Dravonel.Content.Audio;
 using Dravonel.Content.Balance;
 using Dravonel.Content.Cards;
@@ -8,7 +9,6 @@ using Dravonel.Content.Levels;
 using Dravonel.Content.Scenes;
 using Dravonel.Content.Screens;
 using Dravonel.Content.Templates;
-using Dravonel.Core;
 using Dravonel.Engine.Content;
 using Dravonel.Engine.Localization;
 using Dravonel.Engine.Scenes;

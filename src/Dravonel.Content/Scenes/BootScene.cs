@@ -1,5 +1,6 @@
 using Dravonel.Cards;
 using Dravonel.Content.Cards;
+using Dravonel.Composition;
 using Dravonel.Content.Levels;
 using Dravonel.Core;
 using Dravonel.Engine.Content;

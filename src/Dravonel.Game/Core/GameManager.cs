@@ -1,4 +1,3 @@
-using Dravonel.Cards;
 using Dravonel.Core.Events;
 using Dravonel.Ecs;
 using Dravonel.Ecs.Systems;
@@ -11,7 +10,7 @@ namespace Dravonel.Core;
 
 /// <summary>
 /// Owns the game loop's shared state: the game stage and its change event, the pause state, the
-/// default world and the eight system groups that run in it while a level is loaded. Leaving the Menu
+/// default world and the level's system groups that run in it while a level is loaded. Leaving the Menu
 /// stage publishes <see cref="GameStartedEvent"/> and entering it publishes <see cref="GameEndedEvent"/>,
 /// both before the stage listeners hear of the new stage.
 /// </summary>
@@ -24,14 +23,7 @@ public sealed class GameManager : PersistentSingleton<GameManager>
     private GameStage _gameStage = GameStage.Menu;
     private bool _isPaused;
     private World? _world;
-    private SystemGroup? _initGroup;
-    private SystemGroup? _preGameGroup;
-    private SystemGroup? _gameGroupPart1;
-    private SystemGroup? _explosiveSystemGroup;
-    private SystemGroup? _midGameGroup;
-    private SystemGroup? _gameGroupPart2;
-    private SystemGroup? _postGameGroup;
-    private SystemGroup? _cleanerGroup;
+    private readonly List<SystemGroup> _groups = new();
     private bool _systemsInitialized;
     private bool _gameActive;
 
@@ -121,7 +113,7 @@ public sealed class GameManager : PersistentSingleton<GameManager>
         CleanupGameSystems();
     }
 
-    /// <summary>Creates the eight groups and fills them from the registry; a second call while they exist does nothing.</summary>
+    /// <summary>Creates the level's groups and fills them from <see cref="LevelSystemSource"/>; a second call while they exist does nothing.</summary>
     public void InitializeGameSystems()
     {
         if (_systemsInitialized)
@@ -134,37 +126,26 @@ public sealed class GameManager : PersistentSingleton<GameManager>
             return;
         }
         CleanupGameSystems();
-        if (CardSystem.IsInitialized)
+        if (LevelSystemSource.Current is not { } systems)
         {
-            CardSystem.EnsureRuntimeCardsReady();
+            Log.Error("GameManager: no level systems are installed; the level runs without systems");
+            return;
         }
+        systems.Prepare();
 
         var world = _world!;
-        _initGroup = world.CreateSystemGroup();
-        _preGameGroup = world.CreateSystemGroup();
-        _gameGroupPart1 = world.CreateSystemGroup();
-        _explosiveSystemGroup = world.CreateSystemGroup();
-        _midGameGroup = world.CreateSystemGroup();
-        _gameGroupPart2 = world.CreateSystemGroup();
-        _postGameGroup = world.CreateSystemGroup();
-        _cleanerGroup = world.CreateSystemGroup();
-
-        SystemRegistry.RegisterPreGameSystems(_preGameGroup, world);
-        SystemRegistry.RegisterGameSystemsPart1(_gameGroupPart1, world);
-        SystemRegistry.RegisterExplosiveSystems(_explosiveSystemGroup, world);
-        SystemRegistry.RegisterMidGameSystems(_midGameGroup, world);
-        SystemRegistry.RegisterGameSystemsPart2(_gameGroupPart2, world);
-        SystemRegistry.RegisterPostGameSystems(_postGameGroup, world);
-        SystemRegistry.RegisterCleanerSystems(_cleanerGroup, world);
-
-        world.AddSystemsGroup(0, _initGroup);
-        world.AddSystemsGroup(1, _preGameGroup);
-        world.AddSystemsGroup(2, _gameGroupPart1);
-        world.AddSystemsGroup(3, _explosiveSystemGroup);
-        world.AddSystemsGroup(4, _midGameGroup);
-        world.AddSystemsGroup(5, _gameGroupPart2);
-        world.AddSystemsGroup(6, _postGameGroup);
-        world.AddSystemsGroup(7, _cleanerGroup);
+        for (int i = 0; i < systems.GroupCount; i++)
+        {
+            _groups.Add(world.CreateSystemGroup());
+        }
+        for (int i = 0; i < _groups.Count; i++)
+        {
+            systems.Fill(i, _groups[i], world);
+        }
+        for (int i = 0; i < _groups.Count; i++)
+        {
+            world.AddSystemsGroup(i, _groups[i]);
+        }
         _systemsInitialized = true;
     }
 
@@ -175,28 +156,15 @@ public sealed class GameManager : PersistentSingleton<GameManager>
         {
             return;
         }
-        Remove(ref _preGameGroup);
-        Remove(ref _gameGroupPart1);
-        Remove(ref _explosiveSystemGroup);
-        Remove(ref _midGameGroup);
-        Remove(ref _gameGroupPart2);
-        Remove(ref _postGameGroup);
-        Remove(ref _cleanerGroup);
-        Remove(ref _initGroup);
-        _systemsInitialized = false;
-    }
-
-    private void Remove(ref SystemGroup? group)
-    {
-        if (group is null)
-        {
-            return;
-        }
         if (!_world!.IsDisposed)
         {
-            _world.RemoveSystemsGroup(group);
+            foreach (var group in _groups)
+            {
+                _world.RemoveSystemsGroup(group);
+            }
         }
-        group = null;
+        _groups.Clear();
+        _systemsInitialized = false;
     }
 
     private bool TakeWorld()

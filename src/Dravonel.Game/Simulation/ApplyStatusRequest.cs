@@ -1,5 +1,4 @@
 using Dravonel.Ecs;
-using Dravonel.Drone;
 using Dravonel.Ecs.Messages;
 
 namespace Dravonel.Simulation;

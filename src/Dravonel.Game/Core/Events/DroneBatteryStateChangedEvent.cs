@@ -1,4 +1,4 @@
-using Dravonel.Ecs;
+using Dravonel.Simulation;
 
 namespace Dravonel.Core.Events;
 

@@ -3,7 +3,6 @@ using Dravonel.Core;
 using Dravonel.Ecs;
 using Dravonel.Engine.Mathx;
 using Dravonel.Engine.Objects;
-using Dravonel.Simulation;
 
 namespace Dravonel.Drone;
 

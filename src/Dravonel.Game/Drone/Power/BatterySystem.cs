@@ -1,6 +1,5 @@
 using Dravonel.Cards;
 using Dravonel.Core;
-using Dravonel.Core.Events;
 using Dravonel.Ecs;
 using Dravonel.Ecs.Messages;
 using Dravonel.Ecs.Systems;

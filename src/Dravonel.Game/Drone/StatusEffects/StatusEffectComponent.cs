@@ -1,4 +1,5 @@
 using Dravonel.Ecs;
+using Dravonel.Simulation;
 
 namespace Dravonel.Drone;
 

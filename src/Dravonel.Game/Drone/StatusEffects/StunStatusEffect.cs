@@ -1,4 +1,5 @@
 using Dravonel.Ecs;
+using Dravonel.Simulation;
 using Dravonel.Units;
 
 namespace Dravonel.Drone;

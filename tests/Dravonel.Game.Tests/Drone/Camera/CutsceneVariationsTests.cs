@@ -3,7 +3,6 @@ using Dravonel.Ecs;
 using Dravonel.Engine.Logging;
 using Dravonel.Engine.Objects;
 using Dravonel.Level;
-using Dravonel.Simulation;
 
 namespace Dravonel.Game.Tests.Drone;
 

@@ -1,6 +1,6 @@
+using Dravonel.Drone;
 using Dravonel.Engine.Logging;
 using Dravonel.Engine.Objects;
-using Dravonel.Simulation;
 using Dravonel.Units;
 
 namespace Dravonel.Game.Tests.Units;

@@ -1,6 +1,6 @@
 using Dravonel.Ecs;
 
-namespace Dravonel.Drone;
+namespace Dravonel.Simulation;
 
 /// <summary>
 /// A timed condition on one entity; its kinds derive from this. Each request carries its own object,

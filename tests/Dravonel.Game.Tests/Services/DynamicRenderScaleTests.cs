@@ -6,7 +6,7 @@ using Dravonel.Engine.Objects;
 using Dravonel.Engine.Rendering;
 using Dravonel.Services;
 
-namespace Dravonel.Game.Tests.Core;
+namespace Dravonel.Game.Tests.Services;
 
 [Collection("Engine")]
 public class DynamicRenderScaleTests : IDisposable

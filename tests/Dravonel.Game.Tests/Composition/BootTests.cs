@@ -1,3 +1,4 @@
+using Dravonel.Composition;
 using Dravonel.Core;
 using Dravonel.Engine.Content;
 using Dravonel.Engine.Logging;
@@ -5,7 +6,7 @@ using Dravonel.Engine.Objects;
 using Dravonel.Engine.Scenes;
 using Dravonel.UI;
 
-namespace Dravonel.Game.Tests.Core;
+namespace Dravonel.Game.Tests.Composition;
 
 [Collection("Engine")]
 public class BootTests : IDisposable

@@ -1,3 +1,4 @@
+using Dravonel.Core;
 using Dravonel.Engine.Hosting;
 using Dravonel.Engine.Logging;
 using Dravonel.Engine.Loop;
@@ -8,7 +9,7 @@ using Dravonel.Monetization;
 using Dravonel.Services;
 using Dravonel.UI;
 
-namespace Dravonel.Core;
+namespace Dravonel.Composition;
 
 /// <summary>
 /// Takes the app from launch to the menu: loads the profile the moment it is created, then runs the

@@ -2,7 +2,7 @@ using Dravonel.Ecs;
 using Dravonel.Engine.Objects;
 using Dravonel.Units;
 
-namespace Dravonel.Simulation;
+namespace Dravonel.Drone;
 
 /// <summary>A level cutscene; while any entity has it the patrol drones stand still.</summary>
 public struct CutsceneComponent : IComponent

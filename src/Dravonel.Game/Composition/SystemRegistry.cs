@@ -1,4 +1,5 @@
 using Dravonel.Cards;
+using Dravonel.Core;
 using Dravonel.Drone;
 using Dravonel.Ecs;
 using Dravonel.Ecs.Systems;
@@ -7,15 +8,54 @@ using Dravonel.Hangar;
 using Dravonel.Level;
 using Dravonel.Units;
 
-namespace Dravonel.Core;
+namespace Dravonel.Composition;
 
 /// <summary>
 /// Which systems run in a level and in which order. The order written here is the frame order of the
 /// whole simulation: a request reaches its consumer in the same frame only when the consumer stands
 /// later. Every call builds fresh systems.
 /// </summary>
-public static class SystemRegistry
+public sealed class SystemRegistry : ILevelSystems
 {
+    public int GroupCount => (int)LevelSystemGroup.Cleaner + 1;
+
+    /// <summary>The run's cards are settled before their systems are taken.</summary>
+    public void Prepare()
+    {
+        if (CardSystem.IsInitialized)
+        {
+            CardSystem.EnsureRuntimeCardsReady();
+        }
+    }
+
+    public void Fill(int index, SystemGroup group, World world)
+    {
+        switch ((LevelSystemGroup)index)
+        {
+            case LevelSystemGroup.PreGame:
+                RegisterPreGameSystems(group, world);
+                break;
+            case LevelSystemGroup.GamePart1:
+                RegisterGameSystemsPart1(group, world);
+                break;
+            case LevelSystemGroup.Explosive:
+                RegisterExplosiveSystems(group, world);
+                break;
+            case LevelSystemGroup.MidGame:
+                RegisterMidGameSystems(group, world);
+                break;
+            case LevelSystemGroup.GamePart2:
+                RegisterGameSystemsPart2(group, world);
+                break;
+            case LevelSystemGroup.PostGame:
+                RegisterPostGameSystems(group, world);
+                break;
+            case LevelSystemGroup.Cleaner:
+                RegisterCleanerSystems(group, world);
+                break;
+        }
+    }
+
     public static void RegisterPreGameSystems(SystemGroup group, World world)
         => RegisterCardSystems(group, world, CardSystemExecutionOrder.BeforeGameSystems);
 

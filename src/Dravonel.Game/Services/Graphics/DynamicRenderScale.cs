@@ -1,10 +1,10 @@
+using Dravonel.Core;
 using Dravonel.Engine.Device;
 using Dravonel.Engine.Logging;
 using Dravonel.Engine.Objects;
 using Dravonel.Engine.Rendering;
-using Dravonel.Services;
 
-namespace Dravonel.Core;
+namespace Dravonel.Services;
 
 /// <summary>
 /// When its scene starts: classifies the machine into a quality level, seeds the graphics settings on

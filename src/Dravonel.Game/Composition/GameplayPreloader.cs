@@ -4,7 +4,7 @@ using Dravonel.Engine.Hosting;
 using Dravonel.Engine.Logging;
 using Dravonel.Engine.Tasks;
 
-namespace Dravonel.Core;
+namespace Dravonel.Composition;
 
 /// <summary>
 /// Loads everything labelled "boot-preload" once per process, in batches of ten with a frame between
