@@ -2,6 +2,7 @@ using System.Numerics;
 using Dravonel.Content.Levels;
 using Dravonel.Content.Looks;
 using Dravonel.Content.Templates;
+using Dravonel.Core;
 using Dravonel.Engine.Content;
 using Dravonel.Engine.Localization;
 using Dravonel.Level;

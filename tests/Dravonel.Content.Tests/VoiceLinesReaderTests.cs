@@ -1,7 +1,6 @@
 using Dravonel.Content.Audio;
 using Dravonel.Core;
 using Dravonel.Engine.Logging;
-using Dravonel.Level;
 
 namespace Dravonel.Content.Tests;
 

@@ -12,6 +12,7 @@ using Dravonel.Engine.Logging;
 using Dravonel.Engine.Objects;
 using Dravonel.Engine.Rendering;
 using Dravonel.Engine.UI;
+using Dravonel.Level;
 using Dravonel.Simulation;
 using Dravonel.UI;
 

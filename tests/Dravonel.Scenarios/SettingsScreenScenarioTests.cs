@@ -6,6 +6,7 @@ using Dravonel.Engine.Storage;
 using Dravonel.Engine.UI;
 using Dravonel.Engine.UI.Widgets;
 using Dravonel.Hangar;
+using Dravonel.Level;
 using Dravonel.Services;
 using Dravonel.UI;
 

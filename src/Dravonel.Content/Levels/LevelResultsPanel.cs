@@ -11,7 +11,6 @@ using Dravonel.Level;
 using Dravonel.Looks;
 using Dravonel.Monetization;
 using Dravonel.UI;
-using Dravonel.Drone;
 
 namespace Dravonel.Content.Levels;
 

@@ -1,3 +1,4 @@
+using Dravonel.Core;
 using Dravonel.Engine.Objects;
 using Dravonel.Level;
 

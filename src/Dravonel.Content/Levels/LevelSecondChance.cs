@@ -4,6 +4,7 @@ using Dravonel.Engine.UI;
 using Dravonel.Engine.UI.Imaging;
 using Dravonel.Engine.UI.Widgets;
 using Dravonel.Looks;
+using Dravonel.Level;
 using Dravonel.Monetization;
 using Dravonel.UI;
 

@@ -1,6 +1,6 @@
 using System.Numerics;
 using Dravonel.Content.Levels;
-using Dravonel.Drone;
+using Dravonel.Core;
 using Dravonel.Engine.Input;
 using Dravonel.Engine.UI;
 using Dravonel.Engine.UI.Imaging;

@@ -6,6 +6,7 @@ using Dravonel.Engine.UI;
 using Dravonel.Engine.UI.Layout;
 using Dravonel.Engine.UI.Widgets;
 using Dravonel.Looks;
+using Dravonel.Level;
 using Dravonel.Services;
 using Dravonel.UI;
 

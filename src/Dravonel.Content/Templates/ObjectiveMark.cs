@@ -1,4 +1,5 @@
 using System.Numerics;
+using Dravonel.Core;
 using Dravonel.Engine.Objects;
 using Dravonel.Engine.UI.Widgets;
 using Dravonel.Level;

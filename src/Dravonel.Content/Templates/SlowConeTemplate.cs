@@ -1,4 +1,3 @@
-using Dravonel.Drone;
 using Dravonel.Content.Balance;
 using Dravonel.Engine.Mathx;
 using Dravonel.Engine.Objects;

@@ -1,4 +1,3 @@
-using Dravonel.Drone;
 using Dravonel.Ecs;
 using Dravonel.Ecs.Messages;
 using Dravonel.Ecs.Systems;

@@ -2,7 +2,6 @@ using Dravonel.Core;
 using Dravonel.Core.Events;
 using Dravonel.Engine.Audio;
 using Dravonel.Engine.Logging;
-using Dravonel.Level;
 using Dravonel.Services;
 using Dravonel.Simulation;
 

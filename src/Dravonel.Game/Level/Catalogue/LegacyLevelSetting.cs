@@ -1,3 +1,5 @@
+using Dravonel.Core;
+
 namespace Dravonel.Level;
 
 /// <summary>A level record from before variants existed; kept only so an unmigrated catalogue is reported.</summary>

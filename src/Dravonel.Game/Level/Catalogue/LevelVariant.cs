@@ -1,4 +1,5 @@
 using System.Text.Json.Serialization;
+using Dravonel.Core;
 
 namespace Dravonel.Level;
 

@@ -1,4 +1,5 @@
 using System.Globalization;
+using Dravonel.Core;
 using Dravonel.Monetization;
 
 namespace Dravonel.Level;

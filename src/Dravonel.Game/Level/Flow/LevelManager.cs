@@ -1,4 +1,5 @@
 using Dravonel.Core;
+using Dravonel.Core.Events;
 using Dravonel.Engine.Hosting;
 using Dravonel.Engine.Localization;
 using Dravonel.Engine.Loop;
@@ -59,6 +60,7 @@ public sealed partial class LevelManager : PersistentSingleton<LevelManager>
             }
 
             _finishReason = value;
+            E.P(new FinishReasonChangedEvent { Reason = value.Value });
             onFinishReasonChanged?.Invoke(value);
             if (GameManager.Instance is { } game)
             {
@@ -85,6 +87,7 @@ public sealed partial class LevelManager : PersistentSingleton<LevelManager>
         }
 
         _levelMode = mode;
+        E.P(new LevelModeChangedEvent { Mode = mode });
         onLevelModeChanged?.Invoke(mode);
     }
 

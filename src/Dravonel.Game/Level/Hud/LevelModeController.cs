@@ -1,3 +1,4 @@
+using Dravonel.Core;
 namespace Dravonel.Level;
 
 /// <summary>Of its objects, shows only those mapped to the level's current mode.</summary>

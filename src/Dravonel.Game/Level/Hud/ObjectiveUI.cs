@@ -1,3 +1,4 @@
+using Dravonel.Core;
 using Dravonel.Engine.Logging;
 using Dravonel.Engine.Objects;
 using Dravonel.Engine.UI;

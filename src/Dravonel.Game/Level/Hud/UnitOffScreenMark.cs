@@ -1,3 +1,4 @@
+using Dravonel.Core;
 using Dravonel.Ecs;
 using Dravonel.Ecs.Providers;
 using Dravonel.Engine.Objects;

@@ -1,3 +1,5 @@
+using Dravonel.Core;
+
 namespace Dravonel.Level;
 
 /// <summary>The two ways round the normal progression: a start by scene name and a forced variant.</summary>

@@ -1,5 +1,4 @@
 using Dravonel.Core;
-using Dravonel.Level;
 
 namespace Dravonel.Services;
 

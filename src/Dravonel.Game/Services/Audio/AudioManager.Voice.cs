@@ -4,7 +4,6 @@ using Dravonel.Engine.Audio;
 using Dravonel.Engine.Content;
 using Dravonel.Engine.Logging;
 using Dravonel.Engine.Tasks;
-using Dravonel.Level;
 using Dravonel.Simulation;
 
 namespace Dravonel.Services;
@@ -49,7 +48,7 @@ public sealed partial class AudioManager
         PlayOrReport(alertAudioSource, LoadClip(keys[clipNum]), keys[clipNum]);
     }
 
-    private void OnLevelModeChanged(LevelMode mode) => _levelMode = mode;
+    private void OnLevelModeChanged(LevelModeChangedEvent changed) => _levelMode = changed.Mode;
 
     private void BuildClipCaches()
     {

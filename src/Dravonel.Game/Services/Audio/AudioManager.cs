@@ -5,7 +5,6 @@ using Dravonel.Engine.Localization;
 using Dravonel.Engine.Logging;
 using Dravonel.Engine.Mathx;
 using Dravonel.Engine.Tasks;
-using Dravonel.Level;
 
 namespace Dravonel.Services;
 
@@ -33,7 +32,6 @@ public sealed partial class AudioManager : PersistentSingleton<AudioManager>
     private LocalizationService? _localizationSettings;
     private AssetTable? _table;
     private GameManager? _gameManager;
-    private LevelManager? _levelManager;
     private CancellationTokenSource? _lifetime;
     private readonly SeededRandom _random = new(Environment.TickCount);
     private bool _vibrationOn = true;
@@ -70,16 +68,8 @@ public sealed partial class AudioManager : PersistentSingleton<AudioManager>
         {
             Log.Error("Game Manager is not found!");
         }
-        _levelManager = LevelManager.Instance;
-        if (_levelManager is not null)
-        {
-            _levelManager.onLevelModeChanged += OnLevelModeChanged;
-            _levelManager.onFinishReasonChanged += OnFinishReasonChanged;
-        }
-        else
-        {
-            Log.Error("Level Manager is not found!");
-        }
+        E.S<LevelModeChangedEvent>(OnLevelModeChanged);
+        E.S<FinishReasonChangedEvent>(OnFinishReasonChanged);
         E.S<AlertRaisedEvent>(OnAlertRaised);
         BuildClipCaches();
         _localizationSettings = LocalizationService.Shared;
@@ -92,13 +82,9 @@ public sealed partial class AudioManager : PersistentSingleton<AudioManager>
         {
             _gameManager.onGameStageChanged -= OnGameStageChanged;
         }
-        if (_levelManager is { IsDestroyed: false })
-        {
-            _levelManager.onLevelModeChanged -= OnLevelModeChanged;
-            _levelManager.onFinishReasonChanged -= OnFinishReasonChanged;
-        }
         _gameManager = null;
-        _levelManager = null;
+        E.U<LevelModeChangedEvent>(OnLevelModeChanged);
+        E.U<FinishReasonChangedEvent>(OnFinishReasonChanged);
         E.U<AlertRaisedEvent>(OnAlertRaised);
         if (_localizationSettings is not null)
         {
@@ -165,7 +151,7 @@ public sealed partial class AudioManager : PersistentSingleton<AudioManager>
         }
     }
 
-    private void OnFinishReasonChanged(FinishReason? reason) => _finishReason = reason;
+    private void OnFinishReasonChanged(FinishReasonChangedEvent changed) => _finishReason = changed.Reason;
 
     /// <summary>Index of a clip among <paramref name="count"/>, never the one played last when there is a choice.</summary>
     public static int ChooseClip(int count, int lastIndex, int draw)

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Dravonel.Drone;
 using Dravonel.Engine.Input;
 using Dravonel.Engine.Rendering;
 using Dravonel.Engine.UI;

@@ -1,6 +1,7 @@
-using Dravonel.Drone;
+using Dravonel.Ecs.Providers;
 using Dravonel.Engine.Logging;
 using Dravonel.Engine.Objects;
+using Dravonel.Simulation;
 
 namespace Dravonel.Units;
 
@@ -26,7 +27,7 @@ public static class UnitStatsApplier
             return;
         }
 
-        if (unit.GetComponent<ProvideHealth>() is { } health)
+        if (unit.GetComponent<Provider<Health>>() is { } health)
         {
             stats.health.ApplyTo(ref health.Value);
             return;

@@ -1,4 +1,3 @@
-using Dravonel.Drone;
 using Dravonel.Engine.Objects;
 using Dravonel.Level;
 using Dravonel.Simulation;

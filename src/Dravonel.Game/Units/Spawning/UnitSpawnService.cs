@@ -1,6 +1,5 @@
 using System.Globalization;
 using System.Numerics;
-using Dravonel.Drone;
 using Dravonel.Engine.Hosting;
 using Dravonel.Engine.Logging;
 using Dravonel.Engine.Mathx;
@@ -9,6 +8,7 @@ using Dravonel.Engine.Objects;
 using Dravonel.Engine.Rendering;
 using Dravonel.Engine.Scenes;
 using Dravonel.Level;
+using Dravonel.Simulation;
 
 namespace Dravonel.Units;
 

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Dravonel.Drone;
 using Dravonel.Ecs;
 using Dravonel.Ecs.Providers;
 using Dravonel.Ecs.Systems;

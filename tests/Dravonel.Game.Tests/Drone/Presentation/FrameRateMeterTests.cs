@@ -5,6 +5,7 @@ using Dravonel.Engine.Objects;
 using Dravonel.Engine.Rendering;
 using Dravonel.Engine.UI;
 using Dravonel.Engine.UI.Widgets;
+using Dravonel.UI;
 
 namespace Dravonel.Game.Tests.Drone;
 

@@ -1,4 +1,5 @@
 using System.Text.Json;
+using Dravonel.Core;
 using Dravonel.Engine.Logging;
 using Dravonel.Level;
 

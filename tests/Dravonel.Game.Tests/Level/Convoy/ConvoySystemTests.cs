@@ -1,7 +1,6 @@
 using System.Numerics;
 using Dravonel.Core;
 using Dravonel.Ecs;
-using Dravonel.Drone;
 using Dravonel.Engine.Objects;
 using Dravonel.Level;
 using Dravonel.Simulation;

@@ -1,7 +1,6 @@
 using Dravonel.Core;
 using Dravonel.Engine.Objects;
 using Dravonel.Level;
-using Dravonel.UI;
 
 namespace Dravonel.Game.Tests.Level;
 

@@ -1,3 +1,4 @@
+using Dravonel.Core;
 using Dravonel.Engine.Storage;
 using Dravonel.Level;
 

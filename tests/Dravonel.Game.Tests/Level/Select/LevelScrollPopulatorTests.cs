@@ -1,4 +1,5 @@
 using System.Numerics;
+using Dravonel.Core;
 using Dravonel.Engine.Objects;
 using Dravonel.Engine.Rendering;
 using Dravonel.Engine.UI;

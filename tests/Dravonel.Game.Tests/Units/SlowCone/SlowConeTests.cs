@@ -1,5 +1,4 @@
 using System.Numerics;
-using Dravonel.Drone;
 using Dravonel.Ecs;
 using Dravonel.Engine.Mathx;
 using Dravonel.Engine.Objects;

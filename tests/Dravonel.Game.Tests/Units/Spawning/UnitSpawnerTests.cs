@@ -1,6 +1,5 @@
 using System.Numerics;
 using Dravonel.Core;
-using Dravonel.Drone;
 using Dravonel.Ecs;
 using Dravonel.Engine.Logging;
 using Dravonel.Engine.Objects;

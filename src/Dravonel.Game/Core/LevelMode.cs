@@ -1,4 +1,4 @@
-namespace Dravonel.Level;
+namespace Dravonel.Core;
 
 /// <summary>What a level asks of the player; the outcome system decides the level by it.</summary>
 public enum LevelMode

@@ -3,7 +3,7 @@ using Dravonel.Engine.Objects;
 using Dravonel.Engine.UI.Widgets;
 using Dravonel.UI;
 
-namespace Dravonel.Drone;
+namespace Dravonel.UI;
 
 /// <summary>
 /// Clicks a button once in the frame its key goes down (the space bar unless set otherwise), when the

@@ -2,7 +2,7 @@ using Dravonel.Ecs;
 using Dravonel.Engine.Mathx;
 using Dravonel.Simulation;
 
-namespace Dravonel.Drone;
+namespace Dravonel.Units;
 
 /// <summary>
 /// Stacking slow: every refresh adds a stack up to the cap, every stack duration without one takes a

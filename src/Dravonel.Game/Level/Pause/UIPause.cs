@@ -1,9 +1,9 @@
 using System.Collections;
 using Dravonel.Core;
 using Dravonel.Engine.Objects;
-using Dravonel.Level;
+using Dravonel.UI;
 
-namespace Dravonel.UI;
+namespace Dravonel.Level;
 
 /// <summary>The in-level pause: pause and resume, restart the level, or leave it for the menu.</summary>
 public sealed class UIPause : Component

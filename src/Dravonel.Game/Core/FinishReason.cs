@@ -1,4 +1,4 @@
-namespace Dravonel.Level;
+namespace Dravonel.Core;
 
 /// <summary>How a level ended: the first two are wins, the next three losses; <see cref="None"/> is never set (an undecided level holds no value).</summary>
 public enum FinishReason

@@ -1,6 +1,6 @@
-using Dravonel.Level;
+using Dravonel.Core;
 
-namespace Dravonel.UI;
+namespace Dravonel.Level;
 
 /// <summary>Starts a scene by name with a level mode, outside the level sequence.</summary>
 public sealed class DirectLevelButton : DirectStartButton

@@ -1,8 +1,7 @@
 using Dravonel.Core;
 using Dravonel.Engine.Objects;
-using Dravonel.Level;
 
-namespace Dravonel.UI;
+namespace Dravonel.Level;
 
 /// <summary>
 /// A menu button that starts a level directly, for testing or for one player level: it exists only

@@ -1,9 +1,8 @@
 using Dravonel.Ecs;
 using Dravonel.Ecs.Providers;
 using Dravonel.Engine.Objects;
-using Dravonel.Simulation;
 
-namespace Dravonel.Drone;
+namespace Dravonel.Simulation;
 
 /// <summary>
 /// Binds the object's pose to its entity at start: the entity gets the object's world pose as its

@@ -1,7 +1,7 @@
 using Dravonel.Engine.UI.Widgets;
 using Dravonel.UI;
 
-namespace Dravonel.Services;
+namespace Dravonel.Level;
 
 /// <summary>Asks before the progress is wiped: the confirm button resets, the cancel button and the cross only close.</summary>
 public sealed class ResetConfirmPopUp : PopUp

@@ -5,11 +5,11 @@ using Dravonel.Ecs.Messages;
 using Dravonel.Engine.Hosting;
 using Dravonel.Engine.Logging;
 using Dravonel.Engine.UI;
-using Dravonel.Level;
 using Dravonel.Monetization;
 using Dravonel.Simulation;
+using Dravonel.UI;
 
-namespace Dravonel.UI;
+namespace Dravonel.Level;
 
 /// <summary>
 /// Offered once a level when the last drone is gone: a rewarded ad refills the drone spawner and the

@@ -5,11 +5,11 @@ using Dravonel.Engine.Objects;
 using Dravonel.Engine.Scenes;
 using Dravonel.Engine.Storage;
 using Dravonel.Engine.UI.Widgets;
-using Dravonel.Level;
 using Dravonel.Monetization;
+using Dravonel.Services;
 using Dravonel.UI;
 
-namespace Dravonel.Services;
+namespace Dravonel.Level;
 
 /// <summary>
 /// The settings screen's reset button: after the player confirms, the progress and settings are

@@ -1,8 +1,7 @@
 using Dravonel.Ecs;
 using Dravonel.Engine.UI.Widgets;
-using Dravonel.Simulation;
 
-namespace Dravonel.Drone;
+namespace Dravonel.Simulation;
 
 /// <summary>A HUD button that speaks in actions: one when it goes down, one when it goes up (None says nothing).</summary>
 public struct UIButton : IComponent

@@ -1,6 +1,5 @@
-using Dravonel.Level;
 
-namespace Dravonel.UI;
+namespace Dravonel.Level;
 
 /// <summary>Starts the level at an index and points the player's progress at it.</summary>
 public sealed class DirectLevelMainButton : DirectStartButton

@@ -1,6 +1,5 @@
-using Dravonel.Simulation;
 
-namespace Dravonel.Drone;
+namespace Dravonel.Simulation;
 
 /// <summary>The simulation pose drives the object: every frame the object takes the entity's <see cref="TransformComponent"/>.</summary>
 public sealed class ProvideTransform : PoseProvider

@@ -2,8 +2,9 @@ using Dravonel.Core;
 using Dravonel.Engine.Input;
 using Dravonel.Engine.Objects;
 using Dravonel.Engine.UI.Widgets;
+using Dravonel.UI;
 
-namespace Dravonel.UI;
+namespace Dravonel.Level;
 
 /// <summary>
 /// Shows the pause panel over a running level: its on-screen button (or Escape) pauses and opens it;
