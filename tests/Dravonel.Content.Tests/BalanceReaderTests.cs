@@ -1,6 +1,6 @@
 using Dravonel.Content.Balance;
-using Dravonel.Drone;
 using Dravonel.Engine.Content;
+using Dravonel.Simulation;
 using Dravonel.Units;
 using Dravonel.Engine.Logging;
 

@@ -1,5 +1,5 @@
-using Dravonel.Drone;
 using Dravonel.Engine.Content;
+using Dravonel.Simulation;
 
 namespace Dravonel.Content.Balance;
 

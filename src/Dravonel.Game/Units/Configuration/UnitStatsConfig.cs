@@ -1,7 +1,7 @@
 using System.Text.Json.Serialization;
-using Dravonel.Drone;
 using Dravonel.Engine.Content;
 using Dravonel.Engine.Objects;
+using Dravonel.Simulation;
 
 namespace Dravonel.Units;
 

@@ -1,7 +1,6 @@
 using Dravonel.Engine.Content;
-using Dravonel.Simulation;
 
-namespace Dravonel.Drone;
+namespace Dravonel.Simulation;
 
 /// <summary>
 /// How much a unit takes before it dies, its armour, and how long it burns before its wreck replaces
