@@ -2,8 +2,10 @@ using Dravonel.Core;
 using Dravonel.Core.Events;
 using Dravonel.Engine.Audio;
 using Dravonel.Engine.Logging;
+using Dravonel.Engine.Objects;
 using Dravonel.Services;
 using Dravonel.Simulation;
+using Dravonel.UI;
 
 namespace Dravonel.Game.Tests.Services;
 
@@ -178,6 +180,21 @@ public class AudioManagerTests
         rig.Game.Host.RunFrames(12);
         Assert.Equal(0, pool.ActiveCount);
         Assert.Equal(6, pool.IdleCount);
+    }
+
+    [Fact]
+    public void A_screen_sound_reaches_the_ui_pool_through_its_event_and_none_once_the_manager_is_gone()
+    {
+        using var rig = new AudioRig();
+        var screen = new GameObject("Screen").AddComponent<UIScreen>();
+        var pool = rig.Audio.audioPooling!;
+
+        screen.PlayUISound(AudioSynth.Tone("Click", 1000f, 0.1f));
+        Assert.Equal(1, pool.ActiveCount);
+
+        GameObject.DestroyImmediate(rig.Audio.GameObject);
+        screen.PlayUISound(AudioSynth.Tone("Click", 1000f, 0.1f));
+        Assert.Equal(0, E.SubscriberCount<UISoundRequestedEvent>());
     }
 
     [Fact]

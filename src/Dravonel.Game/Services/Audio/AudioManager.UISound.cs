@@ -1,3 +1,4 @@
+using Dravonel.Core.Events;
 using Dravonel.Engine.Audio;
 using Dravonel.Engine.Tasks;
 
@@ -6,6 +7,8 @@ namespace Dravonel.Services;
 public sealed partial class AudioManager
 {
     /// <summary>Plays a UI sound on a pooled source, which goes back to the pool once the clip has run in game time.</summary>
+    private void OnUISoundRequested(UISoundRequestedEvent request) => PlayUISound(request.Clip);
+
     public void PlayUISound(AudioClip? clip)
     {
         if (audioPooling is null || clip is null || audioPooling.GetAudioSource() is not { } source)

@@ -71,6 +71,7 @@ public sealed partial class AudioManager : PersistentSingleton<AudioManager>
         E.S<LevelModeChangedEvent>(OnLevelModeChanged);
         E.S<FinishReasonChangedEvent>(OnFinishReasonChanged);
         E.S<AlertRaisedEvent>(OnAlertRaised);
+        E.S<UISoundRequestedEvent>(OnUISoundRequested);
         BuildClipCaches();
         _localizationSettings = LocalizationService.Shared;
         LoadTableAsync(_localizationSettings, Lifetime).Forget();
@@ -86,6 +87,7 @@ public sealed partial class AudioManager : PersistentSingleton<AudioManager>
         E.U<LevelModeChangedEvent>(OnLevelModeChanged);
         E.U<FinishReasonChangedEvent>(OnFinishReasonChanged);
         E.U<AlertRaisedEvent>(OnAlertRaised);
+        E.U<UISoundRequestedEvent>(OnUISoundRequested);
         if (_localizationSettings is not null)
         {
             _localizationSettings.SelectedLocaleChanged -= OnLocaleChanged;

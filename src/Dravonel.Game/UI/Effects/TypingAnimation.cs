@@ -1,9 +1,10 @@
 using System.Collections;
+using Dravonel.Core;
+using Dravonel.Core.Events;
 using Dravonel.Engine.Audio;
 using Dravonel.Engine.Logging;
 using Dravonel.Engine.Objects;
 using Dravonel.Engine.UI;
-using Dravonel.Services;
 
 namespace Dravonel.UI;
 
@@ -82,7 +83,7 @@ public sealed class TypingAnimation : Component
         for (int i = 0; i < text.Length; i++)
         {
             label.Text += text[i];
-            AudioManager.Instance?.PlayUISound(typingSound);
+            E.P(new UISoundRequestedEvent { Clip = typingSound });
             yield return new WaitForSecondsRealtime(typingSpeed);
         }
         _typingRoutine = null;

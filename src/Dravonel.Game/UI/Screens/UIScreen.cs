@@ -1,6 +1,7 @@
+using Dravonel.Core;
+using Dravonel.Core.Events;
 using Dravonel.Engine.Audio;
 using Dravonel.Engine.Objects;
-using Dravonel.Services;
 
 namespace Dravonel.UI;
 
@@ -29,9 +30,9 @@ public class UIScreen : Component
 
     public void PlayUISound(AudioClip? clip)
     {
-        if (clip is not null && AudioManager.Instance is { } audio)
+        if (clip is not null)
         {
-            audio.PlayUISound(clip);
+            E.P(new UISoundRequestedEvent { Clip = clip });
         }
     }
 }
