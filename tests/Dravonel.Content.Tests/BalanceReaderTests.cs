@@ -1,6 +1,5 @@
 using Dravonel.Content.Balance;
 using Dravonel.Engine.Content;
-using Dravonel.Simulation;
 using Dravonel.Units;
 using Dravonel.Engine.Logging;
 

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Dravonel.Content.Levels;
+using Dravonel.Drone;
 using Dravonel.Ecs;
 using Dravonel.Engine.Objects;
 using Dravonel.Simulation;

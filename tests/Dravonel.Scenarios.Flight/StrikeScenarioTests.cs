@@ -4,11 +4,13 @@ using Dravonel.Content.Levels;
 using Dravonel.Content.Templates;
 using Dravonel.Core;
 using Dravonel.Core.Events;
+using Dravonel.Drone;
 using Dravonel.Ecs;
 using Dravonel.Engine.Content;
 using Dravonel.Engine.Logging;
 using Dravonel.Engine.Objects;
 using Dravonel.Simulation;
+using Dravonel.Units;
 
 namespace Dravonel.Scenarios;
 

@@ -7,6 +7,7 @@ using Dravonel.Drone;
 using Dravonel.Ecs;
 using Dravonel.Engine.Objects;
 using Dravonel.Simulation;
+using Dravonel.Units;
 
 namespace Dravonel.Scenarios;
 

@@ -1,5 +1,4 @@
 using Dravonel.Engine.Content;
-using Dravonel.Simulation;
 using Dravonel.Units;
 
 namespace Dravonel.Content.Balance;

@@ -1,5 +1,4 @@
 using Dravonel.Engine.Objects;
-using Dravonel.Simulation;
 using Dravonel.Units;
 
 namespace Dravonel.Content.Templates;

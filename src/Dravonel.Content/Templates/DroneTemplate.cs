@@ -6,6 +6,7 @@ using Dravonel.Engine.Objects;
 using Dravonel.Engine.Physics;
 using Dravonel.Looks;
 using Dravonel.Simulation;
+using Dravonel.Units;
 
 namespace Dravonel.Content.Templates;
 

@@ -5,6 +5,7 @@ using Dravonel.Engine.Objects;
 using Dravonel.Engine.Physics;
 using Dravonel.Engine.Rendering;
 using Dravonel.Simulation;
+using Dravonel.Units;
 
 namespace Dravonel.Content.Templates;
 

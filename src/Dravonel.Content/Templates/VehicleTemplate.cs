@@ -4,6 +4,7 @@ using Dravonel.Drone;
 using Dravonel.Engine.Objects;
 using Dravonel.Engine.Physics;
 using Dravonel.Simulation;
+using Dravonel.Units;
 
 namespace Dravonel.Content.Templates;
 

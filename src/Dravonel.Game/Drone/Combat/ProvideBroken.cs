@@ -1,5 +1,4 @@
 using Dravonel.Ecs.Providers;
-using Dravonel.Simulation;
 
 namespace Dravonel.Drone;
 

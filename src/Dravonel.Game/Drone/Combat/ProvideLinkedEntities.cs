@@ -1,6 +1,5 @@
 using Dravonel.Ecs;
 using Dravonel.Ecs.Providers;
-using Dravonel.Simulation;
 
 namespace Dravonel.Drone;
 

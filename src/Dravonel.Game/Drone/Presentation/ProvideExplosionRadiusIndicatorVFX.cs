@@ -1,7 +1,6 @@
 using Dravonel.Ecs;
 using Dravonel.Ecs.Providers;
 using Dravonel.Engine.Objects;
-using Dravonel.Simulation;
 
 namespace Dravonel.Drone;
 

@@ -3,7 +3,6 @@ using Dravonel.Ecs;
 using Dravonel.Ecs.Providers;
 using Dravonel.Engine.Objects;
 using Dravonel.Engine.Physics;
-using Dravonel.Simulation;
 
 namespace Dravonel.Drone;
 

@@ -1,7 +1,6 @@
 using System.Text.Json.Serialization;
 using Dravonel.Engine.Content;
 using Dravonel.Engine.Objects;
-using Dravonel.Simulation;
 
 namespace Dravonel.Units;
 

@@ -1,5 +1,4 @@
 using Dravonel.Ecs;
-using Dravonel.Simulation;
 
 namespace Dravonel.Units;
 

@@ -2,7 +2,6 @@ using Dravonel.Ecs;
 using Dravonel.Engine.Mathx;
 using Dravonel.Engine.Objects;
 using Dravonel.Engine.Rendering.Particles;
-using Dravonel.Simulation;
 
 namespace Dravonel.Units;
 

@@ -8,7 +8,6 @@ using Dravonel.Engine.Objects;
 using Dravonel.Engine.Rendering;
 using Dravonel.Engine.Scenes;
 using Dravonel.Level;
-using Dravonel.Simulation;
 
 namespace Dravonel.Units;
 

@@ -4,6 +4,7 @@ using Dravonel.Ecs;
 using Dravonel.Engine.Mathx;
 using Dravonel.Engine.Objects;
 using Dravonel.Simulation;
+using Dravonel.Units;
 
 namespace Dravonel.Game.Tests.Drone;
 

@@ -2,7 +2,6 @@ using System.Reflection;
 using System.Text;
 using System.Text.Json;
 using Dravonel.Engine.Content;
-using Dravonel.Simulation;
 using Dravonel.Units;
 
 namespace Dravonel.Game.Tests.Units;

@@ -5,7 +5,6 @@ using Dravonel.Engine.Navigation;
 using Dravonel.Engine.Objects;
 using Dravonel.Engine.Physics;
 using Dravonel.Engine.Rendering;
-using Dravonel.Simulation;
 using Dravonel.Units;
 
 namespace Dravonel.Game.Tests.Units;

@@ -1,5 +1,5 @@
 using Dravonel.Ecs;
-namespace Dravonel.Simulation;
+namespace Dravonel.Drone;
 
 /// <summary>A pending removal.</summary>
 public struct DestroyAfterTime : IComponent

@@ -2,8 +2,9 @@ using Dravonel.Ecs;
 using Dravonel.Ecs.Providers;
 using Dravonel.Engine.Objects;
 using Dravonel.Looks;
+using Dravonel.Simulation;
 
-namespace Dravonel.Simulation;
+namespace Dravonel.Units;
 
 /// <summary>The unit's side; an Ally or Enemy unit's health bar takes its side's colour, a Neutral one keeps its own.</summary>
 public sealed class ProvideTeam : Provider<Team>

@@ -1,5 +1,5 @@
 using Dravonel.Ecs;
-namespace Dravonel.Simulation;
+namespace Dravonel.Drone;
 
 /// <summary>The death camera.</summary>
 public struct SputnikCam : IComponent

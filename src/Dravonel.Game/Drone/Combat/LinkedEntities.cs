@@ -1,5 +1,5 @@
 using Dravonel.Ecs;
-namespace Dravonel.Simulation;
+namespace Dravonel.Drone;
 
 /// <summary>Entities removed together with this one (never the entity itself).</summary>
 public struct LinkedEntities : IComponent

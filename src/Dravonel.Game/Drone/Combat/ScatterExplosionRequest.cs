@@ -2,7 +2,7 @@ using System.Numerics;
 using Dravonel.Ecs;
 using Dravonel.Ecs.Messages;
 
-namespace Dravonel.Simulation;
+namespace Dravonel.Drone;
 
 /// <summary>Places an explosion's scatter effect on the ground.</summary>
 public struct ScatterExplosionRequest : IRequest

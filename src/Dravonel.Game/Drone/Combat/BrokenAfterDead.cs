@@ -1,7 +1,7 @@
 using Dravonel.Ecs;
 using Dravonel.Engine.Objects;
 
-namespace Dravonel.Simulation;
+namespace Dravonel.Drone;
 
 /// <summary>Leaves a wreck at the entity's pose when it is removed.</summary>
 public struct BrokenAfterDead : IComponent

@@ -1,4 +1,4 @@
-namespace Dravonel.Simulation;
+namespace Dravonel.Units;
 
 /// <summary>Unit classes named in target lists (eyes, turret priorities, homing missiles, the slowing cone, cards).</summary>
 public enum TargetType

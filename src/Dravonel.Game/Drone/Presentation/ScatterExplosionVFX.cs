@@ -2,7 +2,7 @@ using System.Numerics;
 using Dravonel.Ecs;
 using Dravonel.Engine.Objects;
 
-namespace Dravonel.Simulation;
+namespace Dravonel.Drone;
 
 /// <summary>Settings of the scatter effect that an explosion leaves on the ground.</summary>
 public struct ScatterExplosionVFX : IComponent

@@ -1,5 +1,6 @@
+using Dravonel.Simulation;
 
-namespace Dravonel.Simulation;
+namespace Dravonel.Units;
 
 /// <summary>The simulation pose drives the object: every frame the object takes the entity's <see cref="TransformComponent"/>.</summary>
 public sealed class ProvideTransform : PoseProvider

@@ -1,6 +1,7 @@
 using Dravonel.Ecs.Messages;
+using Dravonel.Simulation;
 
-namespace Dravonel.Simulation;
+namespace Dravonel.Drone;
 
 /// <summary>A HUD alert was shown or hidden.</summary>
 public struct AlertEvent : IEvent

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Dravonel.Ecs;
 
-namespace Dravonel.Simulation;
+namespace Dravonel.Drone;
 
 /// <summary>Straight flight of the death camera towards a point.</summary>
 public struct Movement : IComponent

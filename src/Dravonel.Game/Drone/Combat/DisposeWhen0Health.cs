@@ -1,5 +1,5 @@
 using Dravonel.Ecs;
-namespace Dravonel.Simulation;
+namespace Dravonel.Drone;
 
 /// <summary>The entity is removed when its hit points reach 0.</summary>
 public struct DisposeWhen0Health : IComponent

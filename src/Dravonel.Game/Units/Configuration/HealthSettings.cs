@@ -1,6 +1,7 @@
 using Dravonel.Engine.Content;
+using Dravonel.Simulation;
 
-namespace Dravonel.Simulation;
+namespace Dravonel.Units;
 
 /// <summary>
 /// How much a unit takes before it dies, its armour, and how long it burns before its wreck replaces

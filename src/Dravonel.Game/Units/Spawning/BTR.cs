@@ -1,5 +1,5 @@
 using Dravonel.Ecs;
-namespace Dravonel.Simulation;
+namespace Dravonel.Units;
 
 /// <summary>An armoured carrier.</summary>
 public struct BTR : IComponent

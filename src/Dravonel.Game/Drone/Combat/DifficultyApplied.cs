@@ -1,5 +1,5 @@
 using Dravonel.Ecs;
-namespace Dravonel.Simulation;
+namespace Dravonel.Drone;
 
 /// <summary>The level difficulty has looked at this entity once; it is never scaled again.</summary>
 public struct DifficultyApplied : IComponent

@@ -1,5 +1,5 @@
 using Dravonel.Ecs;
-namespace Dravonel.Simulation;
+namespace Dravonel.Units;
 
 /// <summary>Marks a tank.</summary>
 public struct TankTag : IComponent

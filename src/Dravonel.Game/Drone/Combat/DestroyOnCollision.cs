@@ -1,5 +1,5 @@
 using Dravonel.Ecs;
-namespace Dravonel.Simulation;
+namespace Dravonel.Drone;
 
 /// <summary>An explosive that goes off on contact.</summary>
 public struct DestroyOnCollision : IComponent

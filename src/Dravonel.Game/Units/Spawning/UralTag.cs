@@ -1,5 +1,5 @@
 using Dravonel.Ecs;
-namespace Dravonel.Simulation;
+namespace Dravonel.Units;
 
 /// <summary>A truck.</summary>
 public struct UralTag : IComponent
