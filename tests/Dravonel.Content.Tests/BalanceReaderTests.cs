@@ -1,4 +1,5 @@
 using Dravonel.Content.Balance;
+using Dravonel.Drone;
 using Dravonel.Engine.Content;
 using Dravonel.Units;
 using Dravonel.Engine.Logging;

@@ -5,7 +5,6 @@ using Dravonel.Engine.Content;
 using Dravonel.Engine.Logging;
 using Dravonel.Engine.Storage;
 using Dravonel.Level;
-using Dravonel.Simulation;
 
 namespace Dravonel.Scenarios;
 

@@ -1,10 +1,10 @@
 using Dravonel.Content.Balance;
 using Dravonel.Content.Levels;
-using Dravonel.Ecs;
 using Dravonel.Engine.Content;
 using Dravonel.Engine.Input;
 using Dravonel.Engine.Objects;
 using Dravonel.Engine.UI.Widgets;
+using Dravonel.Simulation;
 
 namespace Dravonel.Scenarios;
 

@@ -1,5 +1,4 @@
 using Dravonel.Core;
-using Dravonel.Drone;
 using Dravonel.Engine.Input;
 using Dravonel.Engine.Objects;
 using Dravonel.Engine.UI;

@@ -1,3 +1,4 @@
+using Dravonel.Drone;
 using Dravonel.Engine.Content;
 using Dravonel.Units;
 

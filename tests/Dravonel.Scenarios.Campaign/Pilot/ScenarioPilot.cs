@@ -10,6 +10,7 @@ using Dravonel.Engine.Physics;
 using Dravonel.Engine.UI;
 using Dravonel.Engine.UI.Widgets;
 using Dravonel.Level;
+using Dravonel.Simulation;
 using Dravonel.UI;
 
 namespace Dravonel.Scenarios.Pilot;

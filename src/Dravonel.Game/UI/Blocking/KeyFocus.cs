@@ -2,6 +2,7 @@ using Dravonel.Engine.Hosting;
 using Dravonel.Engine.Input;
 using Dravonel.Engine.Loop;
 using Dravonel.Engine.Objects;
+using Dravonel.Level;
 
 namespace Dravonel.UI;
 

@@ -1,7 +1,6 @@
 using Dravonel.Engine.Input;
 using Dravonel.Engine.Objects;
 using Dravonel.Engine.UI.Widgets;
-using Dravonel.UI;
 
 namespace Dravonel.UI;
 
