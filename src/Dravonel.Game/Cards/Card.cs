@@ -7,6 +7,7 @@ using Dravonel.Engine.Mathx;
 using Dravonel.Engine.Objects;
 using Dravonel.Engine.UI.Imaging;
 using Dravonel.Hangar;
+using Dravonel.Simulation;
 
 namespace Dravonel.Cards;
 

@@ -5,6 +5,7 @@ using Dravonel.Core.Events;
 using Dravonel.Ecs;
 using Dravonel.Engine.Logging;
 using Dravonel.Hangar;
+using Dravonel.Simulation;
 
 namespace Dravonel.Game.Tests.Cards;
 

@@ -1,5 +1,6 @@
 using Dravonel.Cards;
 using Dravonel.Core;
+using Dravonel.Core.Events;
 using Dravonel.Ecs;
 using Dravonel.Ecs.Messages;
 using Dravonel.Ecs.Systems;

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Dravonel.Cards;
 using Dravonel.Core;
+using Dravonel.Core.Events;
 using Dravonel.Drone;
 using Dravonel.Ecs;
 using Dravonel.Engine.Objects;
