@@ -39,18 +39,17 @@ public sealed class Transform : Component
     /// <summary>Bumped whenever this transform's local pose changes; cheap change detection for renderers and physics.</summary>
     public int Version { get; private set; }
 
-    // The transforms whose local pose changed since physics last took them, each listed once: physics
-    // re-reads the colliders at or below these alone. Kept only once a physics world listens, so a
-    // runtime without one holds on to nothing.
+    // The transforms with physics colliders at or below them whose local pose changed since physics last
+    // took them, each listed once: physics re-reads the colliders under these alone. Transforms with no
+    // collider below (UI, the parts of a model) are never listed.
     private static readonly List<Transform> _moved = new();
-    private static bool _trackMoves;
     private static int _movedRound = 1;
     private int _listedInRound;
+    private int _collidersBelow;
 
     static Transform() => EngineStatics.AddReset(static () =>
     {
         _moved.Clear();
-        _trackMoves = false;
         _movedRound++;
     });
 
@@ -223,7 +222,9 @@ public sealed class Transform : Component
             Parent._children.Remove(this);
         }
 
+        AddToChain(Parent, -_collidersBelow);
         Parent = parent;
+        AddToChain(parent, _collidersBelow);
         ParentChangeCounter++;
         if (parent is null)
         {
@@ -250,11 +251,13 @@ public sealed class Transform : Component
     {
         child.Parent = this;
         _children.Add(child);
+        AddToChain(this, child._collidersBelow);
     }
 
     internal void DetachFromParentSilently()
     {
         Parent?._children.Remove(this);
+        AddToChain(Parent, -_collidersBelow);
         Parent = null;
         ParentChangeCounter++;
     }
@@ -306,15 +309,30 @@ public sealed class Transform : Component
     private void Touch()
     {
         Version++;
-        if (_trackMoves && _listedInRound != _movedRound)
+        if (_collidersBelow > 0 && _listedInRound != _movedRound)
         {
             _listedInRound = _movedRound;
             _moved.Add(this);
         }
     }
 
-    /// <summary>Starts listing moved transforms in <see cref="Moved"/>; physics calls it when it starts.</summary>
-    internal static void TrackMoves() => _trackMoves = true;
+    /// <summary>Colliders registered with physics on this object and below it.</summary>
+    internal int CollidersBelow => _collidersBelow;
+
+    /// <summary>Counts a collider registered (1) or gone (-1) on this object, on this transform and every one above it.</summary>
+    internal void CountCollider(int delta) => AddToChain(this, delta);
+
+    private static void AddToChain(Transform? from, int colliders)
+    {
+        if (colliders == 0)
+        {
+            return;
+        }
+        for (var t = from; t is not null; t = t.Parent)
+        {
+            t._collidersBelow += colliders;
+        }
+    }
 
     /// <summary>The transforms whose local pose changed since the last <see cref="ForgetMoved"/>, each once.</summary>
     internal static List<Transform> Moved => _moved;

@@ -28,7 +28,6 @@ internal sealed partial class PhysicsWorld
     {
         Runtime = runtime;
         runtime.Loop.Add(FramePhase.Physics, 0, Step);
-        Transform.TrackMoves();
     }
 
     /// <summary>Colliders the last sync re-read; tests check that only moved ones are.</summary>
@@ -75,6 +74,7 @@ internal sealed partial class PhysicsWorld
         collider.Refresh();
         ref readonly var shape = ref collider.CachedShape;
         collider.Proxy = _tree.Create(shape, slot);
+        collider.Transform.CountCollider(1);
         if (collider.DependsOnMoreThanPose)
         {
             _checkedAlways.Add(collider);
@@ -94,6 +94,7 @@ internal sealed partial class PhysicsWorld
             _checkedAlways.Remove(collider);
         }
         _tree.Destroy(collider.Proxy);
+        collider.Transform.CountCollider(-1);
         _colliders[collider.Slot] = null;
         _freeSlots.Push(collider.Slot);
         collider.World = null;
@@ -166,7 +167,7 @@ internal sealed partial class PhysicsWorld
         LastSyncReads = reads;
     }
 
-    /// <summary>Queues the colliders at or below a moved transform, the moved transforms below it left to their own turn.</summary>
+    /// <summary>Queues the colliders at or below a moved transform, skipping branches without any and moved transforms below it (they have their own turn).</summary>
     private void CollectColliders(Transform transform)
     {
         var components = transform.GameObject.Components;
@@ -181,7 +182,7 @@ internal sealed partial class PhysicsWorld
         for (int i = 0; i < children.Count; i++)
         {
             var child = children[i];
-            if (!child.ListedAsMoved)
+            if (child.CollidersBelow > 0 && !child.ListedAsMoved)
             {
                 CollectColliders(child);
             }

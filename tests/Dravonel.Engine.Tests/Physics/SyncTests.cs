@@ -84,6 +84,29 @@ public sealed class SyncTests : IDisposable
     }
 
     [Fact]
+    public void Colliders_follow_parents_they_are_moved_under_or_copied_with()
+    {
+        var first = new GameObject("first carrier");
+        var second = new GameObject("second carrier");
+        var carried = _scene.Sphere(new Vector3(0f, 0f, 20f), 0.5f, name: "carried");
+        carried.Transform.SetParent(first.Transform, worldPositionStays: true);
+        first.Transform.Position = new Vector3(10f, 0f, 0f);
+        Assert.True(HitAt(new Vector3(10f, 0f, 20f), out var hit) && hit == carried);
+
+        // Moved under the second carrier: the first one no longer carries it.
+        carried.Transform.SetParent(second.Transform, worldPositionStays: true);
+        first.Transform.Position = new Vector3(50f, 0f, 0f);
+        second.Transform.Position = new Vector3(0f, 0f, 10f);
+        Assert.True(HitAt(new Vector3(10f, 0f, 30f), out hit) && hit == carried);
+
+        // A copy of the carrier carries a copy of the collider, which follows the copy alone.
+        var copy = GameObject.Instantiate(second);
+        copy.Transform.Position = new Vector3(-30f, 0f, 10f);
+        Assert.True(HitAt(new Vector3(-20f, 0f, 30f), out hit) && hit != carried && hit!.GameObject.Transform.IsChildOf(copy.Transform));
+        Assert.True(HitAt(new Vector3(10f, 0f, 30f), out hit) && hit == carried);
+    }
+
+    [Fact]
     public void Terrain_heights_edited_in_place_are_seen_without_a_move()
     {
         var terrain = _scene.SlopedTerrain(new Vector3(0f, -50f, 100f), 20f, 0f);
