@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Globalization;
+using Dravonel.Content.Levels;
 using Dravonel.Ecs;
 
 namespace Dravonel.Bench.Level;
@@ -24,7 +25,7 @@ public static class LevelFrameRun
     {
         var counts = args.Length > 0 ? args.Select(arg => int.Parse(arg, CultureInfo.InvariantCulture)).ToArray() : DefaultCounts;
         Console.WriteLine("headless test level, drone in flight, one frame = 1/60 s; times in ms");
-        Console.WriteLine("extra units  alive  placing frame  next 450: mean /    max  steady: p50 /   p90 /   p99 /   max  bytes/frame  drones  layouts/frame");
+        Console.WriteLine("extra units  alive  placing frame  next 450: mean /    max  steady: p50 /   p90 /   p99 /   max  bytes/frame  drones  HUD layouts/frame");
         foreach (var count in counts)
         {
             Measure(count);
@@ -51,23 +52,25 @@ public static class LevelFrameRun
         var steady = Frames(session, SteadyFrames, out var bytesPerFrame);
         var layoutsPerFrame = (double)(LayoutPasses() - layoutsBefore) / SteadyFrames;
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"{extraUnits,11}  {LevelSession.LiveExtraUnits,5}  {placing,13:F3}  {first.Average(),15:F3} / {first.Max(),6:F3}  {Percentiles.Of(steady, 50),11:F3} / {Percentiles.Of(steady, 90),5:F3} / {Percentiles.Of(steady, 99),5:F3} / {steady.Max(),5:F3}  {bytesPerFrame,11:F0}  {session.DronesLaunched,6}  {layoutsPerFrame,13:F2}"));
+            $"{extraUnits,11}  {LevelSession.LiveExtraUnits,5}  {placing,13:F3}  {first.Average(),15:F3} / {first.Max(),6:F3}  {Percentiles.Of(steady, 50),11:F3} / {Percentiles.Of(steady, 90),5:F3} / {Percentiles.Of(steady, 99),5:F3} / {steady.Max(),5:F3}  {bytesPerFrame,11:F0}  {session.DronesLaunched,6}  {layoutsPerFrame,17:F2}"));
         if (Environment.GetEnvironmentVariable("DRAVONEL_BENCH_SYSTEMS") == "1" && World.Default is { } world)
         {
             Console.WriteLine(world.DescribeSystems());
         }
     }
 
-    // Layout passes of every canvas so far: the HUD's own should stay at one a frame whatever the units.
+    // Layout passes of the level's HUD canvas so far: one a frame whatever the units.
     private static long LayoutPasses()
     {
-        long passes = 0;
         foreach (var canvas in Dravonel.Engine.UI.UiSystem.Current?.Canvases ?? [])
         {
-            passes += canvas.LayoutPasses;
+            if (canvas.GameObject.Name == LevelHud.CanvasName)
+            {
+                return canvas.LayoutPasses;
+            }
         }
 
-        return passes;
+        return 0;
     }
 
     private static double[] Frames(LevelSession session, int frames) => Frames(session, frames, out _);

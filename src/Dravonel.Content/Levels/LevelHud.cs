@@ -29,6 +29,9 @@ public static class LevelHud
     public const Key LaunchKey = Key.Space;
     public const Key SkipKey = Key.Enter;
 
+    /// <summary>The name of the HUD's canvas object.</summary>
+    public const string CanvasName = "HUD";
+
     private static readonly Vector2 OffScreenMarkerSize = new(56f, 56f);
     private static readonly Vector2 OffScreenMarkerMargin = new(460f, 270f);
 
@@ -38,7 +41,7 @@ public static class LevelHud
     /// </summary>
     public static void Build(float startHeading, KeyboardStickBalance? keys = null)
     {
-        var canvas = UiFactory.CreateCanvas("HUD", sortingOrder: 10);
+        var canvas = UiFactory.CreateCanvas(CanvasName, sortingOrder: 10);
         var root = canvas.RectTransform;
         // First, so the HUD's panels stay on top of a marker that reaches them.
         BuildOffScreenIndicator(root);
