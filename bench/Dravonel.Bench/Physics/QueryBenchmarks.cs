@@ -106,6 +106,18 @@ public class QueryBenchmarks
         return found;
     }
 
+    /// <summary>What one query costs first in a frame in which 200 of the 1,000 colliders moved: the sync it starts.</summary>
+    [Benchmark]
+    public bool SyncAfterMoves()
+    {
+        _time += 0.016f;
+        for (int i = 0; i < MovingCount; i++)
+        {
+            _moving[i].Position += new Vector3(MathF.Sin(_time + i) * 0.2f, 0, MathF.Cos(_time + i) * 0.2f);
+        }
+        return PhysicsQueries.CheckSphere(_points[0], 1f);
+    }
+
     /// <summary>A whole frame: 200 colliders move, one step, 2,000 overlaps and 2,000 rays; per query.</summary>
     [Benchmark(OperationsPerInvoke = 2 * QueriesPerFrame)]
     public int Frame()
