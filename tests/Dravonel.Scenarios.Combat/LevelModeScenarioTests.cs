@@ -50,7 +50,7 @@ public sealed class LevelModeScenarioTests
     [Theory]
     [InlineData(ETeam.Ally, FinishReason.AlliesEliminated)]
     [InlineData(ETeam.Enemy, FinishReason.AlliesSecured)]
-    public void The_fire_support_is_lost_with_its_allied_trucks_and_won_with_them_alive(ETeam destroyed, FinishReason reason)
+    public void The_fire_support_is_lost_with_its_field_base_and_won_with_it_standing(ETeam destroyed, FinishReason reason)
     {
         using var game = Play(SupportLevel);
         Assert.Equal("FIRE SUPPORT", Label("Mode"));
@@ -67,6 +67,31 @@ public sealed class LevelModeScenarioTests
         game.DestroyObjectives(int.MaxValue, entity => Team(entity) == destroyed, until: () => LevelManager.Instance?.FinishReason is not null);
 
         Assert.Equal(reason, LevelManager.Instance!.FinishReason);
+    }
+
+    [Fact]
+    public void In_the_fire_support_the_field_base_alone_is_the_allied_objective_and_its_trucks_are_not()
+    {
+        using var game = Play(SupportLevel);
+        var objectives = new List<Entity>();
+        foreach (var entity in ScenarioHost.World.CreateFilter().With<Objective>().With<Team>().Build())
+        {
+            if (Team(entity) == ETeam.Ally)
+            {
+                objectives.Add(entity);
+            }
+        }
+
+        var trucks = 0;
+        foreach (var entity in ScenarioHost.World.CreateFilter().With<Team>().With<Health>().With<UralTag>().Build())
+        {
+            trucks += Team(entity) == ETeam.Ally ? 1 : 0;
+        }
+
+        var only = Assert.Single(objectives);
+        Assert.True(ScenarioHost.World.GetStash<Base>().Has(only));
+        Assert.Equal(2, trucks);
+        Assert.Equal("1 allies left", Label("Allies remaining"));
     }
 
     private static ScenarioHost Play(int level)

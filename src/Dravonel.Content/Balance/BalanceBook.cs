@@ -28,11 +28,12 @@ public static class BalanceBook
     public const string Sniper = "sniper";
     public const string MissileLauncher = "missile-launcher";
     public const string LauncherMissile = "launcher-missile";
+    public const string FieldBase = "field-base";
 
     /// <summary>Every unit balance file the game ships.</summary>
     public static IReadOnlyList<string> Units { get; } = new[]
     {
-        Tank, ArmouredCarrier, Truck, Soldier, ExplosiveBarrel, Missile, Bullet, GunEmplacement, ChargingGun, HomingLauncher, HomingMissile, SlowCone, Sniper, MissileLauncher, LauncherMissile };
+        Tank, ArmouredCarrier, Truck, Soldier, ExplosiveBarrel, Missile, Bullet, GunEmplacement, ChargingGun, HomingLauncher, HomingMissile, SlowCone, Sniper, MissileLauncher, LauncherMissile, FieldBase };
 
     public static string UnitKey(string name) => "balance/units/" + name;
 

@@ -17,5 +17,7 @@ public static class RouteLine
         line.StartColor = colour;
         line.EndColor = colour with { A = 0.2f };
         unit.AddComponent<ProvidePatrolDirectionLine>().line = line;
+        // Drawn in the menu's preview it would show the player where every patrol walks before the level begins.
+        PreGameParts.HideUntilPlay(unit, holder);
     }
 }

@@ -21,6 +21,8 @@ public static class UnitTemplates
 
     /// <summary>An allied truck that is an objective: a level with it is lost when it is destroyed.</summary>
     public const string AllyTruck = "vehicles/truck-ally";
+    /// <summary>The allied field base: where it stands, it alone is the allied objective.</summary>
+    public const string AllyFieldBase = "props/field-base-ally";
     public const string ExplosiveBarrel = "props/explosive-barrel";
     public const string EnemyGunEmplacement = "turrets/gun-emplacement-enemy";
     public const string EnemyChargingGun = "turrets/charging-gun-enemy";
@@ -46,6 +48,7 @@ public static class UnitTemplates
         catalog.AddTemplate(EnemySlowCone, () => EmplacementTemplate.BuildSlowCone(ETeam.Enemy, Unit(catalog, BalanceBook.SlowCone)));
         catalog.AddTemplate(EnemyGuidedLauncher, () => ScriptedLauncherTemplate.Build(ETeam.Enemy, Unit(catalog, BalanceBook.MissileLauncher), Unit(catalog, BalanceBook.LauncherMissile), guided: true));
         catalog.AddTemplate(EnemyRocketLauncher, () => ScriptedLauncherTemplate.Build(ETeam.Enemy, Unit(catalog, BalanceBook.MissileLauncher), Unit(catalog, BalanceBook.LauncherMissile), guided: false));
+        catalog.AddTemplate(AllyFieldBase, () => FieldBaseTemplate.Build(Unit(catalog, BalanceBook.FieldBase)));
         catalog.AddTemplate(ExplosiveBarrel, () => ExplosiveBarrelTemplate.Build(BalanceBook.Unit(catalog, BalanceBook.ExplosiveBarrel)));
     }
 

@@ -1,7 +1,6 @@
 using Dravonel.Ecs;
 using Dravonel.Ecs.Messages;
 using Dravonel.Ecs.Systems;
-using Dravonel.Engine.Logging;
 using Dravonel.Hangar;
 using Dravonel.Services;
 using Dravonel.Simulation;
@@ -116,7 +115,7 @@ public sealed class UIDroneHealthSystem : SystemBase, ISystem
         _vhsEvent.NextFrame(new VHSEvent { duration = 2f, maxValue = 1f, vhsType = VHSType.BaseVHS });
         if (AudioManager.Instance is { VibrationOn: true })
         {
-            Log.Info("Vibrated");
+            Haptics.PlayDefault();
         }
     }
 }
