@@ -16,17 +16,18 @@ namespace Dravonel.Scenarios;
 public sealed class ProvingGroundTests : IDisposable
 {
     private readonly ScenarioHost _game = new(LevelBook.ProvingGround);
+    private readonly SoundRecorder _sounds = SoundRecorder.Install();
 
     public void Dispose() => _game.Dispose();
 
     private static LevelLayout Layout => LevelBook.Layout(ContentCatalog.Shared, LevelBook.ProvingGround);
 
     [Theory]
-    [InlineData("Gun emplacement")]
-    [InlineData("Charging gun")]
-    [InlineData("Homing launcher")]
-    [InlineData("Armoured carrier")]
-    public void A_drone_hovering_in_front_of_a_weapon_is_seen_fired_at_and_hurt(string lane)
+    [InlineData("Gun emplacement", "Turret shot")]
+    [InlineData("Charging gun", "Turret shot")]
+    [InlineData("Homing launcher", "Missile launch")]
+    [InlineData("Armoured carrier", "Turret shot")]
+    public void A_drone_hovering_in_front_of_a_weapon_is_seen_fired_at_heard_and_hurt(string lane, string sound)
     {
         var drone = _game.LaunchFirstDrone();
         var weapon = Layout.Terrain.OnGround(Layout.Target(lane)!.Position);
@@ -37,7 +38,10 @@ public sealed class ProvingGroundTests : IDisposable
         var gun = Nearest(ScenarioHost.World.CreateFilter().With<Turret>().Build(), weapon);
 
         _game.RunUntil(() => Hold(drone, hover) && turrets.Get(gun).FocusedEnemy == drone, 5f, "the " + lane + " to see the drone");
+        Assert.False(_sounds.Heard(sound));
         _game.RunUntil(() => Hold(drone, hover) && turrets.Get(gun).ShotBullets > 0, 10f, "the " + lane + " to fire");
+        _game.Step();
+        Assert.True(_sounds.Heard(sound), "the " + lane + "'s shot was not heard");
         _game.RunUntil(() => !Hold(drone, hover) || health.Get(drone).currentHp < full, 10f, "the " + lane + " to hurt the drone");
     }
 
@@ -98,7 +102,7 @@ public sealed class ProvingGroundTests : IDisposable
     [Theory]
     [InlineData("Guided launcher")]
     [InlineData("Rocket launcher")]
-    public void A_scripted_launcher_takes_the_tagged_drone_entering_its_sphere_turns_fires_and_a_missile_hits_it(string lane)
+    public void A_scripted_launcher_takes_the_tagged_drone_entering_its_sphere_turns_fires_is_heard_and_a_missile_hits_it(string lane)
     {
         var drone = _game.LaunchFirstDrone();
         var site = Layout.Terrain.OnGround(Layout.Target(lane)!.Position);
@@ -108,7 +112,10 @@ public sealed class ProvingGroundTests : IDisposable
         var full = health.Get(drone).currentHp;
 
         _game.RunUntil(() => Hold(drone, hover) && launcher.CurrentTarget is { } target && EntityProvider.EntityOf(target) == drone, 5f, "the " + lane + " to take the drone");
+        Assert.False(_sounds.Heard("Missile launch"));
         _game.RunUntil(() => Hold(drone, hover) && launcher.FiredMissles.Count > 0, 10f, "the " + lane + " to fire");
+        _game.Step();
+        Assert.True(_sounds.Heard("Missile launch"), "the " + lane + "'s launch was not heard");
         _game.RunUntil(() => !Hold(drone, hover) || health.Get(drone).currentHp < full, 10f, "a missile to hit the drone");
     }
 

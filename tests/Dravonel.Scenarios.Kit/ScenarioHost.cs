@@ -31,7 +31,8 @@ public sealed class ScenarioHost : IDisposable
     /// <param name="prepareDataDir">Writes files into the game's data folder before it boots, such as a saved profile.</param>
     /// <param name="contentRoot">Where the game reads its content files from instead of the shipped folder.</param>
     /// <param name="frameSeconds">The length of each stepped frame; a slow machine's frames are longer.</param>
-    public ScenarioHost(string scene, Action<string>? prepareDataDir = null, string? contentRoot = null, float frameSeconds = FrameSeconds)
+    /// <param name="showFps">Boots as with --show-fps: the level's frame-rate meter is built.</param>
+    public ScenarioHost(string scene, Action<string>? prepareDataDir = null, string? contentRoot = null, float frameSeconds = FrameSeconds, bool showFps = false)
     {
         if (prepareDataDir is not null)
         {
@@ -50,7 +51,7 @@ public sealed class ScenarioHost : IDisposable
         Application.DataPath = _dataDir;
         Host = new HeadlessHost(frameSeconds, resetStatics: false);
         Input.Install(Host.Runtime, Keys);
-        var options = new AppOptions { Headless = true, Scene = scene, DataDir = _dataDir };
+        var options = new AppOptions { Headless = true, Scene = scene, DataDir = _dataDir, ShowFps = showFps };
         if (!GameApp.Boot(Host.Runtime, options))
         {
             throw new InvalidOperationException($"The scene '{scene}' did not load; see the log.");

@@ -27,7 +27,7 @@ public sealed class ResultsScenarioTests : IDisposable
     [Theory]
     [InlineData(false)]
     [InlineData(true)]
-    public void A_won_level_from_the_menu_ends_with_the_banner_and_the_results_and_continue_or_the_multiplier_returns_to_the_menu_with_the_profile_saved(bool multiply)
+    public void A_won_level_from_the_menu_ends_with_the_banner_and_the_results_heard_and_continue_or_the_multiplier_returns_to_the_menu_with_the_profile_saved(bool multiply)
     {
         _game.RunUntil(() => Levels.UI is not null && Stage == GameStage.Menu, 10f, "the menu");
         Tap(MenuLevelSelect.MenuPlayKey);
@@ -35,6 +35,7 @@ public sealed class ResultsScenarioTests : IDisposable
         Tap(MenuLevelSelect.MissionPlayKey);
         _game.RunUntil(() => Stage == GameStage.DroneChoose && !ScreenBlocker.IsBlocking, 20f, "the launch choice");
         var coinsBefore = SaveDataStore.Coins;
+        var sounds = SoundRecorder.Install();
 
         var objectives = ScenarioHost.World.CreateFilter().With<Objective>().With<Health>().Build();
         foreach (var unit in objectives)
@@ -44,7 +45,8 @@ public sealed class ResultsScenarioTests : IDisposable
 
         _game.RunUntil(() => Stage == GameStage.PostMatch, 5f, "the banner");
         var banner = Find<PostMatch>();
-        _game.RunUntil(() => banner.resultText!.Text == "AREA IS CLEAR", 3f, "the typed result line");
+        _game.RunUntil(() => banner.resultText!.Text == "AREA IS CLEAR" && !banner.typingAnimation!.IsTyping, 3f, "the typed result line");
+        Assert.Equal("AREA IS CLEAR".Length, sounds.Started.Count(name => name == "Typing tick"));
         var earned = SaveDataStore.Coins - coinsBefore;
         Assert.True(earned > 0);
         Click();
@@ -52,12 +54,23 @@ public sealed class ResultsScenarioTests : IDisposable
 
         var results = Find<ResultsAnimation>();
         _game.RunUntil(() => results.CurrentSkipStage == ResultsAnimation.SkipStage.HeaderShown, 3f, "the header");
-        for (var i = 0; i < 3; i++)
+        Assert.True(sounds.Heard("Results header"));
+        if (multiply)
         {
-            Click();
+            for (var i = 0; i < 3; i++)
+            {
+                Click();
+            }
+        }
+        else
+        {
+            // Left to play out, every stage is heard coming in and the coins are heard counting.
+            _game.RunUntil(() => results.IsAnimationComplete, 15f, "the results played out");
+            Assert.True(sounds.Heard("Results progress") && sounds.Heard("Cash flow"), string.Join(", ", sounds.Started));
         }
 
         Assert.True(results.IsAnimationComplete);
+        var clicks = sounds.Started.Count(name => name == "UI click");
         Assert.Equal(earned + HudLook.CoinTag.Insert(0, " "), results.totalRewardText!.Text);
         Assert.Equal(LevelUnitBoard.Rewards.Rows.Count, ActiveRows());
 
@@ -70,6 +83,7 @@ public sealed class ResultsScenarioTests : IDisposable
             Tap(LevelResultsPanel.ContinueKey);
         }
 
+        Assert.True(sounds.Started.Count(name => name == "UI click") > clicks, "the results button did not click");
         _game.RunUntil(() => Stage == GameStage.Menu && !ScreenBlocker.IsBlocking && !Levels.Loader.IsLoading, 15f, "the menu again");
         var coins = coinsBefore + (multiply ? LevelResultsPanel.RewardMultiplier * earned : earned);
         Assert.Equal(coins, KeyValueStore.Shared.GetInt("Coins", -1));

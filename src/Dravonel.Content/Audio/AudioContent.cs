@@ -22,6 +22,15 @@ public static class AudioContent
     public const string ClickKey = "audio/sfx/click";
     public const string EngineHumKey = "audio/sfx/engine-hum";
     public const string ExplosionKey = "audio/sfx/explosion";
+    public const string TurretShotKey = "audio/sfx/turret-shot";
+    public const string MissileLaunchKey = "audio/sfx/missile-launch";
+    public const string ResultsHeaderKey = "audio/sfx/results-header";
+    public const string ResultsProgressKey = "audio/sfx/results-progress";
+    public const string CashFlowKey = "audio/sfx/cash-flow";
+    public const string TypingKey = "audio/sfx/typing";
+
+    /// <summary>The subtitle bar's lower edge over the screen's bottom, in reference pixels.</summary>
+    public const float SubtitleBottom = 310f;
 
     /// <summary>The voiced languages; each line's clip is registered under this prefix, its locale and its key.</summary>
     public const string VoicePrefix = "audio/voice/";
@@ -34,6 +43,12 @@ public static class AudioContent
         catalog.AddAsset(ClickKey, GameSounds.Click);
         catalog.AddAsset(EngineHumKey, GameSounds.EngineHum);
         catalog.AddAsset(ExplosionKey, GameSounds.Explosion);
+        catalog.AddAsset(TurretShotKey, GameSounds.TurretShot);
+        catalog.AddAsset(MissileLaunchKey, GameSounds.MissileLaunch);
+        catalog.AddAsset(ResultsHeaderKey, GameSounds.ResultsHeader);
+        catalog.AddAsset(ResultsProgressKey, GameSounds.ResultsProgress);
+        catalog.AddAsset(CashFlowKey, GameSounds.CashFlow);
+        catalog.AddAsset(TypingKey, GameSounds.TypingTick);
     }
 
     public static AudioClip? Clip(string key)
@@ -125,7 +140,8 @@ public static class AudioContent
         bar.RaycastTarget = false;
         bar.RectTransform.AnchorMin = bar.RectTransform.AnchorMax = new Vector2(0.5f, 0f);
         bar.RectTransform.Pivot = new Vector2(0.5f, 0f);
-        bar.RectTransform.AnchoredPosition = new Vector2(0f, 150f);
+        // Above the bottom row of controls: the level's launch button and drones left, the menu's level strip.
+        bar.RectTransform.AnchoredPosition = new Vector2(0f, SubtitleBottom);
         var label = UiFactory.CreateLabel("Subtitle", bar.RectTransform, string.Empty, 32f, Vector2.Zero);
         label.RectTransform.StretchToParent();
         label.RaycastTarget = false;

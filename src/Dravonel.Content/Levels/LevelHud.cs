@@ -33,6 +33,7 @@ public static class LevelHud
     public const string CanvasName = "HUD";
 
     private static readonly Vector2 OffScreenMarkerSize = new(56f, 56f);
+    private static readonly Vector2 FrameRateMeterSize = new(380f, 40f);
     private static readonly Vector2 OffScreenMarkerMargin = new(460f, 270f);
 
     /// <summary>
@@ -57,6 +58,9 @@ public static class LevelHud
         {
             BuildFrameRateMeter(root);
         }
+
+        // Every HUD button, the results' and the second chance's too, clicks like the menu's.
+        canvas.GameObject.AddComponent<ClickSound>().clip = AudioContent.Clip(AudioContent.ClickKey);
     }
 
     /// <summary>
@@ -78,12 +82,15 @@ public static class LevelHud
 
     private static void BuildFrameRateMeter(RectTransform root)
     {
+        // Only while the level plays: behind the menu the preview's meter would sit on the menu's own corner.
+        var playing = Group(root, "Frame rate meter", GameStage.Cutscene, GameStage.DroneChoose, GameStage.DroneControl, GameStage.Replay,
+            GameStage.Pause, GameStage.PostMatch, GameStage.GameWon, GameStage.GameLost);
         // A dark backing keeps the figures readable over sky and snow alike.
-        var backing = UiFactory.CreateImage("Frame rate", root, new Vector2(380f, 40f), HudLook.KeyPlate, UiIcons.Get(UiIcons.Panel));
-        // Left of the pause button in the top right corner.
-        Anchor(backing.RectTransform, new Vector2(1f, 1f), new Vector2(-330f, -52f));
+        var backing = UiFactory.CreateImage("Frame rate", playing, FrameRateMeterSize, HudLook.KeyPlate, UiIcons.Get(UiIcons.Panel));
+        // Top centre, above the objective line: the corners hold the readouts, the drones left and the pause button.
+        Anchor(backing.RectTransform, new Vector2(0.5f, 1f), new Vector2(0f, -FrameRateMeterSize.Y * 0.5f - 8f));
         backing.RaycastTarget = false;
-        var label = UiFactory.CreateLabel("Value", backing.RectTransform, string.Empty, 24f, new Vector2(360f, 32f), UiAlignment.MiddleRight);
+        var label = UiFactory.CreateLabel("Value", backing.RectTransform, string.Empty, 24f, FrameRateMeterSize - new Vector2(20f, 8f), UiAlignment.MiddleCenter);
         label.RaycastTarget = false;
         label.GameObject.AddComponent<EnhancedFPSMeter>();
     }

@@ -1,10 +1,12 @@
 using System.Numerics;
+using Dravonel.Content.Audio;
 using Dravonel.Engine.Rendering;
 using Dravonel.Engine.UI;
 using Dravonel.Engine.UI.Imaging;
 using Dravonel.Engine.UI.Widgets;
 using Dravonel.Looks;
 using Dravonel.Level;
+using Dravonel.Services;
 using Dravonel.UI;
 
 namespace Dravonel.Content.Levels;
@@ -50,6 +52,8 @@ public static class LevelPauseMenu
         pausePanel.RestartButton = Choice(box.RectTransform, "Restart", "Key_Pause_Restart", "RESTART", -60f, HudLook.MenuPanel);
         pausePanel.MenuButton = Choice(box.RectTransform, "Menu", "Key_Pause_Menu", "MENU", -170f, HudLook.MenuPanel);
         canvas.GameObject.SetActive(true);
+        // The pause button and the panel's buttons click like the menu's.
+        canvas.GameObject.AddComponent<ClickSound>().clip = AudioContent.Clip(AudioContent.ClickKey);
         return pausePanel;
     }
 

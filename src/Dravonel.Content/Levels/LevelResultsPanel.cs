@@ -1,4 +1,5 @@
 using System.Numerics;
+using Dravonel.Content.Audio;
 using Dravonel.Content.Looks;
 using Dravonel.Core;
 using Dravonel.Engine.Input;
@@ -60,6 +61,7 @@ public static class LevelResultsPanel
         line.Bold = true;
         var typing = line.GameObject.AddComponent<TypingAnimation>();
         typing.typingSpeed = 0.04f;
+        typing.typingSound = AudioContent.Clip(AudioContent.TypingKey);
         var divider = UiFactory.CreateImage("Divider", banner, new Vector2(700f, 3f), HudLook.Ally);
         divider.RectTransform.AnchoredPosition = new Vector2(0f, 300f);
         divider.RaycastTarget = false;
@@ -85,6 +87,9 @@ public static class LevelResultsPanel
         var panel = box.RectTransform;
         var results = screen.GameObject.AddComponent<ResultsAnimation>();
         results.rewardMultiplier = RewardMultiplier;
+        results.mainLabelSound = AudioContent.Clip(AudioContent.ResultsHeaderKey);
+        results.levelProgress = AudioContent.Clip(AudioContent.ResultsProgressKey);
+        results.cashFlow = AudioContent.Clip(AudioContent.CashFlowKey);
         results.headerTextDuration = 0.3f;
         results.headerSubTextDuration = 0.3f;
         results.levelSliderDuration = 0.3f;

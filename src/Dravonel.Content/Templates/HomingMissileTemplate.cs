@@ -1,4 +1,5 @@
 using System.Numerics;
+using Dravonel.Content.Audio;
 using Dravonel.Content.Balance;
 using Dravonel.Core;
 using Dravonel.Drone;
@@ -44,6 +45,7 @@ public static class HomingMissileTemplate
         missile.AddComponent<ProvideFiredByTurret>();
         missile.AddComponent<ProvideTransform>();
         MissileTemplate.AddContactTrigger(missile, Radius);
+        WorldSound.Add(missile, AudioContent.MissileLaunchKey, playWhenShown: true);
         TargetLook.Part(missile.Transform, "Missile body", PrimitiveMeshes.Cylinder(0.12f, 1.1f, 8), Material.Lit(Palette.Concrete, "Homing missile body"), Vector3.Zero, TargetLook.AlongZ);
         TargetLook.Part(missile.Transform, "Seeker", PrimitiveMeshes.Sphere(0.12f, 8, 6), Material.Lit(HudLook.Enemy, "Seeker"), new Vector3(0f, 0f, 0.55f));
         var trail = EffectParticles.Stream(missile.Transform, "Exhaust", 40f, EffectParticles.Fire);

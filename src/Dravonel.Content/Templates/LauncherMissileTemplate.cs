@@ -1,4 +1,5 @@
 using System.Numerics;
+using Dravonel.Content.Audio;
 using Dravonel.Content.Balance;
 using Dravonel.Core;
 using Dravonel.Drone;
@@ -51,6 +52,8 @@ public static class LauncherMissileTemplate
         missile.AddComponent<ProvideTeam>().Value.team = team;
         missile.AddComponent<ProvideTransformRead>();
         MissileTemplate.AddContactTrigger(missile, Radius);
+        // The missile plays its own sound when it is launched from the rack, not when it is loaded.
+        WorldSound.Add(missile, AudioContent.MissileLaunchKey, playWhenShown: false);
         TargetLook.Part(missile.Transform, "Missile body", PrimitiveMeshes.Cylinder(0.14f, 1.2f, 8), Material.Lit(Palette.Concrete, "Launcher missile body"), Vector3.Zero, TargetLook.AlongZ);
         TargetLook.Part(missile.Transform, "Nose", PrimitiveMeshes.Sphere(0.14f, 8, 6), TargetLook.Stripe(team), new Vector3(0f, 0f, 0.6f));
         return missile;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Dravonel.Content.Audio;
 using Dravonel.Content.Balance;
 using Dravonel.Core;
 using Dravonel.Drone;
@@ -57,6 +58,8 @@ public static class MissileTemplate
         missile.AddComponent<ProvideDestroyAfterTime>().Value.Time = balance.Projectile.Lifetime;
         missile.AddComponent<ProvideTransform>();
         AddContactTrigger(missile, Radius);
+        // The shot is heard from the muzzle it leaves, each time the gun fires it.
+        WorldSound.Add(missile, AudioContent.TurretShotKey, playWhenShown: true, volume: 0.6f);
         return missile;
     }
 }

@@ -44,6 +44,8 @@ public sealed class TypingAnimation : Component
     /// <summary>Types <see cref="fullText"/> from the start, stopping a typing in progress.</summary>
     public void Play()
     {
+        // Asked to type in the frame its object is switched on (the banner does), before Start has run.
+        _uiText ??= GetComponent<Label>();
         if (_uiText is null)
         {
             return;
