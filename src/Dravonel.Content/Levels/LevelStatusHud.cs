@@ -26,7 +26,7 @@ public static class LevelStatusHud
     {
         (AlertType.HalfWayPassed, "CONVOY HALF WAY", 3f, false),
         (AlertType.EnemyDestroyed, "ENEMY DESTROYED", 2f, false),
-        (AlertType.FirstTankDestroyed, "FIRST TANK DESTROYED", 2.5f, false),
+        (AlertType.FirstTankDestroyed, "FIRST ENEMY DESTROYED", 2.5f, false),
         (AlertType.LastTargetRemaining, "LAST TARGET REMAINING", 3f, false),
         (AlertType.ConnectionRestored, "CONNECTION RESTORED", 2f, false),
         (AlertType.BatteryLow, "BATTERY LOW", 3f, true),

@@ -45,6 +45,7 @@ public static class MenuChestBlock
 
         view.label = UiFactory.CreateLabel("Chest name", block, MenuUi.Text("Key_LevelChest", "Level chest"), 30f, new Vector2(300f, 40f), UiAlignment.MiddleLeft);
         view.label.Bold = true;
+        LocalizedText.On(view.label, "Key_LevelChest", "Level chest");
         view.label.RectTransform.Pin(new Vector2(0f, 1f), new Vector2(108f, -8f));
 
         BuildBar(view, block);

@@ -2,6 +2,7 @@ using System.Globalization;
 using Dravonel.Ecs;
 using Dravonel.Ecs.Messages;
 using Dravonel.Ecs.Systems;
+using Dravonel.Engine.Localization;
 using Dravonel.Simulation;
 
 namespace Dravonel.Level;
@@ -17,6 +18,10 @@ public sealed class UIDroneCounter : SystemBase, ISystem
     private int _currentDroneCount;
     private int _totalDrones;
     private bool _isAlerted;
+    private readonly UiTextsTable _table = new();
+
+    /// <summary>The drones-left line's table key; its forms are "_One", "_Few" and "_Many".</summary>
+    public const string DronesLeftKey = "Key_DronesLeft";
 
     /// <summary>The drones the level began with.</summary>
     public int TotalDrones => _totalDrones;
@@ -31,6 +36,14 @@ public sealed class UIDroneCounter : SystemBase, ISystem
         InitializeDroneCount();
         _alertRequest = World.GetRequest<AlertRequest>();
         KeepUntilDisposed(World.GetEvent<DeadEvent>().Subscribe(OnDeadReceived));
+        _table.Changed += UpdateUI;
+    }
+
+    public override void Dispose()
+    {
+        _table.Changed -= UpdateUI;
+        _table.Dispose();
+        base.Dispose();
     }
 
     private void InitializeDroneCount()
@@ -64,6 +77,11 @@ public sealed class UIDroneCounter : SystemBase, ISystem
     private void UpdateUI()
     {
         _texts.Show(UIElement.DroneOverallAndCount, string.Format(CultureInfo.InvariantCulture, "x{0}", _currentDroneCount));
-        _texts.Show(UIElement.DroneCount, string.Format(CultureInfo.InvariantCulture, "{0} Drone Left", _currentDroneCount));
+        _texts.Show(UIElement.DroneCount, DronesLeftText(_table.Table, _currentDroneCount));
     }
+
+    /// <summary>"5 drones left", "1 drone left", in the table's language; English without a table.</summary>
+    public static string DronesLeftText(StringTable? table, int count)
+        => (table is null ? null : PluralRules.Format(table, DronesLeftKey, count))
+            ?? string.Format(CultureInfo.InvariantCulture, count == 1 ? "{0} drone left" : "{0} drones left", count);
 }

@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using Dravonel.Cards;
+using Dravonel.Engine.Localization;
 using Dravonel.Engine.Logging;
 using Dravonel.Engine.Objects;
 using Dravonel.Engine.UI;
@@ -29,6 +30,9 @@ public sealed partial class LevelListView : Component
     private ChestBlockView? chestBlock;
     public Label? levelNumberLabel;
     public string levelNumberFormat = "{0:D2}";
+
+    /// <summary>The "UI_Texts" entry the level number's format is read from each time it is shown, so it follows the language; the format above stands in while there is none.</summary>
+    public string? levelNumberFormatKey;
     public Label? levelStatusLabel;
 
     private readonly List<LevelCellView> _pool = new();
@@ -153,9 +157,18 @@ public sealed partial class LevelListView : Component
         {
             return;
         }
+        var format = LevelNumberFormat();
         levelNumberLabel.Text = number >= 10000
-            ? string.Format(CultureInfo.InvariantCulture, levelNumberFormat, OverflowNumberText)
-            : string.Format(CultureInfo.InvariantCulture, levelNumberFormat, number);
+            ? string.Format(CultureInfo.InvariantCulture, format, OverflowNumberText)
+            : string.Format(CultureInfo.InvariantCulture, format, number);
+    }
+
+    private string LevelNumberFormat()
+    {
+        var localization = LocalizationService.Shared;
+        return levelNumberFormatKey is { } key && localization.IsInitialized && localization.GetTable(UiTextsTable.TableName).TryGetString(key, out var format)
+            ? format
+            : levelNumberFormat;
     }
 
     protected override void Awake()

@@ -38,6 +38,12 @@ public sealed class UIMissionPanel : Component
     public Button? claim;
     public LevelListView? levelList;
     public AudioClip? audioPlayFail;
+
+    /// <summary>Kept clear on either side of a shrunk play label, so it does not touch the key cap beside it.</summary>
+    public const float PlayLabelMargin = 8f;
+
+    /// <summary>The play label's size when its text fits; a longer text is set smaller.</summary>
+    public float playLabelFontSize = 32f;
     public AudioClip? audioPlayStart;
     private Volume? globalVolume;
     public CanvasGroup? noSignal;
@@ -87,9 +93,19 @@ public sealed class UIMissionPanel : Component
 
     public void SetPlayLabel(string text)
     {
-        if (playLabel is not null)
+        if (playLabel is null)
         {
-            playLabel.Text = text;
+            return;
+        }
+
+        playLabel.Text = text;
+        // A longer word ("COMPLETED", or another language's) shrinks to its room instead of running into the key cap.
+        playLabel.FontSize = playLabelFontSize;
+        var room = playLabel.RectTransform.Size.X - PlayLabelMargin;
+        var width = playLabel.Measure().X;
+        if (room > 0f && width > room)
+        {
+            playLabel.FontSize = MathF.Floor(playLabelFontSize * room / width);
         }
     }
 

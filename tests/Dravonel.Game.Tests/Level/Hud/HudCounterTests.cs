@@ -102,9 +102,9 @@ public sealed class HudCounterTests : IDisposable
         _level.Kill(_level.Unit(ETeam.Neutral));
         _level.Step(2);
 
-        Assert.Equal(("3 Drone Left", "x3"), start);
+        Assert.Equal(("3 drones left", "x3"), start);
         Assert.Equal("x3", whileFlying);
-        Assert.Equal(("1 Drone Left", "x1"), afterLoss);
+        Assert.Equal(("1 drone left", "x1"), afterLoss);
         Assert.Equal(new[] { AlertType.LastDrone }, Alerts());
     }
 

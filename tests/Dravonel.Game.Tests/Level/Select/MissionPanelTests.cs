@@ -36,6 +36,21 @@ public sealed class MissionPanelTests : IDisposable
         => cards.Cards.Where(c => c.GameObject.ActiveSelf).Select(c => c.GameObject.Name + " " + c.count!.Text).ToArray();
 
     [Fact]
+    public void A_play_word_wider_than_its_room_is_set_smaller_to_fit_and_a_short_one_keeps_its_size()
+    {
+        var panel = UiFactory.CreateElement("Panel", _canvas).GameObject.AddComponent<UIMissionPanel>();
+        panel.playLabel = UiFactory.CreateLabel("Play label", _canvas, string.Empty, 32f, new Vector2(90f, 40f));
+        panel.playLabelFontSize = 32f;
+
+        panel.SetPlayLabel("COMPLETED");
+        var completed = (panel.playLabel.FontSize, panel.playLabel.Measure().X);
+        panel.SetPlayLabel("GO");
+
+        Assert.True(completed.FontSize < 32f && completed.X <= 90f, $"set at {completed.FontSize}, {completed.X} wide");
+        Assert.Equal(32f, panel.playLabel.FontSize);
+    }
+
+    [Fact]
     public void Cards_leave_out_empty_entries_follow_card_order_and_reuse_the_cards_made_before()
     {
         var cards = Cards();
