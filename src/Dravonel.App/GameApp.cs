@@ -68,7 +68,7 @@ public static class GameApp
     public static RaylibWindowHost? OpenWindow(string title)
     {
         GraphicsSettingsService.SelectSavedQualityLevel();
-        return RaylibWindowHost.Open(new WindowOptions(title, Msaa: QualitySettings.Current.Msaa));
+        return RaylibWindowHost.Open(new WindowOptions(title, Msaa: QualitySettings.Current.Msaa, FitScreen: true));
     }
 
     /// <summary>The assemblies whose load-time hooks run at start.</summary>

@@ -84,6 +84,10 @@ public sealed class RaylibWindowHost : IDisposable
             Log.Error(NoDisplayMessage("the window could not be created on it"));
             return null;
         }
+        if (options.FitScreen)
+        {
+            FitToScreen();
+        }
         return new RaylibWindowHost();
     }
 
@@ -102,6 +106,24 @@ public sealed class RaylibWindowHost : IDisposable
             flags |= ConfigFlags.HiddenWindow;
         }
         return flags;
+    }
+
+    // The screen is known only once the window is open: it is then sized to that screen and put on its
+    // corner; a window manager that keeps panels may trim it to the room left by them.
+    private static void FitToScreen()
+    {
+        var monitor = Rl.GetCurrentMonitor();
+        var width = Rl.GetMonitorWidth(monitor);
+        var height = Rl.GetMonitorHeight(monitor);
+        if (width <= 0 || height <= 0)
+        {
+            Log.Warning("[Window] the screen's size is unknown; the window keeps its first size");
+            return;
+        }
+        var corner = Rl.GetMonitorPosition(monitor);
+        Rl.SetWindowSize(width, height);
+        Rl.SetWindowPosition((int)corner.X, (int)corner.Y);
+        Log.Info($"[Window] sized to the screen it is on: {width}x{height}");
     }
 
     /// <summary>Why no window can be opened, and what to do instead.</summary>
