@@ -204,6 +204,8 @@ public sealed partial class LevelSceneLoader
             game.GameStage = GameStage.Menu;
         }
 
+        // The reset hid the briefing with the level; the menu shows it again for the level now selected.
+        ShowMissionPanel();
         yield return new WaitForEndOfFrame();
         UI?.SnapCoverClear();
         UnlockInput(_cleanupLock);

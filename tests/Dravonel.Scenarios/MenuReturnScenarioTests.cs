@@ -1,0 +1,63 @@
+using Dravonel.Content.Scenes;
+using Dravonel.Core;
+using Dravonel.Ecs;
+using Dravonel.Engine.Input;
+using Dravonel.Engine.Objects;
+using Dravonel.Engine.UI;
+using Dravonel.Level;
+using Dravonel.UI;
+
+namespace Dravonel.Scenarios;
+
+/// <summary>Back in the menu after a level, it shows what it showed at boot.</summary>
+[Collection("Engine")]
+public sealed class MenuReturnScenarioTests
+{
+    private static LevelManager Levels => LevelManager.Instance ?? throw new InvalidOperationException("no level manager");
+
+    private static GameStage Stage => ScenarioHost.Manager.GameStage;
+
+    [Fact]
+    public void After_a_won_level_and_continue_the_menu_shows_the_briefing_of_the_next_level()
+    {
+        using var game = ScenarioHost.Menu();
+        game.RunUntil(() => Levels.UI is not null && Stage == GameStage.Menu, 10f, "the menu");
+        Assert.True(Briefing.GameObject.ActiveInHierarchy);
+        Tap(game, MenuLevelSelect.MenuPlayKey);
+        game.RunUntil(() => Levels.Loader.IsSceneInitialized && !Levels.Loader.IsLoading, 5f, "the level's preview");
+        Tap(game, MenuLevelSelect.MissionPlayKey);
+        game.RunUntil(() => Stage == GameStage.DroneChoose && !ScreenBlocker.IsBlocking, 20f, "the launch choice");
+        foreach (var unit in ScenarioHost.World.CreateFilter().With<Objective>().With<Health>().Build())
+        {
+            ScenarioHost.World.GetRequest<DamageRequest>().Publish(new DamageRequest { target = unit, amount = 1e6f });
+        }
+
+        game.RunUntil(() => Stage == GameStage.GameWon, 10f, "the results");
+        var results = GameObject.FindFirst<ResultsAnimation>()!;
+        game.RunUntil(() => results.IsAnimationComplete, 20f, "the results played out");
+        Tap(game, Dravonel.Content.Levels.LevelResultsPanel.ContinueKey);
+        game.RunUntil(() => Stage == GameStage.Menu && !ScreenBlocker.IsBlocking && !Levels.Loader.IsLoading, 15f, "the menu again");
+        game.Step(2);
+
+        Assert.True(Briefing.GameObject.ActiveInHierarchy);
+        Assert.Equal("02", Text("Mission name"));
+        Assert.Equal(1, LevelTracker.SelectedLevel);
+    }
+
+    private static UIMissionPanel Briefing => GameObject.FindFirst<UIMissionPanel>(includeInactive: true)!;
+
+    private static string? Text(string name)
+    {
+        var labels = new List<Label>();
+        GameObject.FindAll(labels, includeInactive: true);
+        return labels.FirstOrDefault(l => l.GameObject.Name == name)?.Text;
+    }
+
+    private static void Tap(ScenarioHost game, Key key)
+    {
+        game.Keys.Press(key);
+        game.Step();
+        game.Keys.Release(key);
+        game.Step();
+    }
+}
