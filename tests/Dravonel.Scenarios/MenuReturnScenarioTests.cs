@@ -35,6 +35,7 @@ public sealed class MenuReturnScenarioTests
         game.RunUntil(() => Stage == GameStage.GameWon, 10f, "the results");
         var results = GameObject.FindFirst<ResultsAnimation>()!;
         game.RunUntil(() => results.IsAnimationComplete, 20f, "the results played out");
+        Assert.Equal(1f, results.levelSliderContainer!.Alpha);
         Tap(game, Dravonel.Content.Levels.LevelResultsPanel.ContinueKey);
         game.RunUntil(() => Stage == GameStage.Menu && !ScreenBlocker.IsBlocking && !Levels.Loader.IsLoading, 15f, "the menu again");
         game.Step(2);
@@ -42,6 +43,36 @@ public sealed class MenuReturnScenarioTests
         Assert.True(Briefing.GameObject.ActiveInHierarchy);
         Assert.Equal("02", Text("Mission name"));
         Assert.Equal(1, LevelTracker.SelectedLevel);
+    }
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(5000)]
+    public void A_lost_levels_results_leave_out_the_level_bar_and_the_experience_line_that_did_not_change(int experience)
+    {
+        using var game = ScenarioHost.Menu(dataDir =>
+        {
+            var store = Dravonel.Engine.Storage.KeyValueStore.OpenInFolder(dataDir);
+            store.SetInt("Experience", experience);
+            store.Save();
+        });
+        game.RunUntil(() => Levels.UI is not null && Stage == GameStage.Menu, 10f, "the menu");
+        Tap(game, MenuLevelSelect.MenuPlayKey);
+        game.RunUntil(() => Levels.Loader.IsSceneInitialized && !Levels.Loader.IsLoading, 5f, "the level's preview");
+        Tap(game, MenuLevelSelect.MissionPlayKey);
+        game.RunUntil(() => Stage == GameStage.DroneChoose && !ScreenBlocker.IsBlocking, 20f, "the launch choice");
+        var spawners = ScenarioHost.World.CreateFilter().With<DroneSpawnerComponent>().Build();
+        ScenarioHost.World.GetStash<DroneSpawnerComponent>().Get(spawners.First()).DroneCount = 0;
+        var objectives = ScenarioHost.World.CreateFilter().With<Objective>().With<Health>().Build();
+        ScenarioHost.World.GetRequest<DamageRequest>().Publish(new DamageRequest { target = objectives.First(), amount = 1e6f });
+        game.RunUntil(() => Stage == GameStage.GameLost, 15f, "the results");
+        var results = GameObject.FindFirst<ResultsAnimation>()!;
+        game.RunUntil(() => results.IsAnimationComplete, 20f, "the results played out");
+
+        Assert.Equal(0f, results.levelSliderContainer!.Alpha);
+        Assert.Equal(0f, results.headerSubText!.Color.A);
+        Assert.Equal(1f, results.headerText!.Color.A);
+        Assert.Equal(experience, Dravonel.Engine.Storage.KeyValueStore.Shared.GetInt("Experience", -1));
     }
 
     private static UIMissionPanel Briefing => GameObject.FindFirst<UIMissionPanel>(includeInactive: true)!;

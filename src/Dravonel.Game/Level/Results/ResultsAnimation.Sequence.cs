@@ -34,8 +34,11 @@ public sealed partial class ResultsAnimation
         await GameTask.DelayUnscaled(StageGap, token);
 
         Play(levelProgress);
-        FadeInAsync(headerSubText, headerSubTextDuration, token).Forget();
-        FadeInAsync(levelSliderContainer, levelSliderDuration, token).Forget();
+        if (_showsExperience)
+        {
+            FadeInAsync(headerSubText, headerSubTextDuration, token).Forget();
+            FadeInAsync(levelSliderContainer, levelSliderDuration, token).Forget();
+        }
         CancelLevelAnimTask();
         _levelAnimCts = CancellationTokenSource.CreateLinkedTokenSource(token);
         var (level, progress) = LevelAndProgress(SaveDataStore.Experience);
@@ -125,8 +128,8 @@ public sealed partial class ResultsAnimation
     {
         StopAllRunningTasks();
         SetAlpha(headerText, 1f);
-        SetAlpha(headerSubText, 1f);
-        SetAlpha(levelSliderContainer, 1f);
+        SetAlpha(headerSubText, _showsExperience ? 1f : 0f);
+        SetAlpha(levelSliderContainer, _showsExperience ? 1f : 0f);
         var (level, progress) = LevelAndProgress(SaveDataStore.Experience);
         SetSliders(progress);
         ShowLevel(level);

@@ -96,6 +96,10 @@ public sealed partial class ResultsAnimation : Component
     private bool _isAnimationComplete;
     private bool _readyForInput;
     private bool _finishPosted;
+
+    // A lost level earns no experience: its results leave out the level bar and the experience line,
+    // which would only show the level unchanged (a new player's "level 0" over an empty bar).
+    private bool _showsExperience = true;
     private SkipStage _currentSkipStage;
 
     static ResultsAnimation() => Dravonel.Engine.Hosting.EngineStatics.AddReset(static () =>
@@ -176,6 +180,7 @@ public sealed partial class ResultsAnimation : Component
         SetGroupActive(rewardMultiplierButton, false);
         _currentSkipStage = SkipStage.NotStarted;
         _isAnimationComplete = _wasSkipped = _readyForInput = _finishPosted = false;
+        _showsExperience = GameManager.Instance is not { GameStage: GameStage.GameLost };
         SetAlpha(headerText, 0f);
         SetAlpha(headerSubText, 0f);
         SetAlpha(resultText, 0f);
