@@ -73,6 +73,7 @@ public sealed class LevelScrollPopulator : Component
         {
             AddButton(string.Format(CultureInfo.InvariantCulture, "{0} | v{1} | {2}", SceneLabel(variant), variant.id, variant.levelMode), variant.id);
         }
+        FitContent();
         RefreshHighlight();
     }
 
@@ -124,6 +125,17 @@ public sealed class LevelScrollPopulator : Component
         }
         _buttons.Add(button);
         _buttonVariantIds.Add(variantId);
+    }
+
+    // Buttons placed by hand lie below each other; the content grows to hold the last, so the list scrolls to every variant.
+    private void FitContent()
+    {
+        if (content!.GetComponent<VerticalLayoutGroup>() is { Enabled: true } || _buttons.Count == 0 || _buttons[^1].GetComponent<RectTransform>() is not { } last)
+        {
+            return;
+        }
+
+        content.SizeDelta = new System.Numerics.Vector2(content.SizeDelta.X, -last.AnchoredPosition.Y + last.SizeDelta.Y + verticalSpacing);
     }
 
     private void Pick(int variantId)

@@ -17,7 +17,7 @@ public sealed class LevelScrollPopulatorTests : IDisposable
     public void Dispose() => _game.Dispose();
 
     [Fact]
-    public void Variants_are_listed_by_scene_in_natural_order_after_normal_progression_which_is_highlighted()
+    public void Variants_are_listed_by_scene_in_natural_order_after_normal_progression_which_is_highlighted_and_all_of_them_fit_the_scrolled_content()
     {
         var settings = new LevelSettings
         {
@@ -54,6 +54,8 @@ public sealed class LevelScrollPopulatorTests : IDisposable
             texts);
         Assert.Equal(new[] { -1, 0, 3, 1, 4 }, list.ButtonVariantIds);
         Assert.Equal(-48f, list.Buttons[1].GetComponent<RectTransform>()!.AnchoredPosition.Y);
+        // Tall enough to scroll to the last variant: five buttons of 40 with 8 between and after.
+        Assert.Equal(5 * 48f, list.content.SizeDelta.Y);
         Assert.Equal(list.selectedColors, list.Buttons[0].Colors);
         Assert.Equal(list.defaultColors, list.Buttons[1].Colors);
     }
