@@ -31,7 +31,7 @@ public sealed class MatchOutcomeScenarioTests : IDisposable
         var shownAtStart = cards.Where(c => c.GameObject.ActiveSelf).Sum(c => c.Shown);
         Assert.Equal("AREA CLEARANCE", Label("Mode"));
         Assert.Equal("x5", Label("Count"));
-        Assert.Equal("5 Drone Left", Label("Drones to launch"));
+        Assert.Equal("5 drones left", Label("Drones to launch"));
         Assert.Equal($"{start} enemies left", Label("Enemies remaining"));
 
         while (!objectives.IsEmpty)
@@ -71,7 +71,7 @@ public sealed class MatchOutcomeScenarioTests : IDisposable
 
         var caption = Find("Drones to launch");
         Assert.True(caption.GameObject.ActiveInHierarchy);
-        Assert.Equal("4 Drone Left", caption.Text);
+        Assert.Equal("4 drones left", caption.Text);
         Assert.Equal("x4", Label("Count"));
         Assert.False(Hint("Key WASD / ARROWS").ActiveSelf);
         Assert.False(Hint("Key X").ActiveSelf);
