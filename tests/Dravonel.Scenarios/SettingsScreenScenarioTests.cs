@@ -49,6 +49,23 @@ public sealed class SettingsScreenScenarioTests : IDisposable
     }
 
     [Fact]
+    public void The_four_sound_settings_are_drawn_as_one_strip_of_tabs_with_only_the_chosen_one_marked()
+    {
+        OpenSettings();
+        var names = new[] { "Effects tab", "Music tab", "Voice tab", "Vibration tab" };
+        var tabs = names.Select(Find<Toggle>).ToList();
+        Turn("Voice tab");
+
+        var strip = Find<RectTransform>("Sound tabs");
+        Assert.All(tabs, tab => Assert.Same(strip.Transform, tab.Transform.Parent));
+        var rects = tabs.Select(tab => tab.GetComponent<RectTransform>()!.GetScreenRect()).ToList();
+        Assert.All(rects.Zip(rects.Skip(1)), pair => Assert.Equal(pair.First.XMax, pair.Second.XMin, 2));
+        // No check box: the mark is the tab's underline, drawn for the chosen tab alone.
+        Assert.All(tabs, tab => Assert.Equal("Chosen", tab.Graphic!.GameObject.Name));
+        Assert.Equal(new[] { false, false, true, false }, tabs.Select(tab => tab.IsOn).ToArray());
+    }
+
+    [Fact]
     public void The_sound_tabs_apply_a_volume_at_once_and_closing_the_screen_keeps_it_for_the_next_launch()
     {
         OpenSettings();

@@ -3,6 +3,7 @@ using Dravonel.Content.Audio;
 using Dravonel.Engine.Objects;
 using Dravonel.Engine.Rendering;
 using Dravonel.Engine.UI;
+using Dravonel.Engine.UI.Imaging;
 using Dravonel.Engine.UI.Layout;
 using Dravonel.Engine.UI.Widgets;
 using Dravonel.Looks;
@@ -23,6 +24,8 @@ public static class SettingsScreen
 
     private const float Left = -572f;
     private const float RowHeight = 64f;
+    private const int TabCount = 4;
+    private const float TabWidth = 282f;
 
     public static GameObject Build()
     {
@@ -49,11 +52,15 @@ public static class SettingsScreen
     private static void BuildSound(RectTransform panel, Engine.Audio.AudioClip? click)
     {
         var controller = panel.GameObject.AddComponent<SettingsToggleController>();
-        var tabs = UiFactory.CreateElement("Sound tabs", panel).GameObject.AddComponent<ToggleGroup>();
-        controller.soundToggle = Toggle(panel, "Effects tab", "Key_Settings_Effects", "Effects", new Vector2(Left, 150f), 260f, tabs);
-        controller.musicToggle = Toggle(panel, "Music tab", "Key_Settings_Music", "Music", new Vector2(Left + 290f, 150f), 260f, tabs);
-        controller.voiceToggle = Toggle(panel, "Voice tab", "Key_Settings_Voice", "Voice", new Vector2(Left + 580f, 150f), 260f, tabs);
-        controller.vibrationToggle = Toggle(panel, "Vibration tab", "Key_Settings_Vibration", "Vibration", new Vector2(Left + 870f, 150f), 260f, tabs);
+        // The four settings are tabs of the one slider below, drawn as a strip of tabs, not as check boxes.
+        var strip = UiFactory.CreateImage("Sound tabs", panel, new Vector2(TabCount * TabWidth, RowHeight), HudLook.KeyPlate, UiIcons.Get(UiIcons.Panel));
+        Place(strip.RectTransform, new Vector2(Left, 150f));
+        strip.RaycastTarget = false;
+        var tabs = strip.GameObject.AddComponent<ToggleGroup>();
+        controller.soundToggle = Tab(strip.RectTransform, 0, "Effects tab", "Key_Settings_Effects", "Effects", tabs);
+        controller.musicToggle = Tab(strip.RectTransform, 1, "Music tab", "Key_Settings_Music", "Music", tabs);
+        controller.voiceToggle = Tab(strip.RectTransform, 2, "Voice tab", "Key_Settings_Voice", "Voice", tabs);
+        controller.vibrationToggle = Tab(strip.RectTransform, 3, "Vibration tab", "Key_Settings_Vibration", "Vibration", tabs);
 
         controller.minusButton = StepButton(panel, "Minus", "-", new Vector2(Left, 75f));
         var slider = UiFactory.CreateSlider("Volume slider", panel, new Vector2(800f, 44f));
@@ -150,6 +157,37 @@ public static class SettingsScreen
         var toggle = UiFactory.CreateToggle(name, panel, fallback, new Vector2(width, RowHeight), group);
         Place(toggle.GetComponent<RectTransform>()!, position);
         LocalizedText.Attach(toggle.GetComponentInChildren<Label>(includeInactive: true)!, key, fallback, "{0}");
+        return toggle;
+    }
+
+    /// <summary>
+    /// One tab of the sound strip: its word on the strip, underlined while it is the chosen tab. The word
+    /// is the picture the panel dims while its setting is off.
+    /// </summary>
+    private static Toggle Tab(RectTransform strip, int index, string name, string key, string fallback, ToggleGroup group)
+    {
+        var tab = UiFactory.CreateElement(name, strip);
+        tab.AnchorMin = tab.AnchorMax = tab.Pivot = new Vector2(0f, 0.5f);
+        tab.SizeDelta = new Vector2(TabWidth, RowHeight);
+        tab.AnchoredPosition = new Vector2(index * TabWidth, 0f);
+        var hit = tab.GameObject.AddComponent<Image>();
+        hit.Color = Color.Clear;
+
+        // The chosen tab is underlined in the accent colour; the others are its word alone.
+        var bar = UiFactory.CreateImage("Chosen", tab, new Vector2(TabWidth - 28f, 6f), HudLook.Accent);
+        bar.RectTransform.AnchorMin = bar.RectTransform.AnchorMax = new Vector2(0.5f, 0f);
+        bar.RectTransform.AnchoredPosition = new Vector2(0f, 9f);
+        bar.RaycastTarget = false;
+
+        var label = UiFactory.CreateLabel("Label", tab, fallback, 30f, Vector2.Zero, UiAlignment.MiddleCenter);
+        label.RectTransform.StretchToParent();
+        label.RaycastTarget = false;
+        LocalizedText.Attach(label, key, fallback, "{0}");
+
+        var toggle = tab.GameObject.AddComponent<Toggle>();
+        toggle.TargetGraphic = label;
+        toggle.Graphic = bar;
+        toggle.Group = group;
         return toggle;
     }
 
