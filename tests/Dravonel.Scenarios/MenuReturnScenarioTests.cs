@@ -75,6 +75,28 @@ public sealed class MenuReturnScenarioTests
         Assert.Equal(experience, Dravonel.Engine.Storage.KeyValueStore.Shared.GetInt("Experience", -1));
     }
 
+    [Fact]
+    public void With_an_earlier_level_selected_and_previewed_the_play_button_names_that_level()
+    {
+        using var game = ScenarioHost.Menu(dataDir =>
+        {
+            var store = Dravonel.Engine.Storage.KeyValueStore.OpenInFolder(dataDir);
+            store.SetInt("Level", 1);
+            store.Save();
+        });
+        game.RunUntil(() => Levels.UI is not null && Stage == GameStage.Menu, 10f, "the menu");
+        Tap(game, MenuLevelSelect.MenuPlayKey);
+        game.RunUntil(() => Levels.Loader.IsSceneInitialized && !Levels.Loader.IsLoading, 10f, "the newest level's preview");
+        var newest = (Levels.UI!.playButtonText!.Text, Text("Mission name"));
+
+        Levels.OnLevelSelected(0);
+        game.RunUntil(() => !Levels.Loader.IsSwitching && Levels.Loader.IsSceneInitialized, 15f, "the first level's preview");
+        game.Step(2);
+
+        Assert.Equal(("LEVEL 02", "02"), newest);
+        Assert.Equal(("LEVEL 01", "01"), (Levels.UI!.playButtonText!.Text, Text("Mission name")));
+    }
+
     private static UIMissionPanel Briefing => GameObject.FindFirst<UIMissionPanel>(includeInactive: true)!;
 
     private static string? Text(string name)

@@ -212,10 +212,13 @@ public sealed partial class LevelManager
             return;
         }
 
-        ui.SetPlayButtonText(PlayButtonText(Text("Key_Level")?.Trim() ?? string.Empty, LevelTracker.NewestLevel + 1));
+        // With a level previewed behind the menu the play button names it (the level briefed and started);
+        // without one it names the newest level, which a press previews.
+        var shown = Loader.HasLoadedLevelScene ? LevelTracker.SelectedLevel : LevelTracker.NewestLevel;
+        ui.SetPlayButtonText(PlayButtonText(Text("Key_Level")?.Trim() ?? string.Empty, shown + 1));
     }
 
-    /// <summary>The main play button's text: the prefix and the newest level's number, two digits at least.</summary>
+    /// <summary>The main play button's text: the prefix and the level's number, two digits at least.</summary>
     public static string PlayButtonText(string prefix, int number)
     {
         var shown = number > MaxShownLevelNumber ? ">" + MaxShownLevelNumber.ToString(CultureInfo.InvariantCulture) : number.ToString("D2", CultureInfo.InvariantCulture);
