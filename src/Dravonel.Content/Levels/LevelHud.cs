@@ -60,7 +60,7 @@ public static class LevelHud
         }
 
         // Every HUD button, the results' and the second chance's too, clicks like the menu's.
-        canvas.GameObject.AddComponent<ClickSound>().clip = AudioContent.Clip(AudioContent.ClickKey);
+        canvas.GameObject.AddComponent<ClickSound>().Clip = AudioContent.Clip(AudioContent.ClickKey);
     }
 
     /// <summary>

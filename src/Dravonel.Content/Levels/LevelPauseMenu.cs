@@ -53,7 +53,7 @@ public static class LevelPauseMenu
         pausePanel.MenuButton = Choice(box.RectTransform, "Menu", "Key_Pause_Menu", "MENU", -170f, HudLook.MenuPanel);
         canvas.GameObject.SetActive(true);
         // The pause button and the panel's buttons click like the menu's.
-        canvas.GameObject.AddComponent<ClickSound>().clip = AudioContent.Clip(AudioContent.ClickKey);
+        canvas.GameObject.AddComponent<ClickSound>().Clip = AudioContent.Clip(AudioContent.ClickKey);
         return pausePanel;
     }
 

@@ -33,7 +33,7 @@ public static class MenuLevelSelect
         var list = MenuLevelStrip.Build(root);
         list.levelNumberLabel = levelNumber;
         list.levelNumberFormat = MenuUi.Text("Key_LevelNumber", "LEVEL {0:D2}");
-        list.levelNumberFormatKey = "Key_LevelNumber";
+        list.LevelNumberFormatKey = "Key_LevelNumber";
         list.levelStatusLabel = BuildStatusTag(panel.GetComponent<RectTransform>()!);
         list.ChestBlock = MenuChestBlock.Build(root, new Vector2(40f, -150f - MenuBriefing.Size.Y - 20f));
         panel.levelList = list;

@@ -32,7 +32,7 @@ public sealed partial class LevelListView : Component
     public string levelNumberFormat = "{0:D2}";
 
     /// <summary>The "UI_Texts" entry the level number's format is read from each time it is shown, so it follows the language; the format above stands in while there is none.</summary>
-    public string? levelNumberFormatKey;
+    public string? LevelNumberFormatKey;
     public Label? levelStatusLabel;
 
     private readonly List<LevelCellView> _pool = new();
@@ -166,7 +166,7 @@ public sealed partial class LevelListView : Component
     private string LevelNumberFormat()
     {
         var localization = LocalizationService.Shared;
-        return levelNumberFormatKey is { } key && localization.IsInitialized && localization.GetTable(UiTextsTable.TableName).TryGetString(key, out var format)
+        return LevelNumberFormatKey is { } key && localization.IsInitialized && localization.GetTable(UiTextsTable.TableName).TryGetString(key, out var format)
             ? format
             : levelNumberFormat;
     }

@@ -43,7 +43,7 @@ public sealed class UIMissionPanel : Component
     public const float PlayLabelMargin = 8f;
 
     /// <summary>The play label's size when its text fits; a longer text is set smaller.</summary>
-    public float playLabelFontSize = 32f;
+    public float PlayLabelFontSize = 32f;
     public AudioClip? audioPlayStart;
     private Volume? globalVolume;
     public CanvasGroup? noSignal;
@@ -100,12 +100,12 @@ public sealed class UIMissionPanel : Component
 
         playLabel.Text = text;
         // A longer word ("COMPLETED", or another language's) shrinks to its room instead of running into the key cap.
-        playLabel.FontSize = playLabelFontSize;
+        playLabel.FontSize = PlayLabelFontSize;
         var room = playLabel.RectTransform.Size.X - PlayLabelMargin;
         var width = playLabel.Measure().X;
         if (room > 0f && width > room)
         {
-            playLabel.FontSize = MathF.Floor(playLabelFontSize * room / width);
+            playLabel.FontSize = MathF.Floor(PlayLabelFontSize * room / width);
         }
     }
 

@@ -40,7 +40,7 @@ public sealed class MissionPanelTests : IDisposable
     {
         var panel = UiFactory.CreateElement("Panel", _canvas).GameObject.AddComponent<UIMissionPanel>();
         panel.playLabel = UiFactory.CreateLabel("Play label", _canvas, string.Empty, 32f, new Vector2(90f, 40f));
-        panel.playLabelFontSize = 32f;
+        panel.PlayLabelFontSize = 32f;
 
         panel.SetPlayLabel("COMPLETED");
         var completed = (panel.playLabel.FontSize, panel.playLabel.Measure().X);
