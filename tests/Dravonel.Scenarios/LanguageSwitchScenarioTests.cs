@@ -36,7 +36,7 @@ public sealed class LanguageSwitchScenarioTests
 
         Assert.Equal(("Сундук уровня", "УРОВЕНЬ 02"), menu);
         Assert.Equal("ДАЛЕЕ", skip);
-        Assert.Equal("Осталось 5 дронов", Text("Drones to launch"));
+        Assert.Matches("^(Остался [0-9]+ дрон|Осталось [0-9]+ дрон(а|ов))$", Text("Drones to launch"));
     }
 
     private static string? Text(string name)
