@@ -6,6 +6,7 @@ using Dravonel.Engine.Storage;
 using Dravonel.Engine.UI;
 using Dravonel.Level;
 using Dravonel.Simulation;
+using Dravonel.Units;
 
 namespace Dravonel.Scenarios;
 

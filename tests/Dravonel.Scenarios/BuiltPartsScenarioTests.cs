@@ -1,7 +1,7 @@
 using Dravonel.Content.Levels;
 using Dravonel.Content.Scenes;
 using Dravonel.Core;
-using Dravonel.Ecs;
+using Dravonel.Simulation;
 using Dravonel.Engine.Input;
 using Dravonel.Engine.Objects;
 using Dravonel.Level;

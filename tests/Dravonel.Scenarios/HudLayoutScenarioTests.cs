@@ -1,6 +1,6 @@
 using Dravonel.Content.Levels;
 using Dravonel.Core;
-using Dravonel.Ecs;
+using Dravonel.Simulation;
 using Dravonel.Engine.Objects;
 using Dravonel.Engine.UI;
 using Dravonel.Level;

@@ -1,6 +1,6 @@
 using Dravonel.Content.Scenes;
 using Dravonel.Core;
-using Dravonel.Ecs;
+using Dravonel.Simulation;
 using Dravonel.Engine.Input;
 using Dravonel.Engine.Objects;
 using Dravonel.Engine.UI;

@@ -1,6 +1,6 @@
 using System.Numerics;
 using Dravonel.Content.Balance;
-using Dravonel.Ecs;
+using Dravonel.Simulation;
 using Dravonel.Engine.Objects;
 using Dravonel.Level;
 
