@@ -23,10 +23,13 @@ public sealed class ProfileKeyFamily
 
     public string GetString(string item) => Store.GetString(KeyOf(item), string.Empty);
 
-    public void SetInt(string item, int value)
+    public void SetInt(string item, int value, bool flush = true)
     {
         Store.SetInt(KeyOf(item), value);
-        Store.Save();
+        if (flush)
+        {
+            Store.Save();
+        }
     }
 
     public void SetString(string item, string value)
@@ -35,11 +38,17 @@ public sealed class ProfileKeyFamily
         Store.Save();
     }
 
-    public void Delete(string item)
+    public void Delete(string item, bool flush = true)
     {
         Store.DeleteKey(KeyOf(item));
-        Store.Save();
+        if (flush)
+        {
+            Store.Save();
+        }
     }
+
+    /// <summary>Writes out the changes made without a flush (a batch of several keys written as one).</summary>
+    public void Flush() => Store.Save();
 
     private static KeyValueStore Store => KeyValueStore.Shared;
 }

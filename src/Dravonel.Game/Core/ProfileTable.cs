@@ -54,6 +54,9 @@ internal static class ProfileTable
     public static readonly ProfileKeyFamily CardUnseen = new("CardUnseen_");
     public static readonly ProfileKeyFamily SlotUnlocked = new("SlotUnlocked_");
 
+    /// <summary>Chest pity counters per chest id and rarity: "common_Rare" and so on; a batch flushed once per drop.</summary>
+    public static readonly ProfileKeyFamily ChestPity = new("Pity_");
+
     /// <summary>Every row in the order the profile is loaded and saved (a row may read the rows before it when its key is absent).</summary>
     public static readonly IProfileRow[] Rows =
     {

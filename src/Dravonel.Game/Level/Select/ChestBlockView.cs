@@ -1,5 +1,5 @@
 using System.Numerics;
-using Dravonel.Cards;
+using Dravonel.Chests;
 using Dravonel.Engine.Mathx;
 using Dravonel.Engine.Objects;
 using Dravonel.Engine.Tweening;

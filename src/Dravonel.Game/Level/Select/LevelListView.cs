@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using Dravonel.Cards;
+using Dravonel.Chests;
 using Dravonel.Engine.Localization;
 using Dravonel.Engine.Logging;
 using Dravonel.Engine.Objects;

@@ -1,5 +1,5 @@
 using System.Collections;
-using Dravonel.Cards;
+using Dravonel.Chests;
 using Dravonel.Core;
 using Dravonel.Engine.Objects;
 using Dravonel.Engine.Tasks;
@@ -128,7 +128,7 @@ public sealed partial class LevelUIController : Singleton<LevelUIController>
     public void InitChest(ChestData? chest, Func<bool>? canClaim) => LevelList?.InitChest(chest, _onChestClaim, canClaim);
 
     /// <summary>The chest named by its catalogue key; an unknown or empty key keeps the block's own look.</summary>
-    public void InitChest(string? chestKey, Func<bool>? canClaim) => InitChest(ChestData.Find(chestKey), canClaim);
+    public void InitChest(string? chestKey, Func<bool>? canClaim) => InitChest(ChestSystem.GetChestById(chestKey), canClaim);
 
     public void SetChestProgress(float fill, int pending) => LevelList?.SetChestProgress(fill, pending);
 

@@ -1,4 +1,4 @@
-using Dravonel.Cards;
+using Dravonel.Chests;
 
 namespace Dravonel.UI;
 
