@@ -3,6 +3,7 @@ using Dravonel.Composition;
 using Dravonel.Content.Audio;
 using Dravonel.Content.Balance;
 using Dravonel.Content.Cards;
+using Dravonel.Content.Chests;
 using Dravonel.Content.Demos;
 using Dravonel.Content.Effects;
 using Dravonel.Content.Levels;
@@ -39,6 +40,7 @@ public static class GameContent
         catalog.AddFile("localization/audio", "Localization/Audio.json", LocalizationData.Read, LocalizationService.DataLabel);
         AudioContent.Register(catalog);
         CardContent.Register(catalog);
+        ChestContent.Register(catalog);
         LevelCatalogueContent.Register(catalog);
         BalanceBook.Register(catalog);
         LensFlare.RegisterShader();

@@ -1,6 +1,7 @@
 using Dravonel.Content.Audio;
 using Dravonel.Content.Balance;
 using Dravonel.Content.Cards;
+using Dravonel.Content.Chests;
 using Dravonel.Content.Levels;
 using Dravonel.Content.Screens;
 using Dravonel.Engine.Content;
@@ -37,6 +38,7 @@ public static class ContentLint
         (AudioContent.VoiceLinesPath, (_, stream, path) => VoiceLinesReader.Read(stream, path)),
         (ScreenContent.ButtonsPath, (_, stream, path) => MenuButtonsReader.Read(stream, path)),
         (CardContent.CataloguePath, (_, stream, path) => CardCatalogueReader.Read(stream, path)),
+        (ChestContent.CataloguePath, (catalog, stream, path) => ChestCatalogueReader.Read(stream, path, id => ChestContent.IsCard(catalog, id))),
     };
 
     /// <summary>One line per problem, naming the file; empty when every file reads cleanly.</summary>

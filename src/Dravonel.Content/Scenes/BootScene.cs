@@ -1,6 +1,8 @@
 using Dravonel.Cards;
-using Dravonel.Content.Cards;
+using Dravonel.Chests;
 using Dravonel.Composition;
+using Dravonel.Content.Cards;
+using Dravonel.Content.Chests;
 using Dravonel.Content.Levels;
 using Dravonel.Core;
 using Dravonel.Engine.Content;
@@ -26,6 +28,14 @@ public static class BootScene
         new GameObject("AdManager").AddComponent<AdManager>();
         // The boot's initializers find it: the card service starts with the shipped catalogue.
         new GameObject("CardsInitializer").AddComponent<CardsInitializer>().cards = CardContent.LoadDatabase(ContentCatalog.Shared);
+        // Its destruction shuts the chest service down, so it lives as long as the game; a boot after a
+        // progress reset finds the one kept and runs it again.
+        if (GameObject.FindFirst<ChestInitializer>(includeInactive: true) is null)
+        {
+            var chests = new GameObject("ChestInitializer");
+            chests.AddComponent<ChestInitializer>().chestsDatabase = ChestContent.LoadDatabase(ContentCatalog.Shared);
+            GameObject.KeepAlive(chests);
+        }
         LevelFlowContent.AddLevelManager();
         LevelPauseMenu.Build();
         bootstrapper.splash = BootLoadingScreen.Build();

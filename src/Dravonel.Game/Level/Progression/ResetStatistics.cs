@@ -1,4 +1,5 @@
 using Dravonel.Cards;
+using Dravonel.Chests;
 using Dravonel.Core;
 using Dravonel.Engine.Logging;
 using Dravonel.Engine.Objects;
@@ -81,6 +82,8 @@ public sealed class ResetStatistics : Component
             CardSystem.ReloadFromSave();
         }
         ChestDropStateBuffer.Clear();
+        ChestRevealSource.Clear();
+        ChestRevealSource.PendingOfferEntryPoint = string.Empty;
 
         Log.Info("[Reset] → loading the boot scene (build index 0)");
         SceneManager.Current?.LoadScene(0, LoadSceneMode.Single);

@@ -1,6 +1,5 @@
 using System.Globalization;
 using System.Numerics;
-using Dravonel.Cards;
 using Dravonel.Chests;
 using Dravonel.Engine.Localization;
 using Dravonel.Engine.Logging;
