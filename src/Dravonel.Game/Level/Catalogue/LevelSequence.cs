@@ -89,16 +89,7 @@ public static partial class LevelSequence
             return LevelStartAngles.NearestAllowed(mask, wanted);
         }
 
-        var appearances = 0;
-        for (var earlier = 0; earlier < levelIndex; earlier++)
-        {
-            var earlierId = GetVariantId(settings, earlier);
-            if (earlierId == variantId || (settings.TryGetVariant(earlierId, out var other) && other.baseId == levelBase.id))
-            {
-                appearances++;
-            }
-        }
-
+        var appearances = EarlierAppearances(settings, levelIndex, variantId, levelBase.id);
         if (appearances == 0)
         {
             return LevelStartAngles.NearestAllowed(mask, wanted);
@@ -128,40 +119,143 @@ public static partial class LevelSequence
             return preferred;
         }
 
-        var state = HashSeed(string.Format(CultureInfo.InvariantCulture, "{0}/start-angle/{1}", (seed ?? string.Empty).Trim(), baseId));
-        var bag = sides[..count];
-        var at = bag.IndexOf(preferred);
-        (bag[0], bag[at]) = (bag[at], bag[0]);
-        for (var i = count - 1; i >= 2; i--)
+        // A bag of two alternates for ever: each later bag must start with the side the one before ended on.
+        if (count == 2)
         {
-            var j = 1 + (int)(NextRandom(ref state) % (ulong)i);
-            (bag[i], bag[j]) = (bag[j], bag[i]);
+            return appearance % 2 == 0 ? preferred : (sides[0] == preferred ? sides[1] : sides[0]);
         }
 
-        for (var round = 0; ; round++)
+        var seedState = HashSeed(string.Format(CultureInfo.InvariantCulture, "{0}/start-angle/{1}", (seed ?? string.Empty).Trim(), baseId));
+        var round = appearance / count;
+        Span<int> bag = stackalloc int[4];
+        SideRound(allowed, seedState, preferred, round, sides[..count], bag);
+        if (round > 0)
         {
-            if (round > 0)
+            Span<int> before = stackalloc int[4];
+            SideRound(allowed, seedState, preferred, round - 1, sides[..count], before);
+            if (bag[0] == before[count - 1])
             {
-                var previousLast = bag[count - 1];
-                AllowedSides(allowed, bag);
-                for (var m = count; m >= 2; m--)
-                {
-                    var j = (int)(NextRandom(ref state) % (ulong)m);
-                    (bag[m - 1], bag[j]) = (bag[j], bag[m - 1]);
-                }
+                (bag[0], bag[1]) = (bag[1], bag[0]);
+            }
+        }
 
-                if (bag[0] == previousLast)
-                {
-                    (bag[0], bag[1]) = (bag[1], bag[0]);
-                }
+        return bag[appearance - count * round];
+    }
+
+    // One round of sides before its boundary swap. The first round keeps the preferred side first and
+    // shuffles the rest (count - 2 draws); every later one shuffles all (count - 1 draws), so a round's
+    // state is worked out from its number and no round needs the ones before it but for its last side,
+    // which the boundary swap (of the first two of three or four) never moves.
+    private static void SideRound(LevelStartAngleMask allowed, ulong seedState, int preferred, int round, ReadOnlySpan<int> sides, Span<int> into)
+    {
+        var count = sides.Length;
+        var bag = into[..count];
+        if (round == 0)
+        {
+            var state = seedState;
+            sides.CopyTo(bag);
+            var at = bag.IndexOf(preferred);
+            (bag[0], bag[at]) = (bag[at], bag[0]);
+            for (var i = count - 1; i >= 2; i--)
+            {
+                var j = 1 + (int)(NextRandom(ref state) % (ulong)i);
+                (bag[i], bag[j]) = (bag[j], bag[i]);
             }
 
-            if (appearance < count * (round + 1))
-            {
-                return bag[appearance - count * round];
-            }
+            return;
+        }
+
+        var draws = (ulong)(count - 2) + (ulong)(round - 1) * (ulong)(count - 1);
+        var roundState = unchecked(seedState + draws * SplitMixGamma);
+        AllowedSides(allowed, bag);
+        for (var m = count; m >= 2; m--)
+        {
+            var j = (int)(NextRandom(ref roundState) % (ulong)m);
+            (bag[m - 1], bag[j]) = (bag[j], bag[m - 1]);
         }
     }
+
+    // How many levels before this one play this variant or another on its base. The ordered and baked
+    // levels are counted one by one (the catalogue bounds them); the dealt ones a bag at a time, as
+    // every whole bag holds each pool id once, so the cost does not grow with the level index.
+    private static int EarlierAppearances(LevelSettings settings, int levelIndex, int variantId, int baseId)
+    {
+        var baseCount = BaseCount(settings);
+        var count = 0;
+        for (var earlier = 0; earlier < Math.Min(levelIndex, baseCount); earlier++)
+        {
+            count += OnBase(settings, GetVariantId(settings, earlier), variantId, baseId);
+        }
+
+        if (levelIndex <= baseCount)
+        {
+            return count;
+        }
+
+        var seeded = levelIndex - baseCount;
+        var pool = GetPool(settings);
+        if (pool.Length == 0)
+        {
+            var ids = settings.VariantIds;
+            for (var k = 0; k < ids.Count; k++)
+            {
+                count += OnBase(settings, ids[k], variantId, baseId) * (Below(levelIndex, k, ids.Count) - Below(baseCount, k, ids.Count));
+            }
+
+            return count;
+        }
+
+        var bakedCount = Math.Min(settings.seededLevels?.Length ?? 0, seeded);
+        for (var s = 0; s < bakedCount; s++)
+        {
+            count += OnBase(settings, SeededVariantId(settings, pool, baseCount, s), variantId, baseId);
+        }
+
+        if (seeded <= bakedCount)
+        {
+            return count;
+        }
+
+        // The dealt levels from the end of the baked list are stream positions [from, to).
+        var stream = GetStream(settings.sequenceSeed, pool, baseCount - 1);
+        var shift = StreamShift(settings, stream, pool, baseCount);
+        var from = bakedCount + shift;
+        var to = seeded + shift;
+        var perBag = 0;
+        foreach (var id in pool)
+        {
+            perBag += OnBase(settings, id, variantId, baseId);
+        }
+
+        var n = pool.Length;
+        var firstWhole = (from + n - 1) / n;
+        var lastWhole = to / n;
+        if (firstWhole >= lastWhole)
+        {
+            return count + CountInBags(settings, stream, from, to, variantId, baseId);
+        }
+
+        count += CountInBags(settings, stream, from, firstWhole * n, variantId, baseId);
+        count += (lastWhole - firstWhole) * perBag;
+        return count + CountInBags(settings, stream, lastWhole * n, to, variantId, baseId);
+    }
+
+    private static int CountInBags(LevelSettings settings, SeededStream stream, int from, int to, int variantId, int baseId)
+    {
+        var count = 0;
+        for (var position = from; position < to; position++)
+        {
+            count += OnBase(settings, stream.Get(position), variantId, baseId);
+        }
+
+        return count;
+    }
+
+    private static int OnBase(LevelSettings settings, int id, int variantId, int baseId)
+        => id == variantId || (settings.TryGetVariant(id, out var other) && other.baseId == baseId) ? 1 : 0;
+
+    // How many i in [0, end) have i % modulus == residue.
+    private static int Below(int end, int residue, int modulus) => end > residue ? (end - residue - 1) / modulus + 1 : 0;
 
     /// <summary>FNV-1a 64 over the trimmed text's UTF-16 units, lower-cased: case and outer spaces do not matter.</summary>
     internal static ulong HashSeed(string? text)
@@ -181,7 +275,7 @@ public static partial class LevelSequence
     {
         unchecked
         {
-            state += 0x9E3779B97F4A7C15;
+            state += SplitMixGamma;
             var z = state;
             z = (z ^ (z >> 30)) * 0xBF58476D1CE4E5B9;
             z = (z ^ (z >> 27)) * 0x94D049BB133111EB;
@@ -236,9 +330,14 @@ public static partial class LevelSequence
             return BakedOrGenerated(settings, stream, seededIndex);
         }
 
+        return stream.Get(seededIndex + StreamShift(settings, stream, pool, baseCount));
+    }
+
+    private static int StreamShift(LevelSettings settings, SeededStream stream, int[] pool, int baseCount)
+    {
+        var bakedCount = settings.seededLevels?.Length ?? 0;
         var previous = bakedCount > 0 ? BakedOrGenerated(settings, stream, bakedCount - 1) : baseCount - 1;
-        var shift = pool.Length >= 2 && stream.Get(bakedCount) == previous ? 1 : 0;
-        return stream.Get(seededIndex + shift);
+        return pool.Length >= 2 && stream.Get(bakedCount) == previous ? 1 : 0;
     }
 
     // A baked id that names no variant gives way to the stream's value at the same position.

@@ -167,6 +167,77 @@ public sealed class LevelSequenceTests : IDisposable
         Assert.Equal(expected, Enumerable.Range(0, 4).Select(level => LevelSequence.GetStartAngle(settings, level)));
     }
 
+    [Theory]
+    [InlineData(new[] { 7, 8, 9, 10 }, 6)]
+    [InlineData(new[] { 3, 4 }, 4)]
+    [InlineData(new[] { 3, 4 }, 9)]
+    [InlineData(new[] { 5 }, 5)]
+    public void The_stream_dealt_at_any_position_matches_the_deal_walked_from_the_start(int[] pool, int initialPrevious)
+    {
+        var stream = new LevelSequence.SeededStream("abc", pool, initialPrevious);
+
+        // Backwards, so that no position is read after the one before it.
+        foreach (var position in Enumerable.Range(0, 40).Reverse())
+        {
+            Assert.Equal(StepByStepSequence.StreamValue("abc", pool, initialPrevious, position), stream.Get(position));
+        }
+    }
+
+    [Theory]
+    [InlineData(LevelStartAngleMask.All)]
+    [InlineData(LevelStartAngleMask.Deg0 | LevelStartAngleMask.Deg90 | LevelStartAngleMask.Deg270)]
+    [InlineData(LevelStartAngleMask.Deg90 | LevelStartAngleMask.Deg180)]
+    public void Sides_worked_out_from_the_appearance_match_the_walk_side_by_side(LevelStartAngleMask allowed)
+    {
+        Assert.Equal(
+            Enumerable.Range(0, 30).Select(a => StepByStepSequence.Side("abc", 4, a, allowed, 1)),
+            Enumerable.Range(0, 30).Select(a => LevelSequence.AngleForAppearance("abc", 4, a, allowed, 1)));
+    }
+
+    [Theory]
+    [InlineData(2, new int[0])]
+    [InlineData(3, new[] { 7, 999, 4 })]
+    [InlineData(20, new[] { 11 })]
+    public void Start_sides_counted_a_bag_at_a_time_match_the_level_by_level_count(int repeatStartsFromLevel, int[] baked)
+    {
+        var settings = ThreeBases(repeatStartsFromLevel, baked);
+
+        Assert.Equal(
+            Enumerable.Range(0, 90).Select(level => StepByStepSequence.StartSide(settings, level)),
+            Enumerable.Range(0, 90).Select(level => LevelSequence.GetStartAngle(settings, level)));
+    }
+
+    [Fact]
+    public void The_last_level_an_int_can_name_costs_what_the_first_seeded_one_costs()
+    {
+        var settings = ThreeBases(3, new[] { 7, 999, 4 });
+        LevelSequence.GetStartAngle(settings, 40);
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        var variant = LevelSequence.GetVariantId(settings, int.MaxValue - 1);
+        var side = LevelSequence.GetStartAngle(settings, int.MaxValue - 1);
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.InRange(variant, 2, 11);
+        Assert.InRange(side, 0, 3);
+        Assert.InRange(allocated, 0, 64 * 1024);
+    }
+
+    // Twelve variants over three bases of four, three and two allowed sides.
+    private static LevelSettings ThreeBases(int repeatStartsFromLevel, int[] baked) => Catalogues.Range(12, s =>
+    {
+        s.sequenceSeed = "abc";
+        s.randomStartsFromLevel = 6;
+        s.repeatStartsFromLevel = repeatStartsFromLevel;
+        s.seededLevels = baked;
+        s.bases.Add(new LevelBase { id = 1, sceneName = Catalogues.Scene, allowedStartAngles = LevelStartAngleMask.Deg0 | LevelStartAngleMask.Deg90 | LevelStartAngleMask.Deg180, startAngle = LevelStartAngle.Deg90 });
+        s.bases.Add(new LevelBase { id = 2, sceneName = Catalogues.Scene, allowedStartAngles = LevelStartAngleMask.Deg90 | LevelStartAngleMask.Deg270 });
+        foreach (var variant in s.variants)
+        {
+            variant!.baseId = variant.id % 3;
+        }
+    });
+
     [Fact]
     public void A_variant_without_a_base_starts_on_side_zero()
     {
