@@ -15,8 +15,8 @@ public sealed class MenuDebugGrant : Component
     {
         if (Input.GetKeyDown(GrantKey))
         {
-            SaveDataStore.Coins += CoinsPerGrant;
-            SaveDataStore.HardCurrency += HardCurrencyPerGrant;
+            SaveDataStore.AddCoins(CoinsPerGrant);
+            SaveDataStore.AddHardCurrency(HardCurrencyPerGrant);
         }
     }
 }

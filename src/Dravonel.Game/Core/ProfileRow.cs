@@ -1,4 +1,6 @@
+using System.Globalization;
 using System.Numerics;
+using Dravonel.Engine.Logging;
 using Dravonel.Engine.Storage;
 
 namespace Dravonel.Core;
@@ -53,9 +55,25 @@ internal abstract class ProfileRow<T> : IProfileRow where T : struct, IEqualityO
         _changed?.Invoke(old, value);
     }
 
-    /// <summary>The stored value, or the missing-key value; a row with a rule for an absent key works it out from the rows loaded before it.</summary>
+    /// <summary>
+    /// The stored value, or the missing-key value; a row with a rule for an absent key works it out from
+    /// the rows loaded before it. A stored value outside the clamp (an edited or damaged profile) loads
+    /// clamped, with a log line, and is saved so at the next save.
+    /// </summary>
     public void Load(KeyValueStore store, PlayerData profile)
-        => Values(profile)[Slot] = _whenAbsent is not null && !store.HasKey(Key) ? _whenAbsent(profile) : Read(store, Key, _missing);
+    {
+        var value = _whenAbsent is not null && !store.HasKey(Key) ? _whenAbsent(profile) : Read(store, Key, _missing);
+        if (_clamp is not null)
+        {
+            var clamped = _clamp(value);
+            if (clamped != value)
+            {
+                Log.Warning(string.Format(CultureInfo.InvariantCulture, "[SaveDataStore] {0} {1} is out of range: loaded as {2}", Key, value, clamped));
+                value = clamped;
+            }
+        }
+        Values(profile)[Slot] = value;
+    }
 
     public void Save(KeyValueStore store, PlayerData profile) => Write(store, Key, Values(profile)[Slot]);
 

@@ -11,7 +11,13 @@ namespace Dravonel.Core;
 internal static class ProfileTable
 {
     public static readonly ProfileIntRow LevelStartCount = Int("LevelStartCount", 0);
-    public static readonly ProfileIntRow Level = Int("Level", 0, clamp: NotBelowZero, changed: static (_, v) => E.P(new LevelChangedEvent { Level = v }));
+    /// <summary>
+    /// The most levels a profile may have won, far past any campaign: an edited profile's huge level
+    /// cannot drive the level sequence or the level list to a huge count.
+    /// </summary>
+    public const int MaxLevel = 1_000_000;
+
+    public static readonly ProfileIntRow Level = Int("Level", 0, clamp: LevelBound, changed: static (_, v) => E.P(new LevelChangedEvent { Level = v }));
     public static readonly ProfileIntRow LevelIndex = Int("LevelIndex", -1);
 
     /// <summary>Stored under an older name; a profile from before chests were counted has claimed one per five levels.</summary>
@@ -29,7 +35,7 @@ internal static class ProfileTable
     public static readonly ProfileIntRow ExplosionRadiusLevel = Int("ExplosionRadiusLevel", 0);
 
     public static readonly ProfileIntRow DamageLevel = Int("DamageLevel", 0, changed: static (_, v) => E.P(new DamageLevelChangedEvent { Level = v }));
-    public static readonly ProfileIntRow SelectedLevel = Int("SelectedLevel", -1, clamp: static v => v < 0 ? -1 : v);
+    public static readonly ProfileIntRow SelectedLevel = Int("SelectedLevel", -1, clamp: static v => v < 0 ? -1 : Math.Min(v, MaxLevel));
 
     // A fresh record (a progress reset, or before the first load) holds 0 dB and vibration level 1;
     // a store without the key loads -10 dB and level 3.
@@ -74,6 +80,8 @@ internal static class ProfileTable
     }
 
     private static int NotBelowZero(int value) => Math.Max(0, value);
+
+    private static int LevelBound(int value) => Math.Clamp(value, 0, MaxLevel);
 
     private static ProfileIntRow Int(string key, int missing, int? fresh = null, Func<PlayerData, int>? whenAbsent = null,
         Func<int, int>? clamp = null, Action<int, int>? changed = null)

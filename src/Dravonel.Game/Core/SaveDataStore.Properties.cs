@@ -57,6 +57,14 @@ public static partial class SaveDataStore
         set => ProfileTable.HardCurrency.Set(value);
     }
 
+    /// <summary>Adds to the coins, stopping at the largest amount an int holds instead of wrapping negative.</summary>
+    public static void AddCoins(long amount) => Coins = SaturatingSum(Coins, amount);
+
+    /// <summary>Adds to the hard currency, stopping at the largest amount an int holds instead of wrapping negative.</summary>
+    public static void AddHardCurrency(long amount) => HardCurrency = SaturatingSum(HardCurrency, amount);
+
+    private static int SaturatingSum(int value, long amount) => (int)Math.Clamp(value + amount, int.MinValue, int.MaxValue);
+
     public static int ArmorLevel
     {
         get => ProfileTable.ArmorLevel.Value;

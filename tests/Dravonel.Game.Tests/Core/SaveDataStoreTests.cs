@@ -72,6 +72,43 @@ public class SaveDataStoreTests : IDisposable
         Assert.True(SaveDataStore.IsDirty);
     }
 
+    [Theory]
+    [InlineData("Level", int.MaxValue, ProfileTable.MaxLevel)]
+    [InlineData("SelectedLevel", int.MaxValue, ProfileTable.MaxLevel)]
+    [InlineData("Level", -3, 0)]
+    [InlineData("Coins", -40, 0)]
+    public void A_stored_value_out_of_its_bounds_loads_bounded_with_a_warning_and_is_saved_so(string key, int stored, int loaded)
+    {
+        _store.SetInt("Level", 12);
+        _store.SetInt("Coins", 800);
+        _store.SetInt(key, stored);
+
+        SaveDataStore.Load();
+        SaveDataStore.Save();
+
+        Assert.Equal(loaded, _store.GetInt(key));
+        Assert.True(_game.Logs.Contains(Dravonel.Engine.Logging.LogLevel.Warning, key));
+        Assert.Equal(key == "Coins" ? loaded : 800, SaveDataStore.Coins);
+    }
+
+    [Theory]
+    [InlineData(int.MaxValue - 5, 1000, int.MaxValue)]
+    [InlineData(int.MaxValue, int.MaxValue, int.MaxValue)]
+    [InlineData(10, -50, 0)]
+    [InlineData(10, 25, 35)]
+    public void Currency_sums_stop_at_the_largest_int_instead_of_wrapping(int held, long added, int expected)
+    {
+        SaveDataStore.Load();
+        SaveDataStore.Coins = held;
+        SaveDataStore.HardCurrency = held;
+
+        SaveDataStore.AddCoins(added);
+        SaveDataStore.AddHardCurrency(added);
+        SaveDataStore.Save();
+
+        Assert.Equal((expected, expected), (_store.GetInt("Coins"), _store.GetInt("HardCurrency")));
+    }
+
     [Fact]
     public void Save_writes_every_key_and_load_reads_them_back_and_drops_legacy_keys()
     {

@@ -100,7 +100,7 @@ public sealed class ConvoySystem : SystemBase, ISystem
         _censusTaker.Take(_census);
         var destroyed = Math.Max(0, _enemyObjs - _census.Enemies);
         var coins = destroyed * CoinsPerDestroyed;
-        SaveDataStore.Coins += coins;
+        SaveDataStore.AddCoins(coins);
         SaveDataStore.Save();
         var text = string.Format(CultureInfo.InvariantCulture, "+{0}$", coins);
         _texts.Show(UIElement.GoldGivenForLevel, text);

@@ -25,7 +25,7 @@ public sealed partial class SystemObjectives
         var scaled = rewards.Scaled(ratio);
         var xp = CalculateExperienceReward(ratio);
         CreditExperience(xp);
-        SaveDataStore.Coins += scaled.TotalReward;
+        SaveDataStore.AddCoins(scaled.TotalReward);
         SaveDataStore.ConsecutiveWins += 1;
         if (!LevelTracker.IsDirectLevel && !LevelTracker.HasDebugVariant && !replay)
         {
@@ -93,7 +93,7 @@ public sealed partial class SystemObjectives
         StartSmoothTimeScaleChange();
         Log.Info(logLine);
         scaled = rewards.Scaled(CurrentRewardRatio);
-        SaveDataStore.Coins += scaled.TotalReward;
+        SaveDataStore.AddCoins(scaled.TotalReward);
         SaveDataStore.ConsecutiveWins = 0;
         SaveDataStore.Save();
         LevelUnitBoard.SetRewards(scaled);
@@ -109,7 +109,7 @@ public sealed partial class SystemObjectives
         var gained = _levelCalculator.GetLevel(SaveDataStore.Experience) - before;
         if (gained >= 1)
         {
-            SaveDataStore.HardCurrency += HardCurrencyPerLevelUp * gained;
+            SaveDataStore.AddHardCurrency((long)HardCurrencyPerLevelUp * gained);
             Log.Info(string.Format(CultureInfo.InvariantCulture, "Player gained {0} level(s): +{1} HardCurrency", gained, HardCurrencyPerLevelUp * gained));
         }
     }

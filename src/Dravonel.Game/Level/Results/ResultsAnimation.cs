@@ -249,7 +249,7 @@ public sealed partial class ResultsAnimation : Component
         Log.Info("Rewarded реклама просмотрена успешно. Выдача награды x" + rewardMultiplier.ToString(CultureInfo.InvariantCulture) + ".");
         var earned = Math.Max(_cachedEarned, 0);
         var bonus = (rewardMultiplier - 1) * earned;
-        SaveDataStore.Coins += bonus;
+        SaveDataStore.AddCoins(bonus);
         SaveDataStore.Save();
         Log.Info(string.Format(CultureInfo.InvariantCulture, "Награда x{0} выдана! Получено {1} монет. Всего монет: {2}", rewardMultiplier, bonus, SaveDataStore.Coins));
         AnimateRewardAddition(earned, earned * rewardMultiplier);
