@@ -21,7 +21,11 @@ internal static class AtomicFile
         var temporary = path + TemporarySuffix;
         try
         {
-            using (var stream = new FileStream(temporary, FileMode.Create, FileAccess.Write, FileShare.None))
+            // Whatever holds the temporary name (a file left by a crash, or a link placed there) is
+            // removed, never followed, and the file is made only if the name is free: a link made in
+            // between fails this save instead of having it written wherever the link points.
+            RemoveEntry(temporary);
+            using (var stream = new FileStream(temporary, FileMode.CreateNew, FileAccess.Write, FileShare.None))
             {
                 stream.Write(bytes);
                 stream.Flush(flushToDisk: true);
@@ -57,6 +61,17 @@ internal static class AtomicFile
             {
                 return copy;
             }
+        }
+    }
+
+    // A link is removed itself, whether it points at a file, a folder or nothing; a folder is left for
+    // the create to fail on.
+    private static void RemoveEntry(string path)
+    {
+        var entry = new FileInfo(path);
+        if (entry.Exists || entry.LinkTarget is not null)
+        {
+            entry.Delete();
         }
     }
 
