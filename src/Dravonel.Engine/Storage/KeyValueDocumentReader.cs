@@ -24,7 +24,8 @@ internal static class KeyValueDocumentReader
         var maps = 0;
         foreach (var field in root.EnumerateObject())
         {
-            switch (field.Name)
+            JsonText.TryGetName(field, out var fieldName);
+            switch (fieldName)
             {
                 case VersionField:
                     document.Version = problems.Version(field.Value, document.Version);
@@ -39,7 +40,7 @@ internal static class KeyValueDocumentReader
                     maps += ReadMap(field, problems, document.Strings, TryReadString) ? 1 : 0;
                     break;
                 default:
-                    problems.NotTheDocument($"it has an unknown field '{field.Name}'");
+                    problems.NotTheDocument($"it has an unknown field '{fieldName}'");
                     break;
             }
         }
@@ -61,13 +62,17 @@ internal static class KeyValueDocumentReader
         }
         foreach (var entry in field.Value.EnumerateObject())
         {
-            if (readValue(entry.Value, out var value, out var reason))
+            if (!JsonText.TryGetName(entry, out var name))
             {
-                map[entry.Name] = value;
+                problems.Drop(name, JsonText.NotValidText);
+            }
+            else if (readValue(entry.Value, out var value, out var reason))
+            {
+                map[name] = value;
             }
             else
             {
-                problems.Drop(entry.Name, reason);
+                problems.Drop(name, reason);
             }
         }
         return true;
@@ -94,9 +99,9 @@ internal static class KeyValueDocumentReader
             return true;
         }
         // The writer spells the non-finite values out.
-        if (value.ValueKind == JsonValueKind.String && value.GetString() is "NaN" or "Infinity" or "-Infinity")
+        if (value.ValueKind == JsonValueKind.String && JsonText.TryGetString(value, out var spelled) && spelled is "NaN" or "Infinity" or "-Infinity")
         {
-            result = float.Parse(value.GetString()!, System.Globalization.CultureInfo.InvariantCulture);
+            result = float.Parse(spelled, System.Globalization.CultureInfo.InvariantCulture);
             return true;
         }
         reason = value.ValueKind == JsonValueKind.Number ? $"{value.GetRawText()} is out of range" : $"{StoredFileProblems.Describe(value)} is not a number";
@@ -109,8 +114,12 @@ internal static class KeyValueDocumentReader
         result = string.Empty;
         if (value.ValueKind == JsonValueKind.String)
         {
-            result = value.GetString()!;
-            return true;
+            if (JsonText.TryGetString(value, out result))
+            {
+                return true;
+            }
+            reason = JsonText.NotValidText;
+            return false;
         }
         reason = $"{StoredFileProblems.Describe(value)} is not text";
         return false;

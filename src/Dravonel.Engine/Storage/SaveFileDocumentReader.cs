@@ -24,7 +24,8 @@ internal static class SaveFileDocumentReader
         var hasEntries = false;
         foreach (var field in root.EnumerateObject())
         {
-            switch (field.Name)
+            JsonText.TryGetName(field, out var fieldName);
+            switch (fieldName)
             {
                 case VersionField:
                     document.Version = problems.Version(field.Value, document.Version);
@@ -37,7 +38,7 @@ internal static class SaveFileDocumentReader
                     problems.NotTheDocument($"its '{EntriesField}' map is {StoredFileProblems.Describe(field.Value)}");
                     break;
                 default:
-                    problems.NotTheDocument($"it has an unknown field '{field.Name}'");
+                    problems.NotTheDocument($"it has an unknown field '{fieldName}'");
                     break;
             }
         }
@@ -52,13 +53,17 @@ internal static class SaveFileDocumentReader
     {
         foreach (var entry in entries.EnumerateObject())
         {
-            if (TryReadEntry(entry.Value, out var read, out var reason))
+            if (!JsonText.TryGetName(entry, out var name))
             {
-                target[entry.Name] = read;
+                problems.Drop(name, JsonText.NotValidText);
+            }
+            else if (TryReadEntry(entry.Value, out var read, out var reason))
+            {
+                target[name] = read;
             }
             else
             {
-                problems.Drop(entry.Name, reason);
+                problems.Drop(name, reason);
             }
         }
     }
@@ -72,7 +77,7 @@ internal static class SaveFileDocumentReader
             reason = $"{StoredFileProblems.Describe(entry)} is not an entry";
             return false;
         }
-        if (!entry.TryGetProperty(TypeField, out var type) || type.ValueKind != JsonValueKind.String || string.IsNullOrEmpty(type.GetString()))
+        if (!entry.TryGetProperty(TypeField, out var type) || type.ValueKind != JsonValueKind.String || !JsonText.TryGetString(type, out var typeName) || typeName.Length == 0)
         {
             reason = "it has no type";
             return false;
@@ -82,7 +87,7 @@ internal static class SaveFileDocumentReader
             reason = "it has no value";
             return false;
         }
-        read = new SaveFileEntry { Type = type.GetString()!, Value = value.Clone() };
+        read = new SaveFileEntry { Type = typeName, Value = value.Clone() };
         return true;
     }
 }

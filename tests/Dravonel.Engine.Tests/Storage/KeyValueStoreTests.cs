@@ -74,6 +74,8 @@ public class KeyValueStoreTests : IDisposable
     [InlineData("{\"ints\": {\"Coins\": 3000000000, \"Level\": 12}}", true, true, LogLevel.Warning, "'Coins'")]
     [InlineData("{\"ints\": {\"Level\": 12}, \"floats\": {\"Coins\": 1e39}}", true, true, LogLevel.Warning, "'Coins'")]
     [InlineData("{\"ints\": {\"Level\": 12}, \"strings\": {\"Coins\": 5}}", true, true, LogLevel.Warning, "'Coins'")]
+    [InlineData("{\"ints\": {\"Level\": 12}, \"strings\": {\"Coins\": \"\\uD800\"}}", true, true, LogLevel.Warning, "'Coins'")]
+    [InlineData("{\"ints\": {\"Level\": 12, \"\\uDC00Coins\": 5}}", true, true, LogLevel.Warning, "not valid text")]
     [InlineData("{\"ints\": {\"Level\": 12}} trailing", true, true, LogLevel.Warning, "bytes after the document")]
     [InlineData("{\"ints\": {\"Level\": 12}}{\"ints\": {}}", true, true, LogLevel.Warning, "bytes after the document")]
     [InlineData("\uFEFF{\"ints\": {\"Level\": 12}}", true, false, null, null)]
@@ -112,6 +114,51 @@ public class KeyValueStoreTests : IDisposable
         var reopened = KeyValueStore.OpenInFolder(_folder.Path);
         Assert.Equal((levelKept ? 12 : -1, 1), (reopened.GetInt("Level", -1), reopened.GetInt("Coins")));
         Assert.Empty(_log.Entries);
+    }
+
+    [Theory]
+    [InlineData("{\"ints\": {\"Level\": 12, \"Co#ins\": 5}}")]
+    [InlineData("{\"ints\": {\"Level\": 12}, \"strings\": {\"Name\": \"Ad#a\"}}")]
+    [InlineData("{\"ints\": {\"Level\": 12}, \"floats\": {\"Volume\": \"Na#N\"}}")]
+    public void A_byte_that_is_not_utf8_drops_only_its_entry(string template)
+    {
+        // '#' stands for 0xFF, a byte no UTF-8 text holds.
+        var bytes = System.Text.Encoding.ASCII.GetBytes(template).Select(b => b == (byte)'#' ? (byte)0xFF : b).ToArray();
+        var path = _folder.File(KeyValueStore.FileName);
+        File.WriteAllBytes(path, bytes);
+
+        var store = KeyValueStore.OpenInFolder(_folder.Path);
+        Assert.Equal(12, store.GetInt("Level", -1));
+        Assert.False(store.IsFileUnreadable);
+        Assert.Equal(bytes, File.ReadAllBytes(path + ".corrupt-1"));
+        Assert.True(_log.Contains(LogLevel.Warning, "dropped"));
+
+        store.SetInt("Coins", 7);
+        Assert.True(store.Save());
+        var reopened = KeyValueStore.OpenInFolder(_folder.Path);
+        Assert.Equal((12, 7), (reopened.GetInt("Level", -1), reopened.GetInt("Coins")));
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_save_never_writes_through_a_link_placed_at_the_temporary_name(bool targetExists)
+    {
+        var path = _folder.File(KeyValueStore.FileName);
+        var elsewhere = _folder.File("elsewhere.txt");
+        if (targetExists)
+        {
+            File.WriteAllText(elsewhere, "not the game's");
+        }
+        File.CreateSymbolicLink(path + ".tmp", elsewhere);
+
+        var store = KeyValueStore.OpenInFolder(_folder.Path);
+        store.SetInt("Coins", 100);
+        Assert.True(store.Save());
+
+        Assert.Equal(targetExists ? "not the game's" : null, File.Exists(elsewhere) ? File.ReadAllText(elsewhere) : null);
+        Assert.Null(new FileInfo(path).LinkTarget);
+        Assert.Equal(100, KeyValueStore.OpenInFolder(_folder.Path).GetInt("Coins"));
     }
 
     [Fact]
