@@ -5,8 +5,14 @@ namespace Dravonel.App;
 /// <summary>The command line: how to run, where to keep data, when to stop and what to capture.</summary>
 public sealed record AppOptions
 {
+    /// <summary>The exit code of a run refused for its command line: a bad option or a scene that does not exist.</summary>
+    public const int UsageExitCode = 2;
+
     public const string Usage =
-        "usage: Dravonel [--headless] [--data-dir DIR] [--scene NAME] [--quit-after SECONDS] [--screenshot PATH] [--show-fps] [--debug] [--fail-ads] [--from-notification]";
+        "usage: Dravonel [--help] [--headless] [--data-dir DIR] [--scene NAME] [--quit-after SECONDS] [--screenshot PATH] [--show-fps] [--debug] [--fail-ads] [--from-notification]";
+
+    /// <summary>Only the usage is printed; the game does not start.</summary>
+    public bool Help { get; init; }
 
     public bool Headless { get; init; }
 
@@ -41,6 +47,9 @@ public sealed record AppOptions
             var arg = args[i];
             switch (arg)
             {
+                case "--help" or "-h":
+                    options = options with { Help = true };
+                    break;
                 case "--headless":
                     options = options with { Headless = true };
                     break;

@@ -41,7 +41,7 @@ public static class GameApp
             using var host = new HeadlessHost(HeadlessHost.DefaultFrameSeconds, resetStatics: false);
             if (!Boot(host.Runtime, options))
             {
-                return 1;
+                return AppOptions.UsageExitCode;
             }
             while (!Application.QuitRequested && !TimeIsUp(host.Runtime, options))
             {
@@ -57,7 +57,7 @@ public static class GameApp
         }
         if (!Boot(window.Runtime, options))
         {
-            return 1;
+            return AppOptions.UsageExitCode;
         }
         var screenshotSaved = window.Run(options.QuitAfterSeconds, options.ScreenshotPath);
         // Scripted runs check the screenshot; one that was not written must fail the run.

@@ -10,7 +10,12 @@ public static class Program
         {
             Console.Error.WriteLine(error);
             Console.Error.WriteLine(AppOptions.Usage);
-            return 2;
+            return AppOptions.UsageExitCode;
+        }
+        if (options.Help)
+        {
+            Console.Out.WriteLine(AppOptions.Usage);
+            return 0;
         }
         try
         {

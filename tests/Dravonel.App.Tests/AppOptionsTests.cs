@@ -51,4 +51,43 @@ public class AppOptionsTests
         }
         Assert.Contains(AppOptions.Usage, stderr.ToString(), StringComparison.Ordinal);
     }
+
+    [Theory]
+    [InlineData("--help")]
+    [InlineData("-h")]
+    [InlineData("--headless", "--help", "--scene", "nosuchscene")]
+    public void Help_prints_the_usage_and_exits_0_without_starting_the_game(params string[] args)
+    {
+        var stdout = new StringWriter();
+        var previous = Console.Out;
+        Console.SetOut(stdout);
+        try
+        {
+            Assert.Equal(0, Program.Main(args));
+        }
+        finally
+        {
+            Console.SetOut(previous);
+        }
+        Assert.Contains(AppOptions.Usage, stdout.ToString(), StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void A_scene_that_does_not_exist_is_refused_with_exit_code_2()
+    {
+        var folder = Path.Combine(Path.GetTempPath(), "dravonel-app-tests-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            Assert.Equal(AppOptions.UsageExitCode, Program.Main(["--headless", "--data-dir", folder, "--scene", "nosuchscene"]));
+        }
+        finally
+        {
+            Dravonel.Engine.Logging.Log.ResetSinks();
+            Dravonel.Engine.Hosting.EngineStatics.Reset();
+            if (Directory.Exists(folder))
+            {
+                Directory.Delete(folder, recursive: true);
+            }
+        }
+    }
 }
