@@ -245,20 +245,11 @@ public sealed class LocalizationService
     private string Format(string table, string key, string? fallback, CultureInfo culture, ReadOnlySpan<object?> args)
     {
         var text = GetString(table, key, fallback);
-        if (!FormatLimits.Check(text, out var problem))
+        if (!BoundedFormat.TryFormat(culture, text, args, out var result, out var problem))
         {
-            _missing.Warn(table, culture.Name, key, $"the text of '{key}' in table '{table}' asks for {problem}; shown unformatted");
-            return text;
+            _missing.Warn(table, culture.Name, key, $"the text of '{key}' in table '{table}' {problem}; shown unformatted");
         }
-        try
-        {
-            return string.Format(culture, text, args);
-        }
-        catch (FormatException)
-        {
-            _missing.Warn(table, culture.Name, key, $"the text of '{key}' in table '{table}' is not a valid format");
-            return text;
-        }
+        return result;
     }
 
     private static void ResetShared() => _shared = null;

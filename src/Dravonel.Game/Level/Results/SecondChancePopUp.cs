@@ -3,6 +3,7 @@ using Dravonel.Core;
 using Dravonel.Ecs;
 using Dravonel.Ecs.Messages;
 using Dravonel.Engine.Hosting;
+using Dravonel.Engine.Localization;
 using Dravonel.Engine.Logging;
 using Dravonel.Engine.UI;
 using Dravonel.Monetization;
@@ -99,7 +100,7 @@ public sealed class SecondChancePopUp : PopUp
     {
         if (droneRewardText is not null && _table.Get(RewardBodyKey) is { } body)
         {
-            droneRewardText.Text = string.Format(CultureInfo.CurrentCulture, body, droneRewardCount);
+            droneRewardText.Text = BoundedFormat.Format(CultureInfo.CurrentCulture, body, droneRewardCount);
         }
     }
 }

@@ -159,8 +159,8 @@ public sealed partial class LevelListView : Component
         }
         var format = LevelNumberFormat();
         levelNumberLabel.Text = number >= 10000
-            ? string.Format(CultureInfo.InvariantCulture, format, OverflowNumberText)
-            : string.Format(CultureInfo.InvariantCulture, format, number);
+            ? BoundedFormat.Format(CultureInfo.InvariantCulture, format, OverflowNumberText)
+            : BoundedFormat.Format(CultureInfo.InvariantCulture, format, number);
     }
 
     private string LevelNumberFormat()

@@ -69,7 +69,7 @@ public sealed class LocalizedText : Component
         }
         var localization = _localization ?? LocalizationService.Shared;
         var text = localization.IsInitialized ? localization.GetString(Table, key, fallback) : fallback;
-        _label.Text = string.Format(System.Globalization.CultureInfo.InvariantCulture, format, text);
+        _label.Text = BoundedFormat.Format(System.Globalization.CultureInfo.InvariantCulture, format, text);
         Shown?.Invoke(_label);
     }
 }

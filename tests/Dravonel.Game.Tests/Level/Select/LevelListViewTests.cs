@@ -163,4 +163,19 @@ public sealed class LevelListViewTests : IDisposable
 
         Assert.Equal(text, strip.List.levelNumberLabel.Text);
     }
+
+    [Theory]
+    [InlineData("LEVEL {0:D9999999}")]
+    [InlineData("{0,999999999}")]
+    [InlineData("LEVEL {1}")]
+    public void A_level_number_format_past_the_bounds_is_shown_as_it_stands(string format)
+    {
+        var strip = Strip(newest: 1, selected: 0, count: 5);
+        strip.List.levelNumberLabel = UiFactory.CreateLabel("Number", _canvas, string.Empty, 30f, new System.Numerics.Vector2(200f, 40f));
+        strip.List.levelNumberFormat = format;
+
+        strip.List.SetLevelNumber(4);
+
+        Assert.Equal(format, strip.List.levelNumberLabel.Text);
+    }
 }
