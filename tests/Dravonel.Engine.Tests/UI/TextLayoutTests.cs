@@ -66,6 +66,20 @@ public sealed class TextLayoutTests : IDisposable
         Assert.Equal("one...", GlyphText());
     }
 
+    [Theory]
+    [InlineData(16000, 60f, 3)]
+    [InlineData(16000, 20f, 1)]
+    [InlineData(16000, 5f, 1)]
+    [InlineData(16000, 320000f, 16000)]
+    [InlineData(3, 59f, 2)]
+    public void Truncate_keeps_the_lines_whose_whole_height_fits_however_many_there_are(int lines, float height, int shown)
+    {
+        Build(string.Join(' ', Enumerable.Repeat("ab", lines)), 25, height, overflow: TextOverflowMode.Truncate);
+
+        Assert.Equal(shown, _layout.LineCount);
+        Assert.Equal(lines * 20f, _layout.ContentHeight, 0);
+    }
+
     [Fact]
     public void Without_wrapping_a_wide_line_gets_an_ellipsis_when_asked()
     {

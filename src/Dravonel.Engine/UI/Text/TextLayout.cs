@@ -209,9 +209,13 @@ public sealed class TextLayout
         {
             return _lines.Count;
         }
+        // The height of the lines above the next one is carried along, summed in the order TotalHeight
+        // sums it, so each line is added once and not every line again per line.
         var shown = 1;
-        while (shown < _lines.Count && TotalHeight(shown + 1) <= height + 0.5f)
+        var above = _lines.Count > 0 ? _lines[0].Height : 0f;
+        while (shown < _lines.Count && above + _lines[shown].Size <= height + 0.5f)
         {
+            above += _lines[shown].Height;
             shown++;
         }
         return shown;
