@@ -64,35 +64,51 @@ public static class FontLocator
 
     /// <summary>The file fontconfig picks for the pattern; null where fontconfig is missing or slow.</summary>
     private static string? AskFontconfig()
+        => OperatingSystem.IsWindows() ? null : RunForOutput("fc-match", ["--format=%{file}", FontconfigPattern], FontconfigTimeoutMs);
+
+    /// <summary>
+    /// What a program writes before it exits within the time-out; null (and the program ended) when it
+    /// does not, fails or cannot start. Its output is read while it runs, so a program that hangs with
+    /// its output open is cut off at the time-out instead of holding the game's start.
+    /// </summary>
+    internal static string? RunForOutput(string program, IReadOnlyList<string> arguments, int timeoutMs)
     {
-        if (OperatingSystem.IsWindows())
-        {
-            return null;
-        }
         try
         {
-            var start = new ProcessStartInfo("fc-match")
+            var start = new ProcessStartInfo(program)
             {
                 RedirectStandardOutput = true,
                 RedirectStandardError = true,
                 UseShellExecute = false,
                 CreateNoWindow = true,
             };
-            start.ArgumentList.Add("--format=%{file}");
-            start.ArgumentList.Add(FontconfigPattern);
+            foreach (var argument in arguments)
+            {
+                start.ArgumentList.Add(argument);
+            }
             using var process = Process.Start(start);
             if (process is null)
             {
                 return null;
             }
-            var output = process.StandardOutput.ReadToEnd();
-            if (!process.WaitForExit(FontconfigTimeoutMs) || process.ExitCode != 0)
+            string? text = null;
+            async Task ReadOutput() => text = await process.StandardOutput.ReadToEndAsync().ConfigureAwait(false);
+            var reading = ReadOutput();
+            // Drained so that a chatty program never blocks on a full error pipe.
+            _ = process.StandardError.ReadToEndAsync();
+            if (!process.WaitForExit(timeoutMs))
+            {
+                Log.Warning($"[Fonts] {program} did not answer within {timeoutMs} ms; ended and skipped");
+                process.Kill(entireProcessTree: true);
+                return null;
+            }
+            if (process.ExitCode != 0 || !reading.Wait(timeoutMs))
             {
                 return null;
             }
-            return output.Trim();
+            return text?.Trim();
         }
-        catch (Exception e) when (e is System.ComponentModel.Win32Exception or InvalidOperationException or IOException)
+        catch (Exception e) when (e is System.ComponentModel.Win32Exception or InvalidOperationException or IOException or AggregateException)
         {
             return null;
         }

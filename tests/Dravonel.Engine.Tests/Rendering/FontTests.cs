@@ -99,6 +99,22 @@ public sealed class FontTests
         }
     }
 
+    [Theory]
+    // The time-outs of the answering programs are generous: a loaded machine must not fail them.
+    [InlineData("echo /fonts/a.ttf", 60000, "/fonts/a.ttf")]
+    [InlineData("echo /fonts/a.ttf; exit 3", 60000, null)]
+    // A lookup that hangs with its output open: cut off at the time-out, not waited for to the end.
+    [InlineData("echo /fonts/a.ttf; exec sleep 600", 1000, null)]
+    public void The_font_lookup_gives_up_on_a_program_that_hangs(string script, int timeoutMs, string? expected)
+    {
+        if (OperatingSystem.IsWindows())
+        {
+            return;
+        }
+
+        Assert.Equal(expected, FontLocator.RunForOutput("/bin/sh", ["-c", script], timeoutMs));
+    }
+
     [DisplayFact]
     public void The_system_font_loads_with_cyrillic_and_currency_glyphs()
     {
