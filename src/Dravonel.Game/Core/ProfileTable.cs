@@ -1,4 +1,5 @@
 using Dravonel.Core.Events;
+using Dravonel.Engine.Audio;
 
 namespace Dravonel.Core;
 
@@ -16,6 +17,14 @@ internal static class ProfileTable
     /// cannot drive the level sequence or the level list to a huge count.
     /// </summary>
     public const int MaxLevel = 1_000_000;
+
+    /// <summary>The loudest a volume may be set, in decibels above the sound's own level.</summary>
+    public const float MaxVolumeDecibels = 20f;
+
+    /// <summary>The vibration slider's top step.</summary>
+    public const int MaxVibrationLevel = 4;
+
+    private const int MaxGraphicsQuality = 2;
 
     public static readonly ProfileIntRow Level = Int("Level", 0, clamp: LevelBound, changed: static (_, v) => E.P(new LevelChangedEvent { Level = v }));
     public static readonly ProfileIntRow LevelIndex = Int("LevelIndex", -1);
@@ -39,16 +48,18 @@ internal static class ProfileTable
 
     // A fresh record (a progress reset, or before the first load) holds 0 dB and vibration level 1;
     // a store without the key loads -10 dB and level 3.
-    public static readonly ProfileFloatRow SoundVolume = Float("SoundVolume", -10f, fresh: 0f, changed: static (_, v) => E.P(new SoundVolumeChangedEvent { Volume = v }));
-    public static readonly ProfileFloatRow MusicVolume = Float("MusicVolume", -10f, fresh: 0f, changed: static (_, v) => E.P(new MusicVolumeChangedEvent { Volume = v }));
-    public static readonly ProfileFloatRow VoiceVolume = Float("VoiceVolume", 0f, changed: static (_, v) => E.P(new VoiceVolumeChangedEvent { Volume = v }));
-    public static readonly ProfileIntRow VibrationLevel = Int("VibrationOn", 3, fresh: 1, changed: static (_, v) => E.P(new VibrationSettingChangedEvent { Level = v }));
+    public static readonly ProfileFloatRow SoundVolume = Float("SoundVolume", -10f, fresh: 0f, clamp: static v => VolumeBound(v, -10f), changed: static (_, v) => E.P(new SoundVolumeChangedEvent { Volume = v }));
+    public static readonly ProfileFloatRow MusicVolume = Float("MusicVolume", -10f, fresh: 0f, clamp: static v => VolumeBound(v, -10f), changed: static (_, v) => E.P(new MusicVolumeChangedEvent { Volume = v }));
+    public static readonly ProfileFloatRow VoiceVolume = Float("VoiceVolume", 0f, clamp: static v => VolumeBound(v, 0f), changed: static (_, v) => E.P(new VoiceVolumeChangedEvent { Volume = v }));
+    public static readonly ProfileIntRow VibrationLevel = Int("VibrationOn", 3, fresh: 1, clamp: static v => Math.Clamp(v, 0, MaxVibrationLevel), changed: static (_, v) => E.P(new VibrationSettingChangedEvent { Level = v }));
 
     /// <summary>Nothing in the game changes it; it is carried from load to save so the stored value stays.</summary>
     public static readonly ProfileIntRow IsSystemLanguage = Int("IsSystemLanguage", 0);
 
-    public static readonly ProfileIntRow GraphicsQuality = Int("GraphicsQuality", -1, changed: static (_, v) => E.P(new GraphicsQualityChangedEvent { Level = v }));
-    public static readonly ProfileIntRow TargetFrameRate = Int("TargetFPS", 0, changed: static (_, v) => E.P(new TargetFrameRateChangedEvent { FrameRate = v }));
+    // -1 is "not chosen yet"; below it reads as the lowest quality and above the highest, as before.
+    public static readonly ProfileIntRow GraphicsQuality = Int("GraphicsQuality", -1, clamp: static v => v < -1 ? 0 : Math.Min(v, MaxGraphicsQuality), changed: static (_, v) => E.P(new GraphicsQualityChangedEvent { Level = v }));
+    // 0 is "not chosen yet"; any rate but 60 plays at 30, as the frame-rate setting stores it.
+    public static readonly ProfileIntRow TargetFrameRate = Int("TargetFPS", 0, clamp: static v => v is 0 or 60 ? v : 30, changed: static (_, v) => E.P(new TargetFrameRateChangedEvent { FrameRate = v }));
     public static readonly ProfileIntRow ControlLayout = Int("ControlLayout", -1, changed: static (_, v) => E.P(new ControlLayoutChangedEvent { Layout = v }));
 
     // Families of keys, one key per card or per part and slot, written through on every change.
@@ -83,10 +94,13 @@ internal static class ProfileTable
 
     private static int LevelBound(int value) => Math.Clamp(value, 0, MaxLevel);
 
+    // From silence to the mixer's loudest; a volume that is not a number is the row's missing value.
+    private static float VolumeBound(float value, float missing) => float.IsNaN(value) ? missing : Math.Clamp(value, Decibels.Silence, MaxVolumeDecibels);
+
     private static ProfileIntRow Int(string key, int missing, int? fresh = null, Func<PlayerData, int>? whenAbsent = null,
         Func<int, int>? clamp = null, Action<int, int>? changed = null)
         => new(key, missing, fresh ?? missing, whenAbsent, clamp, changed);
 
-    private static ProfileFloatRow Float(string key, float missing, float? fresh = null, Action<float, float>? changed = null)
-        => new(key, missing, fresh ?? missing, null, changed);
+    private static ProfileFloatRow Float(string key, float missing, float? fresh = null, Func<float, float>? clamp = null, Action<float, float>? changed = null)
+        => new(key, missing, fresh ?? missing, clamp, changed);
 }

@@ -77,6 +77,10 @@ public class SaveDataStoreTests : IDisposable
     [InlineData("SelectedLevel", int.MaxValue, ProfileTable.MaxLevel)]
     [InlineData("Level", -3, 0)]
     [InlineData("Coins", -40, 0)]
+    [InlineData("TargetFPS", 1, 30)]
+    [InlineData("TargetFPS", -60, 30)]
+    [InlineData("VibrationOn", 99, ProfileTable.MaxVibrationLevel)]
+    [InlineData("GraphicsQuality", int.MaxValue, 2)]
     public void A_stored_value_out_of_its_bounds_loads_bounded_with_a_warning_and_is_saved_so(string key, int stored, int loaded)
     {
         _store.SetInt("Level", 12);
@@ -89,6 +93,24 @@ public class SaveDataStoreTests : IDisposable
         Assert.Equal(loaded, _store.GetInt(key));
         Assert.True(_game.Logs.Contains(Dravonel.Engine.Logging.LogLevel.Warning, key));
         Assert.Equal(key == "Coins" ? loaded : 800, SaveDataStore.Coins);
+    }
+
+    [Theory]
+    [InlineData("SoundVolume", float.NaN, -10f)]
+    [InlineData("MusicVolume", 1e30f, ProfileTable.MaxVolumeDecibels)]
+    [InlineData("VoiceVolume", float.NegativeInfinity, -80f)]
+    [InlineData("VoiceVolume", float.NaN, 0f)]
+    public void A_volume_that_is_not_a_number_or_out_of_range_loads_bounded_with_a_warning_and_is_saved_so(string key, float stored, float loaded)
+    {
+        _store.SetInt("Coins", 800);
+        _store.SetFloat(key, stored);
+
+        SaveDataStore.Load();
+        SaveDataStore.Save();
+
+        Assert.Equal(loaded, _store.GetFloat(key));
+        Assert.True(_game.Logs.Contains(Dravonel.Engine.Logging.LogLevel.Warning, key));
+        Assert.Equal(800, SaveDataStore.Coins);
     }
 
     [Theory]
