@@ -5,7 +5,7 @@ namespace Dravonel.Engine.Storage;
 /// the target, are flushed to disk, and only then replace the target by a rename, after which the
 /// folder is flushed too so the rename itself survives a power loss.
 /// </summary>
-internal static class AtomicFile
+public static class AtomicFile
 {
     public const string TemporarySuffix = ".tmp";
 

@@ -97,6 +97,34 @@ public sealed class NotificationCoreTests : IDisposable
         Assert.DoesNotContain("Come back", File.ReadAllText(Path.Combine(_folder, DesktopNotificationService.FileName)));
     }
 
+    public static TheoryData<string, int> DamagedSchedulerFiles => new()
+    {
+        { "[null]", 0 },
+        { "[null, {\"Id\": 4, \"Title\": null, \"Body\": null}]", 1 },
+        { "[{\"Id\": 2147483647, \"Title\": \"old\"}]", 1 },
+        { "[{\"Id\": 1, \"Title\": \"" + new string('t', 100_000) + "\"}]", 1 },
+        { "[" + string.Join(", ", Enumerable.Range(1, 500).Select(i => "{\"Id\": " + i + "}")) + "]", SchedulerFileBounds.MaxPending },
+    };
+
+    [Theory]
+    [MemberData(nameof(DamagedSchedulerFiles))]
+    public void A_damaged_scheduler_file_is_bounded_and_the_reminder_still_goes(string file, int kept)
+    {
+        var path = Path.Combine(_folder, DesktopNotificationService.FileName);
+        File.WriteAllText(path, file);
+
+        var service = Start();
+
+        Assert.Equal(kept, service.Pending.Count);
+        Assert.All(service.Pending, n => Assert.InRange(n.Title.Length, 0, SchedulerFileBounds.MaxTitleLength));
+        NotificationCore.OnFocusChanged(false);
+        var ids = service.Pending.Select(n => n.Id).ToList();
+        Assert.All(ids, id => Assert.True(id > 0));
+        Assert.Equal(ids.Count, ids.Distinct().Count());
+        Assert.Contains("Come back", File.ReadAllText(path));
+        Assert.InRange(service.Pending.Count, 1, SchedulerFileBounds.MaxPending);
+    }
+
     [Fact]
     public void A_gap_in_the_numbered_bodies_skips_the_reminder_with_a_warning()
     {

@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Text.Json;
 using Dravonel.Engine.Logging;
+using Dravonel.Engine.Storage;
 
 namespace Dravonel.Services;
 
@@ -39,6 +40,15 @@ public sealed class DesktopNotificationService : ILocalNotificationService
     public void Send(string title, string body, TimeSpan delay, string? smallIcon, string? largeIcon, string customData)
     {
         var due = _clock.GetUtcNow().UtcDateTime + (delay < TimeSpan.Zero ? TimeSpan.Zero : delay);
+        if (_pending.Count >= SchedulerFileBounds.MaxPending)
+        {
+            Log.Warning($"[Notifications] {SchedulerFileBounds.MaxPending} notices are pending; the earliest scheduled is dropped");
+            _pending.RemoveAt(0);
+        }
+        if (_nextId == int.MaxValue)
+        {
+            _nextId = SchedulerFileBounds.Renumber(_pending);
+        }
         _pending.Add(new ScheduledNotification
         {
             Id = _nextId++,
@@ -73,8 +83,8 @@ public sealed class DesktopNotificationService : ILocalNotificationService
         try
         {
             using var stream = File.OpenRead(FilePath);
-            _pending.AddRange(JsonSerializer.Deserialize(stream, NotificationJsonContext.Default.ListScheduledNotification) ?? []);
-            _nextId = _pending.Count == 0 ? 1 : _pending.Max(n => n.Id) + 1;
+            // A hand-edited file may hold nulls, huge texts or ids at the largest int: all bounded here.
+            _nextId = SchedulerFileBounds.Apply(JsonSerializer.Deserialize(stream, NotificationJsonContext.Default.ListScheduledNotification) ?? [], _pending);
         }
         catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException)
         {
@@ -90,10 +100,9 @@ public sealed class DesktopNotificationService : ILocalNotificationService
         }
         try
         {
-            // Written beside and moved over, so a crash mid-write never leaves half a schedule.
-            var temporary = FilePath + ".tmp";
-            File.WriteAllBytes(temporary, JsonSerializer.SerializeToUtf8Bytes(_pending, NotificationJsonContext.Default.ListScheduledNotification));
-            File.Move(temporary, FilePath, overwrite: true);
+            // Written beside and moved over, so a crash mid-write never leaves half a schedule, and a
+            // failed write (a full disk) leaves no temporary file behind.
+            AtomicFile.Write(FilePath, JsonSerializer.SerializeToUtf8Bytes(_pending, NotificationJsonContext.Default.ListScheduledNotification));
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
