@@ -17,6 +17,12 @@ public static class LevelUnitsConfigReader
     /// <summary>The most units one entry may place; more would stall the level while it builds them.</summary>
     public const int MaxUnitsPerEntry = 100;
 
+    /// <summary>
+    /// The most units all entries of a level may place together: each entry within its own bound could
+    /// still add up to a level that never ends. Far above any level the game ships.
+    /// </summary>
+    public const int MaxUnitsPerLevel = 300;
+
     /// <summary>The longest start delay or interval of an entry, in seconds.</summary>
     public const float MaxEntrySeconds = 3600f;
 
@@ -55,19 +61,21 @@ public static class LevelUnitsConfigReader
             }
         }
 
+        var placed = 0;
         foreach (var assignment in config.spawners)
         {
             if (assignment is not null)
             {
                 assignment.entries ??= new();
-                CheckEntries(assignment, config, check);
+                placed = CheckEntries(assignment, config, check, placed);
             }
         }
 
         return config;
     }
 
-    private static void CheckEntries(SpawnerAssignment assignment, LevelUnitsConfig config, DataCheck check)
+    /// <summary>Bounds the assignment's entries and returns the units placed so far in the level, this assignment's included.</summary>
+    private static int CheckEntries(SpawnerAssignment assignment, LevelUnitsConfig config, DataCheck check, int placed)
     {
         var entries = assignment.entries!;
         for (var i = 0; i < entries.Count; i++)
@@ -85,9 +93,18 @@ public static class LevelUnitsConfigReader
             }
 
             entry.count = check.Count(entry.count, MaxUnitsPerEntry, where + ": count");
+            if (entry.count > MaxUnitsPerLevel - placed)
+            {
+                var left = MaxUnitsPerLevel - placed;
+                Log.Error($"[Data] '{check.File}': {where}: its {entry.count} units take the level past {MaxUnitsPerLevel} units in all; it places {left}");
+                entry.count = left;
+            }
+            placed += entry.count;
             entry.startDelay = check.Within(entry.startDelay, 0f, MaxEntrySeconds, 0f, where + ": startDelay");
             entry.interval = check.Within(entry.interval, 0f, MaxEntrySeconds, 0f, where + ": interval");
         }
+
+        return placed;
     }
 
     private static void ResolveTemplates(List<UnitPreset?> presets, string configName, Func<string, GameObject?> findTemplate, DataCheck check)

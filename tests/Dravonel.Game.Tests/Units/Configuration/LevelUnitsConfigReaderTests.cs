@@ -81,6 +81,26 @@ public sealed class LevelUnitsConfigReaderTests : IDisposable
     }
 
     [Fact]
+    public void Entries_that_add_up_past_the_level_bound_are_cut_there_with_an_error_for_each()
+    {
+        // Ten entries of 100 riflemen on one spawner, and one more on another.
+        var entries = string.Join(", ", Enumerable.Repeat("{ \"preset\": \"Rifleman\", \"count\": 100 }", 10));
+        var json = "{ \"presets\": [ { \"name\": \"Rifleman\" } ], \"spawners\": [ { \"spawnerIndex\": 1, \"entries\": [ " + entries
+            + " ] }, { \"spawnerIndex\": 2, \"entries\": [ { \"preset\": \"Rifleman\", \"count\": 5 } ] } ] }";
+
+        var config = LevelUnitsConfigReader.Parse(json, "Village units", _ => null, "Units/Village.json");
+
+        Assert.True(config.TryGetAssignment(1, out var first));
+        Assert.True(config.TryGetAssignment(2, out var second));
+        Assert.Equal([100, 100, 100, 0, 0, 0, 0, 0, 0, 0], first!.entries!.Select(e => e!.count));
+        Assert.Equal([0], second!.entries!.Select(e => e!.count));
+        var errors = _game.Logs.Entries.Where(e => e.Level == LogLevel.Error).ToList();
+        Assert.Equal(8, errors.Count);
+        Assert.Contains("'Units/Village.json': spawner 1, entry 3 ('Rifleman')", errors[0].Message, StringComparison.Ordinal);
+        Assert.Contains(LevelUnitsConfigReader.MaxUnitsPerLevel.ToString(System.Globalization.CultureInfo.InvariantCulture), errors[0].Message, StringComparison.Ordinal);
+    }
+
+    [Fact]
     public void An_entry_naming_a_preset_the_file_does_not_declare_is_an_error_naming_the_file_spawner_and_entry()
     {
         const string json = """
