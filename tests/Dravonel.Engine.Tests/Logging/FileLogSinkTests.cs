@@ -16,6 +16,34 @@ public sealed class FileLogSinkTests : IDisposable
         }
     }
 
+    [Theory]
+    [InlineData(0)]
+    [InlineData(100)]
+    public void A_full_disk_gives_the_log_file_up_with_one_console_line_and_quitting_goes_on(int room)
+    {
+        var stream = new FullDiskStream(room);
+        var console = new StringWriter();
+        var previous = Console.Error;
+        Console.SetError(console);
+        try
+        {
+            var sink = new FileLogSink(stream, "logs/game.log");
+            for (var i = 0; i < 10; i++)
+            {
+                sink.Write(new LogEntry(LogLevel.Info, "line " + i));
+            }
+            sink.Dispose();
+
+            Assert.True(sink.HasFailed);
+        }
+        finally
+        {
+            Console.SetError(previous);
+        }
+        Assert.Single(console.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries), l => l.Contains("logs/game.log", StringComparison.Ordinal));
+        Assert.Contains("No space left on device", console.ToString(), StringComparison.Ordinal);
+    }
+
     [Fact]
     public void Lines_are_on_disk_at_once_and_later_runs_append()
     {
