@@ -78,11 +78,13 @@ internal static class StoredFile
         try
         {
             AtomicFile.Write(path, JsonSerializer.SerializeToUtf8Bytes(document, typeInfo));
+            StorageNotice.ResolveUnwritable();
             return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             Log.Error($"{storeName}: could not write '{path}' ({e.Message}); the previous file is kept");
+            StorageNotice.ReportUnwritable(Path.GetDirectoryName(Path.GetFullPath(path)) ?? path);
             return false;
         }
     }

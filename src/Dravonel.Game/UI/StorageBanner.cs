@@ -9,13 +9,18 @@ namespace Dravonel.UI;
 
 /// <summary>
 /// A small strip along the top of the screen, over every scene and the UI, while a saved file could
-/// not be read: the player learns that this session is not saved over their progress.
+/// not be read or the data folder cannot be written (no permission, a full disk): the player learns
+/// that this session is not saved over their progress, or not saved at all.
 /// </summary>
 public static class StorageBanner
 {
     public const string TextKey = "Key_Storage_Unreadable";
 
     public const string FallbackText = "Saved progress could not be read. It is left as it is; this session is not saved.";
+
+    public const string UnwritableTextKey = "Key_Storage_Unwritable";
+
+    public const string UnwritableFallbackText = "Progress cannot be saved: the data folder cannot be written (is the disk full?).";
 
     private const int Order = RenderOrder.Ui + 500;
 
@@ -26,12 +31,15 @@ public static class StorageBanner
     /// <summary>The banner's text in the selected locale; none while every file could be read.</summary>
     public static string? CurrentText()
     {
-        if (StorageNotice.UnreadableFiles.Count == 0)
+        var (key, fallback) = StorageNotice.UnreadableFiles.Count > 0 ? (TextKey, FallbackText)
+            : StorageNotice.UnwritableFolder is not null ? (UnwritableTextKey, UnwritableFallbackText)
+            : (null, null);
+        if (key is null)
         {
             return null;
         }
         var localization = LocalizationService.Shared;
-        return localization.IsInitialized ? localization.GetString("UI_Texts", TextKey, FallbackText) : FallbackText;
+        return localization.IsInitialized ? localization.GetString("UI_Texts", key, fallback) : fallback;
     }
 
     private static void Draw(IScreenPainter painter)

@@ -237,6 +237,12 @@ public class KeyValueStoreTests : IDisposable
         Assert.True(store.HasUnsavedChanges);
         Assert.Equal(5, store.GetInt("Coins"));
         Assert.Equal(100, KeyValueStore.OpenInFolder(_folder.Path).GetInt("Coins"));
+        Assert.Equal(_folder.Path, StorageNotice.UnwritableFolder);
+
+        // Room again (the disk freed, the folder writable): the next save goes through and the notice ends.
+        Directory.Delete(path + ".tmp");
+        Assert.True(store.Save());
+        Assert.Null(StorageNotice.UnwritableFolder);
     }
 
     [Fact]

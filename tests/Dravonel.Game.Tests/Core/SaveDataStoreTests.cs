@@ -273,6 +273,24 @@ public class SaveDataStoreTests : IDisposable
         }
     }
 
+    [Fact]
+    public void A_data_folder_that_cannot_be_written_shows_its_notice_on_screen()
+    {
+        var plain = Path.Combine(Path.GetTempPath(), "dravonel-test-" + Guid.NewGuid().ToString("N"));
+        File.WriteAllText(plain, "x");
+        try
+        {
+            Assert.Null(StorageBanner.CurrentText());
+            Assert.False(DataFolderProbe.CanWrite(Path.Combine(plain, "saves"), out _));
+
+            Assert.Equal(StorageBanner.UnwritableFallbackText, StorageBanner.CurrentText());
+        }
+        finally
+        {
+            File.Delete(plain);
+        }
+    }
+
     // The engine's read seam is internal to it; the statics reset puts the real reader back.
     private static void SetFileReader(Func<string, byte[]> read)
         => typeof(KeyValueStore).Assembly.GetType("Dravonel.Engine.Storage.StoredFile")!
