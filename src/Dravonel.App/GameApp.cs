@@ -21,12 +21,24 @@ public static class GameApp
 
     private const string LogFileName = "dravonel.log";
 
+    /// <summary>The exit code of a game that found another one running on its data folder.</summary>
+    public const int AlreadyRunningExitCode = 1;
+
     public static int Run(AppOptions options)
     {
         EngineStatics.Reset();
         Application.DataPath = options.DataDir ?? Application.DefaultDataPath(ProductName);
         using var logFile = OpenLogFile();
         Log.Info($"[App] data folder: {Application.DataPath}");
+        using var folderLock = DataFolderLock.TryAcquire(Application.DataPath, out var heldBy);
+        if (heldBy is not null)
+        {
+            // Two games on one folder delete each other's temporary files and save over each other.
+            var message = $"Another Dravonel is already running on the data folder '{Application.DataPath}'. Close it first, or use --data-dir for another folder.";
+            Log.Error("[App] " + message);
+            Console.Error.WriteLine(message);
+            return AlreadyRunningExitCode;
+        }
         if (!DataFolderProbe.CanWrite(Application.DataPath, out var reason))
         {
             Log.Error($"[App] the data folder '{Application.DataPath}' cannot be written ({reason}): saves will not be kept this session");

@@ -90,4 +90,42 @@ public class AppOptionsTests
             }
         }
     }
+
+    [Fact]
+    public void A_second_game_on_a_data_folder_says_so_and_exits_without_touching_the_first_ones_files()
+    {
+        var folder = Path.Combine(Path.GetTempPath(), "dravonel-app-tests-" + Guid.NewGuid().ToString("N"));
+        var stderr = new StringWriter();
+        var previous = Console.Error;
+        try
+        {
+            Directory.CreateDirectory(folder);
+            File.WriteAllText(Path.Combine(folder, "prefs.json"), "{\"ints\": {\"Coins\": 500}}");
+            File.WriteAllText(Path.Combine(folder, "prefs.json.tmp"), "the first game's save in progress");
+            using var first = Dravonel.Engine.Storage.DataFolderLock.TryAcquire(folder, out var held);
+            Assert.NotNull(first);
+            Assert.Null(held);
+            Console.SetError(stderr);
+
+            Assert.Equal(GameApp.AlreadyRunningExitCode, Program.Main(["--headless", "--data-dir", folder, "--quit-after", "1"]));
+
+            Assert.Contains("already running", stderr.ToString(), StringComparison.Ordinal);
+            Assert.Contains("already running", File.ReadAllText(Path.Combine(folder, "logs", "dravonel.log")), StringComparison.Ordinal);
+            Assert.Equal("the first game's save in progress", File.ReadAllText(Path.Combine(folder, "prefs.json.tmp")));
+            Assert.Equal("{\"ints\": {\"Coins\": 500}}", File.ReadAllText(Path.Combine(folder, "prefs.json")));
+
+            // Released with the first game: the folder is free again.
+            first!.Dispose();
+            using var again = Dravonel.Engine.Storage.DataFolderLock.TryAcquire(folder, out var none);
+            Assert.NotNull(again);
+        }
+        finally
+        {
+            Console.SetError(previous);
+            Dravonel.Engine.Logging.Log.ResetSinks();
+            Dravonel.Engine.Hosting.EngineStatics.Reset();
+            Directory.Delete(folder, recursive: true);
+        }
+
+    }
 }
