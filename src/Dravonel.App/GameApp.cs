@@ -7,7 +7,6 @@ using Dravonel.Engine.Hosting;
 using Dravonel.Engine.Logging;
 using Dravonel.Engine.Rendering;
 using Dravonel.Engine.Storage;
-using Dravonel.Monetization;
 using Dravonel.Services;
 using Dravonel.UI;
 
@@ -88,6 +87,8 @@ public static class GameApp
     {
         typeof(EngineRuntime).Assembly,
         typeof(Dravonel.Ecs.World).Assembly,
+        typeof(Dravonel.Platform.Ads.DesktopAdSimulator).Assembly,
+        typeof(Velbrix.Master.Startup).Assembly,
         typeof(GameManager).Assembly,
         typeof(GameContent).Assembly,
     };
@@ -97,7 +98,7 @@ public static class GameApp
     {
         DebugFlags.ShowFrameRate = options.ShowFps;
         DebugFlags.DebugKeys = options.Debug;
-        DesktopRewardedAds.FailRequests = options.FailAds;
+        Dravonel.Platform.Ads.DesktopAdSimulator.FailRequests = options.FailAds;
         NotificationCore.OpenedFromNotification = options.FromNotification;
         if (options.FromNotification)
         {

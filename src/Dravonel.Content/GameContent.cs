@@ -9,6 +9,7 @@ using Dravonel.Content.Effects;
 using Dravonel.Content.Levels;
 using Dravonel.Content.Scenes;
 using Dravonel.Content.Screens;
+using Dravonel.Content.Sdk;
 using Dravonel.Content.Templates;
 using Dravonel.Engine.Content;
 using Dravonel.Engine.Localization;
@@ -47,6 +48,7 @@ public static class GameContent
         UnitTemplates.Register(catalog);
         LevelBook.Register(catalog);
         ScreenContent.Register(catalog);
+        SdkContent.Register(catalog);
         catalog.AddAsset("cards/drop-animation", () => new CardDropAnimatorConfig { Name = "Card drop animation" }, GameplayPreloader.Label);
     }
 

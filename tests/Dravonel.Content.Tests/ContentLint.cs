@@ -4,6 +4,7 @@ using Dravonel.Content.Cards;
 using Dravonel.Content.Chests;
 using Dravonel.Content.Levels;
 using Dravonel.Content.Screens;
+using Dravonel.Content.Sdk;
 using Dravonel.Engine.Content;
 using Dravonel.Engine.Localization;
 using Dravonel.Engine.Logging;
@@ -39,6 +40,7 @@ public static class ContentLint
         (ScreenContent.ButtonsPath, (_, stream, path) => MenuButtonsReader.Read(stream, path)),
         (CardContent.CataloguePath, (_, stream, path) => CardCatalogueReader.Read(stream, path)),
         (ChestContent.CataloguePath, (catalog, stream, path) => ChestCatalogueReader.Read(stream, path, id => ChestContent.IsCard(catalog, id))),
+        (SdkContent.SettingsPath, (_, stream, path) => Velbrix.Master.SettingsReader.Read(stream, path)),
     };
 
     /// <summary>One line per problem, naming the file; empty when every file reads cleanly.</summary>

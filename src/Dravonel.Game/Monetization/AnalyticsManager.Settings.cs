@@ -5,10 +5,10 @@ namespace Dravonel.Monetization;
 
 public sealed partial class AnalyticsManager
 {
-    /// <summary>Raised for every event sent, with its name and parameters (the services listen here once they exist).</summary>
+    /// <summary>Raised for every event sent, with its name and parameters.</summary>
     public event Action<string, IReadOnlyDictionary<string, string>?>? EventSent;
 
-    /// <summary>Sends one event of the game's own; until the analytics services come, it is written to the log.</summary>
+    /// <summary>Sends one event of the game's own through the SDK's analytics (and writes it to the log).</summary>
     public void SendAnalyticsEvent(string name, IReadOnlyDictionary<string, string>? parameters = null)
     {
         var text = parameters is null || parameters.Count == 0
@@ -16,6 +16,23 @@ public sealed partial class AnalyticsManager
             : " " + string.Join(" ", parameters.Select(p => p.Key + "=" + p.Value));
         Log.Info("[Analytics] " + name + text);
         EventSent?.Invoke(name, parameters);
+        if (Velbrix.Master.Analytics.IsInitialized)
+        {
+            Velbrix.Master.Analytics.SendEvent(name, ToSdkParameters(parameters));
+        }
+    }
+
+    private static Dictionary<string, object?> ToSdkParameters(IReadOnlyDictionary<string, string>? parameters)
+    {
+        var converted = new Dictionary<string, object?>(StringComparer.Ordinal);
+        if (parameters is not null)
+        {
+            foreach (var (key, value) in parameters)
+            {
+                converted[key] = value;
+            }
+        }
+        return converted;
     }
 
     public void SendGraphicsSettingsAppliedEvent(string quality, float renderScale, int frameRate)

@@ -1,3 +1,4 @@
+using System.Globalization;
 using Dravonel.Core;
 using Dravonel.Core.Events;
 using Dravonel.Engine.Logging;
@@ -6,7 +7,7 @@ namespace Dravonel.Monetization;
 
 /// <summary>
 /// The analytics glue: counts what happens in a level and, once subscribed at boot, listens to the
-/// game's bus events. The analytics services themselves come later; nothing is sent yet.
+/// game's bus events; every event goes out through <see cref="SendAnalyticsEvent"/>.
 /// </summary>
 public sealed partial class AnalyticsManager : PersistentSingleton<AnalyticsManager>
 {
@@ -41,13 +42,17 @@ public sealed partial class AnalyticsManager : PersistentSingleton<AnalyticsMana
         Log.InfoFormat("[Analytics] Allied hit. Total allied hits in level: {0}", _alliedHitsInLevel);
     }
 
-    /// <summary>A locked tutorial level was pressed; the analytics services come later, so the report is only logged.</summary>
+    /// <summary>A locked tutorial level was pressed.</summary>
     public void SendTutorialLevelPlayAttempt(int levelNumber, int newestLevelNumber)
-        => Log.InfoFormat("[Analytics] tutorial_level_play_attempt level_number={0} newest_level_number={1}", levelNumber, newestLevelNumber);
+        => SendAnalyticsEvent("tutorial_level_play_attempt", new Dictionary<string, string>
+        {
+            ["level_number"] = levelNumber.ToString(CultureInfo.InvariantCulture),
+            ["newest_level_number"] = newestLevelNumber.ToString(CultureInfo.InvariantCulture),
+        });
 
-    /// <summary>The second chance was taken (the ad paid out) or not; only logged until the analytics services come.</summary>
+    /// <summary>The second chance was taken (the ad paid out) or not.</summary>
     public void SendSecondChanceEvent(bool accepted)
-        => Log.InfoFormat("[Analytics] second_chance result={0}", accepted ? "accepted" : "rejected");
+        => SendAnalyticsEvent("second_chance", new Dictionary<string, string> { ["result"] = accepted ? "accepted" : "rejected" });
 
     protected override void OnDestroy()
     {

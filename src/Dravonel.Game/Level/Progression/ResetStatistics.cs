@@ -73,6 +73,8 @@ public sealed class ResetStatistics : Component
         if (AdManager.Instance is { } ads)
         {
             ads.HideBanner();
+            Log.Info("[Reset] → AdManager.ResetAdPacing()");
+            ads.ResetAdPacing();
         }
 
         // The stored keys are gone: equipped cards and any level copies from before the reset must go too.

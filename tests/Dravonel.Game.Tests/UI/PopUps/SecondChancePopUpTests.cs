@@ -3,6 +3,7 @@ using Dravonel.Ecs;
 using Dravonel.Engine.Objects;
 using Dravonel.Engine.UI.Widgets;
 using Dravonel.Game.Tests.Level;
+using Dravonel.Game.Tests.Monetization;
 using Dravonel.Level;
 using Dravonel.Monetization;
 using Dravonel.Simulation;
@@ -16,11 +17,12 @@ public sealed class SecondChancePopUpTests : IDisposable
     private readonly OutcomeLevel _level = new();
     private readonly SecondChancePopUp _popUp;
     private readonly Button _watch;
+    private readonly StubRewardedAds _rewarded = new();
 
     public SecondChancePopUpTests()
     {
         new GameObject("AnalyticsManager").AddComponent<AnalyticsManager>();
-        new GameObject("AdManager").AddComponent<AdManager>();
+        new GameObject("AdManager").AddComponent<AdManager>().RewardedAds = _rewarded;
         var holder = new GameObject("Second chance");
         holder.SetActive(false);
         _popUp = holder.AddComponent<SecondChancePopUp>();
@@ -58,7 +60,7 @@ public sealed class SecondChancePopUpTests : IDisposable
     [Fact]
     public void A_failed_ad_raises_a_death_that_ends_the_level_with_the_drones_lost()
     {
-        DesktopRewardedAds.FailRequests = true;
+        _rewarded.Pays = false;
         var enemies = _level.Units(3, ETeam.Enemy);
         _level.Start();
         RunOutOfDrones(enemies[0]);

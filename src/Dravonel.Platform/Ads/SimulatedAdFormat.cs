@@ -1,0 +1,9 @@
+namespace Dravonel.Platform.Ads;
+
+public enum SimulatedAdFormat
+{
+    Interstitial,
+    Rewarded,
+    Banner,
+    AppOpen,
+}

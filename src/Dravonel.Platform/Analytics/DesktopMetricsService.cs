@@ -1,0 +1,35 @@
+namespace Dravonel.Platform.Analytics;
+
+/// <summary>The desktop's primary analytics service: it records what it is told in analytics-metrics.jsonl.</summary>
+public sealed class DesktopMetricsService
+{
+    private readonly JsonLinesFile _file = new("metrics");
+
+    public bool Enabled { get; private set; }
+
+    public string FilePath => _file.Path;
+
+    public void Activate(IReadOnlyList<KeyValuePair<string, object?>> configuration)
+    {
+        Enabled = true;
+        _file.Write("activate", "config", configuration);
+    }
+
+    /// <summary>The device-id hash, as the service's startup parameters give it.</summary>
+    public string DeviceIdHash => "desktop-" + Environment.MachineName.GetHashCode(StringComparison.Ordinal).ToString("x8", System.Globalization.CultureInfo.InvariantCulture);
+
+    public void ReportEvent(string name, string? jsonParameters)
+        => _file.Write("event", name, jsonParameters is null ? null : [new("json", jsonParameters)]);
+
+    public void ReportRevenue(IReadOnlyList<KeyValuePair<string, object?>> revenue) => _file.Write("ad_revenue", "ad_revenue", revenue);
+
+    public void ReportExternalAttribution(string source, IReadOnlyDictionary<string, string> info)
+        => _file.Write("external_attribution", source, info.Select(p => new KeyValuePair<string, object?>(p.Key, p.Value)));
+
+    public void ReportUserProfile(IReadOnlyList<KeyValuePair<string, object?>> attributes) => _file.Write("user_profile", "profile", attributes);
+
+    public void SendEventsBuffer()
+    {
+        // The file is written as reports come; there is no buffer to send.
+    }
+}

@@ -1,0 +1,80 @@
+using System.Collections;
+using System.Net.NetworkInformation;
+using Dravonel.Engine.Hosting;
+using Dravonel.Engine.Logging;
+using Dravonel.Engine.Objects;
+
+namespace Velbrix.Master;
+
+/// <summary>The connectivity flag, kept up to date by a periodic probe of the configured endpoint.</summary>
+public static class Network
+{
+    private static bool _hasConnection = true;
+
+    static Network() => EngineStatics.AddReset(ResetStatics);
+
+    /// <summary>The operating system reports a network and the last finished probe succeeded.</summary>
+    public static bool HasConnection => SystemReachable() && _hasConnection;
+
+    /// <summary>How a probe is made; tests put a fake in its place.</summary>
+    internal static Func<string, TimeSpan, Task<int?>> Probe { get; set; } = HttpProbe.HeadAsync;
+
+    public static void ResetStatics()
+    {
+        _hasConnection = true;
+        Probe = HttpProbe.HeadAsync;
+    }
+
+    /// <summary>
+    /// The endless probe: a HEAD request with a time-out of the cooldown, then a pause of the cooldown in
+    /// real time. Without an endpoint no request is made and the flag keeps the system's answer.
+    /// </summary>
+    public static IEnumerator CheckConnectionRoutine(string endpoint, int cooldownSeconds)
+    {
+        if (string.IsNullOrWhiteSpace(endpoint))
+        {
+            Log.Info("[Network] no connectivity endpoint configured; the probe is off");
+            yield break;
+        }
+        var seconds = Math.Max(1, cooldownSeconds);
+        while (true)
+        {
+            var probe = new ProbeResult();
+            _ = probe.RunAsync(endpoint, TimeSpan.FromSeconds(seconds));
+            yield return new WaitUntil(() => probe.Done);
+            _hasConnection = probe.Status is >= 200 and <= 299;
+            yield return new WaitForSecondsRealtime(seconds);
+        }
+    }
+
+    private sealed class ProbeResult
+    {
+        public volatile bool Done;
+
+        public int? Status { get; private set; }
+
+        public async Task RunAsync(string endpoint, TimeSpan timeout)
+        {
+            try
+            {
+                Status = await Probe(endpoint, timeout).ConfigureAwait(false);
+            }
+            finally
+            {
+                Done = true;
+            }
+        }
+    }
+
+    private static bool SystemReachable()
+    {
+        try
+        {
+            return NetworkInterface.GetIsNetworkAvailable();
+        }
+        catch (NetworkInformationException)
+        {
+            return true;
+        }
+    }
+}

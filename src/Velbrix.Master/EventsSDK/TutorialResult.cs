@@ -1,0 +1,7 @@
+namespace Velbrix.EventsSDK;
+
+public enum TutorialResult
+{
+    COMPLETE = 0,
+    SKIP = 1,
+}
