@@ -9,7 +9,7 @@ public sealed record AppOptions
     public const int UsageExitCode = 2;
 
     public const string Usage =
-        "usage: Dravonel [--help] [--headless] [--data-dir DIR] [--scene NAME] [--quit-after SECONDS] [--screenshot PATH] [--show-fps] [--debug] [--fail-ads] [--from-notification]";
+        "usage: Dravonel [--help] [--headless] [--data-dir DIR] [--scene NAME] [--quit-after SECONDS] [--screenshot PATH] [--show-fps] [--debug] [--fail-ads] [--show-ad interstitial|rewarded|appopen|house] [--from-notification]";
 
     /// <summary>Only the usage is printed; the game does not start.</summary>
     public bool Help { get; init; }
@@ -32,8 +32,11 @@ public sealed record AppOptions
     /// <summary>Turns on the developer keys (the menu's currency grant) in a release build.</summary>
     public bool Debug { get; init; }
 
-    /// <summary>Every rewarded ad of the desktop stand-in fails, to try the game's answer to a failed ad.</summary>
+    /// <summary>Every ad load of the desktop ad simulator fails, to try the game's answer to a missing ad.</summary>
     public bool FailAds { get; init; }
+
+    /// <summary>An ad to put on screen as soon as it is loaded (one of <see cref="AdShowcase.Kinds"/>), to see the simulator.</summary>
+    public string? ShowAd { get; init; }
 
     /// <summary>The game was started by tapping one of its notifications (the desktop scheduler's stand-in for that tap).</summary>
     public bool FromNotification { get; init; }
@@ -91,6 +94,18 @@ public sealed record AppOptions
                     break;
                 case "--debug":
                     options = options with { Debug = true };
+                    break;
+                case "--show-ad":
+                    if (!TryValue(args, ref i, out var kind, ref error))
+                    {
+                        return false;
+                    }
+                    if (!AdShowcase.Kinds.Contains(kind))
+                    {
+                        error = $"--show-ad takes one of {string.Join(", ", AdShowcase.Kinds)}, not '{kind}'";
+                        return false;
+                    }
+                    options = options with { ShowAd = kind };
                     break;
                 case "--fail-ads":
                     options = options with { FailAds = true };

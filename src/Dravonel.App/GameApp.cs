@@ -115,6 +115,10 @@ public static class GameApp
         }
         LoadTimeHooks.Run(LoadTimePhase.AfterFirstScene, GameAssemblies);
         StorageBanner.Install(runtime);
+        if (options.ShowAd is { } ad)
+        {
+            AdShowcase.Install(ad);
+        }
         return true;
     }
 

@@ -27,7 +27,7 @@ public sealed class CombatFrameAllocationTests : IDisposable
     [Fact]
     public void A_level_frame_with_turrets_aiming_at_the_drone_allocates_nothing()
     {
-        var drone = _game.LaunchFirstDrone();
+        var drone = _game.LaunchFirstDrone(settleAds: true);
         var world = ScenarioHost.World;
         world.GetStash<Health>().Get(drone).currentHp = 1e6f;
         var poses = world.GetStash<TransformComponent>();

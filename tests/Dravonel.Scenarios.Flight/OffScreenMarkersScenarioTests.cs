@@ -18,7 +18,7 @@ public sealed class OffScreenMarkersScenarioTests : IDisposable
     [Fact]
     public void Turning_away_from_the_village_points_at_the_enemies_without_allocating_and_a_killed_one_loses_its_marker_at_once()
     {
-        _game.LaunchFirstDrone();
+        _game.LaunchFirstDrone(settleAds: true);
         var indicator = GameObject.FindFirst<OffScreenIndicator>()!;
         _game.Keys.Press(Key.Left);
         _game.RunUntil(() => indicator.ShownCount > 0, 10f, "markers for the enemies left behind");

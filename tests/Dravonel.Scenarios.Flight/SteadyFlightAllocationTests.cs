@@ -22,6 +22,7 @@ public sealed class SteadyFlightAllocationTests : IDisposable
         _game.Keys.Press(LevelHud.SkipKey);
         _game.RunUntil(() => ScenarioHost.Manager.GameStage == GameStage.DroneChoose, 1f, "the drone choice");
         _game.Keys.Release(LevelHud.SkipKey);
+        _game.SettleAds();
         _game.Keys.Press(LevelHud.LaunchKey);
         _game.RunUntil(() => created.Count > 0, 1f, "the launched drone");
         _game.Keys.Release(LevelHud.LaunchKey);

@@ -12,6 +12,7 @@ using Dravonel.Engine.Logging;
 using Dravonel.Level;
 using Dravonel.Simulation;
 using Dravonel.UI;
+using Velbrix.Master;
 
 namespace Dravonel.Scenarios;
 
@@ -124,8 +125,19 @@ public sealed class ScenarioHost : IDisposable
         return true;
     }
 
-    /// <summary>Skips the intro and launches the first drone through the HUD's actions; its entity.</summary>
-    public Entity LaunchFirstDrone()
+    /// <summary>
+    /// Steps until the ad SDK's start-up work is over: every preloaded ad loaded and reported, the
+    /// install's attribution answered. Frames that measure allocations wait for it, since a load ending
+    /// inside them builds its ad.
+    /// </summary>
+    public void SettleAds()
+    {
+        RunUntil(() => Ads.Provider is { } ads && ads.IsAdReady(AdType.Banner) && ads.IsAdReady(AdType.Rewarded) && ads.IsAdReady(AdType.Interstitial) && ads.IsAdReady(AdType.AppOpen), 20f, "the SDK's preloaded ads");
+        RunSeconds(3f);
+    }
+
+    /// <summary>Skips the intro and launches the first drone through the HUD's actions (after <see cref="SettleAds"/> when asked); its entity.</summary>
+    public Entity LaunchFirstDrone(bool settleAds = false)
     {
         var created = new List<Entity>();
         void OnCreated(DroneCreatedEvent e) => created.Add(e.DroneEntity);
@@ -133,6 +145,10 @@ public sealed class ScenarioHost : IDisposable
         RunUntil(() => GameManager.Instance?.GameStage == GameStage.Cutscene, 1f, "the intro");
         PublishAction(ActionType.SkipCutscene);
         RunUntil(() => Manager.GameStage == GameStage.DroneChoose, 1f, "the drone choice");
+        if (settleAds)
+        {
+            SettleAds();
+        }
         PublishAction(ActionType.ReleaseDrone);
         RunUntil(() => created.Count > 0, 1f, "the launched drone");
         E.U<DroneCreatedEvent>(OnCreated);

@@ -51,7 +51,9 @@ internal sealed class AdOverlay
     {
         var canvas = UiFactory.CreateCanvas("Simulated banner", BannerOrder);
         GameObject.KeepAlive(canvas.GameObject);
+        // The strip lets pointers through: the game's own controls under it stay usable on the desktop.
         var strip = UiFactory.CreateImage("Strip", canvas.RectTransform, Vector2.Zero, new Color(0.96f, 0.96f, 0.94f, 1f));
+        strip.RaycastTarget = false;
         var rect = strip.RectTransform;
         rect.AnchorMin = Vector2.Zero;
         rect.AnchorMax = new Vector2(1f, 0f);

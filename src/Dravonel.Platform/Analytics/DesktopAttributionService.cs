@@ -1,9 +1,12 @@
+using Dravonel.Engine.Tasks;
+
 namespace Dravonel.Platform.Analytics;
 
 /// <summary>
 /// The desktop's install-attribution service. The desktop has no install source, so it answers every
-/// attribution request with "organic" after its delay, from a worker thread as the phone's service
-/// does. Its connects and answers are written to analytics-attribution.jsonl.
+/// attribution request with "organic" after its delay (the engine's real time, so a test's manual clock
+/// drives it), from a worker thread as the phone's service does. Its connects and answers are written to
+/// analytics-attribution.jsonl.
 /// </summary>
 public sealed class DesktopAttributionService(float answerDelaySeconds)
 {
@@ -17,13 +20,21 @@ public sealed class DesktopAttributionService(float answerDelaySeconds)
 
     public void SendEvent(string name, string? value = null) => _file.Write("event", name, value is null ? null : [new("value", value)]);
 
-    /// <summary>Answers on a worker thread after the delay.</summary>
-    public void RequestAttributionInfo(Action<IReadOnlyDictionary<string, string>?> callback)
+    /// <summary>Asked on the main thread; answers on a worker thread after the delay.</summary>
+    public void RequestAttributionInfo(Action<IReadOnlyDictionary<string, string>?> callback) => _ = AnswerAsync(callback);
+
+    private async Task AnswerAsync(Action<IReadOnlyDictionary<string, string>?> callback)
     {
-        var delay = TimeSpan.FromSeconds(Math.Max(0f, answerDelaySeconds));
-        _ = Task.Run(async () =>
+        try
         {
-            await Task.Delay(delay).ConfigureAwait(false);
+            await GameTask.DelayUnscaled(Math.Max(0f, answerDelaySeconds));
+        }
+        catch (OperationCanceledException)
+        {
+            return;
+        }
+        _ = Task.Run(() =>
+        {
             var info = new Dictionary<string, string>(StringComparer.Ordinal) { ["ad_network"] = "organic" };
             _file.Write("attribution_info", "answer", [new("ad_network", "organic")]);
             callback(info);

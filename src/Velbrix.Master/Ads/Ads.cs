@@ -66,7 +66,7 @@ public static class Ads
         RevenueCallbacks = [];
         Provider = provider;
         provider.OnInitialized += () => AdsLogic.PreloadAds(settings, State, provider);
-        State = AdsLogic.InitializeState(settings, provider, Save.Implementation, Time.RealtimeSinceStartup, SystemReachable());
+        State = AdsLogic.InitializeState(settings, provider, Save.Implementation, Time.RealtimeSinceStartup, Network.HasConnection);
         EngineEvents.OnPause -= OnPause;
         EngineEvents.OnPause += OnPause;
         EngineEvents.OnUpdate -= OnUpdate;
@@ -202,6 +202,4 @@ public static class Ads
             AdsLogic.OnUpdate(State, _provider, Time.RealtimeSinceStartup, Network.HasConnection);
         }
     }
-
-    private static bool SystemReachable() => System.Net.NetworkInformation.NetworkInterface.GetIsNetworkAvailable();
 }

@@ -10,11 +10,18 @@ namespace Velbrix.Master;
 public static class Network
 {
     private static bool _hasConnection = true;
+    private static bool? _systemReachable;
 
     static Network() => EngineStatics.AddReset(ResetStatics);
 
-    /// <summary>The operating system reports a network and the last finished probe succeeded.</summary>
-    public static bool HasConnection => SystemReachable() && _hasConnection;
+    /// <summary>
+    /// The operating system reports a network and the last finished probe succeeded. The system's answer
+    /// is asked at start and around each probe, not per frame: asking lists the network interfaces.
+    /// </summary>
+    public static bool HasConnection => (_systemReachable ??= SystemReachable()) && _hasConnection;
+
+    /// <summary>The answer of the last finished probe alone.</summary>
+    internal static bool LastProbeSucceeded => _hasConnection;
 
     /// <summary>How a probe is made; tests put a fake in its place.</summary>
     internal static Func<string, TimeSpan, Task<int?>> Probe { get; set; } = HttpProbe.HeadAsync;
@@ -22,6 +29,7 @@ public static class Network
     public static void ResetStatics()
     {
         _hasConnection = true;
+        _systemReachable = null;
         Probe = HttpProbe.HeadAsync;
     }
 
@@ -37,13 +45,15 @@ public static class Network
             yield break;
         }
         var seconds = Math.Max(1, cooldownSeconds);
+        var pause = new WaitForSecondsRealtime(seconds);
         while (true)
         {
+            _systemReachable = SystemReachable();
             var probe = new ProbeResult();
             _ = probe.RunAsync(endpoint, TimeSpan.FromSeconds(seconds));
             yield return new WaitUntil(() => probe.Done);
             _hasConnection = probe.Status is >= 200 and <= 299;
-            yield return new WaitForSecondsRealtime(seconds);
+            yield return pause;
         }
     }
 
