@@ -3,6 +3,8 @@ using Dravonel.Content.Levels;
 using Dravonel.Content.Looks;
 using Dravonel.Content.Templates;
 using Dravonel.Core;
+using Dravonel.Engine.Objects;
+using Dravonel.Engine.Physics;
 using Dravonel.Engine.Content;
 using Dravonel.Engine.Localization;
 using Dravonel.Level;
@@ -30,6 +32,8 @@ public sealed class CampaignContentTests : IDisposable
 
     /// <summary>Walkable areas whose ground overlaps by more than this share of both together are one area.</summary>
     private const float SameArea = 0.9f;
+    /// <summary>Seconds between the end of the intro and the first truck of a convoy: time to launch and fly out.</summary>
+    private const float ConvoyLeadSeconds = 3f;
 
     private readonly ContentTestHost _host = new();
     private readonly ContentCatalog _catalog = new(ContentTestHost.ShippedDataFolder());
@@ -175,6 +179,108 @@ public sealed class CampaignContentTests : IDisposable
         }
 
         Assert.True(problems.Count == 0, string.Join('\n', problems));
+    }
+
+    [Fact]
+    public void No_two_units_of_a_level_stand_on_one_another_when_they_spawn()
+    {
+        var footprints = new Dictionary<string, (float Inner, float Outer)>();
+        var problems = new List<string>();
+        foreach (var variant in Variants)
+        {
+            var layout = LevelBook.Layout(_catalog, variant.SceneName!);
+            var config = _catalog.Load<LevelUnitsConfig>(variant.unitsConfig)!;
+            var standing = layout.Targets.Select(t => (What: t.Name, t.Template, t.Position)).ToList();
+            foreach (var assignment in config.spawners.OfType<SpawnerAssignment>())
+            {
+                var post = layout.Spawners.Find(s => s.Index == assignment.spawnerIndex);
+                foreach (var entry in (assignment.entries ?? new()).OfType<ConfiguredSpawnEntry>().Where(e => e.count > 0))
+                {
+                    if (post is null || config.FindPreset(entry.preset) is not { } preset)
+                    {
+                        continue;
+                    }
+
+                    var what = $"{entry.preset} of spawner {assignment.spawnerIndex}";
+                    standing.Add((what, preset.template, post.Position));
+                    if (entry.count > 1 && !DrivesOffBeforeTheNext(preset, entry, post, Footprint(footprints, preset.template).Outer))
+                    {
+                        problems.Add($"level {variant.id}: the {entry.count} x {what} come out on one point and stay there");
+                    }
+                }
+            }
+
+            for (var i = 0; i < standing.Count; i++)
+            {
+                for (var j = i + 1; j < standing.Count; j++)
+                {
+                    var (a, b) = (standing[i], standing[j]);
+                    var apart = Vector2.Distance(new Vector2(a.Position.X, a.Position.Z), new Vector2(b.Position.X, b.Position.Z));
+                    if (apart < Footprint(footprints, a.Template).Inner + Footprint(footprints, b.Template).Inner)
+                    {
+                        problems.Add($"level {variant.id}: {a.What} and {b.What} stand {apart:0.0} m apart");
+                    }
+                }
+            }
+        }
+
+        Assert.True(problems.Count == 0, string.Join('\n', problems));
+    }
+
+    [Fact]
+    public void An_interception_convoy_sets_out_only_after_the_intro_has_handed_the_player_the_drone()
+    {
+        foreach (var variant in Variants.Where(v => v.levelMode == LevelMode.Interception))
+        {
+            var layout = LevelBook.Layout(_catalog, variant.SceneName!);
+            var intro = variant.cutsceneVariation == 0 ? layout.Cutscene : layout.CutsceneVariations[variant.cutsceneVariation - 1];
+            var introSeconds = intro.Sum(p => p.DurationToNext + p.PauseTime);
+            var convoy = UsedPresets(_catalog.Load<LevelUnitsConfig>(variant.unitsConfig)!).Where(u => u.Entry.addConvoyProgress).ToList();
+
+            Assert.All(convoy, u => Assert.True(
+                u.Entry.mode == SpawnMode.Timed && u.Entry.startDelay >= introSeconds + ConvoyLeadSeconds,
+                $"level {variant.id}: the convoy sets out {u.Entry.startDelay} s into a {introSeconds} s intro"));
+        }
+    }
+
+    // A unit of a timed entry that leaves its post along a route is clear of it when the next comes.
+    private bool DrivesOffBeforeTheNext(UnitPreset preset, ConfiguredSpawnEntry entry, Levels.LevelUnitSpawner post, float length)
+    {
+        if (entry.mode != SpawnMode.Timed || entry.holdPosition || string.IsNullOrEmpty(post.Route))
+        {
+            return false;
+        }
+
+        var speed = preset.stats?.legs.Speed ?? _catalog.Load<GameObject>(preset.template)?.GetComponentInChildren<ProvideAILegs>(includeInactive: true)?.Value.speed ?? 0f;
+        return speed * entry.interval >= 2f * length;
+    }
+
+    /// <summary>The half-widths of a unit's ground plan: the inner one (what surely overlaps) and the outer one (its half-length).</summary>
+    private (float Inner, float Outer) Footprint(Dictionary<string, (float, float)> known, string template)
+    {
+        if (known.TryGetValue(template, out var footprint))
+        {
+            return footprint;
+        }
+
+        footprint = (0.3f, 0.3f);
+        if (_catalog.Load<GameObject>(template) is { } unit)
+        {
+            var plans = unit.GetComponentsInChildren<Collider>(includeInactive: true).Where(c => !c.IsTrigger).Select(c => c.Bounds).ToList();
+            if (plans.Count > 0)
+            {
+                var all = plans[0];
+                foreach (var plan in plans)
+                {
+                    all.Encapsulate(plan);
+                }
+
+                footprint = (MathF.Min(all.Extents.X, all.Extents.Z), MathF.Max(all.Extents.X, all.Extents.Z));
+            }
+        }
+
+        known[template] = footprint;
+        return footprint;
     }
 
     [Fact]

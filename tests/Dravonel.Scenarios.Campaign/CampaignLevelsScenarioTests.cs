@@ -9,8 +9,8 @@ using Dravonel.Level;
 namespace Dravonel.Scenarios;
 
 /// <summary>
-/// Every campaign level as the player reaches it: its intro plays and its content logs no complaint.
-/// Whether a level can be won is the pilot's table (Pilot/PilotCampaignScenarioTests).
+/// The campaign levels the pilot's table (Pilot/PilotTable) does not win, as the player reaches them:
+/// the intro plays and the content logs no complaint. The table checks the same of every level it wins.
 /// </summary>
 [Collection("Engine")]
 public sealed class CampaignLevelsScenarioTests
@@ -18,7 +18,7 @@ public sealed class CampaignLevelsScenarioTests
     // The level's own content must not complain: spawners, intros, patrol offsets and data files.
     private static readonly string[] ContentLogPrefixes = { "[UnitSpawner]", "[CutsceneVariations]", "[CameraPatrolOffsets]", "[Data]", "[LevelSettings]", "[UnitStats]" };
 
-    public static TheoryData<int> Levels() => new(Enumerable.Range(1, LevelBook.CampaignLevels));
+    public static TheoryData<int> Levels() => new(Pilot.PilotTable.NotWon);
 
     [Theory]
     [MemberData(nameof(Levels))]

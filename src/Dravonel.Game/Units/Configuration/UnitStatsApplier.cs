@@ -65,6 +65,7 @@ public static class UnitStatsApplier
 
     public static void ApplyVisionAndTurret(GameObject unit, UnitStatsConfig stats, string context)
     {
+        ApplyTargets(unit, stats, context);
         var rootEye = unit.GetComponent<Provider_AIEye>();
         if (stats.vision.HasAny)
         {
@@ -105,6 +106,33 @@ public static class UnitStatsApplier
         if (stats.turret.HasAny)
         {
             stats.turret.ApplyTo(ref turret.Value);
+        }
+    }
+
+    /// <summary>Every eye and every gun of the unit, its own and its turrets', looks for the listed kinds.</summary>
+    public static void ApplyTargets(GameObject unit, UnitStatsConfig stats, string context)
+    {
+        if (stats.targets is not { Count: > 0 } targets)
+        {
+            return;
+        }
+
+        var eyes = unit.GetComponentsInChildren<Provider_AIEye>(includeInactive: true);
+        var turrets = unit.GetComponentsInChildren<ProvideTurret>(includeInactive: true);
+        if (eyes.Length == 0 && turrets.Length == 0)
+        {
+            Warn(context, stats, "' sets targets but the unit has neither eyes nor guns — targets skipped.");
+            return;
+        }
+
+        foreach (var eye in eyes)
+        {
+            eye.Value.TargetTypes = new List<TargetType>(targets);
+        }
+
+        foreach (var turret in turrets)
+        {
+            turret.Value.targetPriorities = new List<TargetType>(targets);
         }
     }
 

@@ -18,6 +18,13 @@ public sealed class UnitStatsConfig : DataAsset
     public EyeSettings turretVision = new();
     public TurretSettings turret = new();
 
+    /// <summary>
+    /// What every eye and gun of the unit looks for and aims at, first kind first; none keeps the
+    /// template's (enemies watch for the drone only). A fire-support level's enemies name the allied
+    /// trucks and soldiers too, so they attack the column they see.
+    /// </summary>
+    public List<TargetType>? targets;
+
     /// <summary>Drops overrides that are not numbers; <paramref name="owner"/> names where they sit for the log.</summary>
     public void Check(DataCheck check, string owner)
     {
@@ -26,5 +33,10 @@ public sealed class UnitStatsConfig : DataAsset
         turret.CheckOverrides(check, owner + ".turret");
         health.CheckOverrides(check, owner);
         legs.CheckOverrides(check, owner);
+        if (targets is { Count: 0 })
+        {
+            check.Problem(owner + ".targets: an empty list would leave the unit blind; the template's own targets are kept");
+            targets = null;
+        }
     }
 }

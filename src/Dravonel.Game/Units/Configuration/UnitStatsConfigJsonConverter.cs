@@ -38,6 +38,10 @@ internal sealed class UnitStatsConfigJsonConverter : JsonConverter<UnitStatsConf
             {
                 stats.turret = Group<TurretSettings>(ref reader);
             }
+            else if (Is(key, "targets"))
+            {
+                stats.targets = Targets(ref reader);
+            }
             else if (!TunableGroupJsonConverter.ReadOverride(stats.health, key, ref reader)
                 && !TunableGroupJsonConverter.ReadOverride(stats.legs, key, ref reader))
             {
@@ -55,6 +59,29 @@ internal sealed class UnitStatsConfigJsonConverter : JsonConverter<UnitStatsConf
     private static TGroup Group<TGroup>(ref Utf8JsonReader reader)
         where TGroup : TunableGroup, new()
         => reader.TokenType == JsonTokenType.Null ? new TGroup() : TunableGroupJsonConverter.ReadOverrides<TGroup>(ref reader);
+
+    // A list of target kinds by name; a name that is no kind stops the file with a clear message.
+    private static List<TargetType> Targets(ref Utf8JsonReader reader)
+    {
+        if (reader.TokenType != JsonTokenType.StartArray)
+        {
+            throw new JsonException("A preset's targets must be a list of target kinds");
+        }
+
+        var targets = new List<TargetType>();
+        while (reader.Read() && reader.TokenType != JsonTokenType.EndArray)
+        {
+            var name = reader.TokenType == JsonTokenType.String ? reader.GetString() : null;
+            if (!Enum.TryParse<TargetType>(name, ignoreCase: true, out var type) || !Enum.IsDefined(type) || int.TryParse(name, out _))
+            {
+                throw new JsonException($"'{name}' is no target kind (one of {string.Join(", ", Enum.GetNames<TargetType>())})");
+            }
+
+            targets.Add(type);
+        }
+
+        return targets;
+    }
 
     private static bool Is(string key, string name) => string.Equals(key, name, StringComparison.OrdinalIgnoreCase);
 }

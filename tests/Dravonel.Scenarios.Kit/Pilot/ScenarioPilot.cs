@@ -35,8 +35,14 @@ public sealed class ScenarioPilot
     private const float CruiseHeight = 22f;
     private const float DiveSlope = 0.75f;
 
+    /// <summary>How far out, beside a target that outlived a drone, the next one turns in to dive.</summary>
+    private const float EntryDistance = 30f;
+
     /// <summary>Below this speed (m/s) a target counts as still.</summary>
     private const float StillSpeed = 0.4f;
+
+    /// <summary>What blocks the way: houses, trees, walls and the ground's sight copy.</summary>
+    private const int SightMask = 1 << Layers.Default;
 
     /// <summary>The speed (m/s, over the target's own) a drone strikes armour at, and how fast braking sheds speed (m/s per metre flown).</summary>
     private const float ApproachSpeed = 3f;
@@ -55,6 +61,12 @@ public sealed class ScenarioPilot
     private readonly Stash<DroneSpawnerComponent> _spawners;
     private readonly Filter _spawnerFilter;
     private readonly Dictionary<int, (Vector3 Position, float Time)> _lastSeen = new();
+    private readonly RayHit[] _rayHits = new RayHit[8];
+    private readonly Collider[] _overlaps = new Collider[32];
+    private readonly Dictionary<int, int> _tries = new();
+    private Vector3? _entry;
+    private bool _entered;
+    private float _targetSince;
     private VirtualJoystick? _stick;
     private bool _fingerDown;
     private Vector2 _fingerAt;
@@ -81,6 +93,20 @@ public sealed class ScenarioPilot
         _convoy = world.GetStash<ConvoyProgress>();
         _sceneObjects = world.GetStash<SceneObjectRef>();
         _spawners = world.GetStash<DroneSpawnerComponent>();
+        _hits = world.GetEvent<DamagedEvent>().Subscribe(OnDamaged);
+    }
+
+    private readonly IDisposable _hits;
+
+    private void OnDamaged(ReadOnlySpan<DamagedEvent> events)
+    {
+        foreach (ref readonly var hit in events)
+        {
+            if (hit.isDrone && _objectives.Has(hit.target))
+            {
+                Journal.Add($"{_game.Seconds:0.0}s:   strike: {Describe(hit.target)} left with {hit.finalHealth:0}");
+            }
+        }
     }
 
     /// <summary>Drones launched so far.</summary>
@@ -166,6 +192,15 @@ public sealed class ScenarioPilot
             return;
         }
 
+        // A target picked in the drone's last moments (its last one just fell) was not tried.
+        if (_target != default && IsLiving(_target) && _game.Seconds - _targetSince > 1f)
+        {
+            _tries[_target.Id] = _tries.GetValueOrDefault(_target.Id) + 1;
+        }
+
+        _entry = null;
+        _entered = false;
+
         var target = _target != default && _target.IsAlive && _health.Has(_target) ? $"target hp {_health.Get(_target).currentHp:0}" : "target gone";
         var gap = _target != default && _target.IsAlive ? Vector3.Distance(_lastDrone, AimPointOf(_target)) : -1f;
         Journal.Add($"{_game.Seconds:0.0}s: drone {Launches} spent at ({_lastDrone.X:0.0},{_lastDrone.Y:0.0},{_lastDrone.Z:0.0}) {_lastSpeed:0.0} m/s hp {_lastHp:0}, {gap:0.0} m from the aim, {target}");
@@ -179,9 +214,12 @@ public sealed class ScenarioPilot
         _lastDrone = pose.globalPosition;
         _lastSpeed = flying.CurrentSpeed;
         _lastHp = _health.Has(drone) ? _health.Get(drone).currentHp : -1f;
-        if (!IsLiving(_target))
+        if (!IsLiving(_target) || ANearerTruck(pose.globalPosition))
         {
             _target = PickTarget(pose.globalPosition);
+            _targetSince = _game.Seconds;
+            _entry = null;
+            _entered = false;
             if (_target != default)
             {
                 Journal.Add($"{_game.Seconds:0.0}s: target {Describe(_target)}");
@@ -208,6 +246,7 @@ public sealed class ScenarioPilot
             aim = targetPoint + _targetVelocity * t;
         }
 
+        aim = FromAnotherSide(position, aim, targetPoint);
         var toAim = aim - position;
         var horizontal = new Vector2(toAim.X, toAim.Z).Length();
         var above = position.Y - aim.Y;
@@ -219,13 +258,24 @@ public sealed class ScenarioPilot
             steerPoint = aim + Vector3.UnitY * MathF.Max(height, horizontal * DiveSlope * 0.5f);
         }
 
+        var waiting = horizontal < 35f && _targetVelocity.Length() >= StillSpeed && BesideAWreck(_target);
+        if (waiting)
+        {
+            steerPoint = aim + Vector3.UnitY * 14f;
+        }
+
+        steerPoint = OverObstacles(position, steerPoint, flying.CurrentSpeed);
         Steer(flying, position, steerPoint);
 
         // A soldier falls to the blast's outer ring: strike him at speed. Armour takes the inner ring's
         // falloff, so the charge must go off close: brake late, just before the strike.
         var distance = toAim.Length();
         float throttle;
-        if (IsSoft(_target))
+        if (waiting)
+        {
+            throttle = flying.CurrentSpeed > 10f ? -1f : 0f;
+        }
+        else if (IsSoft(_target))
         {
             throttle = distance > 25f ? 1f : 0f;
         }
@@ -240,6 +290,42 @@ public sealed class ScenarioPilot
 
         Throttle(throttle);
     }
+
+    /// <summary>
+    /// What the pilot sees ahead: when a house, a tree or a rise stands on the line to the steer point
+    /// within a few seconds' flight, it climbs over it instead.
+    /// </summary>
+    private Vector3 OverObstacles(Vector3 position, Vector3 point, float speed)
+    {
+        var to = point - position;
+        var length = to.Length();
+        var look = MathF.Min(length - 3f, MathF.Max(speed, 10f) * 2.5f);
+        if (look <= 1f)
+        {
+            return point;
+        }
+
+        var direction = to / length;
+        var hits = Physics.SphereCastAll(position, 0.6f, direction, _rayHits, look, SightMask, TriggerRule.Ignore);
+        for (var i = 0; i < hits; i++)
+        {
+            var collider = _rayHits[i].Collider;
+            if (collider is null || !collider || IsPartOfTarget(collider))
+            {
+                continue;
+            }
+
+            // Up and over: aim well above the obstacle, the more the closer it is.
+            var over = _rayHits[i].Point + Vector3.UnitY * (6f + 0.3f * (look - _rayHits[i].Distance));
+            return new Vector3(point.X, MathF.Max(point.Y, over.Y + 4f), point.Z);
+        }
+
+        return point;
+    }
+
+    private bool IsPartOfTarget(Collider collider)
+        => _target != default && _sceneObjects.Has(_target) && _sceneObjects.Get(_target).sceneObject is { } target && target
+            && (collider.Transform.Root == target.Transform.Root || collider.Transform.IsChildOf(target.Transform));
 
     private void Steer(in Flying flying, Vector3 position, Vector3 point)
     {
@@ -267,8 +353,17 @@ public sealed class ScenarioPilot
     private static Vector3 Forward(in Flying flying)
         => Vector3.Transform(Vector3.UnitZ, Rotations.Euler(flying.currentXRotation, flying.currentYRotation, 0f));
 
+    /// <summary>
+    /// The convoy's nearest truck first (it must not get through); in a fire support the enemy nearest
+    /// the column it covers; else the nearest enemy.
+    /// </summary>
     private Entity PickTarget(Vector3 from)
     {
+        if (NearestConvoyTruck(from) is { } truck)
+        {
+            return truck;
+        }
+
         var best = default(Entity);
         var bestScore = float.MaxValue;
         foreach (var entity in _objectives)
@@ -278,13 +373,8 @@ public sealed class ScenarioPilot
                 continue;
             }
 
-            var score = Vector3.Distance(from, _transforms.Get(entity).globalPosition);
-            if (_convoy.Has(entity))
-            {
-                // A convoy's truck must be stopped before it gets through.
-                score -= 10_000f;
-            }
-
+            var position = PositionOf(entity);
+            var score = NearestAllyDistance(position) is { } guarded ? guarded : Vector3.Distance(from, position);
             if (score < bestScore)
             {
                 bestScore = score;
@@ -295,7 +385,115 @@ public sealed class ScenarioPilot
         return best;
     }
 
+    // Another of the convoy's trucks came well nearer than the one chased: that one is met first.
+    private bool ANearerTruck(Vector3 from)
+    {
+        if (!_convoy.Has(_target) || NearestConvoyTruck(from) is not { } nearer || nearer == _target)
+        {
+            return false;
+        }
+
+        var chased = Vector3.Distance(from, PositionOf(_target));
+        return chased > 40f && Vector3.Distance(from, PositionOf(nearer)) < chased - 15f;
+    }
+
+    /// <summary>Where the unit stands in the scene, as drawn; a unit not yet placed is nowhere.</summary>
+    private Vector3 PositionOf(Entity entity)
+        => _sceneObjects.Has(entity) && _sceneObjects.Get(entity).sceneObject is { } o && o ? o.Transform.Position : _transforms.Get(entity).globalPosition;
+
+    private bool IsPlaced(Entity entity)
+        => _sceneObjects.Has(entity) && _sceneObjects.Get(entity).sceneObject is { } o && o && o.ActiveInHierarchy;
+
+    /// <summary>A wreck lies against the target: a strike now would burst on the wreck, so the pilot waits for the truck to drive clear.</summary>
+    private bool BesideAWreck(Entity entity)
+    {
+        var centre = AimPointOf(entity);
+        var count = Physics.OverlapSphere(centre, _targetBounds.Extents.Length() + 1.5f, _overlaps, SightMask, TriggerRule.Ignore);
+        for (var i = 0; i < count; i++)
+        {
+            if (_overlaps[i] is { } collider && collider && collider.Transform.Root.GameObject.Name.EndsWith("wreck", StringComparison.OrdinalIgnoreCase))
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    private Entity? NearestConvoyTruck(Vector3 from)
+    {
+        Entity? best = null;
+        var bestDistance = float.MaxValue;
+        foreach (var entity in _objectives)
+        {
+            if (!_convoy.Has(entity) || !IsLiving(entity))
+            {
+                continue;
+            }
+
+            var distance = Vector3.Distance(from, PositionOf(entity));
+            if (distance < bestDistance)
+            {
+                bestDistance = distance;
+                best = entity;
+            }
+        }
+
+        return best;
+    }
+
+    /// <summary>How far the point is from the nearest allied objective still standing; none without allies.</summary>
+    private float? NearestAllyDistance(Vector3 point)
+    {
+        float? best = null;
+        foreach (var entity in _objectives)
+        {
+            if (entity.IsAlive && _teams.Get(entity).team == ETeam.Ally && _health.Get(entity).currentHp > 0f)
+            {
+                var distance = Vector3.Distance(point, PositionOf(entity));
+                best = best is { } b ? MathF.Min(b, distance) : distance;
+            }
+        }
+
+        return best;
+    }
+
     private bool IsSoft(Entity entity) => _soldiers.Has(entity);
+
+    /// <summary>
+    /// A target that outlived a drone is come at from another side: the drone first makes for a point
+    /// high beside it, a quarter turn further round for each drone spent on it, and dives from there.
+    /// </summary>
+    private Vector3 FromAnotherSide(Vector3 position, Vector3 aim, Vector3 target)
+    {
+        var tries = _tries.GetValueOrDefault(_target.Id);
+        if (tries > 0 && _targetVelocity.Length() < StillSpeed && BesideAWreck(_target))
+        {
+            // A wreck stands between every slanting dive and the target: come down on its roof from straight above.
+            var roof = target + Vector3.UnitY * _targetBounds.Extents.Y;
+            _entry ??= roof + Vector3.UnitY * CruiseHeight;
+            _entered |= new Vector2(position.X - roof.X, position.Z - roof.Z).Length() < 3f && position.Y > roof.Y + 8f;
+            return _entered ? roof : _entry.Value;
+        }
+
+        if (tries == 0 || _entered)
+        {
+            return aim;
+        }
+
+        var away = new Vector2(position.X - target.X, position.Z - target.Z);
+        away = away.LengthSquared() > 1e-3f ? Vector2.Normalize(away) : Vector2.UnitY;
+        var turn = float.DegreesToRadians(90f * tries);
+        var side = new Vector2((away.X * MathF.Cos(turn)) - (away.Y * MathF.Sin(turn)), (away.X * MathF.Sin(turn)) + (away.Y * MathF.Cos(turn)));
+        _entry ??= target + new Vector3(side.X, 0f, side.Y) * EntryDistance + Vector3.UnitY * CruiseHeight;
+        if (Vector3.Distance(position, _entry.Value) < 8f)
+        {
+            _entered = true;
+            return aim;
+        }
+
+        return _entry.Value;
+    }
 
     /// <summary>How far ahead, on the line to the aim point, the target's bounds begin.</summary>
     private float SurfaceDistance(Vector3 position, Vector3 aim, float distance)
@@ -306,7 +504,7 @@ public sealed class ScenarioPilot
     }
 
     private bool IsLiving(Entity entity)
-        => entity != default && entity.IsAlive && _health.Has(entity) && _health.Get(entity).currentHp > 0f
+        => entity != default && entity.IsAlive && _health.Has(entity) && _health.Get(entity).currentHp > 0f && IsPlaced(entity)
             && _teams.Has(entity) && _teams.Get(entity).team == ETeam.Enemy;
 
     /// <summary>The middle of what can be seen of the target: its colliders' bounds, else its position.</summary>
@@ -366,7 +564,7 @@ public sealed class ScenarioPilot
     private string Describe(Entity entity)
     {
         var name = _sceneObjects.Has(entity) && _sceneObjects.Get(entity).sceneObject is { } o && o ? o.Name : "?";
-        var p = _transforms.Get(entity).globalPosition;
+        var p = PositionOf(entity);
         return $"{name} at ({p.X:0},{p.Y:0},{p.Z:0}) hp {_health.Get(entity).currentHp:0}";
     }
 

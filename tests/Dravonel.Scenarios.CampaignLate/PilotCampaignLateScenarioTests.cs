@@ -1,0 +1,15 @@
+using Dravonel.Scenarios.Pilot;
+using Xunit.Abstractions;
+
+namespace Dravonel.Scenarios;
+
+/// <summary>The pilot's table, its last third: the late campaign.</summary>
+[Collection("Engine")]
+public sealed class PilotCampaignLateScenarioTests(ITestOutputHelper output)
+{
+    public static TheoryData<int> Levels() => PilotTable.Rows(23, 30);
+
+    [Theory]
+    [MemberData(nameof(Levels))]
+    public void The_pilot_wins_the_level_with_the_drones_it_gives(int level) => PilotTable.PilotWins(level, output);
+}
