@@ -34,16 +34,26 @@ public static class PilotTable
     /// <summary>The table's rows from first to last (inclusive).</summary>
     public static TheoryData<int> Rows(int first, int last) => new(Won.Where(l => l >= first && l <= last));
 
-    public static void PilotWins(int level, ITestOutputHelper output)
+    /// <summary>
+    /// The endless sequence's two variants of the test level, by the profile level that deals them
+    /// (the 40th and 41st levels): its interception and its fire support.
+    /// </summary>
+    public static TheoryData<int, int> EndlessRows() => new() { { 39, 31 }, { 40, 32 } };
+
+    public static void PilotWins(int level, ITestOutputHelper output) => PilotWins(level, level, output);
+
+    /// <param name="level">The profile's level, which deals the variant.</param>
+    /// <param name="variantId">The variant that level deals.</param>
+    public static void PilotWins(int level, int variantId, ITestOutputHelper output)
     {
-        var variant = Variant(level);
+        var variant = Variant(variantId);
         using var game = new ScenarioHost(variant.SceneName!, dataDir =>
         {
             var store = KeyValueStore.OpenInFolder(dataDir);
             store.SetInt("Level", level);
             store.Save();
         });
-        Assert.Equal(level, LevelVariantHolder.Variant?.id);
+        Assert.Equal(variantId, LevelVariantHolder.Variant?.id);
         game.RunUntil(() => ScenarioHost.Manager.GameStage == GameStage.Cutscene, 5f, "the intro");
 
         var pilot = new ScenarioPilot(game);

@@ -1,4 +1,5 @@
 using System.Text.Json;
+using Dravonel.Ecs;
 using Dravonel.Engine.Logging;
 using Dravonel.Engine.Objects;
 using Dravonel.Units;
@@ -49,6 +50,21 @@ public sealed class LevelUnitsConfigReaderTests : IDisposable
         Assert.Equal((3, SpawnMode.Timed, 2f, 0.5f), (entry.count, entry.mode, entry.startDelay, entry.interval));
         Assert.True(config.TryGetAssignment(3, out var empty));
         Assert.Empty(empty!.entries!);
+    }
+
+    [Fact]
+    public void A_presets_targets_are_read_by_kind_name_and_a_name_that_is_no_kind_fails_the_file()
+    {
+        var rifleman = GameObject.CreateTemplate("Rifleman");
+        GameObject? Resolve(string key) => rifleman;
+        const string good = """{ "presets": [ { "name": "Rifleman", "template": "units/rifleman", "stats": { "targets": ["Drone", "ural", "Soldier"] } } ] }""";
+        const string bad = """{ "presets": [ { "name": "Rifleman", "template": "units/rifleman", "stats": { "targets": ["Drone", "Lorry"] } } ] }""";
+
+        var config = LevelUnitsConfigReader.Parse(good, "Support units", Resolve);
+
+        Assert.Equal(new[] { TargetType.Drone, TargetType.Ural, TargetType.Soldier }, config.FindPreset("Rifleman")!.stats!.targets);
+        var error = Assert.Throws<JsonException>(() => LevelUnitsConfigReader.Parse(bad, "Support units", Resolve));
+        Assert.Contains("'Lorry' is no target kind", error.Message + error.InnerException?.Message, StringComparison.Ordinal);
     }
 
     [Theory]

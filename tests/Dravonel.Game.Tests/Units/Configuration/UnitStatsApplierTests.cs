@@ -86,6 +86,32 @@ public sealed class UnitStatsApplierTests : IDisposable
     }
 
     [Fact]
+    public void Targets_are_given_to_every_eye_and_gun_of_the_unit_each_a_list_of_its_own()
+    {
+        var unit = Soldier(out var rootEye, out var turretEye, out var turret);
+        rootEye.Value.TargetTypes = new List<TargetType> { TargetType.Drone };
+        var stats = new UnitStatsConfig { Name = "Column hunter", targets = new List<TargetType> { TargetType.Drone, TargetType.Ural } };
+
+        UnitStatsApplier.Apply(unit, stats, "Spawner 5");
+
+        Assert.Equal(new[] { TargetType.Drone, TargetType.Ural }, rootEye.Value.TargetTypes);
+        Assert.Equal(new[] { TargetType.Drone, TargetType.Ural }, turretEye.Value.TargetTypes);
+        Assert.Equal(new[] { TargetType.Drone, TargetType.Ural }, turret.Value.targetPriorities);
+        Assert.NotSame(rootEye.Value.TargetTypes, turret.Value.targetPriorities);
+        Assert.NotSame(stats.targets, turretEye.Value.TargetTypes);
+    }
+
+    [Fact]
+    public void Targets_for_a_unit_without_eyes_or_guns_are_logged_and_skipped()
+    {
+        var crate = GameObject.CreateTemplate("Crate");
+
+        UnitStatsApplier.Apply(crate, new UnitStatsConfig { Name = "Blind", targets = new List<TargetType> { TargetType.Soldier } }, "Spawner 6");
+
+        Assert.True(_game.Logs.Contains(LogLevel.Warning, "[UnitStats] Spawner 6: 'Blind' sets targets but the unit has neither eyes nor guns"));
+    }
+
+    [Fact]
     public void Overrides_without_a_place_are_logged_and_skipped()
     {
         var crate = GameObject.CreateTemplate("Crate");
