@@ -1,5 +1,4 @@
 using System.Text.Json;
-using Dravonel.Ecs;
 using Dravonel.Engine.Logging;
 using Dravonel.Engine.Objects;
 using Dravonel.Units;
