@@ -96,6 +96,15 @@ public sealed class ScenarioHost : IDisposable
 
     public void Step(int frames = 1) => Host.RunFrames(frames);
 
+    /// <summary>Presses a key for one frame and lets it go for the next, as a quick tap does.</summary>
+    public void Tap(Key key)
+    {
+        Keys.Press(key);
+        Step();
+        Keys.Release(key);
+        Step();
+    }
+
     public void RunSeconds(float seconds) => Host.RunSeconds(seconds);
 
     /// <summary>Steps until the condition holds; fails the scenario when the time-out (seconds) runs out first.</summary>

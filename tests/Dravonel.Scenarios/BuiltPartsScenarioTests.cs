@@ -2,7 +2,6 @@ using Dravonel.Content.Levels;
 using Dravonel.Content.Scenes;
 using Dravonel.Core;
 using Dravonel.Simulation;
-using Dravonel.Engine.Input;
 using Dravonel.Engine.Objects;
 using Dravonel.Level;
 using Dravonel.Services;
@@ -17,13 +16,13 @@ public sealed class BuiltPartsScenarioTests
     public void A_patrols_route_line_is_hidden_in_the_preview_behind_the_menu_and_shows_when_the_level_begins()
     {
         using var game = ScenarioHost.Menu();
-        Tap(game, MenuLevelSelect.MenuPlayKey);
+        game.Tap(MenuLevelSelect.MenuPlayKey);
         game.RunUntil(() => LevelManager.Instance!.Loader is { IsSceneInitialized: true, IsLoading: false }, 10f, "the level's preview");
         game.Step(5);
         var inPreview = Preps().SelectMany(p => p.activateOnPlay).Select(part => part!.ActiveSelf).ToList();
         Assert.Equal(GameStage.Menu, ScenarioHost.Manager.GameStage);
 
-        Tap(game, MenuLevelSelect.MissionPlayKey);
+        game.Tap(MenuLevelSelect.MissionPlayKey);
         game.RunUntil(() => ScenarioHost.Manager.GameStage == GameStage.Cutscene, 20f, "the level's intro");
         game.Step(2);
         var inPlay = Preps().SelectMany(p => p.activateOnPlay).Select(part => part!.ActiveSelf).ToList();
@@ -54,13 +53,5 @@ public sealed class BuiltPartsScenarioTests
         var preps = new List<PreGameUnitPrep>();
         GameObject.FindAll(preps, includeInactive: true);
         return preps;
-    }
-
-    private static void Tap(ScenarioHost game, Key key)
-    {
-        game.Keys.Press(key);
-        game.Step();
-        game.Keys.Release(key);
-        game.Step();
     }
 }

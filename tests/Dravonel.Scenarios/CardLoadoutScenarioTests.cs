@@ -1,7 +1,6 @@
 using Dravonel.Cards;
 using Dravonel.Content.Scenes;
 using Dravonel.Core;
-using Dravonel.Engine.Input;
 using Dravonel.Engine.Logging;
 using Dravonel.Engine.Storage;
 using Dravonel.Hangar;
@@ -26,13 +25,6 @@ public sealed class CardLoadoutScenarioTests : IDisposable
 
     private static LevelManager Levels => LevelManager.Instance ?? throw new InvalidOperationException("no level manager");
 
-    private void Tap(Key key)
-    {
-        _game.Keys.Press(key);
-        _game.Step();
-        _game.Keys.Release(key);
-        _game.Step();
-    }
 
     [Fact]
     public void A_card_equipped_in_the_saved_profile_reaches_the_level_as_a_copy_at_its_saved_level()
@@ -43,9 +35,9 @@ public sealed class CardLoadoutScenarioTests : IDisposable
         Assert.Equal("reinforced_ribs", asset?.id);
         Assert.Equal("Reinforced Ribs", CardSystem.GetCardInfo("reinforced_ribs").Name);
 
-        Tap(MenuLevelSelect.MenuPlayKey);
+        _game.Tap(MenuLevelSelect.MenuPlayKey);
         _game.RunUntil(() => Levels.Loader.IsSceneInitialized && !Levels.Loader.IsLoading, 5f, "the level's preview");
-        Tap(MenuLevelSelect.MissionPlayKey);
+        _game.Tap(MenuLevelSelect.MissionPlayKey);
         _game.RunUntil(() => ScenarioHost.Manager.GameStage == GameStage.Cutscene, 5f, "the level's start");
 
         var copy = CardSystem.GetAllRuntimeCards(DronePartType.Body)[2];
@@ -57,7 +49,7 @@ public sealed class CardLoadoutScenarioTests : IDisposable
         Assert.False(_game.Logs.Contains(LogLevel.Warning, "SystemRegistry: CardSystem not initialized, skipping card systems"));
 
         _game.RunUntil(() => !ScreenBlocker.IsBlocking, 1f, "the start's lock handed back");
-        Tap(PausePanel.PauseKey);
+        _game.Tap(PausePanel.PauseKey);
         (PausePanel.Instance ?? throw new InvalidOperationException("no pause panel")).MenuButton!.Click();
         _game.RunUntil(() => ScenarioHost.Manager.GameStage == GameStage.Menu && !ScreenBlocker.IsBlocking, 5f, "the menu again");
         Assert.True(copy.IsDestroyed);

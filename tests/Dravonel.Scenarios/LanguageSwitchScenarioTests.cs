@@ -1,6 +1,5 @@
 using Dravonel.Content.Scenes;
 using Dravonel.Core;
-using Dravonel.Engine.Input;
 using Dravonel.Engine.Localization;
 using Dravonel.Engine.Objects;
 using Dravonel.Engine.Storage;
@@ -23,13 +22,13 @@ public sealed class LanguageSwitchScenarioTests
             store.Save();
         });
         game.RunUntil(() => LevelManager.Instance is { UI: not null } && ScenarioHost.Manager.GameStage == GameStage.Menu, 10f, "the menu");
-        Tap(game, MenuLevelSelect.MenuPlayKey);
+        game.Tap(MenuLevelSelect.MenuPlayKey);
         game.RunUntil(() => LevelManager.Instance!.Loader is { IsSceneInitialized: true, IsLoading: false }, 10f, "the level's preview");
 
         LocalizationService.Shared.SelectLocale("ru");
         game.Step(3);
         var menu = (Text("Chest name"), Text("Level number"));
-        Tap(game, MenuLevelSelect.MissionPlayKey);
+        game.Tap(MenuLevelSelect.MissionPlayKey);
         game.RunUntil(() => ScenarioHost.Manager.GameStage == GameStage.Cutscene, 10f, "the level's intro");
         game.Step(3);
         var skip = Text("Skip");
@@ -45,13 +44,5 @@ public sealed class LanguageSwitchScenarioTests
         GameObject.FindAll(labels, includeInactive: true);
         var named = labels.Where(l => l.GameObject.Name == name || l.Transform.Parent?.GameObject.Name == name).ToList();
         return named.FirstOrDefault()?.Text;
-    }
-
-    private static void Tap(ScenarioHost game, Key key)
-    {
-        game.Keys.Press(key);
-        game.Step();
-        game.Keys.Release(key);
-        game.Step();
     }
 }

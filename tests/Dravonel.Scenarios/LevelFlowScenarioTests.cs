@@ -1,7 +1,6 @@
 using Dravonel.Content.Levels;
 using Dravonel.Content.Scenes;
 using Dravonel.Core;
-using Dravonel.Engine.Input;
 using Dravonel.Engine.Logging;
 using Dravonel.Engine.Loop;
 using Dravonel.Engine.Rendering;
@@ -30,13 +29,6 @@ public sealed class LevelFlowScenarioTests : IDisposable
 
     private static PausePanel Pause => PausePanel.Instance ?? throw new InvalidOperationException("no pause panel");
 
-    private void Tap(Key key)
-    {
-        _game.Keys.Press(key);
-        _game.Step();
-        _game.Keys.Release(key);
-        _game.Step();
-    }
 
     [Fact]
     public void From_the_menu_a_level_is_previewed_started_paused_restarted_and_left_for_the_menu_without_leftovers()
@@ -45,19 +37,19 @@ public sealed class LevelFlowScenarioTests : IDisposable
         ScenarioHost.Manager.onGameStageChanged += _stages.Add;
         var menuObjects = MenuObjects;
 
-        Tap(MenuLevelSelect.MenuPlayKey);
+        _game.Tap(MenuLevelSelect.MenuPlayKey);
         _game.RunUntil(() => Loader.IsSceneInitialized && !Loader.IsLoading, 5f, "the level's preview");
         Assert.Equal(GameStage.Menu, ScenarioHost.Manager.GameStage);
         Assert.True(ScenarioHost.Manager.IsPaused);
         Assert.Equal(1, LevelScenesLoaded);
         Assert.Contains("(not yet set up)", ScenarioHost.World.DescribeSystems(), StringComparison.Ordinal);
 
-        Tap(MenuLevelSelect.MissionPlayKey);
+        _game.Tap(MenuLevelSelect.MissionPlayKey);
         _game.RunUntil(() => ScenarioHost.Manager.GameStage == GameStage.Cutscene, 5f, "the level's start");
         Assert.False(ScenarioHost.Manager.IsPaused);
         _game.RunUntil(() => !ScreenBlocker.IsBlocking, 1f, "the start's lock handed back");
 
-        Tap(PausePanel.PauseKey);
+        _game.Tap(PausePanel.PauseKey);
         Assert.True(Pause.IsOpen);
         Assert.True(ScenarioHost.Manager.IsPaused);
 
@@ -69,7 +61,7 @@ public sealed class LevelFlowScenarioTests : IDisposable
         Assert.False(ScenarioHost.Manager.IsPaused);
         Assert.Equal(1, LevelScenesLoaded);
 
-        Tap(PausePanel.PauseKey);
+        _game.Tap(PausePanel.PauseKey);
         Pause.MenuButton!.Click();
         _game.RunUntil(() => ScenarioHost.Manager.GameStage == GameStage.Menu && !ScreenBlocker.IsBlocking, 5f, "the menu again");
         Assert.Equal(0, LevelScenesLoaded);
@@ -81,7 +73,7 @@ public sealed class LevelFlowScenarioTests : IDisposable
         Assert.Equal(1f, Time.TimeScale);
         Assert.Null(Levels.FinishReason);
 
-        Tap(MenuLevelSelect.MenuPlayKey);
+        _game.Tap(MenuLevelSelect.MenuPlayKey);
         _game.RunUntil(() => Loader.IsSceneInitialized && !Loader.IsLoading, 5f, "the level's preview again");
         Assert.Equal(1, LevelScenesLoaded);
         Assert.DoesNotContain(_game.Logs.Entries, e => e.Level == LogLevel.Error);
@@ -95,24 +87,24 @@ public sealed class LevelFlowScenarioTests : IDisposable
         _game.RunUntil(() => Levels.UI is not null && ScenarioHost.Manager.GameStage == GameStage.Menu, 10f, "the menu");
         if (previewFirst)
         {
-            Tap(MenuLevelSelect.MenuPlayKey);
+            _game.Tap(MenuLevelSelect.MenuPlayKey);
             _game.RunUntil(() => Loader.IsSceneInitialized && !Loader.IsLoading, 5f, "the level's preview");
         }
 
-        Tap(MenuLevelSelect.MissionPlayKey);
+        _game.Tap(MenuLevelSelect.MissionPlayKey);
         _game.RunUntil(() => ScenarioHost.Manager.GameStage == GameStage.Cutscene && !ScreenBlocker.IsBlocking, 10f, "the level's start");
         Assert.Equal(CameraClearFlags.Skybox, Camera.Main!.ClearFlags);
         Assert.Equal(1, LevelScenesLoaded);
 
         // The pause panel is in front of the HUD: the intro's skip key does not reach behind it.
-        Tap(PausePanel.PauseKey);
+        _game.Tap(PausePanel.PauseKey);
         Assert.True(Pause.IsOpen);
-        Tap(LevelHud.SkipKey);
-        Tap(PausePanel.PauseKey);
+        _game.Tap(LevelHud.SkipKey);
+        _game.Tap(PausePanel.PauseKey);
         Assert.False(Pause.IsOpen);
         _game.Step(10);
         Assert.Equal(GameStage.Cutscene, ScenarioHost.Manager.GameStage);
-        Tap(LevelHud.SkipKey);
+        _game.Tap(LevelHud.SkipKey);
         _game.RunUntil(() => ScenarioHost.Manager.GameStage == GameStage.DroneChoose, 1f, "the skipped intro");
     }
 }

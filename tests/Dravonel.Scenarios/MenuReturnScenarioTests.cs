@@ -1,7 +1,6 @@
 using Dravonel.Content.Scenes;
 using Dravonel.Core;
 using Dravonel.Simulation;
-using Dravonel.Engine.Input;
 using Dravonel.Engine.Objects;
 using Dravonel.Engine.UI;
 using Dravonel.Level;
@@ -23,9 +22,9 @@ public sealed class MenuReturnScenarioTests
         using var game = ScenarioHost.Menu();
         game.RunUntil(() => Levels.UI is not null && Stage == GameStage.Menu, 10f, "the menu");
         Assert.True(Briefing.GameObject.ActiveInHierarchy);
-        Tap(game, MenuLevelSelect.MenuPlayKey);
+        game.Tap(MenuLevelSelect.MenuPlayKey);
         game.RunUntil(() => Levels.Loader.IsSceneInitialized && !Levels.Loader.IsLoading, 5f, "the level's preview");
-        Tap(game, MenuLevelSelect.MissionPlayKey);
+        game.Tap(MenuLevelSelect.MissionPlayKey);
         game.RunUntil(() => Stage == GameStage.DroneChoose && !ScreenBlocker.IsBlocking, 20f, "the launch choice");
         foreach (var unit in ScenarioHost.World.CreateFilter().With<Objective>().With<Health>().Build())
         {
@@ -36,7 +35,7 @@ public sealed class MenuReturnScenarioTests
         var results = GameObject.FindFirst<ResultsAnimation>()!;
         game.RunUntil(() => results.IsAnimationComplete, 20f, "the results played out");
         Assert.Equal(1f, results.levelSliderContainer!.Alpha);
-        Tap(game, Dravonel.Content.Levels.LevelResultsPanel.ContinueKey);
+        game.Tap(Dravonel.Content.Levels.LevelResultsPanel.ContinueKey);
         game.RunUntil(() => Stage == GameStage.Menu && !ScreenBlocker.IsBlocking && !Levels.Loader.IsLoading, 15f, "the menu again");
         game.Step(2);
 
@@ -57,9 +56,9 @@ public sealed class MenuReturnScenarioTests
             store.Save();
         });
         game.RunUntil(() => Levels.UI is not null && Stage == GameStage.Menu, 10f, "the menu");
-        Tap(game, MenuLevelSelect.MenuPlayKey);
+        game.Tap(MenuLevelSelect.MenuPlayKey);
         game.RunUntil(() => Levels.Loader.IsSceneInitialized && !Levels.Loader.IsLoading, 5f, "the level's preview");
-        Tap(game, MenuLevelSelect.MissionPlayKey);
+        game.Tap(MenuLevelSelect.MissionPlayKey);
         game.RunUntil(() => Stage == GameStage.DroneChoose && !ScreenBlocker.IsBlocking, 20f, "the launch choice");
         var spawners = ScenarioHost.World.CreateFilter().With<DroneSpawnerComponent>().Build();
         ScenarioHost.World.GetStash<DroneSpawnerComponent>().Get(spawners.First()).DroneCount = 0;
@@ -85,7 +84,7 @@ public sealed class MenuReturnScenarioTests
             store.Save();
         });
         game.RunUntil(() => Levels.UI is not null && Stage == GameStage.Menu, 10f, "the menu");
-        Tap(game, MenuLevelSelect.MenuPlayKey);
+        game.Tap(MenuLevelSelect.MenuPlayKey);
         game.RunUntil(() => Levels.Loader.IsSceneInitialized && !Levels.Loader.IsLoading, 10f, "the newest level's preview");
         var newest = (Levels.UI!.playButtonText!.Text, Text("Mission name"));
 
@@ -104,13 +103,5 @@ public sealed class MenuReturnScenarioTests
         var labels = new List<Label>();
         GameObject.FindAll(labels, includeInactive: true);
         return labels.FirstOrDefault(l => l.GameObject.Name == name)?.Text;
-    }
-
-    private static void Tap(ScenarioHost game, Key key)
-    {
-        game.Keys.Press(key);
-        game.Step();
-        game.Keys.Release(key);
-        game.Step();
     }
 }

@@ -24,13 +24,6 @@ public sealed class MenuScreensScenarioTests : IDisposable
         return all.Single(r => r.GameObject.Name == name).GameObject;
     }
 
-    private void Tap(Key key)
-    {
-        _game.Keys.Press(key);
-        _game.Step();
-        _game.Keys.Release(key);
-        _game.Step();
-    }
 
     private void Click(string button)
     {
@@ -53,7 +46,7 @@ public sealed class MenuScreensScenarioTests : IDisposable
         Assert.False(Screens.IsOpen(UIScreenId.Drone));
         Assert.False(menuButtons.ActiveInHierarchy);
 
-        Tap(Key.Escape);
+        _game.Tap(Key.Escape);
         Assert.False(Screens.IsOpen(UIScreenId.Cards));
         Assert.True(menuButtons.ActiveInHierarchy);
 
@@ -75,7 +68,7 @@ public sealed class MenuScreensScenarioTests : IDisposable
         SaveDataStore.Level = 1;
         Assert.False(badge.Enabled);
 
-        Tap(MenuDebugGrant.GrantKey);
+        _game.Tap(MenuDebugGrant.GrantKey);
         Assert.Equal(MenuDebugGrant.CoinsPerGrant, SaveDataStore.Coins);
         Assert.True(badge.Enabled);
         _game.RunSeconds(0.5f);

@@ -30,9 +30,9 @@ public sealed class ResultsScenarioTests : IDisposable
     public void A_won_level_from_the_menu_ends_with_the_banner_and_the_results_heard_and_continue_or_the_multiplier_returns_to_the_menu_with_the_profile_saved(bool multiply)
     {
         _game.RunUntil(() => Levels.UI is not null && Stage == GameStage.Menu, 10f, "the menu");
-        Tap(MenuLevelSelect.MenuPlayKey);
+        _game.Tap(MenuLevelSelect.MenuPlayKey);
         _game.RunUntil(() => Levels.Loader.IsSceneInitialized && !Levels.Loader.IsLoading, 5f, "the level's preview");
-        Tap(MenuLevelSelect.MissionPlayKey);
+        _game.Tap(MenuLevelSelect.MissionPlayKey);
         _game.RunUntil(() => Stage == GameStage.DroneChoose && !ScreenBlocker.IsBlocking, 20f, "the launch choice");
         var coinsBefore = SaveDataStore.Coins;
         var sounds = SoundRecorder.Install();
@@ -80,7 +80,7 @@ public sealed class ResultsScenarioTests : IDisposable
         }
         else
         {
-            Tap(LevelResultsPanel.ContinueKey);
+            _game.Tap(LevelResultsPanel.ContinueKey);
         }
 
         Assert.True(sounds.Started.Count(name => name == "UI click") > clicks, "the results button did not click");
@@ -102,9 +102,9 @@ public sealed class ResultsScenarioTests : IDisposable
     public void Pausing_between_the_last_kill_and_the_recount_still_ends_the_level_with_its_results_and_continue_reaches_the_menu(int framesAfterKill)
     {
         _game.RunUntil(() => Levels.UI is not null && Stage == GameStage.Menu, 10f, "the menu");
-        Tap(MenuLevelSelect.MenuPlayKey);
+        _game.Tap(MenuLevelSelect.MenuPlayKey);
         _game.RunUntil(() => Levels.Loader.IsSceneInitialized && !Levels.Loader.IsLoading, 5f, "the level's preview");
-        Tap(MenuLevelSelect.MissionPlayKey);
+        _game.Tap(MenuLevelSelect.MissionPlayKey);
         _game.RunUntil(() => Stage == GameStage.DroneChoose && !ScreenBlocker.IsBlocking, 20f, "the launch choice");
 
         var objectives = ScenarioHost.World.CreateFilter().With<Objective>().With<Health>().Build();
@@ -133,7 +133,7 @@ public sealed class ResultsScenarioTests : IDisposable
         {
             Assert.True(PausePanel.Instance.IsOpen);
             Assert.Null(Levels.FinishReason);
-            Tap(PausePanel.PauseKey);
+            _game.Tap(PausePanel.PauseKey);
         }
 
         _game.RunUntil(() => Stage == GameStage.PostMatch, 5f, "the banner");
@@ -151,7 +151,7 @@ public sealed class ResultsScenarioTests : IDisposable
         }
 
         Assert.True(results.IsAnimationComplete);
-        Tap(LevelResultsPanel.ContinueKey);
+        _game.Tap(LevelResultsPanel.ContinueKey);
         _game.RunUntil(() => Stage == GameStage.Menu && !ScreenBlocker.IsBlocking && !Levels.Loader.IsLoading, 15f, "the menu again");
         Assert.Equal(1, KeyValueStore.Shared.GetInt("Level", -1));
     }
@@ -173,13 +173,6 @@ public sealed class ResultsScenarioTests : IDisposable
         return shown.Count;
     }
 
-    private void Tap(Key key)
-    {
-        _game.Keys.Press(key);
-        _game.Step();
-        _game.Keys.Release(key);
-        _game.Step();
-    }
 
     private void Click()
     {

@@ -11,13 +11,6 @@ public sealed class ScreenKitScenarioTests : IDisposable
 
     public void Dispose() => _game.Dispose();
 
-    private void Tap(Key key)
-    {
-        _game.Keys.Press(key);
-        _game.Step();
-        _game.Keys.Release(key);
-        _game.Step();
-    }
 
     [Fact]
     public void The_showcase_queues_its_pop_ups_by_priority_and_its_input_lock_holds_the_keys_until_it_is_handed_back()
@@ -26,19 +19,19 @@ public sealed class ScreenKitScenarioTests : IDisposable
         Assert.Equal(ToastPopUpType.Chest, PopUpManager.Current?.Type);
         Assert.Equal(2, PopUpManager.QueuedCount);
 
-        Tap(Key.Enter);
+        _game.Tap(Key.Enter);
         Assert.Equal(ToastPopUpType.RefillEnergy, PopUpManager.Current?.Type);
 
         _game.RunUntil(() => ScreenBlocker.IsBlocking, 2f, "the showcase's input lock");
         _game.RunUntil(() => ScreenBlocker.View!.Alpha >= 1f, 1f, "the loading ring");
-        Tap(Key.Enter);
+        _game.Tap(Key.Enter);
         Assert.Equal(ToastPopUpType.RefillEnergy, PopUpManager.Current?.Type);
 
         _game.RunUntil(() => !ScreenBlocker.IsBlocking, 3f, "the lock's release");
         _game.Step();
-        Tap(Key.Enter);
+        _game.Tap(Key.Enter);
         Assert.Equal(ToastPopUpType.Reward, PopUpManager.Current?.Type);
-        Tap(Key.Escape);
+        _game.Tap(Key.Escape);
         Assert.Null(PopUpManager.Current);
         Assert.Equal(0, PopUpManager.QueuedCount);
     }
