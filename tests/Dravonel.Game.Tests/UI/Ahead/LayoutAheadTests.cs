@@ -11,39 +11,18 @@ namespace Dravonel.Game.Tests.UI;
 
 /// <summary>The layout helpers no screen uses yet: centring in a scroll view, stretching to the centre, the trailing bar, the banner shifter and the adaptive height.</summary>
 [Collection("Engine")]
-public sealed class LayoutAheadTests : IDisposable
+public sealed class LayoutAheadTests : CanvasTestBase
 {
-    private readonly GameTestHost _host = new();
-    private readonly NullScreenPainter _screen = new() { Width = 1920, Height = 1080 };
-    private readonly RectTransform _canvas;
-
-    public LayoutAheadTests()
-    {
-        ScreenPainter.Current = _screen;
-        _canvas = UiFactory.CreateCanvas("Canvas").RectTransform;
-    }
-
-    public void Dispose() => _host.Dispose();
-
-    private static RectTransform Section(RectTransform content, float x, float width)
-    {
-        var rect = UiFactory.CreateElement("Section", content);
-        rect.AnchorMin = rect.AnchorMax = rect.Pivot = new Vector2(0f, 1f);
-        rect.AnchoredPosition = new Vector2(x, 0f);
-        rect.SizeDelta = new Vector2(width, 200f);
-        return rect;
-    }
-
     [Fact]
     public void Centring_an_item_at_the_start_of_the_content_scrolls_to_the_left_or_top_end()
     {
-        var scroll = UiFactory.CreateScrollView("List", _canvas, new Vector2(800, 400), new Vector2(2000, 1200), horizontal: true, vertical: true);
+        var scroll = UiFactory.CreateScrollView("List", Canvas, new Vector2(800, 400), new Vector2(2000, 1200), horizontal: true, vertical: true);
         var far = Section(scroll.Content!, 1600, 100);
         var first = Section(scroll.Content!, 0, 100);
         first.Pivot = new Vector2(0f, 1f);
-        _host.Host.Step();
+        Game.Host.Step();
         ScrollRectCentering.Center(scroll, far);
-        _host.Host.Step();
+        Game.Host.Step();
         Assert.Equal((1600f - 400f) / 1200f, scroll.HorizontalNormalizedPosition, 3);
 
         ScrollRectCentering.Center(scroll, first);
@@ -54,14 +33,14 @@ public sealed class LayoutAheadTests : IDisposable
     [Fact]
     public void A_rectangle_right_of_the_centre_pivots_on_its_right_edge_and_reaches_past_the_centre_line()
     {
-        var rect = UiFactory.CreateElement("Glow", _canvas);
+        var rect = UiFactory.CreateElement("Glow", Canvas);
         rect.GameObject.SetActive(false);
         rect.AnchorMin = rect.AnchorMax = new Vector2(0.5f, 0.5f);
         rect.AnchoredPosition = new Vector2(300, 0);
         rect.SizeDelta = new Vector2(50, 40);
         rect.GameObject.AddComponent<StretchToCenterByPivot>().edgeMargin = 20;
         rect.GameObject.SetActive(true);
-        _host.Host.Step();
+        Game.Host.Step();
         Assert.Equal(1f, rect.Pivot.X);
         Assert.Equal(new Vector2(320f, 40f), rect.SizeDelta);
         Assert.Equal(1260f, rect.GetScreenRect().XMax, 2);
@@ -70,8 +49,8 @@ public sealed class LayoutAheadTests : IDisposable
     [Fact]
     public void A_trailing_bar_closes_a_gap_by_the_critically_damped_curve_and_stands_still_while_paused()
     {
-        var image = UiFactory.CreateImage("Health", _canvas, new Vector2(200, 20), Color.White);
-        var slider = UiFactory.CreateSlider("Trail", _canvas, new Vector2(200, 20));
+        var image = UiFactory.CreateImage("Health", Canvas, new Vector2(200, 20), Color.White);
+        var slider = UiFactory.CreateSlider("Trail", Canvas, new Vector2(200, 20));
         slider.GameObject.SetActive(false);
         slider.NormalizedValue = 1f;
         var follow = slider.GameObject.AddComponent<FollowForFillAmount>();
@@ -82,13 +61,13 @@ public sealed class LayoutAheadTests : IDisposable
         var expected = new[] { (0.5f, 0.91f), (0.5f, 0.74f), (1f, 0.41f), (2f, 0.09f) };
         foreach (var (seconds, value) in expected)
         {
-            _host.Host.RunFrames((int)MathF.Round(seconds / 0.01f), 0.01f);
+            Game.Host.RunFrames((int)MathF.Round(seconds / 0.01f), 0.01f);
             Assert.Equal(value, slider.NormalizedValue, 2);
         }
 
         Time.TimeScale = 0f;
         image.FillAmount = 1f;
-        _host.Host.RunFrames(50, 0.01f);
+        Game.Host.RunFrames(50, 0.01f);
         Assert.Equal(0.09f, slider.NormalizedValue, 2);
     }
 
@@ -129,12 +108,12 @@ public sealed class LayoutAheadTests : IDisposable
 
         adaptive.Adapt();
         Assert.Equal(33f, panel.SizeDelta.Y);
-        _host.Host.RunFrames(2);
+        Game.Host.RunFrames(2);
         Assert.Equal(120f, panel.SizeDelta.Y);
 
         heights.ForEach(h => h.GameObject.SetActive(false));
         adaptive.Adapt();
-        _host.Host.RunFrames(2);
+        Game.Host.RunFrames(2);
         Assert.Equal(33f, panel.SizeDelta.Y);
     }
 }

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Dravonel.Engine.Loop;
-using Dravonel.Engine.Rendering;
 using Dravonel.Engine.UI;
 using Dravonel.Engine.UI.Layout;
 using Dravonel.Engine.UI.Widgets;
@@ -9,34 +8,13 @@ using Dravonel.UI;
 namespace Dravonel.Game.Tests.UI.Layout;
 
 [Collection("Engine")]
-public sealed class LayoutWidgetTests : IDisposable
+public sealed class LayoutWidgetTests : CanvasTestBase
 {
-    private readonly GameTestHost _host = new();
-    private readonly NullScreenPainter _screen = new() { Width = 1920, Height = 1080 };
-    private readonly RectTransform _canvas;
-
-    public LayoutWidgetTests()
-    {
-        ScreenPainter.Current = _screen;
-        _canvas = UiFactory.CreateCanvas("Canvas").RectTransform;
-    }
-
-    public void Dispose() => _host.Dispose();
-
-    private static RectTransform Section(RectTransform content, float x, float width)
-    {
-        var rect = UiFactory.CreateElement("Section", content);
-        rect.AnchorMin = rect.AnchorMax = rect.Pivot = new Vector2(0f, 1f);
-        rect.AnchoredPosition = new Vector2(x, 0f);
-        rect.SizeDelta = new Vector2(width, 200f);
-        return rect;
-    }
-
     private (ScrollTabBar Bar, ScrollRect Scroll, ScrollTabButton[] Tabs) TabBar(params (float X, float Width)[] sections)
     {
-        var scroll = UiFactory.CreateScrollView("Shop", _canvas, new Vector2(800, 200), new Vector2(2000, 200), horizontal: true, vertical: false);
+        var scroll = UiFactory.CreateScrollView("Shop", Canvas, new Vector2(800, 200), new Vector2(2000, 200), horizontal: true, vertical: false);
         scroll.MovementType = ScrollMovementType.Clamped;
-        var holder = UiFactory.CreateElement("Tabs", _canvas);
+        var holder = UiFactory.CreateElement("Tabs", Canvas);
         holder.GameObject.SetActive(false);
         var tabs = new ScrollTabButton[sections.Length];
         for (int i = 0; i < sections.Length; i++)
@@ -51,7 +29,7 @@ public sealed class LayoutWidgetTests : IDisposable
         bar.scrollRect = scroll;
         bar.tabs = tabs.ToList<ScrollTabButton?>();
         holder.GameObject.SetActive(true);
-        _host.Host.RunFrames(2);
+        Game.Host.RunFrames(2);
         return (bar, scroll, tabs);
     }
 
@@ -65,16 +43,16 @@ public sealed class LayoutWidgetTests : IDisposable
 
         Time.TimeScale = 0f;
         tabs[3].button!.Click();
-        _host.Host.RunFrames(20, 0.02f);
+        Game.Host.RunFrames(20, 0.02f);
         Assert.Equal(1f, scroll.HorizontalNormalizedPosition, 3);
         Assert.Equal(3, bar.ActiveIndex);
         Assert.Equal(tabs[0].inactiveTextColor, tabs[0].tabText!.Color);
 
         tabs[0].ScrollToTarget();
-        _host.Host.RunFrames(5, 0.02f);
+        Game.Host.RunFrames(5, 0.02f);
         var standing = scroll.HorizontalNormalizedPosition;
         tabs[3].ScrollToTarget();
-        _host.Host.Step(0f);
+        Game.Host.Step(0f);
         Assert.Equal(standing, scroll.HorizontalNormalizedPosition, 3);
     }
 
@@ -92,21 +70,21 @@ public sealed class LayoutWidgetTests : IDisposable
     [InlineData(false, 1079, true)]
     public void Scrolling_is_on_only_beyond_the_width_limit_on_its_side(bool ifMore, int width, bool enabled)
     {
-        _screen.Width = width;
-        var scroll = UiFactory.CreateScrollView("Strip", _canvas, new Vector2(800, 200), new Vector2(2000, 200), horizontal: true, vertical: false);
+        Screen.Width = width;
+        var scroll = UiFactory.CreateScrollView("Strip", Canvas, new Vector2(800, 200), new Vector2(2000, 200), horizontal: true, vertical: false);
         var adaptive = scroll.GameObject.AddComponent<AdaptiveScrollRect>();
         adaptive.widthLimit = 1080;
         adaptive.ifMore = ifMore;
-        _host.Host.Step();
+        Game.Host.Step();
         Assert.Equal(enabled, scroll.Enabled);
     }
 
     [Fact]
     public void The_size_fitter_adds_the_active_targets_with_gaps_and_padding()
     {
-        var targets = new[] { 100f, 120f, 80f }.Select(w => Section(_canvas, 0, w)).ToList();
+        var targets = new[] { 100f, 120f, 80f }.Select(w => Section(Canvas, 0, w)).ToList();
         targets[1].SizeDelta = new Vector2(120, 50);
-        var holder = UiFactory.CreateElement("Slots", _canvas);
+        var holder = UiFactory.CreateElement("Slots", Canvas);
         holder.GameObject.SetActive(false);
         var fitter = holder.GameObject.AddComponent<ReferenceContentSizeFitter>();
         fitter.targets = targets.ToList<RectTransform?>();
