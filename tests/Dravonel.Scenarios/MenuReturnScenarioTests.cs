@@ -17,7 +17,7 @@ public sealed class MenuReturnScenarioTests
     private static GameStage Stage => ScenarioHost.Manager.GameStage;
 
     [Fact]
-    public void After_a_won_level_and_continue_the_menu_shows_the_briefing_of_the_next_level()
+    public void After_a_level_won_by_direct_kills_and_continue_the_menu_shows_the_briefing_of_the_next_level()
     {
         using var game = ScenarioHost.Menu();
         game.RunUntil(() => Levels.UI is not null && Stage == GameStage.Menu, 10f, "the menu");
@@ -47,7 +47,7 @@ public sealed class MenuReturnScenarioTests
     [Theory]
     [InlineData(0)]
     [InlineData(5000)]
-    public void A_lost_levels_results_leave_out_the_level_bar_and_the_experience_line_that_did_not_change(int experience)
+    public void A_level_lost_by_direct_kills_leaves_out_of_its_results_the_level_bar_and_the_experience_line_that_did_not_change(int experience)
     {
         using var game = ScenarioHost.Menu(dataDir =>
         {

@@ -27,7 +27,7 @@ public sealed class ResultsScenarioTests : IDisposable
     [Theory]
     [InlineData(false)]
     [InlineData(true)]
-    public void A_won_level_from_the_menu_ends_with_the_banner_and_the_results_heard_and_continue_or_the_multiplier_returns_to_the_menu_with_the_profile_saved(bool multiply)
+    public void A_level_won_from_the_menu_by_direct_kills_ends_with_the_banner_and_the_results_heard_and_continue_or_the_multiplier_returns_to_the_menu_with_the_profile_saved(bool multiply)
     {
         _game.RunUntil(() => Levels.UI is not null && Stage == GameStage.Menu, 10f, "the menu");
         _game.Tap(MenuLevelSelect.MenuPlayKey);
@@ -99,7 +99,7 @@ public sealed class ResultsScenarioTests : IDisposable
     [InlineData(1)]
     [InlineData(2)]
     [InlineData(3)]
-    public void Pausing_between_the_last_kill_and_the_recount_still_ends_the_level_with_its_results_and_continue_reaches_the_menu(int framesAfterKill)
+    public void Pausing_between_the_last_direct_kill_and_the_recount_still_ends_the_level_with_its_results_and_continue_reaches_the_menu(int framesAfterKill)
     {
         _game.RunUntil(() => Levels.UI is not null && Stage == GameStage.Menu, 10f, "the menu");
         _game.Tap(MenuLevelSelect.MenuPlayKey);
