@@ -10,6 +10,7 @@ using Dravonel.Content.Levels;
 using Dravonel.Content.Scenes;
 using Dravonel.Content.Screens;
 using Dravonel.Content.Sdk;
+using Dravonel.Content.Shop;
 using Dravonel.Content.Templates;
 using Dravonel.Engine.Content;
 using Dravonel.Engine.Localization;
@@ -42,6 +43,7 @@ public static class GameContent
         AudioContent.Register(catalog);
         CardContent.Register(catalog);
         ChestContent.Register(catalog);
+        ShopContent.Register(catalog);
         LevelCatalogueContent.Register(catalog);
         BalanceBook.Register(catalog);
         LensFlare.RegisterShader();

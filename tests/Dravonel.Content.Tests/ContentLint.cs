@@ -5,6 +5,7 @@ using Dravonel.Content.Chests;
 using Dravonel.Content.Levels;
 using Dravonel.Content.Screens;
 using Dravonel.Content.Sdk;
+using Dravonel.Content.Shop;
 using Dravonel.Engine.Content;
 using Dravonel.Engine.Localization;
 using Dravonel.Engine.Logging;
@@ -40,6 +41,7 @@ public static class ContentLint
         (ScreenContent.ButtonsPath, (_, stream, path) => MenuButtonsReader.Read(stream, path)),
         (CardContent.CataloguePath, (_, stream, path) => CardCatalogueReader.Read(stream, path)),
         (ChestContent.CataloguePath, (catalog, stream, path) => ChestCatalogueReader.Read(stream, path, id => ChestContent.IsCard(catalog, id))),
+        (ShopContent.CataloguePath, (_, stream, path) => ShopCatalogueReader.Read(stream, path)),
         (SdkContent.SettingsPath, (_, stream, path) => Velbrix.Master.SettingsReader.Read(stream, path)),
     };
 

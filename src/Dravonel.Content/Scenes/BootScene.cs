@@ -4,11 +4,13 @@ using Dravonel.Composition;
 using Dravonel.Content.Cards;
 using Dravonel.Content.Chests;
 using Dravonel.Content.Levels;
+using Dravonel.Content.Shop;
 using Dravonel.Core;
 using Dravonel.Engine.Content;
 using Dravonel.Engine.Objects;
 using Dravonel.Engine.Scenes;
 using Dravonel.Monetization;
+using Dravonel.Shop;
 
 namespace Dravonel.Content.Scenes;
 
@@ -35,6 +37,16 @@ public static class BootScene
             var chests = new GameObject("ChestInitializer");
             chests.AddComponent<ChestInitializer>().chestsDatabase = ChestContent.LoadDatabase(ContentCatalog.Shared);
             GameObject.KeepAlive(chests);
+        }
+        if (GameObject.FindFirst<ShopInitializer>(includeInactive: true) is null)
+        {
+            var shop = new GameObject("ShopInitializer");
+            shop.AddComponent<ShopInitializer>().shopDatabase = ShopContent.LoadDatabase(ContentCatalog.Shared);
+            GameObject.KeepAlive(shop);
+        }
+        if (IAPCore.Instance is null)
+        {
+            StoreContent.AddStoreService(ContentCatalog.Shared);
         }
         LevelFlowContent.AddLevelManager();
         LevelPauseMenu.Build();

@@ -1,5 +1,6 @@
 using Dravonel.Content.Audio;
 using Dravonel.Content.Levels;
+using Dravonel.Content.Shop;
 using Dravonel.Core;
 using Dravonel.Engine.Content;
 using Dravonel.Engine.Objects;
@@ -49,5 +50,6 @@ public static class MenuScene
         // Last: everything built above is the background an exclusive screen hides.
         MenuScreens.Build(canvas);
         MenuReviewPopUp.Build();
+        ShopPopUps.Build(ContentCatalog.Shared);
     }
 }
