@@ -27,6 +27,14 @@ public sealed class Filter
     // Position + 1 in _ids per entity id; 0 when the entity is not listed.
     private int[] _positions = new int[World.InitialEntityCapacity];
 
+    // The listed entities as runs of consecutive ids, worked out again on the first walk after the
+    // listing changed. Like the listing they change only at commits, so a walk inside a system
+    // reads them as of the last commit and leaves out, as it goes, entities no longer whole.
+    private int[] _runStarts = new int[8];
+    private int[] _runLengths = new int[8];
+    private int _runCount;
+    private bool _runsStale = true;
+
     internal Filter(World world, StashBase[] with, StashBase[] without)
     {
         _world = world;
@@ -83,7 +91,27 @@ public sealed class Filter
         return new Enumerator(this);
     }
 
-    internal bool Matches(int id)
+    /// <summary>
+    /// The entities as runs of consecutive ids, for loops over component spans
+    /// (<see cref="Stash{T}.Span"/>); the same entities in the same order as the entity loop.
+    /// </summary>
+    public FilterRuns Runs => new(this);
+
+    internal bool Requires(StashBase stash)
+    {
+        foreach (var required in _with)
+        {
+            if (ReferenceEquals(required, stash))
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    /// <summary>Alive and holding every required component now (excluded ones are looked at by commits only).</summary>
+    internal bool HoldsRequired(int id)
     {
         if (!_world.IsAliveId(id))
         {
@@ -98,6 +126,27 @@ public sealed class Filter
             }
         }
 
+        return true;
+    }
+
+    internal FilterRuns.Enumerator EnumerateRuns()
+    {
+        _world.CommitIfSafe();
+        if (_runsStale)
+        {
+            BuildRuns();
+        }
+
+        return new FilterRuns.Enumerator(this, _runStarts, _runLengths, _runCount);
+    }
+
+    internal bool Matches(int id)
+    {
+        if (!HoldsRequired(id))
+        {
+            return false;
+        }
+
         foreach (var stash in _without)
         {
             if (stash.Contains(id))
@@ -109,25 +158,27 @@ public sealed class Filter
         return true;
     }
 
-    internal void Refresh(int id)
+    internal bool IsListed(int id)
     {
-        var listed = id < _positions.Length && _positions[id] != 0;
-        var matches = Matches(id);
-        if (matches == listed)
-        {
-            return;
-        }
+        var positions = _positions;
+        return (uint)id < (uint)positions.Length && positions[id] != 0;
+    }
 
-        if (matches)
+    internal void AddIfMatches(int id)
+    {
+        if (Matches(id))
         {
             Append(id);
         }
-        else
-        {
-            _ids[_positions[id] - 1] = Hole;
-            _positions[id] = 0;
-            _holes++;
-        }
+    }
+
+    /// <summary>Takes a listed entity out, leaving a hole that a later compaction closes.</summary>
+    internal void Drop(int id)
+    {
+        _runsStale = true;
+        _ids[_positions[id] - 1] = Hole;
+        _positions[id] = 0;
+        _holes++;
     }
 
     internal void FillFromStores()
@@ -170,6 +221,7 @@ public sealed class Filter
 
     private void Append(int id)
     {
+        _runsStale = true;
         if (_length == _ids.Length)
         {
             Array.Resize(ref _ids, _length * 2);
@@ -183,6 +235,41 @@ public sealed class Filter
         _ids[_length] = id;
         _length++;
         _positions[id] = _length;
+    }
+
+    private void BuildRuns()
+    {
+        _runCount = 0;
+        var runEnd = -1;
+        for (var i = 0; i < _length; i++)
+        {
+            var id = _ids[i];
+            if (id == Hole)
+            {
+                continue;
+            }
+
+            if (id == runEnd && _runCount > 0)
+            {
+                _runLengths[_runCount - 1]++;
+            }
+            else
+            {
+                if (_runCount == _runStarts.Length)
+                {
+                    Array.Resize(ref _runStarts, _runCount * 2);
+                    Array.Resize(ref _runLengths, _runCount * 2);
+                }
+
+                _runStarts[_runCount] = id;
+                _runLengths[_runCount] = 1;
+                _runCount++;
+            }
+
+            runEnd = id + 1;
+        }
+
+        _runsStale = false;
     }
 
     private bool TryFindFirst(out Entity first)

@@ -1,20 +1,22 @@
 using System.Diagnostics.CodeAnalysis;
 using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 
 namespace Dravonel.Ecs;
 
 /// <summary>
 /// The one store of component <typeparamref name="T"/> in a world. Every operation sees earlier ones at
 /// once; filters see additions and removals at the world's next commit.
-/// A reference from <see cref="Get"/> or <see cref="Add(Entity)"/> stays valid until the next addition to this stash.
+/// A reference from <see cref="Get"/> or <see cref="Add(Entity)"/>, and a span from <see cref="Span"/>, stays
+/// valid until the next addition to this stash.
 /// </summary>
 public sealed class Stash<T> : StashBase
     where T : struct, IComponent
 {
-    // Indexed by entity id, like the owners: a filter loop walks ids, and a read is then one lookup
-    // with no indirection through a dense position. Each slot repeats its owner's mark next to the
-    // value, so that a read tests and fetches from one array and one cache line.
-    private Slot[] _slots = new Slot[World.InitialEntityCapacity];
+    // Indexed by entity id, like the owners, and always as long as the owners' table: a filter loop
+    // walks ids, so a read is one lookup with no indirection through a dense position, and a run of
+    // consecutive ids is one contiguous span of values.
+    private T[] _values = new T[World.InitialEntityCapacity];
     private int _count;
 
     internal Stash(World world)
@@ -27,9 +29,7 @@ public sealed class Stash<T> : StashBase
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public bool Has(Entity entity)
     {
-        var id = entity.Id;
-        var owners = _owners;
-        if ((uint)id < (uint)owners.Length && owners[id] == OwnerMark(entity))
+        if (IsOwnedBy(entity.Id, entity))
         {
             return true;
         }
@@ -45,17 +45,28 @@ public sealed class Stash<T> : StashBase
     public ref T Get(Entity entity)
     {
         var id = entity.Id;
-        var slots = _slots;
-        if ((uint)id < (uint)slots.Length)
+        var owners = _owners;
+        if ((uint)id < (uint)owners.Length && owners[id] == OwnerMark(entity))
         {
-            ref var slot = ref slots[id];
-            if (slot.Owner == OwnerMark(entity))
-            {
-                return ref slot.Value;
-            }
+            // The values are never shorter than the owners, so the id tested above is in range.
+            return ref Unsafe.Add(ref MemoryMarshal.GetArrayDataReference(_values), id);
         }
 
         return ref ThrowGetFailed(entity);
+    }
+
+    /// <summary>
+    /// The components of a run of the filter's entities, in the run's order: element i belongs to
+    /// entity <c>run.Start + i</c>. The stash must be one the filter requires.
+    /// </summary>
+    public Span<T> Span(in EntityRun run)
+    {
+        if (!run.Requires(this))
+        {
+            ThrowNotRequired(run);
+        }
+
+        return new Span<T>(_values, run.Start, run.Length);
     }
 
     /// <summary>Adds a default-valued component; an entity that already has one is a programming error.</summary>
@@ -75,26 +86,30 @@ public sealed class Stash<T> : StashBase
     /// <summary>Adds the component, or overwrites it when the entity has one.</summary>
     public void Set(Entity entity, in T value)
     {
-        World.ThrowIfNotAlive(entity, "Set", typeof(T));
-        if (Contains(entity.Id))
+        // The owner's mark on the slot says "alive and has one" in one test, as in Get.
+        var id = entity.Id;
+        if (IsOwnedBy(id, entity))
         {
-            _slots[entity.Id].Value = value;
+            _values[id] = value;
             return;
         }
 
+        World.ThrowIfNotAlive(entity, "Set", typeof(T));
         Insert(entity, value);
     }
 
     /// <summary>Removes the component; false when the entity had none.</summary>
     public bool Remove(Entity entity)
     {
-        World.ThrowIfNotAlive(entity, "Remove", typeof(T));
-        if (!Delete(entity.Id))
+        var id = entity.Id;
+        if (!IsOwnedBy(id, entity))
         {
+            World.ThrowIfNotAlive(entity, "Remove", typeof(T));
             return false;
         }
 
-        World.OnComponentRemoved(entity.Id, TypeIndex);
+        Clear(id);
+        World.OnComponentRemoved(id, TypeIndex);
         return true;
     }
 
@@ -108,6 +123,10 @@ public sealed class Stash<T> : StashBase
         throw new InvalidOperationException($"{entity} has no {typeof(T).Name}; test with Has first.");
     }
 
+    [DoesNotReturn]
+    private static void ThrowNotRequired(in EntityRun run) =>
+        throw new InvalidOperationException($"The run's filter does not require {typeof(T).Name}; its span would hold entities without one.");
+
     // Kept apart so that building the message costs the callers nothing on the normal path.
     [DoesNotReturn]
     private static void ThrowAlreadyHas(Entity entity) =>
@@ -119,17 +138,16 @@ public sealed class Stash<T> : StashBase
         if (id >= _owners.Length)
         {
             var capacity = Math.Max(id + 1, _owners.Length * 2);
+            Array.Resize(ref _values, capacity);
             Array.Resize(ref _owners, capacity);
-            Array.Resize(ref _slots, capacity);
         }
 
-        ref var slot = ref _slots[id];
-        slot.Value = value;
-        slot.Owner = OwnerMark(entity);
-        _owners[id] = slot.Owner;
+        ref var slot = ref _values[id];
+        slot = value;
+        _owners[id] = OwnerMark(entity);
         _count++;
         World.OnComponentAdded(id, TypeIndex);
-        return ref slot.Value;
+        return ref slot;
     }
 
     private bool Delete(int id)
@@ -139,22 +157,21 @@ public sealed class Stash<T> : StashBase
             return false;
         }
 
-        // Clear the slot so references held by the component do not outlive it.
-        _slots[id] = default;
-        _owners[id] = 0;
-        _count--;
+        Clear(id);
         return true;
     }
 
-    private struct Slot
+    private void Clear(int id)
     {
-        public T Value;
-        public int Owner;
+        // Clear the value so references held by the component do not outlive it.
+        _values[id] = default;
+        _owners[id] = 0;
+        _count--;
     }
 
     internal override void ForgetOwners()
     {
         base.ForgetOwners();
-        Array.Clear(_slots);
+        Array.Clear(_values);
     }
 }

@@ -30,6 +30,14 @@ public abstract class StashBase
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private protected static int OwnerMark(Entity entity) => ~entity.Generation;
 
+    /// <summary>Whether the handle's entity holds the component: alive, of this world, and the slot's owner.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private protected bool IsOwnedBy(int id, Entity entity)
+    {
+        var owners = _owners;
+        return (uint)id < (uint)owners.Length && owners[id] == OwnerMark(entity);
+    }
+
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     internal bool Contains(int id)
     {

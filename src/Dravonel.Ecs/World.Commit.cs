@@ -4,8 +4,7 @@ public sealed partial class World
 {
     // Structural changes wait here until a commit hands them to the filters: after every system,
     // before every phase, and when a filter is read outside systems and outside any filter loop.
-    private int[] _changedIds = new int[256];
-    private int[] _changedTypes = new int[256];
+    private Change[] _changes = new Change[256];
     private int _changeCount;
     private int[] _emptiedIds = new int[64];
     private int _emptiedCount;
@@ -14,7 +13,11 @@ public sealed partial class World
 
     private readonly List<Filter> _filters = [];
     private readonly Dictionary<string, Filter> _filtersByKey = new(StringComparer.Ordinal);
-    private List<Filter>?[] _filtersByType = new List<Filter>?[64];
+    private FilterLink[]?[] _filtersByType = new FilterLink[]?[64];
+
+    // Components and entities removed since the last commit; while it is 0 every entity a filter
+    // lists is alive and holds every required component.
+    private int _removalsSinceCommit;
 
     private int _systemDepth;
     private int _filterLoopDepth;
@@ -28,20 +31,23 @@ public sealed partial class World
 
     internal bool IsInsideSystem => _systemDepth > 0;
 
+    internal int RemovalsSinceCommit => _removalsSinceCommit;
+
     internal void OnComponentAdded(int id, int typeIndex)
     {
         _componentCounts[id]++;
-        QueueChange(id, typeIndex);
+        QueueChange(id, typeIndex, added: true);
     }
 
     internal void OnComponentRemoved(int id, int typeIndex)
     {
+        _removalsSinceCommit++;
         if (--_componentCounts[id] == 0)
         {
             Append(ref _emptiedIds, ref _emptiedCount, id);
         }
 
-        QueueChange(id, typeIndex);
+        QueueChange(id, typeIndex, added: false);
     }
 
     internal Filter GetOrCreateFilter(string key, StashBase[] with, StashBase[] without)
@@ -56,12 +62,12 @@ public sealed partial class World
         _filters.Add(filter);
         foreach (var stash in with)
         {
-            FiltersOfType(stash.TypeIndex).Add(filter);
+            AddFilterOfType(new FilterLink(filter, stash, Excludes: false));
         }
 
         foreach (var stash in without)
         {
-            FiltersOfType(stash.TypeIndex).Add(filter);
+            AddFilterOfType(new FilterLink(filter, stash, Excludes: true));
         }
 
         filter.FillFromStores();
@@ -92,21 +98,27 @@ public sealed partial class World
         // Holes in filters only come from the changes below, so with nothing queued there is nothing to do.
         if (_changeCount == 0 && _emptiedCount == 0 && _releasedCount == 0)
         {
+            _removalsSinceCommit = 0;
             return;
         }
 
-        for (var i = 0; i < _changeCount; i++)
+        // Changes come in runs of one type (a system adds or removes one kind of component over
+        // many entities), so the type's filters are looked up once per run.
+        var changes = _changes;
+        var lastType = -1;
+        FilterLink[] links = [];
+        for (var i = 0; i < _changeCount && i < changes.Length; i++)
         {
-            var filters = _filtersByType[_changedTypes[i]];
-            if (filters is null)
+            ref readonly var change = ref changes[i];
+            if (change.TypeIndex != lastType)
             {
-                continue;
+                lastType = change.TypeIndex;
+                links = _filtersByType[lastType] ?? [];
             }
 
-            var id = _changedIds[i];
-            for (var f = 0; f < filters.Count; f++)
+            foreach (var link in links)
             {
-                filters[f].Refresh(id);
+                Refresh(link, change);
             }
         }
 
@@ -135,32 +147,54 @@ public sealed partial class World
         }
 
         _releasedCount = 0;
+        _removalsSinceCommit = 0;
     }
 
-    private void QueueChange(int id, int typeIndex)
+    // Every check here reads the state after all queued changes, since the commit runs after them.
+    // A change that can only take an entity out of a filter (an excluded type added, a required one
+    // removed) matters only when it is listed, and one that can only bring it in only when it is
+    // not: an entity whose listing the change cannot alter is left alone, and one the change takes
+    // out is dropped on the changed type alone. When a later change undid this one, its own entry
+    // further on in the queue settles the listing.
+    private static void Refresh(in FilterLink link, in Change change)
+    {
+        var filter = link.Filter;
+        var listed = filter.IsListed(change.Id);
+        if (change.Added == link.Excludes)
+        {
+            if (listed && link.Stash.Contains(change.Id) == change.Added)
+            {
+                filter.Drop(change.Id);
+            }
+        }
+        else if (!listed)
+        {
+            filter.AddIfMatches(change.Id);
+        }
+    }
+
+    private void QueueChange(int id, int typeIndex, bool added)
     {
         if (typeIndex >= _filtersByType.Length || _filtersByType[typeIndex] is null)
         {
             return;
         }
 
-        if (_changeCount == _changedIds.Length)
+        if (_changeCount == _changes.Length)
         {
-            Array.Resize(ref _changedIds, _changeCount * 2);
-            Array.Resize(ref _changedTypes, _changeCount * 2);
+            Array.Resize(ref _changes, _changeCount * 2);
         }
 
-        _changedIds[_changeCount] = id;
-        _changedTypes[_changeCount] = typeIndex;
-        _changeCount++;
+        _changes[_changeCount++] = new Change(id, typeIndex, added);
     }
 
     private void QueueIdRelease(int id) => Append(ref _releasedIds, ref _releasedCount, id);
 
-    private List<Filter> FiltersOfType(int typeIndex)
+    private void AddFilterOfType(FilterLink link)
     {
+        var typeIndex = link.Stash.TypeIndex;
         EnsureLength(ref _filtersByType, typeIndex);
-        return _filtersByType[typeIndex] ??= [];
+        _filtersByType[typeIndex] = [.. _filtersByType[typeIndex] ?? [], link];
     }
 
     private static void Append(ref int[] buffer, ref int count, int value)
@@ -172,4 +206,9 @@ public sealed partial class World
 
         buffer[count++] = value;
     }
+
+    private readonly record struct Change(int Id, int TypeIndex, bool Added);
+
+    /// <summary>A filter that one component type takes part in, and how.</summary>
+    private readonly record struct FilterLink(Filter Filter, StashBase Stash, bool Excludes);
 }

@@ -128,6 +128,7 @@ public sealed partial class World
 
     private void KillSlot(int id)
     {
+        _removalsSinceCommit++;
         _live[id] = -_live[id];
         foreach (var retired in _retiredLive)
         {
@@ -144,6 +145,7 @@ public sealed partial class World
     /// <summary>Every handle of the world is dead from now on: no check passes, no filter loop meets it.</summary>
     private void KillAllSlots()
     {
+        _removalsSinceCommit++;
         Array.Clear(_live);
         foreach (var retired in _retiredLive)
         {

@@ -81,6 +81,14 @@ public class AllocationTests
                 }
             }
 
+            foreach (var run in _moving.Runs)
+            {
+                foreach (ref var position in _position.Span(run))
+                {
+                    position.X -= deltaTime;
+                }
+            }
+
             // Frozen this run, these are met only next frame.
             foreach (var entity in _frozenOnes)
             {

@@ -140,6 +140,39 @@ public class FilterTests
         Assert.Equal(1, metInReader);
     }
 
+    [Fact]
+    public void Changes_undone_before_the_commit_leave_the_listing_as_the_final_components_say()
+    {
+        var moving = _world.CreateFilter().With<Position>().With<Speed>().Without<Frozen>().Build();
+        var thawedAgain = Mover(1);
+        var frozenAgain = Mover(2);
+        _frozen.Add(frozenAgain);
+        var refitted = Mover(3);
+        var spedUpThenStopped = _world.CreateEntity();
+        _position.Add(spedUpThenStopped);
+        var frozenThenRefitted = Mover(5);
+        var thawedThenStopped = Mover(6);
+        _frozen.Add(thawedThenStopped);
+        Assert.Equal([thawedAgain, refitted, frozenThenRefitted], Collect(moving));
+
+        // One batch, read by no filter until its end.
+        _frozen.Add(thawedAgain);
+        _frozen.Remove(thawedAgain);
+        _frozen.Remove(frozenAgain);
+        _frozen.Add(frozenAgain);
+        _speed.Remove(refitted);
+        _speed.Add(refitted);
+        _speed.Add(spedUpThenStopped);
+        _speed.Remove(spedUpThenStopped);
+        _frozen.Add(frozenThenRefitted);
+        _speed.Remove(frozenThenRefitted);
+        _speed.Add(frozenThenRefitted);
+        _frozen.Remove(thawedThenStopped);
+        _speed.Remove(thawedThenStopped);
+
+        Assert.Equal([thawedAgain, refitted], Collect(moving));
+    }
+
     private Entity Mover(float x)
     {
         var entity = _world.CreateEntity();

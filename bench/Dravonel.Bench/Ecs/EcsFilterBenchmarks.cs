@@ -51,6 +51,35 @@ public class EcsFilterBenchmarks
         }
     }
 
+    /// <summary>The same work over the filter's runs: one span per component and run, no per-entity lookup.</summary>
+    [Benchmark(OperationsPerInvoke = EcsWorldSetup.EntityCount)]
+    public void MoveAllRuns()
+    {
+        foreach (var run in _all.Runs)
+        {
+            var positions = _motion.Span(run);
+            var velocities = _velocity.Span(run);
+            for (var i = 0; i < positions.Length && i < velocities.Length; i++)
+            {
+                positions[i].Position += velocities[i].Value * 0.02f;
+            }
+        }
+    }
+
+    [Benchmark(OperationsPerInvoke = Unmarked)]
+    public void MoveUnmarkedRuns()
+    {
+        foreach (var run in _unmarked.Runs)
+        {
+            var positions = _motion.Span(run);
+            var velocities = _velocity.Span(run);
+            for (var i = 0; i < positions.Length && i < velocities.Length; i++)
+            {
+                positions[i].Position += velocities[i].Value * 0.02f;
+            }
+        }
+    }
+
     [Benchmark(OperationsPerInvoke = Unmarked)]
     public void MoveUnmarked()
     {

@@ -104,6 +104,8 @@ public static class EcsRatioRun
             new("filter: iterate only (vs sum ids)", () => filters.IterateOnly(), Entities, SumIds),
             new("filter: move all, two reads (vs move all)", () => filters.MoveAll(), Entities, MoveAll),
             new("filter: move unmarked, two reads (vs move unmarked)", () => filters.MoveUnmarked(), Entities / 2, MoveUnmarked),
+            new("filter runs: move all, two spans (vs move all)", () => filters.MoveAllRuns(), Entities, MoveAll),
+            new("filter runs: move unmarked, two spans (vs move unmarked)", () => filters.MoveUnmarkedRuns(), Entities / 2, MoveUnmarked),
             new("create+destroy, 3 components, 2 filters (vs 2 sets)", () => spawning.CreateAndDestroy(), PerFrame, SpawnWithSets),
             new("create+destroy, 3 components, no filter (vs stack)", () => spawningBare.CreateAndDestroy(), PerFrame, Spawn),
             new("churn: tag on/off, 2 filters (vs 2 sets)", () => churn.SetOrRemoveTag(), Entities, Toggle),
