@@ -29,6 +29,7 @@ public static class GameContent
     {
         BootScene.Definition,
         MenuScene.Definition,
+        CaseScene.Definition,
         UiDemoScene.Definition,
         ScreenKitScene.Definition,
         RenderDemoScene.Definition,
@@ -44,6 +45,7 @@ public static class GameContent
         CardContent.Register(catalog);
         ChestContent.Register(catalog);
         ShopContent.Register(catalog);
+        ChestShaders.Register(catalog);
         LevelCatalogueContent.Register(catalog);
         BalanceBook.Register(catalog);
         LensFlare.RegisterShader();

@@ -160,6 +160,8 @@ public static class MenuBackdrop
         cameraObject.Transform.SetParent(world.Transform, false);
         cameraObject.Transform.Position = new Vector3(0f, 7.9f, -3.5f);
         var camera = cameraObject.AddComponent<Camera>();
+        // Menu world too: the chest reveal hides it and watches through its own camera.
+        cameraObject.AddComponent<MenuWorldGeometry>();
         camera.FieldOfView = 48f;
         camera.FarClipPlane = 400f;
 

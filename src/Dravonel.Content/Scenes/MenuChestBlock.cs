@@ -1,5 +1,6 @@
 using System.Numerics;
 using Dravonel.Content.Looks;
+using Dravonel.Engine.Input;
 using Dravonel.Engine.Rendering;
 using Dravonel.Engine.UI;
 using Dravonel.Engine.UI.Imaging;
@@ -13,6 +14,9 @@ namespace Dravonel.Content.Scenes;
 public static class MenuChestBlock
 {
     public static readonly Vector2 Size = new(620f, 92f);
+
+    public const Key ClaimKey = Key.C;
+    public const Key InfoKey = Key.I;
 
     private static readonly Color Glow = new(1f, 0.69f, 0.13f, 1f);
 
@@ -43,9 +47,10 @@ public static class MenuChestBlock
         icon.RectTransform.Pin(new Vector2(0f, 0.5f), new Vector2(14f, 0f));
         view.icon = icon;
 
-        view.label = UiFactory.CreateLabel("Chest name", block, MenuUi.Text("Key_LevelChest", "Level chest"), 30f, new Vector2(300f, 40f), UiAlignment.MiddleLeft);
+        view.label = UiFactory.CreateLabel("Chest name", block, MenuUi.Text("Key_LevelName", "Level chest"), 30f, new Vector2(300f, 40f), UiAlignment.MiddleLeft);
         view.label.Bold = true;
-        LocalizedText.On(view.label, "Key_LevelChest", "Level chest");
+        // The level chest's own name, which the block also shows once it knows the chest.
+        LocalizedText.On(view.label, "Key_LevelName", "Level chest");
         view.label.RectTransform.Pin(new Vector2(0f, 1f), new Vector2(108f, -8f));
 
         BuildBar(view, block);
@@ -113,11 +118,15 @@ public static class MenuChestBlock
         claimLabel.Bold = true;
         claimLabel.Color = HudLook.TextOnAccent;
         LocalizedText.On(claimLabel, "Key_Claim", "CLAIM");
+        claimLabel.RectTransform.OffsetMin = new Vector2(40f, 0f);
+        MenuUi.KeyCap(claim.GetComponent<RectTransform>()!, "C", new Vector2(10f, 0f), new Vector2(0f, 0.5f));
+        claim.GameObject.AddComponent<ActivateButtonWithKeyboard>().activationKey = ClaimKey;
         view.ClaimButton = claim;
 
         var info = UiFactory.CreateButton("Chest info", block, "i", new Vector2(52f, 52f), Color.FromBytes(70, 80, 92), 30f);
         info.GameObject.GetComponent<RectTransform>()!.Pin(new Vector2(1f, 0.5f), new Vector2(-18f, 0f));
         info.GetComponentInChildren<Label>(includeInactive: true)!.Bold = true;
+        info.GameObject.AddComponent<ActivateButtonWithKeyboard>().activationKey = InfoKey;
         view.infoButton = info;
         view.hideWhenFull = [info.GameObject];
     }

@@ -29,7 +29,8 @@ public static class MenuScene
         var backdrop = MenuBackdrop.Build();
         new GameObject("Menu backdrop switch").AddComponent<MenuBackdropSwitch>().Backdrop = backdrop;
 
-        var canvas = UiFactory.CreateCanvas("Menu canvas", sortingOrder: 0);
+        // Named "Menu": the chest reveal finds it by that name and hides it while the chest is shown.
+        var canvas = UiFactory.CreateCanvas(Dravonel.Chests.CaseSceneController.MenuCanvasName, sortingOrder: 0);
         var root = canvas.RectTransform;
 
         // The menu shows only in the menu stage: a level played over it has the screen to itself.
@@ -51,5 +52,6 @@ public static class MenuScene
         MenuScreens.Build(canvas);
         MenuReviewPopUp.Build();
         ShopPopUps.Build(ContentCatalog.Shared);
+        MenuChestPopUps.Build();
     }
 }

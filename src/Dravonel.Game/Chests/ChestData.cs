@@ -2,6 +2,7 @@ using Dravonel.Cards;
 using Dravonel.Engine.Objects;
 using Dravonel.Engine.Rendering;
 using Dravonel.Engine.UI.Imaging;
+using Dravonel.UI;
 
 namespace Dravonel.Chests;
 
@@ -53,6 +54,12 @@ public sealed class ChestData : DataAsset
     public int epicPityThreshold = 20;
     public int legendaryPityThreshold = 50;
     public int mythicPityThreshold = 200;
+
+    /// <summary>The key of the chest's name in "UI_Texts".</summary>
+    public string NameKey => "Key_" + displayName + "Name";
+
+    /// <summary>The chest's name in the selected language; its display name without a text.</summary>
+    public string LocalizedName => PopUpTexts.WithFallback(NameKey, displayName);
 
     /// <summary>The picture for pop-ups and the chest block: the pop-up icon, else the plain one.</summary>
     public Sprite? DisplayIcon => popupIcon ?? icon;

@@ -25,7 +25,11 @@ internal sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
     private int _frameIndex;
     private Rendering.Shader? _stateShader;
 
-    public RaylibRenderBackend() => _shaders = new RaylibShaderCache(_textures);
+    public RaylibRenderBackend()
+    {
+        _shaders = new RaylibShaderCache(_textures);
+        ShaderVariantCollection.InstallCompiler((shader, instanced) => _shaders.Get(shader, instanced ? ShaderVariant.Instanced : ShaderVariant.Standard));
+    }
 
     /// <summary>Draw calls made in the last frame (an instanced batch counts once).</summary>
     public int DrawCalls { get; private set; }
@@ -389,6 +393,7 @@ internal sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
 
     public void Dispose()
     {
+        ShaderVariantCollection.InstallCompiler(null);
         _targets.Dispose();
         _shaders.Dispose();
         _meshes.Dispose();

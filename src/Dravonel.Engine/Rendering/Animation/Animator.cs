@@ -73,23 +73,42 @@ public sealed class Animator : Component
         return i >= 0 && _values[i];
     }
 
-    public void SetTrigger(string name) => SetValue(StringToHash(name), true, AnimatorParameterType.Trigger);
+    public void SetTrigger(string name) => SetTrigger(StringToHash(name));
+
+    public void SetTrigger(int hash) => SetValue(hash, true, AnimatorParameterType.Trigger);
 
     public void ResetTrigger(string name) => SetValue(StringToHash(name), false, AnimatorParameterType.Trigger);
 
     /// <summary>Jumps to a state at a normalised time; an unknown state is logged and ignored.</summary>
     public void Play(string stateName, int layer = 0, float normalizedTime = 0f)
     {
-        EnsureState();
-        int index = _controller?.IndexOfState(StringToHash(stateName)) ?? -1;
-        if (index < 0)
+        if (!TryPlay(StringToHash(stateName), normalizedTime))
         {
             Log.Warning($"[Animator] '{Name}' has no state '{stateName}'");
-            return;
+        }
+    }
+
+    /// <summary>Jumps to the state of the hash at a normalised time; an unknown state is logged and ignored.</summary>
+    public void Play(int stateHash, int layer = 0, float normalizedTime = 0f)
+    {
+        if (!TryPlay(stateHash, normalizedTime))
+        {
+            Log.Warning($"[Animator] '{Name}' has no state of hash {stateHash}");
+        }
+    }
+
+    private bool TryPlay(int stateHash, float normalizedTime)
+    {
+        EnsureState();
+        int index = _controller?.IndexOfState(stateHash) ?? -1;
+        if (index < 0)
+        {
+            return false;
         }
         _state = index;
         _stateTime = normalizedTime * _controller!.States[index].Length;
         Pose();
+        return true;
     }
 
     /// <summary>The current state of layer 0 (the only layer); an empty answer without a controller.</summary>

@@ -1,5 +1,8 @@
 using System.Globalization;
+using System.Collections;
+using Dravonel.Chests;
 using Dravonel.Core;
+using Dravonel.Engine.Objects;
 using Dravonel.Monetization;
 
 namespace Dravonel.Level;
@@ -7,6 +10,7 @@ namespace Dravonel.Level;
 public sealed partial class LevelManager
 {
     public const int MaxShownLevelNumber = 9999;
+    public const float ChestWarmupDelaySeconds = 1f;
 
     public void BindUI(LevelUIController? ui)
     {
@@ -28,11 +32,25 @@ public sealed partial class LevelManager
         if (!_levelStateInitialized)
         {
             LevelTracker.InitializeState();
+            ChestWarmupManager.Initialize(LevelTracker.IsChestPending);
             _levelStateInitialized = true;
         }
 
         ui.InitChest(levelSettings?.missionChest, CanClaimChest);
         RebuildLevelUI();
+        if (!_chestWarmupStarted)
+        {
+            _chestWarmupStarted = true;
+            StartCoroutine(InitialChestWarmup());
+        }
+    }
+
+    /// <summary>The chest's shaders once, and a second later the reveal scene loaded ahead when a level chest waits.</summary>
+    private static IEnumerator InitialChestWarmup()
+    {
+        ChestShaderWarmer.WarmOnce();
+        yield return new WaitForSeconds(ChestWarmupDelaySeconds);
+        ChestWarmupManager.EnsureWarm();
     }
 
     public void UnbindUI(LevelUIController? ui)

@@ -20,6 +20,7 @@ public sealed partial class LevelManager : PersistentSingleton<LevelManager>
     private LevelMode _levelMode = LevelMode.Clear;
     private FinishReason? _finishReason;
     private bool _levelStateInitialized;
+    private bool _chestWarmupStarted;
     private LevelSceneLoader? _loader;
     private LocalizationService? _localizationSettings;
     private StringTable? _table;

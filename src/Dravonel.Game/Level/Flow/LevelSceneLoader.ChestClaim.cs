@@ -1,3 +1,5 @@
+using Dravonel.Cards;
+using Dravonel.Chests;
 using Dravonel.Core;
 using Dravonel.Engine.Rendering;
 using Dravonel.Engine.Scenes;
@@ -19,7 +21,10 @@ public sealed partial class LevelSceneLoader
 
     private async Task ChestClaimAsync(CancellationToken token)
     {
-        // The claim is saved before the cover starts: an abort later in the flow does not undo it.
+        // The chests are opened and the claim is saved before the cover starts: an abort later in the
+        // flow does not undo them.
+        var chest = ChestSystem.GetChestById(_levelSettings?.missionChest);
+        var cards = OpenPendingChests(_levelSettings?.missionChest, LevelTracker.PendingChests);
         LevelTracker.ClaimAllChests();
         var ui = UI;
         var hasVolume = ui is { HasGlobalVolume: true };
@@ -62,10 +67,26 @@ public sealed partial class LevelSceneLoader
             }
 
             UnPause();
+            if (cards.Count == 0)
+            {
+                UI?.FadeCoverOut();
+                UnlockInput(coverLock);
+            }
+            else
+            {
+                ChestRevealSource.Set(ChestRevealSourceKind.LevelReward, null);
+                await CaseSceneController.Open(chest, cards.ToArray(), () =>
+                {
+                    UI?.FadeCoverOut();
+                    UnlockInput(coverLock);
+                });
+            }
 
-            // No chest system deals cards yet, so no card is collected and the reveal is skipped.
-            UI?.FadeCoverOut();
-            UnlockInput(coverLock);
+            if (Aborted())
+            {
+                return;
+            }
+
             if (hasVolume)
             {
                 UI?.SnapGlobalVolume(1f);
@@ -152,6 +173,20 @@ public sealed partial class LevelSceneLoader
             _isChestClaiming = false;
             _chestClaimInFlight = false;
         }
+    }
+
+    /// <summary>One free opening per pending chest; the cards that dropped, in drop order.</summary>
+    private static List<Card> OpenPendingChests(string? chestId, int count)
+    {
+        var cards = new List<Card>(Math.Max(0, count));
+        for (int i = 0; i < count; i++)
+        {
+            if (ChestSystem.OpenFree(chestId) is { } card)
+            {
+                cards.Add(card);
+            }
+        }
+        return cards;
     }
 
     private Task RunOnManager(System.Collections.IEnumerator routine)

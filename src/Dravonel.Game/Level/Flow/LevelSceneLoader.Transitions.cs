@@ -1,4 +1,5 @@
 using System.Collections;
+using Dravonel.Chests;
 using Dravonel.Core;
 using Dravonel.Engine.Content;
 using Dravonel.Engine.Logging;
@@ -193,6 +194,8 @@ public sealed partial class LevelSceneLoader
         }
 
         GameManager.Instance?.CleanupGameSystems();
+        // A reveal scene loaded ahead is put away before the level goes; it is loaded again in the menu.
+        yield return _lm.StartCoroutine(ChestWarmupManager.AbortWarmup());
         ResetState();
         LevelTracker.ClearDirectLevel();
         _lm.RefreshCurrentLevel();
@@ -203,6 +206,8 @@ public sealed partial class LevelSceneLoader
         {
             game.GameStage = GameStage.Menu;
         }
+
+        ChestWarmupManager.EnsureWarm();
 
         // The reset hid the briefing with the level; the menu shows it again for the level now selected.
         ShowMissionPanel();

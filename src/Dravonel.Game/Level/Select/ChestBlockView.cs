@@ -112,7 +112,7 @@ public sealed partial class ChestBlockView : Component
             }
             if (label is not null)
             {
-                label.Text = chest.displayName;
+                label.Text = chest.LocalizedName;
             }
         }
         if (!_hasProgress)

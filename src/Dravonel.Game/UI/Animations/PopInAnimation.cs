@@ -15,6 +15,8 @@ public sealed class PopInAnimation : CancellableAnimation
     public Vector3 endScale = Vector3.One;
     public RectTransform? rectTransform;
 
+    private TweenSequence? _running;
+
     protected override void Awake()
     {
         canvasGroup ??= GetComponent<CanvasGroup>();
@@ -45,6 +47,7 @@ public sealed class PopInAnimation : CancellableAnimation
                 .Alongside(rect.Transform.ScaleTo(endScale, duration).WithEase(Easing.BackOut))
                 .UseUnscaledTime();
             var running = sequence;
+            _running = sequence;
             await GameTask.WaitUntil(() => !running.IsActive || running.IsComplete, token);
         }
         catch (OperationCanceledException) when (token.IsCancellationRequested)
@@ -56,6 +59,15 @@ public sealed class PopInAnimation : CancellableAnimation
         {
             Log.Exception(e, this);
             throw;
+        }
+    }
+
+    /// <summary>Ends the entrance in progress at once at its rest pose; the run completes normally.</summary>
+    public void Complete()
+    {
+        if (_running is { IsActive: true, IsComplete: false } running)
+        {
+            running.Complete();
         }
     }
 

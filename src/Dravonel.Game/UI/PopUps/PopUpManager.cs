@@ -39,6 +39,23 @@ public static partial class PopUpManager
     /// <summary>How many requests wait.</summary>
     public static int QueuedCount => _popUpQueue?.Count ?? 0;
 
+    /// <summary>Whether a request of the type waits in the queue.</summary>
+    public static bool IsQueued(ToastPopUpType type)
+    {
+        if (_popUpQueue is null)
+        {
+            return false;
+        }
+        foreach (var request in _popUpQueue)
+        {
+            if (request.Type == type)
+            {
+                return true;
+            }
+        }
+        return false;
+    }
+
     /// <summary>Hooks the cleanup to the quit and registers the pop-ups of the first scene.</summary>
     [LoadTimeHook(LoadTimePhase.AfterFirstScene)]
     public static void Initialize()
