@@ -20,4 +20,7 @@ public enum ActionType
     DroneDied = 14,
     SputnikDied = 15,
     KillSputnik = 16,
+
+    /// <summary>The level is won as if its area were cleared: a scripted course ended.</summary>
+    DeclareVictory = 17,
 }

@@ -102,11 +102,28 @@ public sealed partial class SystemObjectives : SystemBase, ISystem
     {
         foreach (ref readonly var action in events)
         {
-            if (action.actionType == ActionType.FinishScene)
+            if (action.actionType == ActionType.DeclareVictory)
+            {
+                DeclareVictory();
+            }
+            else if (action.actionType == ActionType.FinishScene)
             {
                 LevelManager.Instance?.StartCleanupAndUnloadScenes();
             }
         }
+    }
+
+    /// <summary>A scripted end of the level (the first level's course) wins it with what the census shows now.</summary>
+    public void DeclareVictory()
+    {
+        if (IsDecided)
+        {
+            return;
+        }
+
+        _censusTaker.Take(_now);
+        LevelUnitBoard.SetCurrent(_now);
+        HandleVictory(UnitRewards.Calculate(_start, _now));
     }
 
     /// <summary>Counts the objective units again and ends the level when an outcome holds.</summary>
