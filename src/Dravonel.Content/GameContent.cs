@@ -6,6 +6,7 @@ using Dravonel.Content.Cards;
 using Dravonel.Content.Chests;
 using Dravonel.Content.Demos;
 using Dravonel.Content.Effects;
+using Dravonel.Content.Hangar;
 using Dravonel.Content.Levels;
 using Dravonel.Content.Scenes;
 using Dravonel.Content.Screens;
@@ -46,6 +47,7 @@ public static class GameContent
         ChestContent.Register(catalog);
         ShopContent.Register(catalog);
         ChestShaders.Register(catalog);
+        HangarContent.Register(catalog);
         LevelCatalogueContent.Register(catalog);
         BalanceBook.Register(catalog);
         LensFlare.RegisterShader();

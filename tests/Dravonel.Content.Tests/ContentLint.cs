@@ -2,6 +2,7 @@ using Dravonel.Content.Audio;
 using Dravonel.Content.Balance;
 using Dravonel.Content.Cards;
 using Dravonel.Content.Chests;
+using Dravonel.Content.Hangar;
 using Dravonel.Content.Levels;
 using Dravonel.Content.Screens;
 using Dravonel.Content.Sdk;
@@ -42,6 +43,7 @@ public static class ContentLint
         (CardContent.CataloguePath, (_, stream, path) => CardCatalogueReader.Read(stream, path)),
         (ChestContent.CataloguePath, (catalog, stream, path) => ChestCatalogueReader.Read(stream, path, id => ChestContent.IsCard(catalog, id))),
         (ShopContent.CataloguePath, (_, stream, path) => ShopCatalogueReader.Read(stream, path)),
+        (HangarContent.CataloguePath, (_, stream, path) => PartCatalogueReader.Read(stream, path)),
         (SdkContent.SettingsPath, (_, stream, path) => Velbrix.Master.SettingsReader.Read(stream, path)),
     };
 

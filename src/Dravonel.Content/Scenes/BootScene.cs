@@ -3,12 +3,14 @@ using Dravonel.Chests;
 using Dravonel.Composition;
 using Dravonel.Content.Cards;
 using Dravonel.Content.Chests;
+using Dravonel.Content.Hangar;
 using Dravonel.Content.Levels;
 using Dravonel.Content.Shop;
 using Dravonel.Core;
 using Dravonel.Engine.Content;
 using Dravonel.Engine.Objects;
 using Dravonel.Engine.Scenes;
+using Dravonel.Hangar;
 using Dravonel.Monetization;
 using Dravonel.Shop;
 
@@ -30,6 +32,7 @@ public static class BootScene
         new GameObject("AdManager").AddComponent<AdManager>();
         // The boot's initializers find it: the card service starts with the shipped catalogue.
         new GameObject("CardsInitializer").AddComponent<CardsInitializer>().cards = CardContent.LoadDatabase(ContentCatalog.Shared);
+        new GameObject("DronePartsInitializer").AddComponent<DronePartsInitializer>().partsDatabase = HangarContent.LoadDatabase(ContentCatalog.Shared);
         // Its destruction shuts the chest service down, so it lives as long as the game; a boot after a
         // progress reset finds the one kept and runs it again.
         if (GameObject.FindFirst<ChestInitializer>(includeInactive: true) is null)

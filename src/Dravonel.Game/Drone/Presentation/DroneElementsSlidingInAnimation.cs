@@ -37,6 +37,11 @@ public sealed class DroneElementsSlidingInAnimation : BareEntityProvider
 
     public DronePeripheryGroup? peripheryGroup1;
 
+    /// <summary>Further variant groups, so the view wears every equipped part (frame and charge beside the battery).</summary>
+    public DronePeripheryGroup? peripheryGroup2;
+
+    public DronePeripheryGroup? peripheryGroup3;
+
     [NotCopied]
     private GameManager? _gameManager;
 
@@ -88,13 +93,7 @@ public sealed class DroneElementsSlidingInAnimation : BareEntityProvider
     /// <summary>The equipped part's place among the catalogue's parts of its type; 0 when it is not found.</summary>
     public int GetEquippedPartIndex(DronePartType type)
     {
-        var equippedId = type switch
-        {
-            DronePartType.Body => DronePartSystem.EquippedBodyId,
-            DronePartType.Battery => DronePartSystem.EquippedBatteryId,
-            DronePartType.Weapon => DronePartSystem.EquippedWeaponId,
-            _ => null,
-        };
+        var equippedId = DronePartSystem.GetEquippedId(type);
         if (string.IsNullOrEmpty(equippedId))
         {
             return 0;
@@ -121,6 +120,8 @@ public sealed class DroneElementsSlidingInAnimation : BareEntityProvider
 
         droneElement!.SetActive(IsDroneActive);
         SelectPeriphery(peripheryGroup1);
+        SelectPeriphery(peripheryGroup2);
+        SelectPeriphery(peripheryGroup3);
         if (stage == GameStage.DroneControl)
         {
             StopCoroutine(_currentSlideCoroutine);
