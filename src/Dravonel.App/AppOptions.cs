@@ -9,7 +9,7 @@ public sealed record AppOptions
     public const int UsageExitCode = 2;
 
     public const string Usage =
-        "usage: Dravonel [--help] [--headless] [--data-dir DIR] [--scene NAME] [--quit-after SECONDS] [--screenshot PATH] [--show-fps] [--debug] [--fail-ads] [--show-ad interstitial|rewarded|appopen|house] [--from-notification]";
+        "usage: Dravonel [--help] [--headless] [--data-dir DIR] [--scene NAME] [--quit-after SECONDS] [--screenshot PATH] [--show-fps] [--debug] [--fail-ads] [--show-ad interstitial|rewarded|appopen|house] [--open-screen Settings|Shop|Drone|Cards|DailyReward] [--from-notification]";
 
     /// <summary>Only the usage is printed; the game does not start.</summary>
     public bool Help { get; init; }
@@ -37,6 +37,9 @@ public sealed record AppOptions
 
     /// <summary>An ad to put on screen as soon as it is loaded (one of <see cref="AdShowcase.Kinds"/>), to see the simulator.</summary>
     public string? ShowAd { get; init; }
+
+    /// <summary>A menu screen to open as soon as the menu is up, to see it in a window run.</summary>
+    public Dravonel.UI.UIScreenId? OpenScreen { get; init; }
 
     /// <summary>The game was started by tapping one of its notifications (the desktop scheduler's stand-in for that tap).</summary>
     public bool FromNotification { get; init; }
@@ -106,6 +109,18 @@ public sealed record AppOptions
                         return false;
                     }
                     options = options with { ShowAd = kind };
+                    break;
+                case "--open-screen":
+                    if (!TryValue(args, ref i, out var screenName, ref error))
+                    {
+                        return false;
+                    }
+                    if (!Enum.TryParse<Dravonel.UI.UIScreenId>(screenName, ignoreCase: false, out var screen) || screen == Dravonel.UI.UIScreenId.None || !Enum.IsDefined(screen) || !char.IsLetter(screenName[0]))
+                    {
+                        error = $"--open-screen takes a screen's name (Settings, Shop, Drone, Cards, DailyReward), not '{screenName}'";
+                        return false;
+                    }
+                    options = options with { OpenScreen = screen };
                     break;
                 case "--fail-ads":
                     options = options with { FailAds = true };

@@ -119,6 +119,10 @@ public static class GameApp
         {
             AdShowcase.Install(ad);
         }
+        if (options.OpenScreen is { } screen)
+        {
+            ScreenShowcase.Install(screen);
+        }
         return true;
     }
 

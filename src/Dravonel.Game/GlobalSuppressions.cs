@@ -28,3 +28,5 @@ using System.Diagnostics.CodeAnalysis;
 [assembly: SuppressMessage("Style", "IDE1006", Justification = "Named as the design names it", Scope = "member", Target = "~F:Dravonel.Services.LocalizationToggle.toggle")]
 [assembly: SuppressMessage("Style", "IDE1006", Justification = "Named as the design names it", Scope = "member", Target = "~F:Dravonel.Units.PatrolPath.stopAtTheEnd")]
 [assembly: SuppressMessage("Style", "IDE1006", Justification = "Named as the design names it", Scope = "member", Target = "~F:Dravonel.Units.ProvidePatrolDirectionLine.yOffset")]
+[assembly: SuppressMessage("Style", "IDE1006", Justification = "Named as the design names it", Scope = "member", Target = "~F:Dravonel.Hangar.DronePivotShift.currentMove")]
+[assembly: SuppressMessage("Style", "IDE1006", Justification = "Named as the design names it", Scope = "member", Target = "~F:Dravonel.Hangar.DronePivotShift.isMovingToA")]

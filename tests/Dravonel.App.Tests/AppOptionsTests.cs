@@ -5,7 +5,7 @@ public class AppOptionsTests
     [Fact]
     public void Every_option_is_read_and_paths_are_made_absolute()
     {
-        string[] args = ["--headless", "--data-dir", "saves", "--scene", "Menu", "--quit-after", "2.5", "--screenshot", "shot.png", "--show-fps", "--fail-ads"];
+        string[] args = ["--headless", "--data-dir", "saves", "--scene", "Menu", "--quit-after", "2.5", "--screenshot", "shot.png", "--show-fps", "--fail-ads", "--open-screen", "Drone"];
 
         Assert.True(AppOptions.TryParse(args, out var options, out var error), error);
 
@@ -18,6 +18,7 @@ public class AppOptionsTests
             ScreenshotPath = Path.GetFullPath("shot.png"),
             ShowFps = true,
             FailAds = true,
+            OpenScreen = Dravonel.UI.UIScreenId.Drone,
         }, options);
     }
 
@@ -33,6 +34,9 @@ public class AppOptionsTests
     [InlineData("needs a number of seconds", "--quit-after", "Infinity")]
     [InlineData("needs a number of seconds", "--quit-after", "soon")]
     [InlineData("unknown option '--fullscreen'", "--headless", "--fullscreen")]
+    [InlineData("--open-screen takes a screen's name", "--open-screen", "Hangar")]
+    [InlineData("--open-screen takes a screen's name", "--open-screen", "3")]
+    [InlineData("--open-screen takes a screen's name", "--open-screen", "None")]
     public void Bad_options_are_refused_with_the_usage_and_exit_code_2(string expected, params string[] args)
     {
         Assert.False(AppOptions.TryParse(args, out _, out var error));

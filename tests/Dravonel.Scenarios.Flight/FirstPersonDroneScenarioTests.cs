@@ -1,8 +1,12 @@
 using System.Numerics;
+using Dravonel.Content.Hangar;
 using Dravonel.Content.Levels;
 using Dravonel.Content.Templates;
 using Dravonel.Core;
+using Dravonel.Engine.Content;
 using Dravonel.Engine.Rendering;
+using Dravonel.Engine.Storage;
+using Dravonel.Hangar;
 
 namespace Dravonel.Scenarios;
 
@@ -31,5 +35,25 @@ public sealed class FirstPersonDroneScenarioTests : IDisposable
         _game.RunUntil(() => ScenarioHost.Manager.GameStage == GameStage.Replay, 2f, "the replay of the strike");
 
         Assert.False(model.ActiveInHierarchy);
+    }
+
+    [Fact]
+    public void The_view_edge_wears_the_equipped_frame_battery_and_charge()
+    {
+        DronePartSystem.Initialize(HangarContent.LoadDatabase(ContentCatalog.Shared)!.allParts);
+        KeyValueStore.Shared.SetString(DronePartSystem.EquippedBodyKey, "Frame3");
+        KeyValueStore.Shared.SetString(DronePartSystem.EquippedBatteryKey, "Battery4");
+        KeyValueStore.Shared.SetString(DronePartSystem.EquippedWeaponKey, "Bomb4");
+
+        _game.LaunchFirstDrone();
+        var model = Camera.Main!.Transform.Find(FirstPersonDroneTemplate.Name)!.GameObject;
+        var shown = model.GetComponentsInChildren<MeshRenderer>().Select(r => r.GameObject.Name).ToHashSet();
+
+        Assert.Contains("Duct", shown);
+        Assert.Contains("Core", shown);
+        Assert.DoesNotContain("Band", shown);
+        Assert.Contains("Tube", shown);
+        Assert.Equal(1, model.Transform.Children.Count(c => c.GameObject.ActiveSelf && c.GameObject.Name.StartsWith("Arms", StringComparison.Ordinal)));
+        Assert.True(model.Transform.Find("Arms Frame3")!.GameObject.ActiveSelf);
     }
 }

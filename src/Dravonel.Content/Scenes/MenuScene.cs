@@ -4,6 +4,7 @@ using Dravonel.Content.Shop;
 using Dravonel.Core;
 using Dravonel.Engine.Content;
 using Dravonel.Engine.Objects;
+using Dravonel.Engine.Rendering;
 using Dravonel.Engine.Scenes;
 using Dravonel.Engine.UI;
 using Dravonel.Services;
@@ -27,6 +28,11 @@ public static class MenuScene
         new GameObject("DynamicRenderScale").AddComponent<DynamicRenderScale>();
 
         var backdrop = MenuBackdrop.Build();
+        // The drone screen's 3D stage rides on the menu camera, hidden until that screen opens.
+        if (backdrop.GetComponentInChildren<Camera>(includeInactive: true) is { } camera)
+        {
+            HangarStageBuilder.Build(camera.Transform);
+        }
         new GameObject("Menu backdrop switch").AddComponent<MenuBackdropSwitch>().Backdrop = backdrop;
 
         // Named "Menu": the chest reveal finds it by that name and hides it while the chest is shown.

@@ -6,6 +6,7 @@ using Dravonel.Engine.Rendering;
 using Dravonel.Engine.UI;
 using Dravonel.Engine.UI.Imaging;
 using Dravonel.Engine.UI.Widgets;
+using Dravonel.Hangar;
 using Dravonel.Looks;
 using Dravonel.UI;
 
@@ -45,7 +46,7 @@ public static class MenuScreenButtons
             text.key = row.text;
             text.fallback = row.screen.ToString();
 
-            Badge(rect, row.badge);
+            Badge(rect, row.screen, row.badge);
             y -= ButtonSize.Y + Gap;
         }
     }
@@ -61,7 +62,7 @@ public static class MenuScreenButtons
         return button;
     }
 
-    private static void Badge(RectTransform button, MenuBadgeCost? cost)
+    private static void Badge(RectTransform button, UIScreenId screen, MenuBadgeCost? cost)
     {
         var dot = UiFactory.CreateImage("Badge", button, new Vector2(30f, 30f), HudLook.Attention, UiIcons.Get(UiIcons.Circle));
         dot.RaycastTarget = false;
@@ -70,6 +71,14 @@ public static class MenuScreenButtons
         dot.Enabled = false;
         var indicator = dot.GameObject.AddComponent<AvailabilityIndicator>();
         indicator.badge = dot;
+        // The hangar's entry lights while a part tab has a part the player can buy now.
+        if (screen == UIScreenId.Drone)
+        {
+            var hub = dot.GameObject.AddComponent<UpgradesHubIndicator>();
+            hub.indicator = indicator;
+            hub.mode = DronePartAvailabilityMode.ShowAffordable;
+            return;
+        }
         if (cost is null)
         {
             indicator.Bind(null);

@@ -27,7 +27,7 @@ public static class PlaceholderScreen
     {
         catalog.AddTemplate(SettingsScreen.TemplateKey, SettingsScreen.Build);
         catalog.AddTemplate("screens/shop", () => Build<UIScreen>("Shop screen", "Key_Screen_Shop", "SHOP", fullWindow: true));
-        catalog.AddTemplate("screens/drone", () => Build<DroneUIScreen>("Drone screen", "Key_Screen_Drone", "DRONE", fullWindow: true));
+        catalog.AddTemplate(DroneScreen.TemplateKey, DroneScreen.Build);
         catalog.AddTemplate("screens/cards", () => Build<UIScreen>("Cards screen", "Key_Screen_Cards", "CARDS", fullWindow: true));
         catalog.AddTemplate("screens/daily-reward", () => Build<UIScreen>("Daily reward screen", "Key_Screen_DailyReward", "DAILY REWARD", fullWindow: false));
     }

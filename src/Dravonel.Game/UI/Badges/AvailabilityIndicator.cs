@@ -16,9 +16,17 @@ public sealed class AvailabilityIndicator : Component
 
     public Image? badge;
 
+    // Not carried into a copy: a copy made from a screen's template builds its own handlers and binds its own source.
+    [NotCopied]
     private readonly Action _refresh;
+
+    [NotCopied]
     private readonly Action<LevelChangedEvent> _onLevelChanged;
+
+    [NotCopied]
     private IAvailabilitySource? _source;
+
+    [NotCopied]
     private bool _subscribedToLevel;
 
     public AvailabilityIndicator()

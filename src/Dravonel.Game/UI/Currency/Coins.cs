@@ -18,6 +18,8 @@ public sealed class Coins : Component
 {
     public const string SpriteFormat = HudLook.CoinTag + " ";
 
+    // A copy (a counter on a screen's template) keeps the handler its constructor made: copies carry no delegates.
+    [NotCopied]
     private readonly Action<CoinsChangedEvent> _onChanged;
     private Label? _text;
     private int _currentCoins;

@@ -61,6 +61,7 @@ public sealed class DroneUIScreenTests : IDisposable
     {
         var screen = Screen(("Parts", 1, false));
         var pivot = new GameObject("Pivot").AddComponent<DronePivotShift>();
+        pivot.autoStart = false;
         pivot.Transform.LocalPosition = new Vector3(3f, 0f, 0f);
 
         await screen.OnOpenAsync(null);
@@ -69,6 +70,8 @@ public sealed class DroneUIScreenTests : IDisposable
 
         screen.OnClose();
         Assert.False(screen.GameObject.ActiveSelf);
+        // The pivot travels back over its move's duration.
+        _host.Host.RunSeconds(pivot.duration + 0.1f);
         Assert.Equal(Vector3.Zero, pivot.Transform.LocalPosition);
     }
 }
