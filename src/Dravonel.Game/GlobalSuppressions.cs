@@ -30,3 +30,7 @@ using System.Diagnostics.CodeAnalysis;
 [assembly: SuppressMessage("Style", "IDE1006", Justification = "Named as the design names it", Scope = "member", Target = "~F:Dravonel.Units.ProvidePatrolDirectionLine.yOffset")]
 [assembly: SuppressMessage("Style", "IDE1006", Justification = "Named as the design names it", Scope = "member", Target = "~F:Dravonel.Hangar.DronePivotShift.currentMove")]
 [assembly: SuppressMessage("Style", "IDE1006", Justification = "Named as the design names it", Scope = "member", Target = "~F:Dravonel.Hangar.DronePivotShift.isMovingToA")]
+[assembly: SuppressMessage("Style", "IDE1006", Justification = "Named as the design names it", Scope = "member", Target = "~F:Dravonel.Monetization.AnalyticsManager.currentLevelStartParams")]
+[assembly: SuppressMessage("Style", "IDE1006", Justification = "Named as the design names it", Scope = "member", Target = "~F:Dravonel.Monetization.AnalyticsManager.levelStartTime")]
+[assembly: SuppressMessage("Style", "IDE1006", Justification = "Named as the design names it", Scope = "member", Target = "~F:Dravonel.Monetization.AnalyticsManager.dronesUsedInCurrentLevel")]
+[assembly: SuppressMessage("Style", "IDE1006", Justification = "Named as the design names it", Scope = "member", Target = "~F:Dravonel.Monetization.AnalyticsManager.alliedHitsInCurrentLevel")]

@@ -57,23 +57,27 @@ public static class MenuLevelSelect
         var chestGate = holder.GameObject.AddComponent<LevelSpecificUIElement>();
         chestGate.uiElement = list.ChestBlock.GameObject;
         chestGate.level = 0;
+        var bottomRow = new List<RectTransform?> { list.GetComponent<RectTransform>(), play.GetComponent<RectTransform>() };
         if (DebugFlags.DebugKeysAvailable)
         {
-            BuildDirectStarts(holder);
+            bottomRow.AddRange(BuildDirectStarts(holder));
             BuildVariantList(holder);
         }
+        MenuBannerLayout.Lift(root, bottomRow, [panel.GetComponent<RectTransform>(), list.ChestBlock.GetComponent<RectTransform>()]);
 
         holder.GameObject.SetActive(true);
         return view;
     }
 
     // Developer starts on a fresh profile, over the play button: the test level by its scene name, and the first level by its index.
-    private static void BuildDirectStarts(RectTransform parent)
+    private static RectTransform?[] BuildDirectStarts(RectTransform parent)
     {
         var byName = DirectStart<DirectLevelButton>(parent, "Direct test level", "TEST LEVEL", -240f);
         byName.sceneName = LevelBook.TestLevel;
         byName.mode = LevelMode.Clear;
-        DirectStart<DirectLevelMainButton>(parent, "Direct first level", "LEVEL 1", -40f).levelIndex = 0;
+        var first = DirectStart<DirectLevelMainButton>(parent, "Direct first level", "LEVEL 1", -40f);
+        first.levelIndex = 0;
+        return [byName.GetComponent<RectTransform>(), first.GetComponent<RectTransform>()];
     }
 
     // Developers force any level variant from a list shown with F2.

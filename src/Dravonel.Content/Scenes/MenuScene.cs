@@ -47,6 +47,8 @@ public static class MenuScene
         MenuLevelSelect.Build(root);
         MenuCurrencyBar.Build(root);
         MenuScreenButtons.Build(root);
+        MenuBannerLayout.BuildNoAdsOffer(root);
+        MenuBannerLayout.BuildClose(root);
         if (DebugFlags.DebugKeysAvailable)
         {
             canvas.GameObject.AddComponent<MenuDebugGrant>();
@@ -59,5 +61,6 @@ public static class MenuScene
         MenuReviewPopUp.Build();
         ShopPopUps.Build(ContentCatalog.Shared);
         MenuChestPopUps.Build();
+        canvas.GameObject.AddComponent<MenuBannerState>();
     }
 }

@@ -1,43 +1,139 @@
 using Dravonel.Core;
-using Dravonel.Core.Events;
 using Dravonel.Engine.Hosting;
 using Dravonel.Engine.Logging;
 using Dravonel.Engine.Storage;
-using Dravonel.Engine.Tasks;
+using Dravonel.Level;
 using Velbrix.Master;
 
 namespace Dravonel.Monetization;
 
 /// <summary>
-/// The game's ad glue over the publisher SDK: it shows and hides the banner (telling the bus), serves
-/// rewarded ads and keeps the ad pacing's stored counters.
+/// The game's one entry to advertising, over the SDK's ad facade: the banner follows the game stage
+/// (up in the menu from level 2, down in play), finished levels are counted for the interstitial pacing,
+/// rewarded ads answer whether they paid, and the ad funnel is reported through the analytics glue.
+/// The no-ads product switches banners and interstitials off, never rewarded ads.
 /// </summary>
-public sealed class AdManager : PersistentSingleton<AdManager>
+public sealed partial class AdManager : PersistentSingleton<AdManager>
 {
     private const string StartBannerPlacement = "Start";
-    private const string MenuBannerPlacement = "Menu";
 
-    /// <summary>The stored counters of the ad pacing; the progress reset zeroes them.</summary>
-    private static readonly string[] _pacingCounters = ["AdManager_CompletedLevels", "AdManager_FailedLevels", "AdManager_RestartCount"];
+    /// <summary>The saved level from which banners show.</summary>
+    public const int FirstBannerLevel = 2;
 
-    private static bool _gameplayAdsRequested;
+    public const string CompletedLevelsKey = "AdManager_CompletedLevels";
+    public const string FailedLevelsKey = "AdManager_FailedLevels";
+    public const string RestartCountKey = "AdManager_RestartCount";
+
+    public bool showBannerInMenu = true;
+    public bool showBannerInGame;
+    public bool showInterstitialOnLevelComplete = true;
+    public bool showInterstitialOnLevelFail = true;
+    public bool showInterstitialOnRestart;
+    public int levelsBeforeFirstInterstitial = 2;
+    public int levelsBetweenInterstitials = 3;
+    public string menuBannerPlacement = "menu_banner";
+    public string gameBannerPlacement = "game_banner";
+    public string levelCompleteInterstitialPlacement = "level_complete";
+    public string levelFailInterstitialPlacement = "level_fail";
+    public string restartInterstitialPlacement = "restart";
+    public string continueRewardedPlacement = "continue_rewarded";
+
+    /// <summary>"interstitial" or "rewarded": the request in progress.</summary>
+    public string currentAdType = string.Empty;
+    public string currentAdPlacement = string.Empty;
+
+    /// <summary>The request in progress found an ad available.</summary>
+    public bool isAdAvailableSuccess;
+
+    /// <summary>Parameters passed with the ad funnel events; nothing fills it.</summary>
+    public Dictionary<string, object?> lastLevelStartParams = new(StringComparer.Ordinal);
+
+    private int _completedLevels;
+    private int _failedLevels;
+    private int _restartCount;
+    private bool _isCurrentlyShowingBanner;
+    private FinishReason? _lastFinishReason;
+    private int _popUpEventsCounter;
+    private bool _gameplayAdsPreloadRequested;
+    private bool _gameEventsBound;
+    private bool _adCallbacksAdded;
 
     public bool IsInitialized { get; private set; }
 
-    public bool BannerVisible { get; private set; }
+    /// <summary>This component has the banner up.</summary>
+    public bool BannerVisible => _isCurrentlyShowingBanner;
 
-    /// <summary>Where rewarded ads come from: the SDK; tests may put their own in its place.</summary>
-    public IRewardedAds RewardedAds { get; set; } = new SdkRewardedAds();
+    /// <summary>Won levels counted for the pacing.</summary>
+    public int CompletedLevels => _completedLevels;
 
-    /// <summary>Shows a rewarded ad at the placement; true when it paid out.</summary>
-    public Task<bool> ShowContinueRewardedAsync(string placement) => RewardedAds.ShowRewardedAsync(placement, this.GetLifetimeToken());
+    /// <summary>Lost levels counted for the pacing.</summary>
+    public int FailedLevels => _failedLevels;
 
+    /// <summary>Level ends since the last ad pop-up.</summary>
+    public int PopUpEventsCounter => _popUpEventsCounter;
+
+    /// <summary>Whether the device is online, as the ad requests ask it; tests put their own answer in its place.</summary>
+    internal static Func<bool> Connection { get; set; } = DeviceConnection;
+
+    /// <summary>The SDK has a reason to show no banners and interstitials.</summary>
+    public static bool InterAndBannerBlocked => Ads.HasAnyNoAdsReason();
+
+    static AdManager() => EngineStatics.AddReset(static () => Connection = DeviceConnection);
+
+    private static bool DeviceConnection() => Network.HasConnection;
+
+    protected override void Awake()
+    {
+        base.Awake();
+        if (IsDestroyed || Instance != this)
+        {
+            return;
+        }
+        Ads.AddStartedCallback(AdType.Interstitial | AdType.Rewarded, OnAdStarted);
+        Ads.AddCompletedCallback(AdType.Interstitial, OnAdCompleted);
+        Ads.AddErrorCallback(AdType.Interstitial | AdType.Rewarded, OnAdError);
+        _adCallbacksAdded = true;
+        IAPCore.OnNoAdsPurchased += OnNoAdsPurchased;
+        // The SDK may want the banner it preloads; below the first banner level nobody sees one.
+        if (SaveDataStore.Level < FirstBannerLevel)
+        {
+            HideBanner();
+        }
+    }
+
+    protected override void OnDestroy()
+    {
+        if (_adCallbacksAdded)
+        {
+            Ads.RemoveStartedCallback(AdType.Interstitial | AdType.Rewarded, OnAdStarted);
+            Ads.RemoveCompletedCallback(AdType.Interstitial, OnAdCompleted);
+            Ads.RemoveErrorCallback(AdType.Interstitial | AdType.Rewarded, OnAdError);
+            _adCallbacksAdded = false;
+            IAPCore.OnNoAdsPurchased -= OnNoAdsPurchased;
+        }
+        if (_gameEventsBound && GameManager.Instance is { } game)
+        {
+            game.onGameStageChanged -= OnGameStageChanged;
+        }
+        _gameEventsBound = false;
+    }
+
+    /// <summary>The boot step: the stored counters, the stage subscription and the start banner. Never throws.</summary>
     public Task InitializeAsync()
     {
         try
         {
             Log.Info("[AdManager] Initializing...");
-            ShowBanner(StartBannerPlacement);
+            ReadCounters();
+            if (!_gameEventsBound && GameManager.Instance is { } game)
+            {
+                game.onGameStageChanged += OnGameStageChanged;
+                _gameEventsBound = true;
+            }
+            if (!IAPCore.NoAds)
+            {
+                ShowBanner(StartBannerPlacement);
+            }
             IsInitialized = true;
             Log.Info("[AdManager] Initialization complete");
         }
@@ -48,44 +144,89 @@ public sealed class AdManager : PersistentSingleton<AdManager>
         return Task.CompletedTask;
     }
 
-    /// <summary>Asks for an interstitial and a rewarded ad once per process.</summary>
+    /// <summary>The boot step that asks the SDK for an interstitial and then a rewarded ad, once.</summary>
     public void PreloadGameplayAds()
     {
-        if (_gameplayAdsRequested)
+        if (_gameplayAdsPreloadRequested || IAPCore.NoAds || Ads.Provider is not { } provider)
         {
             return;
         }
-        _gameplayAdsRequested = true;
+        _gameplayAdsPreloadRequested = true;
+        void Load()
+        {
+            provider.LoadAd(AdType.Interstitial, null);
+            provider.LoadAd(AdType.Rewarded, null);
+        }
+        if (provider.IsInitialized)
+        {
+            Load();
+            return;
+        }
+        void WhenInitialized()
+        {
+            provider.OnInitialized -= WhenInitialized;
+            Load();
+        }
+        provider.OnInitialized += WhenInitialized;
     }
 
-    public void ShowBanner(string placement)
+    public void OnGameStageChanged(GameStage stage)
     {
-        Ads.ShowBanner(placement);
-        BannerVisible = true;
-        E.P(new BannerShownEvent());
+        switch (stage)
+        {
+            case GameStage.PostMatch:
+                if (_isCurrentlyShowingBanner)
+                {
+                    HideBanner();
+                }
+                _lastFinishReason = LevelManager.Instance?.FinishReason;
+                break;
+            case GameStage.Cutscene:
+                _lastFinishReason = null;
+                SecondChancePopUp.WasUsedThisLevel = false;
+                ApplyBannerRule(showBannerInGame, gameBannerPlacement);
+                break;
+            case GameStage.Menu:
+                ApplyBannerRule(showBannerInMenu, menuBannerPlacement);
+                OnLevelFinished(_lastFinishReason);
+                break;
+        }
     }
 
-    /// <summary>The banner of the menu's placement.</summary>
-    public void ShowBannerMenu() => ShowBanner(MenuBannerPlacement);
-
-    public void HideBanner()
+    // A banner up when no-ads is bought goes at once, not at the next stage change.
+    private void OnNoAdsPurchased()
     {
-        Ads.HideBanner();
-        BannerVisible = false;
-        E.P(new BannerHiddenEvent());
+        if (_isCurrentlyShowingBanner)
+        {
+            HideBanner();
+        }
     }
 
-    /// <summary>Zeroes the ad pacing's stored counters, for the progress reset.</summary>
+    /// <summary>Zeroes the ad pacing's stored counters and the pop-up count, for the progress reset.</summary>
     public void ResetAdPacing()
     {
-        foreach (var key in _pacingCounters)
-        {
-            KeyValueStore.Shared.SetInt(key, 0);
-        }
-        KeyValueStore.Shared.Save();
+        _completedLevels = 0;
+        _failedLevels = 0;
+        _restartCount = 0;
+        _popUpEventsCounter = 0;
+        StoreCounters();
     }
 
-    static AdManager() => EngineStatics.AddReset(ResetStatics);
+    private void ReadCounters()
+    {
+        var store = KeyValueStore.Shared;
+        _completedLevels = store.GetInt(CompletedLevelsKey);
+        _failedLevels = store.GetInt(FailedLevelsKey);
+        _restartCount = store.GetInt(RestartCountKey);
+    }
 
-    internal static void ResetStatics() => _gameplayAdsRequested = false;
+    // The three counters are always written together and flushed at once.
+    private void StoreCounters()
+    {
+        var store = KeyValueStore.Shared;
+        store.SetInt(CompletedLevelsKey, _completedLevels);
+        store.SetInt(FailedLevelsKey, _failedLevels);
+        store.SetInt(RestartCountKey, _restartCount);
+        store.Save();
+    }
 }

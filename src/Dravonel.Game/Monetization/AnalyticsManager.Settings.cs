@@ -1,58 +1,37 @@
 using System.Globalization;
+using Dravonel.Engine.Device;
 using Dravonel.Engine.Logging;
 
 namespace Dravonel.Monetization;
 
+// The settings screens' and the device's events.
 public sealed partial class AnalyticsManager
 {
-    /// <summary>Raised for every event sent, with its name and parameters.</summary>
-    public event Action<string, IReadOnlyDictionary<string, string>?>? EventSent;
-
-    /// <summary>Sends one event of the game's own through the SDK's analytics (and writes it to the log).</summary>
-    public void SendAnalyticsEvent(string name, IReadOnlyDictionary<string, string>? parameters = null)
-    {
-        var text = parameters is null || parameters.Count == 0
-            ? string.Empty
-            : " " + string.Join(" ", parameters.Select(p => p.Key + "=" + p.Value));
-        Log.Info("[Analytics] " + name + text);
-        EventSent?.Invoke(name, parameters);
-        if (Velbrix.Master.Analytics.IsInitialized)
-        {
-            Velbrix.Master.Analytics.SendEvent(name, ToSdkParameters(parameters));
-        }
-    }
-
-    private static Dictionary<string, object?> ToSdkParameters(IReadOnlyDictionary<string, string>? parameters)
-    {
-        var converted = new Dictionary<string, object?>(StringComparer.Ordinal);
-        if (parameters is not null)
-        {
-            foreach (var (key, value) in parameters)
-            {
-                converted[key] = value;
-            }
-        }
-        return converted;
-    }
+    /// <summary>A float as invariant-culture text, as the analytics numbers sent as text are written.</summary>
+    public static string InvariantNum(float value) => value.ToString(CultureInfo.InvariantCulture);
 
     public void SendGraphicsSettingsAppliedEvent(string quality, float renderScale, int frameRate)
-        => SendAnalyticsEvent("graphics_settings_applied", new Dictionary<string, string>
+        => SendAnalyticsEvent("graphics_settings_applied", new Dictionary<string, object?>
         {
             ["quality"] = quality,
-            ["render_scale"] = renderScale.ToString(CultureInfo.InvariantCulture),
-            ["fps"] = frameRate.ToString(CultureInfo.InvariantCulture),
+            ["render_scale"] = InvariantNum(renderScale),
+            ["fps"] = frameRate,
+            ["device_model"] = DeviceInfo.Current.DeviceModel,
         });
 
     public void SendGraphicsQualityChangedEvent(string from, string to)
-        => SendAnalyticsEvent("graphics_quality_changed", new Dictionary<string, string> { ["from"] = from, ["to"] = to });
+        => SendAnalyticsEvent("graphics_quality_changed", new Dictionary<string, object?> { ["quality_from"] = from, ["quality_to"] = to });
 
     public void SendFpsChangedEvent(int from, int to)
-        => SendAnalyticsEvent("fps_changed", new Dictionary<string, string>
-        {
-            ["from"] = from.ToString(CultureInfo.InvariantCulture),
-            ["to"] = to.ToString(CultureInfo.InvariantCulture),
-        });
+        => SendAnalyticsEvent("fps_changed", new Dictionary<string, object?> { ["fps_from"] = from, ["fps_to"] = to });
+
+    public void SendControlLayoutChangedEvent(string from, string to)
+        => SendAnalyticsEvent("control_layout_changed", new Dictionary<string, object?> { ["layout_from"] = from, ["layout_to"] = to });
 
     public void SendAppOpenedEvent(bool fromNotification)
-        => SendAnalyticsEvent("app_opened", new Dictionary<string, string> { ["from_notification"] = fromNotification ? "true" : "false" });
+    {
+        var value = fromNotification ? "true" : "false";
+        Log.Info("[Analytics] App opened event. Result: " + value);
+        SendAnalyticsEvent("app_opened", new Dictionary<string, object?> { ["from_notification"] = value });
+    }
 }

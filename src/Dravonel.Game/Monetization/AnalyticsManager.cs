@@ -1,25 +1,43 @@
-using System.Globalization;
+using Dravonel.Cards;
+using Dravonel.Chests;
 using Dravonel.Core;
 using Dravonel.Core.Events;
 using Dravonel.Engine.Logging;
+using Dravonel.Level;
+using Velbrix.EventsSDK;
 
 namespace Dravonel.Monetization;
 
 /// <summary>
-/// The analytics glue: counts what happens in a level and, once subscribed at boot, listens to the
-/// game's bus events; every event goes out through <see cref="SendAnalyticsEvent"/>.
+/// The game's one way to report analytics, through the SDK's analytics facade: it follows the game stage
+/// and the level's outcome (level start and finish with their parameters, attempts and loadout), the
+/// experience, cards, slots, chests and pity grants; other parts call it for events of their own. Every
+/// handler is guarded: a report that fails is logged and never breaks the level flow or a purchase.
 /// </summary>
 public sealed partial class AnalyticsManager : PersistentSingleton<AnalyticsManager>
 {
     private bool _subscribed;
-    private int _dronesUsedInLevel;
-    private int _alliedHitsInLevel;
+    private LevelManager? _subscribedLevelManager;
+    private GameManager? _subscribedGameManager;
+    private ILevelCalculator? _levelCalculator;
 
-    public int DronesUsedInLevel => _dronesUsedInLevel;
+    /// <summary>Raised for every event sent, with its name and parameters.</summary>
+    public event Action<string, IReadOnlyDictionary<string, object?>?>? EventSent;
 
-    public int AlliedHitsInLevel => _alliedHitsInLevel;
+    public int DronesUsedInLevel => dronesUsedInCurrentLevel;
 
-    /// <summary>Subscribes to the game's events once; later calls do nothing.</summary>
+    public int AlliedHitsInLevel => alliedHitsInCurrentLevel;
+
+    protected override void Awake()
+    {
+        base.Awake();
+        if (!IsDestroyed && Instance == this)
+        {
+            _levelCalculator = new SafeLevelCalculator();
+        }
+    }
+
+    /// <summary>Subscribes to the game's events once; a manager that does not exist yet is not subscribed later.</summary>
     public void SubscribeToEvents()
     {
         if (_subscribed)
@@ -27,45 +45,134 @@ public sealed partial class AnalyticsManager : PersistentSingleton<AnalyticsMana
             return;
         }
         _subscribed = true;
-        E.S<GameStartedEvent>(OnGameStarted);
+        if (LevelManager.Instance is { } levels)
+        {
+            levels.onFinishReasonChanged += OnFinishReasonChanged;
+            _subscribedLevelManager = levels;
+        }
+        if (GameManager.Instance is { } game)
+        {
+            game.onGameStageChanged += OnGameStageChanged;
+            _subscribedGameManager = game;
+        }
+        E.S<ExperienceChangedEvent>(OnExperienceChanged);
+        CardSystem.OnCardEquipped += OnCardEquipped;
+        CardSystem.OnCardUnequipped += OnCardUnequipped;
+        CardSystem.OnCardAdded += OnCardAdded;
+        CardSlotUnlockSystem.OnSlotUnlocked += OnSlotUnlocked;
+        ChestSystem.OnChestOpened += OnChestOpened;
+        ChestSystem.OnChestPurchased += OnChestPurchased;
+        ChestPitySystem.OnPityTriggered += OnPityTriggered;
+    }
+
+    /// <summary>The same as <see cref="SubscribeToEvents"/>.</summary>
+    public void Initialize() => SubscribeToEvents();
+
+    public void UnsubscribeFromEvents()
+    {
+        if (!_subscribed)
+        {
+            return;
+        }
+        if (_subscribedLevelManager is not null)
+        {
+            _subscribedLevelManager.onFinishReasonChanged -= OnFinishReasonChanged;
+            _subscribedLevelManager = null;
+        }
+        if (_subscribedGameManager is not null)
+        {
+            _subscribedGameManager.onGameStageChanged -= OnGameStageChanged;
+            _subscribedGameManager = null;
+        }
+        E.U<ExperienceChangedEvent>(OnExperienceChanged);
+        CardSystem.OnCardEquipped -= OnCardEquipped;
+        CardSystem.OnCardUnequipped -= OnCardUnequipped;
+        CardSystem.OnCardAdded -= OnCardAdded;
+        CardSlotUnlockSystem.OnSlotUnlocked -= OnSlotUnlocked;
+        ChestSystem.OnChestOpened -= OnChestOpened;
+        ChestSystem.OnChestPurchased -= OnChestPurchased;
+        ChestPitySystem.OnPityTriggered -= OnPityTriggered;
+        _subscribed = false;
+    }
+
+    protected override void OnDestroy() => UnsubscribeFromEvents();
+
+    /// <summary>Sends one event through the SDK's analytics, to every service but attribution.</summary>
+    public void SendAnalyticsEvent(string name) => SendAnalyticsEvent(name, null);
+
+    /// <summary>Sends one event with its parameters (none or empty: the bare event) through the SDK's analytics.</summary>
+    public void SendAnalyticsEvent(string name, IDictionary<string, object?>? parameters)
+    {
+        var sent = parameters is { Count: > 0 } ? new Dictionary<string, object?>(parameters, StringComparer.Ordinal) : null;
+        EventSent?.Invoke(name, sent);
+        if (sent is null)
+        {
+            Velbrix.Master.Analytics.SendEvent(name);
+        }
+        else
+        {
+            Velbrix.Master.Analytics.SendEvent(name, sent);
+        }
+    }
+
+    /// <summary>Writes an event and its parameters to the game log; no flow calls it.</summary>
+    public static void LogAnalyticsEvent(string name, IReadOnlyDictionary<string, object?>? parameters)
+    {
+        var entries = parameters is null ? string.Empty : string.Join(", ", parameters.Select(p => string.Format(System.Globalization.CultureInfo.InvariantCulture, "{0}: {1}", p.Key, p.Value)));
+        Log.Info("[Analytics] Sending event: " + name + " | Parameters: {" + entries + "}");
     }
 
     public void OnDroneUsed()
     {
-        _dronesUsedInLevel++;
-        Log.InfoFormat("[Analytics] Drone used. Total drones used in level: {0}", _dronesUsedInLevel);
+        dronesUsedInCurrentLevel++;
+        Log.InfoFormat("[Analytics] Drone used. Total drones used in level: {0}", dronesUsedInCurrentLevel);
     }
 
     public void OnAlliedHit()
     {
-        _alliedHitsInLevel++;
-        Log.InfoFormat("[Analytics] Allied hit. Total allied hits in level: {0}", _alliedHitsInLevel);
+        alliedHitsInCurrentLevel++;
+        Log.InfoFormat("[Analytics] Allied hit. Total allied hits in level: {0}", alliedHitsInCurrentLevel);
     }
 
     /// <summary>A locked tutorial level was pressed.</summary>
     public void SendTutorialLevelPlayAttempt(int levelNumber, int newestLevelNumber)
-        => SendAnalyticsEvent("tutorial_level_play_attempt", new Dictionary<string, string>
+        => SendAnalyticsEvent("tutorial_level_play_attempt", new Dictionary<string, object?>
         {
-            ["level_number"] = levelNumber.ToString(CultureInfo.InvariantCulture),
-            ["newest_level_number"] = newestLevelNumber.ToString(CultureInfo.InvariantCulture),
+            ["level_number"] = levelNumber,
+            ["newest_level_number"] = newestLevelNumber,
         });
 
     /// <summary>The second chance was taken (the ad paid out) or not.</summary>
     public void SendSecondChanceEvent(bool accepted)
-        => SendAnalyticsEvent("second_chance", new Dictionary<string, string> { ["result"] = accepted ? "accepted" : "rejected" });
-
-    protected override void OnDestroy()
-    {
-        if (_subscribed)
+        => Guarded("second_chance", () => SendAnalyticsEvent("second_chance", new Dictionary<string, object?>
         {
-            E.U<GameStartedEvent>(OnGameStarted);
-            _subscribed = false;
-        }
-    }
+            ["result"] = accepted ? "accepted" : "rejected",
+            ["level_name"] = BuildLevelName(),
+        }));
 
-    private void OnGameStarted(GameStartedEvent _)
+    public void SendPartPurchaseAttemptEvent(string partId, bool success)
+        => SendAnalyticsEvent("part_purchase_attempt", new Dictionary<string, object?>
+        {
+            ["part_id"] = partId,
+            ["result"] = success ? "purchased" : "failed",
+        });
+
+    public void SendTutorialStartEvent(IDictionary<string, object?>? extra) => Velbrix.Master.Analytics.TutorialStart(extra);
+
+    public void SendTutorialStepEvent(int index, string? stepName, IDictionary<string, object?>? extra) => Velbrix.Master.Analytics.TutorialStep(index, stepName, extra);
+
+    public void SendTutorialEndEvent(TutorialResult result, IDictionary<string, object?>? extra) => Velbrix.Master.Analytics.TutorialEnd(result, extra);
+
+    /// <summary>Runs a report so that its failure is logged and goes no further than the report.</summary>
+    private static void Guarded(string what, Action report)
     {
-        _dronesUsedInLevel = 0;
-        _alliedHitsInLevel = 0;
+        try
+        {
+            report();
+        }
+        catch (Exception e)
+        {
+            Log.ErrorFormat("[Analytics] {0} report failed: {1}", what, e);
+        }
     }
 }

@@ -1,3 +1,4 @@
+using System.Globalization;
 using Dravonel.Engine.Logging;
 using Dravonel.Engine.Objects;
 using Dravonel.Engine.UI.Widgets;
@@ -5,34 +6,19 @@ using Dravonel.Engine.UI.Widgets;
 namespace Dravonel.Monetization;
 
 /// <summary>
-/// A button that shows a rewarded ad: it stays switched off while the ad runs and after it paid out,
-/// and comes back on after a failed one. The scene binds the two outcomes.
+/// A button that plays a rewarded ad and then fires the success or the failure event. The button is
+/// locked while the ad runs and stays locked after a reward until the component is enabled again, so
+/// one enabling grants at most one reward; a failed ad unlocks it.
 /// </summary>
 public sealed class RewardedAdButtonHandler : Component
 {
     public AdManager? adManager;
     public Button? rewardButton;
+
+    /// <summary>The ad's placement; empty means the ad manager's default.</summary>
     public string placementOverride = string.Empty;
     public Action? rewardOnSuccessEvent;
     public Action? rewardOnFailureEvent;
-
-    protected override void Start()
-    {
-        adManager ??= AdManager.Instance;
-        if (adManager is null)
-        {
-            Log.Error("AdManager not found in the scene!");
-        }
-
-        rewardButton ??= GetComponent<Button>();
-        if (rewardButton is null)
-        {
-            Log.Warning("RewardedAdButtonHandler: no button on " + GameObject.Name);
-            return;
-        }
-
-        rewardButton.OnClick.AddListener(OnClick);
-    }
 
     protected override void OnEnable()
     {
@@ -42,11 +28,32 @@ public sealed class RewardedAdButtonHandler : Component
         }
     }
 
-    protected override void OnDestroy() => rewardButton?.OnClick.RemoveListener(OnClick);
+    protected override void Start()
+    {
+        adManager ??= AdManager.Instance ?? GameObject.FindFirst<AdManager>();
+        if (adManager is null)
+        {
+            Log.Error("AdManager not found in the scene!");
+        }
 
-    private void OnClick() => _ = ShowAsync();
+        rewardButton ??= GetComponent<Button>();
+        if (rewardButton is null)
+        {
+            Log.Warning("RewardedAdButtonHandler: no reward button assigned or found on " + GameObject.Name);
+            return;
+        }
+        rewardButton.OnClick.AddListener(OnRewardButtonClicked);
+    }
 
-    private async Task ShowAsync()
+    protected override void OnDestroy() => rewardButton?.OnClick.RemoveListener(OnRewardButtonClicked);
+
+    /// <summary>The click handler: the ad, then the component's own events.</summary>
+    public void OnRewardButtonClicked() => OnRewardButtonClicked(rewardOnSuccessEvent, rewardOnFailureEvent);
+
+    /// <summary>The same flow with the given events in place of the component's.</summary>
+    public void OnRewardButtonClicked(Action? onSuccess, Action? onFailure) => _ = ShowAsync(onSuccess, onFailure);
+
+    private async Task ShowAsync(Action? onSuccess, Action? onFailure)
     {
         Log.Info("Попытка показать Rewarded рекламу");
         if (adManager is null)
@@ -55,26 +62,39 @@ public sealed class RewardedAdButtonHandler : Component
             return;
         }
 
-        rewardButton!.Interactable = false;
+        if (rewardButton is not null)
+        {
+            rewardButton.Interactable = false;
+        }
         bool paid;
         try
         {
             paid = await adManager.ShowContinueRewardedAsync(placementOverride);
         }
-        catch (Exception exception) when (exception is not OperationCanceledException)
+        catch (Exception exception)
         {
-            Log.Error(string.Format(System.Globalization.CultureInfo.InvariantCulture, "Ошибка при показе Rewarded: {0}", exception.Message));
+            Log.Error(string.Format(CultureInfo.InvariantCulture, "Ошибка при показе Rewarded: {0}", exception));
             paid = false;
         }
 
-        if (paid)
+        try
         {
-            rewardOnSuccessEvent?.Invoke();
+            if (paid)
+            {
+                onSuccess?.Invoke();
+                return;
+            }
+            onFailure?.Invoke();
+        }
+        catch (Exception exception)
+        {
+            Log.Exception(exception);
             return;
         }
-
-        rewardOnFailureEvent?.Invoke();
         Log.Info("Просмотр Rewarded рекламы не удался или был отменен.");
-        rewardButton.Interactable = true;
+        if (rewardButton is not null && IsAlive(rewardButton))
+        {
+            rewardButton.Interactable = true;
+        }
     }
 }

@@ -11,7 +11,6 @@ internal sealed class AdOverlay
 {
     private const int FullScreenOrder = 1000;
     private const int BannerOrder = 900;
-    private const float BannerHeight = 90f;
 
     private AdOverlay(GameObject root, Label? countdown, Button? button)
     {
@@ -58,7 +57,7 @@ internal sealed class AdOverlay
         rect.AnchorMin = Vector2.Zero;
         rect.AnchorMax = new Vector2(1f, 0f);
         rect.Pivot = new Vector2(0.5f, 0f);
-        rect.SizeDelta = new Vector2(0f, BannerHeight);
+        rect.SizeDelta = new Vector2(0f, DesktopAdSimulator.BannerHeight);
         rect.AnchoredPosition = Vector2.Zero;
         var label = UiFactory.CreateLabel("Text", rect, text, 30f, Vector2.Zero);
         label.Color = new Color(0.1f, 0.1f, 0.12f, 1f);

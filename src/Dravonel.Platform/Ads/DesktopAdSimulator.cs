@@ -15,6 +15,9 @@ namespace Dravonel.Platform.Ads;
 /// </summary>
 public sealed partial class DesktopAdSimulator : Component
 {
+    /// <summary>The banner strip's height in canvas units of the 1920x1080 reference: what a screen keeps clear above the bottom edge.</summary>
+    public const float BannerHeight = 90f;
+
     public const string NetworkName = "Desktop simulator";
 
     private static DesktopAdSimulator? _instance;

@@ -18,7 +18,8 @@ public sealed class GraphicsSettingsServiceTests : IDisposable
     {
         SaveDataStore.Load();
         var analytics = new GameObject("AnalyticsManager").AddComponent<AnalyticsManager>();
-        analytics.EventSent += (name, parameters) => _sent.Add(name + (parameters is null ? string.Empty : " " + string.Join(",", parameters.Values)));
+        // The device's model is the machine's own: the report is read without it.
+        analytics.EventSent += (name, parameters) => _sent.Add(name + (parameters is null ? string.Empty : " " + string.Join(",", parameters.Where(p => p.Key != "device_model").Select(p => p.Value))));
         GraphicsSettingsService.OverridePipelineAsset(_pipeline);
     }
 

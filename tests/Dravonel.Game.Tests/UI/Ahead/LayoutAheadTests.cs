@@ -1,15 +1,12 @@
 using System.Numerics;
-using Dravonel.Core;
-using Dravonel.Core.Events;
 using Dravonel.Engine.Loop;
-using Dravonel.Engine.Objects;
 using Dravonel.Engine.Rendering;
 using Dravonel.Engine.UI;
 using Dravonel.UI;
 
 namespace Dravonel.Game.Tests.UI;
 
-/// <summary>The layout helpers no screen uses yet: centring in a scroll view, stretching to the centre, the trailing bar, the banner shifter and the adaptive height.</summary>
+/// <summary>The layout helpers no screen uses yet: centring in a scroll view, stretching to the centre, the trailing bar and the adaptive height.</summary>
 [Collection("Engine")]
 public sealed class LayoutAheadTests : CanvasTestBase
 {
@@ -69,25 +66,6 @@ public sealed class LayoutAheadTests : CanvasTestBase
         image.FillAmount = 1f;
         Game.Host.RunFrames(50, 0.01f);
         Assert.Equal(0.09f, slider.NormalizedValue, 2);
-    }
-
-    [Fact]
-    public void A_repeated_banner_lifts_the_elements_once_and_hiding_it_puts_them_back()
-    {
-        var canvas = UiFactory.CreateCanvas("Canvas").RectTransform;
-        var button = UiFactory.CreateElement("Play", canvas);
-        button.AnchoredPosition = new Vector2(10f, 20f);
-        var shifter = new GameObject("Shifter").AddComponent<UIElementShifter>();
-        shifter.transforms = [button, null];
-        shifter.shiftDistance = 90f;
-
-        E.P(new BannerShownEvent());
-        E.P(new BannerShownEvent());
-        Assert.Equal(new Vector2(10f, 110f), button.AnchoredPosition);
-
-        button.AnchoredPosition = new Vector2(300f, 0f);
-        E.P(new BannerHiddenEvent());
-        Assert.Equal(new Vector2(10f, 20f), button.AnchoredPosition);
     }
 
     [Fact]

@@ -17,12 +17,16 @@ public sealed class SecondChancePopUpTests : IDisposable
     private readonly OutcomeLevel _level = new();
     private readonly SecondChancePopUp _popUp;
     private readonly Button _watch;
-    private readonly StubRewardedAds _rewarded = new();
+    private readonly FakeAdsProvider _ads;
+    private readonly RecordedAnalytics _analytics;
 
     public SecondChancePopUpTests()
     {
+        _ads = FakeAdsProvider.Start();
+        _analytics = RecordedAnalytics.Start();
+        AdManager.Connection = () => true;
         new GameObject("AnalyticsManager").AddComponent<AnalyticsManager>();
-        new GameObject("AdManager").AddComponent<AdManager>().RewardedAds = _rewarded;
+        new GameObject("AdManager").AddComponent<AdManager>();
         var holder = new GameObject("Second chance");
         holder.SetActive(false);
         _popUp = holder.AddComponent<SecondChancePopUp>();
@@ -54,13 +58,13 @@ public sealed class SecondChancePopUpTests : IDisposable
         Assert.Equal(_popUp.droneRewardCount, _level.DronesLeft);
         Assert.True(SecondChancePopUp.WasUsedThisLevel);
         Assert.Null(_level.Manager.FinishReason);
-        Assert.Contains(_level.Host.Logs.Entries, e => e.Message == "[Analytics] second_chance result=accepted");
+        Assert.Equal("accepted", _analytics.Single("second_chance")["result"]);
     }
 
     [Fact]
     public void A_failed_ad_raises_a_death_that_ends_the_level_with_the_drones_lost()
     {
-        _rewarded.Pays = false;
+        _ads.RewardedPays = false;
         var enemies = _level.Units(3, ETeam.Enemy);
         _level.Start();
         RunOutOfDrones(enemies[0]);
@@ -71,7 +75,7 @@ public sealed class SecondChancePopUpTests : IDisposable
         Assert.Equal(FinishReason.DronesLost, _level.Manager.FinishReason);
         Assert.False(SecondChancePopUp.WasUsedThisLevel);
         Assert.True(_watch.Interactable);
-        Assert.Contains(_level.Host.Logs.Entries, e => e.Message == "[Analytics] second_chance result=rejected");
+        Assert.Equal("rejected", _analytics.Single("second_chance")["result"]);
     }
 
     [Fact]

@@ -1,18 +1,22 @@
 using System.Numerics;
+using Dravonel.Core;
+using Dravonel.Core.Events;
 using Dravonel.Engine.Logging;
 using Dravonel.Engine.Objects;
 using Dravonel.Engine.UI;
 using Dravonel.Monetization;
 using Dravonel.UI;
 
-namespace Dravonel.Game.Tests.UI;
+namespace Dravonel.Game.Tests.UI.Menu;
 
-/// <summary>The menu's ad buttons built ahead of the ads and the shop: the banner switch and the no-ads binder.</summary>
+/// <summary>The menu around the banner: the banner switch, the no-ads binder and the shifter that lifts rows over the banner.</summary>
 [Collection("Engine")]
-public sealed class MenuAdsAheadTests : IDisposable
+public sealed class MenuAdsTests : IDisposable
 {
     private readonly GameTestHost _host = new();
     private readonly RectTransform _canvas = UiFactory.CreateCanvas("Canvas").RectTransform;
+
+    public MenuAdsTests() => SaveDataStore.Level = AdManager.FirstBannerLevel;
 
     public void Dispose() => _host.Dispose();
 
@@ -69,5 +73,24 @@ public sealed class MenuAdsAheadTests : IDisposable
         // Enabled again, it takes up the state it missed.
         holder.GameObject.SetActive(true);
         Assert.Equal((false, false), (adsButton.ActiveSelf, offer.ActiveSelf));
+    }
+
+    [Fact]
+    public void A_repeated_banner_lifts_the_elements_once_and_hiding_it_puts_them_back()
+    {
+        var canvas = UiFactory.CreateCanvas("Canvas").RectTransform;
+        var button = UiFactory.CreateElement("Play", canvas);
+        button.AnchoredPosition = new Vector2(10f, 20f);
+        var shifter = new GameObject("Shifter").AddComponent<UIElementShifter>();
+        shifter.transforms = [button, null];
+        shifter.shiftDistance = 90f;
+
+        E.P(new BannerShownEvent());
+        E.P(new BannerShownEvent());
+        Assert.Equal(new Vector2(10f, 110f), button.AnchoredPosition);
+
+        button.AnchoredPosition = new Vector2(300f, 0f);
+        E.P(new BannerHiddenEvent());
+        Assert.Equal(new Vector2(10f, 20f), button.AnchoredPosition);
     }
 }
