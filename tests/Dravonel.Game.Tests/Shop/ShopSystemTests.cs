@@ -85,8 +85,9 @@ public sealed class ShopSystemTests : IDisposable
     [InlineData(false, 0)]
     public async Task A_rewarded_pack_is_granted_when_and_only_when_its_ad_paid_out(bool pays, int gems)
     {
+        FakeAdsProvider.Start().RewardedPays = pays;
+        AdManager.Connection = () => true;
         var ads = new GameObject("Ads").AddComponent<AdManager>();
-        ads.RewardedAds = new StubRewardedAds { Pays = pays };
 
         var shown = ShopSystem.AwardAfterRewardedAdAsync(ShopSystem.GetItemById("gold_ad"), ads, "shop_rewarded");
         _game.Host.RunUntil(() => shown.IsCompleted, 3f);
