@@ -146,6 +146,8 @@ public sealed class SettingsScreenScenarioTests : IDisposable
         Assert.Equal(500, SaveDataStore.Coins);
 
         var popUp = Find<ResetConfirmPopUp>("ResetConfirm PopUp");
+        var sent = new List<string>();
+        Dravonel.Monetization.AnalyticsManager.Instance!.EventSent += (name, _) => sent.Add(name);
         Click(popUp.confirmButton!);
         _game.RunUntil(() => _game.Logs.Contains(Engine.Logging.LogLevel.Info, "[Boot] reboot: skipping full init") && UIScreenManager.Instance is not null, 10f, "the menu after the reset");
 
@@ -155,7 +157,7 @@ public sealed class SettingsScreenScenarioTests : IDisposable
         Assert.False(KeyValueStore.Shared.HasKey("LastReviewRequestDate"));
         Assert.False(SaveFile.Shared.HasKey(LocaleInitializer.SavedLocaleKey));
         Assert.False(File.Exists(saveFile));
-        Assert.True(_game.Logs.Contains(Engine.Logging.LogLevel.Info, "[Analytics] reset_statistics"));
+        Assert.Contains("reset_statistics", sent);
         Assert.True(CardSystem.IsSlotEmpty(DronePartType.Body, 0));
         Assert.False(CardSystem.IsCardOwned("reinforced_ribs"));
         Assert.False(ChestDropStateBuffer.TryConsume("reinforced_ribs", out _));
