@@ -20,7 +20,7 @@ public sealed partial class AnalyticsManager
     {
         var position = index.ToString(System.Globalization.CultureInfo.InvariantCulture);
         Log.Info("[Analytics] tutorial_step index=" + position + " name=" + name);
-        EventSent?.Invoke("tutorial_step", new Dictionary<string, string> { ["index"] = position, ["name"] = name });
+        EventSent?.Invoke("tutorial_step", new Dictionary<string, object?> { ["index"] = index, ["name"] = name });
         if (Velbrix.Master.Analytics.IsInitialized)
         {
             Velbrix.Master.Analytics.TutorialStep(index, name, null);
@@ -31,7 +31,7 @@ public sealed partial class AnalyticsManager
     {
         var outcome = Velbrix.Master.Analytics.ResultName(result);
         Log.Info("[Analytics] tutorial_end result=" + outcome);
-        EventSent?.Invoke("tutorial_end", new Dictionary<string, string> { ["result"] = outcome });
+        EventSent?.Invoke("tutorial_end", new Dictionary<string, object?> { ["result"] = outcome });
         if (Velbrix.Master.Analytics.IsInitialized)
         {
             Velbrix.Master.Analytics.TutorialEnd(result, null);

@@ -4,7 +4,6 @@ using Dravonel.Core;
 using Dravonel.Core.Events;
 using Dravonel.Engine.Logging;
 using Dravonel.Level;
-using Velbrix.EventsSDK;
 
 namespace Dravonel.Monetization;
 
@@ -98,7 +97,11 @@ public sealed partial class AnalyticsManager : PersistentSingleton<AnalyticsMana
     protected override void OnDestroy() => UnsubscribeFromEvents();
 
     /// <summary>Sends one event through the SDK's analytics, to every service but attribution.</summary>
-    public void SendAnalyticsEvent(string name) => SendAnalyticsEvent(name, null);
+    public void SendAnalyticsEvent(string name) => SendAnalyticsEvent(name, (IDictionary<string, object?>?)null);
+
+    /// <summary>Sends one event whose parameters are all text.</summary>
+    public void SendAnalyticsEvent(string name, IReadOnlyDictionary<string, string>? parameters)
+        => SendAnalyticsEvent(name, parameters?.ToDictionary(p => p.Key, p => (object?)p.Value, StringComparer.Ordinal));
 
     /// <summary>Sends one event with its parameters (none or empty: the bare event) through the SDK's analytics.</summary>
     public void SendAnalyticsEvent(string name, IDictionary<string, object?>? parameters)
@@ -156,12 +159,6 @@ public sealed partial class AnalyticsManager : PersistentSingleton<AnalyticsMana
             ["part_id"] = partId,
             ["result"] = success ? "purchased" : "failed",
         });
-
-    public void SendTutorialStartEvent(IDictionary<string, object?>? extra) => Velbrix.Master.Analytics.TutorialStart(extra);
-
-    public void SendTutorialStepEvent(int index, string? stepName, IDictionary<string, object?>? extra) => Velbrix.Master.Analytics.TutorialStep(index, stepName, extra);
-
-    public void SendTutorialEndEvent(TutorialResult result, IDictionary<string, object?>? extra) => Velbrix.Master.Analytics.TutorialEnd(result, extra);
 
     /// <summary>Runs a report so that its failure is logged and goes no further than the report.</summary>
     private static void Guarded(string what, Action report)
