@@ -94,8 +94,8 @@ public sealed partial class AdManager : PersistentSingleton<AdManager>
         Ads.AddErrorCallback(AdType.Interstitial | AdType.Rewarded, OnAdError);
         _adCallbacksAdded = true;
         IAPCore.OnNoAdsPurchased += OnNoAdsPurchased;
-        // The SDK may want the banner it preloads; below the first banner level nobody sees one.
-        if (SaveDataStore.Level < FirstBannerLevel)
+        // The SDK may want the banner it preloads; below the first banner level, and with no-ads owned, nobody sees one.
+        if (SaveDataStore.Level < FirstBannerLevel || IAPCore.NoAds)
         {
             HideBanner();
         }

@@ -215,11 +215,10 @@ public sealed partial class AnalyticsManager
         parameters["card_total_count"] = count;
         parameters["card_rarity_max"] = rarityMax;
         parameters["card_avg_level"] = count == 0 ? 0 : Round((float)levelSum / count);
-        // The parts carry no card bonus of their own yet: the totals below are the drone's whole stats.
-        parameters["card_bonus_armor"] = 0;
-        parameters["card_bonus_battery"] = 0;
-        parameters["card_bonus_damage"] = 0;
-        parameters["card_bonus_radius"] = 0;
+        parameters["card_bonus_armor"] = Round(DronePartSystem.GetBonusAmount(StatsType.ArmorAmount));
+        parameters["card_bonus_battery"] = Round(DronePartSystem.GetBonusAmount(StatsType.BatteryAmount));
+        parameters["card_bonus_damage"] = Round(DronePartSystem.GetBonusAmount(StatsType.BombDamage));
+        parameters["card_bonus_radius"] = Round(DronePartSystem.GetBonusAmount(StatsType.ExplosionRadius));
         parameters["total_armor"] = Round(DronePartSystem.GetTotalArmor());
         parameters["total_battery"] = Round(DronePartSystem.GetTotalBattery());
         parameters["total_damage"] = Round(DronePartSystem.GetTotalDamage());
@@ -243,10 +242,9 @@ public sealed partial class AnalyticsManager
             ["equipped_body"] = DronePartSystem.EquippedBodyId,
             ["equipped_battery"] = DronePartSystem.EquippedBatteryId,
             ["equipped_weapon"] = DronePartSystem.EquippedWeaponId,
-            // Parts are not upgraded yet: every equipped part is at its first level.
-            ["equipped_body_level"] = 0,
-            ["equipped_battery_level"] = 0,
-            ["equipped_weapon_level"] = 0,
+            ["equipped_body_level"] = DronePartUpgradeSystem.GetPartUpgradeLevel(DronePartSystem.EquippedBodyId),
+            ["equipped_battery_level"] = DronePartUpgradeSystem.GetPartUpgradeLevel(DronePartSystem.EquippedBatteryId),
+            ["equipped_weapon_level"] = DronePartUpgradeSystem.GetPartUpgradeLevel(DronePartSystem.EquippedWeaponId),
         };
     }
 

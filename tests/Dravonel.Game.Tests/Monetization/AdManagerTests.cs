@@ -60,17 +60,22 @@ public sealed class AdManagerTests : IDisposable
         Assert.Equal(events, string.Join(",", _bannerEvents));
     }
 
-    [Fact]
-    public void Below_level_2_the_start_banner_stays_down_and_the_one_the_sdk_wanted_is_taken_down_at_creation()
+    [Theory]
+    [InlineData(1, false)]
+    [InlineData(5, true)]
+    public void Below_level_2_or_with_no_ads_the_start_banner_stays_down_and_the_one_the_sdk_wanted_is_taken_down_at_creation(int savedLevel, bool noAds)
     {
-        SaveDataStore.Level = 1;
+        SaveDataStore.Level = savedLevel;
+        IAPCore.SetNoAds(noAds);
         var ads = NewAdManager();
         ads.InitializeAsync();
 
         Assert.Equal(new[] { "hide banner" }, _ads.Shown);
         Assert.False(ads.BannerVisible);
+        Assert.False(Velbrix.Master.Ads.State.ShowBanner);
 
         SaveDataStore.Level = 2;
+        IAPCore.SetNoAds(false);
         ads.InitializeAsync();
         Assert.Equal("banner:Start", _ads.Shown[^1]);
     }
