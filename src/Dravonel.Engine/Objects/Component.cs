@@ -65,6 +65,9 @@ public abstract partial class Component : EngineObject
 
     internal void Attach(GameObject owner) => _gameObject = owner;
 
+    /// <summary>True for the UI's rect, whose canvas is told of every change to its transform (see <see cref="Transform.LayoutChangeCounter"/>).</summary>
+    internal virtual bool IsLaidOut => false;
+
     public T? GetComponent<T>() where T : class => GameObject.GetComponent<T>();
 
     public bool TryGetComponent<T>(out T component) where T : class => GameObject.TryGetComponent(out component);

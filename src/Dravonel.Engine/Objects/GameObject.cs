@@ -83,6 +83,7 @@ public sealed class GameObject : EngineObject
         }
         var wasActive = ActiveInHierarchy;
         _activeSelf = value;
+        Transform.NoteLayoutChange();
         Lifecycle.OnActiveMaybeChanged(this, wasActive);
     }
 
@@ -103,6 +104,7 @@ public sealed class GameObject : EngineObject
     {
         component.Attach(this);
         _components.Add(component);
+        WatchIfLaidOut(component);
         if (ActiveInHierarchy)
         {
             Lifecycle.ActivateComponent(component);
@@ -110,10 +112,29 @@ public sealed class GameObject : EngineObject
         return component;
     }
 
-    internal void RemoveComponent(Component component) => _components.Remove(component);
+    internal void RemoveComponent(Component component)
+    {
+        _components.Remove(component);
+        if (component.IsLaidOut)
+        {
+            Transform.NoteLayoutChange();
+        }
+    }
 
     /// <summary>Adds a component to an object that is not live, without any lifecycle call.</summary>
-    internal void AttachDetached(Component component) => _components.Add(component);
+    internal void AttachDetached(Component component)
+    {
+        _components.Add(component);
+        WatchIfLaidOut(component);
+    }
+
+    private void WatchIfLaidOut(Component component)
+    {
+        if (component.IsLaidOut)
+        {
+            Transform.WatchForLayout();
+        }
+    }
 
     public T? GetComponent<T>() where T : class
     {
@@ -307,5 +328,9 @@ public sealed class GameObject : EngineObject
         }
     }
 
-    internal void SetActiveSelfSilently(bool value) => _activeSelf = value;
+    internal void SetActiveSelfSilently(bool value)
+    {
+        _activeSelf = value;
+        Transform.NoteLayoutChange();
+    }
 }

@@ -46,12 +46,41 @@ public sealed class Transform : Component
     private static int _movedRound = 1;
     private int _listedInRound;
     private int _collidersBelow;
+    // The registered colliders on this object itself: a sync takes them from here, not from a search
+    // through the object's components.
+    private List<Physics.Collider>? _ownColliders;
 
     static Transform() => EngineStatics.AddReset(static () =>
     {
         _moved.Clear();
         _movedRound++;
     });
+
+    /// <summary>
+    /// Bumped by every change a UI layout reads from transforms it watches (<see cref="WatchedByLayout"/>):
+    /// a pose, a parent, the children or their order, the object's active flag. A canvas that saw the same
+    /// count at its last check knows its tree is as it left it without walking it.
+    /// </summary>
+    [field: KeepsStaticState("a change counter that only grows, so a cached count never matches after a reset")]
+    internal static long LayoutChangeCounter { get; private set; }
+
+    /// <summary>Set for good once a UI element sits on this transform.</summary>
+    internal bool WatchedByLayout { get; private set; }
+
+    internal void WatchForLayout()
+    {
+        WatchedByLayout = true;
+        LayoutChangeCounter++;
+    }
+
+    /// <summary>Counts a change when this transform, or one of the others given, is watched by a layout.</summary>
+    internal void NoteLayoutChange(Transform? other = null, Transform? another = null)
+    {
+        if (WatchedByLayout || (other?.WatchedByLayout ?? false) || (another?.WatchedByLayout ?? false))
+        {
+            LayoutChangeCounter++;
+        }
+    }
 
     /// <summary>Bumped whenever an existing transform changes parent: lets physics look for moved colliders' bodies only then.</summary>
     [field: KeepsStaticState("a change counter that only grows, so a cached count never matches after a reset")]
@@ -213,6 +242,7 @@ public sealed class Transform : Component
         var worldRot = Rotation;
         var worldScale = LossyScale;
 
+        NoteLayoutChange(Parent, parent);
         if (Parent is null)
         {
             go.OwnScene?.RemoveRoot(go);
@@ -249,6 +279,7 @@ public sealed class Transform : Component
     /// <summary>Places a new child without lifecycle side effects; used while copying hierarchies.</summary>
     internal void AdoptChild(Transform child)
     {
+        NoteLayoutChange(child);
         child.Parent = this;
         _children.Add(child);
         AddToChain(this, child._collidersBelow);
@@ -256,6 +287,7 @@ public sealed class Transform : Component
 
     internal void DetachFromParentSilently()
     {
+        NoteLayoutChange(Parent);
         Parent?._children.Remove(this);
         AddToChain(Parent, -_collidersBelow);
         Parent = null;
@@ -272,6 +304,7 @@ public sealed class Transform : Component
                 GameObject.OwnScene?.SetRootIndex(GameObject, value);
                 return;
             }
+            NoteLayoutChange(Parent);
             var list = Parent._children;
             list.Remove(this);
             list.Insert(Math.Clamp(value, 0, list.Count), this);
@@ -309,6 +342,11 @@ public sealed class Transform : Component
     private void Touch()
     {
         Version++;
+        if (WatchedByLayout)
+        {
+            LayoutChangeCounter++;
+        }
+
         if (_collidersBelow > 0 && _listedInRound != _movedRound)
         {
             _listedInRound = _movedRound;
@@ -319,8 +357,22 @@ public sealed class Transform : Component
     /// <summary>Colliders registered with physics on this object and below it.</summary>
     internal int CollidersBelow => _collidersBelow;
 
-    /// <summary>Counts a collider registered (1) or gone (-1) on this object, on this transform and every one above it.</summary>
-    internal void CountCollider(int delta) => AddToChain(this, delta);
+    /// <summary>The colliders on this object registered with physics.</summary>
+    internal List<Physics.Collider>? OwnColliders => _ownColliders;
+
+    /// <summary>Counts a collider of this object registered or gone, on this transform and every one above it.</summary>
+    internal void CountCollider(Physics.Collider collider, bool registered)
+    {
+        if (registered)
+        {
+            (_ownColliders ??= new List<Physics.Collider>(1)).Add(collider);
+        }
+        else
+        {
+            _ownColliders?.Remove(collider);
+        }
+        AddToChain(this, registered ? 1 : -1);
+    }
 
     private static void AddToChain(Transform? from, int colliders)
     {

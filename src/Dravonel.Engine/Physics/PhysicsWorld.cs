@@ -74,7 +74,7 @@ internal sealed partial class PhysicsWorld
         collider.Refresh();
         ref readonly var shape = ref collider.CachedShape;
         collider.Proxy = _tree.Create(shape, slot);
-        collider.Transform.CountCollider(1);
+        collider.Transform.CountCollider(collider, registered: true);
         if (collider.DependsOnMoreThanPose)
         {
             _checkedAlways.Add(collider);
@@ -94,7 +94,7 @@ internal sealed partial class PhysicsWorld
             _checkedAlways.Remove(collider);
         }
         _tree.Destroy(collider.Proxy);
-        collider.Transform.CountCollider(-1);
+        collider.Transform.CountCollider(collider, registered: false);
         _colliders[collider.Slot] = null;
         _freeSlots.Push(collider.Slot);
         collider.World = null;
@@ -170,12 +170,12 @@ internal sealed partial class PhysicsWorld
     /// <summary>Queues the colliders at or below a moved transform, skipping branches without any and moved transforms below it (they have their own turn).</summary>
     private void CollectColliders(Transform transform)
     {
-        var components = transform.GameObject.Components;
-        for (int i = 0; i < components.Count; i++)
+        var colliders = transform.OwnColliders;
+        for (int i = 0; colliders is not null && i < colliders.Count; i++)
         {
-            if (components[i] is Collider collider && collider.World == this)
+            if (colliders[i].World == this)
             {
-                AddPending(collider);
+                AddPending(colliders[i]);
             }
         }
         var children = transform.Children;

@@ -19,6 +19,8 @@ public sealed partial class Canvas : Component
     // Set by changes that are not one element's own (the screen, the scaler, the mode): with it, no
     // element may trust its last layout.
     private bool _canvasDirty = true;
+    // The transforms' layout change count when the tree was last known to be as laid out.
+    private long _syncedLayoutChanges = -1;
     private bool _drawDirty = true;
     private int _seenScreenWidth;
     private int _seenScreenHeight;
@@ -164,7 +166,7 @@ public sealed partial class Canvas : Component
         {
             return;
         }
-        if (!_layoutDirty && (ScreenChanged() || !TreeInSync()))
+        if (!_layoutDirty && (ScreenChanged() || !TreeStillInSync()))
         {
             _layoutDirty = true;
         }
@@ -192,6 +194,8 @@ public sealed partial class Canvas : Component
             _seenSafeArea = UiScreen.SafeArea;
             LayoutRoot();
             RebuildNodes();
+            // Every element the walk below looks at was just marked as laid out.
+            _syncedLayoutChanges = Objects.Transform.LayoutChangeCounter;
         }
         finally
         {
@@ -270,8 +274,24 @@ public sealed partial class Canvas : Component
         }
     }
 
-    /// <summary>Walks the tree looking for changes made behind the layout's back (transforms, parents, activity).</summary>
-    private bool TreeInSync() => SubtreeInSync(RectTransform);
+    /// <summary>
+    /// Looks for changes made behind the layout's back (transforms, parents, activity): none when no
+    /// watched transform changed since the last look; otherwise the tree is walked.
+    /// </summary>
+    private bool TreeStillInSync()
+    {
+        var changes = Objects.Transform.LayoutChangeCounter;
+        if (changes == _syncedLayoutChanges)
+        {
+            return true;
+        }
+        if (!SubtreeInSync(RectTransform))
+        {
+            return false;
+        }
+        _syncedLayoutChanges = changes;
+        return true;
+    }
 
     private static bool SubtreeInSync(RectTransform rect)
     {

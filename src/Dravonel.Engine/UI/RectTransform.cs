@@ -18,6 +18,8 @@ public sealed partial class RectTransform : Component
     private Vector2 _anchoredPosition;
     private Vector2 _sizeDelta = new(100f, 100f);
 
+    internal override bool IsLaidOut => true;
+
     public Vector2 AnchorMin
     {
         get => _anchorMin;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Dravonel.Engine.Objects;
 using Dravonel.Engine.UI;
 
 namespace Dravonel.Engine.Tests.UI;
@@ -28,6 +29,46 @@ public sealed class CanvasTests : IDisposable
         var size = canvas.RectTransform.Rect.Size;
         Assert.Equal(width / expected, size.X, 2);
         Assert.Equal(height / expected, size.Y, 2);
+    }
+
+    [Theory]
+    [InlineData("none", false)]
+    [InlineData("a world object moves", false)]
+    [InlineData("moved", true)]
+    [InlineData("reparented", true)]
+    [InlineData("a child joins", true)]
+    [InlineData("deactivated", true)]
+    [InlineData("reordered", true)]
+    [InlineData("a plain child joins", true)]
+    [InlineData("a rect is added", true)]
+    public void A_change_behind_the_layouts_back_lays_the_canvas_out_at_its_next_check(string change, bool laysOut)
+    {
+        var canvas = _ui.Canvas();
+        var left = UiFixture.Element(canvas.RectTransform, Vector2.Zero, Vector2.Zero, Vector2.Zero, Vector2.Zero, new(100, 100));
+        var right = UiFixture.Element(canvas.RectTransform, Vector2.One, Vector2.One, Vector2.One, Vector2.Zero, new(100, 100));
+        var child = UiFixture.Element(left, Vector2.One, Vector2.One, Vector2.Zero, Vector2.Zero, new(10, 10));
+        var plain = new GameObject("plain");
+        var world = new GameObject("world");
+        UiSystem.Current!.UpdateLayouts();
+        UiSystem.Current.UpdateLayouts(); // the first check after a layout walks the tree once
+        var before = canvas.LayoutPasses;
+
+        switch (change)
+        {
+            case "a world object moves": world.Transform.Position = new Vector3(1, 2, 3); break;
+            case "moved": child.Transform.LocalPosition = new Vector3(5, 5, 0); break;
+            case "reparented": child.Transform.SetParent(right.Transform, worldPositionStays: false); break;
+            case "a child joins": plain.Transform.SetParent(left.Transform); break;
+            case "deactivated": child.GameObject.SetActive(false); break;
+            case "reordered": right.Transform.SetAsFirstSibling(); break;
+            case "a plain child joins": plain.Transform.SetParent(child.Transform); break;
+            case "a rect is added": plain.Transform.SetParent(world.Transform); world.Transform.SetParent(left.Transform); plain.AddComponent<RectTransform>(); break;
+        }
+
+        UiSystem.Current.UpdateLayouts();
+        Assert.Equal(laysOut ? 1 : 0, canvas.LayoutPasses - before);
+        UiSystem.Current.UpdateLayouts();
+        Assert.Equal(laysOut ? 1 : 0, canvas.LayoutPasses - before);
     }
 
     [Fact]
