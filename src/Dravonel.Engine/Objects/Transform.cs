@@ -49,6 +49,7 @@ public sealed class Transform : Component
     // The registered colliders on this object itself: a sync takes them from here, not from a search
     // through the object's components.
     private List<Physics.Collider>? _ownColliders;
+    private List<Transform>? _childrenWithColliders;
 
     static Transform() => EngineStatics.AddReset(static () =>
     {
@@ -252,9 +253,9 @@ public sealed class Transform : Component
             Parent._children.Remove(this);
         }
 
-        AddToChain(Parent, -_collidersBelow);
+        LeaveColliderChain(Parent);
         Parent = parent;
-        AddToChain(parent, _collidersBelow);
+        JoinColliderChain(parent);
         ParentChangeCounter++;
         if (parent is null)
         {
@@ -282,14 +283,14 @@ public sealed class Transform : Component
         NoteLayoutChange(child);
         child.Parent = this;
         _children.Add(child);
-        AddToChain(this, child._collidersBelow);
+        child.JoinColliderChain(this);
     }
 
     internal void DetachFromParentSilently()
     {
         NoteLayoutChange(Parent);
         Parent?._children.Remove(this);
-        AddToChain(Parent, -_collidersBelow);
+        LeaveColliderChain(Parent);
         Parent = null;
         ParentChangeCounter++;
     }
@@ -374,6 +375,9 @@ public sealed class Transform : Component
         AddToChain(this, registered ? 1 : -1);
     }
 
+    /// <summary>The children with colliders at or below them, so that a walk for colliders passes the others by.</summary>
+    internal List<Transform>? ChildrenWithColliders => _childrenWithColliders;
+
     private static void AddToChain(Transform? from, int colliders)
     {
         if (colliders == 0)
@@ -382,8 +386,43 @@ public sealed class Transform : Component
         }
         for (var t = from; t is not null; t = t.Parent)
         {
+            var had = t._collidersBelow > 0;
             t._collidersBelow += colliders;
+            var has = t._collidersBelow > 0;
+            if (had != has && t.Parent is { } above)
+            {
+                if (has)
+                {
+                    (above._childrenWithColliders ??= new List<Transform>(1)).Add(t);
+                }
+                else
+                {
+                    above._childrenWithColliders?.Remove(t);
+                }
+            }
         }
+    }
+
+    // Taking this branch from its parent, and giving it to a new one, moves its colliders' count up the
+    // chain and its place among the parent's children with colliders.
+    private void LeaveColliderChain(Transform? parent)
+    {
+        if (parent is null || _collidersBelow == 0)
+        {
+            return;
+        }
+        parent._childrenWithColliders?.Remove(this);
+        AddToChain(parent, -_collidersBelow);
+    }
+
+    private void JoinColliderChain(Transform? parent)
+    {
+        if (parent is null || _collidersBelow == 0)
+        {
+            return;
+        }
+        AddToChain(parent, _collidersBelow);
+        (parent._childrenWithColliders ??= new List<Transform>(1)).Add(this);
     }
 
     /// <summary>The transforms whose local pose changed since the last <see cref="ForgetMoved"/>, each once.</summary>

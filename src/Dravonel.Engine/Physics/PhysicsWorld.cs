@@ -178,11 +178,11 @@ internal sealed partial class PhysicsWorld
                 AddPending(colliders[i]);
             }
         }
-        var children = transform.Children;
-        for (int i = 0; i < children.Count; i++)
+        var children = transform.ChildrenWithColliders;
+        for (int i = 0; children is not null && i < children.Count; i++)
         {
             var child = children[i];
-            if (child.CollidersBelow > 0 && !child.ListedAsMoved)
+            if (!child.ListedAsMoved)
             {
                 CollectColliders(child);
             }

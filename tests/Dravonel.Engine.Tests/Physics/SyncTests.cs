@@ -107,6 +107,28 @@ public sealed class SyncTests : IDisposable
     }
 
     [Fact]
+    public void A_collider_deep_under_bare_objects_follows_the_top_one_however_it_joined()
+    {
+        var top = new GameObject("top");
+        var middle = new GameObject("middle");
+        var bare = new GameObject("bare sibling");
+        bare.Transform.SetParent(middle.Transform);
+        var carried = _scene.Sphere(new Vector3(0f, 0f, 20f), 0.5f, name: "carried");
+        carried.Transform.SetParent(middle.Transform, worldPositionStays: true);
+        middle.Transform.SetParent(top.Transform, worldPositionStays: true); // joins with its collider below
+        top.Transform.Position = new Vector3(10f, 0f, 0f);
+        Assert.True(HitAt(new Vector3(10f, 0f, 20f), out var hit) && hit == carried);
+
+        // Off, moved, on again: counted out of the chain and back in.
+        carried.Enabled = false;
+        top.Transform.Position = new Vector3(30f, 0f, 0f);
+        Assert.False(HitAt(new Vector3(30f, 0f, 20f), out _));
+        carried.Enabled = true;
+        top.Transform.Position = new Vector3(60f, 0f, 0f);
+        Assert.True(HitAt(new Vector3(60f, 0f, 20f), out hit) && hit == carried);
+    }
+
+    [Fact]
     public void Terrain_heights_edited_in_place_are_seen_without_a_move()
     {
         var terrain = _scene.SlopedTerrain(new Vector3(0f, -50f, 100f), 20f, 0f);
