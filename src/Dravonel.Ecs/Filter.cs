@@ -110,14 +110,13 @@ public sealed class Filter
         return false;
     }
 
-    /// <summary>Alive and holding every required component now (excluded ones are looked at by commits only).</summary>
+    /// <summary>
+    /// Alive and holding every required component now (excluded ones are looked at by commits only).
+    /// A filter requires at least one component and a removed entity's components go with it, so the
+    /// stashes alone answer for its life as well.
+    /// </summary>
     internal bool HoldsRequired(int id)
     {
-        if (!_world.IsAliveId(id))
-        {
-            return false;
-        }
-
         foreach (var stash in _with)
         {
             if (!stash.Contains(id))
@@ -158,27 +157,38 @@ public sealed class Filter
         return true;
     }
 
-    internal bool IsListed(int id)
+    /// <summary>
+    /// Brings the listing up to date with a run of changes to one component type that this filter
+    /// requires or (<paramref name="excludes"/>) excludes.
+    /// </summary>
+    // Every check here reads the state after all queued changes, since the commit runs after them.
+    // A change that can only take an entity out (an excluded type added, a required one removed)
+    // matters only when it is listed, and one that can only bring it in only when it is not: an
+    // entity whose listing the change cannot alter is left alone, and one the change takes out is
+    // dropped on the changed type alone. When a later change undid this one, its own entry further
+    // on in the run settles the listing.
+    internal void Refresh(StashBase stash, bool excludes, ReadOnlySpan<World.Change> changes)
     {
-        var positions = _positions;
-        return (uint)id < (uint)positions.Length && positions[id] != 0;
-    }
-
-    internal void AddIfMatches(int id)
-    {
-        if (Matches(id))
+        foreach (ref readonly var change in changes)
         {
-            Append(id);
+            var id = change.Id;
+            var positions = _positions;
+            var position = (uint)id < (uint)positions.Length ? positions[id] : 0;
+            if (change.Added == excludes)
+            {
+                if (position != 0 && stash.Contains(id) == change.Added)
+                {
+                    _ids[position - 1] = Hole;
+                    positions[id] = 0;
+                    _holes++;
+                    _runsStale = true;
+                }
+            }
+            else if (position == 0 && Matches(id))
+            {
+                Append(id);
+            }
         }
-    }
-
-    /// <summary>Takes a listed entity out, leaving a hole that a later compaction closes.</summary>
-    internal void Drop(int id)
-    {
-        _runsStale = true;
-        _ids[_positions[id] - 1] = Hole;
-        _positions[id] = 0;
-        _holes++;
     }
 
     internal void FillFromStores()

@@ -109,7 +109,7 @@ public sealed class Stash<T> : StashBase
         }
 
         Clear(id);
-        World.OnComponentRemoved(id, TypeIndex);
+        World.OnComponentRemoved(id, this);
         return true;
     }
 
@@ -146,7 +146,7 @@ public sealed class Stash<T> : StashBase
         slot = value;
         _owners[id] = OwnerMark(entity);
         _count++;
-        World.OnComponentAdded(id, TypeIndex);
+        World.OnComponentAdded(id, this);
         return ref slot;
     }
 

@@ -23,6 +23,9 @@ public abstract class StashBase
 
     internal int TypeIndex { get; }
 
+    /// <summary>Whether some filter requires or excludes this component, so that its changes are queued for commits.</summary>
+    internal bool IsFiltered { get; set; }
+
     /// <summary>
     /// The complement of the generation: never 0, not even for the default handle (generation 0), so
     /// that an empty slot matches no handle at all.

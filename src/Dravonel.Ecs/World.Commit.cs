@@ -33,13 +33,16 @@ public sealed partial class World
 
     internal int RemovalsSinceCommit => _removalsSinceCommit;
 
-    internal void OnComponentAdded(int id, int typeIndex)
+    internal void OnComponentAdded(int id, StashBase stash)
     {
         _componentCounts[id]++;
-        QueueChange(id, typeIndex, added: true);
+        if (stash.IsFiltered)
+        {
+            QueueChange(id, stash.TypeIndex, added: true);
+        }
     }
 
-    internal void OnComponentRemoved(int id, int typeIndex)
+    internal void OnComponentRemoved(int id, StashBase stash)
     {
         _removalsSinceCommit++;
         if (--_componentCounts[id] == 0)
@@ -47,7 +50,10 @@ public sealed partial class World
             Append(ref _emptiedIds, ref _emptiedCount, id);
         }
 
-        QueueChange(id, typeIndex, added: false);
+        if (stash.IsFiltered)
+        {
+            QueueChange(id, stash.TypeIndex, added: false);
+        }
     }
 
     internal Filter GetOrCreateFilter(string key, StashBase[] with, StashBase[] without)
@@ -103,23 +109,26 @@ public sealed partial class World
         }
 
         // Changes come in runs of one type (a system adds or removes one kind of component over
-        // many entities), so the type's filters are looked up once per run.
+        // many entities): each of the type's filters takes the whole run in turn, so its tables stay
+        // at hand. Filters are independent, so only each filter's own order of changes matters.
         var changes = _changes;
-        var lastType = -1;
-        FilterLink[] links = [];
-        for (var i = 0; i < _changeCount && i < changes.Length; i++)
+        var count = Math.Min(_changeCount, changes.Length);
+        var start = 0;
+        while (start < count)
         {
-            ref readonly var change = ref changes[i];
-            if (change.TypeIndex != lastType)
+            var type = changes[start].TypeIndex;
+            var end = start + 1;
+            while (end < count && changes[end].TypeIndex == type)
             {
-                lastType = change.TypeIndex;
-                links = _filtersByType[lastType] ?? [];
+                end++;
             }
 
-            foreach (var link in links)
+            foreach (var link in _filtersByType[type] ?? [])
             {
-                Refresh(link, change);
+                link.Filter.Refresh(link.Stash, link.Excludes, changes.AsSpan(start, end - start));
             }
+
+            start = end;
         }
 
         _changeCount = 0;
@@ -150,36 +159,8 @@ public sealed partial class World
         _removalsSinceCommit = 0;
     }
 
-    // Every check here reads the state after all queued changes, since the commit runs after them.
-    // A change that can only take an entity out of a filter (an excluded type added, a required one
-    // removed) matters only when it is listed, and one that can only bring it in only when it is
-    // not: an entity whose listing the change cannot alter is left alone, and one the change takes
-    // out is dropped on the changed type alone. When a later change undid this one, its own entry
-    // further on in the queue settles the listing.
-    private static void Refresh(in FilterLink link, in Change change)
-    {
-        var filter = link.Filter;
-        var listed = filter.IsListed(change.Id);
-        if (change.Added == link.Excludes)
-        {
-            if (listed && link.Stash.Contains(change.Id) == change.Added)
-            {
-                filter.Drop(change.Id);
-            }
-        }
-        else if (!listed)
-        {
-            filter.AddIfMatches(change.Id);
-        }
-    }
-
     private void QueueChange(int id, int typeIndex, bool added)
     {
-        if (typeIndex >= _filtersByType.Length || _filtersByType[typeIndex] is null)
-        {
-            return;
-        }
-
         if (_changeCount == _changes.Length)
         {
             Array.Resize(ref _changes, _changeCount * 2);
@@ -193,6 +174,7 @@ public sealed partial class World
     private void AddFilterOfType(FilterLink link)
     {
         var typeIndex = link.Stash.TypeIndex;
+        link.Stash.IsFiltered = true;
         EnsureLength(ref _filtersByType, typeIndex);
         _filtersByType[typeIndex] = [.. _filtersByType[typeIndex] ?? [], link];
     }
@@ -207,7 +189,7 @@ public sealed partial class World
         buffer[count++] = value;
     }
 
-    private readonly record struct Change(int Id, int TypeIndex, bool Added);
+    internal readonly record struct Change(int Id, int TypeIndex, bool Added);
 
     /// <summary>A filter that one component type takes part in, and how.</summary>
     private readonly record struct FilterLink(Filter Filter, StashBase Stash, bool Excludes);

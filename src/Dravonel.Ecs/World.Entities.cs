@@ -68,7 +68,7 @@ public sealed partial class World
             var stash = stashes[i];
             if (stash.RemoveOfRemovedEntity(id))
             {
-                OnComponentRemoved(id, stash.TypeIndex);
+                OnComponentRemoved(id, stash);
             }
         }
 
