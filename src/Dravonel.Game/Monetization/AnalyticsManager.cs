@@ -62,6 +62,7 @@ public sealed partial class AnalyticsManager : PersistentSingleton<AnalyticsMana
         ChestSystem.OnChestOpened += OnChestOpened;
         ChestSystem.OnChestPurchased += OnChestPurchased;
         ChestPitySystem.OnPityTriggered += OnPityTriggered;
+        SubscribeToDroneEvents();
     }
 
     /// <summary>The same as <see cref="SubscribeToEvents"/>.</summary>
@@ -91,6 +92,7 @@ public sealed partial class AnalyticsManager : PersistentSingleton<AnalyticsMana
         ChestSystem.OnChestOpened -= OnChestOpened;
         ChestSystem.OnChestPurchased -= OnChestPurchased;
         ChestPitySystem.OnPityTriggered -= OnPityTriggered;
+        UnsubscribeFromDroneEvents();
         _subscribed = false;
     }
 
