@@ -42,7 +42,7 @@ public static class ContentLint
         (ScreenContent.ButtonsPath, (_, stream, path) => MenuButtonsReader.Read(stream, path)),
         (CardContent.CataloguePath, (_, stream, path) => CardCatalogueReader.Read(stream, path)),
         (ChestContent.CataloguePath, (catalog, stream, path) => ChestCatalogueReader.Read(stream, path, id => ChestContent.IsCard(catalog, id))),
-        (ShopContent.CataloguePath, (_, stream, path) => ShopCatalogueReader.Read(stream, path)),
+        (ShopContent.CataloguePath, (catalog, stream, path) => ShopCatalogueReader.Read(stream, path, id => ShopContent.IsChest(catalog, id))),
         (HangarContent.CataloguePath, (_, stream, path) => PartCatalogueReader.Read(stream, path)),
         (SdkContent.SettingsPath, (_, stream, path) => Velbrix.Master.SettingsReader.Read(stream, path)),
     };

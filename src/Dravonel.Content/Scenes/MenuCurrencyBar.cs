@@ -5,6 +5,7 @@ using Dravonel.Engine.Rendering;
 using Dravonel.Engine.UI;
 using Dravonel.Engine.UI.Imaging;
 using Dravonel.Looks;
+using Dravonel.Shop;
 using Dravonel.UI;
 
 namespace Dravonel.Content.Scenes;
@@ -27,11 +28,12 @@ public static class MenuCurrencyBar
         Place(settings.GetComponent<RectTransform>()!, Right);
 
         var gemsRight = Right - Height - Gap;
-        Counter<HardCurrencyUI>("Hard currency", root, GemsSize, gemsRight);
-        Counter<Coins>("Coins", root, CoinsSize, gemsRight - GemsSize.X - Gap);
+        OpensShop(Counter<HardCurrencyUI>("Hard currency", root, GemsSize, gemsRight), ShopTab.Gold);
+        OpensShop(Counter<Coins>("Coins", root, CoinsSize, gemsRight - GemsSize.X - Gap), ShopTab.Cash);
     }
 
-    private static void Counter<T>(string name, RectTransform root, Vector2 size, float right)
+    /// <summary>A pill with the counter T in it, pinned at the top right of its parent.</summary>
+    public static RectTransform Counter<T>(string name, RectTransform root, Vector2 size, float right)
         where T : Component, new()
     {
         var pill = UiFactory.CreateImage(name, root, size, HudLook.MenuPanel, UiIcons.Get(UiIcons.Panel));
@@ -40,6 +42,15 @@ public static class MenuCurrencyBar
         label.Bold = true;
         label.Color = Color.White;
         label.GameObject.AddComponent<T>();
+        return pill.RectTransform;
+    }
+
+    // A tap on a counter opens the shop on the packs of that currency.
+    private static void OpensShop(RectTransform pill, ShopTab tab)
+    {
+        var button = pill.GameObject.AddComponent<Engine.UI.Widgets.Button>();
+        button.TargetGraphic = pill.GameObject.GetComponent<Image>();
+        pill.GameObject.AddComponent<ShopOpener>().tab = tab;
     }
 
     private static void Place(RectTransform rect, float right)

@@ -49,6 +49,7 @@ public static class MenuScene
         MenuScreenButtons.Build(root);
         MenuBannerLayout.BuildNoAdsOffer(root);
         MenuBannerLayout.BuildClose(root);
+        MenuOneShotChest.Build(root, ContentCatalog.Shared);
         if (DebugFlags.DebugKeysAvailable)
         {
             canvas.GameObject.AddComponent<MenuDebugGrant>();

@@ -79,6 +79,12 @@ public static class MenuScreenButtons
             hub.mode = DronePartAvailabilityMode.ShowAffordable;
             return;
         }
+        // The shop's lights while anything in the shop can be had: a chest, a bundle, a pack, an hourly ad.
+        if (screen == UIScreenId.Shop)
+        {
+            dot.GameObject.AddComponent<Dravonel.Shop.ShopHubIndicator>().indicator = indicator;
+            return;
+        }
         if (cost is null)
         {
             indicator.Bind(null);

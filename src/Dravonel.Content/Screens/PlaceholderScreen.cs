@@ -26,7 +26,6 @@ public static class PlaceholderScreen
     public static void Register(ContentCatalog catalog)
     {
         catalog.AddTemplate(SettingsScreen.TemplateKey, SettingsScreen.Build);
-        catalog.AddTemplate("screens/shop", () => Build<UIScreen>("Shop screen", "Key_Screen_Shop", "SHOP", fullWindow: true));
         catalog.AddTemplate(DroneScreen.TemplateKey, DroneScreen.Build);
         catalog.AddTemplate("screens/cards", () => Build<UIScreen>("Cards screen", "Key_Screen_Cards", "CARDS", fullWindow: true));
         catalog.AddTemplate("screens/daily-reward", () => Build<UIScreen>("Daily reward screen", "Key_Screen_DailyReward", "DAILY REWARD", fullWindow: false));

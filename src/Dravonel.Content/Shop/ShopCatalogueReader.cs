@@ -15,11 +15,11 @@ public static class ShopCatalogueReader
     public const string DefaultFile = "Shop/Shop.json";
 
     /// <summary>Throws <see cref="JsonException"/> for a file that is not a shop file.</summary>
-    public static ShopCatalogue Read(Stream stream, string file = DefaultFile)
-        => Validate(JsonSerializer.Deserialize(stream, ShopJsonContext.Default.ShopCatalogue), new DataCheck(file));
+    public static ShopCatalogue Read(Stream stream, string file = DefaultFile, Func<string, bool>? isChest = null)
+        => Validate(JsonSerializer.Deserialize(stream, ShopJsonContext.Default.ShopCatalogue), new DataCheck(file), isChest);
 
-    public static ShopCatalogue Parse(string json, string file = DefaultFile)
-        => Validate(JsonSerializer.Deserialize(json, ShopJsonContext.Default.ShopCatalogue), new DataCheck(file));
+    public static ShopCatalogue Parse(string json, string file = DefaultFile, Func<string, bool>? isChest = null)
+        => Validate(JsonSerializer.Deserialize(json, ShopJsonContext.Default.ShopCatalogue), new DataCheck(file), isChest);
 
     /// <summary>The pack asset of a row, its icon found by name.</summary>
     public static ShopItemData BuildPack(ShopPackRow row, Func<string, Engine.UI.Imaging.Sprite?> findIcon) => new()
@@ -41,13 +41,19 @@ public static class ShopCatalogueReader
     public static List<StoreProduct> StoreProducts(ShopCatalogue catalogue)
         => catalogue.testStoreProducts.Select(row => new StoreProduct(row!.id, row.title, row.kind, row.priceText, row.price, row.discount, row.originalPrice)).ToList();
 
-    private static ShopCatalogue Validate(ShopCatalogue? catalogue, DataCheck check)
+    private static ShopCatalogue Validate(ShopCatalogue? catalogue, DataCheck check, Func<string, bool>? isChest)
     {
         if (catalogue is null)
         {
             throw new JsonException("The shop file holds no data");
         }
         catalogue.noAdsProductId ??= string.Empty;
+        catalogue.oneShotChest ??= string.Empty;
+        catalogue.chests = (catalogue.chests ?? new()).Where(id => KnownChest(id, "chests", isChest, check)).ToList();
+        if (catalogue.oneShotChest.Length > 0 && !KnownChest(catalogue.oneShotChest, "oneShotChest", isChest, check))
+        {
+            catalogue.oneShotChest = string.Empty;
+        }
         catalogue.testStoreProducts = KeepProducts(catalogue.testStoreProducts, check);
         var products = catalogue.testStoreProducts.ToDictionary(p => p!.id, StringComparer.Ordinal);
         var packIds = new HashSet<string>(StringComparer.Ordinal);
@@ -136,6 +142,16 @@ public static class ShopCatalogueReader
             kept.Add(id);
         }
         return kept;
+    }
+
+    private static bool KnownChest(string? id, string field, Func<string, bool>? isChest, DataCheck check)
+    {
+        if (!string.IsNullOrWhiteSpace(id) && (isChest is null || isChest(id)))
+        {
+            return true;
+        }
+        check.Problem($"{field}: '{id}' is no chest of the chest catalogue; it is left out");
+        return false;
     }
 
     private static double Positive(double value, DataCheck check, string field)

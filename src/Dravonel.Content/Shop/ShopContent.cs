@@ -1,3 +1,4 @@
+using Dravonel.Content.Chests;
 using Dravonel.Engine.Content;
 using Dravonel.Engine.Localization;
 using Dravonel.Engine.Logging;
@@ -20,9 +21,10 @@ public static class ShopContent
 
     public static void Register(ContentCatalog catalog)
     {
-        catalog.AddFile(CatalogueKey, CataloguePath, stream => ShopCatalogueReader.Read(stream, CataloguePath));
+        catalog.AddFile(CatalogueKey, CataloguePath, stream => ShopCatalogueReader.Read(stream, CataloguePath, id => IsChest(catalog, id)));
         catalog.AddFile("localization/shop", TextsPath, LocalizationData.Read, LocalizationService.DataLabel);
         catalog.AddAsset(DatabaseKey, () => Build(LoadCatalogue(catalog)));
+        ShopScreenBuilder.Register(catalog);
     }
 
     public static ShopDatabase? LoadDatabase(ContentCatalog catalog)
@@ -37,6 +39,15 @@ public static class ShopContent
     }
 
     public static string NoAdsProductId(ContentCatalog catalog) => LoadCatalogue(catalog).noAdsProductId;
+
+    /// <summary>The chests the shop sells, by id, in display order.</summary>
+    public static List<string?> ChestIds(ContentCatalog catalog) => LoadCatalogue(catalog).chests;
+
+    public static string OneShotChestId(ContentCatalog catalog) => LoadCatalogue(catalog).oneShotChest;
+
+    /// <summary>Whether the chest catalogue file lists the id (the lint and the reader check against it).</summary>
+    public static bool IsChest(ContentCatalog catalog, string id)
+        => catalog.Load<ChestCatalogue>(ChestContent.CatalogueKey) is { } chests && chests.chests.Exists(row => row?.id == id);
 
     public static List<StoreProduct> TestStoreProducts(ContentCatalog catalog) => ShopCatalogueReader.StoreProducts(LoadCatalogue(catalog));
 
