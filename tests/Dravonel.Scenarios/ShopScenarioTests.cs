@@ -1,4 +1,7 @@
 using Dravonel.Core;
+using Dravonel.Engine.UI;
+using Dravonel.Engine.UI.Widgets;
+using Dravonel.Platform.Store;
 using Dravonel.Engine.Objects;
 using Dravonel.Monetization;
 using Dravonel.Shop;
@@ -12,6 +15,21 @@ public sealed class ShopScenarioTests : IDisposable
     private readonly ScenarioHost _game = ScenarioHost.Menu();
 
     public void Dispose() => _game.Dispose();
+
+    private static UIScreenManager Screens => UIScreenManager.Instance!;
+
+    private static T Find<T>(string name) where T : Component
+    {
+        var all = new List<T>();
+        GameObject.FindAll(all, includeInactive: true);
+        return all.Single(c => c.GameObject.Name == name);
+    }
+
+    private void Click(Button button)
+    {
+        button.OnClick.Invoke();
+        _game.RunUntil(() => !ScreenBlocker.IsBlocking, 3f, "the screen's input lock");
+    }
 
     private static NotEnoughResourcesPopUp ResourcePopUp => GameObject.FindFirst<NotEnoughResourcesPopUp>(includeInactive: true)!;
 
@@ -44,5 +62,51 @@ public sealed class ShopScenarioTests : IDisposable
         Assert.Equal("$0.99", popUp.shopSlots[1]!.priceText!.Text);
         Assert.Equal(5, SaveDataStore.HardCurrency);
         Assert.DoesNotContain(_game.Logs.Entries, e => e.Level >= Engine.Logging.LogLevel.Error);
+    }
+
+    [Fact]
+    public void The_menu_opens_the_shop_where_an_ad_pack_and_a_test_store_pack_are_granted_and_counted()
+    {
+        SaveDataStore.HardCurrency = 10;
+        AdManager.Instance!.RewardedAds = new PayingAds();
+        Click(Find<Button>("Shop button"));
+        Assert.True(Screens.IsOpen(UIScreenId.Shop));
+        _game.RunSeconds(0.5f);
+        var tabs = Find<ScrollTabBar>("Tabs");
+        Assert.Equal(0, tabs.ActiveIndex);
+        Assert.Equal("FREE", Find<ShopItemSlot>("Pack gold_ad").priceText!.Text);
+        Assert.Equal("$0.99", Find<ShopItemSlot>("Pack gold_small").priceText!.Text);
+
+        Click(Find<ShopItemSlot>("Pack gold_ad").purchaseButton!);
+        _game.RunUntil(() => SaveDataStore.HardCurrency == 15, 3f, "the ad pack's gems");
+
+        // A real-money pack: nothing until the test store's sheet is confirmed; cancelling grants nothing.
+        var store = (DesktopTestStore)IAPCore.Instance!.Store!;
+        Click(Find<ShopItemSlot>("Pack gold_small").purchaseButton!);
+        store.Dialog!.PressCancel();
+        Assert.Equal(15, SaveDataStore.HardCurrency);
+        Click(Find<ShopItemSlot>("Pack gold_small").purchaseButton!);
+        Assert.Equal(15, SaveDataStore.HardCurrency);
+        store.Dialog!.PressBuy();
+        Assert.Equal(95, SaveDataStore.HardCurrency);
+
+        _game.RunSeconds(1.3f);
+        Assert.True(Screens.TryGetScreen(UIScreenId.Shop, out var shop));
+        Assert.EndsWith(" 95", shop.GetComponentInChildren<HardCurrencyUI>()!.GetComponent<Label>()!.Text);
+        Assert.DoesNotContain(_game.Logs.Entries, e => e.Level >= Engine.Logging.LogLevel.Error);
+    }
+
+    [Fact]
+    public void A_tap_on_the_coins_counter_opens_the_shop_on_its_coin_packs()
+    {
+        Click(Find<Button>("Coins"));
+        _game.RunSeconds(0.8f);
+        Assert.True(Screens.IsOpen(UIScreenId.Shop));
+        Assert.Equal((int)ShopTab.Cash, Find<ScrollTabBar>("Tabs").ActiveIndex);
+    }
+
+    private sealed class PayingAds : IRewardedAds
+    {
+        public Task<bool> ShowRewardedAsync(string placement, CancellationToken cancellation = default) => Task.FromResult(true);
     }
 }

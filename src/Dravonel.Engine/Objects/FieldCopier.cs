@@ -9,7 +9,7 @@ namespace Dravonel.Engine.Objects;
 /// Deep copies of component and asset fields. Scene objects and components inside the copied
 /// hierarchy are remapped to their copies; other engine objects (assets, outside objects) are shared;
 /// lists, arrays and plain data classes are copied; delegates are not carried over, since listeners
-/// are wired by code at run time. Fields marked [NotCopied] keep their defaults.
+/// are wired by code at run time: a delegate field keeps what the copy's own constructor gave it. Fields marked [NotCopied] keep their defaults.
 /// </summary>
 [KeepsStaticState("a per-type cache of copyable fields; the same in every run")]
 internal sealed class FieldCopier
@@ -35,6 +35,12 @@ internal sealed class FieldCopier
     {
         foreach (var field in FieldsOf(source.GetType(), stopAt))
         {
+            // A handler the copy's constructor made (a cached method group) stays the copy's own; the
+            // source's would call the source.
+            if (typeof(Delegate).IsAssignableFrom(field.FieldType))
+            {
+                continue;
+            }
             var value = field.GetValue(source);
             var shared = field.IsDefined(typeof(SharedReferenceAttribute), false);
             field.SetValue(target, shared ? value : Convert(value));

@@ -20,7 +20,6 @@ public sealed class ChestSlot : Component
 
     private ChestData? _chestData;
     private bool _isSelected;
-    [NotCopied]
     private readonly Action _onClick;
 
     public ChestSlot() => _onClick = HandleClick;

@@ -9,8 +9,6 @@ public sealed class ChestTabButton : Component
     public Toggle? toggle;
     public GameObject? chestsPanel;
 
-    [NotCopied]
-
     private readonly Action<bool> _onChanged;
 
     public ChestTabButton() => _onChanged = OnToggleChanged;

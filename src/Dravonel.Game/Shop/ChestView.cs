@@ -38,16 +38,10 @@ public sealed class ChestView : Component
     private ChestData? _selectedChest;
     private bool _subscribed;
 
-    [NotCopied]
-
     private readonly Action<ChestData> _onPurchased;
-    [NotCopied]
     private readonly Action<ChestData, Card> _onOpened;
-    [NotCopied]
     private readonly Action<HardCurrencyChangedEvent> _onHardCurrency;
-    [NotCopied]
     private readonly Action<ChestSlot> _onSlotClicked;
-    [NotCopied]
     private readonly Action _onBuy;
 
     public ChestView()

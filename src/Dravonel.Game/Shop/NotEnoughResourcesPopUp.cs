@@ -2,7 +2,6 @@ using Dravonel.Core;
 using Dravonel.Core.Events;
 using Dravonel.Engine.Audio;
 using Dravonel.Engine.Localization;
-using Dravonel.Engine.Objects;
 using Dravonel.Engine.Tasks;
 using Dravonel.Engine.UI;
 using Dravonel.Monetization;
@@ -28,10 +27,7 @@ public sealed class NotEnoughResourcesPopUp : PopUp
     public IAPCore? iapCore;
     public AudioClip? audioFail;
 
-    [NotCopied]
-
     private readonly Action<ShopItemSlot> _onSlotPurchase;
-    [NotCopied]
     private readonly Action _onPricesUpdated;
     private int _filledSlots;
 

@@ -27,8 +27,6 @@ public sealed class OneShotChestPurchaseButton : Component
     public Label? priceText;
     public string tutorialBypassPrefKey = string.Empty;
 
-    [NotCopied]
-
     private readonly Action _onBuy;
 
     public OneShotChestPurchaseButton() => _onBuy = OnBuyClicked;

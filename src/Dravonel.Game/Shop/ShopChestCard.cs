@@ -38,13 +38,9 @@ public sealed class ShopChestCard : Component
     private IAvailabilitySource? _singleSource;
     private IAvailabilitySource? _bundleSource;
     private bool _hooked;
-    [NotCopied]
     private readonly Action _onSingle;
-    [NotCopied]
     private readonly Action _onBundle;
-    [NotCopied]
     private readonly Action _onInfo;
-    [NotCopied]
     private readonly Action<Locale> _onLocaleChanged;
 
     public ShopChestCard()

@@ -11,7 +11,6 @@ public sealed class ShopOpener : Component
     public ShopTab tab = ShopTab.Gold;
 
     private Button? _button;
-    [NotCopied]
     private readonly Action _open;
 
     public ShopOpener() => _open = Open;

@@ -9,8 +9,6 @@ public sealed class ShopTabButton : Component
     public Toggle? toggle;
     public GameObject? shopPanel;
 
-    [NotCopied]
-
     private readonly Action<bool> _onChanged;
 
     public ShopTabButton() => _onChanged = OnToggleChanged;

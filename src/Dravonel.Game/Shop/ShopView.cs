@@ -38,26 +38,15 @@ public sealed partial class ShopView : Component
     private bool _lastWasBundle;
     private bool _initialized;
 
-    [NotCopied]
-
     private readonly Action<ShopItemData, int> _onItemPurchased;
-    [NotCopied]
     private readonly Action<ChestData> _onChestPurchased;
-    [NotCopied]
     private readonly Action<ChestData, Card> _onChestOpened;
-    [NotCopied]
     private readonly Action<CoinsChangedEvent> _onCoins;
-    [NotCopied]
     private readonly Action<HardCurrencyChangedEvent> _onHardCurrency;
-    [NotCopied]
     private readonly Action _onPricesUpdated;
-    [NotCopied]
     private readonly Action<string> _onDelivered;
-    [NotCopied]
     private readonly Action<ShopItemSlot> _onSlotClicked;
-    [NotCopied]
     private readonly Action<ShopChestCard> _onChestBuy;
-    [NotCopied]
     private readonly Action<ShopChestCard> _onChestBundleBuy;
 
     public ShopView()

@@ -101,6 +101,33 @@ public class InstantiateTests : IDisposable
         Assert.Equal("child", copy.Label);
     }
 
+    [Fact]
+    public void A_copy_keeps_the_handlers_its_own_constructor_made_and_drops_those_set_on_the_template()
+    {
+        var template = GameObject.CreateTemplate("counter");
+        var counter = template.AddComponent<HandlerHolder>();
+        counter.OnDone = () => counter.Count += 100;
+
+        var copy = GameObject.Instantiate(template).GetComponent<HandlerHolder>()!;
+        copy.Bump();
+
+        Assert.Equal(1, copy.Count);
+        Assert.Equal(0, counter.Count);
+        Assert.Null(copy.OnDone);
+    }
+
+    private sealed class HandlerHolder : Component
+    {
+        private readonly Action _bump;
+
+        public HandlerHolder() => _bump = () => Count++;
+
+        public int Count;
+        public Action? OnDone;
+
+        public void Bump() => _bump();
+    }
+
     private class BaseSettings : DataAsset
     {
         public List<int> Values = new();

@@ -1,4 +1,3 @@
-using Dravonel.Engine.Objects;
 using Dravonel.Monetization;
 
 namespace Dravonel.UI;
@@ -6,7 +5,6 @@ namespace Dravonel.UI;
 /// <summary>A plain pop-up that closes itself once no-ads is owned while it is up, so a waiting pop-up follows.</summary>
 public sealed class NoAdsPromptPopUp : PopUp
 {
-    [NotCopied]
     private readonly Action _onNoAds;
 
     public NoAdsPromptPopUp() => _onNoAds = Hide;
