@@ -73,22 +73,23 @@ public static class ShopChestCards
         ShopTiles.Pin(icon.RectTransform, new Vector2(0f, 1f), new Vector2(24f, -24f));
         card.chestIcon = icon;
 
-        var name = UiFactory.CreateLabel("Name", rect, chest.displayName, 36f, new Vector2(250f, 56f), UiAlignment.MiddleLeft);
+        var name = UiFactory.CreateLabel("Name", rect, chest.displayName, 34f, new Vector2(304f, 90f), UiAlignment.UpperLeft);
         name.Bold = true;
-        ShopTiles.Pin(name.RectTransform, new Vector2(0f, 1f), new Vector2(272f, -40f));
+        ShopTiles.Pin(name.RectTransform, new Vector2(0f, 1f), new Vector2(272f, -30f));
         card.chestNameText = name;
-        var sub = MenuUi.Caption("Sub", rect, string.Empty, 28f, new Vector2(300f, 44f));
-        ShopTiles.Pin(sub.RectTransform, new Vector2(0f, 1f), new Vector2(272f, -100f));
+        var sub = MenuUi.Caption("Sub", rect, string.Empty, 26f, new Vector2(304f, 40f));
+        ShopTiles.Pin(sub.RectTransform, new Vector2(0f, 1f), new Vector2(272f, -124f));
         card.chestSubText = sub;
 
         var info = UiFactory.CreateButton("Info", rect, "i", new Vector2(56f, 56f), PopUpWindow.SecondaryButton, 34f);
-        ShopTiles.Pin(info.GetComponent<RectTransform>()!, new Vector2(1f, 1f), new Vector2(-16f, -16f));
+        // On the picture's corner, clear of a name that takes two lines.
+        ShopTiles.Pin(info.GetComponent<RectTransform>()!, new Vector2(0f, 1f), new Vector2(206f, -16f));
         card.cardInfos = info;
 
         var rarity = UiFactory.CreateImage("Guarantee", rect, new Vector2(OfferSize.X, 40f), chest.guaranteeRarity.GetColor(), UiIcons.Get(UiIcons.Panel));
         rarity.RaycastTarget = false;
         ShopTiles.Pin(rarity.RectTransform, new Vector2(1f, 0f), new Vector2(-24f, 24f + OfferSize.Y + 58f));
-        var rarityText = UiFactory.CreateLabel("Text", rarity.RectTransform, string.Empty, 24f, Vector2.Zero);
+        var rarityText = UiFactory.CreateLabel("Text", rarity.RectTransform, string.Empty, 21f, Vector2.Zero);
         rarityText.RectTransform.StretchToParent();
         rarityText.Bold = true;
         rarityText.Color = HudLook.TextOnAccent;

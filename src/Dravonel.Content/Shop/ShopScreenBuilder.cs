@@ -25,7 +25,7 @@ public static class ShopScreenBuilder
     public const string TemplateKey = "screens/shop";
 
     public static readonly Vector2 PackSize = new(320f, 560f);
-    public static readonly Vector2 TabSize = new(200f, 76f);
+    public static readonly Vector2 TabSize = new(190f, 76f);
     public const float SectionPadding = 36f;
     public const float TileGap = 24f;
     private const float TitleBarHeight = 120f;
@@ -151,7 +151,8 @@ public static class ShopScreenBuilder
     {
         var row = UiFactory.CreateElement("Tabs", panel);
         row.SizeDelta = new Vector2(Tabs.Length * (TabSize.X + 12f), TabSize.Y);
-        row.Pin(new Vector2(0f, 1f), new Vector2(300f, -22f));
+        // Right of the title, which is longer in Russian (МАГАЗИН).
+        row.Pin(new Vector2(0f, 1f), new Vector2(344f, -22f));
         row.GameObject.SetActive(false);
         var bar = row.GameObject.AddComponent<ScrollTabBar>();
         bar.scrollRect = scroll;
@@ -189,6 +190,7 @@ public static class ShopScreenBuilder
         var toggle = UiFactory.CreateToggle("Test store", footer, "TEST STORE", new Vector2(300f, 56f));
         toggle.GetComponent<RectTransform>()!.Pin(new Vector2(0f, 0.5f), new Vector2(24f, 0f));
         toggle.IsOn = false;
+        LocalizedText.On(toggle.GetComponentInChildren<Label>(includeInactive: true)!, "Key_Shop_TestStoreToggle", "TEST STORE");
         const string fallback = "Real-money packs go through the desktop test store: nothing is charged.";
         var note = UiFactory.CreateLabel("Test store note", footer, fallback, 26f, new Vector2(1100f, 60f), UiAlignment.MiddleLeft);
         note.Color = HudLook.SecondaryText;
@@ -196,14 +198,17 @@ public static class ShopScreenBuilder
         LocalizedText.On(note, "Key_Shop_TestStore", fallback);
         note.RectTransform.Pin(new Vector2(0f, 0.5f), new Vector2(340f, 0f));
 
-        var restore = UiFactory.CreateButton("Restore purchases", footer, "RESTORE PURCHASES", new Vector2(380f, 56f), PopUpWindow.SecondaryButton, 26f);
-        restore.GetComponent<RectTransform>()!.Pin(new Vector2(0f, 0.5f), new Vector2(340f, 0f));
+        // The store's own controls, over the note while the toggle is on.
+        var storePanel = UiFactory.CreateImage("Test store panel", footer, new Vector2(1120f, 64f), HudLook.WindowPanel.WithAlpha(1f));
+        storePanel.RectTransform.Pin(new Vector2(0f, 0.5f), new Vector2(330f, 0f));
+        var restore = UiFactory.CreateButton("Restore purchases", storePanel.RectTransform, "RESTORE PURCHASES", new Vector2(380f, 56f), PopUpWindow.SecondaryButton, 26f);
+        restore.GetComponent<RectTransform>()!.Pin(new Vector2(0f, 0.5f), new Vector2(10f, 0f));
         LocalizedText.On(restore.GetComponentInChildren<Label>(includeInactive: true)!, "Key_Shop_Restore", "RESTORE PURCHASES");
         restore.OnClick.AddListener(static () => Monetization.IAPCore.Instance?.RestorePurchases());
-        restore.GameObject.SetActive(false);
+        storePanel.GameObject.SetActive(false);
         var tab = toggle.GameObject.AddComponent<ShopTabButton>();
         tab.toggle = toggle;
-        tab.shopPanel = restore.GameObject;
+        tab.shopPanel = storePanel.GameObject;
         return footer;
     }
 }
