@@ -87,6 +87,8 @@ public static class ChestTabBuilder
         toggle.GetComponent<RectTransform>()!.Pin(new Vector2(1f, 0.5f), new Vector2(-24f, 0f));
         LocalizedText.On(toggle.GetComponentInChildren<Label>(includeInactive: true)!, "Key_Shop_AllChests", "ALL CHESTS");
         toggle.IsOn = false;
+        // Lit while the cheapest chest is affordable.
+        toggle.GameObject.AddComponent<ChestAvailabilityBinder>().indicator = ShopTiles.Badge(toggle.GetComponent<RectTransform>()!);
         var tab = toggle.GameObject.AddComponent<ChestTabButton>();
         tab.toggle = toggle;
         tab.chestsPanel = chestPanel.GameObject;
