@@ -67,10 +67,11 @@ public sealed class ReviewScenarioTests : IDisposable
     public void A_review_that_is_not_due_hides_only_itself_and_the_pop_ups_queued_behind_it_still_show()
     {
         var chest = MenuPopUp(ToastPopUpType.Chest);
-        var reward = MenuPopUp(ToastPopUpType.Reward);
+        // A kind no menu pop-up has, so the test's own window is the one registered.
+        var reward = MenuPopUp(ToastPopUpType.RefillEnergy);
         PopUpManager.Show(ToastPopUpType.Chest);
         ReturnToMenu();
-        PopUpManager.Show(ToastPopUpType.Reward);
+        PopUpManager.Show(ToastPopUpType.RefillEnergy);
         Assert.Equal(2, PopUpManager.QueuedCount);
 
         // The chest's own close lets the queue go on: the review's turn, not due (a fresh profile), then the reward's.
@@ -79,7 +80,7 @@ public sealed class ReviewScenarioTests : IDisposable
 
         Assert.False(Review.GameObject.ActiveInHierarchy);
         Assert.True(reward.GameObject.ActiveInHierarchy);
-        Assert.Equal(ToastPopUpType.Reward, PopUpManager.Current?.Type);
+        Assert.Equal(ToastPopUpType.RefillEnergy, PopUpManager.Current?.Type);
         Assert.Equal(0, PopUpManager.QueuedCount);
     }
 
