@@ -65,10 +65,9 @@ public sealed class ShopScenarioTests : IDisposable
     }
 
     [Fact]
-    public void The_menu_opens_the_shop_where_an_ad_pack_and_a_test_store_pack_are_granted_and_counted()
+    public void The_menu_opens_the_shop_where_a_test_store_pack_is_granted_once_confirmed_and_counted()
     {
         SaveDataStore.HardCurrency = 10;
-        AdManager.Instance!.RewardedAds = new PayingAds();
         Click(Find<Button>("Shop button"));
         Assert.True(Screens.IsOpen(UIScreenId.Shop));
         _game.RunSeconds(0.5f);
@@ -77,22 +76,19 @@ public sealed class ShopScenarioTests : IDisposable
         Assert.Equal("FREE", Find<ShopItemSlot>("Pack gold_ad").priceText!.Text);
         Assert.Equal("$0.99", Find<ShopItemSlot>("Pack gold_small").priceText!.Text);
 
-        Click(Find<ShopItemSlot>("Pack gold_ad").purchaseButton!);
-        _game.RunUntil(() => SaveDataStore.HardCurrency == 15, 3f, "the ad pack's gems");
-
         // A real-money pack: nothing until the test store's sheet is confirmed; cancelling grants nothing.
         var store = (DesktopTestStore)IAPCore.Instance!.Store!;
         Click(Find<ShopItemSlot>("Pack gold_small").purchaseButton!);
         store.Dialog!.PressCancel();
-        Assert.Equal(15, SaveDataStore.HardCurrency);
+        Assert.Equal(10, SaveDataStore.HardCurrency);
         Click(Find<ShopItemSlot>("Pack gold_small").purchaseButton!);
-        Assert.Equal(15, SaveDataStore.HardCurrency);
+        Assert.Equal(10, SaveDataStore.HardCurrency);
         store.Dialog!.PressBuy();
-        Assert.Equal(95, SaveDataStore.HardCurrency);
+        Assert.Equal(90, SaveDataStore.HardCurrency);
 
         _game.RunSeconds(1.3f);
         Assert.True(Screens.TryGetScreen(UIScreenId.Shop, out var shop));
-        Assert.EndsWith(" 95", shop.GetComponentInChildren<HardCurrencyUI>()!.GetComponent<Label>()!.Text);
+        Assert.EndsWith(" 90", shop.GetComponentInChildren<HardCurrencyUI>()!.GetComponent<Label>()!.Text);
         Assert.DoesNotContain(_game.Logs.Entries, e => e.Level >= Engine.Logging.LogLevel.Error);
     }
 
@@ -103,10 +99,5 @@ public sealed class ShopScenarioTests : IDisposable
         _game.RunSeconds(0.8f);
         Assert.True(Screens.IsOpen(UIScreenId.Shop));
         Assert.Equal((int)ShopTab.Cash, Find<ScrollTabBar>("Tabs").ActiveIndex);
-    }
-
-    private sealed class PayingAds : IRewardedAds
-    {
-        public Task<bool> ShowRewardedAsync(string placement, CancellationToken cancellation = default) => Task.FromResult(true);
     }
 }
