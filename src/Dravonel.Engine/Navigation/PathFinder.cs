@@ -152,6 +152,13 @@ internal sealed class PathFinder
             }
             if (reach == last)
             {
+                // The last cell's centre is in sight but the end point is not (it lies off that centre, past
+                // an obstacle's corner): turn at the centre, from where the end, in the same cell, is straight.
+                var lastCentre = _grid.Center(_cells[last]);
+                if (Vector3.DistanceSquared(lastCentre, end) > 1e-8f)
+                {
+                    path.Add(lastCentre);
+                }
                 break;
             }
             anchor = _grid.Center(_cells[reach]);

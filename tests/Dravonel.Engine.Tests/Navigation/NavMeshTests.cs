@@ -43,6 +43,28 @@ public sealed class NavMeshTests : IDisposable
         Assert.InRange(corners.Length, 3, 6);
     }
 
+    [Theory]
+    [InlineData(-12.0001f, -11.9999f)]
+    [InlineData(-11.9999f, -12.0001f)]
+    [InlineData(-12.0001f, -12.0001f)]
+    public void A_path_that_grazes_a_post_turns_clear_of_it_on_every_leg(float fromX, float toX)
+    {
+        // A post beside a straight run: the run's line touches the cells the post closes, while the
+        // line to the centre of the end cell clears them.
+        _scene.Box(new Vector3(-12.7f, 1f, 0f), new Vector3(1, 2, 1), name: "post");
+        NavMesh.Bake();
+        var path = new NavPath();
+
+        Assert.True(NavMesh.CalculatePath(new Vector3(fromX, 0, -10), new Vector3(toX, 0, 10), NavMesh.AllAreas, path));
+
+        Assert.Equal(NavPathStatus.Complete, path.Status);
+        var corners = path.Corners.ToArray();
+        for (int i = 1; i < corners.Length; i++)
+        {
+            Assert.True(NavMesh.CanWalkStraight(corners[i - 1], corners[i]), $"leg {i} crosses closed ground: {string.Join(" ", corners)}");
+        }
+    }
+
     [Fact]
     public void An_unreachable_target_gives_a_partial_path_to_the_nearest_reachable_point()
     {
