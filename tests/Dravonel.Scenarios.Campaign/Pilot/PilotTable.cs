@@ -16,16 +16,11 @@ namespace Dravonel.Scenarios.Pilot;
 /// </summary>
 public static class PilotTable
 {
-    /// <summary>Every campaign level the pilot wins. Levels 29 and 30 are not among them: see <see cref="NotWon"/>.</summary>
+    /// <summary>Every campaign level the pilot wins: all of them but those in <see cref="NotWon"/>.</summary>
     public static readonly int[] Won = Enumerable.Range(1, LevelBook.CampaignLevels).Except(NotWon).ToArray();
 
-    /// <summary>
-    /// Level 29 (snow pass interception): a convoy truck that drives into the wreck of the truck before
-    /// it stops inside the wreck, whose box stands between every blast and the truck, so no strike hurts it.
-    /// Level 30 (fire support): the pilot wins it in most runs, but in some the enemy destroys the allied
-    /// column first, so it is not held as won until its balance leaves room for that.
-    /// </summary>
-    public static int[] NotWon => [29, 30];
+    /// <summary>Campaign levels the pilot does not win yet, each with its reason here: none.</summary>
+    public static int[] NotWon => [];
 
     /// <summary>Game seconds a level may take before the pilot gives up.</summary>
     public const float LevelTimeout = 400f;

@@ -127,7 +127,7 @@ public sealed class ScenarioPilot
             if (LevelManager.Instance?.FinishReason is { } reason)
             {
                 LiftFinger();
-                Journal.Add($"{_game.Seconds:0.0}s: {reason}");
+                Journal.Add($"{_game.Seconds:0.0}s: {reason}{AlliesLeft()}");
                 return reason;
             }
 
@@ -443,6 +443,21 @@ public sealed class ScenarioPilot
     }
 
     /// <summary>How far the point is from the nearest allied objective still standing; none without allies.</summary>
+    // In fire support, what the column has left: how near the enemy came to winning.
+    private string AlliesLeft()
+    {
+        var left = new List<string>();
+        foreach (var entity in _objectives)
+        {
+            if (entity.IsAlive && _teams.Get(entity).team == ETeam.Ally)
+            {
+                left.Add($"{Describe(entity)} of {_health.Get(entity).maxHp:0}");
+            }
+        }
+
+        return left.Count == 0 ? string.Empty : ", allies left: " + string.Join("; ", left);
+    }
+
     private float? NearestAllyDistance(Vector3 point)
     {
         float? best = null;
