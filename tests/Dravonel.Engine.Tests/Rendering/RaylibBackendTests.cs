@@ -28,7 +28,7 @@ public sealed class RaylibBackendTests
     public void A_display_that_does_not_answer_is_found_before_the_window_library_starts()
     {
         // Only a display that answers lets the window library start; one that is named but absent crashed it.
-        Assert.False(X11Display.Answers(":4711"));
+        Assert.Contains("could not be opened", X11Display.Problem(":4711"));
     }
 
     [Fact]

@@ -30,7 +30,7 @@ internal static class RaylibHiddenWindow
             }
             Rl.SetTraceLogLevel(TraceLogLevel.Warning);
             Rl.SetConfigFlags(ConfigFlags.HiddenWindow);
-            Rl.InitWindow(320, 240, "headless test");
+            WindowStartGuard.InitWindow(320, 240, "headless test");
             _opened = Rl.IsWindowReady();
             return _opened;
         }

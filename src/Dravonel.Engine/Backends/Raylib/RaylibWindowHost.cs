@@ -49,10 +49,14 @@ public sealed class RaylibWindowHost : IDisposable
     /// <summary>Draw calls of the last frame's 3D scene.</summary>
     public int SceneDrawCalls => _renderBackend.DrawCalls;
 
-    /// <summary>True where a window can be opened: on Linux only with an X display that answers, or Wayland.</summary>
+    /// <summary>True where a window can be opened: on Linux only with an X display that answers and has OpenGL.</summary>
     public static bool DisplayAvailable() => DisplayProblem() is null;
 
-    /// <summary>Why no window can be opened here; none where one can.</summary>
+    /// <summary>
+    /// Why no window can be opened here; none where one can. On Linux the window library opens its
+    /// windows through X11 only (on a Wayland desktop, through its X server): a Wayland display alone
+    /// is not enough, and the X server must offer OpenGL (GLX).
+    /// </summary>
     public static string? DisplayProblem()
     {
         if (!OperatingSystem.IsLinux() && !OperatingSystem.IsFreeBSD())
@@ -60,12 +64,14 @@ public sealed class RaylibWindowHost : IDisposable
             return null;
         }
         var x = Environment.GetEnvironmentVariable("DISPLAY");
-        var wayland = Environment.GetEnvironmentVariable("WAYLAND_DISPLAY");
         if (string.IsNullOrEmpty(x))
         {
-            return string.IsNullOrEmpty(wayland) ? "DISPLAY and WAYLAND_DISPLAY are unset" : null;
+            var wayland = Environment.GetEnvironmentVariable("WAYLAND_DISPLAY");
+            return string.IsNullOrEmpty(wayland)
+                ? "DISPLAY and WAYLAND_DISPLAY are unset"
+                : $"DISPLAY is unset; the window opens through X11 only, and WAYLAND_DISPLAY '{wayland}' alone is not enough";
         }
-        return X11Display.Answers(x) ? null : $"DISPLAY '{x}' could not be opened";
+        return X11Display.Problem(x);
     }
 
     /// <summary>Opens the window; null (with the reason logged) when there is no display to open it on.</summary>
@@ -78,7 +84,7 @@ public sealed class RaylibWindowHost : IDisposable
         }
         Rl.SetTraceLogLevel(TraceLogLevel.Warning);
         Rl.SetConfigFlags(FlagsFor(options));
-        Rl.InitWindow(options.Width, options.Height, options.Title);
+        WindowStartGuard.InitWindow(options.Width, options.Height, options.Title);
         if (!Rl.IsWindowReady())
         {
             Log.Error(NoDisplayMessage("the window could not be created on it"));

@@ -4,8 +4,8 @@ using Dravonel.Engine.Hosting;
 namespace Dravonel.Engine.Backends.Raylib;
 
 /// <summary>
-/// Asks the X server named by DISPLAY whether it answers. The window library crashes the process when
-/// that display is not there, so the answer has to come before it is started.
+/// Asks the X server named by DISPLAY whether it answers and offers OpenGL (GLX). The window library
+/// crashes the process when either is missing, so the answer has to come before it is started.
 /// </summary>
 internal static partial class X11Display
 {
@@ -13,51 +13,55 @@ internal static partial class X11Display
 
     private static readonly Lock Gate = new();
     private static string? _checkedName;
-    private static bool _answered;
+    private static string? _problem;
 
     static X11Display() => EngineStatics.AddReset(static () =>
     {
         lock (Gate)
         {
             _checkedName = null;
-            _answered = false;
+            _problem = null;
         }
     });
 
-    /// <summary>True when a connection to the display opens; false when it does not or X is not installed.</summary>
-    public static bool Answers(string name)
+    /// <summary>Why no window can open on the display; none when it answers and has GLX.</summary>
+    public static string? Problem(string name)
     {
         lock (Gate)
         {
             if (_checkedName != name)
             {
-                _answered = TryConnect(name);
+                _problem = Ask(name);
                 _checkedName = name;
             }
-            return _answered;
+            return _problem;
         }
     }
 
-    private static bool TryConnect(string name)
+    private static string? Ask(string name)
     {
         try
         {
             var display = OpenDisplay(name);
             if (display == IntPtr.Zero)
             {
-                return false;
+                return $"DISPLAY '{name}' could not be opened";
             }
+            var hasGlx = QueryExtension(display, "GLX", out _, out _, out _) != 0;
             _ = CloseDisplay(display);
-            return true;
+            return hasGlx ? null : $"the X server on DISPLAY '{name}' has no GLX extension, so no OpenGL";
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
         {
-            return false;
+            return $"DISPLAY '{name}' could not be opened (X11 is not installed: {e.Message})";
         }
     }
 
     [LibraryImport(Library, EntryPoint = "XOpenDisplay", StringMarshalling = StringMarshalling.Utf8)]
     private static partial IntPtr OpenDisplay(string name);
+
+    [LibraryImport(Library, EntryPoint = "XQueryExtension", StringMarshalling = StringMarshalling.Utf8)]
+    private static partial int QueryExtension(IntPtr display, string name, out int majorOpcode, out int firstEvent, out int firstError);
 
     [LibraryImport(Library, EntryPoint = "XCloseDisplay")]
     private static partial int CloseDisplay(IntPtr display);
