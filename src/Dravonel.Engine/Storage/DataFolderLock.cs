@@ -25,7 +25,7 @@ public sealed class DataFolderLock : IDisposable
             Directory.CreateDirectory(folder);
             return new DataFolderLock(new FileStream(path, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None));
         }
-        catch (IOException e) when (File.Exists(path))
+        catch (IOException e) when (IsHeldByAnother(e))
         {
             heldReason = e.Message;
             return null;
@@ -39,4 +39,21 @@ public sealed class DataFolderLock : IDisposable
     }
 
     public void Dispose() => _stream.Dispose();
+
+    /// <summary>
+    /// Whether opening the lock failed because another process holds it, not because the folder takes
+    /// no writes (a read-only or full disk, which is the storage notice's business, not a second game).
+    /// </summary>
+    internal static bool IsHeldByAnother(IOException e)
+    {
+        if (OperatingSystem.IsWindows())
+        {
+            // Sharing and lock violations.
+            var code = e.HResult & 0xFFFF;
+            return code is 32 or 33;
+        }
+
+        // The lock is taken without waiting: the system answers "would block" (EWOULDBLOCK, 11 on Linux, 35 on the BSDs and macOS).
+        return e.HResult == (OperatingSystem.IsLinux() ? 11 : 35);
+    }
 }
