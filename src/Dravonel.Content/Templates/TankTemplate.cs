@@ -116,6 +116,8 @@ public static class TankTemplate
     public static GameObject BuildWreck()
     {
         var wreck = GameObject.CreateTemplate(Name + " wreck");
+        // Off the blasts' line of sight, as every vehicle's wreck (see the vehicle template).
+        wreck.Layer = GameLayers.Vehicle;
         var hull = wreck.AddComponent<BoxCollider>();
         hull.Size = HullSize with { Y = HullSize.Y * 0.8f };
         hull.Center = new Vector3(0f, hull.Size.Y * 0.5f, 0f);

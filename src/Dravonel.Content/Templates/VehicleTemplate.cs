@@ -35,6 +35,9 @@ public static class VehicleTemplate
     public static GameObject BuildWreck(string name, Vector3 hullSize)
     {
         var wreck = GameObject.CreateTemplate(name + " wreck");
+        // A burnt hull, like a live one, stands off the blasts' line of sight: a truck of the convoy
+        // drives through the wreck of the one before and must not be shielded by it meanwhile.
+        wreck.Layer = GameLayers.Vehicle;
         var hull = wreck.AddComponent<BoxCollider>();
         hull.Size = hullSize with { Y = hullSize.Y * 0.7f };
         hull.Center = new Vector3(0f, hull.Size.Y * 0.5f, 0f);
