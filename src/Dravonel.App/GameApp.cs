@@ -114,7 +114,7 @@ public static class GameApp
             return false;
         }
         LoadTimeHooks.Run(LoadTimePhase.AfterFirstScene, GameAssemblies);
-        StorageBanner.Install(runtime);
+        NoticeBanner.Install(runtime);
         if (options.ShowAd is { } ad)
         {
             AdShowcase.Install(ad);

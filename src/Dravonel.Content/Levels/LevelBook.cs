@@ -48,7 +48,7 @@ public static class LevelBook
         foreach (var name in Names)
         {
             var key = LayoutKey(name);
-            yield return new SceneDefinition(name, -1, _ => LevelSceneBuilder.Build(name, key));
+            yield return new SceneDefinition(name, -1, _ => LevelSceneBuilder.Build(name, key), () => LayoutProblem(ContentCatalog.Shared, name));
         }
     }
 
@@ -82,6 +82,25 @@ public static class LevelBook
         {
             catalog.AddFile(key, path, stream => Dravonel.Units.LevelUnitsConfigReader.Read(stream, name, k => catalog.Load<Dravonel.Engine.Objects.GameObject>(k), path));
         }
+    }
+
+    /// <summary>
+    /// Why a level's layout cannot be played: its file could not be read (truncated, empty, not a
+    /// layout) or it places no units and no targets, so the level would be an empty field.
+    /// </summary>
+    public static string? LayoutProblem(ContentCatalog catalog, string level)
+    {
+        var key = LayoutKey(level);
+        var layout = catalog.Load<LevelLayout>(key);
+        if (layout is null)
+        {
+            return $"its layout '{LayoutPath(level)}' could not be loaded";
+        }
+
+        catalog.Release(key);
+        return layout.Unreadable ? $"its layout file '{LayoutPath(level)}' cannot be read"
+            : layout.Spawners.Count == 0 && layout.Targets.Count == 0 ? $"its layout file '{LayoutPath(level)}' places no units and no targets"
+            : null;
     }
 
     /// <summary>The level's layout as the catalogue holds it; the default layout when it cannot be read (logged).</summary>

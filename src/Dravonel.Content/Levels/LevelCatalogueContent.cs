@@ -39,6 +39,7 @@ public static class LevelCatalogueContent
         }
 
         Log.Error("[LevelSettings] The level catalogue could not be read; playing without levels and with the default difficulty.");
+        ContentNotice.ReportLevelsUnreadable();
         return new LevelSettings { Name = "Default level settings" };
     }
 }

@@ -12,10 +12,22 @@ public static class DataFileReader
 {
     public static T Read<T>(Stream stream, JsonTypeInfo<T> type, string file)
         where T : class, new()
+        => Read(stream, type, file, out _);
+
+    /// <param name="unreadable">Set when the file could not be read and the defaults stand in for it.</param>
+    public static T Read<T>(Stream stream, JsonTypeInfo<T> type, string file, out bool unreadable)
+        where T : class, new()
     {
+        unreadable = true;
         try
         {
-            return JsonSerializer.Deserialize(stream, type) ?? Unreadable<T>(file, "it holds no data");
+            if (JsonSerializer.Deserialize(stream, type) is { } read)
+            {
+                unreadable = false;
+                return read;
+            }
+
+            return Unreadable<T>(file, "it holds no data");
         }
         catch (JsonException e)
         {

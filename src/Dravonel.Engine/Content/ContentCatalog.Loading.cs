@@ -103,6 +103,12 @@ public sealed partial class ContentCatalog
         {
             error = $"Content: scene '{key}' needs a running engine";
         }
+        else if (scenes.FindDefinition(entry.SceneName!)?.FindBuildProblem() is { } problem)
+        {
+            // Built anyway it would play as something else (an empty field): refused, and said on screen.
+            error = $"Content: scene '{key}' is refused: {problem}";
+            ContentNotice.ReportRefusedScene(key);
+        }
         else if (scenes.LoadSceneAsync(entry.SceneName!, mode) is { } operation)
         {
             return new SceneHandle(key, operation, null);

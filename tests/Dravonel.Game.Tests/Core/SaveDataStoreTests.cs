@@ -256,13 +256,13 @@ public class SaveDataStoreTests : IDisposable
             _game.Host.Runtime.SetFocus(false);
             Assert.Equal(original, File.ReadAllBytes(path));
             Assert.Equal(20, SaveDataStore.Coins);
-            Assert.Equal(StorageBanner.FallbackText, StorageBanner.CurrentText());
+            Assert.Equal(NoticeBanner.FallbackText, NoticeBanner.StorageText());
 
             SetFileReader(File.ReadAllBytes);
             SaveDataStore.Coins = 30;
             SaveDataStore.Save();
             Assert.Equal((500, 9), (SaveDataStore.Coins, SaveDataStore.Level));
-            Assert.Null(StorageBanner.CurrentText());
+            Assert.Null(NoticeBanner.StorageText());
             SaveDataStore.Coins = 510;
             SaveDataStore.Save();
             Assert.Equal((510, 9), (KeyValueStore.OpenInFolder(folder).GetInt("Coins"), KeyValueStore.OpenInFolder(folder).GetInt("Level")));
@@ -280,10 +280,10 @@ public class SaveDataStoreTests : IDisposable
         File.WriteAllText(plain, "x");
         try
         {
-            Assert.Null(StorageBanner.CurrentText());
+            Assert.Null(NoticeBanner.StorageText());
             Assert.False(DataFolderProbe.CanWrite(Path.Combine(plain, "saves"), out _));
 
-            Assert.Equal(StorageBanner.UnwritableFallbackText, StorageBanner.CurrentText());
+            Assert.Equal(NoticeBanner.UnwritableFallbackText, NoticeBanner.StorageText());
         }
         finally
         {

@@ -10,6 +10,10 @@ public sealed class LevelLayout
     /// <summary>The content key of the level's units configuration; empty for none.</summary>
     public string UnitsConfig { get; set; } = string.Empty;
 
+    /// <summary>The file could not be read at all and this is the default layout in its place.</summary>
+    [System.Text.Json.Serialization.JsonIgnore]
+    public bool Unreadable { get; set; }
+
     public LevelLook Look { get; set; } = new();
 
     public LevelTerrain Terrain { get; set; } = new();

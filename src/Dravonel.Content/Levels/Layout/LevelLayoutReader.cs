@@ -19,16 +19,16 @@ public static class LevelLayoutReader
     /// <param name="isKnownTemplate">Checks the template keys the layout names; null skips that check.</param>
     public static LevelLayout Read(Stream stream, string file, Func<string, bool>? isKnownTemplate = null)
     {
-        var layout = DataFileReader.Read(stream, LevelLayoutJsonContext.Default.LevelLayout, file);
+        var layout = DataFileReader.Read(stream, LevelLayoutJsonContext.Default.LevelLayout, file, out var unreadable);
         Validate(layout, new DataCheck(file), isKnownTemplate);
+        layout.Unreadable = unreadable;
         return layout;
     }
 
     public static LevelLayout Parse(string json, string file, Func<string, bool>? isKnownTemplate = null)
     {
-        var layout = DataFileReader.Parse(json, LevelLayoutJsonContext.Default.LevelLayout, file);
-        Validate(layout, new DataCheck(file), isKnownTemplate);
-        return layout;
+        using var stream = new MemoryStream(System.Text.Encoding.UTF8.GetBytes(json));
+        return Read(stream, file, isKnownTemplate);
     }
 
     private static void Validate(LevelLayout layout, DataCheck check, Func<string, bool>? isKnownTemplate)

@@ -243,7 +243,9 @@ public sealed partial class LevelSceneLoader
     /// </summary>
     private void AbandonStartWithoutScene(ScreenBlocker.Lock? startLock)
     {
-        Log.Error("[LevelSceneLoader] The level scene '" + (_levelSceneHandle?.Key ?? LevelTracker.CurrentLevel?.SceneName ?? string.Empty) + "' did not load; the level is not started.");
+        var scene = _levelSceneHandle?.Key ?? LevelTracker.CurrentLevel?.SceneName ?? string.Empty;
+        Log.Error("[LevelSceneLoader] The level scene '" + scene + "' did not load; the level is not started.");
+        ContentNotice.ReportRefusedScene(scene);
         UnlockInput(startLock);
         var ui = UI;
         ui?.ShowLoader(false);
