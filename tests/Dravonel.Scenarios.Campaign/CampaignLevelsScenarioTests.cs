@@ -9,8 +9,9 @@ using Dravonel.Level;
 namespace Dravonel.Scenarios;
 
 /// <summary>
-/// The campaign levels the pilot's table (Pilot/PilotTable) does not win, as the player reaches them:
-/// the intro plays and the content logs no complaint. The table checks the same of every level it wins.
+/// The campaign levels the pilot's table (Pilot/PilotTable) does not fly, as the player reaches them:
+/// the first level (the tutorial) and any the table does not win; the intro plays and the content logs
+/// no complaint. The table checks the same of every level it wins.
 /// </summary>
 [Collection("Engine")]
 public sealed class CampaignLevelsScenarioTests
@@ -18,7 +19,7 @@ public sealed class CampaignLevelsScenarioTests
     // The level's own content must not complain: spawners, intros, patrol offsets and data files.
     private static readonly string[] ContentLogPrefixes = { "[UnitSpawner]", "[CutsceneVariations]", "[CameraPatrolOffsets]", "[Data]", "[LevelSettings]", "[UnitStats]" };
 
-    public static TheoryData<int> Levels() => new(Pilot.PilotTable.NotWon);
+    public static TheoryData<int> Levels() => new(Pilot.PilotTable.NotWon.Prepend(0));
 
     [Theory]
     [MemberData(nameof(Levels))]
