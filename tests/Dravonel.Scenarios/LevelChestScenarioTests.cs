@@ -77,6 +77,29 @@ public sealed class LevelChestScenarioTests
         Assert.Equal(ChestRevealSourceKind.Unknown, ChestRevealSource.Kind);
     }
 
+    [Fact]
+    public void The_chest_blocks_info_key_lists_the_level_chests_cards_by_rarity_with_their_chances()
+    {
+        // A new profile's menu keeps the chest block hidden; it shows once levels are won.
+        using var game = ScenarioHost.Menu(dataDir =>
+        {
+            var store = KeyValueStore.OpenInFolder(dataDir);
+            store.SetInt("Level", 2);
+            store.Save();
+        });
+        game.RunUntil(() => InMenu, 10f, "the menu");
+        game.Tap(MenuLevelSelect.MenuPlayKey);
+        game.RunUntil(() => Levels.Loader.IsSceneInitialized && !Levels.Loader.IsLoading, 10f, "the preview");
+
+        game.Tap(MenuChestBlock.InfoKey);
+
+        var popUp = Assert.IsType<ChestInfoPopUp>(PopUpManager.Current);
+        Assert.Equal("Level chest", popUp.chestNameText!.Text);
+        var shown = popUp.chestInfoPanel!.rarityContainers!.Where(block => block!.root!.ActiveSelf).Select(block => block!.rarity);
+        Assert.Equal(ChestDropCalculator.GroupByRarity(ChestSystem.GetChestById("level")!.possibleCards).Keys.Order(), shown.Order());
+        Assert.StartsWith("Chance of winning each item: ", popUp.chestInfoPanel.rarityContainers![0]!.chanceText!.Text, StringComparison.Ordinal);
+    }
+
     private static void WinNewestLevel(ScenarioHost game, int number)
     {
         game.Tap(MenuLevelSelect.MenuPlayKey);

@@ -11,5 +11,8 @@ public static class MenuChestPopUps
     {
         var canvas = UiFactory.CreateCanvas("Chest pop-ups", sortingOrder: SortingOrder).RectTransform;
         MenuChestDropPopUp.Build(canvas);
+        MenuChestInfoPopUp.Build(canvas);
+        MenuChestConfirmPopUp.Build(canvas);
+        MenuCardPopUp.Build(canvas);
     }
 }

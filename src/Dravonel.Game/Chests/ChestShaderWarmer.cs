@@ -33,12 +33,15 @@ public static class ChestShaderWarmer
         {
             return Task.CompletedTask;
         }
-        if (_inFlight is null)
+        if (_inFlight is { } running)
         {
-            _inFlight = new GameCompletionSource();
-            WarmRoutine(_inFlight).Forget();
+            return running.Task;
         }
-        return _inFlight.Task;
+        // The routine may end before it first waits (no collection): its task is held here, not re-read.
+        var completion = new GameCompletionSource();
+        _inFlight = completion;
+        WarmRoutine(completion).Forget();
+        return completion.Task;
     }
 
     public static void WarmOnce() => WarmOnceAsync().Forget();
@@ -67,7 +70,10 @@ public static class ChestShaderWarmer
         finally
         {
             _warmed = true;
-            _inFlight = null;
+            if (ReferenceEquals(_inFlight, completion))
+            {
+                _inFlight = null;
+            }
             completion.TrySetResult();
         }
     }

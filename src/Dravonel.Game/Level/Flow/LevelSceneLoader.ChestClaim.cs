@@ -75,11 +75,19 @@ public sealed partial class LevelSceneLoader
             else
             {
                 ChestRevealSource.Set(ChestRevealSourceKind.LevelReward, null);
+                var shown = false;
                 await CaseSceneController.Open(chest, cards.ToArray(), () =>
                 {
+                    shown = true;
                     UI?.FadeCoverOut();
                     UnlockInput(coverLock);
                 });
+                if (!shown)
+                {
+                    // Refused (another reveal runs): the cards are owned; the cover must not stay down.
+                    UI?.FadeCoverOut();
+                    UnlockInput(coverLock);
+                }
             }
 
             if (Aborted())

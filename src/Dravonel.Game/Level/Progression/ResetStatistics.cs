@@ -83,6 +83,7 @@ public sealed class ResetStatistics : Component
             Log.Info("[Reset] → CardSystem.ReloadFromSave() (clear stale equipped/runtime cards)");
             CardSystem.ReloadFromSave();
         }
+        Log.Info("[Reset] → chest-tutorial state/statics cleared");
         ChestDropStateBuffer.Clear();
         ChestRevealSource.Clear();
         ChestRevealSource.PendingOfferEntryPoint = string.Empty;
