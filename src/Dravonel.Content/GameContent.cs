@@ -42,6 +42,7 @@ public static class GameContent
         catalog.AddFile("localization/ui-texts", "Localization/UI_Texts.json", LocalizationData.Read, LocalizationService.DataLabel);
         catalog.AddFile("localization/notifications", "Localization/Notifications.json", LocalizationData.Read, LocalizationService.DataLabel);
         catalog.AddFile("localization/audio", "Localization/Audio.json", LocalizationData.Read, LocalizationService.DataLabel);
+        catalog.AddFile("localization/tutorial", "Localization/Tutorial.json", LocalizationData.Read, LocalizationService.DataLabel);
         AudioContent.Register(catalog);
         CardContent.Register(catalog);
         ChestContent.Register(catalog);

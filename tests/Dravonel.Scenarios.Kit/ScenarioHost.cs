@@ -85,6 +85,17 @@ public sealed class ScenarioHost : IDisposable
     /// <summary>Game seconds since the scenario began.</summary>
     public float Seconds => (float)Host.Runtime.Time.Time;
 
+    /// <summary>
+    /// Writes a profile whose newest level is <paramref name="level"/>: a scenario about any level's way
+    /// from the menu and back starts past the first level, which is the training course.
+    /// </summary>
+    public static void SaveNewestLevel(string dataDir, int level)
+    {
+        var store = Dravonel.Engine.Storage.KeyValueStore.OpenInFolder(dataDir);
+        store.SetInt("Level", level);
+        store.Save();
+    }
+
     /// <summary>The game as the player starts it: the boot scene, its splash, then the menu.</summary>
     public static ScenarioHost Menu(Action<string>? prepareDataDir = null)
     {

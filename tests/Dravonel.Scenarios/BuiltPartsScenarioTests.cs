@@ -15,7 +15,7 @@ public sealed class BuiltPartsScenarioTests
     [Fact]
     public void A_patrols_route_line_is_hidden_in_the_preview_behind_the_menu_and_shows_when_the_level_begins()
     {
-        using var game = ScenarioHost.Menu();
+        using var game = ScenarioHost.Menu(dataDir => ScenarioHost.SaveNewestLevel(dataDir, 2));
         game.Tap(MenuLevelSelect.MenuPlayKey);
         game.RunUntil(() => LevelManager.Instance!.Loader is { IsSceneInitialized: true, IsLoading: false }, 10f, "the level's preview");
         game.Step(5);

@@ -19,7 +19,7 @@ public sealed class MenuReturnScenarioTests
     [Fact]
     public void After_a_level_won_by_direct_kills_and_continue_the_menu_shows_the_briefing_of_the_next_level()
     {
-        using var game = ScenarioHost.Menu();
+        using var game = ScenarioHost.Menu(dataDir => ScenarioHost.SaveNewestLevel(dataDir, 1));
         game.RunUntil(() => Levels.UI is not null && Stage == GameStage.Menu, 10f, "the menu");
         Assert.True(Briefing.GameObject.ActiveInHierarchy);
         game.Tap(MenuLevelSelect.MenuPlayKey);
@@ -40,8 +40,8 @@ public sealed class MenuReturnScenarioTests
         game.Step(2);
 
         Assert.True(Briefing.GameObject.ActiveInHierarchy);
-        Assert.Equal("02", Text("Mission name"));
-        Assert.Equal(1, LevelTracker.SelectedLevel);
+        Assert.Equal("03", Text("Mission name"));
+        Assert.Equal(2, LevelTracker.SelectedLevel);
     }
 
     [Theory]
@@ -52,6 +52,7 @@ public sealed class MenuReturnScenarioTests
         using var game = ScenarioHost.Menu(dataDir =>
         {
             var store = Dravonel.Engine.Storage.KeyValueStore.OpenInFolder(dataDir);
+            store.SetInt("Level", 1);
             store.SetInt("Experience", experience);
             store.Save();
         });

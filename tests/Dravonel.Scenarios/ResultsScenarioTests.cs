@@ -16,7 +16,8 @@ namespace Dravonel.Scenarios;
 [Collection("Engine")]
 public sealed class ResultsScenarioTests : IDisposable
 {
-    private readonly ScenarioHost _game = new(BootScene.Name);
+    // Level 1: the first level of the campaign's own, past the training course.
+    private readonly ScenarioHost _game = new(BootScene.Name, dataDir => ScenarioHost.SaveNewestLevel(dataDir, 1));
 
     public void Dispose() => _game.Dispose();
 
@@ -87,10 +88,10 @@ public sealed class ResultsScenarioTests : IDisposable
         _game.RunUntil(() => Stage == GameStage.Menu && !ScreenBlocker.IsBlocking && !Levels.Loader.IsLoading, 15f, "the menu again");
         var coins = coinsBefore + (multiply ? LevelResultsPanel.RewardMultiplier * earned : earned);
         Assert.Equal(coins, KeyValueStore.Shared.GetInt("Coins", -1));
-        Assert.Equal(1, KeyValueStore.Shared.GetInt("Level", -1));
-        Assert.Equal(1000, KeyValueStore.Shared.GetInt("Experience", -1));
+        Assert.Equal(2, KeyValueStore.Shared.GetInt("Level", -1));
+        Assert.Equal(1500, KeyValueStore.Shared.GetInt("Experience", -1));
         Assert.Equal(SystemObjectives.HardCurrencyPerLevelUp, KeyValueStore.Shared.GetInt("HardCurrency", -1));
-        Assert.Equal(1, LevelTracker.SelectedLevel);
+        Assert.Equal(2, LevelTracker.SelectedLevel);
         Assert.Null(Levels.FinishReason);
         Assert.DoesNotContain(_game.Logs.Entries, e => e.Level == LogLevel.Error);
     }
@@ -153,7 +154,7 @@ public sealed class ResultsScenarioTests : IDisposable
         Assert.True(results.IsAnimationComplete);
         _game.Tap(LevelResultsPanel.ContinueKey);
         _game.RunUntil(() => Stage == GameStage.Menu && !ScreenBlocker.IsBlocking && !Levels.Loader.IsLoading, 15f, "the menu again");
-        Assert.Equal(1, KeyValueStore.Shared.GetInt("Level", -1));
+        Assert.Equal(2, KeyValueStore.Shared.GetInt("Level", -1));
     }
 
     private static T Find<T>() where T : Component

@@ -5,4 +5,7 @@ public sealed class VoiceLines
 {
     public List<VoiceLineRow?> stages = new();
     public List<AlertLineRow?> alerts = new();
+
+    /// <summary>The tutorials' voice lines, each a key of the "Audio" table that a tutorial step or script speaks.</summary>
+    public List<string> tutorial = new();
 }

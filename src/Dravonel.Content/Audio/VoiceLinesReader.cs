@@ -56,6 +56,7 @@ public static class VoiceLinesReader
         {
             keys.UnionWith(row!.clips);
         }
+        keys.UnionWith(lines.tutorial);
         return keys;
     }
 
@@ -67,6 +68,7 @@ public static class VoiceLinesReader
         }
         lines.stages ??= new();
         lines.alerts ??= new();
+        lines.tutorial = Clean(lines.tutorial);
         for (int i = lines.stages.Count - 1; i >= 0; i--)
         {
             var row = lines.stages[i];

@@ -4,13 +4,17 @@ using Dravonel.Engine.Scenes;
 namespace Dravonel.Content.Levels;
 
 /// <summary>
-/// The shipped levels: each is a scene of its own name built from Levels/&lt;name&gt;.json. Add a level
+/// The shipped levels: the test level, the proving ground, the first level's training field and the
+/// campaign's maps. Each is a scene of its own name built from Levels/&lt;name&gt;.json. Add a level
 /// by adding its file and its name to <see cref="Names"/>.
 /// </summary>
 public static class LevelBook
 {
     public const string TestLevel = "test-level";
     public const string ProvingGround = "proving-ground";
+
+    /// <summary>The campaign's level 0: the training field with the intro strike and the flight course.</summary>
+    public const string Tutorial = "tutorial";
 
     /// <summary>The campaign's maps, in the order the campaign first visits them.</summary>
     public static IReadOnlyList<string> CampaignMaps { get; } = new[]
@@ -21,7 +25,7 @@ public static class LevelBook
     /// <summary>Campaign levels after the tutorial level; each has its own units configuration.</summary>
     public const int CampaignLevels = 30;
 
-    public static IReadOnlyList<string> Names { get; } = new[] { TestLevel, ProvingGround }.Concat(CampaignMaps).ToArray();
+    public static IReadOnlyList<string> Names { get; } = new[] { TestLevel, ProvingGround, Tutorial }.Concat(CampaignMaps).ToArray();
 
     /// <summary>The units configurations the levels name, by content key.</summary>
     public static IReadOnlyList<(string Key, string Path, string Name)> UnitsConfigs { get; } = new[]
@@ -30,6 +34,7 @@ public static class LevelBook
         ("units/test-level-convoy", "Units/TestLevelConvoy.json", "Test level convoy units"),
         ("units/test-level-support", "Units/TestLevelSupport.json", "Test level support units"),
         ("units/proving-ground", "Units/ProvingGround.json", "Proving ground units"),
+        ("units/tutorial", "Units/Tutorial.json", "Tutorial units"),
     }.Concat(Enumerable.Range(1, CampaignLevels).Select(CampaignUnits)).ToArray();
 
     /// <summary>The units configuration of campaign level <paramref name="level"/> (1 to <see cref="CampaignLevels"/>).</summary>

@@ -39,13 +39,18 @@ public static class LevelSceneBuilder
         LevelObstacleBuilder.Build(layout, shapes);
         BuildRelay(layout, shapes);
         var spawner = BuildSpawner(layout, shapes, balance, movement);
-        BuildLaunchArea(layout.Launch, shapes, movement, spawner.Transform);
+        var launch = BuildLaunchArea(layout.Launch, shapes, movement, spawner.Transform);
         BuildCamera(layout.Camera, layout.Cutscene[0], shapes);
-        BuildCutscenes(layout);
+        var intro = BuildCutscenes(layout);
         LevelUnitPlacer.Build(layout, catalog);
         new GameObject("Navigation bake").AddComponent<NavMeshBakeOnStart>().settings.Volume = layout.Walkable.ToBounds();
         var firstLook = layout.Cutscene[0].LookAt - layout.Cutscene[0].Position;
         LevelHud.Build(float.RadiansToDegrees(MathF.Atan2(firstLook.X, firstLook.Z)), balance.KeyboardStick);
+        if (layout.Tutorial is { } lessons)
+        {
+            var firstStop = intro.Value.waypointMappings is { Count: > 0 } stops ? stops[0].transform : null;
+            FirstLevelTutorial.Build(layout, lessons, new FirstLevelTutorial.SceneParts(spawner.Transform, launch.Route, launch.WatchPoint, firstStop), shapes);
+        }
     }
 
     /// <summary>
@@ -200,7 +205,7 @@ public static class LevelSceneBuilder
         go.SetActive(true);
     }
 
-    private static void BuildLaunchArea(LevelLaunchArea launch, Shapes shapes, DroneMovementData movement, Transform spawner)
+    private static (Transform Route, Transform WatchPoint) BuildLaunchArea(LevelLaunchArea launch, Shapes shapes, DroneMovementData movement, Transform spawner)
     {
         var area = new GameObject("Launch area");
         area.SetActive(false);
@@ -245,21 +250,24 @@ public static class LevelSceneBuilder
         }
 
         area.SetActive(true);
+        return (route, watch);
     }
 
     // The level's variant picks one intro by index; the first is the layout's own.
-    private static void BuildCutscenes(LevelLayout layout)
+    private static ProvideCutscene BuildCutscenes(LevelLayout layout)
     {
         var variations = new GameObject("Cutscenes");
         variations.SetActive(false);
         var picker = variations.AddComponent<CutsceneVariations>();
-        picker.variations.Add(BuildCutscene(layout.Cutscene, variations.Transform));
+        var own = BuildCutscene(layout.Cutscene, variations.Transform);
+        picker.variations.Add(own);
         foreach (var stops in layout.CutsceneVariations)
         {
             picker.variations.Add(BuildCutscene(stops, variations.Transform));
         }
 
         variations.SetActive(true);
+        return own;
     }
 
     private static ProvideCutscene BuildCutscene(List<LevelCutscenePoint> stops, Transform parent)

@@ -192,7 +192,9 @@ public abstract partial class TutorialBase
             trigger.Add(ClickTriggerType, _onTargetPointerAction);
         }
 
-        _clickHookKey = target.GetComponent<ProvideUIButton>()?.keyForDebug ?? Key.None;
+        _clickHookKey = target == _tapCatcher
+            ? Key.Enter
+            : target.GetComponent<TutorialTargetProxy>()?.DesktopKey ?? target.GetComponent<ProvideUIButton>()?.keyForDebug ?? Key.None;
     }
 
     private void UnhookCurrentTarget()

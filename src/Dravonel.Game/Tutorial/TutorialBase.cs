@@ -151,12 +151,17 @@ public abstract partial class TutorialBase : Component
 
     protected override void Update()
     {
-        // On the desktop the key that works an element works its step too, as a press on it would.
-        if (_clickHookKey != Key.None && _clickHookTarget is not null && Input.GetKeyDown(_clickHookKey))
+        // On the desktop the key that works an element works its step too (held, as a throttle is);
+        // a step that takes a tap anywhere takes a press of Enter or Space.
+        if (_clickHookKey != Key.None && _clickHookTarget is not null && DesktopPressed())
         {
             OnTargetClicked();
         }
     }
+
+    private bool DesktopPressed() => _clickHookTarget == _tapCatcher
+        ? Input.GetKeyDown(Key.Enter) || Input.GetKeyDown(Key.Space)
+        : Input.GetKey(_clickHookKey);
 
     protected abstract void InitializeArrowImplementation();
 

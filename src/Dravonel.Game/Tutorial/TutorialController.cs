@@ -89,6 +89,9 @@ public sealed partial class TutorialController : Component
 
     public (int First, int Last) CurrentStageRange => (_currentStageFirstCheckpoint, _currentStageLastCheckpoint);
 
+    /// <summary>Whether the checkpoint of that index is passed in its stage's current run.</summary>
+    public bool IsCheckpointPassed(int index) => _checkpointsDictionary.TryGetValue(index, out var checkpoint) && checkpoint.IsPassed;
+
     protected override void Start()
     {
         _world = World.Default;

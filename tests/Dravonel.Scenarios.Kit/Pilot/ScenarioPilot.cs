@@ -140,6 +140,34 @@ public sealed class ScenarioPilot
         return null;
     }
 
+    /// <summary>
+    /// One frame of flying the active drone at a point, with the stick and the throttle keys (1 full,
+    /// 0 none, -1 brake); false, with the finger lifted, while no drone is under control.
+    /// </summary>
+    public bool FlyAt(Vector3 point, float throttle)
+    {
+        if (GameManager.Instance?.GameStage != GameStage.DroneControl || !FindDrone(out var drone))
+        {
+            LetGo();
+            return false;
+        }
+
+        var pose = _transforms.Get(drone);
+        Steer(_flying.Get(drone), pose.globalPosition, point);
+        Throttle(throttle);
+        return true;
+    }
+
+    /// <summary>Where the drone under control is; none while no drone flies.</summary>
+    public Vector3? DronePosition => FindDrone(out var drone) ? _transforms.Get(drone).globalPosition : null;
+
+    /// <summary>Lifts the finger off the stick and lets the throttle keys go.</summary>
+    public void LetGo()
+    {
+        LiftFinger();
+        ReleaseThrottle();
+    }
+
     private void Tick()
     {
         if (PopUpManager.Current is SecondChancePopUp)

@@ -43,6 +43,9 @@ public sealed class LevelLayout
     /// <summary>Unit spawners; the units configuration fills them by index.</summary>
     public List<LevelUnitSpawner> Spawners { get; set; } = new();
 
+    /// <summary>The first level's lessons: its intro strike, flight course and tutorials; none on other levels.</summary>
+    public LevelTutorial? Tutorial { get; set; }
+
     /// <summary>The first target of that name; null when the level has none.</summary>
     public LevelPlacement? Target(string name) => Targets.Find(t => t.Name == name);
 }

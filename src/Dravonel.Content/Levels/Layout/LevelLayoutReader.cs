@@ -91,6 +91,51 @@ public static class LevelLayoutReader
         });
         layout.Targets = Kept(layout.Targets, "targets", check, t => t is not null && IsTemplate(t.Template, "targets", check, isKnownTemplate));
         ValidateSpawners(layout, check, isKnownTemplate);
+        if (layout.Tutorial is { } lessons)
+        {
+            ValidateTutorial(lessons, check);
+        }
+    }
+
+    /// <summary>The course needs its gates and stage bounds in range; every step needs its text key.</summary>
+    private static void ValidateTutorial(LevelTutorial lessons, DataCheck check)
+    {
+        var defaults = new LevelTutorial();
+        lessons.Intro ??= new();
+        lessons.Names ??= new();
+        lessons.SpecialVoice ??= string.Empty;
+        lessons.DisconnectingVoice ??= string.Empty;
+        lessons.LowBatteryVoice ??= string.Empty;
+        lessons.Checkpoints = Kept(lessons.Checkpoints, "tutorial.checkpoints", check, c => c is not null);
+        foreach (var gate in lessons.Checkpoints)
+        {
+            gate.Size = check.Positive(gate.Size, new LevelTutorialCheckpoint().Size, "tutorial.checkpoints.size");
+        }
+
+        var last = Math.Max(lessons.Checkpoints.Count - 1, 0);
+        lessons.Stage1LastCheckpoint = check.Within(lessons.Stage1LastCheckpoint, 0, last, Math.Min(defaults.Stage1LastCheckpoint, last), "tutorial.stage1LastCheckpoint");
+        lessons.SecondStageCheckpoint = check.Within(lessons.SecondStageCheckpoint, 0, last, lessons.Stage1LastCheckpoint, "tutorial.secondStageCheckpoint");
+        if (lessons.SecondStageCheckpoint == 1)
+        {
+            // Gate 1 plays the course's cheer and nothing else, whatever begins the second stage.
+            check.Problem("tutorial.secondStageCheckpoint 1 never begins the second stage: gate 1 only plays the cheer");
+        }
+
+        lessons.Tutorials = Kept(lessons.Tutorials, "tutorial.tutorials", check, t => t is not null);
+        foreach (var lesson in lessons.Tutorials)
+        {
+            lesson.Name ??= string.Empty;
+            lesson.Steps = Kept(lesson.Steps, "tutorial.tutorials.steps", check, s => s is not null);
+            foreach (var step in lesson.Steps)
+            {
+                step.Key ??= string.Empty;
+                step.MinDuration = check.NonNegative(step.MinDuration, new LevelTutorialStep().MinDuration, "tutorial.tutorials.steps.minDuration");
+                if (step.Key.Length == 0)
+                {
+                    check.Problem($"a step of tutorial '{lesson.Name}' has no text key");
+                }
+            }
+        }
     }
 
     private static void ValidateCutscene(List<LevelCutscenePoint> points, string field, DataCheck check)
