@@ -108,7 +108,8 @@ public sealed class FirstLevelTutorialScenarioTests
         {
             if (game.Seconds > end)
             {
-                throw new TimeoutException($"Flew {seconds} s for {what}; the drone is at {pilot.DronePosition}.");
+                var driver = GameObject.FindFirst<TutorialSequenceInFirstLevel>(includeInactive: true);
+                throw new TimeoutException($"Flew {seconds} s for {what}; the drone is at {pilot.DronePosition}, the tutorial '{driver?.ActiveTutorial?.tutorialName}' runs.");
             }
 
             pilot.FlyAt(aim, 1f);

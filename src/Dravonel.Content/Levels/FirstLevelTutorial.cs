@@ -33,14 +33,14 @@ public static class FirstLevelTutorial
     private static readonly Vector2 SmallPanelSize = new(620f, 150f);
     private static readonly Vector2 BigPanelSize = new(1180f, 170f);
 
-    /// <summary>What the level scene hands over: the launch point, the waiting drone's route and watch point, and the intro's first camera stop.</summary>
-    public sealed record SceneParts(Transform Spawner, Transform Route, Transform WatchPoint, Transform? FirstCameraStop);
+    /// <summary>What the level scene hands over: its HUD, the launch point, the waiting drone's route and watch point, and the intro's first camera stop.</summary>
+    public sealed record SceneParts(GameObject Hud, Transform Spawner, Transform Route, Transform WatchPoint, Transform? FirstCameraStop);
 
     public static void Build(LevelLayout layout, LevelTutorial lessons, SceneParts parts, Shapes shapes)
     {
         var canvas = UiFactory.CreateCanvas(CanvasName, sortingOrder: SortingOrder);
         var root = canvas.RectTransform;
-        var targets = BuildTargets(root);
+        var targets = BuildTargets(root, parts.Hud);
         var fade = BuildFade(root);
         var sequence = BuildSequence(root, lessons, targets);
         var stickHint = BuildStickHint(targets.Stick);
@@ -62,21 +62,22 @@ public static class FirstLevelTutorial
     private sealed record Targets(RectTransform Screen, RectTransform Launch, RectTransform Stick, RectTransform Throttle);
 
     // The steps point at stand-ins the tutorial may switch off at will, never at the HUD's own controls.
-    private static Targets BuildTargets(RectTransform root)
+    // The scene is still being built: its HUD is looked through directly, not among the loaded scenes.
+    private static Targets BuildTargets(RectTransform root, GameObject hud)
     {
         var screen = UiFactory.CreateStretched("Whole screen", root);
-        var launch = Proxy(root, "Launch button", FindLaunchButton(), Engine.Input.Key.None);
-        var stick = Proxy(root, "Stick", GameObject.FindFirst<ProvideJoystickInput>(includeInactive: true)?.GetComponent<RectTransform>(), Engine.Input.Key.None);
-        var throttleButtons = GameObject.FindFirst<ThrottleButtons>(includeInactive: true);
+        var launch = Proxy(root, "Launch button", FindLaunchButton(hud), Engine.Input.Key.None);
+        var stick = Proxy(root, "Stick", hud.GetComponentInChildren<ProvideJoystickInput>(includeInactive: true)?.GetComponent<RectTransform>(), Engine.Input.Key.None);
+        var throttleButtons = hud.GetComponentInChildren<ThrottleButtons>(includeInactive: true);
         var accelerate = throttleButtons?.accelerate?.GetComponent<RectTransform>();
         var throttle = Proxy(root, "Throttle", accelerate, throttleButtons?.debugAccelerateKey ?? Engine.Input.Key.X);
         return new Targets(screen, launch, stick, throttle);
     }
 
-    private static RectTransform? FindLaunchButton()
+    private static RectTransform? FindLaunchButton(GameObject hud)
     {
         var buttons = new List<ProvideUIButton>();
-        GameObject.FindAll(buttons, includeInactive: true);
+        hud.GetComponentsInChildren(buttons, includeInactive: true);
         return buttons.Find(b => b.ButtonDownActionType == ActionType.ReleaseDrone)?.GetComponent<RectTransform>();
     }
 

@@ -40,7 +40,7 @@ public static class LevelHud
     /// The HUD; <paramref name="startHeading"/> is the camera's bearing when the level starts, in
     /// degrees; <paramref name="keys"/> is how the keys move the stick (the drone balance's).
     /// </summary>
-    public static void Build(float startHeading, KeyboardStickBalance? keys = null)
+    public static Canvas Build(float startHeading, KeyboardStickBalance? keys = null)
     {
         var canvas = UiFactory.CreateCanvas(CanvasName, sortingOrder: 10);
         var root = canvas.RectTransform;
@@ -61,6 +61,7 @@ public static class LevelHud
 
         // Every HUD button, the results' and the second chance's too, clicks like the menu's.
         canvas.GameObject.AddComponent<ClickSound>().Clip = AudioContent.Clip(AudioContent.ClickKey);
+        return canvas;
     }
 
     /// <summary>

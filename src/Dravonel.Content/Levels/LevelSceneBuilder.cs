@@ -45,11 +45,11 @@ public static class LevelSceneBuilder
         LevelUnitPlacer.Build(layout, catalog);
         new GameObject("Navigation bake").AddComponent<NavMeshBakeOnStart>().settings.Volume = layout.Walkable.ToBounds();
         var firstLook = layout.Cutscene[0].LookAt - layout.Cutscene[0].Position;
-        LevelHud.Build(float.RadiansToDegrees(MathF.Atan2(firstLook.X, firstLook.Z)), balance.KeyboardStick);
+        var hud = LevelHud.Build(float.RadiansToDegrees(MathF.Atan2(firstLook.X, firstLook.Z)), balance.KeyboardStick);
         if (layout.Tutorial is { } lessons)
         {
             var firstStop = intro.Value.waypointMappings is { Count: > 0 } stops ? stops[0].transform : null;
-            FirstLevelTutorial.Build(layout, lessons, new FirstLevelTutorial.SceneParts(spawner.Transform, launch.Route, launch.WatchPoint, firstStop), shapes);
+            FirstLevelTutorial.Build(layout, lessons, new FirstLevelTutorial.SceneParts(hud.GameObject, spawner.Transform, launch.Route, launch.WatchPoint, firstStop), shapes);
         }
     }
 

@@ -111,9 +111,14 @@ public sealed class CheckpointProvider : Provider<CollisionComponent>
         if (_activeDroneStash is { } drones && drones.Has(hit))
         {
             OnCheckPointHit?.Invoke(checkpointIndex);
-            contact = ref Entity.World!.GetStash<CollisionComponent>().Get(Entity);
-            contact.isCollide = true;
-            contact.hitEntity = hit;
+
+            // Passing it usually hides the checkpoint, which takes its entity away with it.
+            if (Entity.IsAlive)
+            {
+                contact = ref Entity.World!.GetStash<CollisionComponent>().Get(Entity);
+                contact.isCollide = true;
+                contact.hitEntity = hit;
+            }
         }
     }
 

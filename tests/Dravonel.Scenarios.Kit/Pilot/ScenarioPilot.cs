@@ -152,6 +152,14 @@ public sealed class ScenarioPilot
             return false;
         }
 
+        // An input lock (a tutorial's step change) makes the stick let go of a finger that stays down:
+        // the finger is lifted for a frame and pressed again, as a player's thumb would.
+        if (_fingerDown && Stick() is { } stick && stick.PointerId != StickFinger)
+        {
+            LiftFinger();
+            return true;
+        }
+
         var pose = _transforms.Get(drone);
         Steer(_flying.Get(drone), pose.globalPosition, point);
         Throttle(throttle);
