@@ -39,6 +39,21 @@ public sealed class LevelLayoutReaderTests : IDisposable
         Assert.NotEmpty(layout.Cutscene);
     }
 
+    [Theory]
+    [InlineData("""{ "checkpoints": [ {}, {}, {} ], "stage1LastCheckpoint": 7, "secondStageCheckpoint": 2 }""", "tutorial.stage1LastCheckpoint", 1, 2)]
+    [InlineData("""{ "checkpoints": [ {}, {}, {} ], "stage1LastCheckpoint": 1, "secondStageCheckpoint": 1 }""", "gate 1 only plays the cheer", 1, 1)]
+    [InlineData("""{ "checkpoints": [ { "size": -2 }, {}, {} ], "secondStageCheckpoint": 2 }""", "tutorial.checkpoints.size", 1, 2)]
+    [InlineData("""{ "checkpoints": [ {}, {}, {} ], "secondStageCheckpoint": 2, "tutorials": [ { "name": "Silent", "steps": [ { "target": "Launch" } ] } ] }""", "tutorial 'Silent' has no text key", 1, 2)]
+    public void A_course_whose_gates_or_steps_cannot_be_played_is_warned_about_and_kept_in_range(string tutorial, string named, int stage1Last, int secondStage)
+    {
+        var layout = LevelLayoutReader.Parse("""{ "tutorial": """ + tutorial + " }", File);
+
+        var warning = Assert.Single(_host.Problems());
+        Assert.Contains(named, warning.Message, StringComparison.Ordinal);
+        Assert.Equal((stage1Last, secondStage), (layout.Tutorial!.Stage1LastCheckpoint, layout.Tutorial.SecondStageCheckpoint));
+        Assert.All(layout.Tutorial.Checkpoints, c => Assert.True(c.Size > 0f));
+    }
+
     [Fact]
     public void Other_intros_keep_their_points_and_an_empty_one_is_dropped_with_a_warning()
     {

@@ -31,7 +31,15 @@ public sealed class LevelBriefingScenarioTests
         });
         Assert.Equal(variantId, LevelVariantHolder.Variant?.id);
         var hud = GameObject.FindFirst<UnitHudCards>() ?? throw new InvalidOperationException("The level has no unit cards.");
-        game.RunUntil(() => hud.Cards.Count > 0, 5f, "the unit cards");
+        if (LevelVariantHolder.Variant!.briefingUnits.Count > 0)
+        {
+            game.RunUntil(() => hud.Cards.Count > 0, 5f, "the unit cards");
+        }
+        else
+        {
+            // The training field briefs no enemy, and no card comes.
+            game.Step(30);
+        }
 
         var counted = hud.Cards.Select(c => c.Card!.id + " " + c.count!.Text).ToArray();
         var briefed = Briefing(LevelVariantHolder.Variant!.briefingUnits);

@@ -23,11 +23,12 @@ public sealed class LevelChestScenarioTests
     private static bool InMenu => Levels.UI is not null && Stage == GameStage.Menu && !ScreenBlocker.IsBlocking && !Levels.Loader.IsLoading;
 
     [Fact]
-    public void A_new_profile_that_wins_five_levels_by_direct_kills_claims_its_level_chest_in_the_menu_sees_the_reveal_and_owns_the_cards()
+    public void A_profile_past_the_training_course_that_wins_four_more_levels_by_direct_kills_claims_its_level_chest_in_the_menu_sees_the_reveal_and_owns_the_cards()
     {
-        using var game = ScenarioHost.Menu();
+        // The training course's win counts as the first of the five.
+        using var game = ScenarioHost.Menu(dataDir => ScenarioHost.SaveNewestLevel(dataDir, 1));
         game.RunUntil(() => InMenu, 10f, "the menu");
-        for (int level = 1; level <= LevelTracker.WinsPerChest; level++)
+        for (int level = 2; level <= LevelTracker.WinsPerChest; level++)
         {
             WinNewestLevel(game, level);
         }

@@ -10,8 +10,9 @@ namespace Dravonel.Scenarios;
 public sealed class TestLevelProgressionTests
 {
     [Theory]
-    [InlineData(0, LevelBook.TestLevel, 0, 0, 1f)]
-    [InlineData(40, LevelBook.TestLevel, 32, 3, 1.2f)]
+    [InlineData(0, LevelBook.Tutorial, 0, 0, 1f)]
+    // The endless sequence's first visits to the test level: its scene turns a quarter at each.
+    [InlineData(40, LevelBook.TestLevel, 32, 1, 1.2f)]
     [InlineData(41, "airfield", 27, 3, 1.22f)]
     public void The_saved_progression_picks_the_level_s_variant_start_side_and_difficulty(int level, string scene, int variant, int side, float difficulty)
     {

@@ -278,6 +278,8 @@ public static class FirstLevelTutorial
         animation.target = strike;
         animation.camObject = parts.FirstCameraStop?.GameObject;
         animation.camTarget = cameraGoal;
+        animation.flyingDuration = intro.FlightSeconds;
+        animation.detonationDelay = intro.DetonationDelay;
         animation.tutorialSequence = sequence;
         animation.audioSource = scripts.AddComponent<AudioSource>();
         animation.audioSource.OutputAudioMixerGroup = AudioManager.Instance?.voiceAudioSource?.OutputAudioMixerGroup;

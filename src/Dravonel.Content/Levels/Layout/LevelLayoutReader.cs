@@ -102,6 +102,8 @@ public static class LevelLayoutReader
     {
         var defaults = new LevelTutorial();
         lessons.Intro ??= new();
+        lessons.Intro.FlightSeconds = check.Positive(lessons.Intro.FlightSeconds, new LevelTutorialIntro().FlightSeconds, "tutorial.intro.flightSeconds");
+        lessons.Intro.DetonationDelay = check.NonNegative(lessons.Intro.DetonationDelay, new LevelTutorialIntro().DetonationDelay, "tutorial.intro.detonationDelay");
         lessons.Names ??= new();
         lessons.SpecialVoice ??= string.Empty;
         lessons.DisconnectingVoice ??= string.Empty;

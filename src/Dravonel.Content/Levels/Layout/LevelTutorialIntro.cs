@@ -16,4 +16,10 @@ public sealed class LevelTutorialIntro
 
     /// <summary>Where the intro's first camera stop glides to.</summary>
     public Vector3 CameraTarget { get; set; }
+
+    /// <summary>Seconds of the drone's flight, which starts half a second into the intro.</summary>
+    public float FlightSeconds { get; set; } = 2f;
+
+    /// <summary>Seconds from the flight's start to the blast: with the flight's length, the drone arrives as it goes off.</summary>
+    public float DetonationDelay { get; set; } = 0.5f;
 }

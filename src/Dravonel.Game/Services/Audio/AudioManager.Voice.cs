@@ -177,7 +177,12 @@ public sealed partial class AudioManager
             source.Clip = clip;
             source.Play();
         }
-        VoiceLineStarted?.Invoke(assetKey, clip.Length);
+
+        // A line muted for a tutorial that speaks itself is not heard, so it shows no subtitle either.
+        if (source is not { Mute: true })
+        {
+            VoiceLineStarted?.Invoke(assetKey, clip.Length);
+        }
     }
 
     private AudioClip? LoadClip(string assetKey)
