@@ -250,9 +250,11 @@ public sealed class TutorialSequenceInFirstLevel : TutorialBase
         ActivateElement(maskBottom?.GameObject, true);
     }
 
+    /// <summary>The masks, every element it switched on, and the big panel, which it shows without tracking.</summary>
     protected override void HideAllElements()
     {
         HideAllMasks();
+        bigDescriptionPanel?.GameObject.SetActive(false);
         DeactivateAllTutorialElements();
     }
 
