@@ -44,14 +44,8 @@ public sealed class TutorialConfig
             return false;
         }
 
-        return string.IsNullOrEmpty(requiredNotPartId) || !IsPartOwned(requiredNotPartId);
+        return string.IsNullOrEmpty(requiredNotPartId) || !DronePartSystem.IsPartOwned(requiredNotPartId);
     }
 
     public void MarkPlayed() => HasPlayed = true;
-
-    // Until the hangar keeps owned parts, a part counts as owned while it is equipped (a default part always is).
-    private static bool IsPartOwned(string partId)
-        => string.Equals(partId, DronePartSystem.EquippedBodyId, StringComparison.Ordinal)
-           || string.Equals(partId, DronePartSystem.EquippedBatteryId, StringComparison.Ordinal)
-           || string.Equals(partId, DronePartSystem.EquippedWeaponId, StringComparison.Ordinal);
 }

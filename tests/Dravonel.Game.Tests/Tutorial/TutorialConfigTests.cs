@@ -27,11 +27,12 @@ public sealed class TutorialConfigTests : IDisposable
     }
 
     [Fact]
-    public void A_once_only_tutorial_starts_once_an_equipped_part_blocks_and_a_repeatable_one_starts_again()
+    public void A_once_only_tutorial_starts_once_an_owned_part_blocks_and_a_repeatable_one_starts_again()
     {
         var once = new TutorialConfig { playsOnce = true };
         var again = new TutorialConfig();
         var parted = new TutorialConfig { requiredNotPartId = Dravonel.Hangar.DronePartSystem.EquippedBodyId };
+        var notYetBought = new TutorialConfig { requiredNotPartId = "battery_not_bought" };
 
         Assert.True(once.CanStart());
         once.MarkPlayed();
@@ -40,5 +41,6 @@ public sealed class TutorialConfigTests : IDisposable
         Assert.False(once.CanStart());
         Assert.True(again.CanStart());
         Assert.False(parted.CanStart());
+        Assert.True(notYetBought.CanStart());
     }
 }
