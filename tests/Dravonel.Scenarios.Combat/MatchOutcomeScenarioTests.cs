@@ -49,8 +49,11 @@ public sealed class MatchOutcomeScenarioTests : IDisposable
         Assert.Equal(GameStage.PostMatch, ScenarioHost.Manager.GameStage);
         Assert.True(SaveDataStore.Coins > 0);
         Assert.Equal(1000, SaveDataStore.Experience);
-        Assert.Equal(1, SaveDataStore.Level);
-        Assert.Equal(1, KeyValueStore.Shared.GetInt("Level", 0));
+
+        // The test level opened by itself is no level of the campaign (its level 0 is the training
+        // field): the win pays, and the newest level stays where it was.
+        Assert.Equal(0, SaveDataStore.Level);
+        Assert.Equal(0, KeyValueStore.Shared.GetInt("Level", -1));
         Assert.Equal(UIUpdater.Coins(SaveDataStore.Coins), Label("Coins"));
         Assert.Equal("0 enemies left", Label("Enemies remaining"));
         Assert.Equal(UIUpdater.Coins(0), Label("Bonus value"));
