@@ -9,9 +9,9 @@ using Dravonel.Level;
 namespace Dravonel.Scenarios;
 
 /// <summary>
-/// The campaign levels the pilot's table (Pilot/PilotTable) does not fly, as the player reaches them:
-/// the first level (the tutorial) and any the table does not win; the intro plays and the content logs
-/// no complaint. The table checks the same of every level it wins.
+/// The campaign levels the pilot's table (Pilot/PilotTable) does not win, as the player reaches them:
+/// the intro plays and the content logs no complaint. The table checks the same of every level it wins,
+/// and the training field (level 0) has its own scenario, played from the menu as a new player meets it.
 /// </summary>
 [Collection("Engine")]
 public sealed class CampaignLevelsScenarioTests
@@ -19,11 +19,17 @@ public sealed class CampaignLevelsScenarioTests
     // The level's own content must not complain: spawners, intros, patrol offsets and data files.
     private static readonly string[] ContentLogPrefixes = { "[UnitSpawner]", "[CutsceneVariations]", "[CameraPatrolOffsets]", "[Data]", "[LevelSettings]", "[UnitStats]" };
 
-    public static TheoryData<int> Levels() => new(Pilot.PilotTable.NotWon.Prepend(0));
+    // A fact over the list rather than a theory: the list is empty while the pilot wins every level.
+    [Fact]
+    public void Every_level_the_pilot_does_not_win_plays_its_intro_and_its_content_logs_no_complaint()
+    {
+        foreach (var level in Pilot.PilotTable.NotWon)
+        {
+            PlaysItsIntroWithoutComplaint(level);
+        }
+    }
 
-    [Theory]
-    [MemberData(nameof(Levels))]
-    public void A_campaign_level_plays_its_intro_and_its_content_logs_no_complaint(int level)
+    private static void PlaysItsIntroWithoutComplaint(int level)
     {
         var variant = Variant(level);
         using var game = new ScenarioHost(variant.SceneName!, dataDir =>
