@@ -91,7 +91,7 @@ public static class LevelBook
 
     /// <summary>
     /// Why a level's layout cannot be played: its file could not be read (truncated, empty, not a
-    /// layout) or it places no units and no targets, so the level would be an empty field.
+    /// layout) or it places no units, no targets and no lessons, so the level would be an empty field.
     /// </summary>
     public static string? LayoutProblem(ContentCatalog catalog, string level)
     {
@@ -104,7 +104,7 @@ public static class LevelBook
 
         catalog.Release(key);
         return layout.Unreadable ? $"its layout file '{LayoutPath(level)}' cannot be read"
-            : layout.Spawners.Count == 0 && layout.Targets.Count == 0 ? $"its layout file '{LayoutPath(level)}' places no units and no targets"
+            : layout.Spawners.Count == 0 && layout.Targets.Count == 0 && layout.Tutorial is null ? $"its layout file '{LayoutPath(level)}' places no units and no targets"
             : null;
     }
 
