@@ -1,6 +1,8 @@
+using System.Globalization;
 using System.Text.Json;
 using Dravonel.Cards;
 using Dravonel.Engine.Content;
+using Dravonel.Engine.Objects;
 
 namespace Dravonel.Content.Cards;
 
@@ -19,29 +21,60 @@ public static class CardCatalogueReader
     public static CardCatalogue Parse(string json, string file = DefaultFile)
         => Validate(JsonSerializer.Deserialize(json, CardsJsonContext.Default.CardCatalogue), new DataCheck(file));
 
-    /// <summary>The catalogue's card assets, each with its drawn icons.</summary>
-    public static CardsDatabase Build(CardCatalogue catalogue)
+    /// <summary>
+    /// The catalogue's card assets, each of its effect's kind with its settings and its drawn icons; the
+    /// effect objects the settings name come from <paramref name="template"/> (none without it).
+    /// </summary>
+    public static CardsDatabase Build(CardCatalogue catalogue, Func<string, GameObject?>? template = null)
     {
         var cards = new List<Card>();
         foreach (var row in catalogue.cards)
         {
             var icon = CardIcons.Draw(row!.icon, row.rarity, row.id);
-            cards.Add(new Card
+            var kind = CardKinds.Find(row.effect);
+            var card = kind?.Create() ?? new Card();
+            card.Name = row.id;
+            card.id = row.id;
+            card.displayName = row.displayName;
+            card.type = row.type;
+            card.rarity = row.rarity;
+            card.startMultiplier = row.startMultiplier;
+            card.maxMultiplier = row.maxMultiplier;
+            card.levelMultipliers = row.levelMultipliers ?? [];
+            card.smallIcon = icon;
+            card.mediumIcon = icon;
+            card.largeIcon = icon;
+            if (kind is not null)
             {
-                Name = row.id,
-                id = row.id,
-                displayName = row.displayName,
-                type = row.type,
-                rarity = row.rarity,
-                startMultiplier = row.startMultiplier,
-                maxMultiplier = row.maxMultiplier,
-                levelMultipliers = row.levelMultipliers ?? [],
-                smallIcon = icon,
-                mediumIcon = icon,
-                largeIcon = icon,
-            });
+                ApplySettings(card, kind, row.settings, template);
+            }
+            cards.Add(card);
         }
         return new CardsDatabase { Name = "Cards", cards = cards.ToArray() };
+    }
+
+    /// <summary>Settings the reader kept; each is known to the kind and of the right form.</summary>
+    private static void ApplySettings(Card card, CardKind kind, Dictionary<string, JsonElement>? settings, Func<string, GameObject?>? template)
+    {
+        if (settings is null)
+        {
+            return;
+        }
+        foreach (var (name, value) in settings)
+        {
+            if (kind.Find(name) is not { } setting)
+            {
+                continue;
+            }
+            if (setting.IsTemplate)
+            {
+                setting.SetTemplate(card, template?.Invoke(value.GetString()!));
+            }
+            else
+            {
+                setting.SetNumber(card, value.GetSingle());
+            }
+        }
     }
 
     private static CardCatalogue Validate(CardCatalogue? catalogue, DataCheck check)
@@ -69,6 +102,7 @@ public static class CardCatalogueReader
                 check.Problem($"card '{row.id}': levelMultipliers must be positive numbers; the linear rise is used");
                 row.levelMultipliers = null;
             }
+            row.settings = CheckSettings(row, check);
             kept.Add(row);
         }
         catalogue.cards = kept;
@@ -77,6 +111,64 @@ public static class CardCatalogueReader
             check.Problem("the catalogue holds no card");
         }
         return catalogue;
+    }
+
+    /// <summary>The row's settings that its kind takes in a form it can use; every other one is reported and dropped.</summary>
+    private static Dictionary<string, JsonElement>? CheckSettings(CardRow row, DataCheck check)
+    {
+        var kind = CardKinds.Find(row.effect);
+        var settings = row.settings ?? new Dictionary<string, JsonElement>();
+        if (kind is null)
+        {
+            if (settings.Count > 0)
+            {
+                check.Problem($"card '{row.id}': its effect '{row.effect}' takes no settings yet; they are ignored");
+            }
+            return null;
+        }
+        var kept = new Dictionary<string, JsonElement>(StringComparer.Ordinal);
+        foreach (var (name, value) in settings)
+        {
+            if (kind.Find(name) is not { } setting)
+            {
+                check.Problem($"card '{row.id}': '{name}' is no setting of {row.effect}; it is ignored");
+            }
+            else if (SettingProblem(setting, value) is { } problem)
+            {
+                check.Problem($"card '{row.id}' {name}: {problem}; the card's own value is kept");
+            }
+            else
+            {
+                kept[name] = value;
+            }
+        }
+        foreach (var setting in kind.Settings)
+        {
+            if (setting.Required && !kept.ContainsKey(setting.Name))
+            {
+                check.Problem($"card '{row.id}': {row.effect} needs the setting '{setting.Name}'");
+            }
+        }
+        return kept;
+    }
+
+    private static string? SettingProblem(CardSetting setting, JsonElement value)
+    {
+        if (setting.IsTemplate)
+        {
+            return value.ValueKind == JsonValueKind.String && CardEffectTemplates.Keys.Contains(value.GetString())
+                ? null
+                : $"must name one of the card effects ({string.Join(", ", CardEffectTemplates.Keys)})";
+        }
+        var range = setting.Whole
+            ? $"must be a whole number from {setting.Min.ToString(CultureInfo.InvariantCulture)} to {setting.Max.ToString(CultureInfo.InvariantCulture)}"
+            : $"must be a number from {setting.Min.ToString(CultureInfo.InvariantCulture)} to {setting.Max.ToString(CultureInfo.InvariantCulture)}";
+        if (value.ValueKind != JsonValueKind.Number || !value.TryGetSingle(out var number) || !float.IsFinite(number)
+            || number < setting.Min || number > setting.Max || (setting.Whole && number != MathF.Floor(number)))
+        {
+            return range;
+        }
+        return null;
     }
 
     private static string? Problem(CardRow? row, HashSet<string> seen)

@@ -2,6 +2,7 @@ using Dravonel.Cards;
 using Dravonel.Engine.Content;
 using Dravonel.Engine.Localization;
 using Dravonel.Engine.Logging;
+using Dravonel.Engine.Objects;
 
 namespace Dravonel.Content.Cards;
 
@@ -16,7 +17,8 @@ public static class CardContent
     {
         catalog.AddFile(CatalogueKey, CataloguePath, stream => CardCatalogueReader.Read(stream, CataloguePath));
         catalog.AddFile("localization/cards", "Localization/Cards.json", LocalizationData.Read, LocalizationService.DataLabel);
-        catalog.AddAsset(CatalogueAssetKey, () => CardCatalogueReader.Build(LoadCatalogue(catalog)));
+        CardEffectTemplates.Register(catalog);
+        catalog.AddAsset(CatalogueAssetKey, () => CardCatalogueReader.Build(LoadCatalogue(catalog), key => catalog.Load<GameObject>(key)));
     }
 
     /// <summary>The catalogue file, or an empty catalogue (the card service then stays off) when it cannot be read.</summary>

@@ -1,9 +1,10 @@
+using System.Text.Json;
 using Dravonel.Cards;
 using Dravonel.Hangar;
 
 namespace Dravonel.Content.Cards;
 
-/// <summary>One card of the catalogue file: who it is, its slot type, rarity, level range and icon.</summary>
+/// <summary>One card of the catalogue file: who it is, its slot type, rarity, level range, icon and the tuning of its effect.</summary>
 public sealed class CardRow
 {
     public string id = string.Empty;
@@ -23,4 +24,7 @@ public sealed class CardRow
 
     /// <summary>Older per-level multipliers; when given they replace the linear rise.</summary>
     public float[]? levelMultipliers;
+
+    /// <summary>The tuning of the card's kind (<see cref="CardKinds"/>) by setting name: numbers, and effect objects by content key.</summary>
+    public Dictionary<string, JsonElement>? settings;
 }

@@ -1,4 +1,6 @@
+using Dravonel.Cards;
 using Dravonel.Content.Audio;
+using Dravonel.Content.Cards;
 using Dravonel.Content.Levels;
 using Dravonel.Core;
 using Dravonel.Engine.Content;
@@ -10,7 +12,7 @@ namespace Dravonel.Content.Scenes;
 
 /// <summary>
 /// A level opened by name (the command line's --scene): the persistent managers in a scene of their
-/// own, and the level loaded over it by the level flow like every level.
+/// own (with the card service over the saved profile), and the level loaded over it by the level flow like every level.
 /// </summary>
 public static class LevelHostScene
 {
@@ -25,7 +27,12 @@ public static class LevelHostScene
     private static void Build(string levelScene)
     {
         new GameObject("GameManager").AddComponent<GameManager>();
-        new GameObject("AnalyticsManager").AddComponent<AnalyticsManager>();
+        new GameObject("AnalyticsManager").AddComponent<AnalyticsManager>().SubscribeToEvents();
+        // The saved profile's cards play here as in a level opened from the menu.
+        if (!CardSystem.IsInitialized)
+        {
+            CardContent.LoadDatabase(ContentCatalog.Shared)?.InitializeSystem();
+        }
         new GameObject("AdManager").AddComponent<AdManager>();
         LevelFlowContent.AddLevelManager();
         AudioContent.BuildManager(ContentCatalog.Shared);

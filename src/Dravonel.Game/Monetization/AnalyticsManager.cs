@@ -63,6 +63,7 @@ public sealed partial class AnalyticsManager : PersistentSingleton<AnalyticsMana
         ChestSystem.OnChestPurchased += OnChestPurchased;
         ChestPitySystem.OnPityTriggered += OnPityTriggered;
         SubscribeToDroneEvents();
+        SubscribeCardEffects();
     }
 
     /// <summary>The same as <see cref="SubscribeToEvents"/>.</summary>
@@ -93,6 +94,7 @@ public sealed partial class AnalyticsManager : PersistentSingleton<AnalyticsMana
         ChestSystem.OnChestPurchased -= OnChestPurchased;
         ChestPitySystem.OnPityTriggered -= OnPityTriggered;
         UnsubscribeFromDroneEvents();
+        UnsubscribeCardEffects();
         _subscribed = false;
     }
 

@@ -1,0 +1,49 @@
+using System.Numerics;
+using Dravonel.Ecs;
+using Dravonel.Engine.Objects;
+using Dravonel.Engine.Tasks;
+using Dravonel.Monetization;
+using Dravonel.Simulation;
+
+namespace Dravonel.Cards;
+
+/// <summary>
+/// What the card effects share: the drone tests (the default world is up and the drone alive in it
+/// with the component), their effect objects at the drone, their analytics reports and their timed waits.
+/// </summary>
+public static class CardEffects
+{
+    /// <summary>The default world, or null when it is missing or disposed.</summary>
+    public static World? LiveWorld => World.Default is { IsDisposed: false } world ? world : null;
+
+    public static bool IsAlive(Entity entity) => LiveWorld is { } world && world.IsAlive(entity);
+
+    /// <summary>The entity is alive in the live default world and has the component.</summary>
+    public static bool IsValid<T>(Entity entity) where T : struct, IComponent
+        => LiveWorld is { } world && world.IsAlive(entity) && world.GetStash<T>().Has(entity);
+
+    /// <summary>The component of an entity that <see cref="IsValid{T}"/> accepted.</summary>
+    public static ref T Get<T>(Entity entity) where T : struct, IComponent => ref LiveWorld!.GetStash<T>().Get(entity);
+
+    /// <summary>A dealer that is still there and is not the player's own drone.</summary>
+    public static bool IsOutsideDealer(Entity dealer) => IsAlive(dealer) && !IsValid<ActiveDrone>(dealer);
+
+    /// <summary>The drone's world position, or the world origin when it has no transform.</summary>
+    public static Vector3 PositionOf(Entity drone)
+        => IsValid<TransformComponent>(drone) ? Get<TransformComponent>(drone).globalPosition : Vector3.Zero;
+
+    /// <summary>An effect object made from the template at the drone, unrotated and without a parent; none without a template.</summary>
+    public static GameObject? SpawnAt(GameObject? template, Entity drone)
+        => template is null ? null : SpawnAt(template, PositionOf(drone));
+
+    public static GameObject? SpawnAt(GameObject? template, Vector3 position)
+        => template is null ? null : GameObject.Instantiate(template, position, Quaternion.Identity);
+
+    /// <summary>Reports an effect of the card to analytics, when the analytics manager exists.</summary>
+    public static void Report(Card card, string effectType, float value, CardEffectValueType valueType)
+        => AnalyticsManager.Instance?.TrackCardEffect(card.id, effectType, value, valueType);
+
+    /// <summary>Waits in scaled game time (still while the game is paused), the seconds cut to whole milliseconds.</summary>
+    public static ValueTask WaitScaled(float seconds, CancellationToken cancellation)
+        => GameTask.Delay(MathF.Truncate(seconds * 1000f) / 1000f, DelayClock.Scaled, cancellation);
+}
