@@ -2,6 +2,7 @@ using Dravonel.Cards;
 using Dravonel.Content.Cards;
 using Dravonel.Engine.Localization;
 using Dravonel.Engine.Logging;
+using Dravonel.Engine.Objects;
 using Dravonel.Hangar;
 
 namespace Dravonel.Content.Tests;
@@ -65,5 +66,50 @@ public class CardCatalogueReaderTests : IDisposable
                 Assert.All(rows, r => Assert.True(found.TryGetString(prefix + r.id, out var text) && text.Length > 0, $"{table}/{locale}: {r.id}"));
             }
         }
+    }
+
+    [Theory]
+    [InlineData("""{ "armorBonus": 10, "speed": 3 }""", "card 'boost': 'speed' is no setting of StatBoostCard; it is ignored")]
+    [InlineData("""{ "armorBonus": "ten" }""", "card 'boost' armorBonus: must be a number from -100000 to 100000; the card's own value is kept")]
+    [InlineData("""{ "armorBonus": 1e9 }""", "card 'boost' armorBonus: must be a number from -100000 to 100000; the card's own value is kept")]
+    public void A_setting_its_kind_does_not_take_or_cannot_use_is_reported_and_the_rest_still_apply(string settings, string problem)
+    {
+        var catalogue = CardCatalogueReader.Parse($$"""{ "cards": [ { "id": "boost", "effect": "StatBoostCard", "icon": "star", "settings": {{settings}} } ] }""");
+        var card = Assert.IsType<StatBoostCard>(Assert.Single(CardCatalogueReader.Build(catalogue).cards));
+
+        Assert.Contains(Logs.Entries, e => e.Level == LogLevel.Warning && e.Message.Contains(problem, StringComparison.Ordinal));
+        Assert.Equal(settings.Contains("10", StringComparison.Ordinal) ? 10f : 0f, card.armorBonus);
+    }
+
+    [Theory]
+    [InlineData("""{ "id": "p", "effect": "StablePowerCard", "icon": "bolt" }""", "card 'p': StablePowerCard needs the setting 'depletionReduction'")]
+    [InlineData("""{ "id": "r", "effect": "RicochetPanelCard", "icon": "bolt", "settings": { "maxRicochetHits": 2.5 } }""", "card 'r' maxRicochetHits: must be a whole number from 0 to 1000")]
+    [InlineData("""{ "id": "s", "effect": "InitialShield", "icon": "bolt", "settings": { "shieldVfx": "cards/fx/nothing" } }""", "card 's' shieldVfx: must name one of the card effects")]
+    [InlineData("""{ "id": "f", "effect": "ChainDetonationCard", "icon": "bolt", "settings": { "radius": 2 } }""", "card 'f': its effect 'ChainDetonationCard' takes no settings yet; they are ignored")]
+    public void Settings_a_kind_needs_or_cannot_read_are_reported(string row, string problem)
+    {
+        CardCatalogueReader.Parse($$"""{ "cards": [ {{row}} ] }""");
+
+        Assert.Contains(Logs.Entries, e => e.Level == LogLevel.Warning && e.Message.Contains(problem, StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void Each_shipped_row_loads_as_its_effects_kind_with_its_settings_and_effect_objects()
+    {
+        var data = ContentTestHost.ShippedDataFolder();
+        using var stream = File.OpenRead(Path.Combine(data, CardContent.CataloguePath));
+        var catalogue = CardCatalogueReader.Read(stream);
+        var templates = new Dictionary<string, GameObject>();
+        var cards = CardCatalogueReader.Build(catalogue, key => templates.TryGetValue(key, out var t) ? t : templates[key] = GameObject.CreateTemplate(key)).cards;
+
+        Assert.DoesNotContain(Logs.Entries, e => e.Level >= LogLevel.Warning);
+        foreach (var kind in CardKinds.All)
+        {
+            Assert.Contains(cards, c => c.GetType().Name == kind.Effect);
+        }
+        var boost = Assert.IsType<StatBoostCard>(cards.Single(c => c.id == "stat_boost"));
+        Assert.True(boost.armorBonus > 0f && boost.batteryBonus > 0f && boost.damageBonus > 0f && boost.radiusBonus > 0f);
+        Assert.Same(templates[CardEffectTemplates.Shield], Assert.IsType<InitialShield>(cards.Single(c => c.id == "initial_shield")).shieldVfx);
+        Assert.True(Assert.IsType<StablePowerCard>(cards.Single(c => c.id == "stable_power")).DepletionReduction > 0f);
     }
 }

@@ -1,8 +1,11 @@
+using System.Numerics;
 using Dravonel.Core.Events;
+using Dravonel.Ecs;
 using Dravonel.Engine.Hosting;
 using Dravonel.Engine.Logging;
 using Dravonel.Engine.Objects;
 using Dravonel.Hangar;
+using Dravonel.Simulation;
 
 namespace Dravonel.Cards;
 
@@ -16,6 +19,24 @@ public static class CardRuntime
     private static readonly Dictionary<DronePartType, Card?[]> _runtimeEquippedCards = new();
     private static bool _gameActive;
     private static bool _runtimeCardsReady;
+
+    // The fields of the event being handed out: the hooks below read them, so a drone event reaches
+    // the cards without a new closure per event (these come in steady flight, on every stick or
+    // throttle change). A nested event of the same kind puts the outer one's fields back afterwards.
+    private static Entity _eventDrone;
+    private static float _eventAmount;
+    private static Entity _eventDealer;
+    private static Vector3 _eventPosition;
+    private static bool _eventFlag;
+    private static BatteryThreshold _eventThreshold = BatteryThreshold.None;
+
+    private static readonly Action<Card> DroneCreatedHook = card => card.OnDroneCreated(_eventDrone);
+    private static readonly Action<Card> DroneDamagedHook = card => card.OnDroneDamaged(_eventAmount, _eventDealer);
+    private static readonly Action<Card> DroneExplodedHook = card => card.OnDroneExploded(_eventPosition);
+    private static readonly Action<Card> LowAltitudeHook = card => card.OnDroneLowAltitude(_eventFlag);
+    private static readonly Action<Card> BatteryStateHook = card => card.OnBatteryStateChanged(_eventThreshold);
+    private static readonly Action<Card> AccelerateHook = card => card.OnAccelerateStateChanged(_eventFlag);
+    private static readonly Action<Card> JoystickHook = card => card.OnJoystickRotateStateChanged(_eventFlag);
 
     static CardRuntime() => EngineStatics.AddReset(Reset);
 
@@ -85,8 +106,10 @@ public static class CardRuntime
     {
         if (_gameActive)
         {
-            var drone = e.DroneEntity;
-            BroadcastToRuntimeCards(card => card.OnDroneCreated(drone));
+            var outer = _eventDrone;
+            _eventDrone = e.DroneEntity;
+            BroadcastToRuntimeCards(DroneCreatedHook);
+            _eventDrone = outer;
         }
     }
 
@@ -94,8 +117,10 @@ public static class CardRuntime
     {
         if (_gameActive)
         {
-            var (amount, dealer) = (e.DamageAmount, e.Dealer);
-            BroadcastToRuntimeCards(card => card.OnDroneDamaged(amount, dealer));
+            var outer = (_eventAmount, _eventDealer);
+            (_eventAmount, _eventDealer) = (e.DamageAmount, e.Dealer);
+            BroadcastToRuntimeCards(DroneDamagedHook);
+            (_eventAmount, _eventDealer) = outer;
         }
     }
 
@@ -103,8 +128,10 @@ public static class CardRuntime
     {
         if (_gameActive)
         {
-            var position = e.Position;
-            BroadcastToRuntimeCards(card => card.OnDroneExploded(position));
+            var outer = _eventPosition;
+            _eventPosition = e.Position;
+            BroadcastToRuntimeCards(DroneExplodedHook);
+            _eventPosition = outer;
         }
     }
 
@@ -112,8 +139,7 @@ public static class CardRuntime
     {
         if (_gameActive)
         {
-            var low = e.IsLowAltitude;
-            BroadcastToRuntimeCards(card => card.OnDroneLowAltitude(low));
+            BroadcastFlag(LowAltitudeHook, e.IsLowAltitude);
         }
     }
 
@@ -121,8 +147,10 @@ public static class CardRuntime
     {
         if (_gameActive)
         {
-            var state = e.State;
-            BroadcastToRuntimeCards(card => card.OnBatteryStateChanged(state));
+            var outer = _eventThreshold;
+            _eventThreshold = e.State;
+            BroadcastToRuntimeCards(BatteryStateHook);
+            _eventThreshold = outer;
         }
     }
 
@@ -130,8 +158,7 @@ public static class CardRuntime
     {
         if (_gameActive)
         {
-            var accelerating = e.IsAccelerating;
-            BroadcastToRuntimeCards(card => card.OnAccelerateStateChanged(accelerating));
+            BroadcastFlag(AccelerateHook, e.IsAccelerating);
         }
     }
 
@@ -139,8 +166,7 @@ public static class CardRuntime
     {
         if (_gameActive)
         {
-            var rotating = e.IsRotating;
-            BroadcastToRuntimeCards(card => card.OnJoystickRotateStateChanged(rotating));
+            BroadcastFlag(JoystickHook, e.IsRotating);
         }
     }
 
@@ -185,6 +211,19 @@ public static class CardRuntime
         _runtimeEquippedCards.Clear();
         _gameActive = false;
         _runtimeCardsReady = false;
+        _eventDrone = default;
+        (_eventAmount, _eventDealer) = (0f, default);
+        _eventPosition = default;
+        _eventFlag = false;
+        _eventThreshold = BatteryThreshold.None;
+    }
+
+    private static void BroadcastFlag(Action<Card> hook, bool flag)
+    {
+        var outer = _eventFlag;
+        _eventFlag = flag;
+        BroadcastToRuntimeCards(hook);
+        _eventFlag = outer;
     }
 
     private static readonly DronePartType[] PartTypes = Enum.GetValues<DronePartType>();

@@ -39,7 +39,7 @@ public class InitialShield : Card
 
     public bool IsShieldOn => _bonusApplied;
 
-    public override string MainStatValue => shieldDurationSeconds.ToString(CultureInfo.CurrentCulture) + "s";
+    public override string MainStatValue => shieldDurationSeconds.ToString(StatBonusTexts.GeneralFormat, CultureInfo.CurrentCulture) + "s";
 
     public override string SubStatValue => "+" + ApplyLevel(defenseBonus).ToString("F0", CultureInfo.InvariantCulture);
 

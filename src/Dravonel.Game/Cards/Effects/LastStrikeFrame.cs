@@ -36,7 +36,7 @@ public class LastStrikeFrame : Card
     [NotCopied]
     private GameObject? _spawnedVfx;
 
-    public override string MainStatValue => healthThresholdPercent.ToString(CultureInfo.CurrentCulture) + "%";
+    public override string MainStatValue => healthThresholdPercent.ToString(StatBonusTexts.GeneralFormat, CultureInfo.CurrentCulture) + "%";
 
     public override string SubStatValue => ApplyLevel(boostDurationSeconds).ToString("F1", CultureInfo.InvariantCulture) + "s";
 
@@ -58,7 +58,8 @@ public class LastStrikeFrame : Card
             return;
         }
         var health = CardEffects.Get<Health>(drone);
-        var percent = health.currentHp / health.maxHp * 100f;
+        // Multiplied first, so health at exactly the threshold's share of the maximum counts as reached.
+        var percent = health.currentHp * 100f / health.maxHp;
         if (float.IsNaN(percent) || percent > healthThresholdPercent)
         {
             return;

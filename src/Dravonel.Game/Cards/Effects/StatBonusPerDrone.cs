@@ -93,7 +93,7 @@ public class StatBonusPerDrone : Card
         }
     }
 
-    private static string Format(float amount) => amount.ToString(CultureInfo.InvariantCulture);
+    private static string Format(float amount) => amount.ToString(StatBonusTexts.GeneralFormat, CultureInfo.InvariantCulture);
 
     private bool TryGet<T>(out Stash<T> stash) where T : struct, IComponent
     {

@@ -14,6 +14,9 @@ public static class StatBonusTexts
 
     private const int RadiusIndex = 3;
 
+    /// <summary>The general format at a single's own precision, so 100 x 1.2 reads 120, not 120.00001.</summary>
+    public const string GeneralFormat = "G7";
+
     /// <summary>"+" and the levelled value of the n-th non-zero field (0 main, 1 second); "" when there are fewer.</summary>
     public static string StatValue(Card card, int nth, float armor, float battery, float damage, float radius)
     {
@@ -22,7 +25,7 @@ public static class StatBonusTexts
         {
             if (value != 0f && nth-- == 0)
             {
-                return "+" + card.ApplyLevel(value).ToString(CultureInfo.InvariantCulture);
+                return "+" + card.ApplyLevel(value).ToString(GeneralFormat, CultureInfo.InvariantCulture);
             }
         }
         return string.Empty;
