@@ -1,14 +1,17 @@
 using System.Numerics;
+using Dravonel.Cards;
 using Dravonel.Core;
 using Dravonel.Content.Levels;
 using Dravonel.Content.Templates;
 using Dravonel.Core.Events;
 using Dravonel.Ecs;
+using Dravonel.Level;
 using Dravonel.Engine.Logging;
 using Dravonel.Engine.Objects;
 using Dravonel.Engine.Rendering.PostProcessing;
 using Dravonel.Engine.Storage;
 using Dravonel.Simulation;
+using Dravonel.UI;
 using Dravonel.Units;
 
 namespace Dravonel.Scenarios;
@@ -59,6 +62,23 @@ public sealed class CardEffectsScenarioTests : IDisposable
         Assert.DoesNotContain(Volumes(), v => v.Profile?.Get<TintVignetteEffect>() is not null || v.Profile?.Get<Dravonel.UI.FullscreenShieldVolume>() is not null && v.GameObject.Name.Contains("shield", StringComparison.OrdinalIgnoreCase));
         Assert.DoesNotContain(_game.Logs.Entries, e => e.Level == LogLevel.Error);
     }
+
+    [Fact]
+    public void Leaving_for_the_menu_during_the_shield_and_the_immunity_takes_the_cards_looks_away_with_the_level()
+    {
+        _game.LaunchFirstDrone();
+        Assert.Equal(2, CardLooks().Count);
+
+        _game.RunUntil(() => !ScreenBlocker.IsBlocking, 1f, "the start's lock handed back");
+        _game.Tap(PausePanel.PauseKey);
+        (PausePanel.Instance ?? throw new InvalidOperationException("no pause panel")).MenuButton!.Click();
+        _game.RunUntil(() => ScenarioHost.Manager.GameStage == GameStage.Menu && !ScreenBlocker.IsBlocking, 5f, "the menu");
+        _game.Step(30);
+
+        Assert.Empty(CardLooks());
+    }
+
+    private static List<Volume> CardLooks() => Volumes().FindAll(v => v.GetComponent<VolumeFader>() is not null);
 
     private static void Equip(KeyValueStore store, string slot, string cardId)
     {
