@@ -21,6 +21,8 @@ public static class CardSystem
         CardEquipment.Initialize();
         CardLocalization.Initialize();
         SubscribeToEvents();
+        // The hangar's stat totals take the equipped stat-boost cards from here.
+        DronePartSystem.StatBoostSource = new CardStatBoostSource();
     }
 
     public static bool IsInitialized => CardDatabase.IsInitialized;

@@ -1,10 +1,12 @@
+using Dravonel.Hangar;
+
 namespace Dravonel.Cards;
 
 /// <summary>
 /// A plain bonus to the drone's stats: while it is equipped the hangar's totals add each non-zero field
 /// times the card's level multiplier, and every drone is made from those totals. It has no hook.
 /// </summary>
-public class StatBoostCard : Card
+public class StatBoostCard : Card, IStatBoost
 {
     /// <summary>Armour: the drone's maximum health (a drone starts full).</summary>
     public float armorBonus;
@@ -17,6 +19,14 @@ public class StatBoostCard : Card
 
     /// <summary>The explosion radius, world units.</summary>
     public float radiusBonus;
+
+    float IStatBoost.ArmorBonus => armorBonus;
+
+    float IStatBoost.BatteryBonus => batteryBonus;
+
+    float IStatBoost.DamageBonus => damageBonus;
+
+    float IStatBoost.RadiusBonus => radiusBonus;
 
     public override string BuildLevelStatsText(int currentLevel)
         => StatBonusTexts.LevelStats(this, StatBonusTexts.PlainLabels, currentLevel, armorBonus, batteryBonus, damageBonus, radiusBonus);

@@ -33,6 +33,29 @@ public sealed class StatBonusCardsTests : IDisposable
     }
 
     [Fact]
+    public void The_hangars_totals_take_an_equipped_stat_boost_at_its_saved_level_and_not_the_per_drone_card()
+    {
+        Dravonel.Core.SaveDataStore.Load();
+        var boost = CardFixture.Make<StatBoostCard>("boost");
+        boost.damageBonus = 100f;
+        var perDrone = CardFixture.Make<StatBonusPerDrone>("per_drone", Dravonel.Hangar.DronePartType.Weapon);
+        perDrone.damageBonus = 100f;
+        foreach (var id in new[] { "boost", "per_drone" })
+        {
+            CardSaveData.SetCardOwned(id, true);
+        }
+        CardSaveData.SetCardLevel("boost", 21);
+        var before = Dravonel.Hangar.DronePartSystem.GetTotalDamage();
+
+        CardSystem.Initialize(new Card[] { boost, perDrone });
+        CardSystem.EquipCard(Dravonel.Hangar.DronePartType.Body, boost, 2);
+        CardSystem.EquipCard(Dravonel.Hangar.DronePartType.Weapon, perDrone, 0);
+
+        Assert.Equal(before + 120f, Dravonel.Hangar.DronePartSystem.GetTotalDamage(), 3);
+        Assert.Equal(Dravonel.Hangar.DronePartSystem.BaseArmor, Dravonel.Hangar.DronePartSystem.GetTotalArmor());
+    }
+
+    [Fact]
     public void Each_drone_of_a_level_gets_one_step_more_of_the_per_drone_bonus_and_a_new_level_starts_at_none()
     {
         var card = CardEffectWorld.Card<StatBonusPerDrone>();
