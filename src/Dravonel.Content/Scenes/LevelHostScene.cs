@@ -27,7 +27,7 @@ public static class LevelHostScene
     private static void Build(string levelScene)
     {
         new GameObject("GameManager").AddComponent<GameManager>();
-        new GameObject("AnalyticsManager").AddComponent<AnalyticsManager>().SubscribeToEvents();
+        new GameObject("AnalyticsManager").AddComponent<AnalyticsManager>().SubscribeCardEffects();
         // The saved profile's cards play here as in a level opened from the menu.
         if (!CardSystem.IsInitialized)
         {

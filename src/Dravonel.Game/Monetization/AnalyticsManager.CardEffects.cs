@@ -17,6 +17,7 @@ public sealed partial class AnalyticsManager
     private readonly Dictionary<string, float> _cardActiveSeconds = new(StringComparer.Ordinal);
     private readonly Dictionary<string, float> _cardActiveSince = new(StringComparer.Ordinal);
     private bool _cardEffectsLevelActive;
+    private bool _cardEffectsSubscribed;
 
     /// <summary>Per card id, per effect name, what the level's card effects reported.</summary>
     public IReadOnlyDictionary<string, Dictionary<string, CardEffectTally>> CardEffects => _cardEffects;
@@ -83,14 +84,24 @@ public sealed partial class AnalyticsManager
         return false;
     }
 
-    private void SubscribeCardEffects()
+    /// <summary>
+    /// Counts the card effects of every level from now on; <see cref="SubscribeToEvents"/> does it too.
+    /// A level opened directly (without the boot) asks for this alone.
+    /// </summary>
+    public void SubscribeCardEffects()
     {
+        if (_cardEffectsSubscribed)
+        {
+            return;
+        }
+        _cardEffectsSubscribed = true;
         E.S<GameStartedEvent>(OnCardEffectsLevelStarted);
         E.S<GameEndedEvent>(OnCardEffectsLevelEnded);
     }
 
     private void UnsubscribeCardEffects()
     {
+        _cardEffectsSubscribed = false;
         E.U<GameStartedEvent>(OnCardEffectsLevelStarted);
         E.U<GameEndedEvent>(OnCardEffectsLevelEnded);
     }

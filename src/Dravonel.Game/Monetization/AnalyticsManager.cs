@@ -98,7 +98,12 @@ public sealed partial class AnalyticsManager : PersistentSingleton<AnalyticsMana
         _subscribed = false;
     }
 
-    protected override void OnDestroy() => UnsubscribeFromEvents();
+    protected override void OnDestroy()
+    {
+        UnsubscribeFromEvents();
+        // A directly opened level subscribes the card effects alone.
+        UnsubscribeCardEffects();
+    }
 
     /// <summary>Sends one event through the SDK's analytics, to every service but attribution.</summary>
     public void SendAnalyticsEvent(string name) => SendAnalyticsEvent(name, (IDictionary<string, object?>?)null);
