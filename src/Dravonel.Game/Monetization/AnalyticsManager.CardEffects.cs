@@ -1,3 +1,4 @@
+using Dravonel.Cards;
 using Dravonel.Core;
 using Dravonel.Core.Events;
 using Dravonel.Engine.Loop;
@@ -72,6 +73,26 @@ public sealed partial class AnalyticsManager
         _cardActiveSince.Clear();
     }
 
+    /// <summary>The level's tallies in the order first reported, and each card's active seconds with a span still open closed at <paramref name="now"/>.</summary>
+    private void ReadTrackedCardEffects(float now, List<CardEffectReading> effects, Dictionary<string, float> activeSeconds)
+    {
+        foreach (var (cardId, tallies) in _cardEffects)
+        {
+            foreach (var (effect, tally) in tallies)
+            {
+                effects.Add(new CardEffectReading(cardId, effect, tally.Count, tally.Sum, tally.ValueType));
+            }
+        }
+        foreach (var (cardId, seconds) in _cardActiveSeconds)
+        {
+            activeSeconds[cardId] = seconds;
+        }
+        foreach (var (cardId, since) in _cardActiveSince)
+        {
+            activeSeconds[cardId] = activeSeconds.GetValueOrDefault(cardId) + (now - since);
+        }
+    }
+
     private static bool EndsInAny(string effectType, string[] endings)
     {
         foreach (var ending in endings)
@@ -95,6 +116,7 @@ public sealed partial class AnalyticsManager
             return;
         }
         _cardEffectsSubscribed = true;
+        CardEffectsReader = ReadTrackedCardEffects;
         E.S<GameStartedEvent>(OnCardEffectsLevelStarted);
         E.S<GameEndedEvent>(OnCardEffectsLevelEnded);
     }

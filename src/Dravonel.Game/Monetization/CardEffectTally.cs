@@ -1,3 +1,4 @@
+using Dravonel.Cards;
 namespace Dravonel.Monetization;
 
 /// <summary>What one card reported of one effect during a level: how often, the sum of its values and their unit.</summary>

@@ -1,3 +1,4 @@
+using Dravonel.Cards;
 using Dravonel.Core;
 using Dravonel.Core.Events;
 using Dravonel.Engine.Objects;

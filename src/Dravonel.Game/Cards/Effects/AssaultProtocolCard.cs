@@ -2,7 +2,6 @@ using System.Globalization;
 using Dravonel.Ecs;
 using Dravonel.Engine.Mathx;
 using Dravonel.Engine.Objects;
-using Dravonel.Monetization;
 using Dravonel.Simulation;
 
 namespace Dravonel.Cards;

@@ -1,6 +1,5 @@
 using System.Globalization;
 using Dravonel.Ecs;
-using Dravonel.Monetization;
 using Dravonel.Simulation;
 
 namespace Dravonel.Cards;

@@ -4,7 +4,6 @@ using Dravonel.Ecs;
 using Dravonel.Engine.Logging;
 using Dravonel.Engine.Objects;
 using Dravonel.Engine.Tasks;
-using Dravonel.Monetization;
 using Dravonel.Simulation;
 
 namespace Dravonel.Cards;

@@ -3,7 +3,6 @@ using System.Numerics;
 using Dravonel.Ecs;
 using Dravonel.Engine.Objects;
 using Dravonel.Engine.Tasks;
-using Dravonel.Monetization;
 using Dravonel.Simulation;
 
 namespace Dravonel.Cards;

@@ -1,6 +1,5 @@
 using Dravonel.Ecs;
 using Dravonel.Engine.Objects;
-using Dravonel.Monetization;
 using Dravonel.Simulation;
 
 namespace Dravonel.Cards;

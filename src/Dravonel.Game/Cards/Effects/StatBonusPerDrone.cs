@@ -1,7 +1,6 @@
 using System.Globalization;
 using Dravonel.Ecs;
 using Dravonel.Engine.Logging;
-using Dravonel.Monetization;
 using Dravonel.Simulation;
 
 namespace Dravonel.Cards;

@@ -2,7 +2,6 @@ using System.Globalization;
 using System.Numerics;
 using Dravonel.Ecs;
 using Dravonel.Engine.Objects;
-using Dravonel.Monetization;
 using Dravonel.Simulation;
 using Dravonel.Units;
 

@@ -1,4 +1,4 @@
-namespace Dravonel.Monetization;
+namespace Dravonel.Cards;
 
 /// <summary>The unit of a value a card effect reports to analytics.</summary>
 public enum CardEffectValueType
