@@ -1,10 +1,6 @@
 using Dravonel.Drone;
 using Dravonel.Simulation;
 using Dravonel.Engine.Audio;
-using Dravonel.Engine.Localization;
-using Dravonel.Engine.Logging;
-using Dravonel.Engine.Tasks;
-using Dravonel.Services;
 
 namespace Dravonel.Tutorial;
 
@@ -18,10 +14,10 @@ public sealed partial class TutorialAnimation
             switch (alert.alertType)
             {
                 case AlertType.BatteryLow when alert.isAlertActive:
-                    Speak(_lowBatteryAudioClip);
+                    Speak(_voices?.First);
                     break;
                 case AlertType.Disconnecting when alert.isAlertActive:
-                    Speak(_disconnectingAudioClip);
+                    Speak(_voices?.Second);
                     break;
                 case AlertType.BatteryLow:
                 case AlertType.DroneLost:
@@ -51,51 +47,8 @@ public sealed partial class TutorialAnimation
 
     private void InitializeAudio()
     {
-        if (LocalizationService.Shared is not { IsInitialized: true } localization)
-        {
-            return;
-        }
-
-        _localizationSettings = localization;
-        _table = AudioLocalization.GetTable(localization, localization.SelectedLocale);
-        localization.SelectedLocaleChanged += OnLocaleChanged;
-        LoadClips();
-    }
-
-    private void OnLocaleChanged(Locale locale)
-    {
-        _table = AudioLocalization.GetTable(_localizationSettings, locale);
-        LoadClips();
-    }
-
-    private void LoadClips()
-    {
-        _audioCts?.Cancel();
-        _audioCts?.Dispose();
-        _audioCts = new CancellationTokenSource();
-        GetAudio(_audioCts.Token).Forget();
-    }
-
-    private async Task GetAudio(CancellationToken token)
-    {
-        if (_table is null)
-        {
-            return;
-        }
-
-        try
-        {
-            _lowBatteryAudioClip = null;
-            _lowBatteryAudioClip = await TutorialClips.LoadAsync(_table, lowBatteryAudioClipKey, token);
-            _disconnectingAudioClip = null;
-            _disconnectingAudioClip = await TutorialClips.LoadAsync(_table, disconnectingAudioClipKey, token);
-            if (_lowBatteryAudioClip is null || _disconnectingAudioClip is null)
-            {
-                Log.ErrorFormat("Failed to load audio clip for key '{0}'!", _lowBatteryAudioClip is null ? lowBatteryAudioClipKey : disconnectingAudioClipKey);
-            }
-        }
-        catch (OperationCanceledException)
-        {
-        }
+        _voices?.Stop();
+        _voices = new TutorialVoicePair(lowBatteryAudioClipKey, disconnectingAudioClipKey);
+        _voices.Start();
     }
 }

@@ -3,7 +3,6 @@ using Dravonel.Core;
 using Dravonel.Drone;
 using Dravonel.Ecs;
 using Dravonel.Engine.Audio;
-using Dravonel.Engine.Localization;
 using Dravonel.Engine.Logging;
 using Dravonel.Engine.Mathx;
 using Dravonel.Engine.Objects;
@@ -76,12 +75,8 @@ public sealed partial class TutorialAnimation : Component
     private bool _finalTutorFinished;
     private bool _started;
     private bool _followsStages;
-    private LocalizationService? _localizationSettings;
-    private AssetTable? _table;
-    private AudioClip? _lowBatteryAudioClip;
-    private AudioClip? _disconnectingAudioClip;
+    private TutorialVoicePair? _voices;
     private IDisposable? _alertSubscription;
-    private CancellationTokenSource? _audioCts;
 
     public bool InitTutorFinished => _initTutorFinished;
 
@@ -142,18 +137,12 @@ public sealed partial class TutorialAnimation : Component
 
         AudioManager.Instance?.MuteVoice(false);
         _alertSubscription?.Dispose();
-        if (_localizationSettings is not null)
-        {
-            _localizationSettings.SelectedLocaleChanged -= OnLocaleChanged;
-        }
-
+        _voices?.Stop();
         if (tutorialSequence is not null)
         {
             tutorialSequence.OnCurrentSequenceFinished -= OnFinalTutorialFinished;
         }
 
-        _audioCts?.Cancel();
-        _audioCts?.Dispose();
         if (Camera.Main is { } main && cachedFarClipPlain != 0f)
         {
             main.FarClipPlane = cachedFarClipPlain;

@@ -1,15 +1,11 @@
 using System.Collections;
 using Dravonel.Core;
 using Dravonel.Ecs;
-using Dravonel.Engine.Audio;
-using Dravonel.Engine.Localization;
 using Dravonel.Engine.Logging;
 using Dravonel.Engine.Loop;
 using Dravonel.Engine.Mathx;
 using Dravonel.Engine.Objects;
-using Dravonel.Engine.Tasks;
 using Dravonel.Level;
-using Dravonel.Services;
 using Dravonel.Simulation;
 
 namespace Dravonel.Tutorial;
@@ -22,11 +18,7 @@ public sealed partial class TutorialController
 
     public const float HandOffDelaySeconds = 0.5f;
 
-    private LocalizationService? _localizationSettings;
-    private AssetTable? _table;
-    private AudioClip? _specialAudioClip;
-    private AudioClip? _disconnectingAudioClip;
-    private CancellationTokenSource? _audioCts;
+    private TutorialVoicePair? _voices;
     private Coroutine? _ramp;
     private float _rampRestoreScale = 1f;
     private float _rampRestoreFixedStep;
@@ -145,63 +137,13 @@ public sealed partial class TutorialController
 
     private void InitializeAudio()
     {
-        if (LocalizationService.Shared is not { IsInitialized: true } localization)
-        {
-            return;
-        }
-
-        _localizationSettings = localization;
-        _table = AudioLocalization.GetTable(localization, localization.SelectedLocale);
-        localization.SelectedLocaleChanged += OnLocaleChanged;
-        LoadClips();
-    }
-
-    private void OnLocaleChanged(Locale locale)
-    {
-        _table = AudioLocalization.GetTable(_localizationSettings, locale);
-        LoadClips();
-    }
-
-    private void LoadClips()
-    {
-        _audioCts?.Cancel();
-        _audioCts?.Dispose();
-        _audioCts = new CancellationTokenSource();
-        GetAudio(_audioCts.Token).Forget();
-    }
-
-    private async Task GetAudio(CancellationToken token)
-    {
-        if (_table is null)
-        {
-            return;
-        }
-
-        try
-        {
-            _specialAudioClip = null;
-            _specialAudioClip = await TutorialClips.LoadAsync(_table, specialAudioClipKey, token);
-            _disconnectingAudioClip = null;
-            _disconnectingAudioClip = await TutorialClips.LoadAsync(_table, disconnectingAudioClipKey, token);
-            if (_specialAudioClip is null || _disconnectingAudioClip is null)
-            {
-                Log.ErrorFormat("Failed to load audio clip for key '{0}'!", _specialAudioClip is null ? specialAudioClipKey : disconnectingAudioClipKey);
-            }
-        }
-        catch (OperationCanceledException)
-        {
-        }
+        _voices?.Stop();
+        _voices = new TutorialVoicePair(specialAudioClipKey, disconnectingAudioClipKey);
+        _voices.Start();
     }
 
     private void CleanupAudio()
     {
-        if (_localizationSettings is not null)
-        {
-            _localizationSettings.SelectedLocaleChanged -= OnLocaleChanged;
-        }
-
-        _audioCts?.Cancel();
-        _audioCts?.Dispose();
-        _audioCts = null;
+        _voices?.Stop();
     }
 }

@@ -268,7 +268,7 @@ public sealed partial class TutorialController : Component
             if (voiceAudioSource is not null)
             {
                 voiceAudioSource.Stop();
-                voiceAudioSource.Clip = _specialAudioClip;
+                voiceAudioSource.Clip = _voices?.First;
                 voiceAudioSource.Play();
             }
         }
@@ -483,10 +483,10 @@ public sealed partial class TutorialController : Component
 
                     break;
                 case AlertType.Disconnecting when alert.isAlertActive:
-                    if (checkpointAudioSource is not null && checkpointAudioSource.Clip != _disconnectingAudioClip)
+                    if (checkpointAudioSource is not null && checkpointAudioSource.Clip != _voices?.Second)
                     {
                         checkpointAudioSource.Stop();
-                        checkpointAudioSource.Clip = _disconnectingAudioClip;
+                        checkpointAudioSource.Clip = _voices?.Second;
                         checkpointAudioSource.Play();
                     }
 
