@@ -18,7 +18,7 @@ public sealed class AdsScenarioTests
     private static GameStage Stage => ScenarioHost.Manager.GameStage;
 
     [Fact]
-    public void A_level_won_from_the_menu_takes_the_banner_down_counts_for_the_interstitial_and_leaves_its_events_in_the_files()
+    public void A_level_won_from_the_menu_by_direct_kills_takes_the_banner_down_counts_for_the_interstitial_and_leaves_its_events_in_the_files()
     {
         var dataDir = string.Empty;
         using var game = ScenarioHost.Menu(dir =>
