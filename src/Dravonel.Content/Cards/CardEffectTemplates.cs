@@ -27,12 +27,28 @@ public static class CardEffectTemplates
     public const string ArmorResetFlash = "cards/fx/armor-reset-flash";
     public const string FocusedBlastRing = "cards/fx/focused-blast-ring";
 
+    // The flight-state cards: looks that hold while the flight earns the bonus, flashes at a one-off.
+    public const string LowAltitudeTint = "cards/fx/low-altitude-tint";
+    public const string LowAltitudeShield = "cards/fx/low-altitude-shield";
+    public const string EfficiencyTint = "cards/fx/efficiency-tint";
+    public const string ReserveFlash = "cards/fx/reserve-flash";
+    public const string LowBatteryStrikeFlash = "cards/fx/low-battery-strike-flash";
+    public const string BoostShield = "cards/fx/boost-shield";
+    public const string RecuperationTint = "cards/fx/recuperation-tint";
+    public const string AccelerationDefenseFlash = "cards/fx/acceleration-defense-flash";
+    public const string CriticalImpulseFlash = "cards/fx/critical-impulse-flash";
+    public const string SteadyThrustTint = "cards/fx/steady-thrust-tint";
+    public const string SteadyShield = "cards/fx/steady-shield";
+    public const string StraightApproachTint = "cards/fx/straight-approach-tint";
+
     /// <summary>Above the drone's own screen effects, so a card's look reads over a glitch.</summary>
     private const float Priority = 8f;
 
     public static IReadOnlyList<string> Keys { get; } = new[]
     {
         BatteryImmunity, Shield, Invulnerable, AbsorbFlash, FirstHitFlash, RicochetFlash, ReviveFlash, ArmorResetFlash, FocusedBlastRing,
+        LowAltitudeTint, LowAltitudeShield, EfficiencyTint, ReserveFlash, LowBatteryStrikeFlash, BoostShield, RecuperationTint,
+        AccelerationDefenseFlash, CriticalImpulseFlash, SteadyThrustTint, SteadyShield, StraightApproachTint,
     };
 
     public static void Register(ContentCatalog catalog)
@@ -46,6 +62,18 @@ public static class CardEffectTemplates
         catalog.AddTemplate(ReviveFlash, () => Flash("Revive flash", new Color(0.4f, 1f, 0.5f, 0.55f), hold: 0.5f));
         catalog.AddTemplate(ArmorResetFlash, () => Flash("Armour reset flash", new Color(1f, 0.55f, 0.2f, 0.35f)));
         catalog.AddTemplate(FocusedBlastRing, BuildFocusedBlastRing);
+        catalog.AddTemplate(LowAltitudeTint, () => Tint("Low altitude drain look", new Color(0.4f, 0.9f, 0.35f, 0.22f), 0.45f, 0.25f, 0.4f));
+        catalog.AddTemplate(LowAltitudeShield, () => ShieldLook("Low altitude shield look", new Color(0.3f, 0.95f, 0.6f, 1f), 0.55f));
+        catalog.AddTemplate(EfficiencyTint, () => Tint("Efficiency threshold look", new Color(1f, 0.8f, 0.3f, 0.2f), 0.4f, 0.3f, 0.4f));
+        catalog.AddTemplate(ReserveFlash, () => Flash("Reserve power flash", new Color(0.3f, 1f, 0.45f, 0.5f), hold: 0.4f));
+        catalog.AddTemplate(LowBatteryStrikeFlash, () => Flash("Low battery strike flash", new Color(1f, 0.25f, 0.15f, 0.5f), hold: 0.4f));
+        catalog.AddTemplate(BoostShield, () => ShieldLook("Boost shield look", new Color(0.35f, 0.85f, 1f, 1f), 0.9f));
+        catalog.AddTemplate(RecuperationTint, () => Tint("Thrust recuperation look", new Color(0.5f, 1f, 0.8f, 0.18f), 0.35f, 0.15f, 0.3f));
+        catalog.AddTemplate(AccelerationDefenseFlash, () => Flash("Acceleration defence flash", new Color(0.5f, 0.7f, 1f, 0.35f)));
+        catalog.AddTemplate(CriticalImpulseFlash, () => Flash("Critical impulse flash", new Color(1f, 0.55f, 0.1f, 0.4f)));
+        catalog.AddTemplate(SteadyThrustTint, () => Tint("Steady thrust look", new Color(0.55f, 0.85f, 1f, 0.16f), 0.35f, 0.3f, 0.25f));
+        catalog.AddTemplate(SteadyShield, () => ShieldLook("Stable trajectory shield look", new Color(0.75f, 0.6f, 1f, 1f), 0.6f));
+        catalog.AddTemplate(StraightApproachTint, () => Tint("Straight approach look", new Color(1f, 0.35f, 0.25f, 0.2f), 0.5f, 0.3f, 0.25f));
     }
 
     private static GameObject Tint(string name, Color tint, float vignette, float fadeIn, float fadeOut)

@@ -1,11 +1,13 @@
 using Dravonel.Cards;
 using Dravonel.Engine.Objects;
+using Dravonel.Simulation;
 
 namespace Dravonel.Content.Cards;
 
 /// <summary>
 /// One tuning value a kind of card takes from its catalogue row: a number within a range (whole when
-/// asked), or the content key of one of the card effect objects (<see cref="CardEffectTemplates"/>).
+/// asked; a battery threshold and an on/off switch are whole numbers too), or the content key of one of
+/// the card effect objects (<see cref="CardEffectTemplates"/>).
 /// </summary>
 public sealed class CardSetting
 {
@@ -42,6 +44,14 @@ public sealed class CardSetting
 
     public static CardSetting WholeNumber<T>(string name, int min, int max, Action<T, int> set) where T : Card
         => new(name, min, max, true, (card, value) => set((T)card, (int)value), null);
+
+    /// <summary>A battery threshold as its percent (50, 15 or 5; -1 for none); any other whole percent is never crossed.</summary>
+    public static CardSetting Threshold<T>(string name, Action<T, BatteryThreshold> set, bool required = false) where T : Card
+        => new(name, -1f, 100f, true, (card, value) => set((T)card, (BatteryThreshold)(int)value), null, required);
+
+    /// <summary>A switch: 0 for off, 1 for on.</summary>
+    public static CardSetting Flag<T>(string name, Action<T, bool> set) where T : Card
+        => new(name, 0f, 1f, true, (card, value) => set((T)card, value != 0f), null);
 
     public static CardSetting Template<T>(string name, Action<T, GameObject?> set) where T : Card
         => new(name, 0f, 0f, false, null, (card, template) => set((T)card, template));
