@@ -1,4 +1,5 @@
 using Dravonel.Cards;
+using Dravonel.Simulation;
 using Dravonel.Content.Cards;
 using Dravonel.Engine.Localization;
 using Dravonel.Engine.Logging;
@@ -84,6 +85,7 @@ public class CardCatalogueReaderTests : IDisposable
     [Theory]
     [InlineData("""{ "id": "p", "effect": "StablePowerCard", "icon": "bolt" }""", "card 'p': StablePowerCard needs the setting 'depletionReduction'")]
     [InlineData("""{ "id": "r", "effect": "RicochetPanelCard", "icon": "bolt", "settings": { "maxRicochetHits": 2.5 } }""", "card 'r' maxRicochetHits: must be a whole number from 0 to 1000")]
+    [InlineData("""{ "id": "e", "effect": "EfficiencyThresholdCard", "icon": "bolt", "settings": { "batteryThreshold": 15.5, "accelerationDepletion": 0.3 } }""", "card 'e' batteryThreshold: must be a whole number from -1 to 100")]
     [InlineData("""{ "id": "s", "effect": "InitialShield", "icon": "bolt", "settings": { "shieldVfx": "cards/fx/nothing" } }""", "card 's' shieldVfx: must name one of the card effects")]
     [InlineData("""{ "id": "f", "effect": "ChainDetonationCard", "icon": "bolt", "settings": { "radius": 2 } }""", "card 'f': its effect 'ChainDetonationCard' takes no settings yet; they are ignored")]
     public void Settings_a_kind_needs_or_cannot_read_are_reported(string row, string problem)
@@ -111,5 +113,9 @@ public class CardCatalogueReaderTests : IDisposable
         Assert.True(boost.armorBonus > 0f && boost.batteryBonus > 0f && boost.damageBonus > 0f && boost.radiusBonus > 0f);
         Assert.Same(templates[CardEffectTemplates.Shield], Assert.IsType<InitialShield>(cards.Single(c => c.id == "initial_shield")).shieldVfx);
         Assert.True(Assert.IsType<StablePowerCard>(cards.Single(c => c.id == "stable_power")).DepletionReduction > 0f);
+        var threshold = Assert.IsType<EfficiencyThresholdCard>(cards.Single(c => c.id == "efficiency_threshold"));
+        Assert.Equal((BatteryThreshold.Battery50, false), (threshold.batteryThreshold, threshold.isMoreThanThreshold));
+        Assert.Equal(BatteryThreshold.Battery5, Assert.IsType<LowBatteryStrike>(cards.Single(c => c.id == "low_battery_strike")).activationThreshold);
+        Assert.Same(templates[CardEffectTemplates.BoostShield], Assert.IsType<BoostShieldCard>(cards.Single(c => c.id == "boost_shield")).shieldVfx);
     }
 }
