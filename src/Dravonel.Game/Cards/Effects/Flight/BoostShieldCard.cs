@@ -94,13 +94,10 @@ public class BoostShieldCard : Card
         RunShieldDuration(DroneStateEffects.Restart(ref _shieldCancellationTokenSource)).Forget();
     }
 
+    // A cancelled timer ends here without a word.
     private async ValueTask RunShieldDuration(CancellationToken token)
     {
-        try
-        {
-            await CardEffects.WaitScaled(shieldDurationSeconds, token);
-        }
-        catch (OperationCanceledException)
+        if (!await DroneStateEffects.WaitUncancelled(shieldDurationSeconds, token))
         {
             return;
         }
@@ -133,15 +130,10 @@ public class BoostShieldCard : Card
 
     private async ValueTask RunCooldown(CancellationToken token)
     {
-        try
+        if (await DroneStateEffects.WaitUncancelled(cooldownSeconds, token))
         {
-            await CardEffects.WaitScaled(cooldownSeconds, token);
+            _isOnCooldown = false;
         }
-        catch (OperationCanceledException)
-        {
-            return;
-        }
-        _isOnCooldown = false;
     }
 
     private void CancelAllTokens()

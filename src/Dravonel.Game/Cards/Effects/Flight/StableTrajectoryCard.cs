@@ -1,7 +1,4 @@
-using System.Numerics;
-using Dravonel.Ecs;
 using Dravonel.Engine.Objects;
-using Dravonel.Engine.Tasks;
 using Dravonel.Simulation;
 
 namespace Dravonel.Cards;
@@ -10,7 +7,7 @@ namespace Dravonel.Cards;
 /// After the stick has been left alone for a while the drone gains defence; the first stick movement
 /// takes back exactly what was added and a release starts the wait again.
 /// </summary>
-public class StableTrajectoryCard : Card
+public class StableTrajectoryCard : SteadyFlightCard
 {
     /// <summary>Seconds of scaled game time without stick movement before the bonus.</summary>
     public float steadyDuration = 2f;
@@ -22,12 +19,8 @@ public class StableTrajectoryCard : Card
     [SharedReference]
     public GameObject? defenseVfx;
 
-    private Entity _droneEntity;
     private bool _bonusApplied;
     private float _appliedBonusAmount;
-
-    [NotCopied]
-    private CancellationTokenSource? _cts;
 
     [NotCopied]
     private GameObject? _spawnedVfx;
@@ -39,17 +32,18 @@ public class StableTrajectoryCard : Card
     public override string BuildLevelStatsText(int currentLevel)
         => BuildStatProgression("Защита на курсе", lvl => DroneStateEffects.Points(ApplyLevelAt(defenseBonus, lvl)), currentLevel);
 
-    public override void OnDroneCreated(Entity droneEntity)
+    protected override float SteadySeconds => steadyDuration;
+
+    protected override bool IsBonusInForce => _bonusApplied;
+
+    protected override void ClearBonusState()
     {
-        _droneEntity = droneEntity;
         _bonusApplied = false;
         _appliedBonusAmount = 0f;
-        StartSchedule();
     }
 
-    public override void OnDroneExploded(Vector3 position)
+    protected override void EndAtExplosion()
     {
-        CancelPending();
         if (_bonusApplied)
         {
             RemoveBonus();
@@ -57,57 +51,28 @@ public class StableTrajectoryCard : Card
         DroneStateEffects.FadeOut(ref _spawnedVfx);
     }
 
-    public override void OnJoystickRotateStateChanged(bool isRotating)
+    protected override void ApplyBonus()
     {
-        if (!isRotating)
-        {
-            StartSchedule();
-            return;
-        }
-        CancelPending();
-        if (_bonusApplied)
-        {
-            RemoveBonus();
-        }
-    }
-
-    private void StartSchedule() => ScheduleBonus(DroneStateEffects.Restart(ref _cts)).Forget();
-
-    private void CancelPending() => DroneStateEffects.Cancel(ref _cts);
-
-    private async ValueTask ScheduleBonus(CancellationToken token)
-    {
-        if (await DroneStateEffects.WaitUncancelled(steadyDuration, token) && !_bonusApplied)
-        {
-            ApplyBonus();
-        }
-    }
-
-    private void ApplyBonus()
-    {
-        if (!CardEffects.IsValid<Health>(_droneEntity))
+        if (!CardEffects.IsValid<Health>(DroneEntity))
         {
             return;
         }
         _appliedBonusAmount = ApplyLevel(defenseBonus);
-        CardEffects.Get<Health>(_droneEntity).defense += _appliedBonusAmount;
+        CardEffects.Get<Health>(DroneEntity).defense += _appliedBonusAmount;
         _bonusApplied = true;
-        DroneStateEffects.ShowKept(ref _spawnedVfx, defenseVfx, _droneEntity);
+        DroneStateEffects.ShowKept(ref _spawnedVfx, defenseVfx, DroneEntity);
         CardEffects.Report(this, "stable_trajectory_on", _appliedBonusAmount, CardEffectValueType.Defense);
     }
 
-    private void RemoveBonus()
+    protected override void RemoveBonus()
     {
-        if (CardEffects.IsValid<Health>(_droneEntity))
+        if (CardEffects.IsValid<Health>(DroneEntity))
         {
-            CardEffects.Get<Health>(_droneEntity).defense -= _appliedBonusAmount;
+            CardEffects.Get<Health>(DroneEntity).defense -= _appliedBonusAmount;
         }
         _bonusApplied = false;
         _appliedBonusAmount = 0f;
         DroneStateEffects.FadeOut(ref _spawnedVfx);
         CardEffects.Report(this, "stable_trajectory_off", 0f, CardEffectValueType.None);
     }
-
-    // A wait still pending must not act on a destroyed card.
-    protected override void OnDestroy() => CancelPending();
 }

@@ -1,8 +1,5 @@
-using System.Numerics;
-using Dravonel.Ecs;
 using Dravonel.Engine.Mathx;
 using Dravonel.Engine.Objects;
-using Dravonel.Engine.Tasks;
 using Dravonel.Simulation;
 
 namespace Dravonel.Cards;
@@ -11,7 +8,7 @@ namespace Dravonel.Cards;
 /// After the stick has been left alone for a while the drone drains less at full throttle; the first
 /// stick movement gives the drain back and a release starts the wait again.
 /// </summary>
-public class SteadyThrustCard : Card
+public class SteadyThrustCard : SteadyFlightCard
 {
     public const float MinDepletionModifier = 0.05f;
 
@@ -25,11 +22,7 @@ public class SteadyThrustCard : Card
     [SharedReference]
     public GameObject? boostVfx;
 
-    private Entity _droneEntity;
     private bool _boostActive;
-
-    [NotCopied]
-    private CancellationTokenSource? _cts;
 
     [NotCopied]
     private GameObject? _spawnedVfx;
@@ -44,63 +37,37 @@ public class SteadyThrustCard : Card
     public override string BuildLevelStatsText(int currentLevel)
         => BuildStatProgression("Снижение расхода на курсе", lvl => DroneStateEffects.SignedPercent("-", Scalar.Clamp01(ApplyLevelAt(accelerationDepletionReduction, lvl))), currentLevel);
 
+    protected override float SteadySeconds => steadyDuration;
+
+    protected override bool IsBonusInForce => _boostActive;
+
     private float Reduction => Scalar.Clamp01(ApplyLevel(accelerationDepletionReduction));
 
-    public override void OnDroneCreated(Entity droneEntity)
+    protected override void ClearBonusState()
     {
-        _droneEntity = droneEntity;
         _boostActive = false;
         _backupTaken = false;
         _depletionBackup = 0f;
-        // The stick is reported on change only, so a new drone starts waiting at once.
-        StartSchedule();
     }
 
-    public override void OnDroneExploded(Vector3 position)
+    protected override void EndAtExplosion()
     {
-        CancelPending();
         if (_boostActive)
         {
-            RemoveBoost();
+            RemoveBonus();
         }
         DroneStateEffects.FadeOut(ref _spawnedVfx);
     }
 
-    public override void OnJoystickRotateStateChanged(bool isRotating)
-    {
-        if (!isRotating)
-        {
-            StartSchedule();
-            return;
-        }
-        CancelPending();
-        if (_boostActive)
-        {
-            RemoveBoost();
-        }
-    }
+    private bool TryGetBatteryRef() => CardEffects.IsValid<BatteryComponent>(DroneEntity);
 
-    private void StartSchedule() => ScheduleBoost(DroneStateEffects.Restart(ref _cts)).Forget();
-
-    private void CancelPending() => DroneStateEffects.Cancel(ref _cts);
-
-    private async ValueTask ScheduleBoost(CancellationToken token)
-    {
-        if (await DroneStateEffects.WaitUncancelled(steadyDuration, token) && !_boostActive)
-        {
-            ApplyBoost();
-        }
-    }
-
-    private bool TryGetBatteryRef() => CardEffects.IsValid<BatteryComponent>(_droneEntity);
-
-    private void ApplyBoost()
+    protected override void ApplyBonus()
     {
         if (!TryGetBatteryRef())
         {
             return;
         }
-        ref var battery = ref CardEffects.Get<BatteryComponent>(_droneEntity);
+        ref var battery = ref CardEffects.Get<BatteryComponent>(DroneEntity);
         if (!_backupTaken)
         {
             _depletionBackup = battery.depletionOnAcceleration;
@@ -108,11 +75,11 @@ public class SteadyThrustCard : Card
         }
         _boostActive = true;
         battery.depletionOnAcceleration = MathF.Max(_depletionBackup * (1f - Reduction), MinDepletionModifier);
-        DroneStateEffects.ShowKept(ref _spawnedVfx, boostVfx, _droneEntity);
+        DroneStateEffects.ShowKept(ref _spawnedVfx, boostVfx, DroneEntity);
         CardEffects.Report(this, "steady_boost_activated", Reduction * 100f, CardEffectValueType.Percent);
     }
 
-    private void RemoveBoost()
+    protected override void RemoveBonus()
     {
         // Without the battery nothing changes: the flag and the look stay until the explosion or the next drone.
         if (!TryGetBatteryRef())
@@ -121,14 +88,11 @@ public class SteadyThrustCard : Card
         }
         if (_backupTaken)
         {
-            CardEffects.Get<BatteryComponent>(_droneEntity).depletionOnAcceleration = _depletionBackup;
+            CardEffects.Get<BatteryComponent>(DroneEntity).depletionOnAcceleration = _depletionBackup;
             _backupTaken = false;
         }
         _boostActive = false;
         DroneStateEffects.FadeOut(ref _spawnedVfx);
         CardEffects.Report(this, "steady_boost_canceled", 0f, CardEffectValueType.None);
     }
-
-    // A wait still pending must not act on a destroyed card.
-    protected override void OnDestroy() => CancelPending();
 }

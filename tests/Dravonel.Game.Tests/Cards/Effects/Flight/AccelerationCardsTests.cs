@@ -2,8 +2,8 @@ using Dravonel.Cards;
 using Dravonel.Ecs;
 using Dravonel.Engine.Loop;
 using Dravonel.Engine.Objects;
-using Dravonel.Engine.Rendering.PostProcessing;
 using Dravonel.Simulation;
+using static Dravonel.Game.Tests.Cards.CardEffectReadings;
 
 namespace Dravonel.Game.Tests.Cards;
 
@@ -26,7 +26,7 @@ public sealed class AccelerationCardsTests : IDisposable
         card.OnAccelerateStateChanged(false);
         card.OnAccelerateStateChanged(true);
         Assert.Equal(100f, Defence(drone));
-        Assert.Single(Looks());
+        Assert.Single(ShownLooks());
         _level.RunSeconds(1.9f);
         Assert.True(card.IsShieldActive);
         _level.RunSeconds(0.2f);
@@ -92,7 +92,7 @@ public sealed class AccelerationCardsTests : IDisposable
         card.OnAccelerateStateChanged(true);
         _level.RunSeconds(0.5f);
 
-        Assert.Empty(Looks());
+        Assert.Empty(ShownLooks());
         Assert.False(card.IsShieldActive);
         Assert.False(card.IsOnCooldown);
         Assert.Equal(1, _level.Reported(card, "shield_activated").Count);
@@ -113,7 +113,7 @@ public sealed class AccelerationCardsTests : IDisposable
         Charge(drone) = end;
 
         card.OnAccelerateStateChanged(false);
-        Assert.Single(Looks());
+        Assert.Single(ShownLooks());
         _level.RunSeconds(1f);
         Assert.InRange(Charge(drone), end + amount / 2f - 0.05f, end + amount / 2f + 0.05f);
         _level.RunSeconds(1.5f);
@@ -138,7 +138,7 @@ public sealed class AccelerationCardsTests : IDisposable
         _level.RunSeconds(1f);
         Assert.Equal(60f, Charge(drone));
         Assert.Equal(0, _level.Reported(card, "regen_started").Count);
-        Assert.Empty(Looks());
+        Assert.Empty(ShownLooks());
 
         card.OnAccelerateStateChanged(true);
         Charge(drone) = 40f;
@@ -166,7 +166,7 @@ public sealed class AccelerationCardsTests : IDisposable
         card.OnAccelerateStateChanged(false);
         _level.RunSeconds(3f);
         Assert.Equal(27f, Charge(drone), 1);
-        Assert.Single(Looks());
+        Assert.Single(ShownLooks());
 
         card.OnAccelerateStateChanged(true);
         Charge(drone) = 5f;
@@ -186,7 +186,7 @@ public sealed class AccelerationCardsTests : IDisposable
         card.OnDroneCreated(_level.Drone());
         _level.RunSeconds(2.5f);
         Assert.Equal(0f, Charge(next));
-        Assert.Empty(Looks());
+        Assert.Empty(ShownLooks());
     }
 
     [Fact]
@@ -275,13 +275,4 @@ public sealed class AccelerationCardsTests : IDisposable
         card.regenVfx = VolumeFaderTests.FadedLook("Recuperation look");
         return card;
     }
-
-    private static List<Volume> Looks()
-    {
-        var volumes = new List<Volume>();
-        GameObject.FindAll(volumes);
-        return volumes;
-    }
-
-    private static (int, float) RoundSum((int Count, float Sum) reported) => (reported.Count, MathF.Round(reported.Sum, 3));
 }

@@ -1,9 +1,8 @@
 using Dravonel.Cards;
 using Dravonel.Ecs;
 using Dravonel.Engine.Logging;
-using Dravonel.Engine.Objects;
-using Dravonel.Engine.Rendering.PostProcessing;
 using Dravonel.Simulation;
+using static Dravonel.Game.Tests.Cards.CardEffectReadings;
 
 namespace Dravonel.Game.Tests.Cards;
 
@@ -32,12 +31,12 @@ public sealed class LowAltitudeAndThresholdCardsTests : IDisposable
             card.OnDroneLowAltitude(true);
             card.OnDroneLowAltitude(true);
             Assert.Equal(lowRate, _level.Get<BatteryComponent>(drone).maxBatteryDepletionRate, 4);
-            Assert.Single(Looks());
+            Assert.Single(ShownLooks());
             card.OnDroneLowAltitude(false);
             card.OnDroneLowAltitude(false);
             Assert.Equal(2f, _level.Get<BatteryComponent>(drone).maxBatteryDepletionRate, 4);
             _level.RunSeconds(0.5f);
-            Assert.Empty(Looks());
+            Assert.Empty(ShownLooks());
         }
 
         Assert.Equal((3, 3f * reported), RoundSum(_level.Reported(card, "hunter_impulse_on")));
@@ -70,7 +69,7 @@ public sealed class LowAltitudeAndThresholdCardsTests : IDisposable
         Assert.Equal(2, _level.Reported(card, "low_alt_defense_off").Count);
         Assert.Contains(_level.Game.Logs.Entries, e => e.Level == LogLevel.Info && e.Message.StartsWith("LowAltitudeDefenseCard card activated! Defense bonus: +", StringComparison.Ordinal));
         _level.RunSeconds(0.5f);
-        Assert.Empty(Looks());
+        Assert.Empty(ShownLooks());
     }
 
     [Fact]
@@ -95,7 +94,7 @@ public sealed class LowAltitudeAndThresholdCardsTests : IDisposable
 
         Assert.False(hunter.IsActive);
         Assert.False(defence.IsActive);
-        Assert.Empty(Looks());
+        Assert.Empty(ShownLooks());
         Assert.Equal(1, _level.Reported(hunter, "hunter_impulse_off").Count);
         Assert.Equal(1, _level.Reported(defence, "low_alt_defense_off").Count);
         Assert.True(_level.Analytics.CardActiveSeconds.ContainsKey(nameof(HunterImpulseCard)));
@@ -170,11 +169,11 @@ public sealed class LowAltitudeAndThresholdCardsTests : IDisposable
         var drone = _level.Drone();
         card.OnDroneCreated(drone);
         card.OnBatteryStateChanged(BatteryThreshold.Battery15);
-        Assert.Single(Looks());
+        Assert.Single(ShownLooks());
         card.OnDroneExploded(default);
         _level.RunSeconds(0.5f);
 
-        Assert.Empty(Looks());
+        Assert.Empty(ShownLooks());
         Assert.Equal(1.05f, Factor(drone), 4);
     }
 
@@ -280,13 +279,4 @@ public sealed class LowAltitudeAndThresholdCardsTests : IDisposable
     }
 
     private float Factor(Entity drone) => _level.Get<BatteryComponent>(drone).depletionOnAcceleration;
-
-    private static List<Volume> Looks()
-    {
-        var volumes = new List<Volume>();
-        GameObject.FindAll(volumes);
-        return volumes;
-    }
-
-    private static (int, float) RoundSum((int Count, float Sum) reported) => (reported.Count, MathF.Round(reported.Sum, 3));
 }

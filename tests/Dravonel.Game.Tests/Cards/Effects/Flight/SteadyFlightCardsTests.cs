@@ -3,8 +3,8 @@ using Dravonel.Ecs;
 using Dravonel.Engine.Logging;
 using Dravonel.Engine.Loop;
 using Dravonel.Engine.Objects;
-using Dravonel.Engine.Rendering.PostProcessing;
 using Dravonel.Simulation;
+using static Dravonel.Game.Tests.Cards.CardEffectReadings;
 
 namespace Dravonel.Game.Tests.Cards;
 
@@ -50,7 +50,7 @@ public sealed class SteadyFlightCardsTests : IDisposable
             card.OnJoystickRotateStateChanged(false);
             _level.RunSeconds(3f);
             Assert.Equal(Bonus(kind, start), Value(kind, drone), 4);
-            Assert.Single(Looks());
+            Assert.Single(ShownLooks());
 
             card.OnJoystickRotateStateChanged(true);
             Assert.Equal(start, Value(kind, drone), 4);
@@ -60,7 +60,7 @@ public sealed class SteadyFlightCardsTests : IDisposable
         Assert.Equal(3, _level.Reported(card, on).Count);
         Assert.Equal(3, _level.Reported(card, off).Count);
         _level.RunSeconds(0.5f);
-        Assert.Empty(Looks());
+        Assert.Empty(ShownLooks());
     }
 
     [Theory]
@@ -139,7 +139,7 @@ public sealed class SteadyFlightCardsTests : IDisposable
         Assert.Equal((2, 400f), _level.Reported(card, "straight_bonus_on"));
         Assert.Equal(0, _level.Reported(card, "straight_bonus_off").Count);
         _level.RunSeconds(0.5f);
-        Assert.Single(Looks());
+        Assert.Single(ShownLooks());
     }
 
     [Fact]
@@ -156,7 +156,7 @@ public sealed class SteadyFlightCardsTests : IDisposable
         trajectory.OnDroneExploded(default);
         _level.RunSeconds(0.5f);
         Assert.Equal((1.5f, 0f), (Factor(drone), _level.Get<Health>(drone).defense));
-        Assert.Empty(Looks());
+        Assert.Empty(ShownLooks());
 
         var straight = Make(nameof(StraightApproachCard));
         var bare = _level.Drone();
@@ -214,12 +214,5 @@ public sealed class SteadyFlightCardsTests : IDisposable
                 straight.bonusVfx = VolumeFaderTests.FadedLook("Straight approach look");
                 return straight;
         }
-    }
-
-    private static List<Volume> Looks()
-    {
-        var volumes = new List<Volume>();
-        GameObject.FindAll(volumes);
-        return volumes;
     }
 }
