@@ -9,7 +9,7 @@ public sealed record AppOptions
     public const int UsageExitCode = 2;
 
     public const string Usage =
-        "usage: Dravonel [--help] [--headless] [--data-dir DIR] [--scene NAME] [--quit-after SECONDS] [--screenshot PATH] [--show-fps] [--debug] [--fail-ads] [--show-ad interstitial|rewarded|appopen|house] [--open-screen Settings|Shop|Drone|Cards|DailyReward] [--from-notification]";
+        "usage: Dravonel [--help] [--headless] [--data-dir DIR] [--scene NAME] [--quit-after SECONDS] [--screenshot PATH] [--show-fps] [--debug] [--fail-ads] [--show-ad interstitial|rewarded|appopen|house] [--open-screen Settings|Shop|Drone|Cards|DailyReward] [--open-offer] [--from-notification]";
 
     /// <summary>Only the usage is printed; the game does not start.</summary>
     public bool Help { get; init; }
@@ -40,6 +40,9 @@ public sealed record AppOptions
 
     /// <summary>A menu screen to open as soon as the menu is up, to see it in a window run.</summary>
     public Dravonel.UI.UIScreenId? OpenScreen { get; init; }
+
+    /// <summary>Presses the menu's offer button as soon as the menu is up, to see the offer pop-up in a window run.</summary>
+    public bool OpenOffer { get; init; }
 
     /// <summary>The game was started by tapping one of its notifications (the desktop scheduler's stand-in for that tap).</summary>
     public bool FromNotification { get; init; }
@@ -121,6 +124,9 @@ public sealed record AppOptions
                         return false;
                     }
                     options = options with { OpenScreen = screen };
+                    break;
+                case "--open-offer":
+                    options = options with { OpenOffer = true };
                     break;
                 case "--fail-ads":
                     options = options with { FailAds = true };

@@ -123,6 +123,10 @@ public static class GameApp
         {
             ScreenShowcase.Install(screen);
         }
+        if (options.OpenOffer)
+        {
+            OfferShowcase.Install();
+        }
         return true;
     }
 

@@ -43,6 +43,7 @@ public static class ContentLint
         (CardContent.CataloguePath, (_, stream, path) => CardCatalogueReader.Read(stream, path)),
         (ChestContent.CataloguePath, (catalog, stream, path) => ChestCatalogueReader.Read(stream, path, id => ChestContent.IsCard(catalog, id))),
         (ShopContent.CataloguePath, (catalog, stream, path) => ShopCatalogueReader.Read(stream, path, id => ShopContent.IsChest(catalog, id))),
+        (OfferContent.CataloguePath, (catalog, stream, path) => OfferContent.Read(catalog, stream, path)),
         (HangarContent.CataloguePath, (_, stream, path) => PartCatalogueReader.Read(stream, path)),
         (SdkContent.SettingsPath, (_, stream, path) => Velbrix.Master.SettingsReader.Read(stream, path)),
     };

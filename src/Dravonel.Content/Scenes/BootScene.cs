@@ -47,6 +47,13 @@ public static class BootScene
             shop.AddComponent<ShopInitializer>().shopDatabase = ShopContent.LoadDatabase(ContentCatalog.Shared);
             GameObject.KeepAlive(shop);
         }
+        // Its grant handler rides on it and must outlive every scene, as must the offer service.
+        if (GameObject.FindFirst<SpecialOfferInitializer>(includeInactive: true) is null)
+        {
+            var offers = new GameObject("SpecialOfferInitializer");
+            offers.AddComponent<SpecialOfferInitializer>().database = OfferContent.LoadDatabase(ContentCatalog.Shared);
+            GameObject.KeepAlive(offers);
+        }
         if (IAPCore.Instance is null)
         {
             StoreContent.AddStoreService(ContentCatalog.Shared);

@@ -14,7 +14,7 @@ namespace Dravonel.Content.Scenes;
 /// <summary>
 /// The menu scene (build index 1), which stays loaded while the app runs and under every level: the 3D
 /// world with the drone on its mast, the player's level, the level select (briefing, chest, strip,
-/// play), the currencies and the screens' buttons.
+/// play), the currencies, the screens' buttons and the offer button.
 /// </summary>
 public static class MenuScene
 {
@@ -50,6 +50,7 @@ public static class MenuScene
         MenuBannerLayout.BuildNoAdsOffer(root);
         MenuBannerLayout.BuildClose(root);
         MenuOneShotChest.Build(root, ContentCatalog.Shared);
+        MenuOfferButton.Build(root, ContentCatalog.Shared);
         if (DebugFlags.DebugKeysAvailable)
         {
             canvas.GameObject.AddComponent<MenuDebugGrant>();

@@ -24,6 +24,7 @@ public static class ShopContent
         catalog.AddFile(CatalogueKey, CataloguePath, stream => ShopCatalogueReader.Read(stream, CataloguePath, id => IsChest(catalog, id)));
         catalog.AddFile("localization/shop", TextsPath, LocalizationData.Read, LocalizationService.DataLabel);
         catalog.AddAsset(DatabaseKey, () => Build(LoadCatalogue(catalog)));
+        OfferContent.Register(catalog);
         ShopScreenBuilder.Register(catalog);
     }
 

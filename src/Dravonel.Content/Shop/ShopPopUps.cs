@@ -10,7 +10,7 @@ namespace Dravonel.Content.Shop;
 /// The menu's pop-ups of the shop, on their own canvas over the screens: the not-enough-resources pop-up
 /// with three pack tiles, filled with the coin or gem packs of the shop file when it shows; the gift
 /// announcement with its claim button, the reward message that pops in, and the no-ads prompt that
-/// sells the no-ads product through the store.
+/// sells the no-ads product through the store, and the special offer pop-up.
 /// </summary>
 public static class ShopPopUps
 {
@@ -29,6 +29,7 @@ public static class ShopPopUps
         BuildGift(canvas.RectTransform);
         BuildReward(canvas.RectTransform);
         BuildNoAdsPrompt(canvas.RectTransform);
+        OfferPopUpBuilder.Build(canvas.RectTransform);
         return canvas;
     }
 

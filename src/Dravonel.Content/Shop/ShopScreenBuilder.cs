@@ -17,7 +17,7 @@ namespace Dravonel.Content.Shop;
 
 /// <summary>
 /// The shop screen's template: the window with its title, the four tabs and the two counters in the
-/// title bar, and the strip of sections under them (gem packs, chests, coin packs, offers), each tab
+/// title bar, and the strip of sections under them (gem packs, chests, coin packs, offer tiles), each tab
 /// scrolling the strip to its section. A note at the foot says real money goes through the test store.
 /// </summary>
 public static class ShopScreenBuilder
@@ -86,7 +86,7 @@ public static class ShopScreenBuilder
         var gold = PackSection(content, "Gold section", database?.goldPacks, view.goldPackSlots);
         var chests = ChestSection(content, view, catalog);
         var cash = PackSection(content, "Cash section", database?.cashPacks, view.cashPackSlots);
-        var offers = OffersSection(content);
+        var offers = OffersSection(content, view, catalog);
         var sections = new[] { gold, chests, cash, offers };
         fitter.targets.AddRange(sections);
 
@@ -134,13 +134,12 @@ public static class ShopScreenBuilder
         return section;
     }
 
-    private static RectTransform OffersSection(RectTransform content)
+    // One tile per offer of the offers file; a bought offer's tile hides itself and the row closes up.
+    private static RectTransform OffersSection(RectTransform content, ShopView view, ContentCatalog catalog)
     {
-        var section = Section(content, "Offers section", 720f, Tabs[3].Key, Tabs[3].Fallback);
-        var note = UiFactory.CreateLabel("No offers", section, "No offers right now. Come back later!", 32f, new Vector2(720f - 2f * SectionPadding, 200f), UiAlignment.MiddleCenter);
-        note.Color = HudLook.SecondaryText;
-        LocalizedText.On(note, "Key_Shop_NoOffers", "No offers right now. Come back later!");
-        note.RectTransform.Pin(new Vector2(0f, 1f), new Vector2(SectionPadding, -200f));
+        var offers = OfferContent.LoadDatabase(catalog)?.offers?.OfType<SpecialOfferData>().ToList() ?? new List<SpecialOfferData>();
+        var section = Section(content, "Offers section", SectionWidth(offers.Count, OfferTiles.Size.X), Tabs[3].Key, Tabs[3].Fallback);
+        view.specialOfferSlots.AddRange(OfferTiles.BuildRow(section, offers, new Vector2(SectionPadding, -84f)));
         return section;
     }
 

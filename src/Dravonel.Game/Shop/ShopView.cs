@@ -14,8 +14,8 @@ namespace Dravonel.Shop;
 /// <summary>
 /// Wires the shop's tiles: a pack press is routed by its price kind (the store, a rewarded ad, or a
 /// hard-currency purchase after its confirmation), chest presses are confirmed, bought and revealed,
-/// and the shop comes back on its Chests tab when the reveal ends. Labels and badges follow the
-/// balances, the purchases and the store's prices.
+/// and the shop comes back on its Chests tab when the reveal ends; an offer tile opens its offer's
+/// pop-up. Labels and badges follow the balances, the purchases and the store's prices.
 /// </summary>
 public sealed partial class ShopView : Component
 {
@@ -95,6 +95,7 @@ public sealed partial class ShopView : Component
             _chestCards.Add(card);
         }
         TakePackSlots(cashPackSlots, _cashSlots);
+        TakeOfferSlots();
         if (openResultView is not null)
         {
             openResultView.OnCloseClicked += OnOpenResultClosed;
@@ -133,6 +134,7 @@ public sealed partial class ShopView : Component
             card.OnBuyClicked -= _onChestBuy;
             card.OnBuyBundleClicked -= _onChestBundleBuy;
         }
+        ReleaseOfferSlots();
         if (openResultView is not null)
         {
             openResultView.OnCloseClicked -= OnOpenResultClosed;
@@ -215,6 +217,7 @@ public sealed partial class ShopView : Component
         {
             TryUpdateIAPPrice(slot, slot.GetItemData());
         }
+        RefreshOfferPrices();
     }
 
     private void OnStoreDelivered(string productId)

@@ -134,20 +134,4 @@ public sealed class IAPCoreTests : IDisposable
         core.Connect(store);
         return (core, store);
     }
-
-    /// <summary>A store port that reports whatever the test tells it to.</summary>
-    private sealed class ScriptedStore(params StoreProduct[] products) : IStorePort
-    {
-        public event Action? PricesUpdated;
-        public event Action<StorePurchase>? PurchaseCompleted;
-        public event Action<string, StoreFailure>? PurchaseFailed;
-
-        public string Name => "Scripted";
-        public bool IsReady => true;
-        public IReadOnlyList<StoreProduct> Products => products;
-        public StoreProduct? GetProduct(string productId) => products.FirstOrDefault(p => p.Id == productId);
-        public void Purchase(string productId) => PurchaseFailed?.Invoke(productId, StoreFailure.Cancelled);
-        public void RestorePurchases() => PricesUpdated?.Invoke();
-        public void Complete(StorePurchase purchase) => PurchaseCompleted?.Invoke(purchase);
-    }
 }
