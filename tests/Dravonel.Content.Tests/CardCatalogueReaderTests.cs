@@ -87,7 +87,8 @@ public class CardCatalogueReaderTests : IDisposable
     [InlineData("""{ "id": "r", "effect": "RicochetPanelCard", "icon": "bolt", "settings": { "maxRicochetHits": 2.5 } }""", "card 'r' maxRicochetHits: must be a whole number from 0 to 1000")]
     [InlineData("""{ "id": "e", "effect": "EfficiencyThresholdCard", "icon": "bolt", "settings": { "batteryThreshold": 15.5, "accelerationDepletion": 0.3 } }""", "card 'e' batteryThreshold: must be a whole number from -1 to 100")]
     [InlineData("""{ "id": "s", "effect": "InitialShield", "icon": "bolt", "settings": { "shieldVfx": "cards/fx/nothing" } }""", "card 's' shieldVfx: must name one of the card effects")]
-    [InlineData("""{ "id": "f", "effect": "ChainDetonationCard", "icon": "bolt", "settings": { "radius": 2 } }""", "card 'f': its effect 'ChainDetonationCard' takes no settings yet; they are ignored")]
+    [InlineData("""{ "id": "f", "effect": "UnbuiltCard", "icon": "bolt", "settings": { "radius": 2 } }""", "card 'f': its effect 'UnbuiltCard' takes no settings yet; they are ignored")]
+    [InlineData("""{ "id": "c", "effect": "ChainDetonationCard", "icon": "bolt", "settings": { "radius": 2 } }""", "card 'c': 'radius' is no setting of ChainDetonationCard; it is ignored")]
     public void Settings_a_kind_needs_or_cannot_read_are_reported(string row, string problem)
     {
         CardCatalogueReader.Parse($$"""{ "cards": [ {{row}} ] }""");

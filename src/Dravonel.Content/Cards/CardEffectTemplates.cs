@@ -44,12 +44,15 @@ public static class CardEffectTemplates
     /// <summary>Above the drone's own screen effects, so a card's look reads over a glitch.</summary>
     private const float Priority = 8f;
 
+    public const string FinalRushTint = "cards/fx/final-rush";
+
+    /// <summary>Every card effect a catalogue row may name: these and those in the world around the explosion.</summary>
     public static IReadOnlyList<string> Keys { get; } = new[]
     {
         BatteryImmunity, Shield, Invulnerable, AbsorbFlash, FirstHitFlash, RicochetFlash, ReviveFlash, ArmorResetFlash, FocusedBlastRing,
         LowAltitudeTint, LowAltitudeShield, EfficiencyTint, ReserveFlash, LowBatteryStrikeFlash, BoostShield, RecuperationTint,
-        AccelerationDefenseFlash, CriticalImpulseFlash, SteadyThrustTint, SteadyShield, StraightApproachTint,
-    };
+        AccelerationDefenseFlash, CriticalImpulseFlash, SteadyThrustTint, SteadyShield, StraightApproachTint, FinalRushTint,
+    }.Concat(CardBlastEffectTemplates.Keys).ToArray();
 
     public static void Register(ContentCatalog catalog)
     {
@@ -74,6 +77,8 @@ public static class CardEffectTemplates
         catalog.AddTemplate(SteadyThrustTint, () => Tint("Steady thrust look", new Color(0.55f, 0.85f, 1f, 0.16f), 0.35f, 0.3f, 0.25f));
         catalog.AddTemplate(SteadyShield, () => ShieldLook("Stable trajectory shield look", new Color(0.75f, 0.6f, 1f, 1f), 0.6f));
         catalog.AddTemplate(StraightApproachTint, () => Tint("Straight approach look", new Color(1f, 0.35f, 0.25f, 0.2f), 0.5f, 0.3f, 0.25f));
+        catalog.AddTemplate(FinalRushTint, () => Tint("Final rush look", new Color(1f, 0.25f, 0.15f, 0.3f), 0.6f, 0.3f, 0.5f));
+        CardBlastEffectTemplates.Register(catalog);
     }
 
     private static GameObject Tint(string name, Color tint, float vignette, float fadeIn, float fadeOut)

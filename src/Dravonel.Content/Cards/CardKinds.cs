@@ -11,6 +11,9 @@ public static class CardKinds
 {
     private const float Big = 100000f;
 
+    /// <summary>Layer masks in data: -1 for every layer, else the layers up to 23, which a number read as a float keeps exactly.</summary>
+    private const int MaskMax = (1 << 24) - 1;
+
     public static IReadOnlyList<CardKind> All { get; } = new CardKind[]
     {
         new(nameof(StatBoostCard), () => new StatBoostCard(),
@@ -117,6 +120,67 @@ public static class CardKinds
             Number<StraightApproachCard>("steadyFlightDuration", 0f, 60f, (c, v) => c.steadyFlightDuration = v),
             Number<StraightApproachCard>("damageBonus", -Big, Big, (c, v) => c.damageBonus = v),
             Template<StraightApproachCard>("bonusVfx", (c, t) => c.bonusVfx = t)),
+
+        // The explosion, fire-zone and time cards.
+        new(nameof(FragmentationShellCard), () => new FragmentationShellCard(),
+            Number<FragmentationShellCard>("fragmentDamage", 0f, Big, (c, v) => c.fragmentDamage = v),
+            Number<FragmentationShellCard>("additionalRadius", 0f, 100f, (c, v) => c.additionalRadius = v),
+            WholeNumber<FragmentationShellCard>("targetMask", -1, MaskMax, (c, v) => c.targetMask = v),
+            Template<FragmentationShellCard>("fragmentVfx", (c, t) => c.fragmentVfx = t)),
+        new(nameof(PenetratingImpulseCard), () => new PenetratingImpulseCard(),
+            Number<PenetratingImpulseCard>("penetrationDamageMultiplier", 0f, 10f, (c, v) => c.penetrationDamageMultiplier = v),
+            WholeNumber<PenetratingImpulseCard>("targetMask", -1, MaskMax, (c, v) => c.targetMask = v),
+            Template<PenetratingImpulseCard>("penetrationVfx", (c, t) => c.penetrationVfx = t)),
+        new(nameof(ChainDetonationCard), () => new ChainDetonationCard(),
+            Number<ChainDetonationCard>("chainDetonationRadius", 0f, 100f, (c, v) => c.chainDetonationRadius = v),
+            Number<ChainDetonationCard>("microExplosionDamage", 0f, Big, (c, v) => c.microExplosionDamage = v),
+            Number<ChainDetonationCard>("microExplosionRadius", 0.1f, 100f, (c, v) => c.microExplosionRadius = v),
+            Template<ChainDetonationCard>("microExplosionVFX", (c, t) => c.microExplosionVFX = t)),
+        new(nameof(ShockWaveCard), () => new ShockWaveCard(),
+            Number<ShockWaveCard>("shockRadius", 0f, 100f, (c, v) => c.shockRadius = v),
+            Number<ShockWaveCard>("stunDuration", 0f, 60f, (c, v) => c.stunDuration = v),
+            WholeNumber<ShockWaveCard>("targetMask", -1, MaskMax, (c, v) => c.targetMask = v),
+            Template<ShockWaveCard>("shockWaveVfx", (c, t) => c.shockWaveVfx = t),
+            Template<ShockWaveCard>("stunTargetVfx", (c, t) => c.stunTargetVfx = t)),
+        new(nameof(EMPImpulse), () => new EMPImpulse(),
+            Number<EMPImpulse>("empRadius", 0f, 100f, (c, v) => c.empRadius = v, required: true),
+            Number<EMPImpulse>("empDuration", 0f, 60f, (c, v) => c.empDuration = v, required: true),
+            WholeNumber<EMPImpulse>("empMask", -1, MaskMax, (c, v) => c.empMask = v, required: true),
+            Template<EMPImpulse>("empVfx", (c, t) => c.empVfx = t),
+            Template<EMPImpulse>("stunTargetVfx", (c, t) => c.stunTargetVfx = t)),
+        new(nameof(TargetMarkerCard), () => new TargetMarkerCard(),
+            Number<TargetMarkerCard>("markerRadius", 0f, 100f, (c, v) => c.markerRadius = v),
+            Number<TargetMarkerCard>("markerDuration", 0f, 60f, (c, v) => c.markerDuration = v),
+            Number<TargetMarkerCard>("armorReduceChance", 0f, 1f, (c, v) => c.armorReduceChance = v),
+            Number<TargetMarkerCard>("armorReduction", 0f, Big, (c, v) => c.armorReduction = v),
+            WholeNumber<TargetMarkerCard>("targetMask", -1, MaskMax, (c, v) => c.targetMask = v, required: true),
+            Template<TargetMarkerCard>("markerVfx", (c, t) => c.markerVfx = t)),
+        new(nameof(IncendiaryCompoundCard), () => new IncendiaryCompoundCard(),
+            Number<IncendiaryCompoundCard>("burnDamagePerSecond", 0f, Big, (c, v) => c.burnDamagePerSecond = v),
+            Number<IncendiaryCompoundCard>("effectDuration", 0f, 60f, (c, v) => c.effectDuration = v),
+            WholeNumber<IncendiaryCompoundCard>("targetMask", -1, MaskMax, (c, v) => c.targetMask = v),
+            Number<IncendiaryCompoundCard>("groundRaycastLength", 0f, 1000f, (c, v) => c.groundRaycastLength = v),
+            WholeNumber<IncendiaryCompoundCard>("groundLayerMask", -1, MaskMax, (c, v) => c.groundLayerMask = v),
+            Number<IncendiaryCompoundCard>("groundOffsetY", -10f, 10f, (c, v) => c.groundOffsetY = v),
+            Number<IncendiaryCompoundCard>("zoneTickInterval", 0.02f, 10f, (c, v) => c.zoneTickInterval = v),
+            Template<IncendiaryCompoundCard>("fireVfx", (c, t) => c.fireVfx = t),
+            Template<IncendiaryCompoundCard>("burnTargetVfx", (c, t) => c.burnTargetVfx = t)),
+        new(nameof(StormProtocolCard), () => new StormProtocolCard(),
+            Number<StormProtocolCard>("conversionMultiplier", 0f, 100f, (c, v) => c.conversionMultiplier = v),
+            Template<StormProtocolCard>("stormVfx", (c, t) => c.stormVfx = t)),
+        new(nameof(AntiVehicleExplosionCard), () => new AntiVehicleExplosionCard(),
+            Number<AntiVehicleExplosionCard>("vehicleDamageMultiplier", 0f, 100f, (c, v) => c.vehicleDamageMultiplier = v)),
+        new(nameof(DoomsdayHour), () => new DoomsdayHour(),
+            Number<DoomsdayHour>("statIncreaseRate", 0f, Big, (c, v) => c.statIncreaseRate = v, required: true),
+            Number<DoomsdayHour>("radiusIncreaseRate", 0f, 100f, (c, v) => c.radiusIncreaseRate = v, required: true),
+            Number<DoomsdayHour>("maxExplosionRadius", 0f, 1000f, (c, v) => c.maxExplosionRadius = v),
+            Number<DoomsdayHour>("baseExplosionRadius", 0f, 1000f, (c, v) => c.baseExplosionRadius = v),
+            Template<DoomsdayHour>("doomsdayVfx", (c, t) => c.doomsdayVfx = t)),
+        new(nameof(ChronoreactorCard), () => new ChronoreactorCard(),
+            Number<ChronoreactorCard>("environmentTimeScale", 0f, 1f, (c, v) => c.environmentTimeScale = v)),
+        new(nameof(FinalRushCard), () => new FinalRushCard(),
+            Number<FinalRushCard>("extraLifeTime", 0f, 60f, (c, v) => c.extraLifeTime = v),
+            Template<FinalRushCard>("finalRushVfx", (c, t) => c.finalRushVfx = t)),
     };
 
     public static CardKind? Find(string effect)

@@ -42,8 +42,8 @@ public sealed class CardSetting
     public static CardSetting Number<T>(string name, float min, float max, Action<T, float> set, bool required = false) where T : Card
         => new(name, min, max, false, (card, value) => set((T)card, value), null, required);
 
-    public static CardSetting WholeNumber<T>(string name, int min, int max, Action<T, int> set) where T : Card
-        => new(name, min, max, true, (card, value) => set((T)card, (int)value), null);
+    public static CardSetting WholeNumber<T>(string name, int min, int max, Action<T, int> set, bool required = false) where T : Card
+        => new(name, min, max, true, (card, value) => set((T)card, (int)value), null, required);
 
     /// <summary>A battery threshold as its percent (50, 15 or 5; -1 for none); any other whole percent is never crossed.</summary>
     public static CardSetting Threshold<T>(string name, Action<T, BatteryThreshold> set, bool required = false) where T : Card

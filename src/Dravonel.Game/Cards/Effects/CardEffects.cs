@@ -41,7 +41,11 @@ public static class CardEffects
 
     /// <summary>Reports an effect of the card to analytics, when the analytics manager exists.</summary>
     public static void Report(Card card, string effectType, float value, CardEffectValueType valueType)
-        => AnalyticsManager.Instance?.TrackCardEffect(card.id, effectType, value, valueType);
+        => Report(card.id, effectType, value, valueType);
+
+    /// <summary>Reports an effect under a card id, for a card system, which holds no card.</summary>
+    public static void Report(string cardId, string effectType, float value, CardEffectValueType valueType)
+        => AnalyticsManager.Instance?.TrackCardEffect(cardId, effectType, value, valueType);
 
     /// <summary>Waits in scaled game time (still while the game is paused), the seconds cut to whole milliseconds.</summary>
     public static ValueTask WaitScaled(float seconds, CancellationToken cancellation)

@@ -17,6 +17,18 @@ public sealed class BurningStatusEffect : StatusEffect
 
     public override string StatusId => "burning";
 
+    /// <summary>Makes a spent request's effect a new one, as if just constructed, so a steady burner need not allocate one per tick.</summary>
+    public void Rekindle(float duration, float damagePerSecond, Entity source, Entity target)
+    {
+        RemainingDuration = duration;
+        TotalDuration = duration;
+        Strength = damagePerSecond;
+        Source = source;
+        Target = target;
+        _damagePerSecond = damagePerSecond;
+        _tickTimer = 0f;
+    }
+
     public override bool OnUpdate(World world, float deltaTime)
     {
         if (TotalDuration > 0f)
