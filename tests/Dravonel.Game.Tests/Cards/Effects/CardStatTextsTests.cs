@@ -25,6 +25,18 @@ public sealed class CardStatTextsTests : IDisposable
         { new LastStrikeFrame(), "30%", "3.0s" },
         { new FocusedBlastCard(), "-30%", "" },
         { new StatBonusPerDrone { armorBonus = 5f, damageBonus = 25f }, "+5", "+25" },
+        { new FragmentationShellCard(), "+15", "+4.0м" },
+        { new PenetratingImpulseCard(), "40%", "" },
+        { new ChainDetonationCard(), "100", "1.5m" },
+        { new ShockWaveCard(), "3.0s", "15m" },
+        { new EMPImpulse { empRadius = 12f, empDuration = 3f }, "3.0с", "12.0м" },
+        { new TargetMarkerCard(), "40%", "-15" },
+        { new IncendiaryCompoundCard(), "10/s", "6s" },
+        { new StormProtocolCard(), "x1.0", "" },
+        { new AntiVehicleExplosionCard(), "+50%", "" },
+        { new DoomsdayHour { statIncreaseRate = 2f }, "+2.0", "" },
+        { new ChronoreactorCard(), "40%", "" },
+        { new FinalRushCard(), "5.0с", "" },
     };
 
     [Theory]
@@ -49,5 +61,9 @@ public sealed class CardStatTextsTests : IDisposable
         Assert.Contains("L10:6.0с", text, StringComparison.Ordinal);
         var blast = new FocusedBlastCard { rarity = CardRarity.Mythic };
         Assert.Contains("L10:+100%", blast.BuildLevelStatsText(1), StringComparison.Ordinal);
+        var marker = new TargetMarkerCard { rarity = CardRarity.Mythic };
+        Assert.Contains("Снижение брони", marker.BuildLevelStatsText(1), StringComparison.Ordinal);
+        Assert.Contains("L10:-30", marker.BuildLevelStatsText(1), StringComparison.Ordinal);
+        Assert.Contains("L10:10.0с", new FinalRushCard { rarity = CardRarity.Mythic }.BuildLevelStatsText(1), StringComparison.Ordinal);
     }
 }
