@@ -66,6 +66,7 @@ public static class GameApp
         {
             return 1;
         }
+        StartupClock.Install(window.Runtime);
         if (!Boot(window.Runtime, options))
         {
             return AppOptions.UsageExitCode;

@@ -3,7 +3,7 @@ using Dravonel.Engine.Audio;
 namespace Dravonel.Content.Audio;
 
 /// <summary>
-/// The two themes, composed here and rendered at first use: a slow minor theme for the menu and a
+/// The two themes, composed here and rendered on worker threads from the moment their clips are made: a slow minor theme for the menu and a
 /// driving one for the levels. Both loop cleanly (every note ends inside the bar it starts in).
 /// </summary>
 public static class GameMusic
@@ -16,9 +16,17 @@ public static class GameMusic
 
     public static AudioClip LevelTheme() => Render("Level theme", LevelChords, beat: 0.5f, barsPerChord: 2, drive: true);
 
+    // A theme takes a good part of a second to synthesise: it renders on a worker thread while the
+    // boot goes on (the notes are fixed, so every render is the same).
     private static AudioClip Render(string name, (int Root, bool Minor)[] chords, float beat, int barsPerChord, bool drive)
+        => AudioClip.Rendered(name, SampleBuffer.FramesFor(ChordSeconds(beat, barsPerChord) * chords.Length), AudioSynth.SampleRate,
+            () => Synthesise(chords, beat, barsPerChord, drive));
+
+    private static float ChordSeconds(float beat, int barsPerChord) => beat * 4 * barsPerChord;
+
+    private static float[] Synthesise((int Root, bool Minor)[] chords, float beat, int barsPerChord, bool drive)
     {
-        float chordSeconds = beat * 4 * barsPerChord;
+        float chordSeconds = ChordSeconds(beat, barsPerChord);
         var buffer = new SampleBuffer(chordSeconds * chords.Length);
         for (int c = 0; c < chords.Length; c++)
         {
@@ -47,6 +55,6 @@ public static class GameMusic
                 buffer.AddNote(t, beat * 0.8f, SampleBuffer.Note(root + arpeggio[b % 4]), drive ? Waveform.Square : Waveform.Sine, drive ? 0.025f : 0.06f, decay: 4f);
             }
         }
-        return buffer.ToClip(name);
+        return buffer.ClampedSamples();
     }
 }

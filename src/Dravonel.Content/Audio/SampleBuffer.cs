@@ -12,7 +12,10 @@ public sealed class SampleBuffer
 
     private readonly float[] _samples;
 
-    public SampleBuffer(float seconds) => _samples = new float[Math.Max(1, (int)(seconds * AudioSynth.SampleRate))];
+    public SampleBuffer(float seconds) => _samples = new float[FramesFor(seconds)];
+
+    /// <summary>How many samples a buffer of <paramref name="seconds"/> holds.</summary>
+    public static int FramesFor(float seconds) => Math.Max(1, (int)(seconds * AudioSynth.SampleRate));
 
     public float Seconds => (float)_samples.Length / AudioSynth.SampleRate;
 
@@ -49,13 +52,16 @@ public sealed class SampleBuffer
         }
     }
 
-    public AudioClip ToClip(string name)
+    public AudioClip ToClip(string name) => AudioClip.FromSamples(name, ClampedSamples(), 1, AudioSynth.SampleRate);
+
+    /// <summary>The buffer's samples clipped to -1..1, the buffer's own array.</summary>
+    public float[] ClampedSamples()
     {
         for (int i = 0; i < _samples.Length; i++)
         {
             _samples[i] = Math.Clamp(_samples[i], -1f, 1f);
         }
-        return AudioClip.FromSamples(name, _samples, 1, AudioSynth.SampleRate);
+        return _samples;
     }
 
     /// <summary>The frequency of a note counted in semitones from A4 (440 Hz).</summary>

@@ -18,13 +18,17 @@ public static class CardIcons
 
     private static readonly Color Plate = Color.FromBytes(28, 32, 40);
 
+    /// <summary>The card's icon; its pixels are drawn when the icon is first shown.</summary>
     public static Sprite Draw(string glyph, CardRarity rarity, string name)
+        => new(new UiTexture(Size, Size, () => DrawImage(glyph, rarity), name), new UiRect(0f, 0f, Size, Size), name);
+
+    private static PixelImage DrawImage(string glyph, CardRarity rarity)
     {
         var image = new PixelImage(Size, Size);
         image.FillRoundedRect(2, 2, Size - 4, Size - 4, 8f, rarity.GetColor());
         image.FillRoundedRect(6, 6, Size - 12, Size - 12, 6f, Plate);
         DrawGlyph(image, glyph);
-        return new Sprite(new UiTexture(image, name), new UiRect(0f, 0f, Size, Size), name);
+        return image;
     }
 
     private static void DrawGlyph(PixelImage image, string glyph)

@@ -86,7 +86,16 @@ internal sealed class FieldCopier
         }
         if (value is Array array)
         {
-            var copy = Array.CreateInstance(type.GetElementType()!, array.Length);
+            var element = type.GetElementType()!;
+            if (IsPlainData(element))
+            {
+                // Plain numbers (a sound's samples, a picture's pixels) copy as one block: element by
+                // element each was boxed twice, and a sound's samples took a menu a second to clone.
+                var block = (Array)array.Clone();
+                _map[value] = block;
+                return block;
+            }
+            var copy = Array.CreateInstance(element, array.Length);
             _map[value] = copy;
             for (int i = 0; i < array.Length; i++)
             {
@@ -96,6 +105,13 @@ internal sealed class FieldCopier
         }
         if (type.IsGenericType && type.GetGenericTypeDefinition() == typeof(List<>))
         {
+            if (IsPlainData(type.GetGenericArguments()[0]))
+            {
+                // The list's own copy constructor copies its block in one go (a label's glyph quads).
+                var block = Activator.CreateInstance(type, value)!;
+                _map[value] = block;
+                return block;
+            }
             var source = (IList)value;
             var copy = (IList)Activator.CreateInstance(type, source.Count)!;
             _map[value] = copy;
@@ -115,6 +131,8 @@ internal sealed class FieldCopier
         CopyFields(value, clone, typeof(object));
         return clone;
     }
+
+    private static bool IsPlainData(Type type) => type.IsValueType && (type.IsPrimitive || type.IsEnum || !ContainsReferences(type));
 
     private static bool ContainsReferences(Type type)
     {

@@ -225,6 +225,43 @@ public sealed class AudioTests : IDisposable
         }
     }
 
+    [Theory]
+    [InlineData(4, 4)]
+    [InlineData(4, 6)]
+    [InlineData(4, 2)]
+    public void A_rendered_clip_knows_its_length_first_and_keeps_it_whatever_the_render_gives(int frames, int rendered)
+    {
+        using var release = new ManualResetEventSlim();
+        var clip = AudioClip.Rendered("theme", frames, 8, () =>
+        {
+            release.Wait(TimeSpan.FromSeconds(10));
+            return Enumerable.Range(1, rendered).Select(i => i / 10f).ToArray();
+        });
+        Assert.Equal(frames, clip.SampleCount);
+        Assert.Equal(frames / 8f, clip.Length);
+
+        release.Set();
+        var expected = Enumerable.Range(1, frames).Select(i => i <= rendered ? i / 10f : 0f).ToArray();
+        Assert.Equal(expected, clip.Samples.ToArray());
+    }
+
+    [Fact]
+    public void A_render_that_throws_gives_a_silent_clip_of_the_announced_length_and_an_error()
+    {
+        var sink = new CaptureLogSink();
+        Log.AddSink(sink);
+        try
+        {
+            var clip = AudioClip.Rendered("broken", 3, 8, () => throw new InvalidOperationException("no notes"));
+            Assert.Equal(new float[3], clip.Samples.ToArray());
+            Assert.True(sink.Contains(LogLevel.Error, "'broken' could not be rendered"));
+        }
+        finally
+        {
+            Log.RemoveSink(sink);
+        }
+    }
+
     private static float MaxAbs(ReadOnlySpan<float> samples)
     {
         float max = 0f;

@@ -93,6 +93,23 @@ public class InstantiateTests : IDisposable
     }
 
     [Fact]
+    public void Blocks_of_plain_values_are_copied_whole_and_a_block_held_twice_stays_one_block()
+    {
+        var samples = new[] { 0.5f, -0.25f };
+        var asset = new SpecialSettings { Name = "s", Samples = samples, SameSamples = samples, Points = [new Vector3(1, 2, 3)] };
+        var copy = Assert.IsType<SpecialSettings>(DataAsset.Instantiate<BaseSettings>(asset));
+
+        Assert.NotSame(samples, copy.Samples);
+        Assert.Same(copy.Samples, copy.SameSamples);
+        Assert.NotSame(asset.Points, copy.Points);
+        copy.Samples[0] = 9f;
+        copy.Points[0] = Vector3.Zero;
+        Assert.Equal(new[] { 0.5f, -0.25f }, samples);
+        Assert.Equal(new Vector3(1, 2, 3), asset.Points[0]);
+        Assert.Equal(9f, copy.SameSamples[0]);
+    }
+
+    [Fact]
     public void Instantiating_a_component_returns_the_matching_component_of_the_copy()
     {
         var (_, _, child) = MakeTemplate();
@@ -136,5 +153,8 @@ public class InstantiateTests : IDisposable
     private sealed class SpecialSettings : BaseSettings
     {
         public int Extra;
+        public float[] Samples = [];
+        public float[] SameSamples = [];
+        public List<Vector3> Points = new();
     }
 }

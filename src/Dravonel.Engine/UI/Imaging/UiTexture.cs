@@ -6,19 +6,47 @@ namespace Dravonel.Engine.UI.Imaging;
 /// </summary>
 public sealed class UiTexture
 {
+    private PixelImage? _image;
+    private Func<PixelImage>? _draw;
+
     public UiTexture(PixelImage image, string name = "Texture")
     {
-        Image = image;
+        _image = image;
+        Width = image.Width;
+        Height = image.Height;
+        Name = name;
+    }
+
+    /// <summary>
+    /// A picture drawn the first time its pixels are read: content that draws many pictures at load
+    /// (a card's icon each) pays for those the player actually sees, not for all of them at boot.
+    /// </summary>
+    public UiTexture(int width, int height, Func<PixelImage> draw, string name = "Texture")
+    {
+        Width = width;
+        Height = height;
+        _draw = draw;
         Name = name;
     }
 
     public string Name { get; }
 
-    public PixelImage Image { get; }
+    public PixelImage Image
+    {
+        get
+        {
+            if (_image is null)
+            {
+                _image = _draw!();
+                _draw = null;
+            }
+            return _image;
+        }
+    }
 
-    public int Width => Image.Width;
+    public int Width { get; }
 
-    public int Height => Image.Height;
+    public int Height { get; }
 
     /// <summary>Smooth sampling when scaled; false for crisp pixels.</summary>
     public bool Bilinear { get; set; } = true;
