@@ -34,3 +34,4 @@ using System.Diagnostics.CodeAnalysis;
 [assembly: SuppressMessage("Style", "IDE1006", Justification = "Named as the design names it", Scope = "member", Target = "~F:Dravonel.Monetization.AnalyticsManager.levelStartTime")]
 [assembly: SuppressMessage("Style", "IDE1006", Justification = "Named as the design names it", Scope = "member", Target = "~F:Dravonel.Monetization.AnalyticsManager.dronesUsedInCurrentLevel")]
 [assembly: SuppressMessage("Style", "IDE1006", Justification = "Named as the design names it", Scope = "member", Target = "~F:Dravonel.Monetization.AnalyticsManager.alliedHitsInCurrentLevel")]
+[assembly: SuppressMessage("Style", "IDE1006", Justification = "Named as the design names it", Scope = "member", Target = "~F:Dravonel.UI.PinnedCardSlot.card")]

@@ -85,6 +85,12 @@ public static class MenuScreenButtons
             dot.GameObject.AddComponent<Dravonel.Shop.ShopHubIndicator>().indicator = indicator;
             return;
         }
+        // The cards' lights while some card the player won is still new to them.
+        if (screen == UIScreenId.Cards)
+        {
+            dot.GameObject.AddComponent<CardsHubIndicator>().indicator = indicator;
+            return;
+        }
         if (cost is null)
         {
             indicator.Bind(null);

@@ -27,7 +27,7 @@ public static class PlaceholderScreen
     {
         catalog.AddTemplate(SettingsScreen.TemplateKey, SettingsScreen.Build);
         catalog.AddTemplate(DroneScreen.TemplateKey, DroneScreen.Build);
-        catalog.AddTemplate("screens/cards", () => Build<UIScreen>("Cards screen", "Key_Screen_Cards", "CARDS", fullWindow: true));
+        CardsScreen.Register(catalog);
         catalog.AddTemplate("screens/daily-reward", () => Build<UIScreen>("Daily reward screen", "Key_Screen_DailyReward", "DAILY REWARD", fullWindow: false));
     }
 
