@@ -62,6 +62,10 @@ public static class MenuCardPopUp
         popUp.cardButtonText!.FontSize = 36f;
         popUp.cardButtonText.Bold = true;
         popUp.cardButtonText.Color = HudLook.TextOnAccent;
+        // Centred in the room left of the Enter keycap, so a long label (an unlock with its price) stays clear of it.
+        popUp.cardButtonText.RectTransform.StretchToParent();
+        popUp.cardButtonText.RectTransform.OffsetMin = new Vector2(16f, 0f);
+        popUp.cardButtonText.RectTransform.OffsetMax = new Vector2(-110f, 0f);
         PopUpWindow.BindKey(action, Engine.Input.Key.Enter);
         PopUpWindow.KeyHint(action.GetComponent<RectTransform>()!, "Enter", new Vector2(-70f, 0f), anchorX: 1f, onAccent: true);
 

@@ -95,6 +95,8 @@ public static class EquipSlotTemplate
     {
         var label = Text(name, parent, string.Empty, 17f, new Vector2(Size.X - 96f, 24f), UiAlignment.MiddleLeft, HudLook.SecondaryText, bold: false);
         label.RectTransform.Pin(new Vector2(0f, 0f), new Vector2(12f, y));
+        // One line: a long stat name (more so in Russian) ends in an ellipsis instead of running into the next row.
+        label.Overflow = TextOverflowMode.Ellipsis;
         value = Text(name + " value", parent, string.Empty, 19f, new Vector2(84f, 24f), UiAlignment.MiddleRight, HudLook.Ally, bold: true);
         value.RectTransform.Pin(new Vector2(1f, 0f), new Vector2(-12f, y));
         return label;
