@@ -45,9 +45,8 @@ public sealed class FlightCardsScenarioTests : IDisposable
         var health = world.GetStash<Health>();
         var battery = world.GetStash<BatteryComponent>();
         var blast = world.GetStash<Explosive>();
-        // The drone's charge takes the hangar's damage in the frame after its creation.
-        _game.Step();
         var (defence, damage, factor) = (health.Get(drone).defense, blast.Get(drone).maxExplosionDamage, battery.Get(drone).depletionOnAcceleration);
+        Assert.True(damage > 0f, "the cards heard of the drone before its charge took the hangar's damage");
 
         // Left alone: course defence, straight damage, a lighter throttle.
         _game.RunSeconds(2.2f);

@@ -99,17 +99,22 @@ public sealed class DroneSpawner : Provider<DroneSpawnerComponent>
         WaitForDroneAndBroadcast().Forget();
     }
 
-    /// <summary>The drone's entity appears once its providers have run; at most ten frames are waited for it.</summary>
+    /// <summary>
+    /// The drone's entity appears once its providers are enabled; at most ten frames are waited for it.
+    /// At least one frame is: the providers fill the drone's health and charge from the hangar in their
+    /// start, which comes after the copy is made, and the cards hearing the creation build on those values.
+    /// </summary>
     public async ValueTask WaitForDroneAndBroadcast()
     {
         var filter = _activeDroneFilter!;
         _isWaitingForDrone = true;
         var attempts = 0;
-        while (IsEmpty(filter) && attempts < MaxFramesToWaitForDrone)
+        do
         {
             await GameTask.NextFrame();
             attempts++;
         }
+        while (IsEmpty(filter) && attempts < MaxFramesToWaitForDrone);
 
         _isWaitingForDrone = false;
         if (this && Entity.IsAlive)

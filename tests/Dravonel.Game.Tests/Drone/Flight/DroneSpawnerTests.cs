@@ -6,6 +6,7 @@ using Dravonel.Ecs;
 using Dravonel.Engine.Logging;
 using Dravonel.Engine.Mathx;
 using Dravonel.Engine.Objects;
+using Dravonel.Hangar;
 using Dravonel.Level;
 using Dravonel.Monetization;
 using Dravonel.Simulation;
@@ -44,7 +45,7 @@ public sealed class DroneSpawnerTests : IDisposable
 
         PublishAction(ActionType.ReleaseDrone);
         PublishAction(ActionType.ReleaseDrone);
-        _game.Host.RunFrames(2);
+        _game.Host.RunFrames(3);
 
         var drone = Assert.Single(Drones());
         Assert.Equal(new Vector3(4, 20, -8), drone.Transform.Position);
@@ -133,6 +134,22 @@ public sealed class DroneSpawnerTests : IDisposable
 
         Assert.Equal(new[] { (drone.Entity, true) }, _created);
         Assert.False(Spawner(spawner).SpawnPending);
+    }
+
+    [Fact]
+    public void The_creation_is_announced_after_the_drones_charge_took_the_hangars_damage_and_radius()
+    {
+        _template.AddComponent<ProvideExplosive>().Value.layers = 1;
+        var atCreation = new List<(float Damage, float Radius)>();
+        E.S<DroneCreatedEvent>(e => atCreation.Add((World.GetStash<Explosive>().Get(e.DroneEntity).maxExplosionDamage, World.GetStash<Explosive>().Get(e.DroneEntity).explosionRadius)));
+        AddSpawner(new DroneSpawnerComponent { DroneCount = 3 });
+        _game.Host.Step();
+
+        PublishAction(ActionType.ReleaseDrone);
+        _game.Host.RunFrames(3);
+
+        Assert.Equal(new[] { (DronePartSystem.GetTotalDamage(), DronePartSystem.GetTotalRadius()) }, atCreation);
+        Assert.True(atCreation[0].Damage > 0f);
     }
 
     [Fact]
