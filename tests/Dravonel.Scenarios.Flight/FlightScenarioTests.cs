@@ -47,7 +47,9 @@ public sealed class FlightScenarioTests : IDisposable
         var frames = (int)MathF.Round(2f / ScenarioHost.FrameSeconds);
         _game.Step(frames);
 
-        var (speed, distance) = FullThrottleModel(frames, ScenarioHost.FrameSeconds);
+        // The creation is announced a frame after the launch, once the drone's providers have started:
+        // it has flown that frame already.
+        var (speed, distance) = FullThrottleModel(frames + 1, ScenarioHost.FrameSeconds);
         var flying = ScenarioHost.World.GetStash<Flying>().Get(drone);
         var pose = ScenarioHost.World.GetStash<TransformComponent>().Get(drone);
         var travelled = pose.globalPosition - ScenarioHost.TestLevelLayout.Launch.SpawnerPosition;
