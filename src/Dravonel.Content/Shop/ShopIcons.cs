@@ -6,7 +6,8 @@ namespace Dravonel.Content.Shop;
 
 /// <summary>
 /// The shop's pictures, drawn in code: gem and coin piles in three sizes for the packs, the video mark
-/// of the ad packs, and the common and premium chests of the chest tiles.
+/// of the ad packs, the common and premium chests of the chest tiles, and the offers' pictures
+/// (<see cref="OfferIcons"/>).
 /// </summary>
 public static class ShopIcons
 {
@@ -59,7 +60,7 @@ public static class ShopIcons
         new SpriteSource(Video, DrawVideo()),
         new SpriteSource(ChestCommon, DrawChest(Wood, WoodDark, Steel)),
         new SpriteSource(ChestPremium, DrawChest(Violet, VioletDark, Gold)),
-    };
+    }.Concat(OfferIcons.AllSources()).ToArray();
 
     /// <summary>A pile of gems, the back row first so the front ones cover it.</summary>
     public static PixelImage DrawGems(int count)

@@ -2,6 +2,7 @@ using System.Numerics;
 using Dravonel.Engine.Rendering;
 using Dravonel.Engine.UI;
 using Dravonel.Engine.UI.Imaging;
+using Dravonel.Engine.UI.Widgets;
 using Dravonel.Looks;
 using Dravonel.Shop;
 using Dravonel.UI;
@@ -38,12 +39,7 @@ public static class ShopTiles
         Pin(amount.RectTransform, new Vector2(0.5f, 0f), new Vector2(0f, ButtonHeight + 30f));
         slot.amountText = amount;
 
-        var button = UiFactory.CreateButton("Buy", rect, string.Empty, new Vector2(size.X - 32f, ButtonHeight), HudLook.Accent);
-        Pin(button.GetComponent<RectTransform>()!, new Vector2(0.5f, 0f), new Vector2(0f, 16f));
-        var price = button.GetComponentInChildren<Label>(includeInactive: true)!;
-        price.FontSize = 34f;
-        price.Bold = true;
-        price.Color = HudLook.TextOnAccent;
+        var (button, price) = BuyButton(rect, size.X);
         slot.purchaseButton = button;
         slot.priceText = price;
 
@@ -55,6 +51,18 @@ public static class ShopTiles
 
         slot.availabilityIndicator = Badge(rect);
         return slot;
+    }
+
+    /// <summary>The amber button along a tile's foot, its label the price.</summary>
+    public static (Button Button, Label Price) BuyButton(RectTransform tile, float tileWidth)
+    {
+        var button = UiFactory.CreateButton("Buy", tile, string.Empty, new Vector2(tileWidth - 32f, ButtonHeight), HudLook.Accent);
+        Pin(button.GetComponent<RectTransform>()!, new Vector2(0.5f, 0f), new Vector2(0f, 16f));
+        var price = button.GetComponentInChildren<Label>(includeInactive: true)!;
+        price.FontSize = 34f;
+        price.Bold = true;
+        price.Color = HudLook.TextOnAccent;
+        return (button, price);
     }
 
     /// <summary>A red dot in the top-left corner, hidden until its condition holds.</summary>

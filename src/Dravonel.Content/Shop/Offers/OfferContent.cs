@@ -51,7 +51,7 @@ public static class OfferContent
         {
             Name = "Special offers",
             offers = catalogue.offers
-                .Select(row => (SpecialOfferData?)OfferCatalogueReader.BuildOffer(row!, OfferIcons.Find, id => ShopChestCards.Find(catalog, id)))
+                .Select(row => (SpecialOfferData?)OfferCatalogueReader.BuildOffer(row!, ShopIcons.Find, id => ShopChestCards.Find(catalog, id)))
                 .ToArray(),
         };
     }

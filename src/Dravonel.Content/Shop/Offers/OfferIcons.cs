@@ -5,13 +5,11 @@ using Dravonel.Engine.UI.Imaging;
 namespace Dravonel.Content.Shop;
 
 /// <summary>
-/// The offers' pictures, drawn in code: the starter pack's gift box, the flash offer's lightning bolt,
-/// and the striped backgrounds of their shop tiles.
+/// The offers' pictures, drawn in code into the shop's atlas: the starter pack's gift box, the flash
+/// offer's lightning bolt, and the striped backgrounds of their shop tiles.
 /// </summary>
 public static class OfferIcons
 {
-    public const string AtlasName = "OfferIcons";
-
     public const string Gift = "offer-gift";
     public const string Bolt = "offer-bolt";
     public const string AmberBackground = "offer-amber";
@@ -27,22 +25,11 @@ public static class OfferIcons
     private static readonly Color RibbonDark = Color.FromBytes(160, 36, 30);
     private static readonly Color BoltLight = Color.FromBytes(255, 236, 150);
 
-    public static SpriteAtlas CreateAndRegister()
-    {
-        var atlas = SpriteAtlas.Pack(AtlasName, AllSources(), padding: 2, maxWidth: 512);
-        SpriteAtlases.Register(atlas);
-        return atlas;
-    }
-
-    public static SpriteAtlas Atlas => SpriteAtlases.Find(AtlasName) ?? CreateAndRegister();
-
-    /// <summary>An offer picture by name; none for an empty or unknown name.</summary>
-    public static Sprite? Find(string? name) => string.IsNullOrEmpty(name) ? null : Atlas.Get(name);
-
     public static bool IsKnown(string name) => AllNames.Contains(name, StringComparer.Ordinal);
 
     public static IReadOnlyList<string> AllNames { get; } = new[] { Gift, Bolt, AmberBackground, VioletBackground };
 
+    /// <summary>Drawn into the shop's atlas (<see cref="ShopIcons"/>), where the offers find them by name.</summary>
     public static IReadOnlyList<SpriteSource> AllSources() => new[]
     {
         new SpriteSource(Gift, DrawGift()),

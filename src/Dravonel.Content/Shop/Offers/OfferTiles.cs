@@ -108,12 +108,7 @@ public static class OfferTiles
         slot.priceBeforeDiscountText = beforeText;
         slot.priceBeforeDiscountContainer = before.GameObject;
 
-        var button = UiFactory.CreateButton("Buy", rect, string.Empty, new Vector2(Size.X - 32f, ShopTiles.ButtonHeight), HudLook.Accent);
-        button.GetComponent<RectTransform>()!.Pin(new Vector2(0.5f, 0f), new Vector2(0f, 16f));
-        var price = button.GetComponentInChildren<Label>(includeInactive: true)!;
-        price.FontSize = 34f;
-        price.Bold = true;
-        price.Color = HudLook.TextOnAccent;
+        var (button, price) = ShopTiles.BuyButton(rect, Size.X);
         slot.purchaseButton = button;
         slot.priceText = price;
         return slot;
