@@ -1,4 +1,5 @@
 using System.Globalization;
+using Dravonel.Core;
 using Dravonel.Engine.Localization;
 using Dravonel.Engine.Objects;
 using Dravonel.Engine.UI;
@@ -8,7 +9,7 @@ namespace Dravonel.Shop;
 /// <summary>
 /// Writes an offer's countdown into its label once a second, as hours, minutes and seconds with the
 /// units of the selected language ("02h : 14m : 09s"). Whole days are not shown. A duration of zero
-/// hides the countdown.
+/// hides the countdown. While a level is played over the menu the label rests.
 /// </summary>
 public sealed class SpecialOfferTimerView : Component
 {
@@ -51,7 +52,7 @@ public sealed class SpecialOfferTimerView : Component
 
     public void UpdateTimer()
     {
-        if (!_bound || timerText is null || string.IsNullOrEmpty(_offerId))
+        if (!_bound || timerText is null || string.IsNullOrEmpty(_offerId) || IsLevelPlayed())
         {
             return;
         }
@@ -90,6 +91,10 @@ public sealed class SpecialOfferTimerView : Component
     }
 
     protected override void OnDisable() => CancelInvoke();
+
+    // The menu stays loaded under a level, hidden: its countdowns are not rewritten there, so a level's
+    // frames allocate nothing. The first tick back in the menu catches up.
+    private static bool IsLevelPlayed() => GameManager.Instance is { GameStage: not GameStage.Menu };
 
     private void StartTicking()
     {

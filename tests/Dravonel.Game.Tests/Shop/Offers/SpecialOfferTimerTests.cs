@@ -1,6 +1,8 @@
 using System.Globalization;
 using System.Numerics;
+using Dravonel.Core;
 using Dravonel.Engine.Content;
+using Dravonel.Engine.Objects;
 using Dravonel.Engine.Localization;
 using Dravonel.Engine.UI;
 using Dravonel.Services;
@@ -111,6 +113,24 @@ public sealed class SpecialOfferTimerTests : IDisposable
         _clock.Advance(TimeSpan.FromSeconds(10));
         _game.Host.RunSeconds(1.05f);
         Assert.Equal("01h : 59m : 54s", hidden.timerText.Text);
+    }
+
+    [Fact]
+    public void A_countdown_rests_while_a_level_is_played_over_the_menu_and_catches_up_back_in_it()
+    {
+        var game = new GameObject("GameManager").AddComponent<GameManager>();
+        var menu = Label("Menu");
+        menu.Bind("pack", TwoHours);
+        game.GameStage = GameStage.DroneControl;
+
+        _clock.Advance(TimeSpan.FromSeconds(3));
+        _game.Host.RunSeconds(3.05f);
+        Assert.Equal("02h : 00m : 00s", menu.timerText!.Text);
+
+        game.GameStage = GameStage.Menu;
+        _clock.Advance(TimeSpan.FromSeconds(1));
+        _game.Host.RunSeconds(1.05f);
+        Assert.Equal("01h : 59m : 56s", menu.timerText.Text);
     }
 
     private static SpecialOfferTimerView Label(string name)
