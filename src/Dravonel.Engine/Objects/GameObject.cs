@@ -184,9 +184,11 @@ public sealed class GameObject : EngineObject
         {
             return own;
         }
-        foreach (var child in Transform.Children)
+        // Indexed: a foreach over the read-only list boxes its enumerator, and this runs inside level frames.
+        var transform = Transform;
+        for (var i = 0; i < transform.ChildCount; i++)
         {
-            var found = child.GameObject.GetComponentInChildren<T>(includeInactive);
+            var found = transform.GetChild(i).GameObject.GetComponentInChildren<T>(includeInactive);
             if (found is not null)
             {
                 return found;
@@ -202,9 +204,10 @@ public sealed class GameObject : EngineObject
             return;
         }
         GetComponents(results);
-        foreach (var child in Transform.Children)
+        var transform = Transform;
+        for (var i = 0; i < transform.ChildCount; i++)
         {
-            child.GameObject.GetComponentsInChildren(results, includeInactive);
+            transform.GetChild(i).GameObject.GetComponentsInChildren(results, includeInactive);
         }
     }
 
