@@ -7,7 +7,6 @@ using Dravonel.Core.Events;
 using Dravonel.Drone;
 using Dravonel.Ecs;
 using Dravonel.Engine.Loop;
-using Dravonel.Engine.Navigation;
 using Dravonel.Engine.Objects;
 using Dravonel.Engine.Storage;
 using Dravonel.Hangar;
@@ -29,8 +28,8 @@ public sealed class ExplosionCardsAllocationTests : IDisposable
     private readonly ScenarioHost _game = new(LevelBook.TestLevel, dataDir =>
     {
         var store = KeyValueStore.OpenInFolder(dataDir);
-        Equip(store, "Weapon", "incendiary_compound", "target_marker", "shock_wave", "anti_vehicle_explosion");
-        Equip(store, "Battery", "chronoreactor", "storm_protocol");
+        CardLoadout.Equip(store, "Weapon", "incendiary_compound", "target_marker", "shock_wave", "anti_vehicle_explosion");
+        CardLoadout.Equip(store, "Battery", "chronoreactor", "storm_protocol");
         store.Save();
     });
 
@@ -94,10 +93,7 @@ public sealed class ExplosionCardsAllocationTests : IDisposable
             {
                 continue;
             }
-            var place = centre + new Vector3(gathered.Count * 0.8f - 0.4f, 0f, 0.5f);
-            body.Transform.Position = place;
-            body.GetComponent<NavAgent>()?.Warp(place);
-            world.GetStash<TransformComponent>().Get(soldier).globalPosition = place;
+            ScenarioHost.Place(soldier, centre + new Vector3(gathered.Count * 0.8f - 0.4f, 0f, 0.5f));
             gathered.Add(soldier);
         }
         Assert.NotEmpty(gathered);
@@ -156,14 +152,5 @@ public sealed class ExplosionCardsAllocationTests : IDisposable
         var effects = new List<PooledCardEffect>();
         GameObject.FindAll(effects);
         return effects.Count;
-    }
-
-    private static void Equip(KeyValueStore store, string part, params string[] cardIds)
-    {
-        for (var slot = 0; slot < cardIds.Length; slot++)
-        {
-            store.SetInt("OwnedCard_" + cardIds[slot], 1);
-            store.SetString("EquippedCard_" + part + "_Slot" + slot, cardIds[slot]);
-        }
     }
 }

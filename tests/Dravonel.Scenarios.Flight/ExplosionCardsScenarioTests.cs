@@ -5,7 +5,6 @@ using Dravonel.Content.Templates;
 using Dravonel.Core.Events;
 using Dravonel.Ecs;
 using Dravonel.Engine.Logging;
-using Dravonel.Engine.Navigation;
 using Dravonel.Engine.Storage;
 using Dravonel.Monetization;
 using Dravonel.Simulation;
@@ -19,8 +18,8 @@ public sealed class ExplosionCardsScenarioTests : IDisposable
     private readonly ScenarioHost _game = new(LevelBook.TestLevel, dataDir =>
     {
         var store = KeyValueStore.OpenInFolder(dataDir);
-        Equip(store, "Battery_Slot0", "storm_protocol");
-        Equip(store, "Weapon_Slot0", "chain_detonation");
+        CardLoadout.Equip(store, "Battery", "storm_protocol");
+        CardLoadout.Equip(store, "Weapon", "chain_detonation");
         store.Save();
     });
 
@@ -74,19 +73,9 @@ public sealed class ExplosionCardsScenarioTests : IDisposable
     {
         foreach (var entity in world.CreateFilter().With<T>().With<SceneObjectRef>().Build())
         {
-            // The entity's pose places its object, and a driving vehicle's agent its pose: all three move.
-            var body = world.GetStash<SceneObjectRef>().Get(entity).sceneObject!;
-            body.Transform.Position = position;
-            body.GetComponent<NavAgent>()?.Warp(position);
-            world.GetStash<TransformComponent>().Get(entity).globalPosition = position;
+            ScenarioHost.Place(entity, position);
             return entity;
         }
         throw new InvalidOperationException("The test level has no " + typeof(T).Name + ".");
-    }
-
-    private static void Equip(KeyValueStore store, string slot, string cardId)
-    {
-        store.SetInt("OwnedCard_" + cardId, 1);
-        store.SetString("EquippedCard_" + slot, cardId);
     }
 }

@@ -9,6 +9,7 @@ using Dravonel.Engine.Content;
 using Dravonel.Engine.Hosting;
 using Dravonel.Engine.Input;
 using Dravonel.Engine.Logging;
+using Dravonel.Engine.Navigation;
 using Dravonel.Level;
 using Dravonel.Simulation;
 using Dravonel.UI;
@@ -143,6 +144,18 @@ public sealed class ScenarioHost : IDisposable
         World.GetStash<Flying>().Get(drone).targetXRotation =
             float.RadiansToDegrees(MathF.Atan2(-toAim.Y, new Vector2(toAim.X, toAim.Z).Length()));
         return true;
+    }
+
+    /// <summary>
+    /// Puts a unit at the position: its object, the pose that places the object, and the agent that
+    /// places a walking or driving unit's pose.
+    /// </summary>
+    public static void Place(Entity unit, Vector3 position)
+    {
+        var body = World.GetStash<SceneObjectRef>().Get(unit).sceneObject ?? throw new InvalidOperationException("The unit has no scene object.");
+        body.Transform.Position = position;
+        body.GetComponent<NavAgent>()?.Warp(position);
+        World.GetStash<TransformComponent>().Get(unit).globalPosition = position;
     }
 
     /// <summary>

@@ -143,15 +143,7 @@ public static class CardBlastEffectTemplates
     {
         var effect = GameObject.CreateTemplate("Fire zone");
         TargetLook.Part(effect.Transform, "Embers", PrimitiveMeshes.Cylinder(1f, 0.04f, 28), Material.Unlit(EffectParticles.FireDeep, "Fire zone embers"), Vector3.Zero);
-        var flames = Looping(effect.Transform, "Flames", 40f, EffectParticles.Fire);
-        flames.StartLifetime = new MinMaxValue(0.5f, 1f);
-        flames.StartSpeed = new MinMaxValue(1f, 2.5f);
-        flames.StartSize = new MinMaxValue(0.8f, 1.6f);
-        flames.StartColor = new MinMaxColor(EffectParticles.FireHot, EffectParticles.FireDeep);
-        flames.Shape.Kind = ParticleShapeKind.Cone;
-        flames.Shape.Radius = 3f;
-        flames.Shape.Angle = 10f;
-        EffectParticles.FadeOut(flames, 0.4f);
+        Flames(effect.Transform, 40f, 3f, 1f);
         var smoke = Looping(effect.Transform, "Smoke", 6f, EffectParticles.Cover);
         smoke.StartLifetime = new MinMaxValue(1.5f, 2.5f);
         smoke.StartSpeed = new MinMaxValue(1f, 2f);
@@ -168,16 +160,22 @@ public static class CardBlastEffectTemplates
     {
         var effect = GameObject.CreateTemplate("Burning unit");
         effect.Transform.LocalPosition = new Vector3(0f, 0.8f, 0f);
-        var flames = Looping(effect.Transform, "Flames", 18f, EffectParticles.Fire);
-        flames.StartLifetime = new MinMaxValue(0.3f, 0.6f);
-        flames.StartSpeed = new MinMaxValue(1f, 2f);
-        flames.StartSize = new MinMaxValue(0.5f, 1f);
+        Flames(effect.Transform, 18f, 0.5f, 0.5f);
+        return effect;
+    }
+
+    /// <summary>Flames licking up from a disc of the radius, at the rate, growing as tall as the scale allows.</summary>
+    private static void Flames(Transform parent, float rate, float radius, float scale)
+    {
+        var flames = Looping(parent, "Flames", rate, EffectParticles.Fire);
+        flames.StartLifetime = new MinMaxValue(0.3f + 0.2f * scale, 0.6f + 0.4f * scale);
+        flames.StartSpeed = new MinMaxValue(1f, 2f + 0.5f * scale);
+        flames.StartSize = new MinMaxValue(0.5f + 0.3f * scale, 1f + 0.6f * scale);
         flames.StartColor = new MinMaxColor(EffectParticles.FireHot, EffectParticles.FireDeep);
         flames.Shape.Kind = ParticleShapeKind.Cone;
-        flames.Shape.Radius = 0.5f;
+        flames.Shape.Radius = radius;
         flames.Shape.Angle = 10f;
         EffectParticles.FadeOut(flames, 0.5f);
-        return effect;
     }
 
     /// <summary>A layer that starts emitting whenever its object is shown, as a pooled effect is shown again and again.</summary>

@@ -28,6 +28,17 @@ public static class CardEffects
     /// <summary>A dealer that is still there and is not the player's own drone.</summary>
     public static bool IsOutsideDealer(Entity dealer) => IsAlive(dealer) && !IsValid<ActiveDrone>(dealer);
 
+    /// <summary>The entity's component, added (empty) when it has none yet.</summary>
+    public static ref T GetOrAdd<T>(World world, Entity entity) where T : struct, IComponent
+    {
+        var stash = world.GetStash<T>();
+        if (!stash.Has(entity))
+        {
+            return ref stash.Add(entity);
+        }
+        return ref stash.Get(entity);
+    }
+
     /// <summary>The drone's world position, or the world origin when it has no transform.</summary>
     public static Vector3 PositionOf(Entity drone)
         => IsValid<TransformComponent>(drone) ? Get<TransformComponent>(drone).globalPosition : Vector3.Zero;

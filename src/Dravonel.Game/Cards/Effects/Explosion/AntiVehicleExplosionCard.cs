@@ -1,4 +1,3 @@
-using System.Globalization;
 using Dravonel.Ecs.Systems;
 
 namespace Dravonel.Cards;
@@ -13,10 +12,8 @@ public class AntiVehicleExplosionCard : Card
 
     public override CardSystemExecutionOrder SystemExecutionOrder => CardSystemExecutionOrder.BetweenExplosionAndDamage;
 
-    public override string MainStatValue => Bonus(ApplyLevel(vehicleDamageMultiplier - 1f));
+    public override string MainStatValue => DroneStateEffects.SignedPercent("+", ApplyLevel(vehicleDamageMultiplier - 1f));
 
     public override string BuildLevelStatsText(int currentLevel)
-        => BuildStatProgression("Урон по технике", lvl => Bonus(ApplyLevelAt(vehicleDamageMultiplier - 1f, lvl)), currentLevel);
-
-    private static string Bonus(float share) => string.Format(CultureInfo.InvariantCulture, "+{0:F0}%", share * 100f);
+        => BuildStatProgression("Урон по технике", lvl => DroneStateEffects.SignedPercent("+", ApplyLevelAt(vehicleDamageMultiplier - 1f, lvl)), currentLevel);
 }

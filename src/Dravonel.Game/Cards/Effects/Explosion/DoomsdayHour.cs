@@ -33,11 +33,7 @@ public class DoomsdayHour : Card
         {
             return;
         }
-        var growth = world.GetStash<DoomsdayCard>();
-        if (!growth.Has(droneEntity))
-        {
-            growth.Add(droneEntity);
-        }
+        ref var growth = ref CardEffects.GetOrAdd<DoomsdayCard>(world, droneEntity);
         var cap = MathF.Max(maxExplosionRadius, baseExplosionRadius);
         var explosives = world.GetStash<Explosive>();
         if (explosives.Has(droneEntity))
@@ -46,7 +42,7 @@ public class DoomsdayHour : Card
             explosive.noFalloffDamage = true;
             explosive.explosionRadius = baseExplosionRadius;
         }
-        growth.Get(droneEntity) = new DoomsdayCard
+        growth = new DoomsdayCard
         {
             StatIncreaseRate = ApplyLevel(statIncreaseRate),
             RadiusIncreaseRate = radiusIncreaseRate,

@@ -1,6 +1,5 @@
 using System.Globalization;
 using System.Numerics;
-using Dravonel.Ecs;
 using Dravonel.Engine.Objects;
 using Dravonel.Engine.Physics;
 using Dravonel.Simulation;
@@ -12,15 +11,10 @@ namespace Dravonel.Cards;
 /// reach farther out, takes a fixed levelled damage each (once per soldier, however many of its
 /// colliders are in reach).
 /// </summary>
-public class FragmentationShellCard : Card
+public class FragmentationShellCard : InfantryBlastCard
 {
-    public const int MAX_TARGETS = 64;
-
-    // Explosions run one after the other, so every copy of the card can share them.
+    // Explosions run one after the other, so every copy of the card can share it.
     private static readonly RayHit[] RaycastBuffer = new RayHit[16];
-    private static readonly Collider[] TargetBuffer = new Collider[MAX_TARGETS];
-
-    private readonly BlastHits _hits = new();
 
     public float fragmentDamage = 15f;
     public float additionalRadius = 4f;
@@ -28,7 +22,8 @@ public class FragmentationShellCard : Card
     [SharedReference]
     public GameObject? fragmentVfx;
 
-    private Entity _droneEntity;
+    private float _innerRadius;
+    private float _damage;
 
     public override string MainStatValue => string.Format(CultureInfo.InvariantCulture, "+{0:F0}", ApplyLevel(fragmentDamage));
 
@@ -41,8 +36,6 @@ public class FragmentationShellCard : Card
     public static bool IsLineOfSightClear(Vector3 point, Vector3 direction, float distance, int mask, Transform? droneRoot, Collider target)
         => BlastTargets.IsLineOfSightClear(point, direction, distance, mask, droneRoot, target, RaycastBuffer);
 
-    public override void OnDroneCreated(Entity droneEntity) => _droneEntity = droneEntity;
-
     public override void OnDroneExploded(Vector3 position)
     {
         CardEffects.SpawnAt(fragmentVfx, position);
@@ -50,43 +43,24 @@ public class FragmentationShellCard : Card
         {
             return;
         }
-        var inner = CardEffects.Get<Explosive>(_droneEntity).explosionSecondRadius;
-        var outer = inner + ApplyLevel(additionalRadius);
+        _innerRadius = CardEffects.Get<Explosive>(_droneEntity).explosionSecondRadius;
+        var outer = _innerRadius + ApplyLevel(additionalRadius);
         if (outer <= 0f)
         {
             return;
         }
-        var droneRoot = BlastTargets.DroneRoot(world, _droneEntity);
-        var damage = ApplyLevel(fragmentDamage);
-        var found = TargetBuffer;
-        var count = Physics.OverlapSphere(position, outer, found, targetMask);
-        var health = world.GetStash<Health>();
-        var soldiers = world.GetStash<Soldier>();
-        _hits.Clear();
-        for (var i = 0; i < count; i++)
+        _damage = ApplyLevel(fragmentDamage);
+        var hits = HitInfantry(world, position, outer, targetMask);
+        if (hits.Count > 0)
         {
-            if (!BlastTargets.TryEntityOf(world, found[i], out var target) || !health.Has(target) || !soldiers.Has(target))
-            {
-                continue;
-            }
-            var centre = found[i].Bounds.Center;
-            var offset = centre - position;
-            if (offset.LengthSquared() <= inner * inner)
-            {
-                continue;
-            }
-            var distance = offset.Length();
-            if (distance < BlastTargets.TouchingDistance || !IsLineOfSightClear(position, offset / distance, distance, BlastTargets.CoverMask, droneRoot, found[i]))
-            {
-                continue;
-            }
-            _hits.Add(target, damage, centre);
-        }
-        Array.Clear(found, 0, count);
-        var published = _hits.PublishDamage(world, _droneEntity);
-        if (published > 0)
-        {
-            CardEffects.Report(this, "fragment_hit", published, CardEffectValueType.Count);
+            CardEffects.Report(this, "fragment_hit", hits.Count, CardEffectValueType.Count);
         }
     }
+
+    /// <summary>The full fragment damage beyond the second ring, in clear sight and not touching the blast.</summary>
+    private protected override float AmountFor(Vector3 position, Collider collider, Vector3 direction, float distance, Transform? droneRoot)
+        => distance > _innerRadius && distance >= BlastTargets.TouchingDistance
+            && IsLineOfSightClear(position, direction, distance, BlastTargets.CoverMask, droneRoot, collider)
+            ? _damage
+            : 0f;
 }

@@ -1,6 +1,4 @@
-using System.Globalization;
 using System.Numerics;
-using Dravonel.Ecs;
 using Dravonel.Engine.Mathx;
 using Dravonel.Engine.Objects;
 using Dravonel.Engine.Physics;
@@ -12,32 +10,26 @@ namespace Dravonel.Cards;
 /// Infantry behind cover, which the drone's blast cannot see, still takes a levelled share of the
 /// blast's damage at its distance (once per soldier, the nearest of its colliders deciding).
 /// </summary>
-public class PenetratingImpulseCard : Card
+public class PenetratingImpulseCard : InfantryBlastCard
 {
-    public const int MAX_TARGETS = 64;
-
-    // Explosions run one after the other, so every copy of the card can share them.
+    // Explosions run one after the other, so every copy of the card can share it.
     private static readonly RayHit[] RaycastBuffer = new RayHit[16];
-    private static readonly Collider[] TargetBuffer = new Collider[MAX_TARGETS];
-
-    private readonly BlastHits _hits = new();
 
     public float penetrationDamageMultiplier = 0.4f;
     public int targetMask = Layers.AllMask;
     [SharedReference]
     public GameObject? penetrationVfx;
 
-    private Entity _droneEntity;
+    private float _radius;
+    private float _damageThroughCover;
 
-    public override string MainStatValue => Percent(ApplyLevel(penetrationDamageMultiplier));
+    public override string MainStatValue => DamageReactionTexts.Percent(ApplyLevel(penetrationDamageMultiplier));
 
     public override string BuildLevelStatsText(int currentLevel)
-        => BuildStatProgression("Урон через укрытие", lvl => Percent(ApplyLevelAt(penetrationDamageMultiplier, lvl)), currentLevel);
+        => BuildStatProgression("Урон через укрытие", lvl => DamageReactionTexts.Percent(ApplyLevelAt(penetrationDamageMultiplier, lvl)), currentLevel);
 
     public static bool IsLineOfSightClear(Vector3 point, Vector3 direction, float distance, int mask, Transform? droneRoot, Collider target)
         => BlastTargets.IsLineOfSightClear(point, direction, distance, mask, droneRoot, target, RaycastBuffer);
-
-    public override void OnDroneCreated(Entity droneEntity) => _droneEntity = droneEntity;
 
     public override void OnDroneExploded(Vector3 position)
     {
@@ -46,53 +38,26 @@ public class PenetratingImpulseCard : Card
             return;
         }
         var explosive = CardEffects.Get<Explosive>(_droneEntity);
-        var radius = explosive.explosionRadius;
-        var max = explosive.maxExplosionDamage;
-        if (radius <= 0f || max <= 0f)
+        _radius = explosive.explosionRadius;
+        if (_radius <= 0f || explosive.maxExplosionDamage <= 0f)
         {
             return;
         }
-        var found = TargetBuffer;
-        var count = Physics.OverlapSphere(position, radius, found, targetMask);
-        if (count == 0)
+        _damageThroughCover = explosive.maxExplosionDamage * ApplyLevel(penetrationDamageMultiplier);
+        var hits = HitInfantry(world, position, _radius, targetMask);
+        for (var i = 0; i < hits.Count; i++)
         {
-            return;
+            CardEffects.SpawnAt(penetrationVfx, hits[i].Point);
         }
-        var droneRoot = BlastTargets.DroneRoot(world, _droneEntity);
-        var share = ApplyLevel(penetrationDamageMultiplier);
-        var health = world.GetStash<Health>();
-        var soldiers = world.GetStash<Soldier>();
-        _hits.Clear();
-        for (var i = 0; i < count; i++)
+        if (hits.Count >= 1)
         {
-            if (!BlastTargets.TryEntityOf(world, found[i], out var target) || !health.Has(target) || !soldiers.Has(target))
-            {
-                continue;
-            }
-            var centre = found[i].Bounds.Center;
-            var offset = centre - position;
-            var distance = offset.Length();
-            if (distance < BlastTargets.TouchingDistance || IsLineOfSightClear(position, offset / distance, distance, BlastTargets.CoverMask, droneRoot, found[i]))
-            {
-                continue;
-            }
-            var amount = max * Scalar.Clamp01(1f - distance / radius) * share;
-            if (amount > 0f)
-            {
-                _hits.Add(target, amount, centre);
-            }
-        }
-        Array.Clear(found, 0, count);
-        for (var i = 0; i < _hits.Count; i++)
-        {
-            CardEffects.SpawnAt(penetrationVfx, _hits[i].Point);
-        }
-        var published = _hits.PublishDamage(world, _droneEntity);
-        if (published >= 1)
-        {
-            CardEffects.Report(this, "penetration_hit", published, CardEffectValueType.Count);
+            CardEffects.Report(this, "penetration_hit", hits.Count, CardEffectValueType.Count);
         }
     }
 
-    private static string Percent(float share) => string.Format(CultureInfo.InvariantCulture, "{0}%", MathF.Round(share * 100f, MidpointRounding.ToEven));
+    /// <summary>The blast's share at the distance, only behind cover and not touching the blast.</summary>
+    private protected override float AmountFor(Vector3 position, Collider collider, Vector3 direction, float distance, Transform? droneRoot)
+        => distance >= BlastTargets.TouchingDistance && !IsLineOfSightClear(position, direction, distance, BlastTargets.CoverMask, droneRoot, collider)
+            ? _damageThroughCover * Scalar.Clamp01(1f - distance / _radius)
+            : 0f;
 }

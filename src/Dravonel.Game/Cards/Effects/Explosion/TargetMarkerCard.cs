@@ -28,8 +28,7 @@ public class TargetMarkerCard : Card
 
     private Entity _droneEntity;
 
-    public override string MainStatValue
-        => string.Format(CultureInfo.InvariantCulture, "{0}%", MathF.Round(armorReduceChance * 100f, MidpointRounding.ToEven));
+    public override string MainStatValue => DamageReactionTexts.Percent(armorReduceChance);
 
     public override string SubStatValue => Reduction(ApplyLevel(armorReduction));
 

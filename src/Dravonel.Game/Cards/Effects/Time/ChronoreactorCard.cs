@@ -1,4 +1,3 @@
-using System.Globalization;
 using Dravonel.Ecs.Systems;
 
 namespace Dravonel.Cards;
@@ -20,10 +19,8 @@ public class ChronoreactorCard : Card
 
     public override CardSystemExecutionOrder SystemExecutionOrder => CardSystemExecutionOrder.BeforeGameSystems;
 
-    public override string MainStatValue => Percent(ApplyLevel(1f - environmentTimeScale));
+    public override string MainStatValue => DamageReactionTexts.Percent(ApplyLevel(1f - environmentTimeScale));
 
     public override string BuildLevelStatsText(int currentLevel)
-        => BuildStatProgression("Замедление окружения", lvl => Percent(ApplyLevelAt(1f - environmentTimeScale, lvl)), currentLevel);
-
-    private static string Percent(float share) => string.Format(CultureInfo.InvariantCulture, "{0}%", MathF.Round(share * 100f, MidpointRounding.ToEven));
+        => BuildStatProgression("Замедление окружения", lvl => DamageReactionTexts.Percent(ApplyLevelAt(1f - environmentTimeScale, lvl)), currentLevel);
 }

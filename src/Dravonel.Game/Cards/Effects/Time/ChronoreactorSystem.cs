@@ -136,14 +136,7 @@ public sealed class ChronoreactorSystem : SystemBase, ISystem
         var multiplier = TargetTimeScale <= ScaleTolerance ? 1f : 1f / TargetTimeScale;
         foreach (var drone in _batteryFilter)
         {
-            if (_compStash.Has(drone))
-            {
-                _compStash.Get(drone).multiplier = multiplier;
-            }
-            else
-            {
-                _compStash.Add(drone).multiplier = multiplier;
-            }
+            CardEffects.GetOrAdd<DroneTimeCompensation>(World, drone).multiplier = multiplier;
         }
     }
 

@@ -29,11 +29,7 @@ public class FinalRushCard : Card
         {
             return;
         }
-        var immunity = world.GetStash<BatteryDeathImmunity>();
-        if (!immunity.Has(droneEntity))
-        {
-            immunity.Add(droneEntity);
-        }
+        CardEffects.GetOrAdd<BatteryDeathImmunity>(world, droneEntity);
         CardEffects.Report(this, "final_rush_equipped", ApplyLevel(extraLifeTime), CardEffectValueType.Duration);
     }
 
