@@ -9,7 +9,7 @@ public sealed record AppOptions
     public const int UsageExitCode = 2;
 
     public const string Usage =
-        "usage: Dravonel [--help] [--headless] [--data-dir DIR] [--scene NAME] [--quit-after SECONDS] [--screenshot PATH] [--show-fps] [--debug] [--fail-ads] [--show-ad interstitial|rewarded|appopen|house] [--open-screen Settings|Shop|Drone|Cards|DailyReward] [--open-offer] [--from-notification]";
+        "usage: Dravonel [--help] [--headless] [--data-dir DIR] [--scene NAME] [--quit-after SECONDS] [--screenshot PATH] [--show-fps] [--debug] [--fail-ads] [--show-ad interstitial|rewarded|appopen|house] [--open-screen Settings|Shop|Drone|Cards|DailyReward] [--open-tab NAME] [--open-offer] [--from-notification]";
 
     /// <summary>Only the usage is printed; the game does not start.</summary>
     public bool Help { get; init; }
@@ -43,6 +43,9 @@ public sealed record AppOptions
 
     /// <summary>Presses the menu's offer button as soon as the menu is up, to see the offer pop-up in a window run.</summary>
     public bool OpenOffer { get; init; }
+
+    /// <summary>A tab of the opened screen to switch to: the toggle whose object is named NAME + " tab" (the drone screen's "Paint").</summary>
+    public string? OpenTab { get; init; }
 
     /// <summary>The game was started by tapping one of its notifications (the desktop scheduler's stand-in for that tap).</summary>
     public bool FromNotification { get; init; }
@@ -127,6 +130,13 @@ public sealed record AppOptions
                     break;
                 case "--open-offer":
                     options = options with { OpenOffer = true };
+                    break;
+                case "--open-tab":
+                    if (!TryValue(args, ref i, out var tab, ref error))
+                    {
+                        return false;
+                    }
+                    options = options with { OpenTab = tab };
                     break;
                 case "--fail-ads":
                     options = options with { FailAds = true };

@@ -122,7 +122,7 @@ public static class GameApp
         }
         if (options.OpenScreen is { } screen)
         {
-            ScreenShowcase.Install(screen);
+            ScreenShowcase.Install(screen, options.OpenTab);
         }
         if (options.OpenOffer)
         {

@@ -49,6 +49,7 @@ public static class GameContent
         ShopContent.Register(catalog);
         ChestShaders.Register(catalog);
         HangarContent.Register(catalog);
+        CustomizationContent.Register(catalog);
         LevelCatalogueContent.Register(catalog);
         BalanceBook.Register(catalog);
         LensFlare.RegisterShader();

@@ -45,6 +45,7 @@ public static class ContentLint
         (ShopContent.CataloguePath, (catalog, stream, path) => ShopCatalogueReader.Read(stream, path, id => ShopContent.IsChest(catalog, id))),
         (OfferContent.CataloguePath, (catalog, stream, path) => OfferContent.Read(catalog, stream, path)),
         (HangarContent.CataloguePath, (_, stream, path) => PartCatalogueReader.Read(stream, path)),
+        (CustomizationContent.CataloguePath, (_, stream, path) => CustomizationCatalogueReader.Read(stream, path)),
         (SdkContent.SettingsPath, (_, stream, path) => Velbrix.Master.SettingsReader.Read(stream, path)),
     };
 

@@ -27,22 +27,27 @@ public static class PartModels
         _ => [],
     };
 
-    /// <summary>The part's model as a template, its origin at the part's mount.</summary>
+    /// <summary>
+    /// The part's model as a template, its origin at the part's mount: its pieces merged into one mesh on the
+    /// model's own object, drawn by the skin program (the hull takes the equipped skin).
+    /// </summary>
     public static GameObject Build(Shapes shapes, PartRow row)
     {
-        var root = GameObject.CreateTemplate(row.id + " model");
+        var pieces = GameObject.CreateTemplate(row.id + " pieces");
         switch (row.partType)
         {
             case DronePartType.Body:
-                BuildBody(shapes, root.Transform, row.look, row.pivots?.fanPivots ?? []);
+                BuildBody(shapes, pieces.Transform, row.look, row.pivots?.fanPivots ?? []);
                 break;
             case DronePartType.Battery:
-                BuildBattery(shapes, root.Transform, row.look);
+                BuildBattery(shapes, pieces.Transform, row.look);
                 break;
             default:
-                BuildWeapon(shapes, root.Transform, row.look);
+                BuildWeapon(shapes, pieces.Transform, row.look);
                 break;
         }
+        var root = GameObject.CreateTemplate(row.id + " model");
+        DroneSkinParts.MergeInto(pieces, root);
         return root;
     }
 

@@ -33,6 +33,7 @@ public static class BootScene
         // The boot's initializers find it: the card service starts with the shipped catalogue.
         new GameObject("CardsInitializer").AddComponent<CardsInitializer>().cards = CardContent.LoadDatabase(ContentCatalog.Shared);
         new GameObject("DronePartsInitializer").AddComponent<DronePartsInitializer>().partsDatabase = HangarContent.LoadDatabase(ContentCatalog.Shared);
+        new GameObject("CustomizationInitalizer").AddComponent<CustomizationInitalizer>().allCustomizationData = CustomizationContent.LoadItems(ContentCatalog.Shared);
         // Its destruction shuts the chest service down, so it lives as long as the game; a boot after a
         // progress reset finds the one kept and runs it again.
         if (GameObject.FindFirst<ChestInitializer>(includeInactive: true) is null)

@@ -40,6 +40,7 @@ public static class HangarStageBuilder
         anchor.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, -0.3f);
         shapes.Part(anchor.Transform, "Pad", shapes.Cylinder, new Vector3(0f, -0.55f, 0f), new Vector3(1.6f, 0.05f, 1.6f), Pad);
         var rim = shapes.Part(anchor.Transform, "Pad rim", shapes.Cylinder, new Vector3(0f, -0.57f, 0f), new Vector3(1.72f, 0.03f, 1.72f), HudLook.Accent);
+        DecalSlot(anchor.Transform, "Pad decal", new Vector3(0f, -0.525f, 0f), 1.3f, CustomizationType.GarageDecal);
         var fill = rim.AddComponent<DronePartAnimation>();
         fill.duration = 0.6f;
         fill.endValue = 1f;
@@ -68,6 +69,8 @@ public static class HangarStageBuilder
             shapes.Part(rotor.Transform, "Blade", shapes.Box, Vector3.Zero, new Vector3(0.9f, 0.3f, 11f), Palette.DarkMetal);
             rotors[i] = spin;
         }
+        // On the deck in front of the battery, turning with the drone.
+        DecalSlot(viewObject.Transform, "Drone decal", new Vector3(0f, 0.066f, 0.19f), 0.17f, CustomizationType.DroneDecal);
         var view = viewObject.AddComponent<UpgradeDroneView>();
         view.fanRotators = rotors;
         view.batteryMoveUpDistance = 0.3f;
@@ -75,4 +78,18 @@ public static class HangarStageBuilder
         return component;
     }
 
+    /// <summary>A decal projector the decal tiles of its type find; hidden until a decal is applied.</summary>
+    private static void DecalSlot(Transform parent, string name, Vector3 at, float size, CustomizationType type)
+    {
+        var slot = new GameObject(name);
+        slot.Layer = parent.GameObject.Layer;
+        slot.Transform.SetParent(parent, worldPositionStays: false);
+        slot.Transform.LocalPosition = at;
+        var projector = slot.AddComponent<DecalProjector>();
+        projector.SharedMaterial = DroneSkinShaders.Decal();
+        projector.Size = new Vector3(size, 1f, size);
+        projector.HeightOffset = 0.01f;
+        projector.Enabled = false;
+        slot.AddComponent<CustomizationDecalSlot>().typeOfCustomization = type;
+    }
 }

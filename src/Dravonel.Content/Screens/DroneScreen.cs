@@ -39,6 +39,9 @@ public static class DroneScreen
 
     private static readonly DronePartType[] Types = [DronePartType.Body, DronePartType.Battery, DronePartType.Weapon];
     private static readonly string[] TypeFallbacks = ["Frame", "Battery", "Bomb"];
+
+    // The part tabs and, last, the customization tab.
+    private const int TabCount = 4;
     // The older upgrades' buttons are light: their price and step colours are dark.
     private static readonly Color Card = HudLook.Progress;
 
@@ -65,10 +68,17 @@ public static class DroneScreen
         var click = AudioContent.Clip(AudioContent.ClickKey);
         for (var i = 0; i < Types.Length; i++)
         {
-            var toggle = Tab(tabs.RectTransform, i, Types[i], group);
+            var toggle = Tab(tabs.RectTransform, i, DronePartTypeExtensions.LocalizationKeys[i], TypeFallbacks[i], group, out var tab);
             toggle.SetIsOnWithoutNotify(i == 0);
+            var indicator = tab.GameObject.AddComponent<DronePartTabIndicator>();
+            indicator.partType = Types[i];
+            indicator.indicator = Badge(tab, new Vector2(-10f, -6f));
+            indicator.mode = DronePartAvailabilityMode.ShowAffordable;
             BuildPartTab(panel, Types[i], toggle, info, stats, name, level, click);
         }
+        var paint = Tab(tabs.RectTransform, Types.Length, CustomizationTab.TabKey, CustomizationTab.TabFallback, group, out var paintTab);
+        paintTab.GameObject.AddComponent<CustomizationTabIndicator>().indicator = Badge(paintTab, new Vector2(-10f, -6f));
+        CustomizationTab.Build(panel, new Vector2(ColumnLeft, Top - TabHeight - 14f), new Vector2(ColumnWidth, TileHeight * 2f + TileGap), paint, info, click);
         BuildOlderUpgrades(panel);
         return template;
     }
@@ -82,10 +92,10 @@ public static class DroneScreen
         label.GameObject.AddComponent<Coins>();
     }
 
-    private static Toggle Tab(RectTransform strip, int index, DronePartType type, ToggleGroup group)
+    private static Toggle Tab(RectTransform strip, int index, string key, string fallback, ToggleGroup group, out RectTransform tab)
     {
-        var width = ColumnWidth / Types.Length;
-        var tab = UiFactory.CreateElement(TypeFallbacks[index] + " tab", strip);
+        var width = ColumnWidth / TabCount;
+        tab = UiFactory.CreateElement(fallback + " tab", strip);
         tab.AnchorMin = tab.AnchorMax = tab.Pivot = new Vector2(0f, 0.5f);
         tab.SizeDelta = new Vector2(width, TabHeight);
         tab.AnchoredPosition = new Vector2(index * width, 0f);
@@ -96,25 +106,19 @@ public static class DroneScreen
         chosen.RectTransform.AnchorMin = chosen.RectTransform.AnchorMax = new Vector2(0.5f, 0f);
         chosen.RectTransform.AnchoredPosition = new Vector2(0f, 9f);
         chosen.RaycastTarget = false;
-        var label = UiFactory.CreateLabel("Label", tab, TypeFallbacks[index], 32f, Vector2.Zero);
+        var label = UiFactory.CreateLabel("Label", tab, fallback, 30f, Vector2.Zero);
         label.RectTransform.StretchToParent();
         label.Bold = true;
         label.RaycastTarget = false;
-        LocalizedText.Attach(label, DronePartTypeExtensions.LocalizationKeys[index], TypeFallbacks[index]);
+        LocalizedText.Attach(label, key, fallback);
         var toggle = tab.GameObject.AddComponent<Toggle>();
         toggle.TargetGraphic = label;
         toggle.Graphic = chosen;
         toggle.Group = group;
-
-        var badge = Badge(tab, new Vector2(-10f, -6f));
-        var indicator = tab.GameObject.AddComponent<DronePartTabIndicator>();
-        indicator.partType = type;
-        indicator.indicator = badge;
-        indicator.mode = DronePartAvailabilityMode.ShowAffordable;
         return toggle;
     }
 
-    private static AvailabilityIndicator Badge(RectTransform parent, Vector2 at)
+    internal static AvailabilityIndicator Badge(RectTransform parent, Vector2 at)
     {
         var dot = UiFactory.CreateImage("Badge", parent, new Vector2(26f, 26f), HudLook.Attention, UiIcons.Get(UiIcons.Circle));
         dot.RaycastTarget = false;
@@ -278,6 +282,9 @@ public static class DroneScreen
         info.priceText.RectTransform.StretchToParent();
         info.priceText.Bold = true;
 
+        info.packPanel = CustomizationTab.BuildPackPanel(rect, new Vector2(0f, -200f), InfoWidth - 56f);
+        BuildRewardedButton(rect, info);
+
         var button = UiFactory.CreateButton("Action", rect, string.Empty, new Vector2(InfoWidth - 48f, 90f), HudLook.Accent, fontSize: 38f);
         PopUpWindow.Place(button.GetComponent<RectTransform>()!, new Vector2(0.5f, 0f), new Vector2(0f, 24f), new Vector2(0.5f, 0f));
         info.actionButton = button;
@@ -287,6 +294,22 @@ public static class DroneScreen
         PopUpWindow.BindKey(button, Key.Enter);
         PopUpWindow.KeyHint(button.GetComponent<RectTransform>()!, "Enter", new Vector2(-70f, 0f), anchorX: 1f, onAccent: true);
         return info;
+    }
+
+    /// <summary>The action button's stand-in for a rewarded unlock: the same place, with the play mark of an ad.</summary>
+    private static void BuildRewardedButton(RectTransform rect, InfoPanel info)
+    {
+        var button = UiFactory.CreateButton("Rewarded action", rect, string.Empty, new Vector2(InfoWidth - 48f, 90f), HudLook.Gems, fontSize: 38f);
+        PopUpWindow.Place(button.GetComponent<RectTransform>()!, new Vector2(0.5f, 0f), new Vector2(0f, 24f), new Vector2(0.5f, 0f));
+        var play = UiFactory.CreateImage("Ad mark", button.GetComponent<RectTransform>()!, new Vector2(44f, 44f), HudLook.TextOnAccent, UiIcons.Get(UiIcons.Play));
+        play.RaycastTarget = false;
+        play.RectTransform.AnchorMin = play.RectTransform.AnchorMax = new Vector2(0f, 0.5f);
+        play.RectTransform.AnchoredPosition = new Vector2(54f, 0f);
+        info.rewardedActionButton = button;
+        info.rewardedActionButtonText = button.GetComponentInChildren<Label>(includeInactive: true);
+        info.rewardedActionButtonText!.Bold = true;
+        info.rewardedActionButtonText.Color = HudLook.TextOnAccent;
+        PopUpWindow.BindKey(button, Key.Enter);
     }
 
     private static StatView StatRow(RectTransform rows, int index, StatsType type, string key, string fallback, float maxStat)
@@ -471,7 +494,7 @@ public static class DroneScreen
         rect.AnchoredPosition = new Vector2(0f, top);
     }
 
-    private static void PlaceTopLeft(RectTransform rect, Vector2 at)
+    internal static void PlaceTopLeft(RectTransform rect, Vector2 at)
     {
         rect.AnchorMin = rect.AnchorMax = rect.Pivot = new Vector2(0f, 1f);
         rect.AnchoredPosition = at;

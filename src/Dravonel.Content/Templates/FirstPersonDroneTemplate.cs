@@ -3,6 +3,7 @@ using Dravonel.Content.Hangar;
 using Dravonel.Drone;
 using Dravonel.Engine.Content;
 using Dravonel.Engine.Objects;
+using Dravonel.Engine.Rendering;
 using Dravonel.Hangar;
 using Dravonel.Looks;
 using Dravonel.UI;
@@ -78,6 +79,18 @@ public static class FirstPersonDroneTemplate
             }
         }
 
+        // The hulls wear the equipped skin, painted each time a variant is shown.
+        foreach (var group in new[] { frames, batteries, charges })
+        {
+            for (var i = 0; i < group.elements.Count; i++)
+            {
+                if (group.elements[i] is { } variant && Hull(parts, group.partType, i) is { } hull)
+                {
+                    DroneSkinParts.Adopt(variant, hull);
+                }
+            }
+        }
+
         var slide = camera.GameObject.AddComponent<DroneElementsSlidingInAnimation>();
         slide.droneElement = model;
         slide.slideOffset = RestZ - HiddenZ;
@@ -86,7 +99,22 @@ public static class FirstPersonDroneTemplate
         slide.peripheryGroup1 = batteries;
         slide.peripheryGroup2 = frames;
         slide.peripheryGroup3 = charges;
+        camera.GameObject.AddComponent<GameplaySkinApplier>().source = slide;
         return slide;
+    }
+
+    /// <summary>The hull colour of the type's i-th part in the parts file, the one its variant was drawn from.</summary>
+    private static Color? Hull(PartCatalogue parts, DronePartType type, int index)
+    {
+        var seen = 0;
+        foreach (var row in parts.parts)
+        {
+            if (row is not null && row.partType == type && seen++ == index)
+            {
+                return row.look.hull;
+            }
+        }
+        return null;
     }
 
     private static GameObject Variant(Transform model, string name)

@@ -51,6 +51,7 @@ public sealed partial class UpgradeDroneView
             Instance = model;
             model.Transform.LocalPosition = localPosition;
             model.Transform.LocalRotation = localRotation;
+            _owner.ApplyEquippedSkin(model);
             onReady?.Invoke();
         }
 

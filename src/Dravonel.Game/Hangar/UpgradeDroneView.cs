@@ -2,6 +2,7 @@ using System.Numerics;
 using Dravonel.Engine.Content;
 using Dravonel.Engine.Logging;
 using Dravonel.Engine.Objects;
+using Dravonel.Engine.Rendering;
 using Dravonel.Engine.Tasks;
 using Dravonel.Engine.Tweening;
 using Dravonel.UI;
@@ -14,9 +15,14 @@ namespace Dravonel.Hangar;
 /// can show another part in place of an equipped one, lift the battery and lower the weapon away from
 /// the body and bring them back. Models load by content key into six slots; each slot's generation
 /// counter and cancellation let only its newest load place a model, and a superseded one is released.
+/// Every model is painted with the equipped skin when it is placed.
 /// </summary>
 public sealed partial class UpgradeDroneView : Component
 {
+    public const int SkinModeOriginal = SkinLook.MODE_ORIGINAL;
+    public const int SkinModePattern = SkinLook.MODE_PATTERN;
+    public const int SkinModeSolid = SkinLook.MODE_SOLID;
+
     public float batteryMoveUpDistance = 0.5f;
     public float weaponMoveDownDistance = 0.5f;
     public float separationDuration = 0.6f;
@@ -69,7 +75,21 @@ public sealed partial class UpgradeDroneView : Component
     [NotCopied]
     private readonly Dictionary<GameObject, ContentHandle<GameObject>> _loads = new();
 
-    public UpgradeDroneView() => _onEquipped = _ => UpdateAllVisuals().Forget();
+    [NotCopied]
+    private readonly Action _onCustomizationInitialized;
+
+    // The one block every painting goes through, and the renderers of the model being painted.
+    [NotCopied]
+    private MaterialPropertyBlock? _skinBlock;
+
+    [NotCopied]
+    private readonly List<Renderer> _skinRenderers = new();
+
+    public UpgradeDroneView()
+    {
+        _onEquipped = _ => UpdateAllVisuals().Forget();
+        _onCustomizationInitialized = ApplyEquippedSkinToAll;
+    }
 
     /// <summary>Raised whenever what the view shows has changed.</summary>
     public event Action? OnPreview;
@@ -197,6 +217,38 @@ public sealed partial class UpgradeDroneView : Component
         OnPreview?.Invoke();
     }
 
+    /// <summary>Paints a model with the equipped skin; nothing before the customization catalogue is built.</summary>
+    public void ApplyEquippedSkin(GameObject? model)
+    {
+        if (model is null || !IsAlive(model) || !CustomizationManager.IsInitialized)
+        {
+            return;
+        }
+        if (CustomizationManager.EquippedCustomizationByType(CustomizationType.Skin) is not { } skin)
+        {
+            return;
+        }
+        _skinRenderers.Clear();
+        model.GetComponentsInChildren(_skinRenderers, includeInactive: true);
+        if (_skinRenderers.Count == 0)
+        {
+            return;
+        }
+        _skinBlock ??= new MaterialPropertyBlock();
+        SkinLook.ApplyAll(_skinRenderers, _skinBlock, skin);
+    }
+
+    /// <summary>Paints the six slots' models: the current body, battery and weapon, then the previews.</summary>
+    public void ApplyEquippedSkinToAll()
+    {
+        ApplyEquippedSkin(_bodyCurrent?.Instance);
+        ApplyEquippedSkin(_batteryCurrent?.Instance);
+        ApplyEquippedSkin(_weaponCurrent?.Instance);
+        ApplyEquippedSkin(_bodyPreview?.Instance);
+        ApplyEquippedSkin(_batteryPreview?.Instance);
+        ApplyEquippedSkin(_weaponPreview?.Instance);
+    }
+
     protected override void Awake()
     {
         _bodyCurrent = new PartVisual(this);
@@ -212,12 +264,14 @@ public sealed partial class UpgradeDroneView : Component
     protected override void Start()
     {
         DronePartSystem.OnEquipped += _onEquipped;
+        CustomizationManager.OnInitialized += _onCustomizationInitialized;
         UpdateAllVisuals().Forget();
     }
 
     protected override void OnDestroy()
     {
         DronePartSystem.OnEquipped -= _onEquipped;
+        CustomizationManager.OnInitialized -= _onCustomizationInitialized;
         Transform.KillTweens();
         StopTweens(ActiveBatteryGo);
         StopTweens(ActiveWeaponGo);

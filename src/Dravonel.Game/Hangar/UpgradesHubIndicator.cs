@@ -5,8 +5,8 @@ using Dravonel.UI;
 namespace Dravonel.Hangar;
 
 /// <summary>
-/// The badge on the hangar's entry: lit while any part tab has something to offer. The customization
-/// tab's condition joins the part tabs' ones here once that tab exists.
+/// The badge on the hangar's entry: lit while any part tab has something to offer, or the customization
+/// tab has an item the player can buy now (that condition always counts affordable items, whatever the mode).
 /// </summary>
 public sealed class UpgradesHubIndicator : Component
 {
@@ -28,6 +28,7 @@ public sealed class UpgradesHubIndicator : Component
             DronePartTabAvailability.CreateForPartType(DronePartType.Body, mode),
             DronePartTabAvailability.CreateForPartType(DronePartType.Battery, mode),
             DronePartTabAvailability.CreateForPartType(DronePartType.Weapon, mode),
+            CustomizationTabAvailability.CreateAll(),
         ]);
         indicator.Bind(_source);
     }

@@ -37,6 +37,9 @@ public sealed class InfoPanel : Component
     public Color defaultHardPriceColor = new(0.376f, 0.776f, 0.969f, 1f);
     public Color notEnoughColor = new(0.984f, 0.255f, 0.035f, 1f);
     public GameObject? notEnoughCoinsPopup;
+
+    /// <summary>The variant row of a skin with a pack; shown only in the skin-pack mode.</summary>
+    public PackPanel? packPanel;
     public float punchStrength;
     public float shakeStrength;
 
@@ -118,11 +121,27 @@ public sealed class InfoPanel : Component
             levelText.Text = data.LevelText ?? string.Empty;
         }
 
+        if (packPanel is not null)
+        {
+            if (data.Mode == InfoPanelMode.SkinPack && data.Customization is { HasPack: true } item)
+            {
+                packPanel.Show(item);
+            }
+            else
+            {
+                packPanel.Hide();
+            }
+        }
+
         SetActionButton(data.ButtonText, data.ButtonInteractable, data.OnButtonClick);
         SetPrice(data.PriceText, data.ShowPrice, data.CanAffordPrice);
     }
 
-    public void Hide() => GameObject.SetActive(false);
+    public void Hide()
+    {
+        packPanel?.Hide();
+        GameObject.SetActive(false);
+    }
 
     public void SetActionButton(string? key, bool interactable, Action? onClick)
     {

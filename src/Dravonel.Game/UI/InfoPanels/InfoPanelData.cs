@@ -1,3 +1,5 @@
+using Dravonel.Hangar;
+
 namespace Dravonel.UI;
 
 /// <summary>What the info panel shows of one item; unset fields are empty, 0 or false.</summary>
@@ -30,4 +32,7 @@ public struct InfoPanelData
 
     public bool ShowPrice;
     public bool CanAffordPrice;
+
+    /// <summary>The customization item shown, for the pack variant row of the skin-pack mode.</summary>
+    public CustomizationData? Customization;
 }
