@@ -154,14 +154,15 @@ public static class CustomizationArt
     public static Sprite ToSprite(PixelImage image, string name)
         => new(new UiTexture(image, name), new UiRect(0f, 0f, image.Width, image.Height), name);
 
-    // Blobs of three colours from two octaves of noise, sampled on a torus so the tile repeats.
+    // Blobs of three colours from two octaves of noise (each 0..1, so the sum sits around 0.75), sampled
+    // around circles so the tile repeats.
     private static Color Camo(int x, int y, Color a, Color b, Color c)
     {
         var u = x / (float)PatternSize * MathF.Tau;
         var v = y / (float)PatternSize * MathF.Tau;
-        var n = Noise.Perlin(MathF.Cos(u) * 1.4f + 10f, MathF.Sin(u) * 1.4f + MathF.Cos(v) * 1.4f + 20f)
-            + 0.5f * Noise.Perlin(MathF.Sin(v) * 2.8f + 30f, MathF.Cos(u) * 2.8f + 40f);
-        return n < -0.12f ? b : n < 0.22f ? a : c;
+        var n = Noise.Perlin(MathF.Cos(u) * 2.2f + 10f, MathF.Sin(u) * 2.2f + MathF.Cos(v) * 2.2f + 20f + MathF.Sin(v) * 2.2f)
+            + 0.5f * Noise.Perlin(MathF.Sin(v) * 4.4f + 30f, MathF.Cos(u) * 4.4f + MathF.Sin(u) * 4.4f + 40f);
+        return n < 0.7f ? b : n < 0.82f ? a : c;
     }
 
     // Blocky squares of 8 pixels, chosen by a hash of the block so the tile looks random but stays the same.

@@ -82,7 +82,7 @@ public static class DroneSkinShaders
             vec3 w = pow(abs(n), vec3(4.0));
             w /= (w.x + w.y + w.z + 0.0001);
             // Pattern repeats per metre of part.
-            float k = 7.0;
+            float k = 4.0;
             return texture(_Pattern, p.zy * k).rgb * w.x + texture(_Pattern, p.xz * k).rgb * w.y + texture(_Pattern, p.xy * k).rgb * w.z;
         }
         void main()

@@ -1,0 +1,72 @@
+using Dravonel.Content.Hangar;
+using Dravonel.Engine.Logging;
+using Dravonel.Hangar;
+
+namespace Dravonel.Content.Tests;
+
+[Collection("Engine")]
+public class CustomizationCatalogueReaderTests : IDisposable
+{
+    private const string Defaults = """
+        { "customizationId": "skin", "typeOfCustomization": "Skin", "productType": "Default" },
+        { "customizationId": "decal", "typeOfCustomization": "DroneDecal", "productType": "Default", "decal": { "style": "none" } },
+        { "customizationId": "pad", "typeOfCustomization": "GarageDecal", "productType": "Default", "decal": { "style": "none" } }
+        """;
+
+    private readonly ContentTestHost _host = new();
+
+    public void Dispose() => _host.Dispose();
+
+    [Theory]
+    [InlineData("""{ "typeOfCustomization": "Skin", "productType": "Purchased", "skinColor": "#FF0000" }""", "item 3: no id")]
+    [InlineData("""{ "customizationId": "skin", "typeOfCustomization": "Skin", "productType": "Purchased", "skinColor": "#FF0000" }""", "the id 'skin' is taken")]
+    [InlineData("""{ "customizationId": "x", "typeOfCustomization": "None", "productType": "Purchased" }""", "'x' has no customization type")]
+    [InlineData("""{ "customizationId": "x", "typeOfCustomization": "Skin", "productType": 9, "skinColor": "#FF0000" }""", "'x' names no unlock rule")]
+    [InlineData("""{ "customizationId": "x", "typeOfCustomization": "Skin", "productType": "Purchased", "pattern": { "style": "plaid" } }""", "'x' names the pattern 'plaid'")]
+    [InlineData("""{ "customizationId": "x", "typeOfCustomization": "DroneDecal", "productType": "Purchased", "decal": { "style": "smile" } }""", "'x' names the decal 'smile'")]
+    [InlineData("""{ "customizationId": "x", "typeOfCustomization": "Skin", "productType": "Purchased" }""", "'x' is a skin with neither a colour nor a pattern")]
+    [InlineData("""{ "customizationId": "x", "typeOfCustomization": "Skin", "productType": "PurchasedIAP", "iapProductId": "not.sold", "skinColor": "#FF0000" }""", "which the test store does not list")]
+    public void A_bad_item_is_reported_and_left_out(string row, string problem)
+    {
+        var catalogue = CustomizationCatalogueReader.Parse($$"""{ "items": [ {{Defaults}}, {{row}} ] }""");
+
+        Assert.Equal(["skin", "decal", "pad"], catalogue.items.Select(i => i!.customizationId));
+        Assert.Contains(_host.Logs.Entries, e => e.Level == LogLevel.Warning && e.Message.Contains(problem, StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void A_type_without_its_Default_item_is_reported()
+    {
+        CustomizationCatalogueReader.Parse("""{ "items": [ { "customizationId": "skin", "typeOfCustomization": "Skin", "productType": "Default" } ] }""");
+
+        Assert.Contains(_host.Logs.Entries, e => e.Message.Contains("no Default item of type GarageDecal", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void Items_are_built_with_their_paint_pack_and_drawn_pictures()
+    {
+        var catalogue = CustomizationCatalogueReader.Parse($$"""
+            { "items": [ {{Defaults}},
+              { "customizationId": "night", "typeOfCustomization": "Skin", "productType": "Purchased", "price": -3, "skinColor": "#101010",
+                "pack": { "kind": "Color", "availableColors": ["#101010", "#204060"] } },
+              { "customizationId": "camo", "typeOfCustomization": "Skin", "productType": "Rewarded", "useShine": true,
+                "pattern": { "style": "camo", "colors": ["#556B2F", "#2E3B1F"] },
+                "pack": { "patterns": [ { "style": "digital", "colors": ["#FFFFFF", "#000000"] } ] } }
+            ] }
+            """);
+
+        var items = CustomizationCatalogueReader.Build(catalogue);
+
+        var night = items.Single(i => i.customizationId == "night");
+        Assert.True(night.useColor);
+        Assert.Equal(0, night.price);
+        Assert.True(night.IsPack(PackKind.Color));
+        var camo = items.Single(i => i.customizationId == "camo");
+        Assert.False(camo.useColor);
+        Assert.NotNull(camo.skinTexture);
+        Assert.True(camo.IsPack(PackKind.Texture));
+        Assert.Single(camo.pack!.availableTexturesIcons!);
+        Assert.All(items, item => Assert.NotNull(item.icon));
+        Assert.NotNull(items.Single(i => i.customizationId == "decal").decalTexture);
+    }
+}
