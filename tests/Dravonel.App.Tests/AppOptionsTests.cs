@@ -5,7 +5,7 @@ public class AppOptionsTests
     [Fact]
     public void Every_option_is_read_and_paths_are_made_absolute()
     {
-        string[] args = ["--headless", "--data-dir", "saves", "--scene", "Menu", "--quit-after", "2.5", "--screenshot", "shot.png", "--show-fps", "--fail-ads", "--open-screen", "Drone", "--open-offer"];
+        string[] args = ["--headless", "--data-dir", "saves", "--scene", "Menu", "--quit-after", "2.5", "--screenshot", "shot.png", "--show-fps", "--fail-ads", "--open-screen", "Drone", "--open-tab", "Paint", "--open-offer"];
 
         Assert.True(AppOptions.TryParse(args, out var options, out var error), error);
 
@@ -19,6 +19,7 @@ public class AppOptionsTests
             ShowFps = true,
             FailAds = true,
             OpenScreen = Dravonel.UI.UIScreenId.Drone,
+            OpenTab = "Paint",
             OpenOffer = true,
         }, options);
     }

@@ -1,11 +1,13 @@
 using Dravonel.Cards;
 using Dravonel.Content.Audio;
 using Dravonel.Content.Cards;
+using Dravonel.Content.Hangar;
 using Dravonel.Content.Levels;
 using Dravonel.Core;
 using Dravonel.Engine.Content;
 using Dravonel.Engine.Objects;
 using Dravonel.Engine.Scenes;
+using Dravonel.Hangar;
 using Dravonel.Monetization;
 
 namespace Dravonel.Content.Scenes;
@@ -32,6 +34,11 @@ public static class LevelHostScene
         if (!CardSystem.IsInitialized)
         {
             CardContent.LoadDatabase(ContentCatalog.Shared)?.InitializeSystem();
+        }
+        // And the drone wears the saved skin.
+        if (!CustomizationManager.IsInitialized)
+        {
+            CustomizationManager.InitializeProductTypeConfigurations(CustomizationContent.LoadItems(ContentCatalog.Shared));
         }
         new GameObject("AdManager").AddComponent<AdManager>();
         LevelFlowContent.AddLevelManager();

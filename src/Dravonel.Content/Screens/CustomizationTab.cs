@@ -46,7 +46,8 @@ public static class CustomizationTab
         var items = CustomizationContent.LoadItems(ContentCatalog.Shared);
         var contentHeight = ContentHeight(items);
         var scroll = UiFactory.CreateScrollView("Tiles", section, size, new Vector2(size.X, contentHeight), horizontal: false, vertical: true);
-        scroll.GetComponent<Image>()!.Color = Color.Clear;
+        // A faint plate marks where the scrolled list ends above the older upgrades.
+        scroll.GetComponent<Image>()!.Color = new Color(0f, 0f, 0f, 0.16f);
         scroll.GameObject.SetActive(false);
         var shown = section.GameObject.AddComponent<ToggleShownObject>();
         shown.toggle = toggle;
