@@ -1,7 +1,9 @@
 using Dravonel.Content.Scenes;
+using Dravonel.Content.Templates;
 using Dravonel.Core;
 using Dravonel.Engine.Logging;
 using Dravonel.Engine.Objects;
+using Dravonel.Engine.Rendering;
 using Dravonel.Engine.UI.Widgets;
 using Dravonel.Hangar;
 using Dravonel.Level;
@@ -96,5 +98,67 @@ public sealed class HangarScenarioTests : IDisposable
         SaveDataStore.Coins = 1000;
         PopUpManager.Hide();
         Assert.Equal(("Frame2", 100), (DronePartSystem.EquippedBodyId, SaveDataStore.Coins));
+    }
+
+    [Fact]
+    public void A_skin_bought_in_the_paint_tab_paints_the_preview_and_the_first_person_drone_of_the_next_level()
+    {
+        SaveDataStore.Coins = 1000;
+        OpenDroneScreen();
+        Find<Toggle>(t => t.GameObject.Name == "Paint tab").IsOn = true;
+        _game.Step(2);
+        var info = Find<InfoPanel>(_ => true);
+        Assert.Equal(CustomizationStore.ActiveKey, info.CurrentButtonKey);
+
+        // The sand skin: selecting previews it, the button buys and wears it.
+        Find<CustomizationProduct>(t => t.customizationId == "skin_desert").selectButton!.OnClick.Invoke();
+        _game.Step(2);
+        Assert.Equal(CustomizationStore.BuyKey, info.CurrentButtonKey);
+        info.actionButton!.OnClick.Invoke();
+        _game.Step(2);
+        Assert.Equal((400, "skin_desert"), (SaveDataStore.Coins, CustomizationManager.EquippedCustomizationByType(CustomizationType.Skin)!.customizationId));
+        Assert.Equal(CustomizationStore.ActiveKey, info.CurrentButtonKey);
+        var sand = CustomizationManager.GetCustomizationDataByID("skin_desert")!.skinColor;
+        Assert.All(Find<UpgradeDroneView>(_ => true).GetAllParts(), model => Assert.Equal(sand, Paint(model.GetComponent<Renderer>()!).GetColor(SkinLook.FillColor)));
+
+        _game.Tap(Engine.Input.Key.Escape);
+        _game.RunUntil(() => !Screens.IsOpen(UIScreenId.Drone) && !ScreenBlocker.IsBlocking, 3f, "the menu again");
+        _game.Tap(MenuLevelSelect.MenuPlayKey);
+        _game.RunUntil(() => Levels.Loader.IsSceneInitialized && !Levels.Loader.IsLoading, 5f, "the level's preview");
+        _game.Tap(MenuLevelSelect.MissionPlayKey);
+        _game.RunUntil(() => ScenarioHost.Manager.GameStage == GameStage.Cutscene, 5f, "the level's start");
+        _game.LaunchFirstDrone();
+        _game.Step(2);
+
+        var hulls = new List<PartTextureSetup>();
+        GameObject.FindAll(hulls);
+        var shown = hulls.Where(h => h.GameObject.ActiveInHierarchy
+            && IsUnder(h.Transform, FirstPersonDroneTemplate.Name)).ToList();
+        Assert.NotEmpty(shown);
+        Assert.All(shown, hull =>
+        {
+            var paint = Paint(hull.GetComponent<Renderer>()!);
+            Assert.Equal((SkinLook.MODE_SOLID, sand), (paint.GetFloat(SkinLook.PaintMode), paint.GetColor(SkinLook.FillColor)));
+        });
+        Assert.DoesNotContain(_game.Logs.Entries, e => e.Level >= LogLevel.Error);
+    }
+
+    private static bool IsUnder(Transform transform, string name)
+    {
+        for (var at = transform; at is not null; at = at.Parent)
+        {
+            if (at.GameObject.Name == name)
+            {
+                return true;
+            }
+        }
+        return false;
+    }
+
+    private static MaterialPropertyBlock Paint(Renderer renderer)
+    {
+        var block = new MaterialPropertyBlock();
+        renderer.GetPropertyBlock(block);
+        return block;
     }
 }
