@@ -8,6 +8,7 @@ using Dravonel.Engine.Storage;
 using Dravonel.Engine.UI.Widgets;
 using Dravonel.Monetization;
 using Dravonel.Services;
+using Dravonel.Tutorial;
 using Dravonel.UI;
 
 namespace Dravonel.Level;
@@ -84,6 +85,7 @@ public sealed class ResetStatistics : Component
             CardSystem.ReloadFromSave();
         }
         Log.Info("[Reset] → chest-tutorial state/statics cleared");
+        ChestTutorialState.Clear();
         ChestDropStateBuffer.Clear();
         ChestRevealSource.Clear();
         ChestRevealSource.PendingOfferEntryPoint = string.Empty;
