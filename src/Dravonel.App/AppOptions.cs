@@ -9,7 +9,7 @@ public sealed record AppOptions
     public const int UsageExitCode = 2;
 
     public const string Usage =
-        "usage: Dravonel [--help] [--headless] [--data-dir DIR] [--scene NAME] [--quit-after SECONDS] [--screenshot PATH] [--show-fps] [--debug] [--fail-ads] [--show-ad interstitial|rewarded|appopen|house] [--open-screen Settings|Shop|Drone|Cards|DailyReward] [--open-tab NAME] [--open-offer] [--from-notification]";
+        "usage: Dravonel [--help] [--headless] [--data-dir DIR] [--scene NAME] [--quit-after SECONDS] [--screenshot PATH] [--show-fps] [--debug] [--skip-menu-lessons] [--fail-ads] [--show-ad interstitial|rewarded|appopen|house] [--open-screen Settings|Shop|Drone|Cards|DailyReward] [--open-tab NAME] [--open-offer] [--from-notification]";
 
     /// <summary>Only the usage is printed; the game does not start.</summary>
     public bool Help { get; init; }
@@ -31,6 +31,9 @@ public sealed record AppOptions
 
     /// <summary>Turns on the developer keys (the menu's currency grant) in a release build.</summary>
     public bool Debug { get; init; }
+
+    /// <summary>The menu teaches nothing: no menu lessons and no chest-and-card lesson (for trying other things on a new profile).</summary>
+    public bool SkipMenuLessons { get; init; }
 
     /// <summary>Every ad load of the desktop ad simulator fails, to try the game's answer to a missing ad.</summary>
     public bool FailAds { get; init; }
@@ -103,6 +106,9 @@ public sealed record AppOptions
                     break;
                 case "--debug":
                     options = options with { Debug = true };
+                    break;
+                case "--skip-menu-lessons":
+                    options = options with { SkipMenuLessons = true };
                     break;
                 case "--show-ad":
                     if (!TryValue(args, ref i, out var kind, ref error))

@@ -99,6 +99,7 @@ public static class GameApp
     {
         DebugFlags.ShowFrameRate = options.ShowFps;
         DebugFlags.DebugKeys = options.Debug;
+        DebugFlags.SkipMenuLessons = options.SkipMenuLessons;
         Dravonel.Platform.Ads.DesktopAdSimulator.FailRequests = options.FailAds;
         NotificationCore.OpenedFromNotification = options.FromNotification;
         if (options.FromNotification)

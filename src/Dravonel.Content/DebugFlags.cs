@@ -11,6 +11,9 @@ public static class DebugFlags
     /// <summary>Developer keys (the menu's currency grant); asked for with --debug.</summary>
     public static bool DebugKeys { get; set; }
 
+    /// <summary>The menu builds no lessons (its tutorials and the chest-and-card lesson); asked for with --skip-menu-lessons.</summary>
+    public static bool SkipMenuLessons { get; set; }
+
     /// <summary>Developer keys are on in a debug build, and in a release build only when asked for.</summary>
     public static bool DebugKeysAvailable => DebugKeys || IsDebugBuild;
 
@@ -24,5 +27,6 @@ public static class DebugFlags
     {
         ShowFrameRate = false;
         DebugKeys = false;
+        SkipMenuLessons = false;
     });
 }

@@ -13,6 +13,7 @@ using Dravonel.Content.Screens;
 using Dravonel.Content.Sdk;
 using Dravonel.Content.Shop;
 using Dravonel.Content.Templates;
+using Dravonel.Content.Tutorials;
 using Dravonel.Engine.Content;
 using Dravonel.Engine.Localization;
 using Dravonel.Engine.Scenes;
@@ -56,6 +57,7 @@ public static class GameContent
         UnitTemplates.Register(catalog);
         LevelBook.Register(catalog);
         ScreenContent.Register(catalog);
+        MenuTutorials.Register(catalog);
         SdkContent.Register(catalog);
         catalog.AddAsset("cards/drop-animation", () => new CardDropAnimatorConfig { Name = "Card drop animation" }, GameplayPreloader.Label);
     }

@@ -7,6 +7,7 @@ using Dravonel.Content.Levels;
 using Dravonel.Content.Screens;
 using Dravonel.Content.Sdk;
 using Dravonel.Content.Shop;
+using Dravonel.Content.Tutorials;
 using Dravonel.Engine.Content;
 using Dravonel.Engine.Localization;
 using Dravonel.Engine.Logging;
@@ -47,6 +48,7 @@ public static class ContentLint
         (HangarContent.CataloguePath, (_, stream, path) => PartCatalogueReader.Read(stream, path)),
         (CustomizationContent.CataloguePath, (_, stream, path) => CustomizationCatalogueReader.Read(stream, path)),
         (SdkContent.SettingsPath, (_, stream, path) => Velbrix.Master.SettingsReader.Read(stream, path)),
+        (MenuTutorials.LessonsPath, (_, stream, path) => MenuLessonsReader.Read(stream, path)),
     };
 
     /// <summary>One line per problem, naming the file; empty when every file reads cleanly.</summary>

@@ -34,7 +34,8 @@ public sealed class ScenarioHost : IDisposable
     /// <param name="contentRoot">Where the game reads its content files from instead of the shipped folder.</param>
     /// <param name="frameSeconds">The length of each stepped frame; a slow machine's frames are longer.</param>
     /// <param name="showFps">Boots as with --show-fps: the level's frame-rate meter is built.</param>
-    public ScenarioHost(string scene, Action<string>? prepareDataDir = null, string? contentRoot = null, float frameSeconds = FrameSeconds, bool showFps = false)
+    /// <param name="menuLessons">Builds the menu's lessons; off (as with --skip-menu-lessons) for scenarios about anything else.</param>
+    public ScenarioHost(string scene, Action<string>? prepareDataDir = null, string? contentRoot = null, float frameSeconds = FrameSeconds, bool showFps = false, bool menuLessons = false)
     {
         if (prepareDataDir is not null)
         {
@@ -53,7 +54,7 @@ public sealed class ScenarioHost : IDisposable
         Application.DataPath = _dataDir;
         Host = new HeadlessHost(frameSeconds, resetStatics: false);
         Input.Install(Host.Runtime, Keys);
-        var options = new AppOptions { Headless = true, Scene = scene, DataDir = _dataDir, ShowFps = showFps };
+        var options = new AppOptions { Headless = true, Scene = scene, DataDir = _dataDir, ShowFps = showFps, SkipMenuLessons = !menuLessons };
         if (!GameApp.Boot(Host.Runtime, options))
         {
             throw new InvalidOperationException($"The scene '{scene}' did not load; see the log.");
@@ -98,9 +99,9 @@ public sealed class ScenarioHost : IDisposable
     }
 
     /// <summary>The game as the player starts it: the boot scene, its splash, then the menu.</summary>
-    public static ScenarioHost Menu(Action<string>? prepareDataDir = null)
+    public static ScenarioHost Menu(Action<string>? prepareDataDir = null, bool menuLessons = false)
     {
-        var game = new ScenarioHost(BootScene.Name, prepareDataDir);
+        var game = new ScenarioHost(BootScene.Name, prepareDataDir, menuLessons: menuLessons);
         game.RunUntil(() => UIScreenManager.Instance is not null, 10f, "the menu after the boot");
         game.Step(2);
         return game;

@@ -29,9 +29,7 @@ public static class FirstLevelTutorial
     /// <summary>Above the HUD, below the pop-ups and the loading cover.</summary>
     public const int SortingOrder = 20;
 
-    private static readonly Color MaskColour = new(0f, 0f, 0f, 0.62f);
-    private static readonly Vector2 SmallPanelSize = new(620f, 150f);
-    private static readonly Vector2 BigPanelSize = new(1180f, 170f);
+    public const float CutsceneBarHeight = 96f;
 
     /// <summary>What the level scene hands over: its HUD, the launch point, the waiting drone's route and watch point, and the intro's first camera stop.</summary>
     public sealed record SceneParts(GameObject Hud, Transform Spawner, Transform Route, Transform WatchPoint, Transform? FirstCameraStop);
@@ -42,6 +40,7 @@ public static class FirstLevelTutorial
         var root = canvas.RectTransform;
         var targets = BuildTargets(root, parts.Hud);
         var fade = BuildFade(root);
+        BuildCutsceneBar(root);
         var sequence = BuildSequence(root, lessons, targets);
         var stickHint = BuildStickHint(targets.Stick);
         var throttleHint = BuildThrottleHint(targets.Throttle);
@@ -104,96 +103,40 @@ public static class FirstLevelTutorial
         return fade;
     }
 
+    /// <summary>The cinema bar along the bottom edge while the intro plays; it leaves with the intro.</summary>
+    private static void BuildCutsceneBar(RectTransform root)
+    {
+        var holder = UiFactory.CreateStretched("Cutscene bar", root);
+        var bar = UiFactory.CreateImage("Lower cut", holder, Vector2.Zero, Color.Black);
+        bar.RectTransform.AnchorMin = Vector2.Zero;
+        bar.RectTransform.AnchorMax = new Vector2(1f, 0f);
+        bar.RectTransform.Pivot = new Vector2(0.5f, 0f);
+        bar.RectTransform.SizeDelta = new Vector2(0f, CutsceneBarHeight);
+        bar.RaycastTarget = false;
+        bar.GameObject.SetActive(false);
+        holder.GameObject.AddComponent<CutSceenLocker>().lowerCut = bar.GameObject;
+    }
+
     private static TutorialSequenceInFirstLevel BuildSequence(RectTransform root, LevelTutorial lessons, Targets targets)
     {
         var holder = UiFactory.CreateStretched("Tutorial sequence", root);
         holder.GameObject.SetActive(false);
         var sequence = holder.GameObject.AddComponent<TutorialSequenceInFirstLevel>();
         sequence.arrowSprite = UiIcons.Get(UiIcons.ArrowRight);
-        sequence.maskLeft = Mask(root, "Left", new Vector2(0f, 0.5f));
-        sequence.maskRight = Mask(root, "Right", new Vector2(1f, 0.5f));
-        sequence.maskBottom = Mask(root, "Bottom", new Vector2(0.5f, 0f));
-        sequence.maskTop = Mask(root, "Top", new Vector2(0.5f, 1f));
-        (sequence.descriptionPanel, sequence.descriptionText) = Panel(root, "Small description", SmallPanelSize, 30f);
-        sequence.descriptionPanel.AnchorMin = sequence.descriptionPanel.AnchorMax = new Vector2(0.5f, 0.5f);
-        (sequence.bigDescriptionPanel, sequence.bigDescriptionText) = Panel(root, "Big description", BigPanelSize, 38f);
-        LevelHud.Anchor(sequence.bigDescriptionPanel, new Vector2(0.5f, 1f), new Vector2(0f, -190f));
-        sequence.mascot = BuildMascot(root);
-        sequence.audioSource = holder.GameObject.AddComponent<AudioSource>();
-        sequence.audioSource.OutputAudioMixerGroup = AudioManager.Instance?.voiceAudioSource?.OutputAudioMixerGroup;
+        TutorialWidgets.Dress(sequence, root);
         foreach (var lesson in lessons.Tutorials)
         {
-            sequence.tutorials.Add(ToConfig(lesson, targets));
-        }
-
-        holder.GameObject.SetActive(true);
-        return sequence;
-    }
-
-    private static TutorialConfig ToConfig(LevelTutorialConfig lesson, Targets targets)
-    {
-        var config = new TutorialConfig
-        {
-            tutorialName = lesson.Name,
-            requiredAbsoluteLevel = lesson.Level,
-            requiredGameStage = lesson.Stage,
-            playsOnce = lesson.PlaysOnce,
-            pauseTime = lesson.PauseTime,
-        };
-        foreach (var row in lesson.Steps)
-        {
-            var step = row.ToStep();
-            step.maskColor = MaskColour;
-            step.targetArea = row.Target switch
+            sequence.tutorials.Add(lesson.ToConfig(row => row.Target switch
             {
                 LevelTutorialTarget.Launch => targets.Launch,
                 LevelTutorialTarget.Stick => targets.Stick,
                 LevelTutorialTarget.Throttle => targets.Throttle,
                 _ => targets.Screen,
-            };
-            config.steps.Add(step);
+            }));
         }
 
-        return config;
-    }
-
-    private static RectTransform Mask(RectTransform root, string name, Vector2 pivot)
-    {
-        var image = UiFactory.CreateImage("Mask " + name, root, Vector2.Zero, MaskColour);
-        image.RectTransform.Pivot = pivot;
-        image.GameObject.SetActive(false);
-        return image.RectTransform;
-    }
-
-    private static (RectTransform Panel, Label Text) Panel(RectTransform root, string name, Vector2 size, float fontSize)
-    {
-        var panel = UiFactory.CreateImage(name, root, size, HudLook.WindowPanel, UiIcons.Get(UiIcons.Panel));
-        panel.RaycastTarget = false;
-        var accent = UiFactory.CreateImage("Accent", panel.RectTransform, new Vector2(8f, size.Y - 24f), HudLook.Accent);
-        accent.RectTransform.AnchorMin = accent.RectTransform.AnchorMax = new Vector2(0f, 0.5f);
-        accent.RectTransform.AnchoredPosition = new Vector2(18f, 0f);
-        accent.RaycastTarget = false;
-        var label = UiFactory.CreateLabel("Text", panel.RectTransform, string.Empty, fontSize, size - new Vector2(70f, 20f));
-        label.RectTransform.AnchoredPosition = new Vector2(14f, 0f);
-        label.Wrap = TextWrapMode.Wrap;
-        label.Color = HudLook.KeyText;
-        label.RaycastTarget = false;
-        panel.GameObject.SetActive(false);
-        return (panel.RectTransform, label);
-    }
-
-    /// <summary>The instructor: a round badge with the drone's mark, beside the big panel.</summary>
-    private static Image BuildMascot(RectTransform root)
-    {
-        var badge = UiFactory.CreateImage("Mascot", root, new Vector2(150f, 150f), HudLook.Accent, UiIcons.Get(UiIcons.Circle));
-        LevelHud.Anchor(badge.RectTransform, new Vector2(0.5f, 1f), new Vector2(-BigPanelSize.X * 0.5f - 70f, -190f));
-        badge.RaycastTarget = false;
-        var face = UiFactory.CreateImage("Visor", badge.RectTransform, new Vector2(110f, 110f), HudLook.WindowPanel, UiIcons.Get(UiIcons.Circle));
-        face.RaycastTarget = false;
-        var eye = UiFactory.CreateImage("Eye", face.RectTransform, new Vector2(54f, 54f), HudLook.Signal, UiIcons.Get(UiIcons.Ring));
-        eye.RaycastTarget = false;
-        badge.GameObject.SetActive(false);
-        return badge;
+        holder.GameObject.SetActive(true);
+        return sequence;
     }
 
     /// <summary>A ring and a knob over the stick, on its stand-in: shown while the stick lesson points there.</summary>

@@ -1,11 +1,13 @@
 using System.Numerics;
 using Dravonel.Content.Looks;
+using Dravonel.Content.Tutorials;
 using Dravonel.Engine.Input;
 using Dravonel.Engine.Rendering;
 using Dravonel.Engine.UI;
 using Dravonel.Engine.UI.Imaging;
 using Dravonel.Level;
 using Dravonel.Looks;
+using Dravonel.Tutorial;
 using Dravonel.UI;
 
 namespace Dravonel.Content.Scenes;
@@ -25,6 +27,7 @@ public static class MenuChestBlock
         var block = UiFactory.CreateElement("Level chest", root).Pin(new Vector2(0f, 1f), topLeft);
         block.SizeDelta = Size;
         var view = block.GameObject.AddComponent<ChestBlockView>();
+        TutorialAnchor.On(block, MenuTargetKeys.ChestBlock);
 
         var wave = UiFactory.CreateImage("Wave", block, Size + new Vector2(24f, 24f), Glow.WithAlpha(0f), UiIcons.Get(UiIcons.Panel));
         wave.RaycastTarget = false;
@@ -122,6 +125,7 @@ public static class MenuChestBlock
         MenuUi.KeyCap(claim.GetComponent<RectTransform>()!, "C", new Vector2(10f, 0f), new Vector2(0f, 0.5f));
         claim.GameObject.AddComponent<ActivateButtonWithKeyboard>().activationKey = ClaimKey;
         view.ClaimButton = claim;
+        TutorialAnchor.On(claim.GetComponent<RectTransform>()!, MenuTargetKeys.ChestClaim);
 
         var info = UiFactory.CreateButton("Chest info", block, "i", new Vector2(52f, 52f), Color.FromBytes(70, 80, 92), 30f);
         info.GameObject.GetComponent<RectTransform>()!.Pin(new Vector2(1f, 0.5f), new Vector2(-18f, 0f));

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Dravonel.Content.Looks;
+using Dravonel.Content.Tutorials;
 using Dravonel.Engine.Audio;
 using Dravonel.Engine.Rendering;
 using Dravonel.Engine.UI;
@@ -7,6 +8,7 @@ using Dravonel.Engine.UI.Imaging;
 using Dravonel.Engine.UI.Widgets;
 using Dravonel.Level;
 using Dravonel.Looks;
+using Dravonel.Tutorial;
 
 namespace Dravonel.Content.Scenes;
 
@@ -24,6 +26,7 @@ public static class MenuLevelStrip
     {
         var panel = UiFactory.CreateImage("Level strip", root, Size, HudLook.MenuPanel, UiIcons.Get(UiIcons.Panel));
         var rect = panel.RectTransform.Pin(Vector2.Zero, new Vector2(40f, 64f));
+        TutorialAnchor.On(rect, MenuTargetKeys.LevelStrip);
 
         var scroll = UiFactory.CreateScrollView("Levels", rect, new Vector2(Size.X - 2f * ArrowWidth, Size.Y), new Vector2(0f, Size.Y), horizontal: true, vertical: false);
         scroll.GetComponent<Image>()!.Color = Color.Clear;

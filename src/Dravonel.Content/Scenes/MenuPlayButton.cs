@@ -1,7 +1,9 @@
 using System.Numerics;
+using Dravonel.Content.Tutorials;
 using Dravonel.Engine.UI;
 using Dravonel.Engine.UI.Widgets;
 using Dravonel.Looks;
+using Dravonel.Tutorial;
 using Dravonel.UI;
 
 namespace Dravonel.Content.Scenes;
@@ -15,6 +17,7 @@ public static class MenuPlayButton
     {
         var button = UiFactory.CreateButton("Play", root, string.Empty, Size, HudLook.Accent);
         var rect = button.GameObject.GetComponent<RectTransform>()!.Pin(new Vector2(1f, 0f), new Vector2(-40f, 64f));
+        TutorialAnchor.On(rect, MenuTargetKeys.Play);
         var title = rect.GetComponentInChildren<Label>(includeInactive: true)!;
         title.Text = "PLAY";
         LocalizedText.On(title, "Key_Play", "PLAY");

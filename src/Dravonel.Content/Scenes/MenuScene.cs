@@ -1,6 +1,7 @@
 using Dravonel.Content.Audio;
 using Dravonel.Content.Levels;
 using Dravonel.Content.Shop;
+using Dravonel.Content.Tutorials;
 using Dravonel.Core;
 using Dravonel.Engine.Content;
 using Dravonel.Engine.Objects;
@@ -44,7 +45,7 @@ public static class MenuScene
         canvas.GameObject.AddComponent<HudStageGroup>().stages = new[] { GameStage.Menu };
 
         MenuPlayerLevel.Build(root);
-        MenuLevelSelect.Build(root);
+        var levelSelect = MenuLevelSelect.Build(root);
         MenuCurrencyBar.Build(root);
         MenuScreenButtons.Build(root);
         MenuBannerLayout.BuildNoAdsOffer(root);
@@ -63,6 +64,10 @@ public static class MenuScene
         MenuReviewPopUp.Build();
         ShopPopUps.Build(ContentCatalog.Shared);
         MenuChestPopUps.Build();
+        if (!DebugFlags.SkipMenuLessons)
+        {
+            MenuTutorials.Build(ContentCatalog.Shared, levelSelect.missionPanel?.levelList?.ChestBlock);
+        }
         canvas.GameObject.AddComponent<MenuBannerState>();
     }
 }

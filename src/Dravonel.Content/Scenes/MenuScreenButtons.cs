@@ -1,6 +1,7 @@
 using System.Numerics;
 using Dravonel.Content.Looks;
 using Dravonel.Content.Screens;
+using Dravonel.Content.Tutorials;
 using Dravonel.Engine.Content;
 using Dravonel.Engine.Rendering;
 using Dravonel.Engine.UI;
@@ -8,6 +9,7 @@ using Dravonel.Engine.UI.Imaging;
 using Dravonel.Engine.UI.Widgets;
 using Dravonel.Hangar;
 using Dravonel.Looks;
+using Dravonel.Tutorial;
 using Dravonel.UI;
 
 namespace Dravonel.Content.Scenes;
@@ -37,6 +39,7 @@ public static class MenuScreenButtons
             rect.AnchorMin = rect.AnchorMax = rect.Pivot = new Vector2(1f, 1f);
             rect.AnchoredPosition = new Vector2(Right, y);
             button.GameObject.AddComponent<UIScreenOpener>().screen = row.screen;
+            TutorialAnchor.On(rect, MenuTargetKeys.ScreenButton(row.screen));
 
             var caption = UiFactory.CreateLabel("Caption", rect, row.screen.ToString(), 26f, new Vector2(ButtonSize.X - 8f, 34f));
             caption.Bold = true;

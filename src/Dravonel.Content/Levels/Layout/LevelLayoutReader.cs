@@ -123,21 +123,31 @@ public static class LevelLayoutReader
             check.Problem("tutorial.secondStageCheckpoint 1 never begins the second stage: gate 1 only plays the cheer");
         }
 
-        lessons.Tutorials = Kept(lessons.Tutorials, "tutorial.tutorials", check, t => t is not null);
-        foreach (var lesson in lessons.Tutorials)
+        lessons.Tutorials = ValidateTutorials(lessons.Tutorials, "tutorial.tutorials", check);
+    }
+
+    /// <summary>Every tutorial keeps its non-empty steps, and every step needs its text key; shared by the menu's lessons.</summary>
+    internal static List<LevelTutorialConfig> ValidateTutorials(List<LevelTutorialConfig>? tutorials, string field, DataCheck check)
+    {
+        var kept = Kept(tutorials, field, check, t => t is not null);
+        foreach (var lesson in kept)
         {
             lesson.Name ??= string.Empty;
-            lesson.Steps = Kept(lesson.Steps, "tutorial.tutorials.steps", check, s => s is not null);
+            lesson.NotOwnedPart ??= string.Empty;
+            lesson.Steps = Kept(lesson.Steps, field + ".steps", check, s => s is not null);
             foreach (var step in lesson.Steps)
             {
                 step.Key ??= string.Empty;
-                step.MinDuration = check.NonNegative(step.MinDuration, new LevelTutorialStep().MinDuration, "tutorial.tutorials.steps.minDuration");
+                step.TargetKey ??= string.Empty;
+                step.MinDuration = check.NonNegative(step.MinDuration, new LevelTutorialStep().MinDuration, field + ".steps.minDuration");
                 if (step.Key.Length == 0)
                 {
                     check.Problem($"a step of tutorial '{lesson.Name}' has no text key");
                 }
             }
         }
+
+        return kept;
     }
 
     private static void ValidateCutscene(List<LevelCutscenePoint> points, string field, DataCheck check)

@@ -4,12 +4,15 @@ using Dravonel.Tutorial;
 namespace Dravonel.Content.Levels;
 
 /// <summary>
-/// One step of a level tutorial: what it points at (the whole screen, the launch button, the stick or
-/// the throttle), its text and voice key, the arrow and panel beside the target and how it advances.
+/// One step of a tutorial: what it points at (the whole screen, the launch button, the stick, the
+/// throttle, or an element of the menu by its registry key), its text and voice key, the arrow and panel beside the target and how it advances.
 /// </summary>
 public sealed class LevelTutorialStep
 {
     public LevelTutorialTarget Target { get; set; } = LevelTutorialTarget.Screen;
+
+    /// <summary>A key of the tutorial target registry; when set, the menu's drivers find the element by it.</summary>
+    public string TargetKey { get; set; } = string.Empty;
 
     /// <summary>The text's key in "UI_Texts" and the voice's in "Audio".</summary>
     public string Key { get; set; } = string.Empty;
@@ -21,6 +24,9 @@ public sealed class LevelTutorialStep
     public bool Mascot { get; set; } = true;
 
     public bool Mask { get; set; }
+
+    /// <summary>Dims the whole screen rather than framing the target (the menu's drivers).</summary>
+    public bool FullScreen { get; set; }
 
     public bool Arrow { get; set; }
 
@@ -56,6 +62,8 @@ public sealed class LevelTutorialStep
         descriptionType = Description,
         useAudio = Voice,
         useMask = Mask,
+        useFullscreenMask = FullScreen,
+        targetKey = TargetKey,
         advanceOnAnyTap = AnyTap,
         advanceExternallyOnly = External,
     };
