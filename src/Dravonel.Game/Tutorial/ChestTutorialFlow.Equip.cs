@@ -69,7 +69,7 @@ public sealed partial class ChestTutorialFlow
         return restartNavConfigName;
     }
 
-    private void OnScreenOpened(UIScreenId id)
+    internal void OnScreenOpened(UIScreenId id)
     {
         if (id != UIScreenId.Cards || _equipStarted || _finished)
         {

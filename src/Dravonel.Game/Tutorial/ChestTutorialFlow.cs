@@ -1,5 +1,6 @@
 using Dravonel.Cards;
 using Dravonel.Chests;
+using Dravonel.Core;
 using Dravonel.Engine.Objects;
 using Dravonel.Engine.Tasks;
 using Dravonel.Engine.UI;
@@ -126,7 +127,9 @@ public sealed partial class ChestTutorialFlow : Component
             return;
         }
 
-        var chestWaiting = levelPanel is not null && levelPanel.ActiveInHierarchy && LevelTracker.PendingChests >= 1;
+        // The menu stays built under a level, so the panel counts only while the menu is what shows.
+        var chestWaiting = levelPanel is not null && levelPanel.ActiveInHierarchy && LevelTracker.PendingChests >= 1
+            && GameManager.Instance is null or { GameStage: GameStage.Menu };
         switch (_running)
         {
             case Step.None when chestWaiting && !sequence.HasActiveTutorial:
@@ -169,7 +172,7 @@ public sealed partial class ChestTutorialFlow : Component
         }
     }
 
-    private void OnChestClaimRequested()
+    internal void OnChestClaimRequested()
     {
         if (_running != Step.Claim)
         {
@@ -202,7 +205,7 @@ public sealed partial class ChestTutorialFlow : Component
         }
     }
 
-    private void OnRevealFinished(ChestData? chest, Card[] cards)
+    internal void OnRevealFinished(ChestData? chest, Card[] cards)
     {
         if (_finished || ChestTutorialState.IsCompleted || ChestTutorialState.IsMidFlow || chest is null || cards is null || cards.Length == 0)
         {
