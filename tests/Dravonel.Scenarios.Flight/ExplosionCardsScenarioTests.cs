@@ -5,6 +5,7 @@ using Dravonel.Content.Templates;
 using Dravonel.Core.Events;
 using Dravonel.Ecs;
 using Dravonel.Engine.Logging;
+using Dravonel.Engine.Loop;
 using Dravonel.Engine.Storage;
 using Dravonel.Monetization;
 using Dravonel.Simulation;
@@ -18,7 +19,7 @@ public sealed class ExplosionCardsScenarioTests : IDisposable
     private readonly ScenarioHost _game = new(LevelBook.TestLevel, dataDir =>
     {
         var store = KeyValueStore.OpenInFolder(dataDir);
-        CardLoadout.Equip(store, "Battery", "storm_protocol");
+        CardLoadout.Equip(store, "Battery", "storm_protocol", "final_rush", "chronoreactor");
         CardLoadout.Equip(store, "Weapon", "chain_detonation");
         store.Save();
     });
@@ -67,6 +68,32 @@ public sealed class ExplosionCardsScenarioTests : IDisposable
         var armour = truckHealth.defense >= 0f ? 100f / (100f + truckHealth.defense) : 2f - 100f / (100f - truckHealth.defense);
         Assert.Equal(truckHealth.currentHp - 100f * armour, world.GetStash<Health>().Get(truck).currentHp, 2);
         Assert.DoesNotContain(_game.Logs.Entries, e => e.Level == LogLevel.Error);
+    }
+
+    [Fact]
+    public void An_empty_drone_flies_on_slowed_for_the_final_rushs_five_seconds_of_game_time_then_is_lost_and_time_comes_back()
+    {
+        var exploded = 0;
+        E.S<DroneExplodedEvent>(_ => exploded++);
+        var drone = _game.LaunchFirstDrone();
+        var battery = ScenarioHost.World.GetStash<BatteryComponent>();
+        var high = ScenarioHost.World.GetStash<TransformComponent>().Get(drone).globalPosition + new Vector3(0f, 150f, 400f);
+        ScenarioHost.SteerTowards(drone, high);
+        battery.Get(drone).batteryValue = 0f;
+        _game.Step();
+        var emptySince = Time.TimeSinceStart;
+
+        // Below half battery the world runs at 0.6 and the physics step with it.
+        _game.RunUntil(() => !ScenarioHost.SteerTowards(drone, high) || Time.TimeSinceStart - emptySince >= 4.8f, 12f, "4.8 s of extra flight");
+        Assert.True(drone.IsAlive, "the drone was lost before its extra seconds were up");
+        Assert.Equal((0.6f, 0.012f), (MathF.Round(Time.TimeScale, 4), MathF.Round(Time.FixedDeltaTime, 4)));
+        _game.RunUntil(() => !drone.IsAlive, 2f, "the drone to be lost");
+
+        Assert.InRange(Time.TimeSinceStart - emptySince, 5f, 5.2f);
+        Assert.Equal(0, exploded);
+        Assert.Equal(1, AnalyticsManager.Instance!.CardEffects["final_rush"]["final_rush_ended"].Count);
+        _game.Step(2);
+        Assert.Equal((1f, 0.02f), (Time.TimeScale, Time.FixedDeltaTime));
     }
 
     private static Entity MoveFirst<T>(World world, Vector3 position) where T : struct, IComponent
