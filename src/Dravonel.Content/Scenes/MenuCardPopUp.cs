@@ -7,7 +7,7 @@ using Dravonel.UI;
 
 namespace Dravonel.Content.Scenes;
 
-/// <summary>One card's details on the right third, its action button at the bottom (Enter).</summary>
+/// <summary>One card's details on the right third, light lines in its rarity's colour crossing the card, its action button at the bottom (Enter).</summary>
 public static class MenuCardPopUp
 {
     public static readonly Vector2 PanelSize = new(560f, 880f);
@@ -69,10 +69,7 @@ public static class MenuCardPopUp
         PopUpWindow.BindKey(action, Engine.Input.Key.Enter);
         PopUpWindow.KeyHint(action.GetComponent<RectTransform>()!, "Enter", new Vector2(-70f, 0f), anchorX: 1f, onAccent: true);
 
-        var particles = UiFactory.CreateElement("Rarity burst", panel).Pin(new Vector2(0.5f, 1f), new Vector2(0f, -200f));
-        popUp.uiParticleSystem = particles.GameObject.AddComponent<UIParticleSystem>();
-        popUp.uiParticleSystem.playOnCreate = false;
-        popUp.uiParticleSystem.sprite = UiIcons.Get(UiIcons.Star);
+        popUp.lineSequenceAnimator = MenuCardLines.Build(frame.RectTransform, face.RectTransform);
         root.GameObject.SetActive(false);
         return popUp;
     }

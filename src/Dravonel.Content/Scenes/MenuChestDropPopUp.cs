@@ -11,7 +11,7 @@ namespace Dravonel.Content.Scenes;
 
 /// <summary>
 /// The chest drop pop-up: a card panel on the right third, so the opened chest and its light stay in
-/// view on the left; the card grows out with a burst of its rarity's colour, NEXT (Enter) goes on.
+/// view on the left; the card flies out face down, spinning, and turns up in its rarity's light; NEXT (Enter) skips the flight or goes on.
 /// </summary>
 public static class MenuChestDropPopUp
 {
@@ -42,7 +42,10 @@ public static class MenuChestDropPopUp
         popUp.remainingAmountText.RectTransform.Pin(new Vector2(1f, 1f), new Vector2(-24f, -30f));
 
         BuildCard(popUp, panel);
-        BuildTexts(popUp, panel);
+        // The texts beside the card wait, hidden, until the card has turned face up.
+        var side = UiFactory.CreateStretched("Side info", panel);
+        BuildTexts(popUp, side);
+        popUp.cardDropAnimator!.sideInfo = side.GameObject;
         BuildNextButton(popUp, panel);
 
         popUp.bodyIcon = GameIcons.Get(GameIcons.Drone);
@@ -54,22 +57,67 @@ public static class MenuChestDropPopUp
 
     private static void BuildCard(ChestDropPopUp popUp, RectTransform panel)
     {
-        var particles = UiFactory.CreateElement("Rarity burst", panel).Pin(new Vector2(0.5f, 1f), new Vector2(0f, -300f));
-        popUp.rarityParticles = particles.GameObject.AddComponent<UIParticleSystem>();
-        popUp.rarityParticles.playOnCreate = false;
-        popUp.rarityParticles.sprite = UiIcons.Get(UiIcons.Star);
-        popUp.rarityParticles.previewBurstCount = 24;
-
+        // The card's place; the drop animator flies the body inside it out of its centre and back.
         var card = UiFactory.CreateElement("Card", panel).Pin(new Vector2(0.5f, 1f), new Vector2(0f, -90f));
         card.SizeDelta = CardSize;
         card.Pivot = new Vector2(0.5f, 1f);
-        card.GameObject.AddComponent<CanvasGroup>();
-        var entrance = card.GameObject.AddComponent<PopInAnimation>();
-        entrance.duration = 0.45f;
-        entrance.startScale = new Vector3(0.2f, 0.2f, 1f);
-        popUp.cardEntrance = entrance;
         popUp.cardAnimationRoot = card;
+        var baseHighlight = Highlight(card, "Base highlight", Color.White, 520f);
+        var specialHighlight = Highlight(card, "Special highlight", HudLook.Accent, 620f);
+        var ambient = new UIParticleSystem?[3];
+        for (int i = 0; i < ambient.Length; i++)
+        {
+            ambient[i] = Emitter(card, "Ambient " + i, continuous: true);
+        }
+        var burst = Emitter(card, "Rarity burst", continuous: false);
 
+        var body = UiFactory.CreateElement("Card body", card);
+        body.SizeDelta = CardSize;
+        var animator = body.GameObject.AddComponent<CardDropAnimator>();
+        animator.flightPeakOffset = new Vector2(0f, 140f);
+        animator.baseHighlight = baseHighlight;
+        animator.specialHighlight = specialHighlight;
+        animator.ambientEmitters = ambient;
+        animator.burstEmitters = [burst];
+        popUp.cardDropAnimator = animator;
+        BuildCardFace(popUp, body);
+        var shine = UiFactory.CreateStretched("Shine", body);
+        animator.cardShineTweener = shine.GameObject.AddComponent<ShineEffect>();
+        animator.cardShineTweener.LoopInterval = 1000f;
+        var back = UiFactory.CreateImage("Card back", body, CardSize, Color.FromBytes(44, 52, 64), UiIcons.Get(UiIcons.Panel));
+        back.RaycastTarget = false;
+        var mark = UiFactory.CreateLabel("Mark", back.RectTransform, "?", 160f, CardSize);
+        mark.Bold = true;
+        mark.Color = HudLook.SecondaryText;
+        mark.RaycastTarget = false;
+        animator.imageToDisableOnFlip = back;
+    }
+
+    // A soft round light behind the card, flashed through its group.
+    private static CanvasGroup Highlight(RectTransform card, string name, Color colour, float size)
+    {
+        var light = UiFactory.CreateImage(name, card, new Vector2(size, size), colour.WithAlpha(0.35f), UiIcons.Get(UiIcons.Circle));
+        light.RaycastTarget = false;
+        light.RectTransform.AnchoredPosition = Vector2.Zero;
+        var group = light.GameObject.AddComponent<CanvasGroup>();
+        group.Alpha = 0f;
+        return group;
+    }
+
+    private static UIParticleSystem Emitter(RectTransform card, string name, bool continuous)
+    {
+        var element = UiFactory.CreateElement(name, card);
+        var emitter = element.GameObject.AddComponent<UIParticleSystem>();
+        emitter.playOnCreate = false;
+        emitter.emitContinuously = continuous;
+        emitter.sprite = UiIcons.Get(UiIcons.Star);
+        emitter.previewBurstCount = 24;
+        element.GameObject.SetActive(false);
+        return emitter;
+    }
+
+    private static void BuildCardFace(ChestDropPopUp popUp, RectTransform card)
+    {
         var frame = UiFactory.CreateImage("Rarity frame", card, CardSize, Color.White, UiIcons.Get(UiIcons.Panel));
         frame.RaycastTarget = false;
         var inner = UiFactory.CreateImage("Card face", card, CardSize - new Vector2(12f, 12f), Color.FromBytes(30, 36, 46), UiIcons.Get(UiIcons.Panel));

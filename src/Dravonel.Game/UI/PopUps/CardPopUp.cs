@@ -1,11 +1,12 @@
 using System.Globalization;
 using Dravonel.Cards;
+using Dravonel.Engine.Logging;
 using Dravonel.Engine.UI;
 using Dravonel.Engine.UI.Widgets;
 
 namespace Dravonel.UI;
 
-/// <summary>One card's details from the context the cards screen fills, with one action button; a burst in the rarity's colours on showing.</summary>
+/// <summary>One card's details from the context the cards screen fills, with one action button; light lines in the rarity's colour behind the card.</summary>
 public sealed class CardPopUp : PopUp
 {
     public Image? iconImage;
@@ -21,7 +22,7 @@ public sealed class CardPopUp : PopUp
     public Label? cardLevel;
     public Button? cardButton;
     public Label? cardButtonText;
-    public UIParticleSystem? uiParticleSystem;
+    public LineSequenceAnimator? lineSequenceAnimator;
 
     public override ToastPopUpType Type => ToastPopUpType.Card;
 
@@ -69,12 +70,19 @@ public sealed class CardPopUp : PopUp
             }
         }
         SetText(cardButtonText, card.CardButtonText);
-        if (uiParticleSystem is not null)
+        if (lineSequenceAnimator is not null)
         {
-            uiParticleSystem.Stop();
-            uiParticleSystem.Clear();
-            uiParticleSystem.SetUpForRarity(card.CardRarity);
-            uiParticleSystem.Play();
+            lineSequenceAnimator.Stop();
+            try
+            {
+                lineSequenceAnimator.SetUpForRarity(card.CardRarity);
+            }
+            catch (ArgumentOutOfRangeException)
+            {
+                // A rarity the animator has no row for keeps the previous look.
+                Log.WarningFormat("CardPopUp: the line animation has no row for {0}", card.CardRarity);
+            }
+            lineSequenceAnimator.StartAnimation();
         }
     }
 

@@ -38,11 +38,8 @@ public sealed partial class ChestDropPopUp : PopUp
     public Button? nextButton;
     public RectTransform? cardAnimationRoot;
 
-    /// <summary>The card's entrance while no drop animator plays it: the card grows out of the chest.</summary>
-    public PopInAnimation? cardEntrance;
-
-    /// <summary>A burst in the rarity's colours as each card arrives.</summary>
-    public UIParticleSystem? rarityParticles;
+    /// <summary>Plays each card's reveal: the flash, the spinning flight, the face turned up.</summary>
+    public CardDropAnimator? cardDropAnimator;
     public Sprite? batteryIcon;
     public Sprite? bodyIcon;
     public Sprite? weaponIcon;
@@ -88,7 +85,7 @@ public sealed partial class ChestDropPopUp : PopUp
     public override void Hide()
     {
         CancelAnimation();
-        cardEntrance?.CancelCurrentAnimation();
+        cardDropAnimator?.KillAnimations();
         if (nextButton is not null)
         {
             nextButton.OnClick.RemoveAllListeners();
@@ -206,27 +203,14 @@ public sealed partial class ChestDropPopUp : PopUp
             return;
         }
         cardAnimationRoot.GameObject.SetActive(true);
-        if (rarityParticles is not null)
+        if (cardDropAnimator is not null)
         {
-            rarityParticles.SetUpForRarity(rarity);
-            rarityParticles.Burst();
-        }
-        if (cardEntrance is not null)
-        {
-            var entrance = cardEntrance.PlayAnimationAsync();
-            await GameTask.WaitUntil(() => entrance.IsCompleted, cancellation);
+            await cardDropAnimator.PlayDropAnimation(rarity.GetColor(), rarity, cancellation);
         }
     }
 
-    private void SkipEntrance()
-    {
-        if (cardEntrance is null)
-        {
-            return;
-        }
-        // Completing the entrance at once: the card stands at its rest pose and the run ends.
-        cardEntrance.Complete();
-    }
+    // The reveal jumps to its end with every callback on the way, and the run ends normally.
+    private void SkipEntrance() => cardDropAnimator?.SkipCurrentAnimation();
 
     private void CancelAnimation()
     {
