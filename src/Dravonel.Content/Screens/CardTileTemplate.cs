@@ -1,11 +1,9 @@
 using System.Numerics;
 using Dravonel.Content.Scenes;
 using Dravonel.Engine.Audio;
-using Dravonel.Engine.Objects;
 using Dravonel.Engine.Rendering;
 using Dravonel.Engine.UI;
 using Dravonel.Engine.UI.Imaging;
-using Dravonel.Engine.UI.Widgets;
 using Dravonel.Looks;
 using Dravonel.UI;
 using static Dravonel.Content.Screens.CardsScreenLook;
@@ -22,13 +20,8 @@ public static class CardTileTemplate
 
     public static CardSlot Build(AudioClip? click)
     {
-        var template = GameObject.CreateTemplate("Card tile");
-        var rect = template.AddComponent<RectTransform>();
-        rect.SizeDelta = Size;
-        var hit = template.AddComponent<Image>();
-        hit.Color = Color.Clear;
-        var button = template.AddComponent<Button>();
-        button.TargetGraphic = hit;
+        var rect = TappableTemplate("Card tile", Size);
+        var template = rect.GameObject;
         var frame = Fill("Rarity frame", rect, Color.White, UiIcons.Get(UiIcons.Panel));
         var face = Fill("Face", rect, Face, UiIcons.Get(UiIcons.Panel), new Vector2(4f, 4f));
         var glow = Glow(rect, new Vector2(Size.X - 8f, 120f));

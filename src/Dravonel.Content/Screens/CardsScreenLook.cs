@@ -1,8 +1,10 @@
 using System.Numerics;
 using Dravonel.Content.Scenes;
+using Dravonel.Engine.Objects;
 using Dravonel.Engine.Rendering;
 using Dravonel.Engine.UI;
 using Dravonel.Engine.UI.Imaging;
+using Dravonel.Engine.UI.Widgets;
 using Dravonel.Looks;
 using Dravonel.UI;
 
@@ -14,6 +16,18 @@ public static class CardsScreenLook
     public static readonly Color Face = Color.FromBytes(30, 36, 46);
     public static readonly Color Dim = new(0.04f, 0.05f, 0.07f, 0.72f);
     public static readonly Color Vip = Color.FromBytes(214, 170, 40);
+
+    /// <summary>The root of a tile or slot template: its size, a clear image that takes the pointer, and the button a tap presses.</summary>
+    public static RectTransform TappableTemplate(string name, Vector2 size)
+    {
+        var template = GameObject.CreateTemplate(name);
+        var rect = template.AddComponent<RectTransform>();
+        rect.SizeDelta = size;
+        var hit = template.AddComponent<Image>();
+        hit.Color = Color.Clear;
+        template.AddComponent<Button>().TargetGraphic = hit;
+        return rect;
+    }
 
     /// <summary>A red dot at the top-right corner, hidden until its condition holds.</summary>
     public static AvailabilityIndicator Badge(RectTransform parent)

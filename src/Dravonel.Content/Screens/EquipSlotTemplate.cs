@@ -1,7 +1,6 @@
 using System.Numerics;
 using Dravonel.Content.Scenes;
 using Dravonel.Engine.Audio;
-using Dravonel.Engine.Objects;
 using Dravonel.Engine.Rendering;
 using Dravonel.Engine.UI;
 using Dravonel.Engine.UI.Imaging;
@@ -25,13 +24,9 @@ public static class EquipSlotTemplate
 
     public static EquipCardSlot Build(AudioClip? click)
     {
-        var template = GameObject.CreateTemplate("Equip slot");
-        var rect = template.AddComponent<RectTransform>();
-        rect.SizeDelta = Size;
-        var frame = template.AddComponent<Image>();
-        frame.Sprite = UiIcons.Get(UiIcons.Panel);
-        var button = template.AddComponent<Button>();
-        button.TargetGraphic = frame;
+        var rect = TappableTemplate("Equip slot", Size);
+        var template = rect.GameObject;
+        var frame = Fill("Frame", rect, Color.White, UiIcons.Get(UiIcons.Panel));
         var slot = template.AddComponent<EquipCardSlot>();
         slot.cardFrame = frame;
         slot.unlockedColor = new Color(1f, 1f, 1f, 0.16f);
