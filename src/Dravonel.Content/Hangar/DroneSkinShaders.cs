@@ -17,57 +17,12 @@ public static class DroneSkinShaders
     public const string PartName = "Drone/Part";
     public const string DecalName = "Drone/Decal";
 
-    private const string PartVertex = ShaderSources.Version + """
-        in vec3 vertexPosition;
-        in vec2 vertexTexCoord;
-        in vec3 vertexNormal;
-        in vec4 vertexColor;
-        #ifdef INSTANCED
-        in mat4 instanceTransform;
-        #endif
-        uniform mat4 mvp;
-        uniform mat4 matModel;
-        uniform mat4 matNormal;
-        uniform vec4 colDiffuse;
-        out vec3 fragPosition;
-        out vec2 fragTexCoord;
-        out vec4 fragColor;
-        out vec3 fragNormal;
-        out vec3 fragLocal;
-        out vec3 fragLocalNormal;
-        void main()
-        {
-        #ifdef INSTANCED
-            mat4 model = instanceTransform;
-            vec4 tint = vec4(model[0][3], model[1][3], model[2][3], model[3][3]);
-            model[0][3] = 0.0; model[1][3] = 0.0; model[2][3] = 0.0; model[3][3] = 1.0;
-            vec4 world = model * vec4(vertexPosition, 1.0);
-            fragPosition = world.xyz;
-            fragNormal = normalize(transpose(inverse(mat3(model))) * vertexNormal);
-            fragColor = vertexColor * tint;
-            gl_Position = mvp * world;
-        #else
-            mat4 model = matModel;
-            fragPosition = vec3(matModel * vec4(vertexPosition, 1.0));
-            fragNormal = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
-            fragColor = vertexColor * colDiffuse;
-            gl_Position = mvp * vec4(vertexPosition, 1.0);
-        #endif
-            // The part's own axes in metres: a scaled unit box keeps square pattern cells.
-            vec3 scale = vec3(length(model[0].xyz), length(model[1].xyz), length(model[2].xyz));
-            fragLocal = vertexPosition * scale;
-            fragLocalNormal = vertexNormal;
-            fragTexCoord = vertexTexCoord;
-        }
-        """;
-
     private const string PartFragment = ShaderSources.Version + ShaderSources.FragmentCommon + """
         in vec3 fragPosition;
         in vec2 fragTexCoord;
         in vec4 fragColor;
         in vec3 fragNormal;
-        in vec3 fragLocal;
-        in vec3 fragLocalNormal;
+        uniform mat4 matModel;
         uniform sampler2D texture0;
         uniform sampler2D _BaseMap;
         uniform sampler2D _Pattern;
@@ -77,6 +32,12 @@ public static class DroneSkinShaders
         uniform float _Wave_Glow_Intencity;
         uniform float _Time;
         out vec4 finalColor;
+        // The part's own axes, in metres from its origin: a scaled unit box keeps square pattern cells,
+        // and the pattern moves with the part instead of swimming through it.
+        mat3 partAxes()
+        {
+            return mat3(normalize(matModel[0].xyz), normalize(matModel[1].xyz), normalize(matModel[2].xyz));
+        }
         vec3 pattern(vec3 p, vec3 n)
         {
             vec3 w = pow(abs(n), vec3(4.0));
@@ -90,8 +51,10 @@ public static class DroneSkinShaders
             vec3 own = (texture(texture0, fragTexCoord) * texture(_BaseMap, fragTexCoord)).rgb * fragColor.rgb;
             float paintable = clamp(fragColor.a, 0.0, 1.0);
             vec3 paint = own;
+            mat3 axes = partAxes();
+            vec3 fragLocal = transpose(axes) * (fragPosition - matModel[3].xyz);
             if (_PaintMode > 1.5) { paint = _FillColor.rgb; }
-            else if (_PaintMode > 0.5) { paint = pattern(fragLocal, fragLocalNormal); }
+            else if (_PaintMode > 0.5) { paint = pattern(fragLocal, transpose(axes) * normalize(fragNormal)); }
             vec3 albedo = mix(own, paint, paintable);
             vec3 color = albedo * sunAndSky(fragNormal);
             if (_Use_static_shimmering > 0.5)
@@ -130,7 +93,7 @@ public static class DroneSkinShaders
 
     public static void Register()
     {
-        Shader.Register(new Shader(PartName, PartVertex, PartFragment)
+        Shader.Register(new Shader(PartName, ShaderSources.StandardVertex, PartFragment)
         {
             Properties =
             [
