@@ -1,4 +1,5 @@
 using System.Numerics;
+using Dravonel.Cards;
 using Dravonel.Chests;
 using Dravonel.Core;
 using Dravonel.Engine.Hosting;
@@ -90,7 +91,29 @@ public sealed class MenuLessonsScenarioTests
         again.RunUntil(() => resumed.ActiveTutorial?.tutorialName == "ChestNavRestart" && resumed.ClickHookTarget is not null, 5f, "the restart way to the cards");
         TapAt(again, resumed.CurrentTarget!.GetScreenRect().Center);
         again.RunUntil(() => UIScreenManager.Instance!.IsOpen(UIScreenId.Cards), 5f, "the cards screen");
-        again.RunUntil(() => ChestTutorialState.Stage >= ChestTutorialStage.Equip, 3f, "the equip stage");
+        var sent = new List<string>();
+        StaticInstance<AnalyticsManager>.Instance!.EventSent += (name, _) => sent.Add(name);
+
+        // On the cards screen: the card's tab, its tile, the pop-up's equip into the free slot, the next slot to unlock.
+        var card = CardSystem.GetCardByID(ChestTutorialState.CardId)!;
+        again.RunUntil(() => resumed.ActiveTutorial?.tutorialName == "ChestEquip" + card.type && resumed.ClickHookTarget is not null, 8f, "the equip lesson");
+        Assert.Equal(ChestTutorialStage.Equip, ChestTutorialState.Stage);
+        Assert.True(CardSlotUnlockSystem.IsSlotUnlocked(card.type, 0));
+        TapAt(again, resumed.CurrentTarget!.GetScreenRect().Center);
+        again.RunUntil(() => resumed.CurrentStepIndex == 1 && resumed.ClickHookTarget is not null, 3f, "the card's tile");
+        Assert.Same(resumed.CurrentTarget, TutorialTargetRegistry.TryGet("chest_tutorial_card", out var tile) ? tile : null);
+        TapAt(again, tile.GetScreenRect().Center);
+        again.RunUntil(() => resumed.CurrentStepIndex == 2 && resumed.ClickHookTarget is not null && PopUpManager.Current is CardPopUp, 5f, "the pop-up's equip");
+        TapAt(again, resumed.CurrentTarget!.GetScreenRect().Center);
+        again.RunUntil(() => resumed.CurrentStepIndex == 3 && resumed.ClickHookTarget is not null, 5f, "the next slot to unlock");
+        Assert.Contains(CardSystem.GetAllEquippedCards(card.type), equipped => equipped?.id == card.id);
+        Assert.Equal("Soft buy", resumed.CurrentTarget!.Name);
+        TapAt(again, new Vector2(UiScreen.Width * 0.5f, UiScreen.Height * 0.5f));
+
+        Assert.True(ChestTutorialState.IsCompleted);
+        Assert.False(Find<ChestTutorialFlow>().Enabled);
+        Assert.Contains(ChestTutorialFlow.FinishEvent, sent);
+        Assert.False(TutorialBase.IsTutorialActive);
         Assert.DoesNotContain(again.Logs.Entries, e => e.Level >= Engine.Logging.LogLevel.Error);
     }
 

@@ -1,8 +1,10 @@
 using System.Numerics;
+using Dravonel.Content.Tutorials;
 using Dravonel.Engine.Rendering;
 using Dravonel.Engine.UI;
 using Dravonel.Engine.UI.Imaging;
 using Dravonel.Looks;
+using Dravonel.Tutorial;
 using Dravonel.UI;
 
 namespace Dravonel.Content.Scenes;
@@ -58,6 +60,7 @@ public static class MenuCardPopUp
         var action = UiFactory.CreateButton("Action", panel, string.Empty, new Vector2(PanelSize.X - 72f, 96f), HudLook.Accent);
         action.GetComponent<RectTransform>()!.Pin(new Vector2(0.5f, 0f), new Vector2(0f, 30f));
         popUp.cardButton = action;
+        TutorialAnchor.On(action.GetComponent<RectTransform>()!, MenuTargetKeys.CardPopUpAction);
         popUp.cardButtonText = action.GetComponentInChildren<Label>(includeInactive: true);
         popUp.cardButtonText!.FontSize = 36f;
         popUp.cardButtonText.Bold = true;

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Dravonel.Content.Audio;
 using Dravonel.Content.Scenes;
+using Dravonel.Content.Tutorials;
 using Dravonel.Engine.Objects;
 using Dravonel.Engine.Rendering;
 using Dravonel.Engine.UI;
@@ -10,6 +11,7 @@ using Dravonel.Engine.UI.Widgets;
 using Dravonel.Hangar;
 using Dravonel.Looks;
 using Dravonel.Services;
+using Dravonel.Tutorial;
 using Dravonel.UI;
 using static Dravonel.Content.Screens.CardsScreenLook;
 
@@ -51,6 +53,7 @@ public static class CardsScreen
         Counters(panel);
 
         var view = panel.GameObject.AddComponent<CardsView>();
+        panel.GameObject.AddComponent<CardSlotUnlockAnchor>().view = view;
         view.cardSlotTemplate = CardTileTemplate.Build(click);
         view.equipCardSlotTemplate = EquipSlotTemplate.Build(click);
 
@@ -166,6 +169,7 @@ public static class CardsScreen
             toggle.Graphic = chosen;
             toggle.Group = group;
             toggle.SetIsOnWithoutNotify(i == 0);
+            TutorialAnchor.On(tab, MenuTargetKeys.CardsTab(CardsView.PartTypes[i]));
             // Dark on the light pill of the chosen tab, grey on the others.
             var colours = tab.GameObject.AddComponent<ColorSwitcherOnToggle>();
             colours.text = label;

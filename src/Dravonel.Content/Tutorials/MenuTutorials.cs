@@ -25,8 +25,8 @@ public static class MenuTutorials
     public const string LessonsPath = MenuLessonsReader.DefaultFile;
     public const string CanvasName = "Menu tutorials";
 
-    /// <summary>Above the menu canvas and the level's HUD, below the menu's covers and every pop-up.</summary>
-    public const int SortingOrder = 15;
+    /// <summary>Above the menu, its screens and its pop-ups (a lesson frames the card pop-up's button), below the subtitles and the loading screen.</summary>
+    public const int SortingOrder = 220;
 
     public static void Register(ContentCatalog catalog)
         => catalog.AddFile(LessonsKey, LessonsPath, stream => MenuLessonsReader.Read(stream, LessonsPath));

@@ -174,10 +174,15 @@ public sealed partial class ChestTutorialFlow
         return null;
     }
 
-    private bool TryFindCardTile(string cardId, out RectTransform tile)
+    // The screen builds its tiles when first shown, so the tile may come a few frames after the screen.
+    private static bool TryFindCardTile(string cardId, out RectTransform? tile)
     {
-        tile = null!;
-        return false;
+        tile = null;
+        return UIScreenManager.Instance is { } screens
+            && screens.TryGetScreen(UIScreenId.Cards, out var screen)
+            && screen.GetComponentInChildren<CardsView>(includeInactive: true) is { } view
+            && view.TryGetCardRect(cardId, out tile)
+            && tile is not null;
     }
 
     private string ResolveUnlockConfigName(DronePartType type) => type switch
