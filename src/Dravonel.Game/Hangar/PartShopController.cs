@@ -60,10 +60,7 @@ public sealed class PartShopController : Component, IUpgradesTabSection
     private readonly Action<DronePart> _onTileSelected;
 
     [NotCopied]
-    private string? _pendingBuyPartId;
-
-    [NotCopied]
-    private string? _pendingUpgradePartId;
+    private readonly PendingPartPurchase _pending = new();
 
     [NotCopied]
     private bool _presented;
@@ -143,7 +140,7 @@ public sealed class PartShopController : Component, IUpgradesTabSection
         }
         DronePartSystem.SelectPart(part);
         _selectedPart = part;
-        PlaySound(audioSelect);
+        UISoundRequestedEvent.Request(audioSelect);
         UpdateUI();
         foreach (var slot in slots)
         {
@@ -172,14 +169,14 @@ public sealed class PartShopController : Component, IUpgradesTabSection
             }
             else
             {
-                PlaySound(audioFail);
+                UISoundRequestedEvent.Request(audioFail);
                 Log.Warning("[PartShopController] Cannot afford " + part.displayName, this);
             }
             return;
         }
         if (!IsEquipped(part) && DronePartSystem.EquipPart(part.id))
         {
-            PlaySound(audioEquip);
+            UISoundRequestedEvent.Request(audioEquip);
             UpdateStatsDisplay();
             UpdateUI();
         }
@@ -302,28 +299,10 @@ public sealed class PartShopController : Component, IUpgradesTabSection
         if (!IsEquipped(part))
         {
             statsDisplay?.PreviewStats(part);
-            infoPanel?.Show(new InfoPanelData
-            {
-                Mode = InfoPanelMode.PartShop,
-                Name = part.displayName,
-                Description = part.description,
-                ShowStats = true,
-                Armor = DronePartSystem.GetTotalArmor(),
-                Battery = DronePartSystem.GetTotalBattery(),
-                Damage = DronePartSystem.GetTotalDamage(),
-                Radius = DronePartSystem.GetTotalRadius(),
-                ArmorAfter = TotalWith(StatsType.ArmorAmount, part),
-                BatteryAfter = TotalWith(StatsType.BatteryAmount, part),
-                DamageAfter = TotalWith(StatsType.BombDamage, part),
-                RadiusAfter = TotalWith(StatsType.ExplosionRadius, part),
-            });
+            infoPanel?.Show(PartInfoPanelData.ShopPreview(part));
         }
         UpdateActionButton();
     }
-
-    /// <summary>The total with the part in its own slot, card bonus included.</summary>
-    internal static float TotalWith(StatsType type, DronePart part)
-        => DronePartSystem.GetStatWithPart(type, part) + DronePartSystem.GetBonusAmount(type);
 
     private void UpdateActionButton()
     {
@@ -344,7 +323,8 @@ public sealed class PartShopController : Component, IUpgradesTabSection
                 }
                 else
                 {
-                    RememberPendingBuy(part.id);
+                    _pending.RememberBuy(part.id);
+                    infoPanel?.ShowNotEnoughCoinsPopup();
                 }
             });
             infoPanel.SetPrice(part.cost.ToString(CultureInfo.InvariantCulture), true, affordable);
@@ -369,7 +349,8 @@ public sealed class PartShopController : Component, IUpgradesTabSection
                 }
                 else
                 {
-                    RememberPendingUpgrade(part.id);
+                    _pending.RememberUpgrade(part.id);
+                    infoPanel?.ShowNotEnoughCoinsPopup();
                 }
             });
             infoPanel.SetPrice(price.ToString(CultureInfo.InvariantCulture), true, coins >= price);
@@ -385,34 +366,30 @@ public sealed class PartShopController : Component, IUpgradesTabSection
         if (!DronePartSystem.PurchasePart(part.id))
         {
             Log.Error("[PartShopController] Failed to purchase " + part.id, this);
-            PlaySound(audioFail);
+            UISoundRequestedEvent.Request(audioFail);
             return;
         }
         DronePartSystem.EquipPart(part.id);
-        PlaySound(audioPurchase);
+        UISoundRequestedEvent.Request(audioPurchase);
         UpdateStatsDisplay();
         UpdateUI();
-        infoPanel?.PunchStats();
-        infoPanel?.ShakePanel(0.3f, 5f);
+        infoPanel?.PlayBoughtFeedback();
     }
 
     private void UpgradeSelectedPart()
     {
-        if (_selectedPart is null || !DronePartUpgradeSystem.TryUpgradePart(_selectedPart.id))
+        if (_selectedPart is not null)
         {
-            return;
+            TryUpgrade(_selectedPart.id);
         }
-        AfterUpgrade();
     }
 
     private void AfterUpgrade()
     {
-        PlaySound(audioPurchase);
+        UISoundRequestedEvent.Request(audioPurchase);
         UpdateStatsDisplay();
         UpdateUI();
-        infoPanel?.PunchStats();
-        infoPanel?.PunchLevel(1.3f, 0.3f);
-        infoPanel?.ShakePanel(0.3f, 5f);
+        infoPanel?.PlayUpgradedFeedback();
     }
 
     private void UpdateStatsDisplay()
@@ -425,54 +402,21 @@ public sealed class PartShopController : Component, IUpgradesTabSection
         statsDisplay.ResetPreview();
     }
 
-    private void RememberPendingBuy(string partId)
+    private void OnPopUpHidden(ToastPopUpType type) => _pending.Complete(type, PurchaseAndEquip, TryUpgrade, RefreshSelected);
+
+    private void TryUpgrade(string partId)
     {
-        _pendingBuyPartId = partId;
-        _pendingUpgradePartId = null;
-        infoPanel?.ShowNotEnoughCoinsPopup();
+        if (DronePartUpgradeSystem.TryUpgradePart(partId))
+        {
+            AfterUpgrade();
+        }
     }
 
-    private void RememberPendingUpgrade(string partId)
+    private void RefreshSelected()
     {
-        _pendingUpgradePartId = partId;
-        _pendingBuyPartId = null;
-        infoPanel?.ShowNotEnoughCoinsPopup();
-    }
-
-    private void OnPopUpHidden(ToastPopUpType type)
-    {
-        if (type != ToastPopUpType.NotEnoughResources)
-        {
-            return;
-        }
-        var buy = _pendingBuyPartId;
-        var upgrade = _pendingUpgradePartId;
-        _pendingBuyPartId = null;
-        _pendingUpgradePartId = null;
-        if (buy is not null && DronePartSystem.GetPartById(buy) is { } part && SaveDataStore.Coins >= part.cost)
-        {
-            PurchaseAndEquip(part);
-            return;
-        }
-        if (upgrade is not null)
-        {
-            if (DronePartUpgradeSystem.TryUpgradePart(upgrade))
-            {
-                AfterUpgrade();
-            }
-            return;
-        }
         if (_selectedPart is not null)
         {
             UpdateUI();
-        }
-    }
-
-    private static void PlaySound(AudioClip? clip)
-    {
-        if (clip is not null)
-        {
-            E.P(new UISoundRequestedEvent { Clip = clip });
         }
     }
 }

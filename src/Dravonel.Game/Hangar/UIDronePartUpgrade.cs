@@ -33,10 +33,7 @@ public sealed class UIDronePartUpgrade : Component, IUpgradesTabSection
     private string _currentPartId = string.Empty;
 
     [NotCopied]
-    private string? _pendingBuyPartId;
-
-    [NotCopied]
-    private string? _pendingUpgradePartId;
+    private readonly PendingPartPurchase _pending = new();
 
     [NotCopied]
     private readonly Action<string> _onPart;
@@ -112,15 +109,8 @@ public sealed class UIDronePartUpgrade : Component, IUpgradesTabSection
         }
         var price = DronePartUpgradeSystem.GetUpgradeCost(part.id, level);
         var coins = SaveDataStore.Coins;
-        infoPanel.Show(new InfoPanelData
+        infoPanel.Show(PartInfoPanelData.WithCurrentTotals(InfoPanelMode.PartUpgrade, part) with
         {
-            Mode = InfoPanelMode.PartUpgrade,
-            Name = part.displayName,
-            ShowStats = true,
-            Armor = DronePartSystem.GetTotalArmor(),
-            Battery = DronePartSystem.GetTotalBattery(),
-            Damage = DronePartSystem.GetTotalDamage(),
-            Radius = DronePartSystem.GetTotalRadius(),
             ArmorAfter = DronePartSystem.GetTotalArmor() + (more ? part.armorBonus * part.upgradeCoefficient : 0f),
             BatteryAfter = DronePartSystem.GetTotalBattery() + (more ? part.batteryBonus * part.upgradeCoefficient : 0f),
             DamageAfter = DronePartSystem.GetTotalDamage() + (more ? part.damageBonus * part.upgradeCoefficient : 0f),
@@ -164,20 +154,8 @@ public sealed class UIDronePartUpgrade : Component, IUpgradesTabSection
         {
             return;
         }
-        infoPanel.Show(new InfoPanelData
+        infoPanel.Show(PartInfoPanelData.ShopPreview(part) with
         {
-            Mode = InfoPanelMode.PartShop,
-            Name = part.displayName,
-            Description = part.description,
-            ShowStats = true,
-            Armor = DronePartSystem.GetTotalArmor(),
-            Battery = DronePartSystem.GetTotalBattery(),
-            Damage = DronePartSystem.GetTotalDamage(),
-            Radius = DronePartSystem.GetTotalRadius(),
-            ArmorAfter = PartShopController.TotalWith(StatsType.ArmorAmount, part),
-            BatteryAfter = PartShopController.TotalWith(StatsType.BatteryAmount, part),
-            DamageAfter = PartShopController.TotalWith(StatsType.BombDamage, part),
-            RadiusAfter = PartShopController.TotalWith(StatsType.ExplosionRadius, part),
             ButtonText = BuyKey,
             ButtonInteractable = true,
             OnButtonClick = () =>
@@ -188,7 +166,8 @@ public sealed class UIDronePartUpgrade : Component, IUpgradesTabSection
                 }
                 else
                 {
-                    Remember(buy: part.id, upgrade: null);
+                    _pending.RememberBuy(part.id);
+                    infoPanel?.ShowNotEnoughCoinsPopup();
                 }
             },
             PriceText = part.cost.ToString(CultureInfo.InvariantCulture),
@@ -213,11 +192,12 @@ public sealed class UIDronePartUpgrade : Component, IUpgradesTabSection
     {
         if (SaveDataStore.Coins >= price)
         {
-            Upgrade();
+            TryUpgrade(_currentPartId);
         }
         else
         {
-            Remember(buy: null, upgrade: _currentPartId);
+            _pending.RememberUpgrade(_currentPartId);
+            infoPanel?.ShowNotEnoughCoinsPopup();
         }
     }
 
@@ -228,72 +208,35 @@ public sealed class UIDronePartUpgrade : Component, IUpgradesTabSection
             return;
         }
         DronePartSystem.EquipPart(part.id);
-        PlaySound(audioPurchase ?? audioUpgrade);
+        UISoundRequestedEvent.Request(audioPurchase ?? audioUpgrade);
         UpdateDisplay(part.id);
-        infoPanel?.PunchStats();
-        infoPanel?.ShakePanel(0.3f, 5f);
-    }
-
-    private void Upgrade()
-    {
-        if (!DronePartUpgradeSystem.TryUpgradePart(_currentPartId))
-        {
-            return;
-        }
-        AfterUpgrade();
+        infoPanel?.PlayBoughtFeedback();
     }
 
     private void AfterUpgrade()
     {
-        PlaySound(audioUpgrade);
+        UISoundRequestedEvent.Request(audioUpgrade);
         UpdateDisplay(_currentPartId);
-        infoPanel?.PunchStats();
-        infoPanel?.PunchLevel(1.3f, 0.3f);
-        infoPanel?.ShakePanel(0.3f, 5f);
+        infoPanel?.PlayUpgradedFeedback();
     }
 
-    private void Remember(string? buy, string? upgrade)
+    private void OnPopUpHidden(ToastPopUpType type) => _pending.Complete(type, Buy, TryUpgrade, RefreshCurrent);
+
+    /// <summary>Shows the part and upgrades it when the coins and its level allow.</summary>
+    private void TryUpgrade(string partId)
     {
-        _pendingBuyPartId = buy;
-        _pendingUpgradePartId = upgrade;
-        infoPanel?.ShowNotEnoughCoinsPopup();
+        _currentPartId = partId;
+        if (DronePartUpgradeSystem.TryUpgradePart(partId))
+        {
+            AfterUpgrade();
+        }
     }
 
-    private void OnPopUpHidden(ToastPopUpType type)
+    private void RefreshCurrent()
     {
-        if (type != ToastPopUpType.NotEnoughResources)
-        {
-            return;
-        }
-        var buy = _pendingBuyPartId;
-        var upgrade = _pendingUpgradePartId;
-        _pendingBuyPartId = null;
-        _pendingUpgradePartId = null;
-        if (buy is not null && DronePartSystem.GetPartById(buy) is { } part && SaveDataStore.Coins >= part.cost)
-        {
-            Buy(part);
-            return;
-        }
-        if (upgrade is not null)
-        {
-            _currentPartId = upgrade;
-            if (DronePartUpgradeSystem.TryUpgradePart(upgrade))
-            {
-                AfterUpgrade();
-            }
-            return;
-        }
         if (!string.IsNullOrEmpty(_currentPartId))
         {
             UpdateDisplay(_currentPartId);
-        }
-    }
-
-    private static void PlaySound(AudioClip? clip)
-    {
-        if (clip is not null)
-        {
-            E.P(new UISoundRequestedEvent { Clip = clip });
         }
     }
 }

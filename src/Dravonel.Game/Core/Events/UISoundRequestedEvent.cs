@@ -6,4 +6,13 @@ namespace Dravonel.Core.Events;
 public struct UISoundRequestedEvent
 {
     public AudioClip? Clip;
+
+    /// <summary>Asks for the clip on the UI pool; an unset clip asks for nothing.</summary>
+    public static void Request(AudioClip? clip)
+    {
+        if (clip is not null)
+        {
+            E.P(new UISoundRequestedEvent { Clip = clip });
+        }
+    }
 }

@@ -239,6 +239,21 @@ public sealed class InfoPanel : Component
         text.PunchScale(new Vector3(punch - 1f), duration, 10, 1f).LinkTo(this);
     }
 
+    /// <summary>The feedback after a buy: the stats punch and the panel shakes.</summary>
+    public void PlayBoughtFeedback()
+    {
+        PunchStats();
+        ShakePanel(0.3f, 5f);
+    }
+
+    /// <summary>The feedback after an upgrade: the stats and the level punch and the panel shakes.</summary>
+    public void PlayUpgradedFeedback()
+    {
+        PunchStats();
+        PunchLevel(1.3f, 0.3f);
+        ShakePanel(0.3f, 5f);
+    }
+
     /// <summary>Shakes the panel by its own shake strength; the strength asked for is not used.</summary>
     public void ShakePanel(float duration, float strength)
     {
