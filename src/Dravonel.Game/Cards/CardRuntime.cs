@@ -24,14 +24,13 @@ public static class CardRuntime
     // the cards without a new closure per event (these come in steady flight, on every stick or
     // throttle change). A nested event of the same kind puts the outer one's fields back afterwards.
     private static Entity _eventDrone;
-    private static float _eventAmount;
-    private static Entity _eventDealer;
+    private static (float Amount, Entity Dealer) _eventHit;
     private static Vector3 _eventPosition;
     private static bool _eventFlag;
     private static BatteryThreshold _eventThreshold = BatteryThreshold.None;
 
     private static readonly Action<Card> DroneCreatedHook = card => card.OnDroneCreated(_eventDrone);
-    private static readonly Action<Card> DroneDamagedHook = card => card.OnDroneDamaged(_eventAmount, _eventDealer);
+    private static readonly Action<Card> DroneDamagedHook = card => card.OnDroneDamaged(_eventHit.Amount, _eventHit.Dealer);
     private static readonly Action<Card> DroneExplodedHook = card => card.OnDroneExploded(_eventPosition);
     private static readonly Action<Card> LowAltitudeHook = card => card.OnDroneLowAltitude(_eventFlag);
     private static readonly Action<Card> BatteryStateHook = card => card.OnBatteryStateChanged(_eventThreshold);
@@ -102,73 +101,19 @@ public static class CardRuntime
         CleanupRuntimeCards();
     }
 
-    public static void OnDroneCreatedEvent(DroneCreatedEvent e)
-    {
-        if (_gameActive)
-        {
-            var outer = _eventDrone;
-            _eventDrone = e.DroneEntity;
-            BroadcastToRuntimeCards(DroneCreatedHook);
-            _eventDrone = outer;
-        }
-    }
+    public static void OnDroneCreatedEvent(DroneCreatedEvent e) => BroadcastWith(DroneCreatedHook, ref _eventDrone, e.DroneEntity);
 
-    public static void OnDroneDamagedEvent(DroneDamagedEvent e)
-    {
-        if (_gameActive)
-        {
-            var outer = (_eventAmount, _eventDealer);
-            (_eventAmount, _eventDealer) = (e.DamageAmount, e.Dealer);
-            BroadcastToRuntimeCards(DroneDamagedHook);
-            (_eventAmount, _eventDealer) = outer;
-        }
-    }
+    public static void OnDroneDamagedEvent(DroneDamagedEvent e) => BroadcastWith(DroneDamagedHook, ref _eventHit, (e.DamageAmount, e.Dealer));
 
-    public static void OnDroneExplodedEvent(DroneExplodedEvent e)
-    {
-        if (_gameActive)
-        {
-            var outer = _eventPosition;
-            _eventPosition = e.Position;
-            BroadcastToRuntimeCards(DroneExplodedHook);
-            _eventPosition = outer;
-        }
-    }
+    public static void OnDroneExplodedEvent(DroneExplodedEvent e) => BroadcastWith(DroneExplodedHook, ref _eventPosition, e.Position);
 
-    public static void OnDroneLowAltitudeEvent(DroneLowAltitudeEvent e)
-    {
-        if (_gameActive)
-        {
-            BroadcastFlag(LowAltitudeHook, e.IsLowAltitude);
-        }
-    }
+    public static void OnDroneLowAltitudeEvent(DroneLowAltitudeEvent e) => BroadcastWith(LowAltitudeHook, ref _eventFlag, e.IsLowAltitude);
 
-    public static void OnDroneBatteryStateChangedEvent(DroneBatteryStateChangedEvent e)
-    {
-        if (_gameActive)
-        {
-            var outer = _eventThreshold;
-            _eventThreshold = e.State;
-            BroadcastToRuntimeCards(BatteryStateHook);
-            _eventThreshold = outer;
-        }
-    }
+    public static void OnDroneBatteryStateChangedEvent(DroneBatteryStateChangedEvent e) => BroadcastWith(BatteryStateHook, ref _eventThreshold, e.State);
 
-    public static void OnDroneAccelerateStateChangedEvent(DroneAccelerateStateChangedEvent e)
-    {
-        if (_gameActive)
-        {
-            BroadcastFlag(AccelerateHook, e.IsAccelerating);
-        }
-    }
+    public static void OnDroneAccelerateStateChangedEvent(DroneAccelerateStateChangedEvent e) => BroadcastWith(AccelerateHook, ref _eventFlag, e.IsAccelerating);
 
-    public static void OnDroneJoystickStateChangedEvent(DroneJoystickRotateStateChangedEvent e)
-    {
-        if (_gameActive)
-        {
-            BroadcastFlag(JoystickHook, e.IsRotating);
-        }
-    }
+    public static void OnDroneJoystickStateChangedEvent(DroneJoystickRotateStateChangedEvent e) => BroadcastWith(JoystickHook, ref _eventFlag, e.IsRotating);
 
     /// <summary>Calls the action on every copy, Body, Battery, Weapon and slot by slot; a card that throws is logged and the others still run.</summary>
     public static void BroadcastToRuntimeCards(Action<Card>? action)
@@ -212,18 +157,26 @@ public static class CardRuntime
         _gameActive = false;
         _runtimeCardsReady = false;
         _eventDrone = default;
-        (_eventAmount, _eventDealer) = (0f, default);
+        _eventHit = default;
         _eventPosition = default;
         _eventFlag = false;
         _eventThreshold = BatteryThreshold.None;
     }
 
-    private static void BroadcastFlag(Action<Card> hook, bool flag)
+    /// <summary>
+    /// Hands an event to the copies while the game is on: its value goes into the field the hook reads,
+    /// and the outer event's value comes back afterwards.
+    /// </summary>
+    private static void BroadcastWith<T>(Action<Card> hook, ref T field, T value)
     {
-        var outer = _eventFlag;
-        _eventFlag = flag;
+        if (!_gameActive)
+        {
+            return;
+        }
+        var outer = field;
+        field = value;
         BroadcastToRuntimeCards(hook);
-        _eventFlag = outer;
+        field = outer;
     }
 
     private static readonly DronePartType[] PartTypes = Enum.GetValues<DronePartType>();

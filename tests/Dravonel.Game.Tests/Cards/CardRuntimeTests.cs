@@ -79,6 +79,17 @@ public class CardRuntimeTests : IDisposable
     }
 
     [Fact]
+    public void A_drone_event_raised_inside_a_hook_leaves_the_outer_events_fields_to_the_cards_after_it()
+    {
+        E.P(new GameStartedEvent());
+        ((HookCard)CardSystem.GetAllRuntimeCards(DronePartType.Body)[3]!).NestedHit = 9f;
+
+        E.P(new DroneDamagedEvent { DamageAmount = 4f, Dealer = default });
+
+        Assert.Equal(new[] { "body damaged 4", "body damaged 9", "battery damaged 9", "weapon damaged 9", "battery damaged 4", "weapon damaged 4" }, _calls);
+    }
+
+    [Fact]
     public void The_copies_made_before_the_groups_are_built_are_the_ones_the_game_start_keeps()
     {
         CardSystem.EnsureRuntimeCardsReady();
@@ -157,9 +168,21 @@ public class CardRuntimeTests : IDisposable
         public List<string> Calls = new();
         public bool Throws;
 
+        /// <summary>A hit this card raises once from inside its own damage hook; 0 for none.</summary>
+        public float NestedHit;
+
         public override void OnDroneCreated(Entity droneEntity) => Note("created");
 
-        public override void OnDroneDamaged(float damage) => Note("damaged " + damage.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        public override void OnDroneDamaged(float damage)
+        {
+            Note("damaged " + damage.ToString(System.Globalization.CultureInfo.InvariantCulture));
+            if (NestedHit > 0f)
+            {
+                var nested = NestedHit;
+                NestedHit = 0f;
+                E.P(new DroneDamagedEvent { DamageAmount = nested, Dealer = default });
+            }
+        }
 
         public override void OnDroneExploded(Vector3 position) => Note($"exploded {position.X} {position.Y} {position.Z}");
 

@@ -60,9 +60,7 @@ public class AdaptiveArmorCard : Card
 
     public void StartDefenseAccumulation()
     {
-        StopAccumulation();
-        _cancellationTokenSource = new CancellationTokenSource();
-        AccumulateDefenseOverTime(_cancellationTokenSource.Token).Forget();
+        AccumulateDefenseOverTime(CardEffects.Restart(ref _cancellationTokenSource)).Forget();
     }
 
     public void RestartDefenseAccumulation() => StartDefenseAccumulation();
@@ -107,17 +105,7 @@ public class AdaptiveArmorCard : Card
         CardEffects.SpawnAt(resetVfx, _droneEntity);
     }
 
-    private void StopAccumulation()
-    {
-        if (_cancellationTokenSource is null)
-        {
-            return;
-        }
-        var cts = _cancellationTokenSource;
-        _cancellationTokenSource = null;
-        cts.Cancel();
-        cts.Dispose();
-    }
+    private void StopAccumulation() => CardEffects.Cancel(ref _cancellationTokenSource);
 
     protected override void OnDestroy() => StopAccumulation();
 }

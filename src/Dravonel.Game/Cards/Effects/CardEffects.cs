@@ -9,7 +9,8 @@ namespace Dravonel.Cards;
 
 /// <summary>
 /// What the card effects share: the drone tests (the default world is up and the drone alive in it
-/// with the component), their effect objects at the drone, their analytics reports and their timed waits.
+/// with the component), their effect objects at the drone, their analytics reports, their timed waits
+/// and the sources that cancel them.
 /// </summary>
 public static class CardEffects
 {
@@ -61,4 +62,53 @@ public static class CardEffects
     /// <summary>Waits in scaled game time (still while the game is paused), the seconds cut to whole milliseconds.</summary>
     public static ValueTask WaitScaled(float seconds, CancellationToken cancellation)
         => GameTask.Delay(MathF.Truncate(seconds * 1000f) / 1000f, DelayClock.Scaled, cancellation);
+
+    /// <summary>Fades the kept effect out (one without a fader goes at once) and forgets it.</summary>
+    public static void FadeOut(ref GameObject? spawned)
+    {
+        if (spawned is null)
+        {
+            return;
+        }
+        VolumeFader.FadeOutAndDestroy(spawned);
+        spawned = null;
+    }
+
+    /// <summary>Cancels and disposes a timer's source and clears the field; nothing when there is none.</summary>
+    public static void Cancel(ref CancellationTokenSource? source)
+    {
+        if (source is null)
+        {
+            return;
+        }
+        var running = source;
+        source = null;
+        running.Cancel();
+        running.Dispose();
+    }
+
+    /// <summary>A fresh source for a new timer, after the previous one was cancelled.</summary>
+    public static CancellationToken Restart(ref CancellationTokenSource? source)
+    {
+        Cancel(ref source);
+        source = new CancellationTokenSource();
+        return source.Token;
+    }
+
+    /// <summary>
+    /// Waits the seconds in scaled game time (cut to whole milliseconds); true when the wait ran out,
+    /// false when it was cancelled.
+    /// </summary>
+    public static async ValueTask<bool> WaitUncancelled(float seconds, CancellationToken token)
+    {
+        try
+        {
+            await WaitScaled(seconds, token);
+            return true;
+        }
+        catch (OperationCanceledException)
+        {
+            return false;
+        }
+    }
 }

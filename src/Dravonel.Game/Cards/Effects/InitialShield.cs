@@ -49,9 +49,8 @@ public class InitialShield : Card
     {
         CancelAndRevert();
         _droneEntity = droneEntity;
-        _cts = new CancellationTokenSource();
         // Runs up to its wait at once, so the shield is on before the hook returns.
-        ApplyInitialShield(droneEntity, _cts.Token).Forget();
+        ApplyInitialShield(droneEntity, CardEffects.Restart(ref _cts)).Forget();
     }
 
     public override void OnDroneExploded(Vector3 position) => CancelAndRevert();
@@ -68,34 +67,18 @@ public class InitialShield : Card
         _bonusApplied = true;
         _spawnedVfx = CardEffects.SpawnAt(shieldVfx, drone);
         CardEffects.Report(this, "initial_shield_on", _appliedBonusAmount, CardEffectValueType.Defense);
-        try
+        // On a cancelled wait whoever cancelled has already taken this shield back; a newer one is left alone.
+        if (await CardEffects.WaitUncancelled(shieldDurationSeconds, token))
         {
-            await CardEffects.WaitScaled(shieldDurationSeconds, token);
+            CancelAndRevert();
         }
-        catch (OperationCanceledException)
-        {
-            // Whoever cancelled has already taken this shield back; a newer shield is left alone.
-            CardEffects.Report(this, "initial_shield_expired", 0f, CardEffectValueType.None);
-            return;
-        }
-        CancelAndRevert();
         CardEffects.Report(this, "initial_shield_expired", 0f, CardEffectValueType.None);
     }
 
     public void CancelAndRevert()
     {
-        if (_cts is not null)
-        {
-            var cts = _cts;
-            _cts = null;
-            cts.Cancel();
-            cts.Dispose();
-        }
-        if (_spawnedVfx is not null)
-        {
-            VolumeFader.FadeOutAndDestroy(_spawnedVfx);
-            _spawnedVfx = null;
-        }
+        CardEffects.Cancel(ref _cts);
+        CardEffects.FadeOut(ref _spawnedVfx);
         if (!_bonusApplied)
         {
             return;

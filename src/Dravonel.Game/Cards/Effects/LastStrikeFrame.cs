@@ -66,9 +66,8 @@ public class LastStrikeFrame : Card
         _hasTriggered = true;
         CardEffects.Report(this, "invincibility_triggered", ApplyLevel(boostDurationSeconds), CardEffectValueType.Duration);
         CancelAndCleanup();
-        _cts = new CancellationTokenSource();
         // Runs up to its wait at once, so the drone is invulnerable before the hook returns.
-        ApplyTemporaryArmorBoost(drone, _cts.Token).Forget();
+        ApplyTemporaryArmorBoost(drone, CardEffects.Restart(ref _cts)).Forget();
     }
 
     public override void OnDroneExploded(Vector3 position) => CancelAndCleanup();
@@ -93,14 +92,8 @@ public class LastStrikeFrame : Card
         CardEffects.Get<Health>(drone).isInvincible = true;
         var vfx = CardEffects.SpawnAt(invincibilityVfx, drone);
         _spawnedVfx = vfx;
-        try
-        {
-            await CardEffects.WaitScaled(ApplyLevel(boostDurationSeconds), token);
-        }
-        catch (OperationCanceledException)
-        {
-            // Ended early: the drone exploded, the next one came or the level is over.
-        }
+        // Run out, or ended early: the drone exploded, the next one came or the level is over.
+        _ = await CardEffects.WaitUncancelled(ApplyLevel(boostDurationSeconds), token);
         // This wait's own effect object only: a later invulnerability keeps its own.
         if (vfx is not null)
         {
@@ -118,18 +111,8 @@ public class LastStrikeFrame : Card
 
     public void CancelAndCleanup()
     {
-        if (_cts is not null)
-        {
-            var cts = _cts;
-            _cts = null;
-            cts.Cancel();
-            cts.Dispose();
-        }
-        if (_spawnedVfx is not null)
-        {
-            VolumeFader.FadeOutAndDestroy(_spawnedVfx);
-            _spawnedVfx = null;
-        }
+        CardEffects.Cancel(ref _cts);
+        CardEffects.FadeOut(ref _spawnedVfx);
     }
 
     protected override void OnDestroy() => CancelAndCleanup();

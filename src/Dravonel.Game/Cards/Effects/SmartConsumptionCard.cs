@@ -52,11 +52,7 @@ public class SmartConsumptionCard : Card
         {
             EndImmunity();
         }
-        if (_spawnedVfx is not null)
-        {
-            VolumeFader.FadeOutAndDestroy(_spawnedVfx);
-            _spawnedVfx = null;
-        }
+        CardEffects.FadeOut(ref _spawnedVfx);
     }
 
     public void StartImmunity()
@@ -71,9 +67,7 @@ public class SmartConsumptionCard : Card
         _immunityActive = true;
         SpawnVfx();
         // A wait still pending for an earlier drone ends here; that drone keeps its zeroed rate.
-        CancelTimer();
-        _timerCts = new CancellationTokenSource();
-        WaitAndEnd(_timerCts.Token).Forget();
+        WaitAndEnd(CardEffects.Restart(ref _timerCts)).Forget();
         CardEffects.Report(this, "immunity_activated", ApplyLevel(immunityDuration), CardEffectValueType.Duration);
     }
 
@@ -88,11 +82,7 @@ public class SmartConsumptionCard : Card
         {
             stash.Get(_droneEntity).maxBatteryDepletionRate = _savedDepletionRate;
         }
-        if (_spawnedVfx is not null)
-        {
-            VolumeFader.FadeOutAndDestroy(_spawnedVfx);
-            _spawnedVfx = null;
-        }
+        CardEffects.FadeOut(ref _spawnedVfx);
         CardEffects.Report(this, "immunity_ended", 0f, CardEffectValueType.None);
     }
 
@@ -109,16 +99,7 @@ public class SmartConsumptionCard : Card
         EndImmunity();
     }
 
-    public void CancelTimer()
-    {
-        if (_timerCts is null)
-        {
-            return;
-        }
-        _timerCts.Cancel();
-        _timerCts.Dispose();
-        _timerCts = null;
-    }
+    public void CancelTimer() => CardEffects.Cancel(ref _timerCts);
 
     public bool TryGetBatteryStash(out Stash<BatteryComponent> stash)
     {

@@ -55,7 +55,7 @@ public class BoostShieldCard : Card
     {
         // A shield whose drone went without exploding (an empty battery) would leave its look on screen
         // for good: its timer stops here and the next shield brings a look of its own.
-        DroneStateEffects.FadeOut(ref _spawnedVfx);
+        CardEffects.FadeOut(ref _spawnedVfx);
         _droneEntity = droneEntity;
         _isOnCooldown = false;
         _isShieldActive = false;
@@ -91,13 +91,13 @@ public class BoostShieldCard : Card
             _spawnedVfx = CardEffects.SpawnAt(shieldVfx, _droneEntity);
         }
         CardEffects.Report(this, "shield_activated", _appliedBonus, CardEffectValueType.Defense);
-        RunShieldDuration(DroneStateEffects.Restart(ref _shieldCancellationTokenSource)).Forget();
+        RunShieldDuration(CardEffects.Restart(ref _shieldCancellationTokenSource)).Forget();
     }
 
     // A cancelled timer ends here without a word.
     private async ValueTask RunShieldDuration(CancellationToken token)
     {
-        if (!await DroneStateEffects.WaitUncancelled(shieldDurationSeconds, token))
+        if (!await CardEffects.WaitUncancelled(shieldDurationSeconds, token))
         {
             return;
         }
@@ -116,7 +116,7 @@ public class BoostShieldCard : Card
         {
             CardEffects.Get<Health>(_droneEntity).defense -= _appliedBonus;
         }
-        DroneStateEffects.FadeOut(ref _spawnedVfx);
+        CardEffects.FadeOut(ref _spawnedVfx);
         _appliedBonus = 0f;
         _isShieldActive = false;
     }
@@ -125,12 +125,12 @@ public class BoostShieldCard : Card
     {
         _isOnCooldown = true;
         CardEffects.Report(this, "shield_cooldown_started", cooldownSeconds, CardEffectValueType.Duration);
-        RunCooldown(DroneStateEffects.Restart(ref _cooldownCancellationTokenSource)).Forget();
+        RunCooldown(CardEffects.Restart(ref _cooldownCancellationTokenSource)).Forget();
     }
 
     private async ValueTask RunCooldown(CancellationToken token)
     {
-        if (await DroneStateEffects.WaitUncancelled(cooldownSeconds, token))
+        if (await CardEffects.WaitUncancelled(cooldownSeconds, token))
         {
             _isOnCooldown = false;
         }
@@ -138,8 +138,8 @@ public class BoostShieldCard : Card
 
     private void CancelAllTokens()
     {
-        DroneStateEffects.Cancel(ref _shieldCancellationTokenSource);
-        DroneStateEffects.Cancel(ref _cooldownCancellationTokenSource);
+        CardEffects.Cancel(ref _shieldCancellationTokenSource);
+        CardEffects.Cancel(ref _cooldownCancellationTokenSource);
     }
 
     private static string Seconds(float seconds) => seconds.ToString(StatBonusTexts.GeneralFormat, CultureInfo.InvariantCulture) + "s";

@@ -6,8 +6,8 @@ namespace Dravonel.Cards;
 
 /// <summary>
 /// What the cards that follow the drone's flight state share: the drone test against the world taken
-/// at the drone's creation, the one effect copy a card keeps while its bonus holds, the timers' sources
-/// and the percent texts of their stats.
+/// at the drone's creation, the one effect copy a card keeps while its bonus holds and the percent
+/// texts of their stats.
 /// </summary>
 public static class DroneStateEffects
 {
@@ -23,55 +23,6 @@ public static class DroneStateEffects
             return;
         }
         spawned = CardEffects.SpawnAt(template, drone);
-    }
-
-    /// <summary>Fades the kept effect out (one without a fader goes at once) and forgets it.</summary>
-    public static void FadeOut(ref GameObject? spawned)
-    {
-        if (spawned is null)
-        {
-            return;
-        }
-        VolumeFader.FadeOutAndDestroy(spawned);
-        spawned = null;
-    }
-
-    /// <summary>Cancels and disposes a timer's source and clears the field; nothing when there is none.</summary>
-    public static void Cancel(ref CancellationTokenSource? source)
-    {
-        if (source is null)
-        {
-            return;
-        }
-        var running = source;
-        source = null;
-        running.Cancel();
-        running.Dispose();
-    }
-
-    /// <summary>A fresh source for a new timer, after the previous one was cancelled.</summary>
-    public static CancellationToken Restart(ref CancellationTokenSource? source)
-    {
-        Cancel(ref source);
-        source = new CancellationTokenSource();
-        return source.Token;
-    }
-
-    /// <summary>
-    /// Waits the seconds in scaled game time (cut to whole milliseconds); true when the wait ran out,
-    /// false when it was cancelled.
-    /// </summary>
-    public static async ValueTask<bool> WaitUncancelled(float seconds, CancellationToken token)
-    {
-        try
-        {
-            await CardEffects.WaitScaled(seconds, token);
-            return true;
-        }
-        catch (OperationCanceledException)
-        {
-            return false;
-        }
     }
 
     /// <summary>A share as a whole percent with a sign before it, such as "-30%".</summary>

@@ -158,5 +158,5 @@ public class EfficiencyThresholdCard : Card
         }
     }
 
-    private void DespawnVfx() => DroneStateEffects.FadeOut(ref _spawnedVfx);
+    private void DespawnVfx() => CardEffects.FadeOut(ref _spawnedVfx);
 }

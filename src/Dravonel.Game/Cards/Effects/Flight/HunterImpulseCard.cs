@@ -49,7 +49,7 @@ public class HunterImpulseCard : Card
     }
 
     // The look would otherwise hang on over the next launch until the next dive ends.
-    public override void OnDroneExploded(Vector3 position) => DroneStateEffects.FadeOut(ref _spawnedVfx);
+    public override void OnDroneExploded(Vector3 position) => CardEffects.FadeOut(ref _spawnedVfx);
 
     public override void OnDroneLowAltitude(bool isLowAltitude)
     {
@@ -85,7 +85,7 @@ public class HunterImpulseCard : Card
         }
         _isActive = false;
         _savedReduction = 0f;
-        DroneStateEffects.FadeOut(ref _spawnedVfx);
+        CardEffects.FadeOut(ref _spawnedVfx);
         CardEffects.Report(this, "hunter_impulse_off", 0f, CardEffectValueType.None);
     }
 }

@@ -53,7 +53,7 @@ public class LowAltitudeDefenseCard : Card
         {
             DeactivateDefenseBonus();
         }
-        DroneStateEffects.FadeOut(ref _spawnedVfx);
+        CardEffects.FadeOut(ref _spawnedVfx);
     }
 
     public override void OnDroneLowAltitude(bool isLowAltitude)
@@ -94,7 +94,7 @@ public class LowAltitudeDefenseCard : Card
             health.defense -= _appliedBonus;
             Log.InfoFormat("{0} deactivated. Defense bonus removed (Total defense: {1})", displayName, health.defense);
         }
-        DroneStateEffects.FadeOut(ref _spawnedVfx);
+        CardEffects.FadeOut(ref _spawnedVfx);
         _appliedBonus = 0f;
         _isActive = false;
         CardEffects.Report(this, "low_alt_defense_off", 0f, CardEffectValueType.None);

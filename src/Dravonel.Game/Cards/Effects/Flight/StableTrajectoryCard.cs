@@ -48,7 +48,7 @@ public class StableTrajectoryCard : SteadyFlightCard
         {
             RemoveBonus();
         }
-        DroneStateEffects.FadeOut(ref _spawnedVfx);
+        CardEffects.FadeOut(ref _spawnedVfx);
     }
 
     protected override void ApplyBonus()
@@ -72,7 +72,7 @@ public class StableTrajectoryCard : SteadyFlightCard
         }
         _bonusApplied = false;
         _appliedBonusAmount = 0f;
-        DroneStateEffects.FadeOut(ref _spawnedVfx);
+        CardEffects.FadeOut(ref _spawnedVfx);
         CardEffects.Report(this, "stable_trajectory_off", 0f, CardEffectValueType.None);
     }
 }

@@ -66,13 +66,13 @@ public abstract class SteadyFlightCard : Card
         }
     }
 
-    private void StartSchedule() => ScheduleBonus(DroneStateEffects.Restart(ref _cts)).Forget();
+    private void StartSchedule() => ScheduleBonus(CardEffects.Restart(ref _cts)).Forget();
 
-    private void CancelPending() => DroneStateEffects.Cancel(ref _cts);
+    private void CancelPending() => CardEffects.Cancel(ref _cts);
 
     private async ValueTask ScheduleBonus(CancellationToken token)
     {
-        if (await DroneStateEffects.WaitUncancelled(SteadySeconds, token) && !IsBonusInForce)
+        if (await CardEffects.WaitUncancelled(SteadySeconds, token) && !IsBonusInForce)
         {
             ApplyBonus();
         }

@@ -56,7 +56,7 @@ public class SteadyThrustCard : SteadyFlightCard
         {
             RemoveBonus();
         }
-        DroneStateEffects.FadeOut(ref _spawnedVfx);
+        CardEffects.FadeOut(ref _spawnedVfx);
     }
 
     private bool TryGetBatteryRef() => CardEffects.IsValid<BatteryComponent>(DroneEntity);
@@ -92,7 +92,7 @@ public class SteadyThrustCard : SteadyFlightCard
             _backupTaken = false;
         }
         _boostActive = false;
-        DroneStateEffects.FadeOut(ref _spawnedVfx);
+        CardEffects.FadeOut(ref _spawnedVfx);
         CardEffects.Report(this, "steady_boost_canceled", 0f, CardEffectValueType.None);
     }
 }

@@ -45,7 +45,7 @@ public class StraightApproachCard : SteadyFlightCard
     // The damage is left as it is: the drone is gone.
     protected override void EndAtExplosion()
     {
-        DroneStateEffects.FadeOut(ref _spawnedBonusVfx);
+        CardEffects.FadeOut(ref _spawnedBonusVfx);
         _bonusApplied = false;
     }
 
@@ -75,7 +75,7 @@ public class StraightApproachCard : SteadyFlightCard
             CardEffects.Get<Explosive>(DroneEntity).maxExplosionDamage -= ApplyLevel(damageBonus);
         }
         _bonusApplied = false;
-        DroneStateEffects.FadeOut(ref _spawnedBonusVfx);
+        CardEffects.FadeOut(ref _spawnedBonusVfx);
         CardEffects.Report(this, "straight_bonus_off", 0f, CardEffectValueType.None);
         Log.Info("[StraightApproach] Rotation detected — bonus revoked");
     }

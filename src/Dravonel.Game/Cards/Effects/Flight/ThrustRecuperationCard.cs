@@ -86,7 +86,7 @@ public class ThrustRecuperationCard : Card
     private async ValueTask StartRegen(float amount)
     {
         CancelRegen();
-        var token = DroneStateEffects.Restart(ref _timerCts);
+        var token = CardEffects.Restart(ref _timerCts);
         if (HasValidDrone())
         {
             DroneStateEffects.ShowKept(ref _spawnedVfx, regenVfx, _droneEntity);
@@ -132,8 +132,8 @@ public class ThrustRecuperationCard : Card
 
     private void CancelRegen()
     {
-        DroneStateEffects.Cancel(ref _timerCts);
-        DroneStateEffects.FadeOut(ref _spawnedVfx);
+        CardEffects.Cancel(ref _timerCts);
+        CardEffects.FadeOut(ref _spawnedVfx);
     }
 
     // The level is over: the give-back stops and its look fades.
