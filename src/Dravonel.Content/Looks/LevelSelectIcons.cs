@@ -31,14 +31,7 @@ public static class LevelSelectIcons
     private static readonly Color WoodDark = Color.FromBytes(120, 66, 22);
     private static readonly Color Gold = Color.FromBytes(255, 205, 64);
 
-    public static SpriteAtlas CreateAndRegister()
-    {
-        var atlas = SpriteAtlas.Pack(AtlasName, AllSources(), padding: 2, maxWidth: 1024);
-        SpriteAtlases.Register(atlas);
-        return atlas;
-    }
-
-    public static SpriteAtlas Atlas => SpriteAtlases.Find(AtlasName) ?? CreateAndRegister();
+    public static SpriteAtlas Atlas => DrawnAtlas.Get(AtlasName, AllSources);
 
     public static Sprite Get(string name) => Atlas.Get(name) ?? UiIcons.Get(UiIcons.Circle);
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Dravonel.Content.Looks;
 using Dravonel.Engine.Rendering;
 using Dravonel.Engine.UI.Imaging;
 
@@ -37,14 +38,7 @@ public static class ShopIcons
     private static readonly Color Violet = Color.FromBytes(110, 60, 200);
     private static readonly Color VioletDark = Color.FromBytes(64, 30, 130);
 
-    public static SpriteAtlas CreateAndRegister()
-    {
-        var atlas = SpriteAtlas.Pack(AtlasName, AllSources(), padding: 2, maxWidth: 1024);
-        SpriteAtlases.Register(atlas);
-        return atlas;
-    }
-
-    public static SpriteAtlas Atlas => SpriteAtlases.Find(AtlasName) ?? CreateAndRegister();
+    public static SpriteAtlas Atlas => DrawnAtlas.Get(AtlasName, AllSources);
 
     /// <summary>A shop picture by name; none for an empty or unknown name.</summary>
     public static Sprite? Find(string? name) => string.IsNullOrEmpty(name) ? null : Atlas.Get(name);

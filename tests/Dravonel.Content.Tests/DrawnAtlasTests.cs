@@ -1,0 +1,41 @@
+using Dravonel.Content.Looks;
+using Dravonel.Content.Shop;
+using Dravonel.Engine.UI.Imaging;
+
+namespace Dravonel.Content.Tests;
+
+[Collection("Engine")]
+public sealed class DrawnAtlasTests : IDisposable
+{
+    private readonly ContentTestHost _host = new();
+
+    public void Dispose() => _host.Dispose();
+
+    [Fact]
+    public void A_drawn_atlas_is_drawn_once_and_registered_under_its_name()
+    {
+        var draws = 0;
+        IReadOnlyList<SpriteSource> Draw()
+        {
+            draws++;
+            return [new SpriteSource("dot", new PixelImage(4, 4))];
+        }
+
+        var atlas = DrawnAtlas.Get("Dots", Draw);
+
+        Assert.Same(atlas, DrawnAtlas.Get("Dots", Draw));
+        Assert.Same(atlas, SpriteAtlases.Find("Dots"));
+        Assert.Equal(1, draws);
+        Assert.NotNull(atlas.Get("dot"));
+    }
+
+    [Fact]
+    public void The_shop_atlas_holds_the_offer_pictures_and_the_level_select_one_its_cells()
+    {
+        Assert.All(OfferIcons.AllNames, name => Assert.NotNull(ShopIcons.Find(name)));
+        Assert.NotNull(ShopIcons.Find(ShopIcons.ChestPremium));
+        Assert.Null(ShopIcons.Find("no-such-picture"));
+        Assert.Same(LevelSelectIcons.Atlas.Get(LevelSelectIcons.CellLocked), LevelSelectIcons.Get(LevelSelectIcons.CellLocked));
+        Assert.NotSame(ShopIcons.Atlas, LevelSelectIcons.Atlas);
+    }
+}
