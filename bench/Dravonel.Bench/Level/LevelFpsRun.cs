@@ -8,17 +8,24 @@ using Dravonel.Engine.Hosting;
 using Dravonel.Engine.Input;
 using Dravonel.Engine.Logging;
 using Dravonel.Engine.Loop;
+using Dravonel.Engine.Rendering;
+using Dravonel.Services;
 
 namespace Dravonel.Bench.Level;
 
 /// <summary>
 /// The frame rate of the test level in a real window (run it under xvfb-run without a display) with a
-/// drone in flight: first at the game's own target frame rate, then uncapped, each with frame time
-/// percentiles. Argument: seconds per stretch (10 by default).
+/// drone in flight, at the game's own target frame rate and uncapped, each with frame time
+/// percentiles, flying chords over the village at the Medium quality (a new profile's, whose
+/// multisampling the window opens with). Argument: seconds per stretch (10 by default). Set
+/// <see cref="ScreenshotVariable"/> to see the last frame.
 /// </summary>
 public static class LevelFpsRun
 {
     public const string Command = "level-fps";
+
+    /// <summary>Where to save the last frame as a PNG, to see what the run looked at.</summary>
+    public const string ScreenshotVariable = "DRAVONEL_BENCH_SCREENSHOT";
 
     private const float FlightWarmUpSeconds = 2f;
 
@@ -44,60 +51,47 @@ public static class LevelFpsRun
             return 1;
         }
 
-        var script = new FlightScript(keys, seconds);
+        // The level opened straight from the command line skips the menu, which applies the saved
+        // graphics settings: the run picks its quality itself.
+        GraphicsSettingsService.SetQuality(GraphicsQualityLevel.Medium);
+        var script = new FlightScript(keys, seconds, host);
         host.Runtime.Loop.Add(FramePhase.Render, int.MaxValue, _ => script.OnFrame());
-        host.Run(quitAfterSeconds: 120f, screenshotPath: null);
+        host.Run(quitAfterSeconds: 120f, screenshotPath: Environment.GetEnvironmentVariable(ScreenshotVariable));
         Log.ResetSinks();
 
-        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"test level in a 1280x720 window, drone in flight, {seconds:0} s per stretch; frame times in ms"));
-        Console.WriteLine("stretch           fps    p50     p90     p99     max   frames over 35 ms   drone lost  bytes/frame  collections");
-        Print("target " + script.Target.Cap + " fps", script.Target);
-        Print("uncapped", script.Uncapped);
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"test level in a {Screen.Width}x{Screen.Height} window at the {QualitySettings.Current.Name} quality (render scale {QualitySettings.RenderPipeline.RenderScale:0.##}, MSAA {QualitySettings.Current.Msaa}), drone flying over the village, {seconds:0} s per stretch in slices of {FlightScript.SliceSeconds:0} s taken in turn; frame times in ms"));
+        Console.WriteLine(FpsStretch.Header);
+        Console.WriteLine(script.Target.Line());
+        Console.WriteLine(script.Uncapped.Line());
         return script.Uncapped.Times.Count > 0 ? 0 : 1;
     }
 
-    private static void Print(string name, Stretch stretch)
+    /// <summary>
+    /// Skips the intro, launches and flies over the village, and times frames in slices, at the game's
+    /// frame rate and uncapped in turn, so that both stretches see the same mix of the path; frames
+    /// without a drone in the air, and the first after a change of rate, are not counted.
+    /// </summary>
+    private sealed class FlightScript(ScriptedInputSource keys, float seconds, RaylibWindowHost host)
     {
-        var times = stretch.Times.Order().ToArray();
-        if (times.Length == 0)
-        {
-            Console.WriteLine($"{name,-14}  not measured (the drone never flew)");
-            return;
-        }
+        public const float SliceSeconds = 2f;
 
-        var over = times.Count(ms => ms > 35.0);
-        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"{name,-14}  {1000.0 * times.Length / times.Sum(),6:F1}  {Percentiles.Of(times, 50),6:F2}  {Percentiles.Of(times, 90),6:F2}  {Percentiles.Of(times, 99),6:F2}  {times[^1],6:F2}  {over,18}  {stretch.DroneLost,10}  {(double)stretch.Bytes / times.Length,11:F0}  {stretch.Collections,11}"));
-    }
+        private const int UncappedRate = 100_000;
 
-    private sealed class Stretch
-    {
-        public int Cap { get; set; }
+        // Frames at the start of a slice that still show the rate before it.
+        private const float SettleSeconds = 0.25f;
 
-        // Sized up front: growing it would count as the frames' own allocations.
-        public List<double> Times { get; } = new(1 << 16);
-
-        public int DroneLost { get; set; }
-
-        public long StartBytes { get; set; } = -1;
-
-        public long Bytes { get; set; }
-
-        public int StartCollections { get; set; }
-
-        public int Collections { get; set; }
-    }
-
-    /// <summary>Skips the intro, launches and climbs, then times frames; frames without a drone are not counted.</summary>
-    private sealed class FlightScript(ScriptedInputSource keys, float seconds)
-    {
         private long _last;
         private float _flyingSince = -1f;
-        private int _stretch;
+        private float _sliceSince;
+        private FpsStretch? _slice;
+        private VillagePath? _route;
 
-        public Stretch Target { get; } = new();
+        public FpsStretch Target { get; } = new("target " + Application.TargetFrameRate + " fps", Application.TargetFrameRate);
 
-        public Stretch Uncapped { get; } = new();
+        public FpsStretch Uncapped { get; } = new("uncapped", UncappedRate);
+
+        // Made on first use: the level's world exists only once the level has opened.
+        private VillagePath Route => _route ??= new VillagePath(keys);
 
         public void OnFrame()
         {
@@ -111,13 +105,13 @@ public static class LevelFpsRun
                     return;
                 case GameStage.DroneChoose:
                     keys.Release(LevelHud.SkipKey);
-                    keys.Release(Key.W);
+                    Route.LiftFinger();
                     keys.Press(LevelHud.LaunchKey);
                     CountLoss();
                     return;
                 case GameStage.DroneControl:
                     keys.Release(LevelHud.LaunchKey);
-                    keys.Press(Key.W);
+                    Route.Steer();
                     break;
                 default:
                     return;
@@ -133,39 +127,56 @@ public static class LevelFpsRun
                 return;
             }
 
-            var stretch = _stretch == 0 ? Target : Uncapped;
-            stretch.Cap = Application.TargetFrameRate;
-            if (stretch.StartBytes < 0)
+            if (_slice is null)
             {
-                // The first counted frame's time is the gap since the frame before it.
-                stretch.StartBytes = GC.GetAllocatedBytesForCurrentThread();
-                stretch.StartCollections = GC.CollectionCount(0);
+                // The stretch behind goes next, the one at the game's rate first.
+                _slice = Uncapped.TotalMs < Target.TotalMs ? Uncapped : Target;
+                Application.TargetFrameRate = _slice.Cap;
+                _sliceSince = Time.UnscaledTime;
+                return;
             }
 
-            stretch.Times.Add(frameMs);
-            stretch.Bytes = GC.GetAllocatedBytesForCurrentThread() - stretch.StartBytes;
-            stretch.Collections = GC.CollectionCount(0) - stretch.StartCollections;
-            if (stretch.Times.Sum() < seconds * 1000.0)
+            var inSlice = Time.UnscaledTime - _sliceSince;
+            if (inSlice < SettleSeconds)
             {
                 return;
             }
 
-            if (++_stretch == 1)
+            if (!_slice.InSlice)
             {
-                Application.TargetFrameRate = 100_000;
-                _flyingSince = Time.UnscaledTime - FlightWarmUpSeconds + 0.5f;
+                // The first counted frame's time is the gap since the frame before it.
+                _slice.BeginSlice();
             }
-            else
+
+            _slice.Add(frameMs, host.SceneRenderer.LastFrame.Visible, host.SceneDrawCalls);
+            if (inSlice < SettleSeconds + SliceSeconds)
+            {
+                return;
+            }
+
+            EndSlice();
+            if (Target.TotalMs >= seconds * 1000.0 && Uncapped.TotalMs >= seconds * 1000.0)
             {
                 Application.Quit();
             }
+        }
+
+        private void EndSlice()
+        {
+            _slice?.EndSlice();
+            _slice = null;
         }
 
         private void CountLoss()
         {
             if (_flyingSince >= 0f)
             {
-                (_stretch == 0 ? Target : Uncapped).DroneLost++;
+                if (_slice is not null)
+                {
+                    _slice.DroneLost++;
+                }
+
+                EndSlice();
                 _flyingSince = -1f;
             }
         }

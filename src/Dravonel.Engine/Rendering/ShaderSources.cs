@@ -148,6 +148,7 @@ public static class ShaderSources
         }
         """;
 
+    /// <summary>The gradient sky: one power a pixel, of the height's size, towards the top or the bottom colour.</summary>
     public const string SkyboxGradientFragment = Version + """
         in vec3 fragDirection;
         uniform vec4 _TopColor;
@@ -159,10 +160,8 @@ public static class ShaderSources
         {
             float h = normalize(fragDirection).y;
             float e = max(_Exponent, 0.01);
-            vec3 color = h >= 0.0
-                ? mix(_HorizonColor.rgb, _TopColor.rgb, pow(h, e))
-                : mix(_HorizonColor.rgb, _BottomColor.rgb, pow(-h, e));
-            finalColor = vec4(color, 1.0);
+            vec3 toward = h >= 0.0 ? _TopColor.rgb : _BottomColor.rgb;
+            finalColor = vec4(mix(_HorizonColor.rgb, toward, pow(abs(h), e)), 1.0);
         }
         """;
 
@@ -211,6 +210,52 @@ public static class ShaderSources
         {
             fragTexCoord = vertexTexCoord;
             gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    /// <summary>
+    /// Stretches the finished scene over the window: the texture alone, with no colour multiplied in.
+    /// The software rasteriser runs a program this plain on its fast copy path, several times cheaper
+    /// than the general one Raylib's default program (texture times two colours) takes.
+    /// </summary>
+    public const string BlitFragment = Version + """
+        in vec2 fragTexCoord;
+        uniform sampler2D texture0;
+        out vec4 finalColor;
+        void main()
+        {
+            finalColor = texture(texture0, fragTexCoord);
+        }
+        """;
+
+    /// <summary>
+    /// The UI's quads and glyphs drawn through Raylib's batch: the texture times the vertex colour, as
+    /// Raylib's default program draws them less its uniform colour (always white there), which keeps
+    /// the software rasteriser on its fast path for plain programs.
+    /// </summary>
+    public const string TintedVertex = Version + """
+        in vec3 vertexPosition;
+        in vec2 vertexTexCoord;
+        in vec4 vertexColor;
+        uniform mat4 mvp;
+        out vec2 fragTexCoord;
+        out vec4 fragColor;
+        void main()
+        {
+            fragTexCoord = vertexTexCoord;
+            fragColor = vertexColor;
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    public const string TintedFragment = Version + """
+        in vec2 fragTexCoord;
+        in vec4 fragColor;
+        uniform sampler2D texture0;
+        out vec4 finalColor;
+        void main()
+        {
+            finalColor = texture(texture0, fragTexCoord) * fragColor;
         }
         """;
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Dravonel.Engine.Logging;
 using Dravonel.Engine.Rendering;
 using Dravonel.Engine.Rendering.Particles;
 using Raylib_cs;
@@ -24,6 +25,7 @@ internal sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
     private Vector3[] _ribbonRight = new Vector3[64];
     private int _frameIndex;
     private Rendering.Shader? _stateShader;
+    private Raylib_cs.Shader? _blit;
 
     public RaylibRenderBackend()
     {
@@ -358,10 +360,11 @@ internal sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
     }
 
     /// <summary>Stretches the finished scene over the window, replacing what is there (its alpha is not blended).</summary>
-    private static void Blit(RenderTexture2D source, int windowWidth, int windowHeight)
+    private void Blit(RenderTexture2D source, int windowWidth, int windowHeight)
     {
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableColorBlend();
+        Rl.BeginShaderMode(BlitProgram());
         Rl.DrawTexturePro(
             source.Texture,
             new Rectangle(0, 0, source.Texture.Width, -source.Texture.Height),
@@ -370,7 +373,23 @@ internal sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
             0f,
             RlColor.White);
         Rlgl.DrawRenderBatchActive();
+        Rl.EndShaderMode();
         Rlgl.EnableColorBlend();
+    }
+
+    /// <summary>The plain copy program of the blit, compiled on first use; Raylib's default one should it fail.</summary>
+    private Raylib_cs.Shader BlitProgram()
+    {
+        if (_blit is null)
+        {
+            var compiled = Rl.LoadShaderFromMemory(ShaderSources.PostProcessVertex, ShaderSources.BlitFragment);
+            if (!Rl.IsShaderValid(compiled) || compiled.Id == Rlgl.GetShaderIdDefault())
+            {
+                Log.Error("[Render] The blit program failed to compile; the scene is stretched with the default one");
+            }
+            _blit = compiled;
+        }
+        return _blit.Value;
     }
 
     /// <summary>A pixel of the last scene image (before passes), from the top left in 0..1; for tests.</summary>
@@ -394,6 +413,10 @@ internal sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
     public void Dispose()
     {
         ShaderVariantCollection.InstallCompiler(null);
+        if (_blit is { } blit && blit.Id != Rlgl.GetShaderIdDefault())
+        {
+            Rl.UnloadShader(blit);
+        }
         _targets.Dispose();
         _shaders.Dispose();
         _meshes.Dispose();

@@ -14,13 +14,15 @@ namespace Dravonel.Engine.Backends.Raylib;
 /// <summary>
 /// Draws the UI's draw lists into the window: quads through rlgl with their textures (uploaded from
 /// their CPU pixels when first drawn and again after each change), glyphs through the game's font,
-/// clip rectangles as scissor regions.
+/// clip rectangles as scissor regions; all with a plain texture-times-colour program
+/// (<see cref="ShaderSources.TintedFragment"/>) but for quads that name their own shader.
 /// </summary>
 internal sealed unsafe class RaylibUiRenderer : IUiRenderer
 {
     private const string UnscaledTime = "_UnscaledTime";
 
     private readonly Dictionary<Rendering.Shader, UiProgram> _programs = new();
+    private Raylib_cs.Shader? _tinted;
 
     /// <summary>Installed at start whenever a Raylib window is open; headless runs keep no renderer.</summary>
     [LoadTimeHook(LoadTimePhase.BeforeFirstScene)]
@@ -43,6 +45,8 @@ internal sealed unsafe class RaylibUiRenderer : IUiRenderer
         // Fans of radial fills turn both ways; the UI is flat, so nothing needs culling.
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableBackfaceCulling();
+        var tinted = TintedProgram();
+        Rl.BeginShaderMode(tinted);
         var clipped = false;
         foreach (ref readonly var command in commands)
         {
@@ -50,6 +54,7 @@ internal sealed unsafe class RaylibUiRenderer : IUiRenderer
             {
                 case UiDrawKind.Quads when command.Shader is { } shader:
                     DrawShadedQuads(vertices.Slice(command.VertexStart, command.VertexCount), command.Texture, ProgramFor(shader));
+                    Rl.BeginShaderMode(tinted);
                     break;
                 case UiDrawKind.Quads:
                     DrawQuads(vertices.Slice(command.VertexStart, command.VertexCount), command.Texture);
@@ -76,7 +81,23 @@ internal sealed unsafe class RaylibUiRenderer : IUiRenderer
             Rl.EndScissorMode();
         }
         Rlgl.DrawRenderBatchActive();
+        Rl.EndShaderMode();
         Rlgl.EnableBackfaceCulling();
+    }
+
+    /// <summary>The program plain quads and glyphs draw with, compiled on first use; Raylib's default one should it fail.</summary>
+    private Raylib_cs.Shader TintedProgram()
+    {
+        if (_tinted is null)
+        {
+            var compiled = Rl.LoadShaderFromMemory(ShaderSources.TintedVertex, ShaderSources.TintedFragment);
+            if (!Rl.IsShaderValid(compiled) || compiled.Id == Rlgl.GetShaderIdDefault())
+            {
+                Log.Error("[Render] The UI's program failed to compile; the UI draws with the default one");
+            }
+            _tinted = compiled;
+        }
+        return _tinted.Value;
     }
 
     private static void DrawQuads(ReadOnlySpan<UiVertex> vertices, UiTexture? texture)
