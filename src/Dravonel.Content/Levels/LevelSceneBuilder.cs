@@ -25,6 +25,9 @@ public static class LevelSceneBuilder
     /// </summary>
     public const float SightTerrainDepth = 1f;
 
+    /// <summary>Cells a side of each tile the ground is drawn in: small enough to leave most of it out of a view, few enough in draw calls.</summary>
+    private const int GroundTileCells = 16;
+
     public static void Build(string sceneName, string layoutKey)
     {
         var catalog = ContentCatalog.Shared;
@@ -101,9 +104,17 @@ public static class LevelSceneBuilder
         }
 
         mesh.Colors = vertexColours;
-        var renderer = ground.AddComponent<MeshRenderer>();
-        renderer.Mesh = mesh;
-        renderer.SharedMaterial = Material.Lit(Color.White, "Ground");
+        // Drawn in tiles, so that the part of the ground out of view is culled: the whole grid is
+        // several times the triangles of everything else in a level.
+        var material = Material.Lit(Color.White, "Ground");
+        foreach (var tile in PrimitiveMeshes.GridTiles(mesh, terrain.Resolution, terrain.Resolution, GroundTileCells))
+        {
+            var part = new GameObject(tile.Name) { Layer = Layers.Ground };
+            part.Transform.SetParent(ground.Transform, false);
+            var renderer = part.AddComponent<MeshRenderer>();
+            renderer.Mesh = tile;
+            renderer.SharedMaterial = material;
+        }
     }
 
     /// <summary>

@@ -170,6 +170,79 @@ public static class PrimitiveMeshes
         return mesh;
     }
 
+    /// <summary>
+    /// Cuts a grid of <paramref name="rows"/> by <paramref name="columns"/> vertices laid out as
+    /// <see cref="Terrain"/> lays them (row by row, triangles in its order) into tiles of at most
+    /// <paramref name="tileCells"/> cells a side, row by row. Each tile copies the vertices of its part,
+    /// those along its edges included, with their normals, uvs and colours: together the tiles draw the
+    /// same surface, and each is culled on its own, so a camera that sees part of a wide ground draws
+    /// only that part.
+    /// </summary>
+    public static Mesh[] GridTiles(Mesh grid, int rows, int columns, int tileCells)
+    {
+        if (rows < 2 || columns < 2 || grid.VertexCount != rows * columns || tileCells < 1)
+        {
+            return [grid];
+        }
+        var tiles = new List<Mesh>();
+        for (int z0 = 0; z0 < rows - 1; z0 += tileCells)
+        {
+            for (int x0 = 0; x0 < columns - 1; x0 += tileCells)
+            {
+                int tileRows = Math.Min(tileCells, rows - 1 - z0) + 1;
+                int tileColumns = Math.Min(tileCells, columns - 1 - x0) + 1;
+                tiles.Add(GridTile(grid, columns, x0, z0, tileColumns, tileRows, $"{grid.Name} tile {tiles.Count}"));
+            }
+        }
+        return [.. tiles];
+    }
+
+    private static Mesh GridTile(Mesh grid, int columns, int x0, int z0, int tileColumns, int tileRows, string name)
+    {
+        var count = tileColumns * tileRows;
+        var vertices = new Vector3[count];
+        var normals = grid.Normals.Length == grid.VertexCount ? new Vector3[count] : null;
+        var uv = grid.Uv.Length == grid.VertexCount ? new Vector2[count] : null;
+        var colors = grid.Colors.Length == grid.VertexCount ? new Color[count] : null;
+        for (int z = 0; z < tileRows; z++)
+        {
+            for (int x = 0; x < tileColumns; x++)
+            {
+                int from = ((z0 + z) * columns) + x0 + x;
+                int to = (z * tileColumns) + x;
+                vertices[to] = grid.Vertices[from];
+                if (normals is not null)
+                {
+                    normals[to] = grid.Normals[from];
+                }
+                if (uv is not null)
+                {
+                    uv[to] = grid.Uv[from];
+                }
+                if (colors is not null)
+                {
+                    colors[to] = grid.Colors[from];
+                }
+            }
+        }
+        var triangles = new int[(tileRows - 1) * (tileColumns - 1) * 6];
+        int t = 0;
+        for (int z = 0; z < tileRows - 1; z++)
+        {
+            for (int x = 0; x < tileColumns - 1; x++)
+            {
+                int i00 = (z * tileColumns) + x, i10 = i00 + 1, i01 = i00 + tileColumns, i11 = i01 + 1;
+                triangles[t++] = i00;
+                triangles[t++] = i01;
+                triangles[t++] = i11;
+                triangles[t++] = i00;
+                triangles[t++] = i11;
+                triangles[t++] = i10;
+            }
+        }
+        return Mesh.FromArrays(name, vertices, triangles, normals, uv, colors);
+    }
+
     private static void Face(MeshBuilder b, Vector3 normal, Vector3 up, Vector3 half)
     {
         var right = Vector3.Cross(normal, up);

@@ -80,6 +80,36 @@ public sealed class MeshTests
         Assert.Equal(2 * 3 * 2, mesh.TriangleCount);
     }
 
+    [Theory]
+    [InlineData(2)]
+    [InlineData(3)]
+    [InlineData(16)]
+    public void Grid_tiles_draw_the_same_triangles_with_the_same_vertex_data(int tileCells)
+    {
+        // 5 by 6 vertices: 4 by 5 cells, so tiles of 2 or 3 cells leave a narrower last row and column.
+        var heights = new float[5, 6];
+        for (int z = 0; z < 5; z++)
+        {
+            for (int x = 0; x < 6; x++)
+            {
+                heights[z, x] = ((x * 7) + (z * 3)) % 5 / 5f;
+            }
+        }
+        var grid = PrimitiveMeshes.Terrain(heights, new Vector3(50f, 8f, 40f));
+        grid.Colors = [.. grid.Vertices.Select(v => new Color(v.X / 50f, v.Y / 8f, v.Z / 40f, 1f))];
+
+        var tiles = PrimitiveMeshes.GridTiles(grid, 5, 6, tileCells);
+
+        Assert.Equal(((4 + tileCells - 1) / tileCells) * ((5 + tileCells - 1) / tileCells), tiles.Length);
+        Assert.Equal(Corners(grid).Order(), tiles.SelectMany(Corners).Order());
+        Assert.All(tiles, tile => Assert.Null(tile.Validate()));
+    }
+
+    // Each triangle as its three corners' position, normal, uv and colour, in winding order.
+    private static IEnumerable<string> Corners(Mesh mesh)
+        => mesh.Triangles.Chunk(3).Select(t => string.Join(" | ", t.Select(i =>
+            $"{mesh.Vertices[i]} {mesh.Normals[i]} {mesh.Uv[i]} {mesh.Colors[i]}")));
+
     [Fact]
     public void Validation_reports_broken_arrays()
     {

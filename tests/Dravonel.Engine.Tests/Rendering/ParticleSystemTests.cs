@@ -142,6 +142,19 @@ public sealed class ParticleSystemTests : IDisposable
     }
 
     [Fact]
+    public void The_buffer_grows_only_as_far_as_the_live_particles_need()
+    {
+        var ps = Make(rate: 20f, lifetime: 0.5f);
+        _host.RunSeconds(2f);
+        Assert.InRange(ps.Capacity, ps.ParticleCount, 16);
+
+        ps.MaxParticles = 40;
+        ps.RateOverTime = 1000f;
+        _host.RunSeconds(1f);
+        Assert.Equal(40, ps.Capacity);
+    }
+
+    [Fact]
     public void Size_and_colour_follow_their_curves_over_the_life()
     {
         var ps = Make(rate: 0f, lifetime: 1f);

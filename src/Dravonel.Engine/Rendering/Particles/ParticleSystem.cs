@@ -83,6 +83,9 @@ public sealed class ParticleSystem : Component
 
     public int MaxParticles { get; set; } = 1000;
 
+    /// <summary>Particles the buffer holds before it grows again.</summary>
+    internal int Capacity => _particles.Length;
+
     public float SimulationSpeed { get; set; } = 1f;
 
     public bool UseUnscaledTime { get; set; }
@@ -385,7 +388,8 @@ public sealed class ParticleSystem : Component
         {
             return;
         }
-        if (_particles.Length < MaxParticles)
+        // Grown only when full: a system that keeps a few particles alive keeps a small buffer.
+        if (_count >= _particles.Length)
         {
             Array.Resize(ref _particles, Math.Min(MaxParticles, Math.Max(16, _particles.Length * 2)));
         }
