@@ -8,6 +8,7 @@ using Dravonel.Content.Demos;
 using Dravonel.Content.Effects;
 using Dravonel.Content.Hangar;
 using Dravonel.Content.Levels;
+using Dravonel.Content.Rewards;
 using Dravonel.Content.Scenes;
 using Dravonel.Content.Screens;
 using Dravonel.Content.Sdk;
@@ -48,6 +49,7 @@ public static class GameContent
         CardContent.Register(catalog);
         ChestContent.Register(catalog);
         ShopContent.Register(catalog);
+        RewardsContent.Register(catalog);
         ChestShaders.Register(catalog);
         HangarContent.Register(catalog);
         CustomizationContent.Register(catalog);

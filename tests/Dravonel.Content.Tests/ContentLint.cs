@@ -4,6 +4,7 @@ using Dravonel.Content.Cards;
 using Dravonel.Content.Chests;
 using Dravonel.Content.Hangar;
 using Dravonel.Content.Levels;
+using Dravonel.Content.Rewards;
 using Dravonel.Content.Screens;
 using Dravonel.Content.Sdk;
 using Dravonel.Content.Shop;
@@ -45,6 +46,8 @@ public static class ContentLint
         (ChestContent.CataloguePath, (catalog, stream, path) => ChestCatalogueReader.Read(stream, path, id => ChestContent.IsCard(catalog, id))),
         (ShopContent.CataloguePath, (catalog, stream, path) => ShopCatalogueReader.Read(stream, path, id => ShopContent.IsChest(catalog, id))),
         (OfferContent.CataloguePath, (catalog, stream, path) => OfferContent.Read(catalog, stream, path)),
+        (RewardsReader.DailyFile, (catalog, stream, path) => RewardsReader.ReadDaily(stream, path, id => ShopContent.IsChest(catalog, id))),
+        (RewardsReader.HourlyFile, (_, stream, path) => RewardsReader.ReadHourly(stream, path)),
         (HangarContent.CataloguePath, (_, stream, path) => PartCatalogueReader.Read(stream, path)),
         (CustomizationContent.CataloguePath, (_, stream, path) => CustomizationCatalogueReader.Read(stream, path)),
         (SdkContent.SettingsPath, (_, stream, path) => Velbrix.Master.SettingsReader.Read(stream, path)),

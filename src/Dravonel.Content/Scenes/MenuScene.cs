@@ -55,6 +55,7 @@ public static class MenuScene
         if (DebugFlags.DebugKeysAvailable)
         {
             canvas.GameObject.AddComponent<MenuDebugGrant>();
+            canvas.GameObject.AddComponent<Rewards.MenuDebugClock>();
         }
 
         canvas.GameObject.AddComponent<ClickSound>().Clip = AudioContent.Clip(AudioContent.ClickKey);

@@ -94,6 +94,12 @@ public static class MenuScreenButtons
             dot.GameObject.AddComponent<CardsHubIndicator>().indicator = indicator;
             return;
         }
+        // The daily reward's lights while today's reward waits to be claimed.
+        if (screen == UIScreenId.DailyReward)
+        {
+            dot.GameObject.AddComponent<Dravonel.Shop.DailyAvailabilityBinder>().indicator = indicator;
+            return;
+        }
         if (cost is null)
         {
             indicator.Bind(null);

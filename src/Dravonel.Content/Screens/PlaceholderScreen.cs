@@ -28,7 +28,6 @@ public static class PlaceholderScreen
         catalog.AddTemplate(SettingsScreen.TemplateKey, SettingsScreen.Build);
         catalog.AddTemplate(DroneScreen.TemplateKey, DroneScreen.Build);
         CardsScreen.Register(catalog);
-        catalog.AddTemplate("screens/daily-reward", () => Build<UIScreen>("Daily reward screen", "Key_Screen_DailyReward", "DAILY REWARD", fullWindow: false));
     }
 
     public static GameObject Build<T>(string name, string titleKey, string titleFallback, bool fullWindow)

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Dravonel.Content.Audio;
+using Dravonel.Content.Rewards;
 using Dravonel.Content.Scenes;
 using Dravonel.Content.Screens;
 using Dravonel.Engine.Content;
@@ -83,9 +84,9 @@ public static class ShopScreenBuilder
         view.audioPurchase = AudioContent.Clip(AudioContent.ClickKey);
         var database = ShopContent.LoadDatabase(catalog);
         ShopChestCards.GiveDrawnIcons(catalog);
-        var gold = PackSection(content, "Gold section", database?.goldPacks, view.goldPackSlots);
+        var gold = PackSection(content, "Gold section", database?.goldPacks, view.goldPackSlots, RewardsContent.Track(catalog, RewardCurrencyType.Hard));
         var chests = ChestSection(content, view, catalog);
-        var cash = PackSection(content, "Cash section", database?.cashPacks, view.cashPackSlots);
+        var cash = PackSection(content, "Cash section", database?.cashPacks, view.cashPackSlots, RewardsContent.Track(catalog, RewardCurrencyType.Soft));
         var offers = OffersSection(content, view, catalog);
         var sections = new[] { gold, chests, cash, offers };
         fitter.targets.AddRange(sections);
@@ -106,16 +107,22 @@ public static class ShopScreenBuilder
         return section;
     }
 
-    private static RectTransform PackSection(RectTransform content, string name, List<ShopItemData?>? packs, List<ShopItemSlot?> slots)
+    // The section's hourly ad reward of the same currency, when the rewards file has one, comes first.
+    private static RectTransform PackSection(RectTransform content, string name, List<ShopItemData?>? packs, List<ShopItemSlot?> slots, HourlyTrackRow? hourly)
     {
         var list = packs ?? new List<ShopItemData?>();
+        var lead = hourly is null ? 0 : 1;
         var tab = name.StartsWith("Gold", StringComparison.Ordinal) ? Tabs[0] : Tabs[2];
-        var section = Section(content, name, SectionWidth(list.Count, PackSize.X), tab.Key, tab.Fallback);
+        var section = Section(content, name, SectionWidth(list.Count + lead, PackSize.X), tab.Key, tab.Fallback);
+        if (hourly is not null)
+        {
+            HourlyRewardTile.Build(section, hourly, PackSize).GetComponent<RectTransform>()!.Pin(new Vector2(0f, 1f), new Vector2(SectionPadding, -84f));
+        }
         for (int i = 0; i < list.Count; i++)
         {
             var slot = ShopTiles.BuildPackTile(section, "Pack " + list[i]?.id, PackSize);
             slot.itemData = list[i];
-            slot.GetComponent<RectTransform>()!.Pin(new Vector2(0f, 1f), new Vector2(SectionPadding + i * (PackSize.X + TileGap), -84f));
+            slot.GetComponent<RectTransform>()!.Pin(new Vector2(0f, 1f), new Vector2(SectionPadding + (i + lead) * (PackSize.X + TileGap), -84f));
             slots.Add(slot);
         }
         return section;

@@ -4,6 +4,7 @@ using Dravonel.Engine.Logging;
 using Dravonel.Engine.Objects;
 using Dravonel.Monetization;
 using Dravonel.Services;
+using Dravonel.Shop;
 
 namespace Dravonel.Game.Tests.Services;
 
@@ -97,6 +98,35 @@ public sealed class NotificationCoreTests : IDisposable
         Assert.DoesNotContain("Come back", File.ReadAllText(Path.Combine(_folder, DesktopNotificationService.FileName)));
     }
 
+    [Fact]
+    public void Leaving_with_a_used_up_hourly_track_schedules_its_notice_for_the_end_of_its_period_beside_the_reminder()
+    {
+        var service = Start("""
+            { "locales": [ { "code": "en" } ], "strings": { "NotificationTable": { "en": {
+              "Key_ReminderLabel": "Come back", "Key_ReminderNotification_1": "One",
+              "Key_HourlyRewardLabel": "Reward ready", "Key_HourlyRewardNotification_1": "Collect it" } } } }
+            """);
+        RewardClock.Time = _clock;
+        var soft = HourlyReward.GetOrCreate(RewardCurrencyType.Soft);
+        soft.Initialize(1000, 2, 1);
+        HourlyReward.GetOrCreate(RewardCurrencyType.Hard);
+        soft.CanWatchAd();
+        soft.OnAdWatched();
+        soft.OnAdWatched();
+        _clock.Advance(TimeSpan.FromMinutes(20));
+
+        NotificationCore.OnFocusChanged(false);
+
+        // 40 minutes left of the coins track's hour; the hard track can still show an ad: no notice for it.
+        Assert.Equal(2, service.Pending.Count);
+        var notice = Assert.Single(service.Pending, n => n.Title == "Reward ready");
+        Assert.Equal("Collect it", notice.Body);
+        Assert.Equal(At(10, 11), DateTime.Parse(notice.FireAtUtc, null, System.Globalization.DateTimeStyles.RoundtripKind));
+
+        NotificationCore.OnFocusChanged(true);
+        Assert.Empty(service.Pending);
+    }
+
     public static TheoryData<string, int> DamagedSchedulerFiles => new()
     {
         { "[null]", 0 },
@@ -152,5 +182,7 @@ public sealed class NotificationCoreTests : IDisposable
     private sealed class ManualTime(DateTimeOffset now) : TimeProvider
     {
         public override DateTimeOffset GetUtcNow() => now;
+
+        public void Advance(TimeSpan by) => now += by;
     }
 }

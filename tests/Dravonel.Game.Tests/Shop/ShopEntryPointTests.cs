@@ -7,6 +7,7 @@ using Dravonel.Engine.Storage;
 using Dravonel.Engine.UI;
 using Dravonel.Engine.UI.Widgets;
 using Dravonel.Game.Tests.Chests;
+using Dravonel.Game.Tests.Shop.Rewards;
 using Dravonel.Shop;
 using Dravonel.UI;
 using static Dravonel.Game.Tests.Chests.ChestFixture;
@@ -122,8 +123,9 @@ public sealed class ShopEntryPointTests : IDisposable
     public void The_hub_badge_lights_on_an_affordable_chest_at_once_and_on_an_hourly_ad_within_one_poll()
     {
         ChestSystem.Initialize([_chest]);
-        var adReady = false;
-        ShopAvailability.RegisterHourlyCheck(() => adReady);
+        var clock = new RewardTime(new DateTime(2026, 3, 10, 10, 0, 0));
+        RewardClock.Time = clock;
+        UseUpBothTracks();
         var go = new GameObject("Shop button");
         var dot = go.AddComponent<Image>();
         var indicator = go.AddComponent<AvailabilityIndicator>();
@@ -134,13 +136,14 @@ public sealed class ShopEntryPointTests : IDisposable
         _game.Host.Step();
         Assert.False(dot.Enabled);
 
-        adReady = true;
+        // A track's period (an hour until a widget says otherwise) runs out: its ads come back.
+        clock.Advance(TimeSpan.FromHours(1));
         _game.Host.RunSeconds(0.5f);
         Assert.False(dot.Enabled);
         _game.Host.RunSeconds(0.6f);
         Assert.True(dot.Enabled);
 
-        adReady = false;
+        UseUpBothTracks();
         _game.Host.RunSeconds(1.1f);
         Assert.False(dot.Enabled);
         SaveDataStore.HardCurrency = 100;
@@ -149,6 +152,18 @@ public sealed class ShopEntryPointTests : IDisposable
         EngineObject.Destroy(go);
         _game.Host.Step();
         SaveDataStore.HardCurrency = 0;
+    }
+
+    private static void UseUpBothTracks()
+    {
+        foreach (var currency in new[] { RewardCurrencyType.Soft, RewardCurrencyType.Hard })
+        {
+            var track = HourlyReward.GetOrCreate(currency);
+            while (track.CanWatchAd())
+            {
+                track.OnAdWatched();
+            }
+        }
     }
 
     /// <summary>The not-enough-resources slot of the registry, remembering the context it was shown with.</summary>

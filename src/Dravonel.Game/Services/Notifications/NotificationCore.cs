@@ -3,12 +3,14 @@ using Dravonel.Engine.Localization;
 using Dravonel.Engine.Logging;
 using Dravonel.Engine.Mathx;
 using Dravonel.Monetization;
+using Dravonel.Shop;
 
 namespace Dravonel.Services;
 
 /// <summary>
 /// Brings players back: each time the app loses focus a reminder is scheduled two days ahead in the
-/// evening window; each time it comes back "app_opened" is reported and every pending notice is
+/// evening window, and for each hourly reward track whose ads are used up a notice for the end of its
+/// period; each time it comes back "app_opened" is reported and every pending notice is
 /// cancelled, so only the latest absence's notices are ever pending. Texts come from "NotificationTable".
 /// </summary>
 public static class NotificationCore
@@ -57,6 +59,8 @@ public static class NotificationCore
         else
         {
             ScheduleReminder();
+            ScheduleHourlyReward(HourlyReward.Soft);
+            ScheduleHourlyReward(HourlyReward.Hard);
         }
     }
 
@@ -117,6 +121,24 @@ public static class NotificationCore
         var delay = moment - now;
         Service.Send(title, body, delay, null, LargeIcon, string.Empty);
         Log.InfoFormat("✅ Reminder Scheduled | UTC: {0} | In {1:F2} h", moment, delay.TotalHours);
+    }
+
+    // A track that can show an ad now needs no notice; asking moves its period on when it has run out.
+    private static void ScheduleHourlyReward(HourlyReward? reward)
+    {
+        if (_localizationSettings is null || Service is null || reward is null || Table() is null || reward.CanWatchAd())
+        {
+            return;
+        }
+        var (title, body) = GetTexts(NotificationType.HourlyReward);
+        if (string.IsNullOrEmpty(title) || string.IsNullOrEmpty(body))
+        {
+            Log.Warning("Missing localization for HourlyReward notification");
+            return;
+        }
+        var delay = reward.GetTimeUntilNextPeriod();
+        Service.Send(title, body, delay, null, LargeIcon, string.Empty);
+        Log.InfoFormat("Send notification with: {0} | {1} | {2}", title, body, delay);
     }
 
     // The texts are read in after the boot has begun; a table fetched before that is empty.
