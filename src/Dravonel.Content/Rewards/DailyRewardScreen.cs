@@ -25,9 +25,12 @@ public static class DailyRewardScreen
 {
     public const string TemplateKey = "screens/daily-reward";
 
-    public static readonly Vector2 MaxSlotSize = new(196f, 420f);
-    public const float SlotGap = 16f;
-    private const float RowWidth = 1044f;
+    /// <summary>Wider than the other windows, so a day's chest reads on one line in both languages.</summary>
+    public static readonly Vector2 WindowSize = new(1400f, 700f);
+
+    public static readonly Vector2 MaxSlotSize = new(250f, 420f);
+    public const float SlotGap = 20f;
+    private const float RowWidth = 1344f;
 
     private static readonly Color Darken = new(0f, 0f, 0f, 0.45f);
 
@@ -36,12 +39,13 @@ public static class DailyRewardScreen
         var template = PlaceholderScreen.Build<UIScreen>("Daily reward screen", "Key_Screen_DailyReward", "DAILY REWARD", fullWindow: false);
         var screen = template.GetComponent<UIScreen>()!;
         var panel = template.GetComponent<RectTransform>()!.Transform.Find("Panel")!.GameObject.GetComponent<RectTransform>()!;
+        panel.SizeDelta = WindowSize;
         var click = AudioContent.Clip(AudioContent.ClickKey);
         screen.defaultClickSound = click;
         template.AddComponent<ClickSound>().Clip = click;
 
         const string hint = "Watch a short video to claim the day's reward. A new one waits every day.";
-        var note = UiFactory.CreateLabel("Hint", panel, hint, 28f, new Vector2(RowWidth, 50f), UiAlignment.MiddleLeft);
+        var note = UiFactory.CreateLabel("Hint", panel, hint, 28f, new Vector2(RowWidth, 60f), UiAlignment.MiddleLeft);
         note.Color = HudLook.SecondaryText;
         note.RaycastTarget = false;
         LocalizedText.On(note, "Key_DailyReward_Hint", hint);
@@ -55,7 +59,7 @@ public static class DailyRewardScreen
         for (var i = 0; i < days; i++)
         {
             var slot = Slot(panel, "Day " + (i + 1), size);
-            slot.GetComponent<RectTransform>()!.Pin(new Vector2(0f, 1f), new Vector2(28f + i * (width + SlotGap), -204f));
+            slot.GetComponent<RectTransform>()!.Pin(new Vector2(0f, 1f), new Vector2(28f + i * (width + SlotGap), -214f));
             view.slots.Add(slot);
         }
         return template;
