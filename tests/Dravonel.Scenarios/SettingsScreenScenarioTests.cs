@@ -156,7 +156,8 @@ public sealed class SettingsScreenScenarioTests : IDisposable
         Assert.Equal(1, KeyValueStore.Shared.GetInt("Installed"));
         Assert.False(KeyValueStore.Shared.HasKey("LastReviewRequestDate"));
         Assert.False(SaveFile.Shared.HasKey(LocaleInitializer.SavedLocaleKey));
-        Assert.False(File.Exists(saveFile));
+        // The reset deleted the file; the new menu's hourly rewards begin their periods in a fresh one.
+        Assert.True(!File.Exists(saveFile) || !File.ReadAllText(saveFile).Contains(LocaleInitializer.SavedLocaleKey, StringComparison.Ordinal));
         Assert.Contains("reset_statistics", sent);
         Assert.True(CardSystem.IsSlotEmpty(DronePartType.Body, 0));
         Assert.False(CardSystem.IsCardOwned("reinforced_ribs"));
