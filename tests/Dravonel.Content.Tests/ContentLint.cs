@@ -42,6 +42,7 @@ public static class ContentLint
         (ScreenContent.CatalogPath, (_, stream, path) => UIScreenCatalogReader.Read(stream, path)),
         (AudioContent.VoiceLinesPath, (_, stream, path) => VoiceLinesReader.Read(stream, path)),
         (ScreenContent.ButtonsPath, (_, stream, path) => MenuButtonsReader.Read(stream, path)),
+        (StartupBannersReader.DefaultFile, (catalog, stream, path) => StartupBannersReader.Read(stream, path, id => MenuStartupBanners.IsOffer(catalog, id))),
         (CardContent.CataloguePath, (_, stream, path) => CardCatalogueReader.Read(stream, path)),
         (ChestContent.CataloguePath, (catalog, stream, path) => ChestCatalogueReader.Read(stream, path, id => ChestContent.IsCard(catalog, id))),
         (ShopContent.CataloguePath, (catalog, stream, path) => ShopCatalogueReader.Read(stream, path, id => ShopContent.IsChest(catalog, id))),

@@ -11,7 +11,8 @@ namespace Dravonel.Scenarios;
 /// <summary>
 /// The rewards the menu reaches, over the shipped data and the ad simulator: the Daily reward screen,
 /// where a watched video claims the day once and the next day opens by the clock, and the shop's
-/// hourly tiles, which pay per video and count down once the period's videos are used up.
+/// hourly tiles, which pay per video and count down once the period's videos are used up; and the
+/// startup carousel's one banner of the run.
 /// </summary>
 [Collection("Engine")]
 public sealed class RewardsScenarioTests : IDisposable
@@ -108,6 +109,20 @@ public sealed class RewardsScenarioTests : IDisposable
         Assert.False(tile.watchAdButton.Interactable);
         Assert.Matches(@"^0[0-2]:[0-5]\d:[0-5]\d$", tile.timerText.Text);
         Assert.DoesNotContain(_game.Logs.Entries, e => e.Level >= Engine.Logging.LogLevel.Error);
+    }
+
+    [Fact]
+    public void At_its_level_the_menu_opens_the_first_banner_of_the_startup_carousel_once_the_starter_pack()
+    {
+        _game.RunUntil(() => PopUpManager.Current is SpecialOfferPopUp, 3f, "the startup banner");
+
+        Assert.Equal("StarterPack", ((SpecialOfferPopUp)PopUpManager.Current!).Context!.OfferId);
+        Assert.Equal(1, Engine.Storage.KeyValueStore.Shared.GetInt(StartupBannerCarousel.FirstShownKey));
+        PopUpManager.Hide();
+        ScenarioHost.Manager.GameStage = Core.GameStage.Cutscene;
+        ScenarioHost.Manager.GameStage = Core.GameStage.Menu;
+        _game.Step(3);
+        Assert.Null(PopUpManager.Current);
     }
 
     private sealed class MovableTime(DateTimeOffset now) : TimeProvider

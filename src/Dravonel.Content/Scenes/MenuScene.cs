@@ -70,5 +70,7 @@ public static class MenuScene
             MenuTutorials.Build(ContentCatalog.Shared, levelSelect.missionPanel?.levelList?.ChestBlock);
         }
         canvas.GameObject.AddComponent<MenuBannerState>();
+        // Once per run, from its level, one promotional pop-up at start (after the pop-ups above are registered).
+        Screens.MenuStartupBanners.Build(canvas.GameObject, ContentCatalog.Shared);
     }
 }

@@ -16,6 +16,7 @@ public static class ScreenContent
     {
         catalog.AddFile(CatalogKey, CatalogPath, stream => UIScreenCatalogReader.Read(stream, CatalogPath));
         catalog.AddFile(ButtonsKey, ButtonsPath, stream => MenuButtonsReader.Read(stream, ButtonsPath));
+        MenuStartupBanners.Register(catalog);
         PlaceholderScreen.Register(catalog);
     }
 

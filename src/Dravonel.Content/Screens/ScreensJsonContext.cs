@@ -9,4 +9,5 @@ namespace Dravonel.Content.Screens;
     UseStringEnumConverter = true,
     UnmappedMemberHandling = JsonUnmappedMemberHandling.Disallow)]
 [JsonSerializable(typeof(MenuButtons))]
+[JsonSerializable(typeof(StartupBanners))]
 internal sealed partial class ScreensJsonContext : JsonSerializerContext;
