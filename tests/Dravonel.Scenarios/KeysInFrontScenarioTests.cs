@@ -16,6 +16,9 @@ public sealed class KeysInFrontScenarioTests : IDisposable
     private readonly ScenarioHost _game = ScenarioHost.Menu();
     private readonly List<string> _clicked = new();
 
+    // The cases raise the newest level in the menu, which would bring up the startup banner in front.
+    public KeysInFrontScenarioTests() => StartupBanner.TakeOut(_game);
+
     public void Dispose() => _game.Dispose();
 
     private static UIScreenManager Screens => UIScreenManager.Instance ?? throw new InvalidOperationException("The menu has no screen manager.");

@@ -28,6 +28,7 @@ public sealed class LevelChestScenarioTests
         // The training course's win counts as the first of the five.
         using var game = ScenarioHost.Menu(dataDir => ScenarioHost.SaveNewestLevel(dataDir, 1));
         game.RunUntil(() => InMenu, 10f, "the menu");
+        StartupBanner.TakeOut(game);
         for (int level = 2; level <= LevelTracker.WinsPerChest; level++)
         {
             WinNewestLevel(game, level);
@@ -61,6 +62,7 @@ public sealed class LevelChestScenarioTests
             store.Save();
         });
         game.RunUntil(() => InMenu && ChestWarmupManager.State == ChestWarmupManager.WarmState.Ready, 10f, "the menu with the reveal scene loaded ahead");
+        StartupBanner.TakeOut(game);
         var warm = ChestWarmupManager.WarmScene!;
         Assert.All(warm.RootObjects, root => Assert.False(root.ActiveSelf));
         var menuCanvas = CaseSceneController.FindMenuCanvas()!;

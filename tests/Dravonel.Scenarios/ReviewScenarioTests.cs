@@ -14,6 +14,9 @@ public sealed class ReviewScenarioTests : IDisposable
 {
     private readonly ScenarioHost _game = ScenarioHost.Menu();
 
+    // The cases raise the newest level in the menu, which would bring up the startup banner in front.
+    public ReviewScenarioTests() => StartupBanner.TakeOut(_game);
+
     public void Dispose() => _game.Dispose();
 
     private static ReviewPopUp Review => GameObject.FindFirst<ReviewPopUp>(includeInactive: true)!;
