@@ -13,7 +13,7 @@ namespace Dravonel.UI;
 /// Once per run, when the player is in the menu and has reached <see cref="minLevel"/>, opens one
 /// promotional pop-up from its entries: the first entry the very first time on this device (when it is
 /// not blocked), else a random unblocked one. Its request goes before pop-ups of lower priority. A
-/// tutorial running when both conditions are met makes it give up for the run.
+/// tutorial running (or the chest lesson half-way) when both conditions are met makes it give up for the run.
 /// </summary>
 public sealed class StartupBannerCarousel : Component
 {
@@ -107,7 +107,7 @@ public sealed class StartupBannerCarousel : Component
             return;
         }
         _shownThisSession = true;
-        if (TutorialBase.IsTutorialActive)
+        if (TutorialBase.IsTutorialActive || ChestTutorialState.IsMidFlow)
         {
             Log.Info("StartupBannerCarousel: a tutorial is running; no banner in this run.");
             return;

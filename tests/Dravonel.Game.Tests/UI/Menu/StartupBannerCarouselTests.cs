@@ -6,6 +6,7 @@ using Dravonel.Game.Tests.Chests;
 using Dravonel.Game.Tests.Tutorial;
 using Dravonel.Game.Tests.UI.PopUps;
 using Dravonel.Monetization;
+using Dravonel.Tutorial;
 using Dravonel.UI;
 
 namespace Dravonel.Game.Tests.UI.Menu;
@@ -116,6 +117,17 @@ public sealed class StartupBannerCarouselTests : IDisposable
         Assert.Empty(Shown());
         Assert.True(carousel.ShownThisSession);
         Assert.Equal(0, KeyValueStore.Shared.GetInt(StartupBannerCarousel.FirstShownKey));
+    }
+
+    [Fact]
+    public void The_chest_lesson_left_half_way_gives_up_the_banner_as_well()
+    {
+        SaveDataStore.Level = 3;
+        ChestTutorialState.SetStage(ChestTutorialStage.NavToCards);
+
+        Carousel(Simple(ToastPopUpType.Reward));
+
+        Assert.Empty(Shown());
     }
 
     [Fact]
