@@ -19,6 +19,14 @@ public sealed class ChestTutorialSequence : MenuTutorialBase
 
     protected override string LogName => "[ChestTutorialSequence]";
 
+    protected override string NoClickAnimationMessage => "[ChestTutorialSequence] ClickAnimation is not set on the tutorial arrow";
+
+    protected override string NoFadeMessage => "[ChestTutorialSequence] FadeInOutAnimation is not set on the tutorial arrow";
+
+    protected override string NoFullScreenMaskMessage => "[ChestTutorialSequence] FullScreenMask is not assigned!";
+
+    protected override string WaitingMessage(string key) => "[ChestTutorialSequence] Waiting for tutorial target '" + key + "' (screen not open yet).";
+
     protected override void Start()
     {
         base.Start();

@@ -28,6 +28,15 @@ public abstract class MenuTutorialBase : TutorialBase
     /// <summary>How the driver names itself in its log lines.</summary>
     protected abstract string LogName { get; }
 
+    /// <summary>The driver's own wording of its set-up warnings and of its wait for a target.</summary>
+    protected abstract string NoClickAnimationMessage { get; }
+
+    protected abstract string NoFadeMessage { get; }
+
+    protected abstract string NoFullScreenMaskMessage { get; }
+
+    protected abstract string WaitingMessage(string key);
+
     public override UiEventType ClickTriggerType => UiEventType.PointerClick;
 
     protected override void InitializeArrowImplementation()
@@ -40,13 +49,13 @@ public abstract class MenuTutorialBase : TutorialBase
         _clickAnimation = arrow.GetComponentInChildren<ClickAnimation>(includeInactive: true);
         if (_clickAnimation is null)
         {
-            Log.Warning(LogName + " ClickAnimation is not set on the tutorial arrow", this);
+            Log.Warning(NoClickAnimationMessage, this);
         }
 
         _arrowFade = arrow.GetComponent<FadeInOutAnimation>();
         if (_arrowFade is null)
         {
-            Log.Warning(LogName + " FadeInOutAnimation is not set on the tutorial arrow", this);
+            Log.Warning(NoFadeMessage, this);
         }
 
         arrow.GameObject.SetActive(false);
@@ -69,7 +78,7 @@ public abstract class MenuTutorialBase : TutorialBase
             return found;
         }
 
-        Log.Info(LogName + " waiting for tutorial target '" + key + "' (screen not open yet).", this);
+        Log.Info(WaitingMessage(key), this);
         var source = new GameCompletionSource<RectTransform?>();
         void OnRegistered(string registered)
         {
@@ -106,7 +115,7 @@ public abstract class MenuTutorialBase : TutorialBase
     {
         if (fullScreenMask is null)
         {
-            Log.Warning(LogName + " FullScreenMask is not assigned!", this);
+            Log.Warning(NoFullScreenMaskMessage, this);
             return;
         }
 

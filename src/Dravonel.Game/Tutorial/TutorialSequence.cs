@@ -18,6 +18,14 @@ public sealed class TutorialSequence : MenuTutorialBase
 
     protected override string LogName => "TutorialSequence:";
 
+    protected override string NoClickAnimationMessage => "Click animation is not set";
+
+    protected override string NoFadeMessage => "FadeInOutAnimation is not set on the tutorial arrow";
+
+    protected override string NoFullScreenMaskMessage => "FullScreenMask is not assigned!";
+
+    protected override string WaitingMessage(string key) => "TutorialSequence: жду цель туториала '" + key + "' (экран ещё не открыт).";
+
     protected override void Start()
     {
         if (SaveDataStore.Level > LastTaughtLevel)
