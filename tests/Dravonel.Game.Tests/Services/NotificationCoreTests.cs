@@ -18,7 +18,7 @@ public sealed class NotificationCoreTests : IDisposable
 
     private readonly GameTestHost _game = new();
     private readonly string _folder = Path.Combine(Path.GetTempPath(), "dravonel-notify-" + Guid.NewGuid().ToString("N"));
-    private readonly ManualTime _clock = new(new DateTimeOffset(2026, 3, 10, 10, 0, 0, TimeSpan.Zero));
+    private readonly SettableClock _clock = new(new DateTimeOffset(2026, 3, 10, 10, 0, 0, TimeSpan.Zero));
 
     public NotificationCoreTests() => Directory.CreateDirectory(_folder);
 
@@ -177,12 +177,5 @@ public sealed class NotificationCoreTests : IDisposable
 
         Assert.Empty(service.Pending);
         Assert.True(_game.Logs.Contains(LogLevel.Warning, "[NotificationCore] AnalyticsManager.Instance is null, cannot send app_opened event."));
-    }
-
-    private sealed class ManualTime(DateTimeOffset now) : TimeProvider
-    {
-        public override DateTimeOffset GetUtcNow() => now;
-
-        public void Advance(TimeSpan by) => now += by;
     }
 }

@@ -17,7 +17,7 @@ public sealed class ReviewPopUpTests : IDisposable
 
     public ReviewPopUpTests()
     {
-        ReviewPopUp.Clock = new FixedTime(Now);
+        ReviewPopUp.Clock = new SettableClock(Now);
         ReviewService.Current = _review;
         var canvas = UiFactory.CreateCanvas("Canvas");
         var parts = PopUpWindow.Create<ReviewPopUp>(canvas.RectTransform, ToastPopUpType.Review, "Rate?", "Body", "RATE", "LATER");
@@ -102,10 +102,5 @@ public sealed class ReviewPopUpTests : IDisposable
         Assert.Equal(string.Empty, link.Query);
         Assert.Equal(string.Empty, link.Fragment);
         Assert.Null(StoreLink.ForPackage(" "));
-    }
-
-    private sealed class FixedTime(DateTimeOffset now) : TimeProvider
-    {
-        public override DateTimeOffset GetUtcNow() => now;
     }
 }

@@ -1,6 +1,6 @@
-namespace Dravonel.Game.Tests.Shop.Offers;
+namespace Dravonel.Game.Tests;
 
-/// <summary>A time source the test sets and moves, forward or back.</summary>
+/// <summary>A time source the test sets and moves, forward or back, for the code that takes a clock.</summary>
 internal sealed class SettableClock(DateTimeOffset now) : TimeProvider
 {
     public DateTimeOffset Now { get; set; } = now;
