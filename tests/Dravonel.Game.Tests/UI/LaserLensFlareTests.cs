@@ -2,7 +2,6 @@ using System.Numerics;
 using Dravonel.Engine.Objects;
 using Dravonel.Engine.Physics;
 using Dravonel.Engine.Rendering;
-using Dravonel.Game.Tests.Drone;
 using Dravonel.UI.Pointers;
 
 namespace Dravonel.Game.Tests.UI;
@@ -12,33 +11,19 @@ public sealed class LaserLensFlareTests : IDisposable
 {
     private const float Frame = 0.1f;
 
-    private readonly CombatWorld _combat = new();
-    private readonly Transform _muzzle = new GameObject("muzzle").Transform;
-    private readonly Transform _anchor = new GameObject("anchor").Transform;
-    private readonly DynamicCylinderPointer _pointer;
+    private readonly BeamRig _rig = new(muzzle: new Vector3(0.5f, 0.3f, 30f));
     private readonly LaserLensFlare _flare;
 
     public LaserLensFlareTests()
     {
-        var camera = new GameObject("Main Camera") { Tag = Camera.MainCameraTag };
-        camera.AddComponent<Camera>();
-        var beam = new GameObject("beam");
-        beam.AddComponent<LineRenderer>();
-        _pointer = beam.AddComponent<DynamicCylinderPointer>();
-        _pointer.TrackedTarget = _muzzle;
-        _pointer.AnchorTransform = _anchor;
-        _muzzle.Position = new Vector3(0.5f, 0.3f, 30f);
-        _anchor.Position = new Vector3(0f, 0f, 10f);
-        _pointer.ResetPositionImmediate();
-
         var flareObject = new GameObject("flare");
-        flareObject.Transform.SetParent(camera.Transform, worldPositionStays: false);
+        flareObject.Transform.SetParent(_rig.MainCamera.Transform, worldPositionStays: false);
         _flare = flareObject.AddComponent<LaserLensFlare>();
         _flare._elements = [new LaserLensFlare.FlareElement { Name = "glow", AxisPosition = 0.5f }, new LaserLensFlare.FlareElement()];
-        _flare.BindPointer(_pointer);
+        _flare.BindPointer(_rig.Pointer);
     }
 
-    public void Dispose() => _combat.Dispose();
+    public void Dispose() => _rig.Dispose();
 
     [Fact]
     public void A_visible_beam_shows_the_flare_quads_on_the_camera_and_a_suppressed_or_blocked_one_hides_them()
@@ -47,33 +32,33 @@ public sealed class LaserLensFlareTests : IDisposable
         Assert.NotNull(GameObject.FindFirst<Camera>()!.Transform.Find("LensFlare_1"));
         Assert.False(_flare.IsFlareVisible);
 
-        _combat.Step(3, Frame);
+        _rig.Combat.Step(3, Frame);
         Assert.True(_flare.IsFlareVisible);
         Assert.True(_flare.ElementMaterials[0].GetFloat(LaserLensFlare.IntensityId) > 0.01f);
 
-        _pointer.BeamSuppressed = true;
-        _combat.Step(2, Frame);
+        _rig.Pointer.BeamSuppressed = true;
+        _rig.Combat.Step(2, Frame);
         Assert.False(_flare.IsFlareVisible);
 
-        _pointer.BeamSuppressed = false;
+        _rig.Pointer.BeamSuppressed = false;
         var wall = new GameObject("wall");
         wall.Transform.Position = new Vector3(0f, 0f, 20f);
         wall.AddComponent<BoxCollider>().Size = new Vector3(6f, 6f, 1f);
-        _combat.Step(2, Frame);
+        _rig.Combat.Step(2, Frame);
         Assert.False(_flare.IsFlareVisible);
     }
 
     [Fact]
     public void A_sniper_beyond_the_visible_distance_or_an_impact_behind_the_camera_hides_the_flare()
     {
-        _muzzle.Position = new Vector3(0.5f, 0.3f, 120f);
-        _combat.Step(3, Frame);
+        _rig.Muzzle.Position = new Vector3(0.5f, 0.3f, 120f);
+        _rig.Combat.Step(3, Frame);
         Assert.False(_flare.IsFlareVisible);
         Assert.Equal(0f, LaserLensFlare.ComputeDistanceAttenuation(120f, 1f, 15f, 100f, 2f));
 
-        _muzzle.Position = new Vector3(0.5f, 0.3f, 30f);
-        _anchor.Position = new Vector3(0f, 0f, -10f);
-        _combat.Step(3, Frame);
+        _rig.Muzzle.Position = new Vector3(0.5f, 0.3f, 30f);
+        _rig.Anchor.Position = new Vector3(0f, 0f, -10f);
+        _rig.Combat.Step(3, Frame);
         Assert.False(_flare.IsFlareVisible);
     }
 
