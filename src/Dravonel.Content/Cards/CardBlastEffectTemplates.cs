@@ -97,7 +97,7 @@ public static class CardBlastEffectTemplates
         flames.StartLifetime = new MinMaxValue(0.25f, 0.5f);
         flames.StartSpeed = new MinMaxValue(2f, 5f);
         flames.StartSize = new MinMaxValue(0.8f, 1.6f);
-        flames.StartColor = new MinMaxColor(EffectParticles.FireHot, EffectParticles.FireDeep);
+        flames.StartColor = EffectParticles.FlameColours;
         flames.Shape.Kind = ParticleShapeKind.Sphere;
         flames.Shape.Radius = 0.5f;
         EffectParticles.FadeOut(flames, 1.4f);
@@ -105,7 +105,7 @@ public static class CardBlastEffectTemplates
         smoke.StartLifetime = new MinMaxValue(1f, 1.6f);
         smoke.StartSpeed = new MinMaxValue(0.5f, 2f);
         smoke.StartSize = new MinMaxValue(1.2f, 2f);
-        smoke.StartColor = new MinMaxColor(EffectParticles.SmokeDark, EffectParticles.SmokeLight);
+        smoke.StartColor = EffectParticles.SmokeColours;
         smoke.GravityModifier = -0.08f;
         EffectParticles.FadeOut(smoke, 2f);
         return effect;
@@ -116,7 +116,7 @@ public static class CardBlastEffectTemplates
     {
         var effect = GameObject.CreateTemplate("Stun sparks");
         effect.Transform.LocalPosition = new Vector3(0f, HangHeight, 0f);
-        var sparks = Looping(effect.Transform, "Sparks", 24f, EffectParticles.Fire);
+        var sparks = EffectParticles.ShownStream(effect.Transform, "Sparks", 24f, EffectParticles.Fire);
         sparks.StartLifetime = new MinMaxValue(0.15f, 0.35f);
         sparks.StartSpeed = new MinMaxValue(1.5f, 3.5f);
         sparks.StartSize = new MinMaxValue(0.15f, 0.35f);
@@ -144,11 +144,11 @@ public static class CardBlastEffectTemplates
         var effect = GameObject.CreateTemplate("Fire zone");
         TargetLook.Part(effect.Transform, "Embers", PrimitiveMeshes.Cylinder(1f, 0.04f, 28), Material.Unlit(EffectParticles.FireDeep, "Fire zone embers"), Vector3.Zero);
         Flames(effect.Transform, 40f, 3f, 1f);
-        var smoke = Looping(effect.Transform, "Smoke", 6f, EffectParticles.Cover);
+        var smoke = EffectParticles.ShownStream(effect.Transform, "Smoke", 6f, EffectParticles.Cover);
         smoke.StartLifetime = new MinMaxValue(1.5f, 2.5f);
         smoke.StartSpeed = new MinMaxValue(1f, 2f);
         smoke.StartSize = new MinMaxValue(1.5f, 2.5f);
-        smoke.StartColor = new MinMaxColor(EffectParticles.SmokeDark, EffectParticles.SmokeLight);
+        smoke.StartColor = EffectParticles.SmokeColours;
         smoke.Shape.Kind = ParticleShapeKind.Cone;
         smoke.Shape.Radius = 2.5f;
         EffectParticles.FadeOut(smoke, 2f);
@@ -167,22 +167,14 @@ public static class CardBlastEffectTemplates
     /// <summary>Flames licking up from a disc of the radius, at the rate, growing as tall as the scale allows.</summary>
     private static void Flames(Transform parent, float rate, float radius, float scale)
     {
-        var flames = Looping(parent, "Flames", rate, EffectParticles.Fire);
+        var flames = EffectParticles.ShownStream(parent, "Flames", rate, EffectParticles.Fire);
         flames.StartLifetime = new MinMaxValue(0.3f + 0.2f * scale, 0.6f + 0.4f * scale);
         flames.StartSpeed = new MinMaxValue(1f, 2f + 0.5f * scale);
         flames.StartSize = new MinMaxValue(0.5f + 0.3f * scale, 1f + 0.6f * scale);
-        flames.StartColor = new MinMaxColor(EffectParticles.FireHot, EffectParticles.FireDeep);
+        flames.StartColor = EffectParticles.FlameColours;
         flames.Shape.Kind = ParticleShapeKind.Cone;
         flames.Shape.Radius = radius;
         flames.Shape.Angle = 10f;
         EffectParticles.FadeOut(flames, 0.5f);
-    }
-
-    /// <summary>A layer that starts emitting whenever its object is shown, as a pooled effect is shown again and again.</summary>
-    private static ParticleSystem Looping(Transform parent, string name, float rate, Material material)
-    {
-        var particles = EffectParticles.Stream(parent, name, rate, material);
-        particles.PlayOnAwake = true;
-        return particles;
     }
 }

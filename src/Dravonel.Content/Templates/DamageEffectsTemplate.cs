@@ -49,7 +49,7 @@ public static class DamageEffectsTemplate
         flames.StartLifetime = new MinMaxValue(0.3f, 0.6f);
         flames.StartSpeed = new MinMaxValue(2f, 3.5f);
         flames.StartSize = new MinMaxValue(1f, 1.7f);
-        flames.StartColor = new MinMaxColor(EffectParticles.FireHot, EffectParticles.FireDeep);
+        flames.StartColor = EffectParticles.FlameColours;
         flames.Shape.Kind = ParticleShapeKind.Cone;
         flames.Shape.Radius = 0.6f;
         flames.Shape.Angle = 15f;

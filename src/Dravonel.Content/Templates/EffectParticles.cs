@@ -19,6 +19,12 @@ public static class EffectParticles
     public static readonly Color SmokeDark = Color.FromBytes(34, 32, 30, 230);
     public static readonly Color Dirt = Color.FromBytes(74, 60, 44);
 
+    /// <summary>Each flame particle starts somewhere between hot yellow and deep orange.</summary>
+    public static readonly MinMaxColor FlameColours = new(FireHot, FireDeep);
+
+    /// <summary>Each smoke particle starts somewhere between dark and light grey.</summary>
+    public static readonly MinMaxColor SmokeColours = new(SmokeDark, SmokeLight);
+
     private static Material? _fire;
     private static Material? _cover;
 
@@ -53,6 +59,14 @@ public static class EffectParticles
         particles.RateOverTime = rate;
         particles.PlayOnAwake = false;
         particles.SimulationSpace = ParticleSimulationSpace.World;
+        return particles;
+    }
+
+    /// <summary>A stream that starts emitting whenever its object is shown: a pooled effect shown again and again, a trail.</summary>
+    public static ParticleSystem ShownStream(Transform parent, string name, float rate, Material material)
+    {
+        var particles = Stream(parent, name, rate, material);
+        particles.PlayOnAwake = true;
         return particles;
     }
 

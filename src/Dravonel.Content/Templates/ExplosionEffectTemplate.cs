@@ -41,7 +41,7 @@ public static class ExplosionEffectTemplate
         flames.StartLifetime = new MinMaxValue(0.35f, 0.7f);
         flames.StartSpeed = new MinMaxValue(3f, 8f);
         flames.StartSize = new MinMaxValue(1.6f, 3.2f);
-        flames.StartColor = new MinMaxColor(EffectParticles.FireHot, EffectParticles.FireDeep);
+        flames.StartColor = EffectParticles.FlameColours;
         flames.Shape.Kind = ParticleShapeKind.Sphere;
         flames.Shape.Radius = 0.8f;
         EffectParticles.FadeOut(flames, 1.6f);
@@ -50,7 +50,7 @@ public static class ExplosionEffectTemplate
         smoke.StartLifetime = new MinMaxValue(1.8f, 3f);
         smoke.StartSpeed = new MinMaxValue(1f, 3.5f);
         smoke.StartSize = new MinMaxValue(2.2f, 3.6f);
-        smoke.StartColor = new MinMaxColor(EffectParticles.SmokeDark, EffectParticles.SmokeLight);
+        smoke.StartColor = EffectParticles.SmokeColours;
         smoke.GravityModifier = -0.08f;
         smoke.Shape.Kind = ParticleShapeKind.Hemisphere;
         smoke.Shape.Radius = 1f;

@@ -48,9 +48,8 @@ public static class HomingMissileTemplate
         WorldSound.Add(missile, AudioContent.MissileLaunchKey, playWhenShown: true);
         TargetLook.Part(missile.Transform, "Missile body", PrimitiveMeshes.Cylinder(0.12f, 1.1f, 8), Material.Lit(Palette.Concrete, "Homing missile body"), Vector3.Zero, TargetLook.AlongZ);
         TargetLook.Part(missile.Transform, "Seeker", PrimitiveMeshes.Sphere(0.12f, 8, 6), Material.Lit(HudLook.Enemy, "Seeker"), new Vector3(0f, 0f, 0.55f));
-        var trail = EffectParticles.Stream(missile.Transform, "Exhaust", 40f, EffectParticles.Fire);
+        var trail = EffectParticles.ShownStream(missile.Transform, "Exhaust", 40f, EffectParticles.Fire);
         trail.Transform.LocalPosition = new Vector3(0f, 0f, -0.6f);
-        trail.PlayOnAwake = true;
         trail.StartSize = new Engine.Rendering.Particles.MinMaxValue(0.2f, 0.4f);
         trail.StartLifetime = new Engine.Rendering.Particles.MinMaxValue(0.2f, 0.4f);
         return missile;

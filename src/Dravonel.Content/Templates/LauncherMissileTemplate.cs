@@ -64,7 +64,7 @@ public static class LauncherMissileTemplate
     {
         var flash = GameObject.CreateTemplate("Launch flash");
         var burst = EffectParticles.Burst(flash.Transform, "Flash", 12, EffectParticles.Fire);
-        burst.StartColor = new MinMaxColor(EffectParticles.FireHot, EffectParticles.FireDeep);
+        burst.StartColor = EffectParticles.FlameColours;
         burst.StartSize = new MinMaxValue(0.4f, 0.9f);
         burst.StartLifetime = new MinMaxValue(0.2f, 0.4f);
         flash.AddComponent<ParticleSystemDestroyAfterFinished>();
@@ -74,8 +74,7 @@ public static class LauncherMissileTemplate
     private static GameObject BuildSmokeTrail()
     {
         var trail = GameObject.CreateTemplate("Missile smoke trail");
-        var smoke = EffectParticles.Stream(trail.Transform, "Smoke", 50f, EffectParticles.Cover);
-        smoke.PlayOnAwake = true;
+        var smoke = EffectParticles.ShownStream(trail.Transform, "Smoke", 50f, EffectParticles.Cover);
         smoke.StartColor = new MinMaxColor(EffectParticles.SmokeLight, EffectParticles.SmokeLight);
         smoke.StartSize = new MinMaxValue(0.4f, 0.8f);
         smoke.StartLifetime = new MinMaxValue(0.8f, 1.4f);

@@ -38,7 +38,7 @@ public static class ScatterEffectTemplate
         fires.StartLifetime = new MinMaxValue(0.4f, 0.8f);
         fires.StartSpeed = new MinMaxValue(0.6f, 1.6f);
         fires.StartSize = new MinMaxValue(0.5f, 1.1f);
-        fires.StartColor = new MinMaxColor(EffectParticles.FireHot, EffectParticles.FireDeep);
+        fires.StartColor = EffectParticles.FlameColours;
         fires.Shape.Kind = ParticleShapeKind.Box;
         fires.Shape.BoxSize = new Vector3(ScorchSize * 0.5f, 0.1f, ScorchSize * 0.5f);
         EffectParticles.FadeOut(fires, 0.3f);
@@ -49,7 +49,7 @@ public static class ScatterEffectTemplate
         smoke.StartLifetime = new MinMaxValue(2f, 3f);
         smoke.StartSpeed = new MinMaxValue(1.5f, 2.5f);
         smoke.StartSize = new MinMaxValue(1f, 1.6f);
-        smoke.StartColor = new MinMaxColor(EffectParticles.SmokeDark, EffectParticles.SmokeLight);
+        smoke.StartColor = EffectParticles.SmokeColours;
         smoke.GravityModifier = -0.05f;
         smoke.Shape.Kind = ParticleShapeKind.Cone;
         smoke.Shape.Radius = 0.6f;

@@ -95,7 +95,7 @@ public static class SniperTemplate
     {
         var flash = GameObject.CreateTemplate(Name + " muzzle flash");
         var burst = EffectParticles.Burst(flash.Transform, "Flash", 6, EffectParticles.Fire);
-        burst.StartColor = new MinMaxColor(EffectParticles.FireHot, EffectParticles.FireDeep);
+        burst.StartColor = EffectParticles.FlameColours;
         burst.StartSize = new MinMaxValue(0.3f, 0.6f);
         return flash;
     }

@@ -105,7 +105,7 @@ public static class TankTemplate
         particles.StartLifetime = new MinMaxValue(0.2f, 0.35f);
         particles.StartSpeed = new MinMaxValue(0.2f, 0.8f);
         particles.StartSize = new MinMaxValue(0.35f, 0.7f);
-        particles.StartColor = new MinMaxColor(EffectParticles.FireHot, EffectParticles.FireDeep);
+        particles.StartColor = EffectParticles.FlameColours;
         particles.Shape.Kind = ParticleShapeKind.Sphere;
         particles.Shape.Radius = 0.15f;
         EffectParticles.FadeOut(particles, 0.4f);
