@@ -232,11 +232,11 @@ public sealed class ChestView : Component
         var card = ChestSystem.PurchaseAndOpen(chest.id);
         if (card is null)
         {
-            Play(audioFail);
+            UISoundRequestedEvent.Request(audioFail);
             return;
         }
-        Play(audioPurchase);
-        Play(audioOpen);
+        UISoundRequestedEvent.Request(audioPurchase);
+        UISoundRequestedEvent.Request(audioOpen);
         ChestRevealSource.Set(ChestRevealSourceKind.ShopPurchase, "shop");
         CaseSceneController.Open(chest, card, null).Forget();
     }
@@ -256,12 +256,4 @@ public sealed class ChestView : Component
     }
 
     public void OnCurrencyChangedEvent(HardCurrencyChangedEvent change) => UpdateButtons();
-
-    private static void Play(AudioClip? clip)
-    {
-        if (clip is not null)
-        {
-            E.P(new UISoundRequestedEvent { Clip = clip });
-        }
-    }
 }

@@ -260,11 +260,5 @@ public sealed partial class ShopView : Component
         PlaySound(audioPurchase);
     }
 
-    private void PlaySound(AudioClip? clip)
-    {
-        if (clip is not null)
-        {
-            E.P(new UISoundRequestedEvent { Clip = clip });
-        }
-    }
+    private static void PlaySound(AudioClip? clip) => UISoundRequestedEvent.Request(clip);
 }

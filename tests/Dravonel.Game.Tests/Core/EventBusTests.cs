@@ -1,5 +1,6 @@
 using Dravonel.Core;
 using Dravonel.Core.Events;
+using Dravonel.Engine.Audio;
 using Dravonel.Engine.Hosting;
 using Dravonel.Engine.Logging;
 
@@ -32,6 +33,18 @@ public class EventBusTests : IDisposable
         E.P(new CoinsChangedEvent { Coins = 5 });
         Assert.Equal(new[] { "B5" }, _calls);
         Assert.True(_logs.Contains(LogLevel.Error, "EventBus: Error invoking handler for CoinsChangedEvent: broken view"));
+    }
+
+    [Fact]
+    public void A_ui_sound_is_requested_for_a_clip_and_not_for_an_unset_one()
+    {
+        var clip = AudioClip.FromSamples("click", [0f, 0.5f], channels: 1, frequency: 8000);
+        E.S<UISoundRequestedEvent>(e => _calls.Add(e.Clip?.Name ?? "none"));
+
+        UISoundRequestedEvent.Request(null);
+        UISoundRequestedEvent.Request(clip);
+
+        Assert.Equal(new[] { "click" }, _calls);
     }
 
     [Fact]

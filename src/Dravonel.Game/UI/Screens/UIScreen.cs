@@ -1,4 +1,3 @@
-using Dravonel.Core;
 using Dravonel.Core.Events;
 using Dravonel.Engine.Audio;
 using Dravonel.Engine.Objects;
@@ -28,11 +27,5 @@ public class UIScreen : Component
 
     public void PlayClick() => PlayUISound(defaultClickSound);
 
-    public void PlayUISound(AudioClip? clip)
-    {
-        if (clip is not null)
-        {
-            E.P(new UISoundRequestedEvent { Clip = clip });
-        }
-    }
+    public void PlayUISound(AudioClip? clip) => UISoundRequestedEvent.Request(clip);
 }
