@@ -100,6 +100,7 @@ public static class GameApp
         DebugFlags.ShowFrameRate = options.ShowFps;
         DebugFlags.DebugKeys = options.Debug;
         DebugFlags.SkipMenuLessons = options.SkipMenuLessons;
+        DebugFlags.SkipStartupBanners = options.OpenScreen is not null;
         Dravonel.Platform.Ads.DesktopAdSimulator.FailRequests = options.FailAds;
         NotificationCore.OpenedFromNotification = options.FromNotification;
         if (options.FromNotification)

@@ -14,6 +14,12 @@ public static class DebugFlags
     /// <summary>The menu builds no lessons (its tutorials and the chest-and-card lesson); asked for with --skip-menu-lessons.</summary>
     public static bool SkipMenuLessons { get; set; }
 
+    /// <summary>
+    /// The menu opens no start-up banner this run: set by --open-screen, whose run goes straight to one
+    /// screen (as a scripted window run's screenshot needs); a banner opening over it would hide it.
+    /// </summary>
+    public static bool SkipStartupBanners { get; set; }
+
     /// <summary>Developer keys are on in a debug build, and in a release build only when asked for.</summary>
     public static bool DebugKeysAvailable => DebugKeys || IsDebugBuild;
 
@@ -28,5 +34,6 @@ public static class DebugFlags
         ShowFrameRate = false;
         DebugKeys = false;
         SkipMenuLessons = false;
+        SkipStartupBanners = false;
     });
 }

@@ -71,6 +71,9 @@ public static class MenuScene
         }
         canvas.GameObject.AddComponent<MenuBannerState>();
         // Once per run, from its level, one promotional pop-up at start (after the pop-ups above are registered).
-        Screens.MenuStartupBanners.Build(canvas.GameObject, ContentCatalog.Shared);
+        if (!DebugFlags.SkipStartupBanners)
+        {
+            Screens.MenuStartupBanners.Build(canvas.GameObject, ContentCatalog.Shared);
+        }
     }
 }
