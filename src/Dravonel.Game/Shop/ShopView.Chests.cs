@@ -1,5 +1,6 @@
 using Dravonel.Cards;
 using Dravonel.Chests;
+using Dravonel.Core.Events;
 using Dravonel.Engine.Tasks;
 using Dravonel.UI;
 
@@ -72,12 +73,12 @@ public sealed partial class ShopView
         var drop = ChestSystem.PurchaseAndOpen(chest.id);
         if (drop is null)
         {
-            PlaySound(audioFail);
+            UISoundRequestedEvent.Request(audioFail);
             return;
         }
         _lastOpenedCard = card;
         _lastWasBundle = false;
-        PlaySound(audioPurchase);
+        UISoundRequestedEvent.Request(audioPurchase);
         ShowCaseAndReopen(chest, new Card?[] { drop }).Forget();
     }
 
@@ -86,12 +87,12 @@ public sealed partial class ShopView
         var drops = ChestSystem.PurchaseAndOpenBundle(chest.id);
         if (drops is not { Length: > 0 })
         {
-            PlaySound(audioFail);
+            UISoundRequestedEvent.Request(audioFail);
             return;
         }
         _lastOpenedCard = card;
         _lastWasBundle = true;
-        PlaySound(audioPurchase);
+        UISoundRequestedEvent.Request(audioPurchase);
         ShowCaseAndReopen(chest, drops).Forget();
     }
 }

@@ -182,7 +182,7 @@ public sealed partial class ShopView : Component
                 if (iapCore is null)
                 {
                     Log.Error("ShopView: IAPCore not assigned");
-                    PlaySound(audioFail);
+                    UISoundRequestedEvent.Request(audioFail);
                     return;
                 }
                 iapCore.Purchase(item.iapProductId);
@@ -224,7 +224,7 @@ public sealed partial class ShopView : Component
     {
         if (_goldSlots.Concat(_cashSlots).Any(slot => slot.GetItemData()?.iapProductId == productId))
         {
-            PlaySound(audioPurchase);
+            UISoundRequestedEvent.Request(audioPurchase);
         }
     }
 
@@ -236,7 +236,7 @@ public sealed partial class ShopView : Component
             return;
         }
         var paid = await ShopSystem.AwardAfterRewardedAdAsync(item, adManager, rewardedPlacement);
-        PlaySound(paid ? audioPurchase : audioFail);
+        UISoundRequestedEvent.Request(paid ? audioPurchase : audioFail);
     }
 
     private void HandleGoldPurchase(ShopItemData item)
@@ -257,8 +257,7 @@ public sealed partial class ShopView : Component
             PopUpManager.Show(ToastPopUpType.NotEnoughResources, new NotEnoughResourcesPopUpContext { ResourceType = ResourceType.HardCurrency }, 0);
             return;
         }
-        PlaySound(audioPurchase);
+        UISoundRequestedEvent.Request(audioPurchase);
     }
 
-    private static void PlaySound(AudioClip? clip) => UISoundRequestedEvent.Request(clip);
 }

@@ -1,6 +1,5 @@
 using Dravonel.Core;
 using Dravonel.Core.Events;
-using Dravonel.Engine.Audio;
 using Dravonel.Engine.Logging;
 using Dravonel.Engine.Tasks;
 using Dravonel.Platform.Store;
@@ -44,7 +43,7 @@ public sealed partial class CustomizationStore
         if (adManager is null)
         {
             Log.Error("[CustomizationStore] AdManager not assigned, cannot show rewarded ad", this);
-            PlaySound(audioFail);
+            UISoundRequestedEvent.Request(audioFail);
             return;
         }
         bool paid;
@@ -59,7 +58,7 @@ public sealed partial class CustomizationStore
         }
         if (!paid || !IsAlive(this) || !IsAlive(tile))
         {
-            PlaySound(audioFail);
+            UISoundRequestedEvent.Request(audioFail);
             return;
         }
         CompleteUnlock(tile, CustomizationAnalytics.MethodRewarded, 0);
@@ -82,7 +81,7 @@ public sealed partial class CustomizationStore
     {
         MarkOwned(tile.customizationId);
         ApplyTile(tile);
-        PlaySound(audioPurchase);
+        UISoundRequestedEvent.Request(audioPurchase);
         RefreshPanelNextFrameAsync().Forget();
         CustomizationAnalytics.ReportPurchase(tile.customizationId, method, price, method == CustomizationAnalytics.MethodRewarded ? rewardedPlacement : null);
     }
@@ -138,7 +137,7 @@ public sealed partial class CustomizationStore
             return;
         }
         ApplyTile(tile);
-        PlaySound(audioPurchase);
+        UISoundRequestedEvent.Request(audioPurchase);
         RefreshPanelNextFrameAsync().Forget();
     }
 
@@ -149,7 +148,7 @@ public sealed partial class CustomizationStore
             return;
         }
         _pendingIapCustomizationId = null;
-        PlaySound(audioFail);
+        UISoundRequestedEvent.Request(audioFail);
         if (_currentSelectedProduct is { } selected && selected.customizationId == id)
         {
             SetupAction(selected);
@@ -194,11 +193,4 @@ public sealed partial class CustomizationStore
         return null;
     }
 
-    private static void PlaySound(AudioClip? clip)
-    {
-        if (clip is not null)
-        {
-            E.P(new UISoundRequestedEvent { Clip = clip });
-        }
-    }
 }

@@ -1,4 +1,5 @@
 using Dravonel.Cards;
+using Dravonel.Core.Events;
 using Dravonel.Engine.Logging;
 using Dravonel.Monetization;
 
@@ -55,7 +56,7 @@ public sealed partial class EquipCardSlot
     }
 
     /// <summary>VIP slots cannot be bought.</summary>
-    public void OnVIPClicked() => PlaySound(audioFail);
+    public void OnVIPClicked() => UISoundRequestedEvent.Request(audioFail);
 
     /// <summary>Pays through the slot service; on success the slot turns unlocked, tells the screen and plays its sound.</summary>
     public void PurchaseSlot()
@@ -72,7 +73,7 @@ public sealed partial class EquipCardSlot
         context.IsUnlocked = true;
         UpdateVisuals();
         OnSlotPurchased?.Invoke(this);
-        PlaySound(audioSuccess);
+        UISoundRequestedEvent.Request(audioSuccess);
         Log.InfoFormat("Slot {0} for {1} unlocked!", context.SlotIndex, context.PartType);
     }
 

@@ -1,5 +1,4 @@
 using Dravonel.Cards;
-using Dravonel.Core;
 using Dravonel.Core.Events;
 using Dravonel.Engine.Audio;
 using Dravonel.Engine.Localization;
@@ -175,7 +174,7 @@ public sealed partial class EquipCardSlot : Component
         {
             return;
         }
-        PlaySound(clickSound);
+        UISoundRequestedEvent.Request(clickSound);
         OnSlotClicked?.Invoke(this);
     }
 
@@ -270,11 +269,4 @@ public sealed partial class EquipCardSlot : Component
     private string ClaimText()
         => _stringTable is not null && _stringTable.TryGetString(rewardedClaimLocalizationKey, out var text) ? text : rewardedClaimLocalizationKey;
 
-    private static void PlaySound(AudioClip? clip)
-    {
-        if (clip is not null)
-        {
-            E.P(new UISoundRequestedEvent { Clip = clip });
-        }
-    }
 }
