@@ -1,10 +1,7 @@
 using System.Numerics;
-using Dravonel.Drone;
 using Dravonel.Ecs;
 using Dravonel.Engine.Input;
-using Dravonel.Engine.Objects;
-using Dravonel.Engine.UI;
-using Dravonel.Engine.UI.Widgets;
+using Dravonel.Scenarios.Pilot;
 using Dravonel.Simulation;
 
 namespace Dravonel.Bench.Level;
@@ -16,9 +13,6 @@ namespace Dravonel.Bench.Level;
 /// </summary>
 internal sealed class VillagePath
 {
-    /// <summary>The finger on the stick (a touch pointer; 0 is the mouse).</summary>
-    private const int StickFinger = 41;
-
     // The test level's village centre on the ground, the circle's radius and the height flown at.
     private static readonly Vector3 Centre = new(0f, 0f, 20f);
     private const float Radius = 90f;
@@ -28,22 +22,17 @@ internal sealed class VillagePath
     private const float ChordDegrees = 150f;
     private const float ReachedDistance = 15f;
 
-    // Seconds the stick takes, at full deflection, to close a heading error.
-    private const float SteerHorizon = 0.12f;
-
-    private readonly ScriptedInputSource _input;
+    private readonly StickFinger _finger;
     private readonly Filter _drones;
     private readonly Stash<Flying> _flying;
     private readonly Stash<TransformComponent> _transforms;
-    private VirtualJoystick? _stick;
-    private Vector2 _fingerAt;
-    private bool _fingerDown;
+
     // The first chord runs from the launch hill up the main road to the village's far side.
     private float _bearing;
 
     public VillagePath(ScriptedInputSource input)
     {
-        _input = input;
+        _finger = new StickFinger(input);
         var world = World.Default ?? throw new InvalidOperationException("The game has no default world.");
         _drones = world.CreateFilter().With<DroneTag>().With<Flying>().With<ActiveDrone>().Without<DronePatrol>().Build();
         _flying = world.GetStash<Flying>();
@@ -77,57 +66,10 @@ internal sealed class VillagePath
             waypoint = Waypoint;
         }
 
-        ref readonly var flying = ref _flying.Get(drone);
-        var to = waypoint - position;
-        var yaw = float.RadiansToDegrees(MathF.Atan2(to.X, to.Z));
-        var pitch = float.RadiansToDegrees(MathF.Atan2(-to.Y, new Vector2(to.X, to.Z).Length()));
-        var rate = MathF.Max(flying.currentMaxRotationSpeed, 1f);
-        var yawError = WrapDegrees(yaw - flying.targetYRotation);
-        var pitchError = pitch - flying.targetXRotation;
-        var stick = new Vector2(yawError, -pitchError) / (rate * SteerHorizon);
-        if (stick.LengthSquared() > 1f)
-        {
-            stick = Vector2.Normalize(stick);
-        }
-
-        PutFinger(stick);
+        _finger.Put(StickFinger.Toward(_flying.Get(drone), position, waypoint));
     }
 
-    public void LiftFinger()
-    {
-        if (_fingerDown)
-        {
-            _input.SetPointer(StickFinger, _fingerAt, false);
-            _fingerDown = false;
-        }
-    }
-
-    private void PutFinger(Vector2 axis)
-    {
-        if (Stick()?.Background is not { } background)
-        {
-            return;
-        }
-
-        var rect = background.GetScreenRect();
-        var screen = rect.Center + axis * (MathF.Min(rect.Width, rect.Height) * 0.5f);
-        _fingerAt = new Vector2(screen.X, UiScreen.Height - screen.Y);
-        _input.SetPointer(StickFinger, _fingerAt, true);
-        _fingerDown = true;
-    }
-
-    private VirtualJoystick? Stick()
-    {
-        if (_stick is { IsDestroyed: false })
-        {
-            return _stick;
-        }
-
-        var sticks = new List<VirtualJoystick>();
-        GameObject.FindAll(sticks);
-        _stick = sticks.FirstOrDefault(s => s.GetComponent<ProvideJoystickInput>() is not null);
-        return _stick;
-    }
+    public void LiftFinger() => _finger.Lift();
 
     private bool FindDrone(out Entity drone)
     {
@@ -139,11 +81,5 @@ internal sealed class VillagePath
 
         drone = default;
         return false;
-    }
-
-    private static float WrapDegrees(float angle)
-    {
-        angle %= 360f;
-        return angle > 180f ? angle - 360f : angle < -180f ? angle + 360f : angle;
     }
 }

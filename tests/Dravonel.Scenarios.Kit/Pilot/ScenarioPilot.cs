@@ -1,14 +1,10 @@
 using System.Numerics;
 using Dravonel.Content.Levels;
 using Dravonel.Core;
-using Dravonel.Drone;
 using Dravonel.Ecs;
 using Dravonel.Engine.Input;
 using Dravonel.Engine.Mathx;
-using Dravonel.Engine.Objects;
 using Dravonel.Engine.Physics;
-using Dravonel.Engine.UI;
-using Dravonel.Engine.UI.Widgets;
 using Dravonel.Level;
 using Dravonel.Simulation;
 using Dravonel.UI;
@@ -26,10 +22,7 @@ namespace Dravonel.Scenarios.Pilot;
 public sealed class ScenarioPilot
 {
     /// <summary>The finger on the stick (a touch pointer; 0 is the mouse).</summary>
-    public const int StickFinger = 41;
-
-    /// <summary>Seconds the stick takes, at full deflection, to close a heading error: the controller's gain.</summary>
-    private const float SteerHorizon = 0.12f;
+    public const int StickFinger = Pilot.StickFinger.PointerId;
 
     /// <summary>Height over the target held on the way in, and the dive's slope (height per horizontal metre) that starts the dive.</summary>
     private const float CruiseHeight = 22f;
@@ -67,9 +60,7 @@ public sealed class ScenarioPilot
     private Vector3? _entry;
     private bool _entered;
     private float _targetSince;
-    private VirtualJoystick? _stick;
-    private bool _fingerDown;
-    private Vector2 _fingerAt;
+    private readonly Pilot.StickFinger _finger;
     private Vector3 _lastDrone;
     private Bounds _targetBounds;
     private float _lastSpeed;
@@ -81,6 +72,7 @@ public sealed class ScenarioPilot
     public ScenarioPilot(ScenarioHost game)
     {
         _game = game;
+        _finger = new Pilot.StickFinger(game.Keys);
         var world = ScenarioHost.World;
         _drones = world.CreateFilter().With<DroneTag>().With<Flying>().With<ActiveDrone>().Without<DronePatrol>().Build();
         _objectives = world.CreateFilter().With<Objective>().With<Health>().With<Team>().With<TransformComponent>().Build();
@@ -154,7 +146,7 @@ public sealed class ScenarioPilot
 
         // An input lock (a tutorial's step change) makes the stick let go of a finger that stays down:
         // the finger is lifted for a frame and pressed again, as a player's thumb would.
-        if (_fingerDown && Stick() is { } stick && stick.PointerId != StickFinger)
+        if (_finger.IsDown && _finger.Stick() is { } stick && stick.PointerId != StickFinger)
         {
             LiftFinger();
             return true;
@@ -363,28 +355,7 @@ public sealed class ScenarioPilot
         => _target != default && _sceneObjects.Has(_target) && _sceneObjects.Get(_target).sceneObject is { } target && target
             && (collider.Transform.Root == target.Transform.Root || collider.Transform.IsChildOf(target.Transform));
 
-    private void Steer(in Flying flying, Vector3 position, Vector3 point)
-    {
-        var to = point - position;
-        var yaw = float.RadiansToDegrees(MathF.Atan2(to.X, to.Z));
-        var pitch = float.RadiansToDegrees(MathF.Atan2(-to.Y, new Vector2(to.X, to.Z).Length()));
-        var rate = MathF.Max(flying.currentMaxRotationSpeed, 1f);
-        var yawError = WrapDegrees(yaw - flying.targetYRotation);
-        var pitchError = pitch - flying.targetXRotation;
-        var stick = new Vector2(yawError, -pitchError) / (rate * SteerHorizon);
-        if (stick.LengthSquared() > 1f)
-        {
-            stick = Vector2.Normalize(stick);
-        }
-
-        PutFinger(stick);
-    }
-
-    private static float WrapDegrees(float angle)
-    {
-        angle %= 360f;
-        return angle > 180f ? angle - 360f : angle < -180f ? angle + 360f : angle;
-    }
+    private void Steer(in Flying flying, Vector3 position, Vector3 point) => _finger.Put(Pilot.StickFinger.Toward(flying, position, point));
 
     private static Vector3 Forward(in Flying flying)
         => Vector3.Transform(Vector3.UnitZ, Rotations.Euler(flying.currentXRotation, flying.currentYRotation, 0f));
@@ -667,43 +638,5 @@ public sealed class ScenarioPilot
         _game.Keys.Release(Key.Z);
     }
 
-    /// <summary>Holds the finger on the stick where the handle would give the axis.</summary>
-    private void PutFinger(Vector2 axis)
-    {
-        var stick = Stick();
-        if (stick?.Background is not { } background)
-        {
-            return;
-        }
-
-        var rect = background.GetScreenRect();
-        var radius = MathF.Min(rect.Width, rect.Height) * 0.5f;
-        var screen = rect.Center + axis * radius;
-        _fingerAt = new Vector2(screen.X, UiScreen.Height - screen.Y);
-        _game.Keys.SetPointer(StickFinger, _fingerAt, true);
-        _fingerDown = true;
-    }
-
-    private void LiftFinger()
-    {
-        if (_fingerDown)
-        {
-            // Up where it was: the stick hears the finger go up.
-            _game.Keys.SetPointer(StickFinger, _fingerAt, false);
-            _fingerDown = false;
-        }
-    }
-
-    private VirtualJoystick? Stick()
-    {
-        if (_stick is { IsDestroyed: false })
-        {
-            return _stick;
-        }
-
-        var sticks = new List<VirtualJoystick>();
-        GameObject.FindAll(sticks);
-        _stick = sticks.FirstOrDefault(s => s.GetComponent<ProvideJoystickInput>() is not null);
-        return _stick;
-    }
+    private void LiftFinger() => _finger.Lift();
 }
