@@ -84,7 +84,14 @@ public sealed class RaylibWindowHost : IDisposable
         }
         Rl.SetTraceLogLevel(TraceLogLevel.Warning);
         Rl.SetConfigFlags(FlagsFor(options));
-        WindowStartGuard.InitWindow(options.Width, options.Height, options.Title);
+        try
+        {
+            WindowStartGuard.InitWindow(options.Width, options.Height, options.Title);
+        }
+        finally
+        {
+            X11Display.ReleaseProbe();
+        }
         if (!Rl.IsWindowReady())
         {
             Log.Error(NoDisplayMessage("the window could not be created on it"));
