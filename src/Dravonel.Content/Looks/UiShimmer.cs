@@ -9,20 +9,8 @@ namespace Dravonel.Content.Looks;
 /// </summary>
 public static class UiShimmer
 {
-    private const string Vertex = ShaderSources.Version + """
-        in vec3 vertexPosition;
-        in vec2 vertexTexCoord;
-        in vec4 vertexColor;
-        uniform mat4 mvp;
-        out vec2 fragTexCoord;
-        out vec4 fragColor;
-        void main()
-        {
-            fragTexCoord = vertexTexCoord;
-            fragColor = vertexColor;
-            gl_Position = mvp * vec4(vertexPosition, 1.0);
-        }
-        """;
+    // The UI's own vertex stage: the band is all in the fragment stage.
+    private const string Vertex = ShaderSources.TintedVertex;
 
     private const string Fragment = ShaderSources.Version + """
         in vec2 fragTexCoord;
