@@ -16,7 +16,7 @@ public sealed class OfferGrantResumeScenarioTests : IDisposable
         store.SetInt("Level", 3);
         store.SetInt("HardCurrency", 85);
         store.SetInt(SpecialOfferSystem.GetKey("FlashCrate"), 1);
-        store.SetInt(SpecialOfferGrantRecord.GetKey("FlashCrate"), 1);
+        store.SetInt(OfferGrantRecord.GetKey("FlashCrate"), 1);
         store.Save();
     });
 
@@ -30,7 +30,7 @@ public sealed class OfferGrantResumeScenarioTests : IDisposable
 
         Assert.Contains(_game.Logs.Entries, e => e.Message == "SpecialOfferRewardHandler: granted 'FlashCrate': 1 chest bundle(s), 3 card(s)");
         Assert.Equal(ChestRevealSourceKind.ShopPurchase, ChestRevealSource.Kind);
-        Assert.False(SpecialOfferGrantRecord.IsOwed("FlashCrate"));
+        Assert.False(OfferGrantRecord.IsOwed("FlashCrate"));
         Assert.Equal("StarterPack", GameObject.FindFirst<SpecialOfferPopUpButton>()!.offer!.id);
         Assert.Contains(_game.Logs.Entries, e => e.Message == "SpecialOfferRewardHandler: the grant of 'FlashCrate' was left unfinished; the rest is given now");
     }

@@ -52,7 +52,7 @@ public sealed class SpecialOfferInitializer : Component, IGameInitializer
         }
         foreach (var offer in SpecialOfferSystem.Offers)
         {
-            if (SpecialOfferSystem.IsPurchased(offer.id) && SpecialOfferGrantRecord.IsOwed(offer.id))
+            if (SpecialOfferSystem.IsPurchased(offer.id) && OfferGrantRecord.IsOwed(offer.id))
             {
                 Log.Error("SpecialOfferInitializer: no grant handler gives the owed grant of '" + offer.id + "'; it stays recorded");
             }

@@ -62,7 +62,7 @@ public sealed partial class SpecialOfferRewardHandler : Component
         var resumed = 0;
         foreach (var offer in SpecialOfferSystem.Offers)
         {
-            if (!SpecialOfferSystem.IsPurchased(offer.id) || !SpecialOfferGrantRecord.IsOwed(offer.id) || _pending.Contains(offer))
+            if (!SpecialOfferSystem.IsPurchased(offer.id) || !OfferGrantRecord.IsOwed(offer.id) || _pending.Contains(offer))
             {
                 continue;
             }
@@ -188,18 +188,18 @@ public sealed partial class SpecialOfferRewardHandler : Component
     private static List<Bundle> Grant(SpecialOfferData offer)
     {
         var id = offer.id;
-        var done = SpecialOfferGrantRecord.StepsDone(id);
+        var done = OfferGrantRecord.StepsDone(id);
         if (done < 1)
         {
-            SpecialOfferGrantRecord.RecordSteps(id, 1);
+            OfferGrantRecord.RecordSteps(id, 1);
             AwardCurrencies(offer);
         }
         var bundles = OpenChestsAndAwardCards(offer, Math.Max(0, done - 1), opened =>
         {
-            SpecialOfferGrantRecord.RecordSteps(id, 1 + opened);
+            OfferGrantRecord.RecordSteps(id, 1 + opened);
             KeyValueStore.Shared.Save();
         });
-        SpecialOfferGrantRecord.Complete(id);
+        OfferGrantRecord.Complete(id);
         return bundles;
     }
 

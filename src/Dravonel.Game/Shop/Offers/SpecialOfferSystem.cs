@@ -129,7 +129,7 @@ public static class SpecialOfferSystem
             return;
         }
         KeyValueStore.Shared.SetInt(GetKey(id), 1);
-        SpecialOfferGrantRecord.Owe(id);
+        OfferGrantRecord.Owe(id);
         KeyValueStore.Shared.Save();
     }
 

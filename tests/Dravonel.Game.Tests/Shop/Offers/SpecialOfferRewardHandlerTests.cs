@@ -41,7 +41,7 @@ public sealed class SpecialOfferRewardHandlerTests : IDisposable
 
         _offers.Confirm(coinsOnly, "tx-1");
         Assert.True(SpecialOfferSystem.IsPurchased("coins"));
-        Assert.True(SpecialOfferGrantRecord.IsOwed("coins"));
+        Assert.True(OfferGrantRecord.IsOwed("coins"));
         Assert.Equal(0, SaveDataStore.Coins);
         _game.Host.RunFrames(10);
         Assert.Equal(0, SaveDataStore.Coins);
@@ -49,7 +49,7 @@ public sealed class SpecialOfferRewardHandlerTests : IDisposable
         _offers.Menu.GameObject.SetActive(true);
         _game.Host.RunFrames(2);
         Assert.Equal(300, SaveDataStore.Coins);
-        Assert.False(SpecialOfferGrantRecord.IsOwed("coins"));
+        Assert.False(OfferGrantRecord.IsOwed("coins"));
         Assert.False(ScreenBlocker.IsBlocking);
 
         _offers.Confirm(chests, "tx-2");
@@ -70,10 +70,10 @@ public sealed class SpecialOfferRewardHandlerTests : IDisposable
         var pack = Offer("pack", coins: 500, chests: new ChestRewardEntry(_offers.Chest, 3));
         // A former session: bought, and the grant recorded that far before the game ended.
         KeyValueStore.Shared.SetInt(SpecialOfferSystem.GetKey("pack"), 1);
-        SpecialOfferGrantRecord.RecordSteps("pack", stepsDone);
+        OfferGrantRecord.RecordSteps("pack", stepsDone);
 
         _offers.Start(withHandler: true, pack);
-        Assert.True(_game.Host.RunUntil(() => !SpecialOfferGrantRecord.IsOwed("pack"), 5f));
+        Assert.True(_game.Host.RunUntil(() => !OfferGrantRecord.IsOwed("pack"), 5f));
 
         Assert.Equal(coins, SaveDataStore.Coins);
         Assert.Equal(openings, _offers.Openings);

@@ -19,7 +19,7 @@ public sealed class SpecialOfferSystemTests : IDisposable
 
     private int Logged(string text) => _game.Logs.Entries.Count(e => e.Message.Contains(text, StringComparison.Ordinal));
 
-    private void RunUntilGranted(string id) => Assert.True(_game.Host.RunUntil(() => !SpecialOfferGrantRecord.IsOwed(id), 5f), "the grant of " + id);
+    private void RunUntilGranted(string id) => Assert.True(_game.Host.RunUntil(() => !OfferGrantRecord.IsOwed(id), 5f), "the grant of " + id);
 
     [Fact]
     public void The_catalogue_keeps_the_first_of_an_id_skips_an_offer_without_a_product_and_builds_once_until_shut_down()
@@ -120,7 +120,7 @@ public sealed class SpecialOfferSystemTests : IDisposable
 
         Assert.Equal(1, Logged("no grant handler listens for 'pack'"));
         Assert.True(SpecialOfferSystem.IsPurchased("pack"));
-        Assert.True(SpecialOfferGrantRecord.IsOwed("pack"));
+        Assert.True(OfferGrantRecord.IsOwed("pack"));
         Assert.True(IAPCore.WasGranted("tx-1"));
         Assert.Equal(0, SaveDataStore.Coins);
 

@@ -11,7 +11,7 @@ namespace Dravonel.Shop;
 /// A step is recorded after what it gives, so an ending in between gives that step again rather than
 /// losing it.
 /// </summary>
-public static class SpecialOfferGrantRecord
+public static class OfferGrantRecord
 {
     public const string KeyFormat = "SpecialOffer_{0}_grant";
 
