@@ -17,11 +17,14 @@ public static class BootLoadingScreen
     {
         var canvas = UiFactory.CreateCanvas("Loading screen", sortingOrder: 1000);
         var root = canvas.RectTransform;
+        // The landscape is not part of the faded content: the finish fades the panel out onto it, and
+        // it stays drawn until the menu's first frame replaces it, so the screen never goes black.
+        var landscape = UiFactory.CreateStretched("Landscape", root);
+        Band("Sky", landscape, 0.38f, 1f, Sky);
+        Band("Ground", landscape, 0f, 0.38f, Ground);
         var content = UiFactory.CreateStretched("Content", root);
         var group = content.GameObject.AddComponent<CanvasGroup>();
 
-        Band("Sky", content, 0.38f, 1f, Sky);
-        Band("Ground", content, 0f, 0.38f, Ground);
         var panel = UiFactory.CreateImage("Panel", content, new Vector2(1100f, 420f), new Color(0f, 0f, 0f, 0.55f), UiIcons.Get(UiIcons.Panel));
         panel.RectTransform.AnchoredPosition = new Vector2(0f, 40f);
         var title = UiFactory.CreateLabel("Title", panel.RectTransform, "DRAVONEL", 128f, new Vector2(1100f, 150f));

@@ -4,7 +4,8 @@ namespace Dravonel.Engine.Scenes;
 
 /// <summary>
 /// An asynchronous scene load or unload. Loading moves progress towards 0.9 over a few frames; with
-/// activation held it stops there, and the scene is built on the first frame activation is allowed.
+/// activation held it stops there with the scene built but asleep, and wakes it on the first frame
+/// activation is allowed.
 /// </summary>
 public sealed class SceneLoadOperation
 {
@@ -22,13 +23,16 @@ public sealed class SceneLoadOperation
 
     internal Scene? UnloadTarget { get; }
 
+    /// <summary>The scene a held load has built and not yet activated.</summary>
+    internal Scene? Prepared { get; set; }
+
     public LoadSceneMode Mode { get; }
 
     public float Progress { get; internal set; }
 
     public bool IsDone => _completed.IsRaised;
 
-    /// <summary>While false, the load waits at 0.9 and the scene is not built.</summary>
+    /// <summary>While false, the load waits at 0.9: the scene is built but not loaded, none of its objects awake.</summary>
     public bool AllowSceneActivation { get; set; } = true;
 
     /// <summary>The loaded scene once the operation is done.</summary>

@@ -175,6 +175,12 @@ public sealed class SceneManager
         if (op.Progress < 0.9f)
         {
             op.Progress = MathF.Min(0.9f, op.Progress + AsyncProgressPerFrame);
+            // A held load builds its scene as it reaches the hold, so that the caller sees it ready
+            // and its activation only has to wake the objects.
+            if (op.Progress >= 0.9f && !op.AllowSceneActivation)
+            {
+                op.Prepared = Build(op.Definition!);
+            }
             return;
         }
         if (!op.AllowSceneActivation)
@@ -182,7 +188,8 @@ public sealed class SceneManager
             return;
         }
         _operations.RemoveAt(0);
-        op.Scene = Load(op.Definition!, op.Mode);
+        op.Scene = Activate(op.Prepared ?? Build(op.Definition!), op.Mode);
+        op.Prepared = null;
         op.Finish();
     }
 
@@ -200,11 +207,17 @@ public sealed class SceneManager
     {
         if (mode == LoadSceneMode.Single)
         {
-            for (int i = _loaded.Count - 1; i >= 0; i--)
-            {
-                Unload(_loaded[i]);
-            }
+            UnloadAll();
         }
+        return Activate(Build(definition), mode);
+    }
+
+    /// <summary>
+    /// Builds a scene's objects without waking them: the scene is not loaded yet, so nothing built
+    /// into it is active, found or updated until <see cref="Activate"/>.
+    /// </summary>
+    private Scene Build(SceneDefinition definition)
+    {
         var scene = new Scene(definition.Name, definition.BuildIndex);
         var previousBuilding = _building;
         _building = scene;
@@ -220,6 +233,16 @@ public sealed class SceneManager
         finally
         {
             _building = previousBuilding;
+        }
+        return scene;
+    }
+
+    /// <summary>Makes a built scene loaded (replacing the others in single mode) and wakes its objects.</summary>
+    private Scene Activate(Scene scene, LoadSceneMode mode)
+    {
+        if (mode == LoadSceneMode.Single)
+        {
+            UnloadAll();
         }
         scene.IsLoaded = true;
         _loaded.Add(scene);
@@ -238,6 +261,14 @@ public sealed class SceneManager
         }
         SceneLoaded?.Invoke(scene, mode);
         return scene;
+    }
+
+    private void UnloadAll()
+    {
+        for (int i = _loaded.Count - 1; i >= 0; i--)
+        {
+            Unload(_loaded[i]);
+        }
     }
 
     private void Unload(Scene scene)

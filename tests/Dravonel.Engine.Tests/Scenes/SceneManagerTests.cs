@@ -58,22 +58,45 @@ public class SceneManagerTests : IDisposable
     }
 
     [Fact]
-    public void Async_load_with_activation_held_stops_at_point_nine_until_allowed()
+    public void A_held_load_builds_its_scene_asleep_at_point_nine_and_activation_only_wakes_it()
     {
         var scenes = _host.Runtime.Scenes;
+        var builds = 0;
+        var awoken = new List<bool>();
+        GameObject? built = null;
+        scenes.Register(new SceneDefinition("held", 2, _ =>
+        {
+            builds++;
+            built = new GameObject("held-root");
+            var check = built.AddComponent<PartnerCheck>();
+            check.Seen = awoken;
+            check.Partner = built;
+        }));
         scenes.LoadScene("boot");
-        var op = scenes.LoadSceneAsync("Menu Blockout")!;
+        var bootRoot = scenes.ActiveScene!.RootObjects[0];
+        var op = scenes.LoadSceneAsync("held")!;
         op.AllowSceneActivation = false;
         _host.RunFrames(20);
         Assert.Equal(0.9f, op.Progress);
         Assert.False(op.IsDone);
+        Assert.Equal(1, builds);
+        Assert.Empty(awoken);
+        Assert.False(built!.ActiveInHierarchy);
+        Assert.Null(GameObject.FindFirst<PartnerCheck>(includeInactive: true));
         Assert.Equal("boot", scenes.ActiveScene!.Name);
+        Assert.True(bootRoot);
+        Assert.Equal(new[] { "boot:0:Single" }, _loads);
 
         op.AllowSceneActivation = true;
         _host.Step();
         Assert.True(op.IsDone);
         Assert.Equal(1f, op.Progress);
-        Assert.Equal("Menu Blockout", scenes.ActiveScene!.Name);
+        Assert.Equal(1, builds);
+        Assert.Equal(new[] { true }, awoken);
+        Assert.Same(built!.Scene, op.Scene);
+        Assert.Equal("held", scenes.ActiveScene!.Name);
+        Assert.False(bootRoot);
+        Assert.Equal(new[] { "boot:0:Single", "held:2:Single" }, _loads);
     }
 
     [Fact]
