@@ -2,6 +2,8 @@ using System.Numerics;
 using Dravonel.Engine.Hosting;
 using Dravonel.Engine.Objects;
 using Dravonel.Engine.Scenes;
+using Dravonel.Engine.UI;
+using Dravonel.Engine.UI.Imaging;
 
 namespace Dravonel.Engine.Tests.Objects;
 
@@ -107,6 +109,21 @@ public class InstantiateTests : IDisposable
         Assert.Equal(new[] { 0.5f, -0.25f }, samples);
         Assert.Equal(new Vector3(1, 2, 3), asset.Points[0]);
         Assert.Equal(9f, copy.SameSamples[0]);
+    }
+
+    [Fact]
+    public void A_copy_shares_the_template_s_sprite_and_texture()
+    {
+        var texture = new UiTexture(new PixelImage(4, 4), "atlas");
+        var sprite = new Sprite(texture, new UiRect(0f, 0f, 4f, 4f));
+        var template = GameObject.CreateTemplate("cell");
+        template.AddComponent<Image>().Sprite = sprite;
+        template.AddComponent<RawImage>().Texture = texture;
+
+        var copy = GameObject.Instantiate(template);
+
+        Assert.Same(sprite, copy.GetComponent<Image>()!.Sprite);
+        Assert.Same(texture, copy.GetComponent<RawImage>()!.Texture);
     }
 
     [Fact]

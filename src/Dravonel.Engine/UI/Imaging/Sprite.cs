@@ -1,11 +1,14 @@
 using System.Numerics;
+using Dravonel.Engine.Objects;
 
 namespace Dravonel.Engine.UI.Imaging;
 
 /// <summary>
 /// A rectangle of a texture in pixels (origin at the bottom left), with a pivot, a pixel density
-/// and 9-slice borders (left, bottom, right, top pixels that do not stretch).
+/// and 9-slice borders (left, bottom, right, top pixels that do not stretch). An asset: copies of
+/// an object that shows one share it.
 /// </summary>
+[SharedReference]
 public sealed class Sprite
 {
     public Sprite(UiTexture texture, UiRect rect, string name = "Sprite", Vector2? pivot = null, float pixelsPerUnit = 100f, Vector4 border = default)

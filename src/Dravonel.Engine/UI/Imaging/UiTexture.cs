@@ -1,9 +1,13 @@
+using Dravonel.Engine.Objects;
+
 namespace Dravonel.Engine.UI.Imaging;
 
 /// <summary>
 /// A picture the UI draws from: CPU pixels that the window backend uploads, again whenever
-/// <see cref="Apply"/> marks a change. Headless runs keep the pixels only.
+/// <see cref="Apply"/> marks a change. Headless runs keep the pixels only. An asset: copies of an
+/// object that shows one share it, pixels and upload, rather than each copying a whole atlas.
 /// </summary>
+[SharedReference]
 public sealed class UiTexture
 {
     private PixelImage? _image;
