@@ -35,7 +35,8 @@ public sealed class ScenarioHost : IDisposable
     /// <param name="frameSeconds">The length of each stepped frame; a slow machine's frames are longer.</param>
     /// <param name="showFps">Boots as with --show-fps: the level's frame-rate meter is built.</param>
     /// <param name="menuLessons">Builds the menu's lessons; off (as with --skip-menu-lessons) for scenarios about anything else.</param>
-    public ScenarioHost(string scene, Action<string>? prepareDataDir = null, string? contentRoot = null, float frameSeconds = FrameSeconds, bool showFps = false, bool menuLessons = false)
+    /// <param name="beforeBoot">Runs once the process-wide state is reset, just before the boot: a scenario's own clock, say, which the boot's first checks must already read.</param>
+    public ScenarioHost(string scene, Action<string>? prepareDataDir = null, string? contentRoot = null, float frameSeconds = FrameSeconds, bool showFps = false, bool menuLessons = false, Action? beforeBoot = null)
     {
         if (prepareDataDir is not null)
         {
@@ -55,6 +56,7 @@ public sealed class ScenarioHost : IDisposable
         Host = new HeadlessHost(frameSeconds, resetStatics: false);
         Input.Install(Host.Runtime, Keys);
         var options = new AppOptions { Headless = true, Scene = scene, DataDir = _dataDir, ShowFps = showFps, SkipMenuLessons = !menuLessons };
+        beforeBoot?.Invoke();
         if (!GameApp.Boot(Host.Runtime, options))
         {
             throw new InvalidOperationException($"The scene '{scene}' did not load; see the log.");
@@ -99,9 +101,9 @@ public sealed class ScenarioHost : IDisposable
     }
 
     /// <summary>The game as the player starts it: the boot scene, its splash, then the menu.</summary>
-    public static ScenarioHost Menu(Action<string>? prepareDataDir = null, bool menuLessons = false)
+    public static ScenarioHost Menu(Action<string>? prepareDataDir = null, bool menuLessons = false, Action? beforeBoot = null)
     {
-        var game = new ScenarioHost(BootScene.Name, prepareDataDir, menuLessons: menuLessons);
+        var game = new ScenarioHost(BootScene.Name, prepareDataDir, menuLessons: menuLessons, beforeBoot: beforeBoot);
         game.RunUntil(() => UIScreenManager.Instance is not null, 10f, "the menu after the boot");
         game.Step(2);
         return game;

@@ -17,10 +17,12 @@ namespace Dravonel.Scenarios;
 [Collection("Engine")]
 public sealed class RewardsScenarioTests : IDisposable
 {
-    private readonly ScenarioHost _game = ScenarioHost.Menu(dir => ScenarioHost.SaveNewestLevel(dir, 3));
     private readonly MovableTime _clock = new(new DateTimeOffset(2026, 3, 10, 12, 0, 0, TimeSpan.Zero));
+    private readonly ScenarioHost _game;
 
-    public RewardsScenarioTests() => RewardClock.Time = _clock;
+    // The clock is set before the boot: the menu's first checks start the hourly periods, and a period
+    // started on the real clock would count down from whatever time of day the test runs at.
+    public RewardsScenarioTests() => _game = ScenarioHost.Menu(dir => ScenarioHost.SaveNewestLevel(dir, 3), beforeBoot: () => RewardClock.Time = _clock);
 
     public void Dispose() => _game.Dispose();
 
@@ -107,7 +109,10 @@ public sealed class RewardsScenarioTests : IDisposable
         WatchVideo(tile.watchAdButton);
         Assert.Equal(gems + 2 * tile.baseRewardAmount, SaveDataStore.HardCurrency);
         Assert.False(tile.watchAdButton.Interactable);
-        Assert.Matches(@"^0[0-2]:[0-5]\d:[0-5]\d$", tile.timerText.Text);
+        Assert.Equal("03:00:00", tile.timerText.Text);
+        _clock.Advance(TimeSpan.FromMinutes(90));
+        _game.RunSeconds(1.5f);
+        Assert.Equal("01:30:00", tile.timerText.Text);
         Assert.DoesNotContain(_game.Logs.Entries, e => e.Level >= Engine.Logging.LogLevel.Error);
     }
 
