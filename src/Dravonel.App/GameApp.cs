@@ -1,5 +1,6 @@
 using System.Reflection;
 using Dravonel.Content;
+using Dravonel.Content.Reading;
 using Dravonel.Core;
 using Dravonel.Engine.Backends.Raylib;
 using Dravonel.Engine.Content;
@@ -25,6 +26,8 @@ public static class GameApp
 
     public static int Run(AppOptions options)
     {
+        // First: the workers make the data files' reading metadata while the window and device open.
+        BootReadingWarmUp.Start();
         EngineStatics.Reset();
         Application.DataPath = options.DataDir ?? Application.DefaultDataPath(ProductName);
         using var logFile = OpenLogFile();

@@ -69,4 +69,21 @@ public class CustomizationCatalogueReaderTests : IDisposable
         Assert.All(items, item => Assert.NotNull(item.icon));
         Assert.NotNull(items.Single(i => i.customizationId == "decal").decalTexture);
     }
+
+    [Fact]
+    public void The_shipped_items_and_their_textures_take_engine_ids_in_file_order()
+    {
+        using var file = File.OpenRead(Path.Combine(AppContext.BaseDirectory, "Content", CustomizationCatalogueReader.DefaultFile));
+        var catalogue = CustomizationCatalogueReader.Read(file);
+
+        var items = CustomizationCatalogueReader.Build(catalogue);
+
+        Assert.Equal(catalogue.items.Select(row => row!.customizationId), items.Select(item => item.customizationId));
+        // Each item's asset, then its own textures, before the next item's: as when built one by one.
+        var ids = items.SelectMany(item => new[] { item.InstanceId }
+            .Concat(new[] { item.skinTexture, item.decalTexture }.Concat(item.pack?.availableTextures ?? []).OfType<Dravonel.Engine.Rendering.Texture2D>().Select(t => t.InstanceId))).ToList();
+        Assert.Equal(ids.Order(), ids);
+        Assert.Contains(items, item => item.pack?.availableTextures is { Length: > 0 });
+    }
 }
+

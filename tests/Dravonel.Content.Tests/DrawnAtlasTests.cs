@@ -38,4 +38,16 @@ public sealed class DrawnAtlasTests : IDisposable
         Assert.Same(LevelSelectIcons.Atlas.Get(LevelSelectIcons.CellLocked), LevelSelectIcons.Get(LevelSelectIcons.CellLocked));
         Assert.NotSame(ShopIcons.Atlas, LevelSelectIcons.Atlas);
     }
+
+    [Fact]
+    public void Pictures_drawn_at_once_come_back_in_their_order_and_a_failing_one_throws_its_own_exception()
+    {
+        var sizes = Enumerable.Range(1, 40).ToArray();
+
+        var images = ParallelDrawing.Draw(sizes, size => new PixelImage(size, 1));
+
+        Assert.Equal(sizes, images.Select(image => image.Width));
+        var thrown = Assert.Throws<InvalidOperationException>(() => ParallelDrawing.Draw(sizes, size => size == 7 ? throw new InvalidOperationException("bad picture") : size));
+        Assert.Equal("bad picture", thrown.Message);
+    }
 }

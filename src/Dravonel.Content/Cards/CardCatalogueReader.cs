@@ -14,6 +14,9 @@ public static class CardCatalogueReader
 {
     public const string DefaultFile = "Cards/Cards.json";
 
+    /// <summary>Makes the file's reading metadata ahead of its read; safe on any thread.</summary>
+    public static void PrepareReading() => JsonMetadataWarmUp.Prepare(CardsJsonContext.Default.CardCatalogue);
+
     /// <summary>Throws <see cref="JsonException"/> for a file that is not a card catalogue.</summary>
     public static CardCatalogue Read(Stream stream, string file = DefaultFile)
         => Validate(JsonSerializer.Deserialize(stream, CardsJsonContext.Default.CardCatalogue), new DataCheck(file));

@@ -14,6 +14,9 @@ public static class ChestCatalogueReader
 {
     public const string DefaultFile = "Chests/Chests.json";
 
+    /// <summary>Makes the file's reading metadata ahead of its read; safe on any thread.</summary>
+    public static void PrepareReading() => JsonMetadataWarmUp.Prepare(ChestsJsonContext.Default.ChestCatalogue);
+
     /// <summary>Throws <see cref="JsonException"/> for a file that is not a chest catalogue.</summary>
     public static ChestCatalogue Read(Stream stream, string file = DefaultFile, Func<string, bool>? isCard = null)
         => Validate(JsonSerializer.Deserialize(stream, ChestsJsonContext.Default.ChestCatalogue), new DataCheck(file), isCard);

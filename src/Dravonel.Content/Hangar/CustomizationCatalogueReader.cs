@@ -1,4 +1,5 @@
 using System.Text.Json;
+using Dravonel.Content.Looks;
 using Dravonel.Content.Shop;
 using Dravonel.Engine.Content;
 using Dravonel.Engine.Rendering;
@@ -20,6 +21,9 @@ public static class CustomizationCatalogueReader
 
     private static readonly CustomizationType[] Types = [CustomizationType.Skin, CustomizationType.DroneDecal, CustomizationType.GarageDecal];
 
+    /// <summary>Makes the file's reading metadata ahead of its read; safe on any thread.</summary>
+    public static void PrepareReading() => JsonMetadataWarmUp.Prepare(CustomizationJsonContext.Default.CustomizationCatalogue);
+
     /// <summary>Throws <see cref="JsonException"/> for a file that is not a customization file.</summary>
     public static CustomizationCatalogue Read(Stream stream, string file = DefaultFile)
         => Validate(JsonSerializer.Deserialize(stream, CustomizationJsonContext.Default.CustomizationCatalogue), new DataCheck(file));
@@ -29,12 +33,21 @@ public static class CustomizationCatalogueReader
 
     /// <summary>The item assets, with their patterns, decals and icons drawn.</summary>
     public static CustomizationData[] Build(CustomizationCatalogue catalogue)
-        => catalogue.items.Select(row => BuildItem(row!)).ToArray();
+    {
+        var art = ParallelDrawing.Draw(catalogue.items, static row => CustomizationItemArt.Draw(row!));
+        var items = new CustomizationData[art.Length];
+        // In file order, one by one: each asset and texture takes the next engine id.
+        for (int i = 0; i < items.Length; i++)
+        {
+            items[i] = BuildItem(catalogue.items[i]!, art[i]);
+        }
+        return items;
+    }
 
     public static List<StoreProduct> StoreProducts(CustomizationCatalogue catalogue)
         => catalogue.testStoreProducts.Select(row => new StoreProduct(row!.id, row.title, row.kind, row.priceText, row.price, row.discount, row.originalPrice)).ToList();
 
-    public static CustomizationData BuildItem(CustomizationRow row)
+    private static CustomizationData BuildItem(CustomizationRow row, CustomizationItemArt art)
     {
         var data = new CustomizationData
         {
@@ -52,38 +65,34 @@ public static class CustomizationCatalogueReader
         var original = row.productType == CustomizationProductType.Default;
         if (row.typeOfCustomization == CustomizationType.Skin)
         {
-            PixelImage? pattern = null;
-            if (row.pattern is { } drawn)
+            var pattern = art.Pattern;
+            if (pattern is not null)
             {
-                pattern = CustomizationArt.DrawPattern(drawn.style, drawn.colors);
                 data.skinTexture = CustomizationArt.ToTexture(pattern, row.customizationId + " pattern", repeat: true);
             }
             data.useColor = row.skinColor is not null && row.pattern is null;
             data.skinColor = row.skinColor ?? Color.White;
-            data.pack = BuildPack(row);
+            data.pack = BuildPack(row, art);
             var first = data.IsPack(PackKind.Color) ? data.pack!.availableColors![0] : data.skinColor;
             data.icon = CustomizationArt.ToSprite(CustomizationArt.DrawSkinIcon(pattern, first, row.useShine, original && pattern is null && row.skinColor is null), row.customizationId);
             return data;
         }
-        var decal = row.decal ?? new DecalRow();
-        var image = CustomizationArt.DrawDecal(decal.style, decal.color);
-        data.decalTexture = CustomizationArt.ToTexture(image, row.customizationId + " decal", repeat: false);
-        data.icon = CustomizationArt.ToSprite(CustomizationArt.DrawDecalIcon(image, decal.style == "none"), row.customizationId);
+        data.decalTexture = CustomizationArt.ToTexture(art.Decal!, row.customizationId + " decal", repeat: false);
+        data.icon = CustomizationArt.ToSprite(art.DecalIcon!, row.customizationId);
         return data;
     }
 
-    private static PackData? BuildPack(CustomizationRow row)
+    private static PackData? BuildPack(CustomizationRow row, CustomizationItemArt art)
     {
         if (row.pack is not { } pack)
         {
             return null;
         }
         var data = new PackData { kind = pack.kind, availableColors = pack.availableColors };
-        if (pack.patterns is { Length: > 0 } patterns)
+        if (art.VariantPatterns is { } images)
         {
-            var images = patterns.Select(p => CustomizationArt.DrawPattern(p.style, p.colors)).ToArray();
             data.availableTextures = images.Select((image, i) => (Texture2D?)CustomizationArt.ToTexture(image, row.customizationId + " variant " + i, repeat: true)).ToArray();
-            data.availableTexturesIcons = images.Select((image, i) => (Sprite?)CustomizationArt.ToSprite(CustomizationArt.DrawSkinIcon(image, null, row.useShine, original: false), row.customizationId + " variant " + i)).ToArray();
+            data.availableTexturesIcons = art.VariantIcons!.Select((icon, i) => (Sprite?)CustomizationArt.ToSprite(icon, row.customizationId + " variant " + i)).ToArray();
         }
         data.AfterLoad();
         return data;

@@ -13,27 +13,33 @@ public static class PartIcons
 
     private static readonly Color Plate = Color.FromBytes(28, 32, 40);
 
+    /// <summary>The part's picture; its pixels are drawn when the picture is first shown.</summary>
     public static Sprite Draw(PartRow row)
+    {
+        var name = "part-" + row.id;
+        // The look as it is read now: the picture shows the part as the file describes it.
+        var (partType, style, hull, accent) = (row.partType, row.look.style, Lighter(row.look.hull), row.look.accent);
+        return new Sprite(new UiTexture(Size, Size, () => DrawImage(partType, style, hull, accent), name), new UiRect(0f, 0f, Size, Size), name);
+    }
+
+    private static PixelImage DrawImage(DronePartType partType, string style, Color hull, Color accent)
     {
         var image = new PixelImage(Size, Size);
         image.FillRoundedRect(0, 0, Size, Size, 14f, Plate);
-        var hull = Lighter(row.look.hull);
-        var accent = row.look.accent;
         var c = new Vector2(Size / 2f, Size / 2f);
-        switch (row.partType)
+        switch (partType)
         {
             case DronePartType.Body:
-                DrawFrame(image, c, hull, accent, row.look.style);
+                DrawFrame(image, c, hull, accent, style);
                 break;
             case DronePartType.Battery:
-                DrawBattery(image, hull, accent, row.look.style);
+                DrawBattery(image, hull, accent, style);
                 break;
             default:
-                DrawWeapon(image, c, hull, accent, row.look.style);
+                DrawWeapon(image, c, hull, accent, style);
                 break;
         }
-        var name = "part-" + row.id;
-        return new Sprite(new UiTexture(image, name), new UiRect(0f, 0f, Size, Size), name);
+        return image;
     }
 
     // Dark hulls would vanish on the plate: the picture lifts them towards white.

@@ -43,18 +43,20 @@ public static class ShopIcons
     /// <summary>A shop picture by name; none for an empty or unknown name.</summary>
     public static Sprite? Find(string? name) => string.IsNullOrEmpty(name) ? null : Atlas.Get(name);
 
-    public static IReadOnlyList<SpriteSource> AllSources() => new[]
+    public static IReadOnlyList<SpriteSource> AllSources() => ParallelDrawing.Draw(Drawings(), static d => new SpriteSource(d.Name, d.Draw()));
+
+    private static (string Name, Func<PixelImage> Draw)[] Drawings() => new (string, Func<PixelImage>)[]
     {
-        new SpriteSource(GemsSmall, DrawGems(1)),
-        new SpriteSource(GemsMedium, DrawGems(3)),
-        new SpriteSource(GemsLarge, DrawGems(6)),
-        new SpriteSource(CoinsSmall, DrawCoins(1)),
-        new SpriteSource(CoinsMedium, DrawCoins(3)),
-        new SpriteSource(CoinsLarge, DrawCoins(6)),
-        new SpriteSource(Video, DrawVideo()),
-        new SpriteSource(ChestCommon, DrawChest(Wood, WoodDark, Steel)),
-        new SpriteSource(ChestPremium, DrawChest(Violet, VioletDark, Gold)),
-    }.Concat(OfferIcons.AllSources()).ToArray();
+        (GemsSmall, () => DrawGems(1)),
+        (GemsMedium, () => DrawGems(3)),
+        (GemsLarge, () => DrawGems(6)),
+        (CoinsSmall, () => DrawCoins(1)),
+        (CoinsMedium, () => DrawCoins(3)),
+        (CoinsLarge, () => DrawCoins(6)),
+        (Video, DrawVideo),
+        (ChestCommon, () => DrawChest(Wood, WoodDark, Steel)),
+        (ChestPremium, () => DrawChest(Violet, VioletDark, Gold)),
+    }.Concat(OfferIcons.Drawings()).ToArray();
 
     /// <summary>A pile of gems, the back row first so the front ones cover it.</summary>
     public static PixelImage DrawGems(int count)

@@ -1,4 +1,6 @@
 using System.Reflection;
+using System.Reflection.Metadata;
+using System.Reflection.Metadata.Ecma335;
 using Dravonel.Engine.Logging;
 
 namespace Dravonel.Engine.Hosting;
@@ -51,21 +53,75 @@ public static class LoadTimeHooks
         }
     }
 
-    private static Hook[] Scan(Assembly assembly)
+    // The assembly's attribute table names every method that carries the attribute, so only those few
+    // are made into reflection objects: asking every type for its methods cost a tenth of a second at start.
+    private static unsafe Hook[] Scan(Assembly assembly)
+    {
+        if (!assembly.TryGetRawMetadata(out var blob, out var length))
+        {
+            return ScanEveryMethod(assembly);
+        }
+        var reader = new MetadataReader(blob, length);
+        var hooks = new List<Hook>();
+        foreach (var handle in reader.CustomAttributes)
+        {
+            var attribute = reader.GetCustomAttribute(handle);
+            if (attribute.Parent.Kind != HandleKind.MethodDefinition || !NamesHookAttribute(reader, attribute.Constructor))
+            {
+                continue;
+            }
+            if (assembly.ManifestModule.ResolveMethod(MetadataTokens.GetToken(attribute.Parent)) is MethodInfo method && TryHook(method, out var hook))
+            {
+                hooks.Add(hook);
+            }
+        }
+        return hooks.ToArray();
+    }
+
+    // Where the runtime cannot hand out the metadata (an assembly built in memory).
+    private static Hook[] ScanEveryMethod(Assembly assembly)
     {
         var hooks = new List<Hook>();
         foreach (var type in assembly.GetTypes())
         {
             foreach (var method in type.GetMethods(BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
             {
-                var attribute = method.GetCustomAttribute<LoadTimeHookAttribute>();
-                if (attribute is not null && method.GetParameters().Length == 0)
+                if (TryHook(method, out var hook))
                 {
-                    hooks.Add(new Hook(attribute.Phase, attribute.Order, type.FullName + "." + method.Name, method));
+                    hooks.Add(hook);
                 }
             }
         }
         return hooks.ToArray();
+    }
+
+    private static bool TryHook(MethodInfo method, out Hook hook)
+    {
+        var attribute = method.GetCustomAttribute<LoadTimeHookAttribute>();
+        if (attribute is null || !method.IsStatic || method.GetParameters().Length != 0)
+        {
+            hook = default;
+            return false;
+        }
+        hook = new Hook(attribute.Phase, attribute.Order, method.DeclaringType!.FullName + "." + method.Name, method);
+        return true;
+    }
+
+    // A first sieve by the attribute type's name; the reflection check on the method has the last word.
+    private static bool NamesHookAttribute(MetadataReader reader, EntityHandle constructor)
+    {
+        var type = constructor.Kind switch
+        {
+            HandleKind.MethodDefinition => (EntityHandle)reader.GetMethodDefinition((MethodDefinitionHandle)constructor).GetDeclaringType(),
+            HandleKind.MemberReference => reader.GetMemberReference((MemberReferenceHandle)constructor).Parent,
+            _ => default,
+        };
+        return type.Kind switch
+        {
+            HandleKind.TypeDefinition => reader.StringComparer.Equals(reader.GetTypeDefinition((TypeDefinitionHandle)type).Name, nameof(LoadTimeHookAttribute)),
+            HandleKind.TypeReference => reader.StringComparer.Equals(reader.GetTypeReference((TypeReferenceHandle)type).Name, nameof(LoadTimeHookAttribute)),
+            _ => false,
+        };
     }
 
     private readonly record struct Hook(LoadTimePhase Phase, int Order, string Name, MethodInfo Method);

@@ -1,4 +1,5 @@
 using System.Text.Json;
+using Dravonel.Engine.Content;
 using Dravonel.Engine.Logging;
 
 namespace Velbrix.Master;
@@ -9,6 +10,9 @@ namespace Velbrix.Master;
 /// </summary>
 public static class SettingsReader
 {
+    /// <summary>Makes the file's reading metadata ahead of its read; safe on any thread.</summary>
+    public static void PrepareReading() => JsonMetadataWarmUp.Prepare(SettingsJsonContext.Default.Settings);
+
     public static Settings Read(Stream stream, string file)
     {
         try

@@ -20,6 +20,9 @@ public static class OfferCatalogueReader
     public const int MaxChestCount = 100;
     public const int MaxSalePercent = 1000;
 
+    /// <summary>Makes the file's reading metadata ahead of its read; safe on any thread.</summary>
+    public static void PrepareReading() => JsonMetadataWarmUp.Prepare(OfferJsonContext.Default.OfferCatalogue);
+
     /// <summary>Throws <see cref="JsonException"/> for a file that is not an offers file.</summary>
     public static OfferCatalogue Read(Stream stream, string file = DefaultFile, Func<string, bool>? isChest = null, Func<string, bool>? isProduct = null)
         => Validate(JsonSerializer.Deserialize(stream, OfferJsonContext.Default.OfferCatalogue), new DataCheck(file), isChest, isProduct);

@@ -30,12 +30,12 @@ public static class OfferIcons
     public static IReadOnlyList<string> AllNames { get; } = new[] { Gift, Bolt, AmberBackground, VioletBackground };
 
     /// <summary>Drawn into the shop's atlas (<see cref="ShopIcons"/>), where the offers find them by name.</summary>
-    public static IReadOnlyList<SpriteSource> AllSources() => new[]
+    internal static (string Name, Func<PixelImage> Draw)[] Drawings() => new (string, Func<PixelImage>)[]
     {
-        new SpriteSource(Gift, DrawGift()),
-        new SpriteSource(Bolt, DrawBolt()),
-        new SpriteSource(AmberBackground, DrawBackground(Color.FromBytes(70, 48, 18), Color.FromBytes(92, 64, 22))),
-        new SpriteSource(VioletBackground, DrawBackground(Color.FromBytes(46, 28, 86), Color.FromBytes(62, 38, 112))),
+        (Gift, DrawGift),
+        (Bolt, DrawBolt),
+        (AmberBackground, () => DrawBackground(Color.FromBytes(70, 48, 18), Color.FromBytes(92, 64, 22))),
+        (VioletBackground, () => DrawBackground(Color.FromBytes(46, 28, 86), Color.FromBytes(62, 38, 112))),
     };
 
     /// <summary>A box tied with a ribbon, its bow on the lid.</summary>

@@ -19,6 +19,9 @@ public static class LevelSettingsReader
 
     private const string DefaultFile = "Levels/LevelSettings.json";
 
+    /// <summary>Makes the file's reading metadata ahead of its read; safe on any thread.</summary>
+    public static void PrepareReading() => JsonMetadataWarmUp.Prepare(LevelCatalogueJsonContext.Default.LevelSettings);
+
     /// <summary>Throws <see cref="JsonException"/> for a file that is not a level catalogue.</summary>
     public static LevelSettings Read(Stream stream, Func<string, UnitDefinition?> findUnit, string file = DefaultFile)
         => Validate(JsonSerializer.Deserialize(stream, LevelCatalogueJsonContext.Default.LevelSettings), findUnit, new DataCheck(file));

@@ -1,4 +1,5 @@
 using System.Text.Json;
+using Dravonel.Engine.Content;
 using Dravonel.Engine.Logging;
 
 namespace Dravonel.Level;
@@ -9,6 +10,9 @@ namespace Dravonel.Level;
 /// </summary>
 public static class UnitDefinitionReader
 {
+    /// <summary>Makes the file's reading metadata ahead of its read; safe on any thread.</summary>
+    public static void PrepareReading() => JsonMetadataWarmUp.Prepare(LevelCatalogueJsonContext.Default.UnitDefinitionCatalog);
+
     /// <summary>Throws <see cref="JsonException"/> for a file that is not a unit type list.</summary>
     public static UnitDefinitionCatalog Read(Stream stream)
         => Validate(JsonSerializer.Deserialize(stream, LevelCatalogueJsonContext.Default.UnitDefinitionCatalog));
