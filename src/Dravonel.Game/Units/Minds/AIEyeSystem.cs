@@ -17,6 +17,8 @@ public sealed class AIEyeSystem : SystemBase, IFixedSystem
 
     private readonly float[] _cosines = new float[361];
     private readonly List<Entity> _candidates = new();
+    private readonly List<TargetType> _collectedFor = new();
+    private readonly SightMemo _sightMemo = new();
     private Filter _eyes = null!;
     private TargetTypeFilters _targets = null!;
     private Stash<AIEye> _eyeStash = null!;
@@ -50,6 +52,8 @@ public sealed class AIEyeSystem : SystemBase, IFixedSystem
 
     public override void Update(float deltaTime)
     {
+        _sightMemo.Forget();
+        _collectedFor.Clear();
         foreach (var entity in _eyes)
         {
             See(ref _eyeStash.Get(entity));
@@ -65,10 +69,10 @@ public sealed class AIEyeSystem : SystemBase, IFixedSystem
             return;
         }
 
-        _targets.Collect(types, _candidates);
-        var position = sight.Position;
-        var forward = sight.Forward;
+        CollectCandidates(types);
+        var position = _sightMemo.Through(sight);
         var radius = eye.DetectionRadius;
+        var radiusSquared = radius * radius;
         var cosHalf = CosineOfHalfAngle(eye.DetectionAngle);
         for (var i = 0; i < _candidates.Count && visible.Count < AIEye.MaxVisible; i++)
         {
@@ -78,15 +82,61 @@ public sealed class AIEyeSystem : SystemBase, IFixedSystem
                 continue;
             }
 
+            // Out of reach needs no forward: most eyes stop here without reading it.
             var target = _transforms.Get(candidate).globalPosition;
-            if (FastIsInSightInlined(position, forward, target, radius * radius, radius, eye.sideDetectionHeight, cosHalf, eye.centerDetectionHeight, eye.blindspotHeight, eye.blindspotDepth)
-                && HasLineOfSight(position, target))
+            if (HorizontalDistanceSquared(position, target) <= radiusSquared
+                && FastIsInSightInlined(position, _sightMemo.Forward, target, radiusSquared, radius, eye.sideDetectionHeight, cosHalf, eye.centerDetectionHeight, eye.blindspotHeight, eye.blindspotDepth)
+                && RememberedLineOfSight(position, target))
             {
                 visible.Add(candidate);
             }
         }
+    }
 
-        _candidates.Clear();
+    // The candidates of a list of types, collected once a pass for each run of eyes looking for the same
+    // types: no entity comes or goes during the pass.
+    private void CollectCandidates(List<TargetType> types)
+    {
+        if (_collectedFor.Count == types.Count && SameTypes(_collectedFor, types))
+        {
+            return;
+        }
+
+        _targets.Collect(types, _candidates);
+        _collectedFor.Clear();
+        _collectedFor.AddRange(types);
+    }
+
+    private static bool SameTypes(List<TargetType> a, List<TargetType> b)
+    {
+        for (var i = 0; i < a.Count; i++)
+        {
+            if (a[i] != b[i])
+            {
+                return false;
+            }
+        }
+
+        return true;
+    }
+
+    private bool RememberedLineOfSight(Vector3 eyePosition, Vector3 target)
+    {
+        if (_sightMemo.TryRecall(target, out var clear))
+        {
+            return clear;
+        }
+
+        clear = HasLineOfSight(eyePosition, target);
+        _sightMemo.Remember(target, clear);
+        return clear;
+    }
+
+    private static float HorizontalDistanceSquared(Vector3 from, Vector3 to)
+    {
+        var dx = to.X - from.X;
+        var dz = to.Z - from.Z;
+        return (dx * dx) + (dz * dz);
     }
 
     /// <summary>The geometric tests: reach, horizontal cone, blind band and height limit; no ray.</summary>
@@ -102,9 +152,7 @@ public sealed class AIEyeSystem : SystemBase, IFixedSystem
         float blindspotHeight,
         float blindspotDepth)
     {
-        var dx = target.X - eyePosition.X;
-        var dz = target.Z - eyePosition.Z;
-        var horizontalSquared = (dx * dx) + (dz * dz);
+        var horizontalSquared = HorizontalDistanceSquared(eyePosition, target);
         if (horizontalSquared > radiusSquared)
         {
             return false;
@@ -112,6 +160,8 @@ public sealed class AIEyeSystem : SystemBase, IFixedSystem
 
         // The forward vector's horizontal part is not renormalised: a tilted eye has a narrower cone.
         var horizontal = MathF.Sqrt(horizontalSquared);
+        var dx = target.X - eyePosition.X;
+        var dz = target.Z - eyePosition.Z;
         if ((eyeForward.X * dx) + (eyeForward.Z * dz) < cosHalfAngle * horizontal)
         {
             return false;

@@ -6,5 +6,5 @@ namespace Dravonel.Units;
 public sealed class Provider_AIEye : Provider<AIEye>
 {
     protected override void Initialize()
-        => Entity.World!.GetStash<AIEye>().Get(Entity).VisibleEntities = new List<Ecs.Entity>(AIEye.MaxVisible);
+        => Entity.World!.GetStash<AIEye>().Get(Entity).VisibleEntities = VisibleListBlock.Take(AIEye.MaxVisible);
 }

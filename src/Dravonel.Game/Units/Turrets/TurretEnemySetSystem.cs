@@ -39,7 +39,7 @@ public sealed class TurretEnemySetSystem : SystemBase, IFixedSystem
     public void AssignEnemy(Entity turretEntity)
     {
         ref var turret = ref _turretStash.Get(turretEntity);
-        if (_eyes.Get(turretEntity).VisibleEntities is not { } visible || turret.targetPriorities is not { } priorities)
+        if (_eyes.Get(turretEntity).VisibleEntities is not { Count: > 0 } visible || turret.targetPriorities is not { } priorities)
         {
             return;
         }

@@ -33,6 +33,7 @@ public sealed class TurretRotateSystem : SystemBase, ISystem
     // Each turret's owner tank, gathered once an update: looking it up per turret by walking every
     // tank made a level's turret work grow with turrets times tanks.
     private readonly Dictionary<Entity, Entity> _ownerTanks = new();
+    private readonly RestingPivotMemo _restingPivots = new();
 
     public override void SetUp()
     {
@@ -88,13 +89,20 @@ public sealed class TurretRotateSystem : SystemBase, ISystem
         ref var eye = ref _eyes.Get(entity);
         if (eye.Eye is { } pivot && pivot)
         {
-            pivot.LocalRotation = Rotations.Euler(0f, Rotations.ToEuler(pivot.LocalRotation).Y, 0f);
+            // What the tank sees is read before the pivot is levelled: it depends on no pose.
+            var start = pivot.LocalRotation;
             if (TryGetTargetFromTankVision(entity, out var target))
             {
+                pivot.LocalRotation = Levelled(start);
                 RotateTurretTowardsTarget(pivot, target, turret.RotateSpeed, deltaTime);
+            }
+            else if (turret.inactiveAction == TurretInactiveAction.ResetToDefault)
+            {
+                GoBackToRest(entity, pivot, start, turret.RotateSpeed * deltaTime);
             }
             else
             {
+                pivot.LocalRotation = Levelled(start);
                 HandleInactiveBehavior(in turret, pivot, deltaTime);
             }
         }
@@ -106,6 +114,25 @@ public sealed class TurretRotateSystem : SystemBase, ISystem
         }
     }
 
+    // Levels the pivot and eases it towards rest, as HandleInactiveBehavior does for ResetToDefault, giving
+    // a turret that starts from where it started last time the same two rotations again.
+    private void GoBackToRest(Entity entity, Transform pivot, Quaternion start, float easing)
+    {
+        if (!_restingPivots.TryRecall(entity, start, easing, out var levelled, out var eased))
+        {
+            levelled = Levelled(start);
+            pivot.LocalRotation = levelled;
+            eased = EasedToRest(pivot.LocalRotation, easing);
+            _restingPivots.Remember(entity, start, easing, levelled, eased);
+        }
+        else
+        {
+            pivot.LocalRotation = levelled;
+        }
+
+        pivot.LocalRotation = eased;
+    }
+
     /// <summary>The first enemy the owner tank sees, by the turret's priorities, that the turret does not see itself.</summary>
     public bool TryGetTargetFromTankVision(Entity turretEntity, out TransformComponent target)
     {
@@ -113,6 +140,11 @@ public sealed class TurretRotateSystem : SystemBase, ISystem
         var tank = FindOwnerTank(turretEntity);
         if (tank is not { } owner || _eyes.Get(owner).VisibleEntities is not { } tankSees
             || _turretStash.Get(turretEntity).targetPriorities is not { } priorities)
+        {
+            return false;
+        }
+
+        if (tankSees.Count == 0)
         {
             return false;
         }
@@ -177,9 +209,13 @@ public sealed class TurretRotateSystem : SystemBase, ISystem
                 pivot.Rotate(new Vector3(0f, turret.DefaultRotateSpeed * deltaTime, 0f));
                 break;
             case TurretInactiveAction.ResetToDefault:
-                var level = Rotations.Euler(0f, Rotations.ToEuler(pivot.LocalRotation).Y, 0f);
-                pivot.LocalRotation = Rotations.Slerp(level, Quaternion.Identity, turret.RotateSpeed * deltaTime);
+                pivot.LocalRotation = EasedToRest(pivot.LocalRotation, turret.RotateSpeed * deltaTime);
                 break;
         }
     }
+
+    /// <summary>The local rotation with its pitch and roll dropped, keeping the yaw.</summary>
+    private static Quaternion Levelled(Quaternion local) => Rotations.Euler(0f, Rotations.ToEuler(local).Y, 0f);
+
+    private static Quaternion EasedToRest(Quaternion local, float easing) => Rotations.Slerp(Levelled(local), Quaternion.Identity, easing);
 }

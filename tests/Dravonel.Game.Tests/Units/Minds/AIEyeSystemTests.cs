@@ -1,6 +1,7 @@
 using System.Numerics;
 using Dravonel.Core;
 using Dravonel.Ecs;
+using Dravonel.Engine.Mathx;
 using Dravonel.Engine.Objects;
 using Dravonel.Engine.Physics;
 using Dravonel.Game.Tests.Drone;
@@ -151,6 +152,37 @@ public sealed class AIEyeSystemTests : IDisposable
         Assert.Equal(soldiers.GetRange(0, AIEye.MaxVisible), Visible(eye));
         Assert.Empty(Visible(noTypes));
         Assert.Empty(Visible(blind));
+    }
+
+    [Fact]
+    public void Eyes_sharing_a_sight_keep_their_own_reach_kinds_and_walls_and_a_moved_sight_is_looked_through_anew()
+    {
+        var near = Eye(radius: 12f, angle: 360f, TargetType.Tank);
+        var far = Eye(radius: 30f, angle: 360f, TargetType.Tank);
+        var drones = Eye(radius: 30f, angle: 360f, TargetType.Drone);
+        var farAgain = Eye(radius: 30f, angle: 90f, TargetType.Tank);
+        var tankNear = Target(new TankTag(), new Vector3(0f, 0f, 10f));
+        var tankFar = Target(new TankTag(), new Vector3(0f, 0f, 25f));
+        var tankWalled = Target(new TankTag(), new Vector3(-20f, 0f, 0f));
+        var drone = Target(new DroneTag(), new Vector3(20f, 0f, 0f));
+        Wall(new Vector3(-10f, 0f, 0f), Layers.Default);
+
+        _combat.Step();
+
+        Assert.Equal(new[] { tankNear }, Visible(near));
+        Assert.Equal(new[] { tankNear, tankFar }, Visible(far));
+        Assert.Equal(new[] { drone }, Visible(drones));
+        Assert.Equal(new[] { tankNear, tankFar }, Visible(farAgain));
+
+        // Turned to face the walled tank and carried past the wall: the next step sees from there.
+        _sight.Position = new Vector3(-15f, 0f, 0f);
+        _sight.Rotation = Rotations.Euler(0f, 270f, 0f);
+        _combat.Step();
+
+        Assert.Equal(new[] { tankWalled }, Visible(near));
+        Assert.Equal(new[] { tankNear, tankFar, tankWalled }, Visible(far));
+        Assert.Empty(Visible(drones));
+        Assert.Equal(new[] { tankWalled }, Visible(farAgain));
     }
 
     private Entity Eye(float radius, float angle, params TargetType[] types)

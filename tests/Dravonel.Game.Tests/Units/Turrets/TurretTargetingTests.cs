@@ -161,6 +161,44 @@ public sealed class TurretTargetingTests : IDisposable
         Assert.Equal(Quaternion.Identity, pivot.Rotation);
     }
 
+    [Fact]
+    public void A_turret_going_back_to_rest_starts_each_frame_from_its_pivot_as_it_is_then()
+    {
+        var pivot = new GameObject("pivot").Transform;
+        pivot.LocalRotation = Rotations.Euler(10f, 120f, 0f);
+        var turret = TurretEntity(new List<TargetType> { TargetType.Drone }, pivot);
+        TurretOf(turret).inactiveAction = TurretInactiveAction.ResetToDefault;
+        TurretOf(turret).RotateSpeed = 0f;
+        var alone = new GameObject("alone").Transform;
+        alone.LocalRotation = pivot.LocalRotation;
+        _ecs.Add(new TurretRotateSystem());
+
+        // Held still at a speed of 0, then let go, turned from outside and sped up: every frame matches
+        // the rule worked out afresh on a pivot of its own, bit for bit.
+        for (var frame = 0; frame < 80; frame++)
+        {
+            if (frame == 10)
+            {
+                TurretOf(turret).RotateSpeed = 3f;
+            }
+
+            if (frame == 50)
+            {
+                pivot.LocalRotation = alone.LocalRotation = Rotations.Euler(0f, 200f, 5f);
+            }
+
+            if (frame == 60)
+            {
+                TurretOf(turret).RotateSpeed = 7f;
+            }
+
+            _ecs.Step(Frame);
+            alone.LocalRotation = Rotations.Euler(0f, Rotations.ToEuler(alone.LocalRotation).Y, 0f);
+            TurretRotateSystem.HandleInactiveBehavior(in TurretOf(turret), alone, Frame);
+            Assert.Equal(alone.LocalRotation, pivot.LocalRotation);
+        }
+    }
+
     private const float FixedFrame = EcsTestFixture.FixedDeltaTime;
 
     private Entity TurretEntity(List<TargetType> priorities, Transform? pivot, params Entity[] visible)
