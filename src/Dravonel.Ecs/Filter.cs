@@ -167,27 +167,48 @@ public sealed class Filter
     // entity whose listing the change cannot alter is left alone, and one the change takes out is
     // dropped on the changed type alone. When a later change undid this one, its own entry further
     // on in the run settles the listing.
+    // Kept out of the commit's loop over change runs (inlined there, its many live values spill),
+    // and working on locals: a store to a table would otherwise make the JIT read every field again.
+    [MethodImpl(MethodImplOptions.NoInlining)]
     internal void Refresh(StashBase stash, bool excludes, ReadOnlySpan<World.Change> changes)
     {
+        var ids = _ids;
+        var positions = _positions;
+        var length = _length;
+        var holes = 0;
         foreach (ref readonly var change in changes)
         {
             var id = change.Id;
-            var positions = _positions;
             var position = (uint)id < (uint)positions.Length ? positions[id] : 0;
             if (change.Added == excludes)
             {
-                if (position != 0 && stash.Contains(id) == change.Added)
+                if (position != 0 && stash.Contains(id) == change.Added && (uint)(position - 1) < (uint)ids.Length)
                 {
-                    _ids[position - 1] = Hole;
+                    ids[position - 1] = Hole;
                     positions[id] = 0;
-                    _holes++;
-                    _runsStale = true;
+                    holes++;
                 }
             }
             else if (position == 0 && Matches(id))
             {
-                Append(id);
+                if (length >= ids.Length || id >= positions.Length)
+                {
+                    Grow(length, id);
+                    ids = _ids;
+                    positions = _positions;
+                }
+
+                ids[length] = id;
+                length++;
+                positions[id] = length;
             }
+        }
+
+        if (holes > 0 || length != _length)
+        {
+            _length = length;
+            _holes += holes;
+            _runsStale = true;
         }
     }
 
@@ -211,17 +232,20 @@ public sealed class Filter
             return;
         }
 
+        var ids = _ids;
+        var positions = _positions;
+        var length = Math.Min(_length, ids.Length);
         var write = 0;
-        for (var read = 0; read < _length; read++)
+        for (var read = 0; read < length; read++)
         {
-            var id = _ids[read];
+            var id = ids[read];
             if (id == Hole)
             {
                 continue;
             }
 
-            _ids[write] = id;
-            _positions[id] = write + 1;
+            ids[write] = id;
+            positions[id] = write + 1;
             write++;
         }
 
@@ -231,20 +255,30 @@ public sealed class Filter
 
     private void Append(int id)
     {
-        _runsStale = true;
-        if (_length == _ids.Length)
+        if (_length == _ids.Length || id >= _positions.Length)
         {
-            Array.Resize(ref _ids, _length * 2);
+            Grow(_length, id);
+        }
+
+        _ids[_length] = id;
+        _length++;
+        _positions[id] = _length;
+        _runsStale = true;
+    }
+
+    /// <summary>Makes room for one more listed entity and for the id's position.</summary>
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private void Grow(int length, int id)
+    {
+        if (length >= _ids.Length)
+        {
+            Array.Resize(ref _ids, Math.Max(length + 1, _ids.Length * 2));
         }
 
         if (id >= _positions.Length)
         {
             Array.Resize(ref _positions, Math.Max(id + 1, _positions.Length * 2));
         }
-
-        _ids[_length] = id;
-        _length++;
-        _positions[id] = _length;
     }
 
     private void BuildRuns()
