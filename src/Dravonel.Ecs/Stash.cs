@@ -137,9 +137,7 @@ public sealed class Stash<T> : StashBase
         var id = entity.Id;
         if (id >= _owners.Length)
         {
-            var capacity = Math.Max(id + 1, _owners.Length * 2);
-            Array.Resize(ref _values, capacity);
-            Array.Resize(ref _owners, capacity);
+            GrowFor(id);
         }
 
         ref var slot = ref _values[id];
@@ -148,6 +146,15 @@ public sealed class Stash<T> : StashBase
         _count++;
         World.OnComponentAdded(id, this);
         return ref slot;
+    }
+
+    // Out of line, so that the callers of Insert keep their values in registers.
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private void GrowFor(int id)
+    {
+        var capacity = Math.Max(id + 1, _owners.Length * 2);
+        Array.Resize(ref _values, capacity);
+        Array.Resize(ref _owners, capacity);
     }
 
     private bool Delete(int id)

@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Dravonel.Ecs;
 
 public sealed partial class World
@@ -163,11 +165,16 @@ public sealed partial class World
     {
         if (_changeCount == _changes.Length)
         {
-            Array.Resize(ref _changes, _changeCount * 2);
+            GrowChanges();
         }
 
         _changes[_changeCount++] = new Change(id, typeIndex, added);
     }
+
+    // The growth paths are kept out of line, so that the stashes' adds and removes that queue
+    // changes stay small where they are inlined.
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private void GrowChanges() => Array.Resize(ref _changes, _changes.Length * 2);
 
     private void QueueIdRelease(int id) => Append(ref _releasedIds, ref _releasedCount, id);
 
@@ -183,11 +190,14 @@ public sealed partial class World
     {
         if (count == buffer.Length)
         {
-            Array.Resize(ref buffer, count * 2);
+            Grow(ref buffer);
         }
 
         buffer[count++] = value;
     }
+
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private static void Grow(ref int[] buffer) => Array.Resize(ref buffer, buffer.Length * 2);
 
     internal readonly record struct Change(int Id, int TypeIndex, bool Added);
 
