@@ -84,6 +84,11 @@ public sealed partial class World
 
     internal void EnterFilterLoop() => _filterLoopDepth++;
 
+    // Called from the loops' Dispose, which the compiler puts in a finally: kept out of line so that
+    // the finally stays a field test and a call, small enough for the JIT to copy onto the loop's
+    // normal exit. Otherwise every local of the caller that lives across the loop (a count, a flag)
+    // is written to the stack at each change, one store and reload on every step.
+    [MethodImpl(MethodImplOptions.NoInlining)]
     internal void ExitFilterLoop()
     {
         if (--_filterLoopDepth == 0 && _retiredLive.Count > 0)
