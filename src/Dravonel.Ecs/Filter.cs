@@ -1,4 +1,5 @@
 using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 
 namespace Dravonel.Ecs;
 
@@ -341,38 +342,47 @@ public sealed class Filter
         // Few fields, so that the JIT can keep the enumerator in registers.
         private readonly int[] _ids;
         private readonly int[] _live;
+        private readonly int _liveLength; // kept, so that a step reads no array header
         private readonly int _end;
         private World? _world; // null once disposed
         private int _index;
         private int _current;
+        private int _generation;
 
         internal Enumerator(Filter filter)
         {
             _world = filter._world;
             _ids = filter._ids;
             _live = _world.LiveGenerations;
+            _liveLength = _live.Length;
             _end = Math.Min(filter._length, _ids.Length);
             _index = -1;
             _current = 0;
+            _generation = 0;
             _world.EnterFilterLoop();
         }
 
-        public readonly Entity Current => new(_world!, _current, _live[_current]);
+        public readonly Entity Current => new(_world!, _current, _generation);
 
         [MethodImpl(MethodImplOptions.AggressiveInlining)]
         public bool MoveNext()
         {
             var ids = _ids;
-            var live = _live;
             var index = _index;
             while (++index < _end)
             {
                 var id = ids[index];
-                if ((uint)id < (uint)live.Length && live[id] > 0)
+                if ((uint)id < (uint)_liveLength)
                 {
-                    _index = index;
-                    _current = id;
-                    return true;
+                    // The length was tested above; holes (-1) fail that test.
+                    var generation = Unsafe.Add(ref MemoryMarshal.GetArrayDataReference(_live), id);
+                    if (generation > 0)
+                    {
+                        _index = index;
+                        _current = id;
+                        _generation = generation;
+                        return true;
+                    }
                 }
             }
 
