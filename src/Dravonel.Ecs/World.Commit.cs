@@ -35,6 +35,7 @@ public sealed partial class World
 
     internal int RemovalsSinceCommit => _removalsSinceCommit;
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     internal void OnComponentAdded(int id, StashBase stash)
     {
         _componentCounts[id]++;
@@ -44,6 +45,7 @@ public sealed partial class World
         }
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     internal void OnComponentRemoved(int id, StashBase stash)
     {
         _removalsSinceCommit++;
@@ -166,6 +168,7 @@ public sealed partial class World
         _removalsSinceCommit = 0;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private void QueueChange(int id, int typeIndex, bool added)
     {
         if (_changeCount == _changes.Length)
