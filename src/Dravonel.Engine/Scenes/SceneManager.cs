@@ -188,7 +188,7 @@ public sealed class SceneManager
             return;
         }
         _operations.RemoveAt(0);
-        op.Scene = Activate(op.Prepared ?? Build(op.Definition!), op.Mode);
+        op.Scene = op.Prepared is { } prepared ? Activate(prepared, op.Mode) : Load(op.Definition!, op.Mode);
         op.Prepared = null;
         op.Finish();
     }
@@ -205,6 +205,7 @@ public sealed class SceneManager
 
     private Scene Load(SceneDefinition definition, LoadSceneMode mode)
     {
+        // Built after the scenes it replaces are gone; only a held load builds beside them.
         if (mode == LoadSceneMode.Single)
         {
             UnloadAll();

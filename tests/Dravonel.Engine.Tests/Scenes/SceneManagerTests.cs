@@ -99,6 +99,26 @@ public class SceneManagerTests : IDisposable
         Assert.Equal(new[] { "boot:0:Single", "held:2:Single" }, _loads);
     }
 
+    [Theory]
+    [InlineData(false, false)]
+    [InlineData(true, true)]
+    public void An_async_single_load_builds_after_the_old_scene_is_gone_unless_held(bool held, bool oldSceneSeenWhileBuilding)
+    {
+        var scenes = _host.Runtime.Scenes;
+        scenes.LoadScene("boot");
+        var bootRoot = scenes.ActiveScene!.RootObjects[0];
+        bool? bootAliveWhileBuilding = null;
+        scenes.Register(new SceneDefinition("next", 2, _ => bootAliveWhileBuilding = bootRoot));
+        var op = scenes.LoadSceneAsync("next")!;
+        op.AllowSceneActivation = !held;
+        _host.RunFrames(5);
+        op.AllowSceneActivation = true;
+        _host.RunUntil(() => op.IsDone, 1f);
+
+        Assert.Equal(oldSceneSeenWhileBuilding, bootAliveWhileBuilding);
+        Assert.False(bootRoot);
+    }
+
     [Fact]
     public void Completed_is_raised_once_a_late_handler_runs_at_once_and_a_throwing_one_stops_no_load()
     {
