@@ -1,6 +1,5 @@
 using System.Reflection;
 using Dravonel.Content;
-using Dravonel.Content.Reading;
 using Dravonel.Core;
 using Dravonel.Engine.Backends.Raylib;
 using Dravonel.Engine.Content;
@@ -26,9 +25,9 @@ public static class GameApp
 
     public static int Run(AppOptions options)
     {
-        // First: the workers make the data files' reading metadata while the window and device open.
-        BootReadingWarmUp.Start();
         EngineStatics.Reset();
+        // First of all: the workers start on what they can do for the boot while the window and device open.
+        BootWarmUp.Start();
         Application.DataPath = options.DataDir ?? Application.DefaultDataPath(ProductName);
         using var logFile = OpenLogFile();
         Log.Info($"[App] data folder: {Application.DataPath}");

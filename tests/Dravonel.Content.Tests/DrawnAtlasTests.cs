@@ -50,4 +50,27 @@ public sealed class DrawnAtlasTests : IDisposable
         var thrown = Assert.Throws<InvalidOperationException>(() => ParallelDrawing.Draw(sizes, size => size == 7 ? throw new InvalidOperationException("bad picture") : size));
         Assert.Equal("bad picture", thrown.Message);
     }
+
+    [Fact]
+    public void An_atlas_drawn_ahead_is_drawn_once_and_packed_at_its_first_use_which_meets_what_the_drawing_threw()
+    {
+        var draws = 0;
+        IReadOnlyList<SpriteSource> Draw()
+        {
+            Interlocked.Increment(ref draws);
+            return [new SpriteSource("dot", new PixelImage(4, 4))];
+        }
+
+        DrawnAtlas.Prepare("Ahead", Draw);
+        Assert.Null(SpriteAtlases.Find("Ahead"));
+        var atlas = DrawnAtlas.Get("Ahead", Draw);
+
+        Assert.Same(atlas, SpriteAtlases.Find("Ahead"));
+        Assert.NotNull(atlas.Get("dot"));
+        Assert.Equal(1, draws);
+
+        DrawnAtlas.Prepare("Broken", () => throw new InvalidOperationException("no paint"));
+        Assert.Equal("no paint", Assert.Throws<InvalidOperationException>(() => DrawnAtlas.Get("Broken", Draw)).Message);
+    }
 }
+

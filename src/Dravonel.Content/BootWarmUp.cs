@@ -1,21 +1,22 @@
 using Dravonel.Content.Cards;
 using Dravonel.Content.Chests;
 using Dravonel.Content.Hangar;
+using Dravonel.Content.Looks;
 using Dravonel.Content.Shop;
 using Dravonel.Level;
 using Velbrix.Master;
 
-namespace Dravonel.Content.Reading;
+namespace Dravonel.Content;
 
 /// <summary>
-/// Has worker threads make the reading metadata of the data files the boot reads, one file each, from
-/// the moment the process starts: the boot reads them one after another on the main thread, after the
-/// window and the device have opened, and until now made each file's metadata in its turn. Nothing is
-/// read here and nothing waits for it.
+/// Work of the boot that worker threads can do from the moment the process starts, while the main
+/// thread opens the window and the device: the reading metadata of the data files the boot reads (one
+/// file a worker) and the pictures of the atlases the boot and the menu draw. The boot does the rest
+/// in its turn as before and finds this work done, or waits for the part still under way.
 /// </summary>
-public static class BootReadingWarmUp
+public static class BootWarmUp
 {
-    /// <summary>One step a file, in the order the boot reads them, so that the first ones are ready first.</summary>
+    /// <summary>One step a data file, in the order the boot reads them, so that the first ones are ready first.</summary>
     public static IReadOnlyList<Action> Files { get; } =
     [
         SettingsReader.PrepareReading,
@@ -29,12 +30,15 @@ public static class BootReadingWarmUp
         LevelSettingsReader.PrepareReading,
     ];
 
+    /// <summary>After the process's statics are reset: the drawings ahead are kept there until first used.</summary>
     public static void Start()
     {
         foreach (var prepare in Files)
         {
             ThreadPool.QueueUserWorkItem(static prepare => Prepare(prepare), prepare, preferLocal: false);
         }
+        DrawnAtlas.Prepare(ShopIcons.AtlasName, ShopIcons.AllSources);
+        DrawnAtlas.Prepare(LevelSelectIcons.AtlasName, LevelSelectIcons.AllSources);
     }
 
     private static void Prepare(Action prepare)
