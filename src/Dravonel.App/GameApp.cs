@@ -28,6 +28,10 @@ public static class GameApp
         EngineStatics.Reset();
         // First of all: the workers start on what they can do for the boot while the window and device open.
         BootWarmUp.Start();
+        if (!options.Headless)
+        {
+            FontLocator.FindAhead();
+        }
         Application.DataPath = options.DataDir ?? Application.DefaultDataPath(ProductName);
         using var logFile = OpenLogFile();
         Log.Info($"[App] data folder: {Application.DataPath}");

@@ -9,16 +9,21 @@ using Dravonel.Engine.Scenes;
 namespace Dravonel.App;
 
 /// <summary>
-/// Logs how long after the process started the menu's first frame was drawn: the figure the start-up
-/// benchmark reads, and a line that tells a slow boot from a slow machine in a player's log.
+/// Logs how long after the process started the first frame (the boot's loading screen) and the menu's
+/// first frame were drawn: the figures the start-up benchmark reads, and lines that tell a slow boot
+/// from a slow machine in a player's log.
 /// </summary>
 public static class StartupClock
 {
     /// <summary>The start of the line, which the benchmark looks for.</summary>
     public const string MenuOnScreen = "[App] menu on screen";
 
+    /// <summary>The start of the line of the first frame drawn, whatever its scene.</summary>
+    public const string FirstFrame = "[App] first frame";
+
     public static void Install(EngineRuntime runtime)
     {
+        LogOnNextDrawnFrame(runtime, FirstFrame);
         void OnLoaded(Scene scene, LoadSceneMode mode)
         {
             if (scene.Name != MenuScene.Name)
@@ -26,15 +31,20 @@ public static class StartupClock
                 return;
             }
             runtime.Scenes.SceneLoaded -= OnLoaded;
-            FrameHandler? drawn = null;
-            // After the UI: the frame that handler runs in is the menu's first drawn frame.
-            drawn = runtime.Loop.Add(FramePhase.Render, RenderOrder.Ui + 1, _ =>
-            {
-                runtime.Loop.Remove(drawn);
-                Log.InfoFormat(MenuOnScreen + " {0:0.00} s after the process started", SinceProcessStart().TotalSeconds);
-            });
+            LogOnNextDrawnFrame(runtime, MenuOnScreen);
         }
         runtime.Scenes.SceneLoaded += OnLoaded;
+    }
+
+    // After the UI: the frame that handler runs in is drawn with what the frame built.
+    private static void LogOnNextDrawnFrame(EngineRuntime runtime, string line)
+    {
+        FrameHandler? drawn = null;
+        drawn = runtime.Loop.Add(FramePhase.Render, RenderOrder.Ui + 1, _ =>
+        {
+            runtime.Loop.Remove(drawn);
+            Log.InfoFormat(line + " {0:0.00} s after the process started", SinceProcessStart().TotalSeconds);
+        });
     }
 
     private static TimeSpan SinceProcessStart()

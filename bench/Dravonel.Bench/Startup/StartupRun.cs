@@ -10,7 +10,7 @@ namespace Dravonel.Bench.Startup;
 /// program that returns from Main: the floor any .NET program pays); then, with a display, the game in
 /// a window until its log says the menu's first frame was drawn. Arguments: rounds (7 by default),
 /// then optionally the game's Dravonel.dll (a published build, say; the one beside this benchmark
-/// otherwise).
+/// otherwise). The window runs report the first frame's time too where the build logs it.
 /// </summary>
 public static class StartupRun
 {
@@ -50,18 +50,29 @@ public static class StartupRun
                 Console.WriteLine("menu in a window: skipped, no display (run under xvfb-run -a -s \"-screen 0 1280x720x24\")");
                 return 0;
             }
+            var firstFrame = new List<double>();
             var menu = new List<double>();
             for (int i = 0; i < rounds; i++)
             {
-                if (MenuOnScreen(app) is { } seconds)
+                var (first, onScreen) = WindowStart(app);
+                if (first is { } a)
                 {
-                    menu.Add(seconds);
+                    firstFrame.Add(a);
+                }
+                if (onScreen is { } b)
+                {
+                    menu.Add(b);
                 }
             }
             if (menu.Count == 0)
             {
                 Console.Error.WriteLine("menu in a window: no run logged its menu's first frame");
                 return 1;
+            }
+            // Builds before the first frame's line was logged have only the menu's.
+            if (firstFrame.Count > 0)
+            {
+                Print("first frame (from its log)", firstFrame);
             }
             Print("menu on screen (from its log)", menu);
             return 0;
@@ -80,8 +91,8 @@ public static class StartupRun
         return watch.Elapsed.TotalSeconds;
     }
 
-    // A new profile each run, as a first start sees it; the seconds the game logged for its menu.
-    private static double? MenuOnScreen(string app)
+    // A new profile each run, as a first start sees it; the seconds the game logged for its first frame and its menu.
+    private static (double? FirstFrame, double? Menu) WindowStart(string app)
     {
         var dataDir = Directory.CreateTempSubdirectory("dravonel-bench-menu-").FullName;
         try
@@ -91,30 +102,36 @@ public static class StartupRun
                 if (!process.WaitForExit(WindowRunLimit))
                 {
                     process.Kill(entireProcessTree: true);
-                    return null;
+                    return (null, null);
                 }
             }
             var log = Path.Combine(dataDir, "logs", "dravonel.log");
             if (!File.Exists(log))
             {
-                return null;
+                return (null, null);
             }
-            foreach (var line in File.ReadLines(log))
-            {
-                var at = line.IndexOf(StartupClock.MenuOnScreen, StringComparison.Ordinal);
-                if (at >= 0)
-                {
-                    var rest = line[(at + StartupClock.MenuOnScreen.Length)..].TrimStart();
-                    var number = rest[..rest.IndexOf(' ')];
-                    return double.Parse(number, CultureInfo.InvariantCulture);
-                }
-            }
-            return null;
+            var lines = File.ReadAllLines(log);
+            return (SecondsOf(lines, StartupClock.FirstFrame), SecondsOf(lines, StartupClock.MenuOnScreen));
         }
         finally
         {
             Directory.Delete(dataDir, recursive: true);
         }
+    }
+
+    // The number after the line's start: "[App] menu on screen 3.02 s after the process started".
+    private static double? SecondsOf(string[] lines, string start)
+    {
+        foreach (var line in lines)
+        {
+            var at = line.IndexOf(start, StringComparison.Ordinal);
+            if (at >= 0)
+            {
+                var rest = line[(at + start.Length)..].TrimStart();
+                return double.Parse(rest[..rest.IndexOf(' ')], CultureInfo.InvariantCulture);
+            }
+        }
+        return null;
     }
 
     private static Process Start(string dll, params string[] args)

@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using Dravonel.Engine.Hosting;
 using Dravonel.Engine.Logging;
 
 namespace Dravonel.Engine.Rendering;
@@ -24,8 +25,19 @@ public static class FontLocator
     private const string FontconfigPattern = "DejaVu Sans:style=Book:lang=ru";
     private const int FontconfigTimeoutMs = 3000;
 
-    /// <summary>A TTF/OTF path that exists, or null (logged) when none was found.</summary>
-    public static string? FindSystemFont()
+    [KeepsStaticState("the machine's fonts do not change while the game runs; asking fontconfig again would start its program again")]
+    private static readonly Lazy<string?> SystemFont = new(Find, LazyThreadSafetyMode.ExecutionAndPublication);
+
+    /// <summary>A TTF/OTF path that exists, or null (logged) when none was found; looked for once a process.</summary>
+    public static string? FindSystemFont() => SystemFont.Value;
+
+    /// <summary>
+    /// Starts looking on a worker thread: asking fontconfig starts a program, which the window's start
+    /// need not wait for while the window system opens.
+    /// </summary>
+    public static void FindAhead() => ThreadPool.QueueUserWorkItem(static _ => _ = SystemFont.Value);
+
+    private static string? Find()
     {
         var path = AskFontconfig();
         if (IsUsable(path))
