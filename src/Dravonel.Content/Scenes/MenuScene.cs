@@ -21,12 +21,15 @@ public static class MenuScene
 {
     public const string Name = "Menu Blockout";
 
-    public static SceneDefinition Definition { get; } = new(Name, 1, Build);
+    public static SceneDefinition Definition { get; } = new(Name, 1, BuildInSteps);
 
-    private static void Build(Scene scene)
+    // Built behind the loading screen a step a frame: between the steps the screen moves on and its bar
+    // shows how far the menu is.
+    private static IEnumerable<float> BuildInSteps(Scene scene)
     {
         AudioContent.BuildManager(ContentCatalog.Shared);
         new GameObject("DynamicRenderScale").AddComponent<DynamicRenderScale>();
+        yield return 0.15f;
 
         var backdrop = MenuBackdrop.Build();
         // The drone screen's 3D stage rides on the menu camera, hidden until that screen opens.
@@ -35,6 +38,7 @@ public static class MenuScene
             HangarStageBuilder.Build(camera.Transform);
         }
         new GameObject("Menu backdrop switch").AddComponent<MenuBackdropSwitch>().Backdrop = backdrop;
+        yield return 0.3f;
 
         // Named "Menu": the chest reveal finds it by that name and hides it while the chest is shown.
         var canvas = UiFactory.CreateCanvas(Dravonel.Chests.CaseSceneController.MenuCanvasName, sortingOrder: 0);
@@ -46,6 +50,7 @@ public static class MenuScene
 
         MenuPlayerLevel.Build(root);
         var levelSelect = MenuLevelSelect.Build(root);
+        yield return 0.45f;
         MenuCurrencyBar.Build(root);
         MenuScreenButtons.Build(root);
         MenuBannerLayout.BuildNoAdsOffer(root);
@@ -59,15 +64,19 @@ public static class MenuScene
         }
 
         canvas.GameObject.AddComponent<ClickSound>().Clip = AudioContent.Clip(AudioContent.ClickKey);
+        yield return 0.6f;
 
         // Last: everything built above is the background an exclusive screen hides.
         MenuScreens.Build(canvas);
+        yield return 0.75f;
         MenuReviewPopUp.Build();
         ShopPopUps.Build(ContentCatalog.Shared);
         MenuChestPopUps.Build();
+        yield return 0.85f;
         if (!DebugFlags.SkipMenuLessons)
         {
             MenuTutorials.Build(ContentCatalog.Shared, levelSelect.missionPanel?.levelList?.ChestBlock);
+            yield return 0.95f;
         }
         canvas.GameObject.AddComponent<MenuBannerState>();
         // Once per run, from its level, one promotional pop-up at start (after the pop-ups above are registered).

@@ -4,8 +4,8 @@ namespace Dravonel.Engine.Scenes;
 
 /// <summary>
 /// An asynchronous scene load or unload. Loading moves progress towards 0.9 over a few frames; with
-/// activation held it stops there with the scene built but asleep, and wakes it on the first frame
-/// activation is allowed.
+/// activation held the scene is built meanwhile (a step a frame when its builder has steps) and the
+/// load stops at 0.9 with it built but asleep, and wakes it on the first frame activation is allowed.
 /// </summary>
 public sealed class SceneLoadOperation
 {
@@ -23,8 +23,11 @@ public sealed class SceneLoadOperation
 
     internal Scene? UnloadTarget { get; }
 
-    /// <summary>The scene a held load has built and not yet activated.</summary>
+    /// <summary>The scene a held load is building, or has built, and has not yet activated.</summary>
     internal Scene? Prepared { get; set; }
+
+    /// <summary>The steps of <see cref="Prepared"/> still to run; none once it is built.</summary>
+    internal IEnumerator<float>? PendingSteps { get; set; }
 
     public LoadSceneMode Mode { get; }
 

@@ -174,12 +174,15 @@ public sealed class SceneManager
         }
         if (op.Progress < 0.9f)
         {
-            op.Progress = MathF.Min(0.9f, op.Progress + AsyncProgressPerFrame);
-            // A held load builds its scene as it reaches the hold, so that the caller sees it ready
-            // and its activation only has to wake the objects.
-            if (op.Progress >= 0.9f && !op.AllowSceneActivation)
+            if (op.AllowSceneActivation)
             {
-                op.Prepared = Build(op.Definition!);
+                op.Progress = MathF.Min(0.9f, op.Progress + AsyncProgressPerFrame);
+            }
+            else
+            {
+                // A held load builds its scene while it waits, so that the caller sees it ready and its
+                // activation only has to wake the objects.
+                BuildStep(op);
             }
             return;
         }
@@ -188,7 +191,19 @@ public sealed class SceneManager
             return;
         }
         _operations.RemoveAt(0);
-        op.Scene = op.Prepared is { } prepared ? Activate(prepared, op.Mode) : Load(op.Definition!, op.Mode);
+        if (op.Prepared is { } prepared)
+        {
+            // Allowed before the build was done: what is left of it runs now.
+            while (op.PendingSteps is not null)
+            {
+                BuildStep(op);
+            }
+            op.Scene = Activate(prepared, op.Mode);
+        }
+        else
+        {
+            op.Scene = Load(op.Definition!, op.Mode);
+        }
         op.Prepared = null;
         op.Finish();
     }
@@ -220,11 +235,43 @@ public sealed class SceneManager
     private Scene Build(SceneDefinition definition)
     {
         var scene = new Scene(definition.Name, definition.BuildIndex);
+        IEnumerator<float>? steps = definition.StartBuild(scene);
+        while (RunBuildStep(definition, scene, ref steps))
+        {
+        }
+        return scene;
+    }
+
+    /// <summary>One step of a held load's build; its progress follows the build, and is 0.9 once it is done.</summary>
+    private void BuildStep(SceneLoadOperation op)
+    {
+        var definition = op.Definition!;
+        if (op.Prepared is null)
+        {
+            op.Prepared = new Scene(definition.Name, definition.BuildIndex);
+            op.PendingSteps = definition.StartBuild(op.Prepared);
+        }
+        var steps = op.PendingSteps;
+        if (steps is not null && RunBuildStep(definition, op.Prepared, ref steps))
+        {
+            op.Progress = MathF.Max(op.Progress, MathF.Min(0.9f * steps!.Current, 0.89f));
+        }
+        else
+        {
+            op.Progress = 0.9f;
+        }
+        op.PendingSteps = steps;
+    }
+
+    /// <summary>Runs the next step into <paramref name="scene"/>; false (and no steps left) when the build is over or failed.</summary>
+    private bool RunBuildStep(SceneDefinition definition, Scene scene, ref IEnumerator<float>? steps)
+    {
         var previousBuilding = _building;
         _building = scene;
+        var more = false;
         try
         {
-            definition.Build(scene);
+            more = steps!.MoveNext();
         }
         catch (Exception e)
         {
@@ -235,7 +282,12 @@ public sealed class SceneManager
         {
             _building = previousBuilding;
         }
-        return scene;
+        if (!more)
+        {
+            steps!.Dispose();
+            steps = null;
+        }
+        return more;
     }
 
     /// <summary>Makes a built scene loaded (replacing the others in single mode) and wakes its objects.</summary>

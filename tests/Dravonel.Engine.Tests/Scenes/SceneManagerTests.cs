@@ -99,6 +99,48 @@ public class SceneManagerTests : IDisposable
         Assert.Equal(new[] { "boot:0:Single", "held:2:Single" }, _loads);
     }
 
+    [Fact]
+    public void A_held_load_runs_a_stepped_build_a_step_a_frame_and_an_early_activation_runs_the_rest_at_once()
+    {
+        var scenes = _host.Runtime.Scenes;
+        var steps = new List<int>();
+        var built = new List<GameObject>();
+        scenes.Register(new SceneDefinition("stepped", 2, _ => ThreeSteps(steps, built)));
+        scenes.LoadScene("boot");
+        var op = scenes.LoadSceneAsync("stepped")!;
+        op.AllowSceneActivation = false;
+
+        _host.Step();
+        Assert.Equal(new[] { 1 }, steps);
+        Assert.Equal(0.9f * 0.25f, op.Progress, 3);
+        _host.Step();
+        Assert.Equal(new[] { 1, 2 }, steps);
+        Assert.Equal(0.45f, op.Progress, 3);
+        Assert.False(built[0].ActiveInHierarchy);
+
+        op.AllowSceneActivation = true;
+        _host.RunUntil(() => op.IsDone, 1f);
+        Assert.Equal(new[] { 1, 2, 3 }, steps);
+        Assert.All(built, go => Assert.Same(op.Scene, go.Scene));
+        Assert.All(built, go => Assert.True(go.ActiveInHierarchy));
+
+        steps.Clear();
+        scenes.LoadScene("stepped");
+        Assert.Equal(new[] { 1, 2, 3 }, steps);
+    }
+
+    private static IEnumerable<float> ThreeSteps(List<int> steps, List<GameObject> built)
+    {
+        steps.Add(1);
+        built.Add(new GameObject("first"));
+        yield return 0.25f;
+        steps.Add(2);
+        built.Add(new GameObject("second"));
+        yield return 0.5f;
+        steps.Add(3);
+        built.Add(new GameObject("third"));
+    }
+
     [Theory]
     [InlineData(false, false)]
     [InlineData(true, true)]
