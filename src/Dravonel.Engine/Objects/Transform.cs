@@ -92,8 +92,9 @@ public sealed class Transform : Component
         get => _localPosition;
         set
         {
+            var changed = !SameBits(_localPosition, value);
             _localPosition = value;
-            Touch();
+            Touch(changed);
         }
     }
 
@@ -102,8 +103,10 @@ public sealed class Transform : Component
         get => _localRotation;
         set
         {
-            _localRotation = Quaternion.Normalize(value);
-            Touch();
+            var rotation = Quaternion.Normalize(value);
+            var changed = !SameBits(_localRotation, rotation);
+            _localRotation = rotation;
+            Touch(changed);
         }
     }
 
@@ -112,8 +115,9 @@ public sealed class Transform : Component
         get => _localScale;
         set
         {
+            var changed = !SameBits(_localScale, value);
             _localScale = value;
-            Touch();
+            Touch(changed);
         }
     }
 
@@ -273,7 +277,7 @@ public sealed class Transform : Component
             var parentScale = parent?.LossyScale ?? Vector3.One;
             LocalScale = Divide(worldScale, parentScale);
         }
-        Touch();
+        Touch(poseChanged: true);
         Lifecycle.OnActiveMaybeChanged(go, wasActive);
     }
 
@@ -340,7 +344,9 @@ public sealed class Transform : Component
         return false;
     }
 
-    private void Touch()
+    // Every write counts as a change for the version, which bodies read as "placed by hand"; a write of
+    // the value already held moves no collider, so physics is not asked to re-read the colliders below.
+    private void Touch(bool poseChanged)
     {
         Version++;
         if (WatchedByLayout)
@@ -348,7 +354,7 @@ public sealed class Transform : Component
             LayoutChangeCounter++;
         }
 
-        if (_collidersBelow > 0 && _listedInRound != _movedRound)
+        if (poseChanged && _collidersBelow > 0 && _listedInRound != _movedRound)
         {
             _listedInRound = _movedRound;
             _moved.Add(this);
@@ -436,6 +442,14 @@ public sealed class Transform : Component
 
     /// <summary>Whether this transform is in <see cref="Moved"/>.</summary>
     internal bool ListedAsMoved => _listedInRound == _movedRound;
+
+    private static bool SameBits(Vector3 a, Vector3 b)
+        => BitConverter.SingleToInt32Bits(a.X) == BitConverter.SingleToInt32Bits(b.X)
+            && BitConverter.SingleToInt32Bits(a.Y) == BitConverter.SingleToInt32Bits(b.Y)
+            && BitConverter.SingleToInt32Bits(a.Z) == BitConverter.SingleToInt32Bits(b.Z);
+
+    private static bool SameBits(Quaternion a, Quaternion b)
+        => SameBits(new Vector3(a.X, a.Y, a.Z), new Vector3(b.X, b.Y, b.Z)) && BitConverter.SingleToInt32Bits(a.W) == BitConverter.SingleToInt32Bits(b.W);
 
     private static Vector3 Divide(Vector3 a, Vector3 b)
         => new(b.X == 0 ? 0 : a.X / b.X, b.Y == 0 ? 0 : a.Y / b.Y, b.Z == 0 ? 0 : a.Z / b.Z);

@@ -47,7 +47,18 @@ public sealed class SyncTests : IDisposable
         PhysicsQueries.SyncTransforms();
         reads.Add(World.LastSyncReads);
 
-        Assert.Equal(new[] { 0, 2, 0 }, reads);
+        // The pose it already has, written again (as a simulation writes its objects every frame):
+        // nothing moved, so nothing is read; a changed rotation alone is read.
+        var pose = _row[3].Transform;
+        pose.SetPositionAndRotation(pose.Position, pose.Rotation);
+        pose.LocalScale = pose.LocalScale;
+        PhysicsQueries.SyncTransforms();
+        reads.Add(World.LastSyncReads);
+        pose.SetPositionAndRotation(pose.Position, Quaternion.CreateFromAxisAngle(Vector3.UnitY, 0.4f));
+        PhysicsQueries.SyncTransforms();
+        reads.Add(World.LastSyncReads);
+
+        Assert.Equal(new[] { 0, 2, 0, 0, 1 }, reads);
     }
 
     [Fact]
