@@ -89,12 +89,14 @@ public sealed partial class RectTransform
     /// screen between their projected corners, which is exact for overlays and close for the small
     /// elements world canvases hold; false when the element has no area on the screen.
     /// </summary>
-    public bool ScreenPointToLocal(Vector2 screen, out Vector2 local) => ScreenPointToLocal(screen, Rect, LocalToWorldMatrix, out local);
+    public bool ScreenPointToLocal(Vector2 screen, out Vector2 local) => ScreenPointToLocal(screen, Rect, LocalToWorldMatrix, RootCanvas, out local);
 
-    /// <summary>As <see cref="ScreenPointToLocal(Vector2, out Vector2)"/>, for the element laid out as <paramref name="rect"/> by <paramref name="localToWorld"/>.</summary>
-    internal bool ScreenPointToLocal(Vector2 screen, UiRect rect, in Matrix4x4 localToWorld, out Vector2 local)
+    /// <summary>
+    /// As <see cref="ScreenPointToLocal(Vector2, out Vector2)"/>, for an element laid out as <paramref name="rect"/>
+    /// by <paramref name="localToWorld"/> under <paramref name="canvas"/> (its <see cref="RootCanvas"/>, looked up once for many points).
+    /// </summary>
+    internal static bool ScreenPointToLocal(Vector2 screen, UiRect rect, in Matrix4x4 localToWorld, Canvas? canvas, out Vector2 local)
     {
-        var canvas = RootCanvas;
         if (canvas is null || canvas.RenderMode == CanvasRenderMode.ScreenSpaceOverlay)
         {
             if (!Matrix4x4.Invert(localToWorld, out var inverse))

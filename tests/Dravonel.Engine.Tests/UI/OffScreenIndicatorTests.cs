@@ -1,7 +1,9 @@
 using System.Numerics;
+using Dravonel.Engine.Mathx;
 using Dravonel.Engine.Objects;
 using Dravonel.Engine.Rendering;
 using Dravonel.Engine.UI;
+using Dravonel.Engine.UI.Imaging;
 using Dravonel.Engine.UI.Widgets;
 
 namespace Dravonel.Engine.Tests.UI;
@@ -49,12 +51,11 @@ public sealed class OffScreenIndicatorTests : IDisposable
         var target = Target(world, new Color(1f, 0f, 0f, 1f));
         Frames();
 
-        Assert.Equal(1, _indicator.ShownCount);
+        Assert.Equal(1, Shown());
         var marker = _indicator.Markers[0];
-        Assert.True(marker.GameObject.ActiveSelf);
         Assert.Equal(target.Color, marker.Color);
         var half = (_area.Rect.Size * 0.5f) - Margin;
-        var position = marker.RectTransform.AnchoredPosition;
+        var position = marker.Offset;
         if (!float.IsNaN(x))
         {
             Assert.Equal(x * half.X, position.X, 1);
@@ -68,9 +69,8 @@ public sealed class OffScreenIndicatorTests : IDisposable
         Assert.True(MathF.Abs(position.X) <= half.X + 0.01f && MathF.Abs(position.Y) <= half.Y + 0.01f);
         if (!float.IsNaN(degrees))
         {
-            var pointsAt = Vector3.Transform(Vector3.UnitX, marker.Transform.LocalRotation);
-            Assert.Equal(MathF.Cos(degrees * MathF.PI / 180f), pointsAt.X, 3);
-            Assert.Equal(MathF.Sin(degrees * MathF.PI / 180f), pointsAt.Y, 3);
+            Assert.Equal(MathF.Cos(degrees * MathF.PI / 180f), MathF.Cos(marker.Degrees * MathF.PI / 180f), 3);
+            Assert.Equal(MathF.Sin(degrees * MathF.PI / 180f), MathF.Sin(marker.Degrees * MathF.PI / 180f), 3);
         }
     }
 
@@ -82,12 +82,11 @@ public sealed class OffScreenIndicatorTests : IDisposable
         Target(new Vector3(40f, 40f, 10f), Color.White);
         Frames();
 
-        Assert.Equal(1, _indicator.ShownCount);
+        Assert.Equal(1, Shown());
         var marker = _indicator.Markers[0];
-        var position = marker.RectTransform.AnchoredPosition;
-        var pointsAt = Vector3.Transform(Vector3.UnitX, marker.Transform.LocalRotation);
+        var position = marker.Offset;
         Assert.True(position.X > 0f && position.Y > 0f);
-        Assert.Equal(position.Y / position.X, pointsAt.Y / pointsAt.X, 2);
+        Assert.Equal(position.Y / position.X, MathF.Tan(marker.Degrees * MathF.PI / 180f), 2);
     }
 
     [Fact]
@@ -129,7 +128,7 @@ public sealed class OffScreenIndicatorTests : IDisposable
         var passes = new List<int>();
         for (var frame = 0; frame < 5; frame++)
         {
-            ticker.Text = frame.ToString(System.Globalization.CultureInfo.InvariantCulture);
+            ticker.Text = (frame + 1).ToString(System.Globalization.CultureInfo.InvariantCulture);
             foreach (var target in targets)
             {
                 target.Transform.Position += new Vector3(0f, 0.5f, 0f);
@@ -144,7 +143,7 @@ public sealed class OffScreenIndicatorTests : IDisposable
         // The markers sit where a fresh layout puts them.
         Assert.Equal(count, _indicator.ShownCount);
         var half = (_area.Rect.Size * 0.5f) - Margin;
-        Assert.All(_indicator.Markers.Take(count), marker => Assert.Equal(half.X, marker.RectTransform.AnchoredPosition.X, 1));
+        Assert.All(_indicator.Markers.ToArray(), marker => Assert.Equal(half.X, marker.Offset.X, 1));
     }
 
     [Fact]
@@ -157,14 +156,64 @@ public sealed class OffScreenIndicatorTests : IDisposable
         _ui.Host.Step();
 
         var half = (_area.Rect.Size * 0.5f) - Margin;
-        Assert.Equal(half.X, _indicator.Markers[0].RectTransform.AnchoredPosition.X, 1);
+        Assert.Equal(half.X, _indicator.Markers[0].Offset.X, 1);
     }
 
+    [Fact]
+    public void Markers_draw_as_marker_elements_at_their_places_would_and_moving_them_lays_nothing_out()
+    {
+        var canvas = _area.RootCanvas!;
+        var sprite = UiIcons.Get(UiIcons.ArrowRight);
+        _indicator.MarkerSprite = sprite;
+        _indicator.MarkerSize = new Vector2(50f, 40f);
+        _indicator.BackingWidth = 6f;
+        var colours = new[] { new Color(1f, 0f, 0f, 1f), new Color(0f, 1f, 0f, 0.5f), Color.White };
+        var targets = new[] { new Vector3(40f, 3f, 10f), new Vector3(-7f, -40f, 10f), new Vector3(2f, 1f, -10f) }
+            .Select((world, i) => Target(world, colours[i])).ToList();
+        Frames();
+        Assert.Equal(3, _indicator.ShownCount);
+        var drawn = canvas.DrawList.Vertices.ToArray();
+        Assert.Equal(3 * 2 * 4, drawn.Length);
+
+        // What the same markers look like as elements of their own: a backing and then the marker, each
+        // a child of an element laid over the indicator's, at the marker's offset and angle.
+        var reference = UiFactory.CreateStretched("Reference", canvas.RectTransform);
+        foreach (var marker in _indicator.Markers.ToArray())
+        {
+            var rotation = Rotations.AngleAxis(marker.Degrees, Vector3.UnitZ);
+            foreach (var (size, colour) in new[] { (new Vector2(62f, 52f), _indicator.BackingColor), (new Vector2(50f, 40f), marker.Color) })
+            {
+                var image = UiFactory.CreateImage("Marker", reference, size, colour, sprite);
+                image.RectTransform.AnchoredPosition = marker.Offset;
+                image.Transform.LocalRotation = rotation;
+            }
+        }
+
+        _indicator.Drawing = false;
+        _ui.Host.Step();
+        Assert.Equal(drawn, canvas.DrawList.Vertices.ToArray());
+
+        // Drawing again, targets moving: the markers follow without a layout.
+        EngineObject.DestroyImmediate(reference.GameObject);
+        _indicator.Drawing = true;
+        Frames();
+        var passes = canvas.LayoutPasses;
+        var before = canvas.DrawList.Vertices.ToArray();
+        foreach (var target in targets)
+        {
+            target.Transform.Position += new Vector3(0f, 0.5f, 0f);
+        }
+
+        _ui.Host.Step();
+        Assert.Equal(passes, canvas.LayoutPasses);
+        Assert.NotEqual(before, canvas.DrawList.Vertices.ToArray());
+    }
+
+    // The markers placed, checked against the quads the canvas drew (one each, without a backing).
     private int Shown()
     {
-        var active = _indicator.Markers.Count(m => m.GameObject.ActiveSelf);
-        Assert.Equal(_indicator.ShownCount, active);
-        return active;
+        Assert.Equal(_indicator.ShownCount * 4, _area.RootCanvas!.DrawList.VertexCount);
+        return _indicator.ShownCount;
     }
 
     private static OffScreenTarget Target(Vector3 position, Color color)

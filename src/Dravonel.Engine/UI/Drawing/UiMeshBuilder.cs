@@ -61,6 +61,18 @@ public sealed class UiMeshBuilder
                 _list.SetClip(new UiRect(c.X, _windowHeight - c.YMax, c.Width, c.Height));
             }
         }
+        MeasurePixelScale();
+    }
+
+    /// <summary>Draws what follows through another local space than the element's: a graphic placing many pictures of its own.</summary>
+    internal void SetLocalToWorld(in Matrix4x4 localToWorld)
+    {
+        _localToWorld = localToWorld;
+        MeasurePixelScale();
+    }
+
+    private void MeasurePixelScale()
+    {
         var origin = ToWindow(Vector2.Zero);
         var unitX = ToWindow(Vector2.UnitX);
         _pixelScale = Vector2.Distance(origin, unitX);

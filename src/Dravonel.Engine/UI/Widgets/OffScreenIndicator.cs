@@ -10,18 +10,23 @@ namespace Dravonel.Engine.UI.Widgets;
 /// Points at the <see cref="OffScreenTarget"/>s the camera does not see: while drawing, every target
 /// outside the view (or behind the camera) gets a marker on the edge of this element, inset by
 /// <see cref="EdgeMargin"/>, turned towards the target. Targets on screen get none. The element is
-/// meant to be stretched over a HUD canvas; markers are pooled children, so a steady frame allocates
-/// nothing.
+/// meant to be stretched over a HUD canvas. The markers are drawn by one graphic on a child of the
+/// element, so moving them lays nothing out; their list grows with the targets, so a steady frame
+/// allocates nothing.
 /// </summary>
 public sealed class OffScreenIndicator : Component
 {
     // Shorter on-screen offsets than this have no direction worth showing.
     private const float MinDirectionLength = 1e-4f;
 
-    private readonly List<Image> _markers = new();
-    private readonly List<Image> _backings = new();
+    private OffScreenMarker[] _placed = [];
+    private OffScreenMarkerLayer? _layer;
     private RectTransform? _rect;
     private int _shown;
+    private Sprite? _markerSprite;
+    private Vector2 _markerSize = new(44f, 44f);
+    private float _backingWidth;
+    private Color _backingColor = new(0f, 0f, 0f, 0.6f);
 
     /// <summary>Whether markers are drawn at all; off hides every marker.</summary>
     public bool Drawing { get; set; } = true;
@@ -30,15 +35,31 @@ public sealed class OffScreenIndicator : Component
     public IUiCamera? Camera { get; set; }
 
     /// <summary>The marker picture, pointing right (+x) before it is turned; the stock play triangle when unset.</summary>
-    public Sprite? MarkerSprite { get; set; }
+    public Sprite? MarkerSprite
+    {
+        get => _markerSprite;
+        set => SetLook(ref _markerSprite, value);
+    }
 
     /// <summary>Marker size in the canvas's units.</summary>
-    public Vector2 MarkerSize { get; set; } = new(44f, 44f);
+    public Vector2 MarkerSize
+    {
+        get => _markerSize;
+        set => SetLook(ref _markerSize, value);
+    }
 
     /// <summary>A darker copy of the marker drawn behind it, this much larger each way, so it reads over any ground; 0 for none.</summary>
-    public float BackingWidth { get; set; }
+    public float BackingWidth
+    {
+        get => _backingWidth;
+        set => SetLook(ref _backingWidth, value);
+    }
 
-    public Color BackingColor { get; set; } = new(0f, 0f, 0f, 0.6f);
+    public Color BackingColor
+    {
+        get => _backingColor;
+        set => SetLook(ref _backingColor, value);
+    }
 
     /// <summary>How far inside the element's left and right (x) and bottom and top (y) edges the markers' centres stay, in the canvas's units.</summary>
     public Vector2 EdgeMargin { get; set; } = new(48f, 48f);
@@ -46,47 +67,54 @@ public sealed class OffScreenIndicator : Component
     /// <summary>How many markers were placed in the last frame.</summary>
     public int ShownCount => _shown;
 
-    /// <summary>The pooled markers; the first <see cref="ShownCount"/> are shown, in the targets' order.</summary>
-    public IReadOnlyList<Image> Markers => _markers;
+    /// <summary>The markers placed in the last frame, in the targets' order.</summary>
+    public ReadOnlySpan<OffScreenMarker> Markers => _placed.AsSpan(0, _shown);
 
     public void SetDrawing(bool drawing) => Drawing = drawing;
 
     protected internal override void Awake() => _rect = GetComponent<RectTransform>() ?? GameObject.AddComponent<RectTransform>();
 
-    protected internal override void OnDisable() => HideFrom(0);
+    protected internal override void OnDisable() => Finish(0, changed: _shown > 0);
 
     protected internal override void LateUpdate()
     {
         var shown = 0;
+        var changed = false;
         var camera = Camera ?? UiCamera.Main;
         if (Drawing && camera is not null && _rect is not null)
         {
             var targets = OffScreenTarget.Active;
             // Grown when targets appear, not while they move, so a steady frame builds nothing.
-            EnsureMarkers(targets.Count);
-            // Read once: the markers' moves leave this element where it was, and checking that again
-            // per target would walk all the markers each time.
+            EnsureRoom(targets.Count);
+            // Read once: the markers leave this element where it was.
             var area = _rect.Rect;
             var toCanvas = _rect.LocalToWorldMatrix;
+            var canvas = _rect.RootCanvas;
 
             for (var i = 0; i < targets.Count; i++)
             {
                 var target = targets[i];
                 var screen = camera.WorldToScreenPoint(target.AimPoint);
-                if (!_rect.ScreenPointToLocal(new Vector2(screen.X, screen.Y), area, toCanvas, out var local))
+                if (!RectTransform.ScreenPointToLocal(new Vector2(screen.X, screen.Y), area, toCanvas, canvas, out var local))
                 {
                     continue;
                 }
 
                 if (EdgePlacement(local, screen.Z, area, EdgeMargin, out var offset, out var degrees))
                 {
-                    Show(shown++, target.Color, offset, degrees);
+                    var marker = new OffScreenMarker(offset, degrees, target.Color);
+                    if (shown >= _shown || _placed[shown] != marker)
+                    {
+                        _placed[shown] = marker;
+                        changed = true;
+                    }
+
+                    shown++;
                 }
             }
         }
 
-        HideFrom(shown);
-        _shown = shown;
+        Finish(shown, changed || shown != _shown);
     }
 
     /// <summary>
@@ -126,66 +154,39 @@ public sealed class OffScreenIndicator : Component
         return true;
     }
 
-    private void Show(int index, Color color, Vector2 offset, float degrees)
+    // The layer redraws only when a marker came, went or moved.
+    private void Finish(int shown, bool changed)
     {
-        var rotation = Rotations.AngleAxis(degrees, Vector3.UnitZ);
-        if (index < _backings.Count)
+        _shown = shown;
+        if (!changed)
         {
-            Place(_backings[index], offset, rotation);
+            return;
         }
 
-        var marker = _markers[index];
-        marker.Color = color;
-        Place(marker, offset, rotation);
-    }
-
-    private static void Place(Image image, Vector2 offset, Quaternion rotation)
-    {
-        image.RectTransform.AnchoredPosition = offset;
-        image.Transform.LocalRotation = rotation;
-        if (!image.GameObject.ActiveSelf)
+        if (_layer is null && shown > 0 && _rect is not null)
         {
-            image.GameObject.SetActive(true);
+            _layer = UiFactory.CreateStretched("Markers", _rect).GameObject.AddComponent<OffScreenMarkerLayer>();
+            _layer.RaycastTarget = false;
+            _layer.Indicator = this;
         }
+
+        _layer?.SetVerticesDirty();
     }
 
-    private void HideFrom(int first)
+    private void EnsureRoom(int count)
     {
-        Hide(_backings, first);
-        Hide(_markers, first);
-    }
-
-    private static void Hide(List<Image> images, int first)
-    {
-        for (var i = first; i < images.Count; i++)
+        if (_placed.Length < count)
         {
-            if (images[i].GameObject.ActiveSelf)
-            {
-                images[i].GameObject.SetActive(false);
-            }
+            Array.Resize(ref _placed, Math.Max(count, _placed.Length * 2));
         }
     }
 
-    private void EnsureMarkers(int count)
+    private void SetLook<T>(ref T field, T value)
     {
-        while (_markers.Count < count && _rect is not null)
+        if (!EqualityComparer<T>.Default.Equals(field, value))
         {
-            var sprite = MarkerSprite ?? UiIcons.Get(UiIcons.Play);
-            // Each backing is made just before its marker, so it draws right under it.
-            if (BackingWidth > 0f)
-            {
-                _backings.Add(NewImage("Marker backing " + _backings.Count, MarkerSize + new Vector2(BackingWidth * 2f), BackingColor, sprite));
-            }
-
-            _markers.Add(NewImage("Marker " + _markers.Count, MarkerSize, Color.White, sprite));
+            field = value;
+            _layer?.SetVerticesDirty();
         }
-    }
-
-    private Image NewImage(string name, Vector2 size, Color color, Sprite sprite)
-    {
-        var image = UiFactory.CreateImage(name, _rect!, size, color, sprite);
-        image.RaycastTarget = false;
-        image.GameObject.SetActive(false);
-        return image;
     }
 }
