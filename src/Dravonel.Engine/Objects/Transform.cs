@@ -51,6 +51,17 @@ public sealed class Transform : Component
     private List<Physics.Collider>? _ownColliders;
     private List<Transform>? _childrenWithColliders;
 
+    // The world pose as last worked out from the chain of parents, kept until this transform or one
+    // above it changes its local pose or its parent (a write of the value already held changes
+    // nothing). Worked out by the same steps as without the copy, so a read gives the same bits.
+    private Vector3 _worldPosition;
+    private Quaternion _worldRotation;
+    private Vector3 _worldScale;
+    private WorldPoseParts _worldKnown;
+    // Set when some transform below holds a world pose, so that a change walks only the branches
+    // that hold any. Every transform above one holding a pose has it set.
+    private bool _worldKnownBelow;
+
     static Transform() => EngineStatics.AddReset(static () =>
     {
         _moved.Clear();
@@ -129,13 +140,38 @@ public sealed class Transform : Component
 
     public Vector3 Position
     {
-        get => Parent is null ? _localPosition : Parent.TransformPoint(_localPosition);
+        get
+        {
+            if (Parent is null)
+            {
+                return _localPosition;
+            }
+            if ((_worldKnown & WorldPoseParts.Position) == 0)
+            {
+                _worldPosition = Parent.TransformPoint(_localPosition);
+                KnowWorld(WorldPoseParts.Position);
+            }
+            return _worldPosition;
+        }
         set => LocalPosition = Parent is null ? value : Parent.InverseTransformPoint(value);
     }
 
     public Quaternion Rotation
     {
-        get => Parent is null ? _localRotation : Quaternion.Normalize(Parent.Rotation * _localRotation);
+        get
+        {
+            if (Parent is null)
+            {
+                return _localRotation;
+            }
+            if ((_worldKnown & WorldPoseParts.Rotation) == 0)
+            {
+                _worldRotation = Quaternion.Normalize(Parent.Rotation * _localRotation);
+                KnowWorld(WorldPoseParts.Rotation);
+            }
+            return _worldRotation;
+        }
+
         set => LocalRotation = Parent is null ? value : Quaternion.Inverse(Parent.Rotation) * value;
     }
 
@@ -146,7 +182,22 @@ public sealed class Transform : Component
     }
 
     /// <summary>World scale, ignoring the skew that rotated non-uniform parents would add.</summary>
-    public Vector3 LossyScale => Parent is null ? _localScale : Parent.LossyScale * _localScale;
+    public Vector3 LossyScale
+    {
+        get
+        {
+            if (Parent is null)
+            {
+                return _localScale;
+            }
+            if ((_worldKnown & WorldPoseParts.Scale) == 0)
+            {
+                _worldScale = Parent.LossyScale * _localScale;
+                KnowWorld(WorldPoseParts.Scale);
+            }
+            return _worldScale;
+        }
+    }
 
     public Vector3 Forward
     {
@@ -259,6 +310,7 @@ public sealed class Transform : Component
 
         LeaveColliderChain(Parent);
         Parent = parent;
+        ForgetWorldPose();
         JoinColliderChain(parent);
         ParentChangeCounter++;
         if (parent is null)
@@ -286,6 +338,7 @@ public sealed class Transform : Component
     {
         NoteLayoutChange(child);
         child.Parent = this;
+        child.ForgetWorldPose();
         _children.Add(child);
         child.JoinColliderChain(this);
     }
@@ -296,6 +349,7 @@ public sealed class Transform : Component
         Parent?._children.Remove(this);
         LeaveColliderChain(Parent);
         Parent = null;
+        ForgetWorldPose();
         ParentChangeCounter++;
     }
 
@@ -349,6 +403,11 @@ public sealed class Transform : Component
     private void Touch(bool poseChanged)
     {
         Version++;
+        if (poseChanged)
+        {
+            ForgetWorldPose();
+        }
+
         if (WatchedByLayout)
         {
             LayoutChangeCounter++;
@@ -442,6 +501,29 @@ public sealed class Transform : Component
 
     /// <summary>Whether this transform is in <see cref="Moved"/>.</summary>
     internal bool ListedAsMoved => _listedInRound == _movedRound;
+
+    private void KnowWorld(WorldPoseParts part)
+    {
+        _worldKnown |= part;
+        for (var t = Parent; t is not null && !t._worldKnownBelow; t = t.Parent)
+        {
+            t._worldKnownBelow = true;
+        }
+    }
+
+    private void ForgetWorldPose()
+    {
+        _worldKnown = 0;
+        if (!_worldKnownBelow)
+        {
+            return;
+        }
+        _worldKnownBelow = false;
+        for (int i = 0; i < _children.Count; i++)
+        {
+            _children[i].ForgetWorldPose();
+        }
+    }
 
     private static bool SameBits(Vector3 a, Vector3 b)
         => BitConverter.SingleToInt32Bits(a.X) == BitConverter.SingleToInt32Bits(b.X)

@@ -106,16 +106,15 @@ public sealed class Camera : Component
 
     /// <summary>World to camera space: x right, y up, z forward (the distance in front of the camera).</summary>
     public Vector3 WorldToCameraPoint(Vector3 world)
-        => Vector3.Transform(world - Transform.Position, Quaternion.Inverse(Transform.Rotation));
+        => CameraProjector.ToCamera(world, Transform.Position, Quaternion.Inverse(Transform.Rotation));
 
     /// <summary>The perspective mapping of this camera as it is now.</summary>
     public ViewportProjection Projection => ViewportProjection.ForFieldOfView(FieldOfView, Aspect);
 
-    public Vector3 WorldToViewportPoint(Vector3 world)
-    {
-        var local = WorldToCameraPoint(world);
-        return new Vector3(Projection.ToViewport(local), local.Z);
-    }
+    /// <summary>The camera as it is now, for projecting many points at once.</summary>
+    public CameraProjector Projector => new(Transform.Position, Transform.Rotation, Projection, PixelWidth, PixelHeight);
+
+    public Vector3 WorldToViewportPoint(Vector3 world) => Projector.WorldToViewportPoint(world);
 
     /// <summary>The world point at viewport (x, y) lying <c>viewport.Z</c> in front of the camera.</summary>
     public Vector3 ViewportToWorldPoint(Vector3 viewport)
@@ -124,12 +123,11 @@ public sealed class Camera : Component
         return Transform.Position + Vector3.Transform(local, Transform.Rotation);
     }
 
-    public Vector3 WorldToScreenPoint(Vector3 world) => ViewportToScreenPoint(WorldToViewportPoint(world));
+    public Vector3 WorldToScreenPoint(Vector3 world) => Projector.WorldToScreenPoint(world);
 
     public Vector3 ScreenToWorldPoint(Vector3 screen) => ViewportToWorldPoint(ScreenToViewportPoint(screen));
 
-    public Vector3 ViewportToScreenPoint(Vector3 viewport)
-        => new(viewport.X * PixelWidth, (1f - viewport.Y) * PixelHeight, viewport.Z);
+    public Vector3 ViewportToScreenPoint(Vector3 viewport) => CameraProjector.ToScreen(viewport, PixelWidth, PixelHeight);
 
     public Vector3 ScreenToViewportPoint(Vector3 screen)
         => new(screen.X / PixelWidth, 1f - screen.Y / PixelHeight, screen.Z);

@@ -16,11 +16,13 @@ internal sealed class MainCameraProjection : IUiCamera
     public Vector3 WorldToScreenPoint(Vector3 world)
     {
         var camera = Camera.Main;
-        if (camera is null)
-        {
-            return new Vector3(0f, 0f, -1f);
-        }
-        var screen = camera.WorldToScreenPoint(world);
-        return new Vector3(screen.X, camera.PixelHeight - screen.Y, screen.Z);
+        return camera is null ? new Vector3(0f, 0f, -1f) : ToUiScreen(camera.Projector, world);
+    }
+
+    /// <summary>As <see cref="WorldToScreenPoint"/> through a view of the main camera taken once for many points.</summary>
+    public static Vector3 ToUiScreen(in CameraProjector projector, Vector3 world)
+    {
+        var screen = projector.WorldToScreenPoint(world);
+        return new Vector3(screen.X, projector.PixelHeight - screen.Y, screen.Z);
     }
 }

@@ -89,43 +89,7 @@ public sealed partial class RectTransform
     /// screen between their projected corners, which is exact for overlays and close for the small
     /// elements world canvases hold; false when the element has no area on the screen.
     /// </summary>
-    public bool ScreenPointToLocal(Vector2 screen, out Vector2 local) => ScreenPointToLocal(screen, Rect, LocalToWorldMatrix, RootCanvas, out local);
-
-    /// <summary>
-    /// As <see cref="ScreenPointToLocal(Vector2, out Vector2)"/>, for an element laid out as <paramref name="rect"/>
-    /// by <paramref name="localToWorld"/> under <paramref name="canvas"/> (its <see cref="RootCanvas"/>, looked up once for many points).
-    /// </summary>
-    internal static bool ScreenPointToLocal(Vector2 screen, UiRect rect, in Matrix4x4 localToWorld, Canvas? canvas, out Vector2 local)
-    {
-        if (canvas is null || canvas.RenderMode == CanvasRenderMode.ScreenSpaceOverlay)
-        {
-            if (!Matrix4x4.Invert(localToWorld, out var inverse))
-            {
-                local = Vector2.Zero;
-                return true;
-            }
-            var p = Vector3.Transform(new Vector3(screen, 0f), inverse);
-            local = new Vector2(p.X, p.Y);
-            return true;
-        }
-        Span<Vector2> c = stackalloc Vector2[4];
-        c[0] = canvas.WorldToScreenPoint(Vector3.Transform(new Vector3(rect.XMin, rect.YMin, 0f), localToWorld));
-        c[1] = canvas.WorldToScreenPoint(Vector3.Transform(new Vector3(rect.XMin, rect.YMax, 0f), localToWorld));
-        c[3] = canvas.WorldToScreenPoint(Vector3.Transform(new Vector3(rect.XMax, rect.YMin, 0f), localToWorld));
-        var u = c[3] - c[0];
-        var v = c[1] - c[0];
-        var det = u.X * v.Y - u.Y * v.X;
-        if (MathF.Abs(det) < 1e-6f)
-        {
-            local = Vector2.Zero;
-            return false;
-        }
-        var d = screen - c[0];
-        var a = (d.X * v.Y - d.Y * v.X) / det;
-        var b = (u.X * d.Y - u.Y * d.X) / det;
-        local = new Vector2(rect.XMin + a * rect.Width, rect.YMin + b * rect.Height);
-        return true;
-    }
+    public bool ScreenPointToLocal(Vector2 screen, out Vector2 local) => new ScreenToLocal(Rect, LocalToWorldMatrix, RootCanvas).Map(screen, out local);
 
     /// <summary>Whether the screen point falls inside the element's rect.</summary>
     public bool ContainsScreenPoint(Vector2 screen)

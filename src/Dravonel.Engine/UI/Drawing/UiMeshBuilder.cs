@@ -16,6 +16,8 @@ public sealed class UiMeshBuilder
     private float _windowHeight;
     private int _clipIndex = -1;
     private float _pixelScale = 1f;
+    // Worked out when first asked for after the local space changed: plain quads never need it.
+    private bool _pixelScaleKnown;
     private Shader? _shader;
     private int _graphicStart;
 
@@ -23,7 +25,20 @@ public sealed class UiMeshBuilder
     public float GroupAlpha { get; private set; } = 1f;
 
     /// <summary>Window pixels per local unit at the element's pivot.</summary>
-    public float PixelScale => _pixelScale;
+    public float PixelScale
+    {
+        get
+        {
+            if (!_pixelScaleKnown)
+            {
+                _pixelScaleKnown = true;
+                var origin = ToWindow(Vector2.Zero);
+                var unitX = ToWindow(Vector2.UnitX);
+                _pixelScale = Vector2.Distance(origin, unitX);
+            }
+            return _pixelScale;
+        }
+    }
 
     internal void Begin(Canvas canvas, UiDrawList list, float windowHeight)
     {
@@ -61,21 +76,14 @@ public sealed class UiMeshBuilder
                 _list.SetClip(new UiRect(c.X, _windowHeight - c.YMax, c.Width, c.Height));
             }
         }
-        MeasurePixelScale();
+        _pixelScaleKnown = false;
     }
 
     /// <summary>Draws what follows through another local space than the element's: a graphic placing many pictures of its own.</summary>
     internal void SetLocalToWorld(in Matrix4x4 localToWorld)
     {
         _localToWorld = localToWorld;
-        MeasurePixelScale();
-    }
-
-    private void MeasurePixelScale()
-    {
-        var origin = ToWindow(Vector2.Zero);
-        var unitX = ToWindow(Vector2.UnitX);
-        _pixelScale = Vector2.Distance(origin, unitX);
+        _pixelScaleKnown = false;
     }
 
     /// <summary>Starts a graphic's part of the list: its shader, and where its vertices begin.</summary>
@@ -143,6 +151,6 @@ public sealed class UiMeshBuilder
         {
             return;
         }
-        _list.AddGlyph(codepoint, ToWindow(localTopLeft), size * _pixelScale, color, bold, italic);
+        _list.AddGlyph(codepoint, ToWindow(localTopLeft), size * PixelScale, color, bold, italic);
     }
 }

@@ -86,16 +86,17 @@ public sealed class OffScreenIndicator : Component
             var targets = OffScreenTarget.Active;
             // Grown when targets appear, not while they move, so a steady frame builds nothing.
             EnsureRoom(targets.Count);
-            // Read once: the markers leave this element where it was.
+            // Read once: the markers leave this element and the camera where they were.
             var area = _rect.Rect;
-            var toCanvas = _rect.LocalToWorldMatrix;
-            var canvas = _rect.RootCanvas;
+            var toLocal = new ScreenToLocal(area, _rect.LocalToWorldMatrix, _rect.RootCanvas);
+            CameraProjector? main = ReferenceEquals(camera, MainCameraProjection.Instance) && Rendering.Camera.Main is { } mainCamera ? mainCamera.Projector : null;
 
             for (var i = 0; i < targets.Count; i++)
             {
                 var target = targets[i];
-                var screen = camera.WorldToScreenPoint(target.AimPoint);
-                if (!RectTransform.ScreenPointToLocal(new Vector2(screen.X, screen.Y), area, toCanvas, canvas, out var local))
+                var aim = target.AimPoint;
+                var screen = main is { } projector ? MainCameraProjection.ToUiScreen(projector, aim) : camera.WorldToScreenPoint(aim);
+                if (!toLocal.Map(new Vector2(screen.X, screen.Y), out var local))
                 {
                     continue;
                 }
