@@ -94,7 +94,7 @@ public sealed class Transform : Component
         }
     }
 
-    /// <summary>Bumped whenever an existing transform changes parent: lets physics look for moved colliders' bodies only then.</summary>
+    /// <summary>Bumped whenever an existing transform with registered colliders at or below it changes parent: lets physics look for those colliders' bodies only then.</summary>
     [field: KeepsStaticState("a change counter that only grows, so a cached count never matches after a reset")]
     internal static long ParentChangeCounter { get; private set; }
 
@@ -312,7 +312,7 @@ public sealed class Transform : Component
         Parent = parent;
         ForgetWorldPose();
         JoinColliderChain(parent);
-        ParentChangeCounter++;
+        CountParentChange();
         if (parent is null)
         {
             Hosting.EngineRuntime.Current?.Scenes.SceneForNewObjects?.AddRoot(go);
@@ -350,7 +350,7 @@ public sealed class Transform : Component
         LeaveColliderChain(Parent);
         Parent = null;
         ForgetWorldPose();
-        ParentChangeCounter++;
+        CountParentChange();
     }
 
     public int SiblingIndex
@@ -501,6 +501,15 @@ public sealed class Transform : Component
 
     /// <summary>Whether this transform is in <see cref="Moved"/>.</summary>
     internal bool ListedAsMoved => _listedInRound == _movedRound;
+
+    // A branch without registered colliders changes no collider's chain of parents.
+    private void CountParentChange()
+    {
+        if (_collidersBelow > 0)
+        {
+            ParentChangeCounter++;
+        }
+    }
 
     private void KnowWorld(WorldPoseParts part)
     {

@@ -2,11 +2,19 @@ using System.Numerics;
 
 namespace Dravonel.Engine.Physics;
 
-/// <summary>Which colliders each body owns, worked out again whenever colliders or bodies come and go.</summary>
+/// <summary>
+/// Which colliders each body owns: worked out again for every collider when bodies come and go or a
+/// branch with colliders changes parent, and for the newcomers alone when only colliders come and go.
+/// Either way each body lists its colliders in slot order.
+/// </summary>
 internal sealed partial class PhysicsWorld
 {
     private readonly List<RigidBody> _bodies = new();
+    // Colliders registered since the bodies were last worked out, while nothing else needs them all worked out again.
+    private readonly List<Collider> _joining = new();
     private bool _bodiesDirty;
+    // Colliders came or went since the bodies were last worked out.
+    private bool _collidersChanged;
 
     /// <summary>Set after a rebuild: every body takes part in the next step's contacts once.</summary>
     private bool _refreshAllPairs;
@@ -40,35 +48,59 @@ internal sealed partial class PhysicsWorld
 
     public void EnsureBodies()
     {
-        if (!_bodiesDirty)
+        NoteParentChanges();
+        if (!_bodiesDirty && !_collidersChanged)
         {
             return;
         }
+        var everyCollider = _bodiesDirty;
         _bodiesDirty = false;
+        _collidersChanged = false;
         _refreshAllPairs = true;
         for (int i = 0; i < _bodies.Count; i++)
         {
             var body = _bodies[i];
-            body.Colliders.Clear();
+            if (everyCollider)
+            {
+                body.Colliders.Clear();
+            }
             body.MassDirty = true;
         }
-        for (int i = 0; i < _colliders.Count; i++)
+        if (everyCollider)
         {
-            var collider = _colliders[i];
-            if (collider is null)
+            _joining.Clear();
+            // In slot order, so each body's list is too.
+            for (int i = 0; i < _colliders.Count; i++)
             {
-                continue;
+                if (_colliders[i] is { } collider)
+                {
+                    AssignBody(collider, inOrder: false);
+                }
             }
-            collider.Body = collider.FindBody();
-            if (collider.Body is { } body && body.World == this)
-            {
-                body.Colliders.Add(collider);
-            }
-            else
-            {
-                collider.Body = null;
-            }
+            return;
         }
+        for (int i = 0; i < _joining.Count; i++)
+        {
+            AssignBody(_joining[i], inOrder: true);
+        }
+        _joining.Clear();
+    }
+
+    private void AssignBody(Collider collider, bool inOrder)
+    {
+        collider.Body = collider.FindBody();
+        if (collider.Body is not { } body || body.World != this)
+        {
+            collider.Body = null;
+            return;
+        }
+        var colliders = body.Colliders;
+        var at = colliders.Count;
+        while (inOrder && at > 0 && colliders[at - 1].Slot > collider.Slot)
+        {
+            at--;
+        }
+        colliders.Insert(at, collider);
     }
 
     /// <summary>The box around the solid colliders without bodies on the given layers; none when there are none.</summary>
@@ -105,14 +137,22 @@ internal sealed partial class PhysicsWorld
 
     private void OnColliderAdded(Collider collider)
     {
-        _bodiesDirty = true;
+        _collidersChanged = true;
+        if (!_bodiesDirty)
+        {
+            _joining.Add(collider);
+        }
         ref readonly var shape = ref collider.CachedShape;
         WakeBodiesNear(shape.Min, shape.Max);
     }
 
     private void OnColliderRemoved(Collider collider)
     {
-        _bodiesDirty = true;
+        _collidersChanged = true;
+        if (!_bodiesDirty && !_joining.Remove(collider))
+        {
+            collider.Body?.Colliders.Remove(collider);
+        }
         EndPairsOf(collider);
         ref readonly var shape = ref collider.CachedShape;
         WakeBodiesNear(shape.Min, shape.Max);

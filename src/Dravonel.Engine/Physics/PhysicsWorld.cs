@@ -113,16 +113,7 @@ internal sealed partial class PhysicsWorld
     /// <summary>Brings the world shape and broadphase box of every collider that moved or changed up to date.</summary>
     public void Sync()
     {
-        // A collider that changed parent may now belong to another body (or to none). Walking each moved
-        // collider's parents at every sync to find out cost more than the rest of the sync, so the
-        // bodies are worked out again only when some transform changed parent.
-        var parentChanges = Transform.ParentChangeCounter;
-        if (parentChanges != _syncedParentChanges)
-        {
-            _syncedParentChanges = parentChanges;
-            _bodiesDirty = true;
-        }
-
+        NoteParentChanges();
         var reads = 0;
         if (_dirty)
         {
@@ -165,6 +156,19 @@ internal sealed partial class PhysicsWorld
         _pending.Clear();
         _syncRound++;
         LastSyncReads = reads;
+    }
+
+    // A collider that changed parent may now belong to another body (or to none). Walking each moved
+    // collider's parents at every sync to find out cost more than the rest of the sync, so the
+    // bodies are worked out again only when some branch with colliders changed parent.
+    private void NoteParentChanges()
+    {
+        var parentChanges = Transform.ParentChangeCounter;
+        if (parentChanges != _syncedParentChanges)
+        {
+            _syncedParentChanges = parentChanges;
+            _bodiesDirty = true;
+        }
     }
 
     /// <summary>Queues the colliders at or below a moved transform, skipping branches without any and moved transforms below it (they have their own turn).</summary>

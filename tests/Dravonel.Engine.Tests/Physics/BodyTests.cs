@@ -1,6 +1,7 @@
 using System.Numerics;
 using Dravonel.Engine.Loop;
 using Dravonel.Engine.Mathx;
+using Dravonel.Engine.Objects;
 using Dravonel.Engine.Physics;
 using PhysicsQueries = Dravonel.Engine.Physics.Physics;
 
@@ -12,6 +13,52 @@ public sealed class BodyTests : IDisposable
     private readonly PhysicsScene _scene = new();
 
     public void Dispose() => _scene.Dispose();
+
+    [Fact]
+    public void Colliders_coming_and_going_leave_a_body_the_colliders_a_full_count_gives_in_slot_order()
+    {
+        var carrier = new GameObject("carrier");
+        var body = carrier.AddComponent<RigidBody>();
+        body.IsKinematic = true;
+        var parts = Enumerable.Range(0, 4).Select(i => Part(carrier, i)).ToList();
+        var loose = _scene.Sphere(new Vector3(0f, 0f, 30f), 0.5f, name: "loose");
+        Assert.Equal(parts, Owned());
+
+        // Two go; a newcomer and one of them again take the freed slots.
+        parts[1].Enabled = false;
+        parts[2].Enabled = false;
+        var late = new GameObject("late").AddComponent<SphereCollider>();
+        late.Enabled = false;
+        late.Transform.SetParent(carrier.Transform);
+        late.Enabled = true;
+        parts[1].Enabled = true;
+        var owned = Owned();
+        Assert.Equal(new HashSet<Collider>([parts[0], parts[1], parts[3], late]), owned.ToHashSet());
+
+        // Every collider worked out again: a body coming and going asks for that.
+        var other = new GameObject("other").AddComponent<RigidBody>();
+        other.Enabled = false;
+        Assert.Equal(Owned(), owned);
+        Assert.Equal(owned.OrderBy(c => c.Slot), owned);
+
+        // The loose one joins the carrier by a change of parent.
+        loose.Transform.SetParent(carrier.Transform);
+        Assert.Contains(loose, Owned());
+        Assert.All(Owned(), c => Assert.Same(body, c.AttachedRigidBody));
+
+        List<Collider> Owned()
+        {
+            _ = loose.AttachedRigidBody;
+            return body.Colliders.ToList();
+        }
+    }
+
+    private SphereCollider Part(GameObject carrier, int index)
+    {
+        var part = _scene.Sphere(new Vector3(index * 2f, 0f, 0f), 0.5f, name: "part " + index);
+        part.Transform.SetParent(carrier.Transform);
+        return part;
+    }
 
     [Fact]
     public void A_sphere_falls_under_gravity_onto_the_terrain_and_rests_asleep_on_it()
