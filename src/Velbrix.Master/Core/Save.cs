@@ -14,4 +14,7 @@ public static class Save
     public static void SetInt(string key, int value) => Implementation.SetInt(key, value);
 
     public static int GetInt(string key, int defaultValue) => Implementation.GetInt(key, defaultValue);
+
+    /// <summary>Holds the default store's writes until disposed (<see cref="KeyValueSave.HoldWrites"/>); none for another store.</summary>
+    public static SaveWriteHold? HoldWrites() => (Implementation as KeyValueSave)?.HoldWrites();
 }

@@ -24,8 +24,12 @@ public static class Startup
     {
         Version.version = settings.version;
         var provider = new MediationAds();
-        Ads.Initialize(settings.AdsSettings, provider);
-        Analytics.Initialize(settings.AnalyticsSettings, settings.Endpoints);
+        // A first start sets a flag in each service: one write to the disk for all of them.
+        using (Save.HoldWrites())
+        {
+            Ads.Initialize(settings.AdsSettings, provider);
+            Analytics.Initialize(settings.AnalyticsSettings, settings.Endpoints);
+        }
         Routines.Run(Network.CheckConnectionRoutine(settings.Endpoints.ConnectivityCheck, settings.AdsSettings.PingNetworkCooldown));
         if (provider.IsInitialized)
         {
