@@ -85,5 +85,32 @@ public class CustomizationCatalogueReaderTests : IDisposable
         Assert.Equal(ids.Order(), ids);
         Assert.Contains(items, item => item.pack?.availableTextures is { Length: > 0 });
     }
+
+    [Fact]
+    public void Pictures_drawn_ahead_at_start_are_the_ones_an_item_would_draw_and_a_changed_item_draws_its_own()
+    {
+        static CustomizationCatalogue Shipped()
+        {
+            using var file = File.OpenRead(Path.Combine(AppContext.BaseDirectory, "Content", CustomizationCatalogueReader.DefaultFile));
+            return CustomizationCatalogueReader.Read(file);
+        }
+        static string Pictures(CustomizationData item)
+            => Convert.ToHexString(System.Security.Cryptography.SHA256.HashData(
+                item.icon!.Texture.Image.Pixels.Concat((item.skinTexture ?? item.decalTexture)?.Pixels.ToArray() ?? []).ToArray()));
+        var drawnNow = CustomizationCatalogueReader.Build(Shipped()).Select(Pictures).ToArray();
+        var changed = Shipped();
+        var patterned = changed.items.First(row => row!.pattern is not null)!;
+        patterned.pattern!.colors = [.. patterned.pattern.colors.Reverse()];
+        var changedNow = Pictures(CustomizationCatalogueReader.Build(changed).Single(item => item.customizationId == patterned.customizationId));
+
+        BootWarmUp.Start();
+        var drawnAhead = CustomizationCatalogueReader.Build(Shipped()).Select(Pictures).ToArray();
+        BootWarmUp.Start();
+        var changedAhead = Pictures(CustomizationCatalogueReader.Build(changed).Single(item => item.customizationId == patterned.customizationId));
+
+        Assert.Equal(drawnNow, drawnAhead);
+        Assert.Equal(changedNow, changedAhead);
+        Assert.NotEqual(drawnNow[changed.items.IndexOf(patterned)], changedAhead);
+    }
 }
 

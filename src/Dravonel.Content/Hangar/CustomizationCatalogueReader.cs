@@ -34,7 +34,7 @@ public static class CustomizationCatalogueReader
     /// <summary>The item assets, with their patterns, decals and icons drawn.</summary>
     public static CustomizationData[] Build(CustomizationCatalogue catalogue)
     {
-        var art = ParallelDrawing.Draw(catalogue.items, static row => CustomizationItemArt.Draw(row!));
+        var art = ParallelDrawing.Draw(catalogue.items, static row => CustomizationArtAhead.TakeOrDraw(row!));
         var items = new CustomizationData[art.Length];
         // In file order, one by one: each asset and texture takes the next engine id.
         for (int i = 0; i < items.Length; i++)
