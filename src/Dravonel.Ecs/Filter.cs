@@ -173,6 +173,7 @@ public sealed class Filter
     [MethodImpl(MethodImplOptions.NoInlining)]
     internal void Refresh(StashBase stash, bool excludes, ReadOnlySpan<World.Change> changes)
     {
+        var changedOwners = stash.OwnerTable;
         var ids = _ids;
         var positions = _positions;
         var length = _length;
@@ -183,7 +184,8 @@ public sealed class Filter
             var position = (uint)id < (uint)positions.Length ? positions[id] : 0;
             if (change.Added == excludes)
             {
-                if (position != 0 && stash.Contains(id) == change.Added && (uint)(position - 1) < (uint)ids.Length)
+                var holds = (uint)id < (uint)changedOwners.Length && changedOwners[id] != 0;
+                if (position != 0 && holds == change.Added && (uint)(position - 1) < (uint)ids.Length)
                 {
                     ids[position - 1] = Hole;
                     positions[id] = 0;

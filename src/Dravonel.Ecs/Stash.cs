@@ -140,9 +140,12 @@ public sealed class Stash<T> : StashBase
             GrowFor(id);
         }
 
-        ref var slot = ref _values[id];
+        // Both tables in locals, so that the JIT tests each index once.
+        var owners = _owners;
+        var values = _values;
+        ref var slot = ref values[id];
         slot = value;
-        _owners[id] = OwnerMark(entity);
+        owners[id] = OwnerMark(entity);
         _count++;
         World.OnComponentAdded(id, this);
         return ref slot;

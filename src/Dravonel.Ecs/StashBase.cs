@@ -48,6 +48,9 @@ public abstract class StashBase
         return (uint)id < (uint)owners.Length && owners[id] != 0;
     }
 
+    /// <summary>The owner marks by id (0 where no entity holds one); replaced when the stash grows, never during a commit.</summary>
+    internal int[] OwnerTable => _owners;
+
     /// <summary>Drops the entity's component without checks; used while the entity itself is removed.</summary>
     internal abstract bool RemoveOfRemovedEntity(int id);
 
