@@ -32,7 +32,7 @@ public sealed class TurretRotateSystem : SystemBase, ISystem
 
     // Each turret's owner tank, gathered once an update: looking it up per turret by walking every
     // tank made a level's turret work grow with turrets times tanks.
-    private readonly Dictionary<Entity, Entity> _ownerTanks = new();
+    private readonly TurretOwnerTable _ownerTanks = new();
     private readonly RestingPivotMemo _restingPivots = new();
 
     public override void SetUp()
@@ -172,7 +172,7 @@ public sealed class TurretRotateSystem : SystemBase, ISystem
     }
 
     /// <summary>The tank whose turret this is, as of the start of this update; null for a turret of its own.</summary>
-    public Entity? FindOwnerTank(Entity turretEntity) => _ownerTanks.TryGetValue(turretEntity, out var tank) ? tank : null;
+    public Entity? FindOwnerTank(Entity turretEntity) => _ownerTanks.TryGet(turretEntity, out var tank) ? tank : null;
 
     private void MapOwnerTanks()
     {
