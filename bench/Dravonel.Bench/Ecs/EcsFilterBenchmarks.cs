@@ -59,7 +59,12 @@ public class EcsFilterBenchmarks
         {
             var positions = _motion.Span(run);
             var velocities = _velocity.Span(run);
-            for (var i = 0; i < positions.Length && i < velocities.Length; i++)
+            if (velocities.Length < positions.Length)
+            {
+                positions = positions[..velocities.Length];
+            }
+
+            for (var i = 0; i < positions.Length; i++)
             {
                 positions[i].Position += velocities[i].Value * 0.02f;
             }

@@ -33,9 +33,14 @@ public class EcsYardstickBenchmarks
     [Benchmark(Baseline = true, OperationsPerInvoke = Count)]
     public void MoveAll()
     {
-        var positions = _positions;
-        var velocities = _velocities;
-        for (var i = 0; i < positions.Length && i < velocities.Length; i++)
+        Span<Vector3> positions = _positions;
+        ReadOnlySpan<Vector3> velocities = _velocities;
+        if (velocities.Length < positions.Length)
+        {
+            positions = positions[..velocities.Length];
+        }
+
+        for (var i = 0; i < positions.Length; i++)
         {
             positions[i] += velocities[i] * 0.02f;
         }
