@@ -44,10 +44,7 @@ public static class GameApp
             Console.Error.WriteLine(message);
             return AlreadyRunningExitCode;
         }
-        if (!DataFolderProbe.CanWrite(Application.DataPath, out var reason))
-        {
-            Log.Error($"[App] the data folder '{Application.DataPath}' cannot be written ({reason}): saves will not be kept this session");
-        }
+        var folderCheck = DataFolderCheck.Start(Application.DataPath);
 
         if (options.Headless)
         {
@@ -56,6 +53,7 @@ public static class GameApp
                 Log.Warning("[App] --screenshot needs a window; ignored in headless mode");
             }
             using var host = new HeadlessHost(HeadlessHost.DefaultFrameSeconds, resetStatics: false);
+            folderCheck.Report();
             if (!Boot(host.Runtime, options))
             {
                 return AppOptions.UsageExitCode;
@@ -68,6 +66,7 @@ public static class GameApp
         }
 
         using var window = OpenWindow(ProductName);
+        folderCheck.Report();
         if (window is null)
         {
             return 1;
