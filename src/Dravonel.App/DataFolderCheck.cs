@@ -1,5 +1,6 @@
 using Dravonel.Engine.Logging;
 using Dravonel.Engine.Storage;
+using Dravonel.Engine.Tasks;
 
 namespace Dravonel.App;
 
@@ -16,15 +17,10 @@ public sealed class DataFolderCheck
     private DataFolderCheck(string folder)
     {
         _folder = folder;
-        _problem = new Lazy<string?>(() => DataFolderProbe.CanWrite(folder, out var reason) ? null : reason, LazyThreadSafetyMode.ExecutionAndPublication);
+        _problem = WorkAhead.Begin(() => DataFolderProbe.CanWrite(folder, out var reason) ? null : reason);
     }
 
-    public static DataFolderCheck Start(string folder)
-    {
-        var check = new DataFolderCheck(folder);
-        ThreadPool.QueueUserWorkItem(static check => _ = check._problem.Value, check, preferLocal: false);
-        return check;
-    }
+    public static DataFolderCheck Start(string folder) => new(folder);
 
     /// <summary>Waits for the answer if it is not in yet; a folder that takes no writes is logged.</summary>
     public void Report()

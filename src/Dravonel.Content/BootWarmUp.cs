@@ -11,8 +11,8 @@ namespace Dravonel.Content;
 /// <summary>
 /// Work of the boot that worker threads can do from the moment the process starts, while the main
 /// thread opens the window and the device: the reading metadata of the data files the boot reads (one
-/// file a worker), the customization items' pictures and the pictures of the atlases the boot and the
-/// menu draw. The boot does the rest
+/// file a worker), the customization items' pictures, the pictures of the atlases the boot and the
+/// menu draw, and the system's answer whether there is a network. The boot does the rest
 /// in its turn as before and finds this work done, or waits for the part still under way.
 /// </summary>
 public static class BootWarmUp
@@ -38,6 +38,7 @@ public static class BootWarmUp
         {
             ThreadPool.QueueUserWorkItem(static prepare => Prepare(prepare), prepare, preferLocal: false);
         }
+        Network.AskSystemAhead();
         CustomizationArtAhead.Start();
         DrawnAtlas.Prepare(ShopIcons.AtlasName, ShopIcons.AllSources);
         DrawnAtlas.Prepare(LevelSelectIcons.AtlasName, LevelSelectIcons.AllSources);

@@ -4,6 +4,7 @@ using Dravonel.Content.Looks;
 using Dravonel.Engine.Content;
 using Dravonel.Engine.Hosting;
 using Dravonel.Engine.Rendering;
+using Dravonel.Engine.Tasks;
 
 namespace Dravonel.Content.Hangar;
 
@@ -19,12 +20,7 @@ internal static class CustomizationArtAhead
 
     static CustomizationArtAhead() => EngineStatics.AddReset(static () => Volatile.Write(ref _drawn, null));
 
-    public static void Start()
-    {
-        var drawn = new Lazy<Dictionary<string, CustomizationItemArt>>(DrawShipped, LazyThreadSafetyMode.ExecutionAndPublication);
-        Volatile.Write(ref _drawn, drawn);
-        ThreadPool.QueueUserWorkItem(static drawn => _ = drawn.Value, drawn, preferLocal: false);
-    }
+    public static void Start() => Volatile.Write(ref _drawn, WorkAhead.Begin(DrawShipped));
 
     /// <summary>The set drawn ahead for this row (waiting for the drawing if it is under way), or one drawn now.</summary>
     public static CustomizationItemArt TakeOrDraw(CustomizationRow row)

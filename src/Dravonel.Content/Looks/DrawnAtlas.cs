@@ -1,4 +1,5 @@
 using Dravonel.Engine.Hosting;
+using Dravonel.Engine.Tasks;
 using Dravonel.Engine.UI.Imaging;
 
 namespace Dravonel.Content.Looks;
@@ -30,26 +31,12 @@ public static class DrawnAtlas
     /// </summary>
     public static void Prepare(string name, Func<IReadOnlyList<SpriteSource>> draw)
     {
-        var drawing = new Lazy<IReadOnlyList<SpriteSource>>(draw, LazyThreadSafetyMode.ExecutionAndPublication);
         lock (Drawings)
         {
-            if (!Drawings.TryAdd(name, drawing))
+            if (!Drawings.ContainsKey(name))
             {
-                return;
+                Drawings.Add(name, WorkAhead.Begin(draw));
             }
-        }
-        ThreadPool.QueueUserWorkItem(static drawing => DrawAhead(drawing), drawing, preferLocal: false);
-    }
-
-    private static void DrawAhead(Lazy<IReadOnlyList<SpriteSource>> drawing)
-    {
-        try
-        {
-            _ = drawing.Value;
-        }
-        catch (Exception)
-        {
-            // Kept by the drawing: the first use of the atlas throws it on its own thread.
         }
     }
 

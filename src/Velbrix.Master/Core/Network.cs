@@ -3,6 +3,7 @@ using System.Net.NetworkInformation;
 using Dravonel.Engine.Hosting;
 using Dravonel.Engine.Logging;
 using Dravonel.Engine.Objects;
+using Dravonel.Engine.Tasks;
 
 namespace Velbrix.Master;
 
@@ -11,6 +12,7 @@ public static class Network
 {
     private static bool _hasConnection = true;
     private static bool? _systemReachable;
+    private static Lazy<bool>? _askedAhead;
 
     static Network() => EngineStatics.AddReset(ResetStatics);
 
@@ -18,7 +20,7 @@ public static class Network
     /// The operating system reports a network and the last finished probe succeeded. The system's answer
     /// is asked at start and around each probe, not per frame: asking lists the network interfaces.
     /// </summary>
-    public static bool HasConnection => (_systemReachable ??= SystemReachable()) && _hasConnection;
+    public static bool HasConnection => (_systemReachable ??= TakeAskedAhead() ?? SystemReachable()) && _hasConnection;
 
     /// <summary>The answer of the last finished probe alone.</summary>
     internal static bool LastProbeSucceeded => _hasConnection;
@@ -30,8 +32,17 @@ public static class Network
     {
         _hasConnection = true;
         _systemReachable = null;
+        Volatile.Write(ref _askedAhead, null);
         Probe = HttpProbe.HeadAsync;
     }
+
+    /// <summary>
+    /// Asks the system on a worker thread now, for the SDK's start to take: listing the interfaces takes
+    /// the start a good part of its time, and the answer is the same a moment earlier.
+    /// </summary>
+    public static void AskSystemAhead() => Volatile.Write(ref _askedAhead, WorkAhead.Begin(SystemReachable));
+
+    private static bool? TakeAskedAhead() => Interlocked.Exchange(ref _askedAhead, null)?.Value;
 
     /// <summary>
     /// The endless probe: a HEAD request with a time-out of the cooldown, then a pause of the cooldown in
