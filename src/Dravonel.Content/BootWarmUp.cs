@@ -3,6 +3,7 @@ using Dravonel.Content.Chests;
 using Dravonel.Content.Hangar;
 using Dravonel.Content.Looks;
 using Dravonel.Content.Shop;
+using Dravonel.Engine.UI.Imaging;
 using Dravonel.Level;
 using Velbrix.Master;
 
@@ -40,6 +41,7 @@ public static class BootWarmUp
         }
         Network.AskSystemAhead();
         CustomizationArtAhead.Start();
+        UiIcons.DrawAhead();
         DrawnAtlas.Prepare(ShopIcons.AtlasName, ShopIcons.AllSources);
         DrawnAtlas.Prepare(LevelSelectIcons.AtlasName, LevelSelectIcons.AllSources);
     }

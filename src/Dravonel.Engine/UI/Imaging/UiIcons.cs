@@ -1,5 +1,7 @@
 using System.Numerics;
+using Dravonel.Engine.Hosting;
 using Dravonel.Engine.Rendering;
+using Dravonel.Engine.Tasks;
 
 namespace Dravonel.Engine.UI.Imaging;
 
@@ -29,10 +31,17 @@ public static class UiIcons
     public const string Panel = "panel";
     public const string PanelOutline = "panel_outline";
 
-    /// <summary>Draws every picture, packs the atlas and registers it; it becomes the default atlas.</summary>
+    private static Lazy<IReadOnlyList<SpriteSource>>? _drawnAhead;
+
+    static UiIcons() => EngineStatics.AddReset(static () => Volatile.Write(ref _drawnAhead, null));
+
+    /// <summary>Starts drawing the pictures on a worker thread; the atlas's first use packs them.</summary>
+    public static void DrawAhead() => Volatile.Write(ref _drawnAhead, WorkAhead.Begin(AllSources));
+
+    /// <summary>Draws every picture (or takes those drawn ahead), packs the atlas and registers it; it becomes the default atlas.</summary>
     public static SpriteAtlas CreateAndRegister()
     {
-        var icons = SpriteAtlas.Pack(AtlasName, AllSources());
+        var icons = SpriteAtlas.Pack(AtlasName, Interlocked.Exchange(ref _drawnAhead, null)?.Value ?? AllSources());
         SpriteAtlases.Register(icons);
         SpriteAtlases.DefaultAtlasName ??= AtlasName;
         return icons;
