@@ -62,10 +62,18 @@ public sealed class Transform : Component
     // that hold any. Every transform above one holding a pose has it set.
     private bool _worldKnownBelow;
 
+    // The transforms with physics colliders at or below them that changed parent since physics last
+    // took them, each listed once: the colliders below them may belong to another body now.
+    private static readonly List<Transform> _reparented = new();
+    private static int _reparentedRound = 1;
+    private int _reparentedListedInRound;
+
     static Transform() => EngineStatics.AddReset(static () =>
     {
         _moved.Clear();
         _movedRound++;
+        _reparented.Clear();
+        _reparentedRound++;
     });
 
     /// <summary>
@@ -94,9 +102,14 @@ public sealed class Transform : Component
         }
     }
 
-    /// <summary>Bumped whenever an existing transform with registered colliders at or below it changes parent: lets physics look for those colliders' bodies only then.</summary>
-    [field: KeepsStaticState("a change counter that only grows, so a cached count never matches after a reset")]
-    internal static long ParentChangeCounter { get; private set; }
+    /// <summary>The transforms with registered colliders at or below them that changed parent since the last <see cref="ForgetReparented"/>, each once.</summary>
+    internal static List<Transform> Reparented => _reparented;
+
+    internal static void ForgetReparented()
+    {
+        _reparented.Clear();
+        _reparentedRound++;
+    }
 
     public Vector3 LocalPosition
     {
@@ -505,9 +518,10 @@ public sealed class Transform : Component
     // A branch without registered colliders changes no collider's chain of parents.
     private void CountParentChange()
     {
-        if (_collidersBelow > 0)
+        if (_collidersBelow > 0 && _reparentedListedInRound != _reparentedRound)
         {
-            ParentChangeCounter++;
+            _reparentedListedInRound = _reparentedRound;
+            _reparented.Add(this);
         }
     }
 

@@ -1,17 +1,20 @@
 using System.Numerics;
+using Dravonel.Engine.Objects;
 
 namespace Dravonel.Engine.Physics;
 
 /// <summary>
-/// Which colliders each body owns: worked out again for every collider when bodies come and go or a
-/// branch with colliders changes parent, and for the newcomers alone when only colliders come and go.
-/// Either way each body lists its colliders in slot order.
+/// Which colliders each body owns: worked out again for every collider when bodies come and go, and
+/// for the colliders that came or changed parent alone when only colliders come, go or move to
+/// another parent. Either way each body lists its colliders in slot order.
 /// </summary>
 internal sealed partial class PhysicsWorld
 {
     private readonly List<RigidBody> _bodies = new();
     // Colliders registered since the bodies were last worked out, while nothing else needs them all worked out again.
     private readonly List<Collider> _joining = new();
+    // Colliders under branches that changed parent, gathered while their bodies are worked out again.
+    private readonly List<Collider> _rehoming = new();
     private bool _bodiesDirty;
     // Colliders came or went since the bodies were last worked out.
     private bool _collidersChanged;
@@ -48,7 +51,20 @@ internal sealed partial class PhysicsWorld
 
     public void EnsureBodies()
     {
-        NoteParentChanges();
+        // A collider under a branch that changed parent may now belong to another body, or to none.
+        if (Transform.Reparented.Count > 0)
+        {
+            _collidersChanged = true;
+            if (!_bodiesDirty)
+            {
+                var reparented = Transform.Reparented;
+                for (int i = 0; i < reparented.Count; i++)
+                {
+                    CollidersBelow(reparented[i], _rehoming);
+                }
+            }
+            Transform.ForgetReparented();
+        }
         if (!_bodiesDirty && !_collidersChanged)
         {
             return;
@@ -69,6 +85,7 @@ internal sealed partial class PhysicsWorld
         if (everyCollider)
         {
             _joining.Clear();
+            _rehoming.Clear();
             // In slot order, so each body's list is too.
             for (int i = 0; i < _colliders.Count; i++)
             {
@@ -84,6 +101,14 @@ internal sealed partial class PhysicsWorld
             AssignBody(_joining[i], inOrder: true);
         }
         _joining.Clear();
+        // After the newcomers, so that each of these is in its old body's list (if any) just once.
+        for (int i = 0; i < _rehoming.Count; i++)
+        {
+            var collider = _rehoming[i];
+            collider.Body?.Colliders.Remove(collider);
+            AssignBody(collider, inOrder: true);
+        }
+        _rehoming.Clear();
     }
 
     private void AssignBody(Collider collider, bool inOrder)

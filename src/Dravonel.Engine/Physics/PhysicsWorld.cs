@@ -20,7 +20,6 @@ internal sealed partial class PhysicsWorld
     private readonly List<Collider> _pending = new();
     // Colliders whose shape depends on more than their pose and settings (terrain heights): read at every sync.
     private readonly List<Collider> _checkedAlways = new();
-    private long _syncedParentChanges = -1;
     private int _syncRound = 1;
     private bool _dirty = true;
 
@@ -113,7 +112,6 @@ internal sealed partial class PhysicsWorld
     /// <summary>Brings the world shape and broadphase box of every collider that moved or changed up to date.</summary>
     public void Sync()
     {
-        NoteParentChanges();
         var reads = 0;
         if (_dirty)
         {
@@ -158,19 +156,6 @@ internal sealed partial class PhysicsWorld
         LastSyncReads = reads;
     }
 
-    // A collider that changed parent may now belong to another body (or to none). Walking each moved
-    // collider's parents at every sync to find out cost more than the rest of the sync, so the
-    // bodies are worked out again only when some branch with colliders changed parent.
-    private void NoteParentChanges()
-    {
-        var parentChanges = Transform.ParentChangeCounter;
-        if (parentChanges != _syncedParentChanges)
-        {
-            _syncedParentChanges = parentChanges;
-            _bodiesDirty = true;
-        }
-    }
-
     /// <summary>Queues the colliders at or below a moved transform, skipping branches without any and moved transforms below it (they have their own turn).</summary>
     private void CollectColliders(Transform transform)
     {
@@ -190,6 +175,24 @@ internal sealed partial class PhysicsWorld
             {
                 CollectColliders(child);
             }
+        }
+    }
+
+    /// <summary>Adds the registered colliders at or below a transform, passing branches without any by.</summary>
+    private void CollidersBelow(Transform transform, List<Collider> into)
+    {
+        var colliders = transform.OwnColliders;
+        for (int i = 0; colliders is not null && i < colliders.Count; i++)
+        {
+            if (colliders[i].World == this)
+            {
+                into.Add(colliders[i]);
+            }
+        }
+        var children = transform.ChildrenWithColliders;
+        for (int i = 0; children is not null && i < children.Count; i++)
+        {
+            CollidersBelow(children[i], into);
         }
     }
 

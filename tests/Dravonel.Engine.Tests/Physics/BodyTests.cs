@@ -41,10 +41,15 @@ public sealed class BodyTests : IDisposable
         Assert.Equal(Owned(), owned);
         Assert.Equal(owned.OrderBy(c => c.Slot), owned);
 
-        // The loose one joins the carrier by a change of parent.
+        // The loose one joins the carrier by a change of parent, a part leaves it by one.
         loose.Transform.SetParent(carrier.Transform);
-        Assert.Contains(loose, Owned());
-        Assert.All(Owned(), c => Assert.Same(body, c.AttachedRigidBody));
+        parts[0].Transform.SetParent(null);
+        owned = Owned();
+        Assert.Equal(new HashSet<Collider>([parts[1], parts[3], late, loose]), owned.ToHashSet());
+        other.Enabled = true;
+        other.Enabled = false;
+        Assert.Equal(Owned(), owned);
+        Assert.All(owned, c => Assert.Same(body, c.AttachedRigidBody));
 
         List<Collider> Owned()
         {
