@@ -13,10 +13,12 @@ public abstract partial class Component : EngineObject
 {
     private bool _enabled = true;
     private GameObject? _gameObject;
+    // The object's transform, which it keeps for life: read on every frame by many components.
+    private Transform? _transform;
 
     public GameObject GameObject => _gameObject ?? throw new InvalidOperationException($"{GetType().Name} is not attached to an object");
 
-    public Transform Transform => GameObject.Transform;
+    public Transform Transform => _transform ?? GameObject.Transform;
 
     public override string Name
     {
@@ -63,7 +65,11 @@ public abstract partial class Component : EngineObject
     internal bool Running { get; set; }
     internal bool StartQueued { get; set; }
 
-    internal void Attach(GameObject owner) => _gameObject = owner;
+    internal void Attach(GameObject owner)
+    {
+        _gameObject = owner;
+        _transform = owner.Transform;
+    }
 
     /// <summary>True for the UI's rect, whose canvas is told of every change to its transform (see <see cref="Transform.LayoutChangeCounter"/>).</summary>
     internal virtual bool IsLaidOut => false;
