@@ -60,7 +60,7 @@ internal sealed partial class PhysicsWorld
                 var reparented = Transform.Reparented;
                 for (int i = 0; i < reparented.Count; i++)
                 {
-                    CollidersBelow(reparented[i], _rehoming);
+                    CollidersBelow(reparented[i], _rehoming, skipMoved: false);
                 }
             }
             Transform.ForgetReparented();

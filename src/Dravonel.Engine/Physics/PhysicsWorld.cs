@@ -18,6 +18,8 @@ internal sealed partial class PhysicsWorld
     private readonly Broadphase _tree = new();
     // Colliders to re-read at the next sync, each once (see Collider.PendingRound).
     private readonly List<Collider> _pending = new();
+    // The colliders under the transforms that moved, gathered at a sync.
+    private readonly List<Collider> _movedColliders = new();
     // Colliders whose shape depends on more than their pose and settings (terrain heights): read at every sync.
     private readonly List<Collider> _checkedAlways = new();
     private int _syncRound = 1;
@@ -134,9 +136,14 @@ internal sealed partial class PhysicsWorld
         var moved = Transform.Moved;
         for (int i = 0; i < moved.Count; i++)
         {
-            CollectColliders(moved[i]);
+            CollidersBelow(moved[i], _movedColliders, skipMoved: true);
         }
         Transform.ForgetMoved();
+        for (int i = 0; i < _movedColliders.Count; i++)
+        {
+            AddPending(_movedColliders[i]);
+        }
+        _movedColliders.Clear();
         for (int i = 0; i < _checkedAlways.Count; i++)
         {
             AddPending(_checkedAlways[i]);
@@ -156,30 +163,11 @@ internal sealed partial class PhysicsWorld
         LastSyncReads = reads;
     }
 
-    /// <summary>Queues the colliders at or below a moved transform, skipping branches without any and moved transforms below it (they have their own turn).</summary>
-    private void CollectColliders(Transform transform)
-    {
-        var colliders = transform.OwnColliders;
-        for (int i = 0; colliders is not null && i < colliders.Count; i++)
-        {
-            if (colliders[i].World == this)
-            {
-                AddPending(colliders[i]);
-            }
-        }
-        var children = transform.ChildrenWithColliders;
-        for (int i = 0; children is not null && i < children.Count; i++)
-        {
-            var child = children[i];
-            if (!child.ListedAsMoved)
-            {
-                CollectColliders(child);
-            }
-        }
-    }
-
-    /// <summary>Adds the registered colliders at or below a transform, passing branches without any by.</summary>
-    private void CollidersBelow(Transform transform, List<Collider> into)
+    /// <summary>
+    /// Adds the registered colliders at or below a transform, passing branches without any by; with
+    /// <paramref name="skipMoved"/> also the moved transforms below it (they have their own turn).
+    /// </summary>
+    private void CollidersBelow(Transform transform, List<Collider> into, bool skipMoved)
     {
         var colliders = transform.OwnColliders;
         for (int i = 0; colliders is not null && i < colliders.Count; i++)
@@ -192,7 +180,10 @@ internal sealed partial class PhysicsWorld
         var children = transform.ChildrenWithColliders;
         for (int i = 0; children is not null && i < children.Count; i++)
         {
-            CollidersBelow(children[i], into);
+            if (!skipMoved || !children[i].ListedAsMoved)
+            {
+                CollidersBelow(children[i], into, skipMoved);
+            }
         }
     }
 
