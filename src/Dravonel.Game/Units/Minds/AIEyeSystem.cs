@@ -16,14 +16,16 @@ public sealed class AIEyeSystem : SystemBase, IFixedSystem
     private const float DegreesToRadians = 0.017453292f;
 
     private readonly float[] _cosines = new float[361];
-    private readonly List<Entity> _candidates = new();
-    private readonly List<TargetType> _collectedFor = new();
+    private readonly CandidateSet[] _sets = [new(), new(), new(), new()];
     private readonly SightMemo _sightMemo = new();
     private Filter _eyes = null!;
     private TargetTypeFilters _targets = null!;
     private Stash<AIEye> _eyeStash = null!;
     private Stash<TransformComponent> _transforms = null!;
     private int _defaultMask;
+    private int _pass;
+    private int _lastUsedSet;
+    private int _turn;
 
     public override void SetUp()
     {
@@ -50,10 +52,13 @@ public sealed class AIEyeSystem : SystemBase, IFixedSystem
         return _cosines[(int)half];
     }
 
+    /// <summary>Lists of at least this many candidates are bucketed by place; tests compare bucketed and whole walks through it.</summary>
+    internal int SmallestBucketed { get; set; } = CandidateGrid.SmallestBucketed;
+
     public override void Update(float deltaTime)
     {
+        _pass++;
         _sightMemo.Forget();
-        _collectedFor.Clear();
         foreach (var entity in _eyes)
         {
             See(ref _eyeStash.Get(entity));
@@ -69,55 +74,88 @@ public sealed class AIEyeSystem : SystemBase, IFixedSystem
             return;
         }
 
-        CollectCandidates(types);
+        var candidates = CandidatesFor(types);
         var position = _sightMemo.Through(sight);
-        var radius = eye.DetectionRadius;
-        var radiusSquared = radius * radius;
-        var cosHalf = CosineOfHalfAngle(eye.DetectionAngle);
-        for (var i = 0; i < _candidates.Count && visible.Count < AIEye.MaxVisible; i++)
+        if (candidates.Grid.TryGather(position, eye.DetectionRadius, out var near))
         {
-            var candidate = _candidates[i];
-            if (!_transforms.Has(candidate))
+            for (var i = 0; i < near.Length && visible.Count < AIEye.MaxVisible; i++)
             {
-                continue;
+                Consider(ref eye, visible, candidates.Entities[near[i]], position);
             }
 
-            // Out of reach needs no forward: most eyes stop here without reading it.
-            var target = _transforms.Get(candidate).globalPosition;
-            if (HorizontalDistanceSquared(position, target) <= radiusSquared
-                && FastIsInSightInlined(position, _sightMemo.Forward, target, radiusSquared, radius, eye.sideDetectionHeight, cosHalf, eye.centerDetectionHeight, eye.blindspotHeight, eye.blindspotDepth)
-                && RememberedLineOfSight(position, target))
-            {
-                visible.Add(candidate);
-            }
+            return;
+        }
+
+        for (var i = 0; i < candidates.Entities.Count && visible.Count < AIEye.MaxVisible; i++)
+        {
+            Consider(ref eye, visible, candidates.Entities[i], position);
         }
     }
 
-    // The candidates of a list of types, collected once a pass for each run of eyes looking for the same
-    // types: no entity comes or goes during the pass.
-    private void CollectCandidates(List<TargetType> types)
+    private void Consider(ref AIEye eye, List<Entity> visible, Entity candidate, Vector3 position)
     {
-        if (_collectedFor.Count == types.Count && SameTypes(_collectedFor, types))
+        if (!_transforms.Has(candidate))
         {
             return;
         }
 
-        _targets.Collect(types, _candidates);
-        _collectedFor.Clear();
-        _collectedFor.AddRange(types);
+        // Out of reach needs no forward: most eyes stop here without reading it.
+        var target = _transforms.Get(candidate).globalPosition;
+        var radius = eye.DetectionRadius;
+        var radiusSquared = radius * radius;
+        if (HorizontalDistanceSquared(position, target) <= radiusSquared
+            && FastIsInSightInlined(position, _sightMemo.Forward, target, radiusSquared, radius, eye.sideDetectionHeight, CosineOfHalfAngle(eye.DetectionAngle), eye.centerDetectionHeight, eye.blindspotHeight, eye.blindspotDepth)
+            && RememberedLineOfSight(position, target))
+        {
+            visible.Add(candidate);
+        }
     }
 
-    private static bool SameTypes(List<TargetType> a, List<TargetType> b)
+    // The candidates of a list of kinds, collected once a pass: no entity comes or goes during the pass.
+    private CandidateSet CandidatesFor(List<TargetType> types)
     {
-        for (var i = 0; i < a.Count; i++)
+        for (var i = 0; i < _sets.Length; i++)
         {
-            if (a[i] != b[i])
+            // The set used last is tried first: eyes looking for the same kinds come in runs.
+            var index = (_lastUsedSet + i) % _sets.Length;
+            if (_sets[index].Holds(types, _pass))
             {
-                return false;
+                _lastUsedSet = index;
+                return _sets[index];
             }
         }
 
-        return true;
+        _lastUsedSet = FreeSet();
+        var fresh = _sets[_lastUsedSet];
+        _targets.Collect(types, fresh.Entities);
+        fresh.Types.Clear();
+        fresh.Types.AddRange(types);
+        fresh.Pass = _pass;
+        if (fresh.Entities.Count >= SmallestBucketed)
+        {
+            fresh.Grid.Build(fresh.Entities, _transforms);
+        }
+        else
+        {
+            fresh.Grid.Clear();
+        }
+
+        return fresh;
+    }
+
+    // A set of an earlier pass if there is one, otherwise the sets are taken in turn.
+    private int FreeSet()
+    {
+        for (var i = 0; i < _sets.Length; i++)
+        {
+            if (_sets[i].Pass != _pass)
+            {
+                return i;
+            }
+        }
+
+        _turn = (_turn + 1) % _sets.Length;
+        return _turn;
     }
 
     private bool RememberedLineOfSight(Vector3 eyePosition, Vector3 target)

@@ -185,6 +185,73 @@ public sealed class AIEyeSystemTests : IDisposable
         Assert.Equal(new[] { tankWalled }, Visible(farAgain));
     }
 
+    [Fact]
+    public void Bucketing_a_crowd_by_place_sees_exactly_what_the_walk_over_all_of_it_sees_in_its_order()
+    {
+        // A crowd over 240 m, with one soldier on an eye's reach, one without a pose, two far out and one at NaN.
+        for (var i = 0; i < 150; i++)
+        {
+            var x = (i * 7919 % 2400 / 10f) - 120f;
+            var z = (i * 104729 % 2400 / 10f) - 120f;
+            Target(new Soldier(), new Vector3(x, (i % 7) - 3f, z));
+        }
+
+        Target(new Soldier(), new Vector3(12.5f, 0f, 0f));
+        Target(new Soldier(), new Vector3(float.NaN, 0f, 0f));
+        Target(new Soldier(), new Vector3(1e6f, 0f, 3f));
+        Target(new Soldier(), new Vector3(100_001f, 0f, 0f));
+        _combat.Set(_combat.Entity(), new Soldier());
+        Target(new TankTag(), new Vector3(-50f, 0f, -50f));
+        Wall(new Vector3(5f, 0f, 5f), Layers.Default);
+        (Vector3 At, float Yaw, float Radius, float Angle, TargetType[] Types)[] placements =
+        [
+            (Vector3.Zero, 0f, 12.5f, 360f, [TargetType.Soldier]),
+            (new Vector3(30f, 2f, -40f), 45f, 25f, 120f, [TargetType.Soldier]),
+            (new Vector3(-100f, 0f, 100f), 0f, 60f, 360f, [TargetType.Soldier, TargetType.Soldier]),
+            (Vector3.Zero, 0f, 500f, 360f, [TargetType.Soldier]),
+            (new Vector3(50f, 0f, 50f), 200f, -20f, 200f, [TargetType.Soldier]),
+            (Vector3.Zero, 0f, float.NaN, 360f, [TargetType.Soldier]),
+            (new Vector3(1e6f, 0f, 0f), 0f, 10f, 360f, [TargetType.Soldier]),
+            (new Vector3(99_990f, 0f, 0f), 0f, 20f, 360f, [TargetType.Soldier]),
+            (new Vector3(-60f, 0f, -60f), 30f, 40f, 90f, [TargetType.Tank, TargetType.Soldier]),
+            (new Vector3(119f, 0f, 119f), 225f, 30f, 360f, [TargetType.Soldier]),
+        ];
+        var edges = new List<(Vector3, float, float, float, TargetType[])>();
+        for (var k = 0; k < 64; k++)
+        {
+            // A row of eyes a quarter metre apart, each with a soldier right at its reach: whatever the
+            // squares, some of these reaches end right on a square's edge.
+            var at = new Vector3((k * 0.25f) - 8f, 0f, 150f + (k * 3f));
+            Target(new Soldier(), at + new Vector3(12.5f, 0f, 0f));
+            edges.Add((at, 0f, 12.5f, 360f, [TargetType.Soldier]));
+        }
+
+        var eyes = new List<Entity>();
+        foreach (var (at, yaw, radius, angle, types) in placements.Concat(edges))
+        {
+            var sight = new GameObject("eye").Transform;
+            sight.SetPositionAndRotation(at, Rotations.Euler(0f, yaw, 0f));
+            var eye = Eye(radius, angle, types);
+            _combat.Get<AIEye>(eye).Eye = sight;
+            _combat.Get<AIEye>(eye).centerDetectionHeight = 5f;
+            eyes.Add(eye);
+        }
+
+        _vision.SmallestBucketed = int.MaxValue;
+        _combat.Step();
+        var walked = eyes.Select(eye => Visible(eye).ToList()).ToList();
+        _vision.SmallestBucketed = 1;
+        _combat.Step();
+
+        for (var i = 0; i < eyes.Count; i++)
+        {
+            Assert.Equal(walked[i], Visible(eyes[i]));
+        }
+
+        Assert.True(walked.Count(seen => seen.Count > 0) >= 6);
+        Assert.Contains(walked, seen => seen.Count == AIEye.MaxVisible);
+    }
+
     private Entity Eye(float radius, float angle, params TargetType[] types)
     {
         var entity = _combat.Entity();
