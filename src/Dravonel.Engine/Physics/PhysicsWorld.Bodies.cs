@@ -4,22 +4,24 @@ using Dravonel.Engine.Objects;
 namespace Dravonel.Engine.Physics;
 
 /// <summary>
-/// Which colliders each body owns: worked out again for every collider when bodies come and go, and
-/// for the colliders that came or changed parent alone when only colliders come, go or move to
-/// another parent. Either way each body lists its colliders in slot order.
+/// Which colliders each body owns, worked out again only for the colliders that may have another
+/// owner since the last look: those that came, those under a branch that changed parent and those
+/// under a body that came or went. Each body lists its colliders in slot order, as a count of every
+/// collider in the world would.
 /// </summary>
 internal sealed partial class PhysicsWorld
 {
     private readonly List<RigidBody> _bodies = new();
-    // Colliders registered since the bodies were last worked out, while nothing else needs them all worked out again.
+    // Colliders registered since the bodies were last worked out.
     private readonly List<Collider> _joining = new();
-    // Colliders under branches that changed parent, gathered while their bodies are worked out again.
+    // The transforms of bodies that came or went since then: only the colliders below them can change owner.
+    private readonly List<Transform> _bodyBranches = new();
+    // Colliders that may have changed owner, gathered while the bodies are worked out again.
     private readonly List<Collider> _rehoming = new();
-    private bool _bodiesDirty;
-    // Colliders came or went since the bodies were last worked out.
+    // Colliders or bodies came or went since the bodies were last worked out.
     private bool _collidersChanged;
 
-    /// <summary>Set after a rebuild: every body takes part in the next step's contacts once.</summary>
+    /// <summary>Set after the owners were worked out again: every body takes part in the next step's contacts once.</summary>
     private bool _refreshAllPairs;
 
     public void AddBody(RigidBody body)
@@ -33,7 +35,7 @@ internal sealed partial class PhysicsWorld
         body.KnownPoseStamp = long.MinValue;
         body.WakeUp();
         _bodies.Add(body);
-        _bodiesDirty = true;
+        NoteBodyBranch(body);
     }
 
     public void RemoveBody(RigidBody body)
@@ -45,60 +47,47 @@ internal sealed partial class PhysicsWorld
         _bodies.Remove(body);
         body.World = null;
         body.Colliders.Clear();
-        _bodiesDirty = true;
+        NoteBodyBranch(body);
         WakeBodiesNear(body.Transform.Position, body.Transform.Position);
+    }
+
+    private void NoteBodyBranch(RigidBody body)
+    {
+        _bodyBranches.Add(body.Transform);
+        _collidersChanged = true;
     }
 
     public void EnsureBodies()
     {
         // A collider under a branch that changed parent may now belong to another body, or to none.
-        if (Transform.Reparented.Count > 0)
+        var reparented = Transform.Reparented;
+        if (reparented.Count > 0)
         {
             _collidersChanged = true;
-            if (!_bodiesDirty)
+            for (int i = 0; i < reparented.Count; i++)
             {
-                var reparented = Transform.Reparented;
-                for (int i = 0; i < reparented.Count; i++)
-                {
-                    CollidersBelow(reparented[i], _rehoming, skipMoved: false);
-                }
+                CollidersBelow(reparented[i], _rehoming, skipMoved: false);
             }
             Transform.ForgetReparented();
         }
-        if (!_bodiesDirty && !_collidersChanged)
+        if (!_collidersChanged)
         {
             return;
         }
-        var everyCollider = _bodiesDirty;
-        _bodiesDirty = false;
         _collidersChanged = false;
         _refreshAllPairs = true;
         for (int i = 0; i < _bodies.Count; i++)
         {
-            var body = _bodies[i];
-            if (everyCollider)
-            {
-                body.Colliders.Clear();
-            }
-            body.MassDirty = true;
+            _bodies[i].MassDirty = true;
         }
-        if (everyCollider)
+        for (int i = 0; i < _bodyBranches.Count; i++)
         {
-            _joining.Clear();
-            _rehoming.Clear();
-            // In slot order, so each body's list is too.
-            for (int i = 0; i < _colliders.Count; i++)
-            {
-                if (_colliders[i] is { } collider)
-                {
-                    AssignBody(collider, inOrder: false);
-                }
-            }
-            return;
+            CollidersBelow(_bodyBranches[i], _rehoming, skipMoved: false);
         }
+        _bodyBranches.Clear();
         for (int i = 0; i < _joining.Count; i++)
         {
-            AssignBody(_joining[i], inOrder: true);
+            AssignBody(_joining[i]);
         }
         _joining.Clear();
         // After the newcomers, so that each of these is in its old body's list (if any) just once.
@@ -106,12 +95,13 @@ internal sealed partial class PhysicsWorld
         {
             var collider = _rehoming[i];
             collider.Body?.Colliders.Remove(collider);
-            AssignBody(collider, inOrder: true);
+            AssignBody(collider);
         }
         _rehoming.Clear();
     }
 
-    private void AssignBody(Collider collider, bool inOrder)
+    // Into its body's list at its place by slot.
+    private void AssignBody(Collider collider)
     {
         collider.Body = collider.FindBody();
         if (collider.Body is not { } body || body.World != this)
@@ -121,7 +111,7 @@ internal sealed partial class PhysicsWorld
         }
         var colliders = body.Colliders;
         var at = colliders.Count;
-        while (inOrder && at > 0 && colliders[at - 1].Slot > collider.Slot)
+        while (at > 0 && colliders[at - 1].Slot > collider.Slot)
         {
             at--;
         }
@@ -163,10 +153,7 @@ internal sealed partial class PhysicsWorld
     private void OnColliderAdded(Collider collider)
     {
         _collidersChanged = true;
-        if (!_bodiesDirty)
-        {
-            _joining.Add(collider);
-        }
+        _joining.Add(collider);
         ref readonly var shape = ref collider.CachedShape;
         WakeBodiesNear(shape.Min, shape.Max);
     }
@@ -174,7 +161,7 @@ internal sealed partial class PhysicsWorld
     private void OnColliderRemoved(Collider collider)
     {
         _collidersChanged = true;
-        if (!_bodiesDirty && !_joining.Remove(collider))
+        if (!_joining.Remove(collider))
         {
             collider.Body?.Colliders.Remove(collider);
         }

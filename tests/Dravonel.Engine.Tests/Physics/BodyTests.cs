@@ -15,14 +15,16 @@ public sealed class BodyTests : IDisposable
     public void Dispose() => _scene.Dispose();
 
     [Fact]
-    public void Colliders_coming_and_going_leave_a_body_the_colliders_a_full_count_gives_in_slot_order()
+    public void Colliders_and_bodies_coming_going_and_changing_parent_leave_each_body_the_colliders_a_full_count_gives()
     {
         var carrier = new GameObject("carrier");
         var body = carrier.AddComponent<RigidBody>();
         body.IsKinematic = true;
         var parts = Enumerable.Range(0, 4).Select(i => Part(carrier, i)).ToList();
         var loose = _scene.Sphere(new Vector3(0f, 0f, 30f), 0.5f, name: "loose");
-        Assert.Equal(parts, Owned());
+        var all = new List<Collider>(parts) { loose };
+        RigidBody? own = null;
+        AssertOwners();
 
         // Two go; a newcomer and one of them again take the freed slots.
         parts[1].Enabled = false;
@@ -32,29 +34,38 @@ public sealed class BodyTests : IDisposable
         late.Transform.SetParent(carrier.Transform);
         late.Enabled = true;
         parts[1].Enabled = true;
-        var owned = Owned();
-        Assert.Equal(new HashSet<Collider>([parts[0], parts[1], parts[3], late]), owned.ToHashSet());
-
-        // Every collider worked out again: a body coming and going asks for that.
-        var other = new GameObject("other").AddComponent<RigidBody>();
-        other.Enabled = false;
-        Assert.Equal(Owned(), owned);
-        Assert.Equal(owned.OrderBy(c => c.Slot), owned);
+        all.Add(late);
+        AssertOwners();
+        Assert.Equal(new HashSet<Collider>([parts[0], parts[1], parts[3], late]), body.Colliders.ToHashSet());
 
         // The loose one joins the carrier by a change of parent, a part leaves it by one.
         loose.Transform.SetParent(carrier.Transform);
         parts[0].Transform.SetParent(null);
-        owned = Owned();
-        Assert.Equal(new HashSet<Collider>([parts[1], parts[3], late, loose]), owned.ToHashSet());
-        other.Enabled = true;
-        other.Enabled = false;
-        Assert.Equal(Owned(), owned);
-        Assert.All(owned, c => Assert.Same(body, c.AttachedRigidBody));
+        AssertOwners();
 
-        List<Collider> Owned()
+        // A body of its own on a part takes it from the carrier, and gives it back when it goes.
+        own = parts[3].GameObject.AddComponent<RigidBody>();
+        AssertOwners();
+        Assert.Equal([parts[3]], own.Colliders);
+        own.Enabled = false;
+        AssertOwners();
+        Assert.Contains(parts[3], body.Colliders);
+
+        // The carrier's body goes: its colliders have none.
+        body.Enabled = false;
+        AssertOwners();
+        Assert.All(all.Where(c => c.World is not null), c => Assert.Null(c.Body));
+
+        // Each registered collider's owner is the nearest enabled body above it, and each body lists its own by slot.
+        void AssertOwners()
         {
             _ = loose.AttachedRigidBody;
-            return body.Colliders.ToList();
+            foreach (var rigid in new[] { body, own })
+            {
+                var expected = rigid is { World: not null } ? all.Where(c => c.World is not null && c.FindBody() == rigid).OrderBy(c => c.Slot).ToList() : [];
+                Assert.Equal(expected, rigid?.Colliders ?? []);
+            }
+            Assert.All(all.Where(c => c.World is not null), c => Assert.Same(c.FindBody() is { World: not null } found ? found : null, c.Body));
         }
     }
 
