@@ -27,6 +27,7 @@ public static class GameApp
     {
         EngineStatics.Reset();
         // First of all: the workers start on what they can do for the boot while the window and device open.
+        LogWarmUp.Start();
         BootWarmUp.Start();
         if (!options.Headless)
         {

@@ -28,14 +28,28 @@ public static class LevelBook
     public static IReadOnlyList<string> Names { get; } = new[] { TestLevel, ProvingGround, Tutorial }.Concat(CampaignMaps).ToArray();
 
     /// <summary>The units configurations the levels name, by content key.</summary>
-    public static IReadOnlyList<(string Key, string Path, string Name)> UnitsConfigs { get; } = new[]
+    public static IReadOnlyList<(string Key, string Path, string Name)> UnitsConfigs { get; } = ListUnitsConfigs();
+
+    // A plain loop: the boot builds this list, and a query over these tuples is generic code the
+    // ahead-of-time image does not hold, compiled on the main thread at start.
+    private static (string Key, string Path, string Name)[] ListUnitsConfigs()
     {
-        ("units/test-level", "Units/TestLevel.json", "Test level units"),
-        ("units/test-level-convoy", "Units/TestLevelConvoy.json", "Test level convoy units"),
-        ("units/test-level-support", "Units/TestLevelSupport.json", "Test level support units"),
-        ("units/proving-ground", "Units/ProvingGround.json", "Proving ground units"),
-        ("units/tutorial", "Units/Tutorial.json", "Tutorial units"),
-    }.Concat(Enumerable.Range(1, CampaignLevels).Select(CampaignUnits)).ToArray();
+        (string Key, string Path, string Name)[] fixedConfigs =
+        [
+            ("units/test-level", "Units/TestLevel.json", "Test level units"),
+            ("units/test-level-convoy", "Units/TestLevelConvoy.json", "Test level convoy units"),
+            ("units/test-level-support", "Units/TestLevelSupport.json", "Test level support units"),
+            ("units/proving-ground", "Units/ProvingGround.json", "Proving ground units"),
+            ("units/tutorial", "Units/Tutorial.json", "Tutorial units"),
+        ];
+        var configs = new (string Key, string Path, string Name)[fixedConfigs.Length + CampaignLevels];
+        fixedConfigs.CopyTo(configs, 0);
+        for (var level = 1; level <= CampaignLevels; level++)
+        {
+            configs[fixedConfigs.Length + level - 1] = CampaignUnits(level);
+        }
+        return configs;
+    }
 
     /// <summary>The units configuration of campaign level <paramref name="level"/> (1 to <see cref="CampaignLevels"/>).</summary>
     public static (string Key, string Path, string Name) CampaignUnits(int level)

@@ -11,6 +11,9 @@ public sealed class FileLogSink : ILogSink, IDisposable
 {
     public const string DefaultFileName = "game.log";
 
+    /// <summary>How each line's time is written.</summary>
+    public const string StampFormat = "yyyy-MM-dd HH:mm:ss.fff";
+
     private readonly StreamWriter _writer;
     private readonly Lock _gate = new();
     private bool _disposed;
@@ -54,7 +57,7 @@ public sealed class FileLogSink : ILogSink, IDisposable
 
     public void Write(LogEntry entry)
     {
-        string stamp = DateTime.UtcNow.ToString("yyyy-MM-dd HH:mm:ss.fff", CultureInfo.InvariantCulture);
+        string stamp = DateTime.UtcNow.ToString(StampFormat, CultureInfo.InvariantCulture);
         string line = stamp + " " + LogFormatter.Format(entry);
         lock (_gate)
         {

@@ -1,0 +1,30 @@
+using System.Globalization;
+
+namespace Dravonel.Engine.Logging;
+
+/// <summary>
+/// Opens the console's writers and loads what a log line's time stamp is written with on a worker
+/// thread, from the process's start: the first line on the console and in the file otherwise pays for
+/// both on the main thread. What is made is the same whoever makes it; the sinks are untouched.
+/// </summary>
+public static class LogWarmUp
+{
+    public static void Start()
+    {
+        ThreadPool.QueueUserWorkItem(static _ => Prepare(), (object?)null, preferLocal: false);
+    }
+
+    private static void Prepare()
+    {
+        try
+        {
+            _ = Console.Out;
+            _ = Console.Error;
+            _ = new DateTime(2000, 1, 1, 0, 0, 0, DateTimeKind.Utc).ToString(FileLogSink.StampFormat, CultureInfo.InvariantCulture);
+        }
+        catch (Exception)
+        {
+            // The first line written meets the same fault and reports it.
+        }
+    }
+}
