@@ -3,6 +3,7 @@ using Dravonel.Content.Chests;
 using Dravonel.Content.Hangar;
 using Dravonel.Content.Looks;
 using Dravonel.Content.Shop;
+using Dravonel.Engine.Storage;
 using Dravonel.Engine.UI.Imaging;
 using Dravonel.Level;
 using Velbrix.Master;
@@ -18,10 +19,12 @@ namespace Dravonel.Content;
 /// </summary>
 public static class BootWarmUp
 {
-    /// <summary>One step a data file, in the order the boot reads them, so that the first ones are ready first.</summary>
+    /// <summary>One step a data file, in the order the boot reads (or writes) them, so that the first ones are ready first.</summary>
     public static IReadOnlyList<Action> Files { get; } =
     [
         SettingsReader.PrepareReading,
+        // The SDK's start saves the preferences once, before the catalogues are read.
+        KeyValueStore.PrepareWriting,
         CardCatalogueReader.PrepareReading,
         PartCatalogueReader.PrepareReading,
         CustomizationCatalogueReader.PrepareReading,

@@ -1,3 +1,4 @@
+using Dravonel.Engine.Content;
 using Dravonel.Engine.Hosting;
 using Dravonel.Engine.Logging;
 
@@ -68,6 +69,9 @@ public sealed class KeyValueStore
     /// ones played on defaults, which were not written. Holders of values read from the store reload them.
     /// </summary>
     public event Action? Reloaded;
+
+    /// <summary>Makes the file's writing metadata ahead of the first save, on a worker at start.</summary>
+    public static void PrepareWriting() => JsonMetadataWarmUp.Prepare(StorageJsonContext.Default.KeyValueDocument);
 
     public static KeyValueStore OpenInFolder(string folder) => new(Path.Combine(folder, FileName));
 
