@@ -1,5 +1,6 @@
 namespace Dravonel.App.Tests;
 
+[Collection(ProcessWideStateCollection.Name)]
 public class AppOptionsTests
 {
     [Fact]

@@ -3,6 +3,7 @@ using Dravonel.Engine.Logging;
 
 namespace Dravonel.App.Tests;
 
+[Collection(ProcessWideStateCollection.Name)]
 public sealed class DataFolderCheckTests : IDisposable
 {
     private readonly CaptureLogSink _logs = new();
