@@ -80,6 +80,12 @@ public sealed class NavAgent : Component
 
     public bool IsOnNavMesh => _onMesh && IsActiveAndEnabled;
 
+    /// <summary>
+    /// Whether the agent stands on the mesh, leaving out its object's active state: for a caller that has
+    /// just seen it active and enabled and changes no object's activity before reading this.
+    /// </summary>
+    public bool StandsOnMesh => _onMesh;
+
     public Vector3 Velocity
     {
         get => _velocity;

@@ -46,6 +46,8 @@ public sealed class AILegsSystem : SystemBase, ISystem
                 continue;
             }
 
+            // The agent was just seen active and nothing below activates or deactivates an object, so the
+            // handlers ask only whether it stands on the mesh instead of walking its parents again.
             ref var legs = ref _legs.Get(entity);
             var turning = true;
             if (legs.IsHoldingPosition || IsHeldByFrozenTurret(entity))
@@ -69,7 +71,7 @@ public sealed class AILegsSystem : SystemBase, ISystem
                 }
             }
 
-            if (agent.IsOnNavMesh)
+            if (agent.StandsOnMesh)
             {
                 ApplyNavAgentToTransform(ref _transforms.Get(entity), agent, turning, deltaTime);
             }
@@ -89,7 +91,7 @@ public sealed class AILegsSystem : SystemBase, ISystem
 
     public void HandleIdle(Entity entity, NavAgent agent)
     {
-        if (!agent.IsOnNavMesh)
+        if (!agent.StandsOnMesh)
         {
             return;
         }
@@ -100,7 +102,7 @@ public sealed class AILegsSystem : SystemBase, ISystem
 
     public void HandlePatrol(Entity entity, ref AILegs legs, NavAgent agent)
     {
-        if (legs.waypoints is not { Count: > 0 } points || !agent.IsOnNavMesh)
+        if (legs.waypoints is not { Count: > 0 } points || !agent.StandsOnMesh)
         {
             return;
         }
@@ -151,7 +153,7 @@ public sealed class AILegsSystem : SystemBase, ISystem
 
     public void HandleFollow(Entity entity, ref AILegs legs, NavAgent agent)
     {
-        if (!World.IsAlive(legs.targetEntity) || !_transforms.Has(legs.targetEntity) || !agent.IsOnNavMesh)
+        if (!World.IsAlive(legs.targetEntity) || !_transforms.Has(legs.targetEntity) || !agent.StandsOnMesh)
         {
             return;
         }
