@@ -10,9 +10,17 @@ namespace Dravonel.Engine.Objects;
 /// </summary>
 public sealed class GameObject : EngineObject
 {
+    // Only grows, so an answer kept from before a change never matches again, reset or not.
+    [KeepsStaticState("a change counter that only grows, so a cached count never matches after a reset")]
+    private static long _hierarchyVersion = 1;
+
     private readonly List<Component> _components = new();
     private bool _activeSelf = true;
     private int _layer;
+    private Scene? _ownScene;
+    // ActiveUpwards as worked out at hierarchy version _activeKnownAt (0: never).
+    private bool _activeUpwards;
+    private long _activeKnownAt;
 
     /// <summary>Creates an object in the scene being built, else in the active scene.</summary>
     public GameObject(string name = "GameObject")
@@ -45,33 +53,27 @@ public sealed class GameObject : EngineObject
     /// <summary>The scene this object's root lives in; none for templates.</summary>
     public Scene? Scene => Transform.Root.GameObject.OwnScene;
 
-    internal Scene? OwnScene { get; set; }
+    internal Scene? OwnScene
+    {
+        get => _ownScene;
+        set
+        {
+            _ownScene = value;
+            NoteHierarchyChange();
+        }
+    }
 
     public bool ActiveSelf => _activeSelf;
 
     /// <summary>Active itself, every parent active, and placed in a loaded scene.</summary>
-    public bool ActiveInHierarchy
-    {
-        get
-        {
-            if (IsDestroyed)
-            {
-                return false;
-            }
-            for (var t = Transform; t is not null; t = t.Parent)
-            {
-                if (!t.GameObject._activeSelf)
-                {
-                    return false;
-                }
-                if (t.Parent is null)
-                {
-                    return t.GameObject.OwnScene is { IsLoaded: true };
-                }
-            }
-            return false;
-        }
-    }
+    public bool ActiveInHierarchy => !IsDestroyed && ActiveUpwards();
+
+    /// <summary>
+    /// Counts every change that can turn an object on or off in its hierarchy: an active flag, a
+    /// parent, a root's scene, a scene loading or unloading. Objects may be put together on a worker
+    /// thread ahead of their use, so no change may be lost.
+    /// </summary>
+    internal static void NoteHierarchyChange() => Interlocked.Increment(ref _hierarchyVersion);
 
     public bool CompareTag(string tag) => string.Equals(Tag, tag, StringComparison.Ordinal);
 
@@ -83,6 +85,7 @@ public sealed class GameObject : EngineObject
         }
         var wasActive = ActiveInHierarchy;
         _activeSelf = value;
+        NoteHierarchyChange();
         Transform.NoteLayoutChange();
         Lifecycle.OnActiveMaybeChanged(this, wasActive);
     }
@@ -236,6 +239,24 @@ public sealed class GameObject : EngineObject
     }
 
     // Templates are never active, yet looking things up on them while authoring must work.
+    // Own flag and every parent's, ending in the root's scene being loaded; kept until the hierarchy
+    // version moves, so objects read every frame walk their parents once per change anywhere, and
+    // siblings share their parent's answer.
+    private bool ActiveUpwards()
+    {
+        var version = Volatile.Read(ref _hierarchyVersion);
+        if (_activeKnownAt == version)
+        {
+            return _activeUpwards;
+        }
+
+        var parent = Transform.Parent;
+        var active = _activeSelf && (parent is null ? OwnScene is { IsLoaded: true } : parent.GameObject.ActiveUpwards());
+        _activeUpwards = active;
+        _activeKnownAt = version;
+        return active;
+    }
+
     private bool ActiveInHierarchyOrTemplate() => Scene is null ? ActiveSelfUpwards() : ActiveInHierarchy;
 
     private bool ActiveSelfUpwards()
@@ -334,6 +355,7 @@ public sealed class GameObject : EngineObject
     internal void SetActiveSelfSilently(bool value)
     {
         _activeSelf = value;
+        NoteHierarchyChange();
         Transform.NoteLayoutChange();
     }
 }

@@ -11,11 +11,20 @@ namespace Dravonel.Engine.Objects;
 public sealed class Transform : Component
 {
     private readonly List<Transform> _children = new();
+    private Transform? _parent;
     private Vector3 _localPosition;
     private Quaternion _localRotation = Quaternion.Identity;
     private Vector3 _localScale = Vector3.One;
 
-    public Transform? Parent { get; private set; }
+    public Transform? Parent
+    {
+        get => _parent;
+        private set
+        {
+            _parent = value;
+            GameObject.NoteHierarchyChange();
+        }
+    }
 
     public IReadOnlyList<Transform> Children => _children;
 

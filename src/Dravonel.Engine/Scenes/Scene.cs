@@ -9,6 +9,7 @@ public sealed class Scene
     [KeepsStaticState("handles never repeat in a process, so a handle kept from before a reset never finds a new scene")]
     private static int _nextHandle;
     private readonly List<GameObject> _roots = new();
+    private bool _isLoaded;
 
     internal Scene(string name, int buildIndex)
     {
@@ -23,7 +24,15 @@ public sealed class Scene
 
     public int Handle { get; }
 
-    public bool IsLoaded { get; internal set; }
+    public bool IsLoaded
+    {
+        get => _isLoaded;
+        internal set
+        {
+            _isLoaded = value;
+            GameObject.NoteHierarchyChange();
+        }
+    }
 
     public IReadOnlyList<GameObject> RootObjects => _roots;
 
