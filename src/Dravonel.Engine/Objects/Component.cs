@@ -65,6 +65,22 @@ public abstract partial class Component : EngineObject
     internal bool Running { get; set; }
     internal bool StartQueued { get; set; }
 
+    // Its place in the update pass, kept while it sleeps out of it (see ComponentCallList).
+    internal long UpdatePassOrder { get; set; }
+    internal bool UpdateAsleep { get; set; }
+
+    /// <summary>Takes this component out of the update pass until <see cref="WakeUpdate"/>; its Update must have nothing to do meanwhile.</summary>
+    internal void SleepUpdate() => EngineRuntime.Current?.Components.SleepUpdate(this);
+
+    /// <summary>Back in the update pass in its old place; cheap when awake.</summary>
+    internal void WakeUpdate()
+    {
+        if (UpdateAsleep)
+        {
+            EngineRuntime.Current?.Components.WakeUpdate(this);
+        }
+    }
+
     internal void Attach(GameObject owner)
     {
         _gameObject = owner;

@@ -1,22 +1,21 @@
 using System.Reflection;
 using Dravonel.Engine.Hosting;
-using Dravonel.Engine.Logging;
 
 namespace Dravonel.Engine.Objects;
 
 /// <summary>
 /// The running components that want per-frame calls, in the order they were enabled, and the
-/// components waiting for their Start. Removal leaves a hole that is compacted after the pass, so a
-/// callback may enable, disable or destroy anything while the loop runs.
+/// components waiting for their Start.
 /// </summary>
 [KeepsStaticState("a per-type cache of which callbacks a component type overrides; the same in every run")]
 internal sealed class ComponentRegistry
 {
     private static readonly Dictionary<Type, CallbackMask> MaskCache = new();
 
-    private readonly CallList _fixed = new();
-    private readonly CallList _update = new();
-    private readonly CallList _late = new();
+    private readonly ComponentCallList _fixed = new(letsSleep: false);
+    // Components idle for a while (a particle system with nothing to show) sleep out of the update pass.
+    private readonly ComponentCallList _update = new(letsSleep: true);
+    private readonly ComponentCallList _late = new(letsSleep: false);
     private readonly List<Component> _pendingStart = new();
     private readonly List<Component> _startBatch = new();
     private readonly List<Component> _focusListeners = new();
@@ -64,6 +63,12 @@ internal sealed class ComponentRegistry
             _focusListeners.Remove(c);
         }
     }
+
+    /// <summary>Leaves the update pass until <see cref="WakeUpdate"/>: for a component whose update has nothing to do until something else calls on it.</summary>
+    public void SleepUpdate(Component c) => _update.Sleep(c);
+
+    /// <summary>Back in the update pass in the place it had, from this very pass on if that place is still ahead.</summary>
+    public void WakeUpdate(Component c) => _update.Wake(c);
 
     public void QueueStart(Component c) => _pendingStart.Add(c);
 
@@ -147,69 +152,5 @@ internal sealed class ComponentRegistry
         Update = 2,
         Late = 4,
         App = 8,
-    }
-
-    private sealed class CallList
-    {
-        private readonly List<Component?> _items = new();
-        private int _holes;
-        private int _running;
-
-        public int Count => _items.Count - _holes;
-
-        public void Add(Component c) => _items.Add(c);
-
-        public void Remove(Component c)
-        {
-            var i = _items.IndexOf(c);
-            if (i < 0)
-            {
-                return;
-            }
-            if (_running > 0)
-            {
-                _items[i] = null;
-                _holes++;
-            }
-            else
-            {
-                _items.RemoveAt(i);
-            }
-        }
-
-        public void Run(Action<Component> call)
-        {
-            _running++;
-            try
-            {
-                // Components enabled during the pass join it from the next frame.
-                int count = _items.Count;
-                for (int i = 0; i < count; i++)
-                {
-                    var c = _items[i];
-                    if (c is null || !c.Running || c.IsDestroyed)
-                    {
-                        continue;
-                    }
-                    try
-                    {
-                        call(c);
-                    }
-                    catch (Exception e)
-                    {
-                        Log.Exception(e, c);
-                    }
-                }
-            }
-            finally
-            {
-                _running--;
-            }
-            if (_running == 0 && _holes > 0)
-            {
-                _items.RemoveAll(static x => x is null);
-                _holes = 0;
-            }
-        }
     }
 }

@@ -24,6 +24,55 @@ public sealed class ParticleSystemTests : IDisposable
         return ps;
     }
 
+    // An idle system (stopped and empty, or paused) leaves the frame's update pass; every call that gives it work again brings it back.
+    [Theory]
+    [InlineData("emit while stopped")]
+    [InlineData("play after stopping")]
+    [InlineData("play after a pause")]
+    [InlineData("stop after a pause")]
+    public void A_system_idle_for_a_while_works_again_at_once_when_given_work(string call)
+    {
+        var ps = Make(rate: 50f, lifetime: 0.5f);
+        _host.RunSeconds(0.2f);
+        if (call.EndsWith("pause", StringComparison.Ordinal))
+        {
+            ps.Pause();
+        }
+        else
+        {
+            ps.Stop(behavior: ParticleStopBehavior.StopEmittingAndClear);
+        }
+
+        _host.RunSeconds(0.2f);
+        var before = ps.ParticleCount;
+        switch (call)
+        {
+            case "emit while stopped": ps.Emit(3); break;
+            case "play after stopping": ps.Play(); break;
+            case "play after a pause": ps.Play(); break;
+            case "stop after a pause": ps.Stop(); break;
+        }
+
+        _host.RunSeconds(0.1f);
+        switch (call)
+        {
+            case "emit while stopped":
+                Assert.All(ps.Particles.ToArray(), p => Assert.InRange(p.Age, 0.08f, 0.13f));
+                break;
+            case "play after stopping":
+                Assert.InRange(ps.ParticleCount, 4, 6);
+                break;
+            case "play after a pause":
+                Assert.True(ps.ParticleCount > before);
+                break;
+            case "stop after a pause":
+                _host.RunSeconds(0.5f);
+                Assert.Equal(0, ps.ParticleCount);
+                Assert.True(before > 0);
+                break;
+        }
+    }
+
     [Fact]
     public void A_steady_rate_keeps_rate_times_lifetime_alive()
     {

@@ -112,6 +112,9 @@ public sealed class ParticleSystem : Component
 
     public bool IsStopped => !_playing && !_paused && _count == 0;
 
+    // Nothing to advance: the update sleeps out of the frame's pass until a call below changes that.
+    private bool Idle => _paused || (!_playing && _count == 0);
+
     public int ParticleCount => _count;
 
     /// <summary>Seconds into the current loop.</summary>
@@ -147,6 +150,7 @@ public sealed class ParticleSystem : Component
         foreach (var system in Targets(withChildren))
         {
             system._paused = system._playing || system._count > 0;
+            system.WakeIfBusy();
         }
     }
 
@@ -156,6 +160,7 @@ public sealed class ParticleSystem : Component
         foreach (var system in Targets(withChildren))
         {
             system._count = 0;
+            system.WakeIfBusy();
         }
     }
 
@@ -180,6 +185,7 @@ public sealed class ParticleSystem : Component
         {
             Spawn(0f, toWorld, gravity);
         }
+        WakeIfBusy();
     }
 
     /// <summary>Emitting or with particles alive; with children, true when any system under the object is.</summary>
@@ -212,8 +218,9 @@ public sealed class ParticleSystem : Component
 
     protected internal override void Update()
     {
-        if (_paused || (!_playing && _count == 0))
+        if (Idle)
         {
+            SleepUpdate();
             return;
         }
         float dt = (UseUnscaledTime ? Loop.Time.UnscaledDeltaTime : Loop.Time.DeltaTime) * SimulationSpeed;
@@ -225,6 +232,7 @@ public sealed class ParticleSystem : Component
         if (_paused)
         {
             _paused = false;
+            WakeIfBusy();
             return;
         }
         if (_playing)
@@ -237,6 +245,7 @@ public sealed class ParticleSystem : Component
         _delayLeft = StartDelay;
         _emitAccumulator = 0f;
         ResetBursts();
+        WakeIfBusy();
     }
 
     private void StopSelf(ParticleStopBehavior behavior)
@@ -248,6 +257,7 @@ public sealed class ParticleSystem : Component
         {
             _count = 0;
         }
+        WakeIfBusy();
     }
 
     private void SimulateSelf(float seconds, bool restart)
@@ -270,6 +280,16 @@ public sealed class ParticleSystem : Component
             left -= step;
         }
         _paused = _playing || _count > 0;
+        WakeIfBusy();
+    }
+
+    // Every change of the paused or playing state or the particle count goes through here.
+    private void WakeIfBusy()
+    {
+        if (!Idle)
+        {
+            WakeUpdate();
+        }
     }
 
     private void Advance(float dt)
