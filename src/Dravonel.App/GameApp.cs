@@ -31,7 +31,7 @@ public static class GameApp
         BootWarmUp.Start();
         if (!options.Headless)
         {
-            FontLocator.FindAhead();
+            RaylibWindowHost.PrepareAhead();
         }
         Application.DataPath = options.DataDir ?? Application.DefaultDataPath(ProductName);
         using var logFile = OpenLogFile();

@@ -31,12 +31,6 @@ public static class FontLocator
     /// <summary>A TTF/OTF path that exists, or null (logged) when none was found; looked for once a process.</summary>
     public static string? FindSystemFont() => SystemFont.Value;
 
-    /// <summary>
-    /// Starts looking on a worker thread: asking fontconfig starts a program, which the window's start
-    /// need not wait for while the window system opens.
-    /// </summary>
-    public static void FindAhead() => ThreadPool.QueueUserWorkItem(static _ => _ = SystemFont.Value);
-
     private static string? Find()
     {
         var path = AskFontconfig();

@@ -131,4 +131,61 @@ public sealed class FontTests
         var service = (IFontService)fonts;
         Assert.True(service.MeasureText("Привет", 32f).X > service.MeasureText("При", 32f).X);
     }
+    // Against Raylib's own loading, which the game no longer calls: only this comparison talks to it outside the backend.
+#pragma warning disable RS0030
+    [DisplayFact]
+    public unsafe void Atlases_baked_off_the_window_thread_make_the_same_font_as_loading_it_there()
+    {
+        Assert.True(RaylibHiddenWindow.TryOpen());
+        var path = FontLocator.FindSystemFont();
+        Assert.NotNull(path);
+        var data = File.ReadAllBytes(path);
+        var codepoints = FontCodepoints.All.ToArray();
+        foreach (var size in new[] { 24, 96 })
+        {
+            var bake = Task.Run(() => FontAtlasBake.Bake(data, size, codepoints)).GetAwaiter().GetResult();
+            Assert.NotNull(bake);
+            var baked = bake.Upload();
+            bake.Dispose();
+            Raylib_cs.Font loaded;
+            fixed (int* wanted = codepoints)
+            {
+                loaded = Raylib_cs.Raylib.LoadFontEx(path!, size, codepoints, codepoints.Length);
+            }
+            try
+            {
+                Assert.Equal((loaded.BaseSize, loaded.GlyphCount, loaded.GlyphPadding), (baked.BaseSize, baked.GlyphCount, baked.GlyphPadding));
+                Assert.Equal((loaded.Texture.Width, loaded.Texture.Height, loaded.Texture.Format), (baked.Texture.Width, baked.Texture.Height, baked.Texture.Format));
+                for (int i = 0; i < loaded.GlyphCount; i++)
+                {
+                    var (a, b) = (loaded.Glyphs[i], baked.Glyphs[i]);
+                    Assert.Equal((a.Value, a.OffsetX, a.OffsetY, a.AdvanceX, a.Image.Width, a.Image.Height), (b.Value, b.OffsetX, b.OffsetY, b.AdvanceX, b.Image.Width, b.Image.Height));
+                    Assert.Equal(loaded.Recs[i], baked.Recs[i]);
+                }
+                Assert.Equal(TexturePixels(loaded.Texture), TexturePixels(baked.Texture));
+            }
+            finally
+            {
+                Raylib_cs.Raylib.UnloadFont(loaded);
+                Raylib_cs.Raylib.UnloadFont(baked);
+            }
+        }
+    }
+
+    private static unsafe byte[] TexturePixels(Raylib_cs.Texture2D texture)
+    {
+        var image = Raylib_cs.Raylib.LoadImageFromTexture(texture);
+        try
+        {
+            var colors = Raylib_cs.Raylib.LoadImageColors(image);
+            var bytes = new ReadOnlySpan<byte>(colors, image.Width * image.Height * 4).ToArray();
+            Raylib_cs.Raylib.UnloadImageColors(colors);
+            return bytes;
+        }
+        finally
+        {
+            Raylib_cs.Raylib.UnloadImage(image);
+        }
+    }
 }
+#pragma warning restore RS0030

@@ -1,6 +1,8 @@
 using System.Numerics;
+using Dravonel.Engine.Hosting;
 using Dravonel.Engine.Logging;
 using Dravonel.Engine.Rendering;
+using Dravonel.Engine.Tasks;
 using Raylib_cs;
 using Rl = Raylib_cs.Raylib;
 
@@ -17,8 +19,29 @@ internal sealed unsafe class RaylibFontService : IFontService, IDisposable
 
     private static readonly int[] AtlasSizes = [24, 48, 96];
 
+    private static Lazy<FontBake?>? _bakedAhead;
+
     private readonly List<(Font Font, FontMetrics Metrics)> _atlases = new();
     private readonly bool _ownsFonts;
+
+    static RaylibFontService() => EngineStatics.AddReset(static () =>
+    {
+        if (Interlocked.Exchange(ref _bakedAhead, null) is { IsValueCreated: true } dropped)
+        {
+            dropped.Value?.Dispose();
+        }
+    });
+
+    /// <summary>
+    /// Starts finding the system font and rasterising its atlases on worker threads, so that opening
+    /// the window leaves only their upload to its thread; the next service made for the same file takes them.
+    /// </summary>
+    public static void BakeAhead()
+    {
+        // The level the window sets as well; set first so that nothing baked ahead prints below it.
+        Rl.SetTraceLogLevel(TraceLogLevel.Warning);
+        Volatile.Write(ref _bakedAhead, WorkAhead.Begin(static () => FontLocator.FindSystemFont() is { } path ? FontBake.Read(path, AtlasSizes) : null));
+    }
 
     public RaylibFontService(string? fontPath)
     {
@@ -60,14 +83,17 @@ internal sealed unsafe class RaylibFontService : IFontService, IDisposable
 
     private bool TryLoad(string path)
     {
-        var codepoints = FontCodepoints.All.ToArray();
-        var builtInTexture = Rl.GetFontDefault().Texture.Id;
-        foreach (var size in AtlasSizes)
+        using var bake = TakeBakedAhead(path) ?? FontBake.Read(path, AtlasSizes);
+        if (bake.Atlases is null)
         {
-            // Raylib answers unreadable font data with its built-in font, a missing file with an empty one.
-            var font = Rl.LoadFontEx(path, size, codepoints, codepoints.Length);
-            if (!Rl.IsFontValid(font) || font.GlyphCount <= 1 || font.Texture.Id == 0 || font.Texture.Id == builtInTexture)
+            return false;
+        }
+        foreach (var atlas in bake.Atlases)
+        {
+            var font = atlas.Upload();
+            if (!Rl.IsFontValid(font) || font.GlyphCount <= 1 || font.Texture.Id == 0)
             {
+                Rl.UnloadFont(font);
                 UnloadAll();
                 return false;
             }
@@ -75,6 +101,18 @@ internal sealed unsafe class RaylibFontService : IFontService, IDisposable
             _atlases.Add((font, BuildMetrics(font, 0f)));
         }
         return true;
+    }
+
+    /// <summary>The atlases baked ahead when they are of this file (waiting for them if under way); null otherwise.</summary>
+    private static FontBake? TakeBakedAhead(string path)
+    {
+        var baked = Interlocked.Exchange(ref _bakedAhead, null)?.Value;
+        if (baked is null || baked.Path == path)
+        {
+            return baked;
+        }
+        baked.Dispose();
+        return null;
     }
 
     private static FontMetrics BuildMetrics(Font font, float spacingPerSize)

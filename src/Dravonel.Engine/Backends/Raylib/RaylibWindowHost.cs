@@ -74,6 +74,12 @@ public sealed class RaylibWindowHost : IDisposable
         return X11Display.Problem(x);
     }
 
+    /// <summary>
+    /// Begins on worker threads what opening the window would otherwise do on its own thread: finding
+    /// the system font (fontconfig is a program to start) and rasterising its atlases. Call it first thing.
+    /// </summary>
+    public static void PrepareAhead() => RaylibFontService.BakeAhead();
+
     /// <summary>Opens the window; null (with the reason logged) when there is no display to open it on.</summary>
     public static RaylibWindowHost? Open(WindowOptions options)
     {
