@@ -36,12 +36,13 @@ internal sealed unsafe class RaylibFontService : IFontService, IDisposable
     /// Starts finding the system font and rasterising its atlases on worker threads, so that opening
     /// the window leaves only their upload to its thread; the next service made for the same file takes them.
     /// </summary>
-    public static void BakeAhead()
+    public static void BakeAhead() => Volatile.Write(ref _bakedAhead, WorkAhead.Begin(static () =>
     {
         // The level the window sets as well; set first so that nothing baked ahead prints below it.
+        // Set here, not by the caller: Raylib's library then loads on the worker too.
         Rl.SetTraceLogLevel(TraceLogLevel.Warning);
-        Volatile.Write(ref _bakedAhead, WorkAhead.Begin(static () => FontLocator.FindSystemFont() is { } path ? FontBake.Read(path, AtlasSizes) : null));
-    }
+        return FontLocator.FindSystemFont() is { } path ? FontBake.Read(path, AtlasSizes) : null;
+    }));
 
     public RaylibFontService(string? fontPath)
     {

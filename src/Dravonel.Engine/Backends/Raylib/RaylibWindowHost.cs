@@ -1,6 +1,7 @@
 using Dravonel.Engine.Hosting;
 using Dravonel.Engine.Logging;
 using Dravonel.Engine.Rendering;
+using Dravonel.Engine.Tasks;
 using Raylib_cs;
 using Rl = Raylib_cs.Raylib;
 
@@ -25,6 +26,10 @@ public sealed class RaylibWindowHost : IDisposable
 
     private RaylibWindowHost()
     {
+        // The sound device opens on a worker (a sound server may take its time to answer) while the
+        // fonts are uploaded and the runtime starts; none of them needs the others. Begun only now:
+        // what the sound system reports must not reach the window's start guard.
+        var audioOpening = WorkAhead.Begin(RaylibAudioBackend.TryOpen);
         // Escape belongs to the game (back/pause), not to closing the window.
         Rl.SetExitKey(KeyboardKey.Null);
         _fonts = new RaylibFontService(FontLocator.FindSystemFont());
@@ -33,7 +38,7 @@ public sealed class RaylibWindowHost : IDisposable
         Screen.SetSize(Rl.GetScreenWidth(), Rl.GetScreenHeight());
         Runtime = EngineRuntime.Start(_clock);
         Input.Input.Install(Runtime, _input);
-        _audio = RaylibAudioBackend.TryOpen();
+        _audio = audioOpening.Value;
         Audio.AudioBackend.Current = _audio ?? (Audio.IAudioBackend)new Audio.NullAudioBackend();
         Audio.AudioClip.ExternalDecoder = RaylibAudioBackend.Decode;
         _renderBackend = new RaylibRenderBackend();
