@@ -1,11 +1,18 @@
 using Dravonel.Engine.Hosting;
 using Dravonel.Engine.Loop;
+using Dravonel.Engine.Objects;
 
 namespace Dravonel.Engine.Navigation;
 
 /// <summary>The enabled agents of one running engine, moved in the frame's update phase.</summary>
 internal sealed class NavigationWorld
 {
+    // How many agents ahead an agent's memory is asked for, and (read from that agent once it is warm)
+    // its object and transform, which its step reads first.
+    private const int AgentsAhead = 8;
+    private const int OwnersAhead = 4;
+    private const int AgentLines = 3;
+
     private static NavigationWorld? _current;
 
     static NavigationWorld() => EngineStatics.AddReset(static () => _current = null);
@@ -42,6 +49,14 @@ internal sealed class NavigationWorld
     {
         for (int i = 0; i < _agents.Count; i++)
         {
+            if (i + AgentsAhead < _agents.Count)
+            {
+                CacheHints.Prefetch(_agents[i + AgentsAhead], AgentLines);
+            }
+            if (i + OwnersAhead < _agents.Count)
+            {
+                CacheHints.PrefetchOwner(_agents[i + OwnersAhead]);
+            }
             _agents[i].Step(dt);
         }
     }

@@ -60,6 +60,11 @@ public abstract partial class Component : EngineObject
     /// <summary>Enabled and on an active object.</summary>
     public bool IsActiveAndEnabled => _enabled && !IsDestroyed && _gameObject is { ActiveInHierarchy: true };
 
+    /// <summary>The object this component is attached to; null before it is attached, where <see cref="GameObject"/> throws.</summary>
+    internal GameObject? AttachedObject => _gameObject;
+
+    internal Transform? AttachedTransform => _transform;
+
     internal bool Awoken { get; set; }
     internal bool Started { get; set; }
     internal bool Running { get; set; }

@@ -15,9 +15,15 @@ public sealed class AIEyeSystem : SystemBase, IFixedSystem
 {
     private const float DegreesToRadians = 0.017453292f;
 
+    // How many eyes ahead the sight transform and the kinds list are asked for, and (read from them once
+    // they are warm) the sight's parent and the kinds themselves.
+    private const int EyesAhead = 8;
+    private const int PartsAhead = 4;
+
     private readonly float[] _cosines = new float[361];
     private readonly CandidateSet[] _sets = [new(), new(), new(), new()];
     private readonly SightMemo _sightMemo = new();
+    private readonly LookAheadOrder _order = new();
     private Filter _eyes = null!;
     private TargetTypeFilters _targets = null!;
     private Stash<AIEye> _eyeStash = null!;
@@ -59,9 +65,29 @@ public sealed class AIEyeSystem : SystemBase, IFixedSystem
     {
         _pass++;
         _sightMemo.Forget();
+        _order.Fill(_eyes);
+        var step = 0;
         foreach (var entity in _eyes)
         {
+            HintAhead(step++);
             See(ref _eyeStash.Get(entity));
+        }
+    }
+
+    private void HintAhead(int step)
+    {
+        if (_order.TryGet(step + EyesAhead, out var far) && _eyeStash.Has(far))
+        {
+            ref var eye = ref _eyeStash.Get(far);
+            CacheHints.Prefetch(eye.Eye, CacheHints.TransformLines);
+            CacheHints.Prefetch(eye.TargetTypes, 1);
+        }
+
+        if (_order.TryGet(step + PartsAhead, out var near) && _eyeStash.Has(near))
+        {
+            ref var eye = ref _eyeStash.Get(near);
+            CacheHints.Prefetch(eye.Eye?.Parent, CacheHints.TransformLines);
+            CacheHints.PrefetchItems(eye.TargetTypes);
         }
     }
 

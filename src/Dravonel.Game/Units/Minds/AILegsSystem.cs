@@ -3,6 +3,7 @@ using Dravonel.Ecs;
 using Dravonel.Ecs.Systems;
 using Dravonel.Engine.Mathx;
 using Dravonel.Engine.Navigation;
+using Dravonel.Engine.Objects;
 using Dravonel.Simulation;
 
 namespace Dravonel.Units;
@@ -16,7 +17,15 @@ public sealed class AILegsSystem : SystemBase, ISystem
     public const float DestinationSearchRange = 10f;
     public const float StillSpeed = 0.1f;
 
+    // How many walkers ahead an agent's memory is asked for, and (read from that agent once it is warm)
+    // its object and transform, which the active check walks.
+    private const int AgentsAhead = 8;
+    private const int OwnersAhead = 4;
+    private const int AgentLines = 3;
+
     private static readonly int RunHash = Engine.Rendering.Animation.Animator.StringToHash("Run");
+
+    private readonly LookAheadOrder _order = new();
 
     private Filter _walkers = null!;
     private Stash<AILegs> _legs = null!;
@@ -39,8 +48,11 @@ public sealed class AILegsSystem : SystemBase, ISystem
 
     public override void Update(float deltaTime)
     {
+        _order.Fill(_walkers);
+        var step = 0;
         foreach (var entity in _walkers)
         {
+            HintAhead(step++);
             if (_agents.Get(entity).agent is not { } agent || !agent || !agent.IsActiveAndEnabled)
             {
                 continue;
@@ -75,6 +87,19 @@ public sealed class AILegsSystem : SystemBase, ISystem
             {
                 ApplyNavAgentToTransform(ref _transforms.Get(entity), agent, turning, deltaTime);
             }
+        }
+    }
+
+    private void HintAhead(int step)
+    {
+        if (_order.TryGet(step + AgentsAhead, out var far) && _agents.Has(far))
+        {
+            CacheHints.Prefetch(_agents.Get(far).agent, AgentLines);
+        }
+
+        if (_order.TryGet(step + OwnersAhead, out var near) && _agents.Has(near))
+        {
+            CacheHints.PrefetchOwner(_agents.Get(near).agent);
         }
     }
 

@@ -17,6 +17,9 @@ public sealed class TurretRotateSystem : SystemBase, ISystem
 {
     private const float NearlyZero = 1e-5f;
 
+    // How many turrets ahead a pivot's memory is asked for.
+    private const int PivotsAhead = 6;
+
     private static readonly int FireHash = Animator.StringToHash("Fire");
 
     private Filter _turrets = null!;
@@ -34,6 +37,7 @@ public sealed class TurretRotateSystem : SystemBase, ISystem
     // tank made a level's turret work grow with turrets times tanks.
     private readonly TurretOwnerTable _ownerTanks = new();
     private readonly RestingPivotMemo _restingPivots = new();
+    private readonly LookAheadOrder _order = new();
 
     public override void SetUp()
     {
@@ -52,8 +56,15 @@ public sealed class TurretRotateSystem : SystemBase, ISystem
     public override void Update(float deltaTime)
     {
         MapOwnerTanks();
+        _order.Fill(_turrets);
+        var step = 0;
         foreach (var entity in _turrets)
         {
+            if (_order.TryGet(step++ + PivotsAhead, out var ahead) && _eyes.Has(ahead))
+            {
+                CacheHints.Prefetch(_eyes.Get(ahead).Eye, CacheHints.TransformLines);
+            }
+
             ref var turret = ref _turretStash.Get(entity);
             if (turret.active)
             {
