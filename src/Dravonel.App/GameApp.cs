@@ -29,6 +29,7 @@ public static class GameApp
         // First of all: the workers start on what they can do for the boot while the window and device open.
         LogWarmUp.Start();
         BootWarmUp.Start();
+        LoadTimeHooks.FindAhead(GameAssemblies);
         if (!options.Headless)
         {
             RaylibWindowHost.PrepareAhead();

@@ -1,7 +1,9 @@
 using Dravonel.Content.Cards;
 using Dravonel.Content.Chests;
 using Dravonel.Content.Hangar;
+using Dravonel.Content.Levels;
 using Dravonel.Content.Looks;
+using Dravonel.Content.Sdk;
 using Dravonel.Content.Shop;
 using Dravonel.Engine.Storage;
 using Dravonel.Engine.UI.Imaging;
@@ -22,7 +24,7 @@ public static class BootWarmUp
     /// <summary>One step a data file, in the order the boot reads (or writes) them, so that the first ones are ready first.</summary>
     public static IReadOnlyList<Action> Files { get; } =
     [
-        SettingsReader.PrepareReading,
+        () => SettingsReader.PrepareReading(SdkContent.SettingsPath),
         // The SDK's start saves the preferences once, before the catalogues are read.
         KeyValueStore.PrepareWriting,
         CardCatalogueReader.PrepareReading,
@@ -31,7 +33,7 @@ public static class BootWarmUp
         ChestCatalogueReader.PrepareReading,
         ShopCatalogueReader.PrepareReading,
         OfferCatalogueReader.PrepareReading,
-        UnitDefinitionReader.PrepareReading,
+        () => UnitDefinitionReader.PrepareReading(LevelCatalogueContent.UnitDefinitionsPath),
         LevelSettingsReader.PrepareReading,
     ];
 

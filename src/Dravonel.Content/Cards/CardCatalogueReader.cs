@@ -14,8 +14,13 @@ public static class CardCatalogueReader
 {
     public const string DefaultFile = "Cards/Cards.json";
 
-    /// <summary>Makes the file's reading metadata ahead of its read; safe on any thread.</summary>
-    public static void PrepareReading() => JsonMetadataWarmUp.Prepare(CardsJsonContext.Default.CardCatalogue);
+    /// <summary>Makes the file's reading metadata and reads the shipped file once, ahead of its read; safe on any thread.</summary>
+    public static void PrepareReading()
+    {
+        JsonMetadataWarmUp.Prepare(CardsJsonContext.Default.CardCatalogue, DefaultFile);
+        // The read checks each row's settings against its kind, and the table of kinds loads every card type.
+        _ = CardKinds.All;
+    }
 
     /// <summary>Throws <see cref="JsonException"/> for a file that is not a card catalogue.</summary>
     public static CardCatalogue Read(Stream stream, string file = DefaultFile)

@@ -14,8 +14,8 @@ public static class ChestCatalogueReader
 {
     public const string DefaultFile = "Chests/Chests.json";
 
-    /// <summary>Makes the file's reading metadata ahead of its read; safe on any thread.</summary>
-    public static void PrepareReading() => JsonMetadataWarmUp.Prepare(ChestsJsonContext.Default.ChestCatalogue);
+    /// <summary>Makes the file's reading metadata and reads the shipped file once, ahead of its read; safe on any thread.</summary>
+    public static void PrepareReading() => JsonMetadataWarmUp.Prepare(ChestsJsonContext.Default.ChestCatalogue, DefaultFile);
 
     /// <summary>Throws <see cref="JsonException"/> for a file that is not a chest catalogue.</summary>
     public static ChestCatalogue Read(Stream stream, string file = DefaultFile, Func<string, bool>? isCard = null)

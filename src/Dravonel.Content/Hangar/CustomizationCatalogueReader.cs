@@ -21,8 +21,8 @@ public static class CustomizationCatalogueReader
 
     private static readonly CustomizationType[] Types = [CustomizationType.Skin, CustomizationType.DroneDecal, CustomizationType.GarageDecal];
 
-    /// <summary>Makes the file's reading metadata ahead of its read; safe on any thread.</summary>
-    public static void PrepareReading() => JsonMetadataWarmUp.Prepare(CustomizationJsonContext.Default.CustomizationCatalogue);
+    /// <summary>Makes the file's reading metadata and reads the shipped file once, ahead of its read; safe on any thread.</summary>
+    public static void PrepareReading() => JsonMetadataWarmUp.Prepare(CustomizationJsonContext.Default.CustomizationCatalogue, DefaultFile);
 
     /// <summary>Throws <see cref="JsonException"/> for a file that is not a customization file.</summary>
     public static CustomizationCatalogue Read(Stream stream, string file = DefaultFile)

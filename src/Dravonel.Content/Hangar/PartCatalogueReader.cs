@@ -16,8 +16,8 @@ public static class PartCatalogueReader
     /// <summary>The rotors of the hangar's drone: a body with another number of fans leaves them where they are.</summary>
     public const int FanCount = 4;
 
-    /// <summary>Makes the file's reading metadata ahead of its read; safe on any thread.</summary>
-    public static void PrepareReading() => JsonMetadataWarmUp.Prepare(PartsJsonContext.Default.PartCatalogue);
+    /// <summary>Makes the file's reading metadata and reads the shipped file once, ahead of its read; safe on any thread.</summary>
+    public static void PrepareReading() => JsonMetadataWarmUp.Prepare(PartsJsonContext.Default.PartCatalogue, DefaultFile);
 
     /// <summary>Throws <see cref="JsonException"/> for a file that is not a parts file.</summary>
     public static PartCatalogue Read(Stream stream, string file = DefaultFile)

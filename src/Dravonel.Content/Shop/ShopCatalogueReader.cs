@@ -14,8 +14,8 @@ public static class ShopCatalogueReader
 {
     public const string DefaultFile = "Shop/Shop.json";
 
-    /// <summary>Makes the file's reading metadata ahead of its read; safe on any thread.</summary>
-    public static void PrepareReading() => JsonMetadataWarmUp.Prepare(ShopJsonContext.Default.ShopCatalogue);
+    /// <summary>Makes the file's reading metadata and reads the shipped file once, ahead of its read; safe on any thread.</summary>
+    public static void PrepareReading() => JsonMetadataWarmUp.Prepare(ShopJsonContext.Default.ShopCatalogue, DefaultFile);
 
     /// <summary>Throws <see cref="JsonException"/> for a file that is not a shop file.</summary>
     public static ShopCatalogue Read(Stream stream, string file = DefaultFile, Func<string, bool>? isChest = null)

@@ -1,9 +1,12 @@
+using Dravonel.Engine.Tasks;
+
 namespace Dravonel.Engine.Hosting;
 
 /// <summary>Process-level settings and notifications of the running game.</summary>
 public static class Application
 {
     private static int _targetFrameRate = -1;
+    private static Lazy<string> _version = VersionAhead();
 
     static Application() => EngineStatics.AddReset(Reset);
 
@@ -26,7 +29,15 @@ public static class Application
     public static string DataPath { get; set; } = ProcessTempDataPath();
 
     /// <summary>The installed game's version name, from the entry assembly; hosts and tests may set it.</summary>
-    public static string Version { get; set; } = DefaultVersion();
+    public static string Version
+    {
+        get => _version.Value;
+        set
+        {
+            ArgumentNullException.ThrowIfNull(value);
+            _version = new Lazy<string>(() => value);
+        }
+    }
 
     public static bool QuitRequested { get; private set; }
 
@@ -65,8 +76,11 @@ public static class Application
         FocusChanged = null;
         Quitting = null;
         DataPath = ProcessTempDataPath();
-        Version = DefaultVersion();
+        _version = VersionAhead();
     }
+
+    // The first read of an assembly's attributes in a process costs milliseconds: a worker does it while the boot goes on.
+    private static Lazy<string> VersionAhead() => WorkAhead.Begin(DefaultVersion);
 
     /// <summary>The entry assembly's version name, without the build's "+commit" suffix.</summary>
     public static string DefaultVersion()

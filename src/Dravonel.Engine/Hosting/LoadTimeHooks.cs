@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using System.Reflection;
 using System.Reflection.Metadata;
 using System.Reflection.Metadata.Ecma335;
@@ -9,8 +10,19 @@ namespace Dravonel.Engine.Hosting;
 [KeepsStaticState("what an assembly's code says never changes within a process; scanning it again at each phase and boot cost a walk over every method")]
 public static class LoadTimeHooks
 {
-    private static readonly Lock Gate = new();
-    private static readonly Dictionary<Assembly, Hook[]> HooksByAssembly = new();
+    private static readonly ConcurrentDictionary<Assembly, Lazy<Hook[]>> HooksByAssembly = new();
+
+    /// <summary>
+    /// Finds the hooks of the assemblies on worker threads, one an assembly, so that the phases find
+    /// them found (a phase that comes first waits for its assembly's scan, or scans it itself).
+    /// </summary>
+    public static void FindAhead(IEnumerable<Assembly> assemblies)
+    {
+        foreach (var assembly in assemblies)
+        {
+            ThreadPool.QueueUserWorkItem(static assembly => FindQuietly(assembly), assembly, preferLocal: false);
+        }
+    }
 
     public static void Run(LoadTimePhase phase, IEnumerable<Assembly> assemblies)
     {
@@ -41,15 +53,17 @@ public static class LoadTimeHooks
     }
 
     private static Hook[] HooksOf(Assembly assembly)
+        => HooksByAssembly.GetOrAdd(assembly, static assembly => new Lazy<Hook[]>(() => Scan(assembly), LazyThreadSafetyMode.ExecutionAndPublication)).Value;
+
+    private static void FindQuietly(Assembly assembly)
     {
-        lock (Gate)
+        try
         {
-            if (!HooksByAssembly.TryGetValue(assembly, out var hooks))
-            {
-                hooks = Scan(assembly);
-                HooksByAssembly.Add(assembly, hooks);
-            }
-            return hooks;
+            _ = HooksOf(assembly);
+        }
+        catch (Exception)
+        {
+            // Kept by the lazy scan: the phase that needs it meets the same fault on its own thread.
         }
     }
 

@@ -3,7 +3,7 @@ using System.Globalization;
 namespace Dravonel.Engine.Logging;
 
 /// <summary>
-/// Opens the console's writers and loads what a log line's time stamp is written with on a worker
+/// Opens the console's writers and loads what a log line's level and time stamp are written with on a worker
 /// thread, from the process's start: the first line on the console and in the file otherwise pays for
 /// both on the main thread. What is made is the same whoever makes it; the sinks are untouched.
 /// </summary>
@@ -20,6 +20,8 @@ public static class LogWarmUp
         {
             _ = Console.Out;
             _ = Console.Error;
+            // A line's level is written by name, and the first enum written by name loads its names.
+            _ = LogFormatter.Format(new LogEntry(LogLevel.Info, string.Empty));
             _ = new DateTime(2000, 1, 1, 0, 0, 0, DateTimeKind.Utc).ToString(FileLogSink.StampFormat, CultureInfo.InvariantCulture);
         }
         catch (Exception)

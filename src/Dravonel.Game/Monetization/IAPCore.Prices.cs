@@ -10,7 +10,9 @@ namespace Dravonel.Monetization;
 /// </summary>
 public sealed partial class IAPCore
 {
-    private static readonly Regex PriceNumber = new(@"\d+(?:[\.,\s ]\d+)*", RegexOptions.CultureInvariant);
+    // Made when the assembly is built: building it at start cost the boot a few milliseconds.
+    [GeneratedRegex(@"\d+(?:[\.,\s ]\d+)*", RegexOptions.CultureInvariant)]
+    private static partial Regex PriceNumber();
 
     /// <summary>A price text the store has filled: neither empty nor "-".</summary>
     public static bool IsPriceReady(string? price) => !string.IsNullOrEmpty(price) && price != "-";
@@ -73,7 +75,7 @@ public sealed partial class IAPCore
         {
             return null;
         }
-        var match = PriceNumber.Match(priceString);
+        var match = PriceNumber().Match(priceString);
         if (!match.Success)
         {
             return null;

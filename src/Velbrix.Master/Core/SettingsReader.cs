@@ -10,8 +10,8 @@ namespace Velbrix.Master;
 /// </summary>
 public static class SettingsReader
 {
-    /// <summary>Makes the file's reading metadata ahead of its read; safe on any thread.</summary>
-    public static void PrepareReading() => JsonMetadataWarmUp.Prepare(SettingsJsonContext.Default.Settings);
+    /// <summary>Makes the file's reading metadata and reads the shipped file once, ahead of its read; safe on any thread.</summary>
+    public static void PrepareReading(string file) => JsonMetadataWarmUp.Prepare(SettingsJsonContext.Default.Settings, file);
 
     public static Settings Read(Stream stream, string file)
     {

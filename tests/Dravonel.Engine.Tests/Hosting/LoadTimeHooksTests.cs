@@ -6,11 +6,17 @@ public sealed class LoadTimeHooksTests
 {
     private static readonly List<string> Ran = new();
 
-    [Fact]
-    public void A_phase_runs_its_static_parameterless_hooks_by_order_then_name_past_one_that_throws()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_phase_runs_its_static_parameterless_hooks_by_order_then_name_past_one_that_throws(bool foundAhead)
     {
         lock (Ran)
         {
+            if (foundAhead)
+            {
+                LoadTimeHooks.FindAhead([typeof(LoadTimeHooksTests).Assembly]);
+            }
             Ran.Clear();
             LoadTimeHooks.Run(LoadTimePhase.BeforeFirstScene, [typeof(LoadTimeHooksTests).Assembly]);
             Assert.Equal(["early", "nested b", "throws", "plain"], Ran);

@@ -20,8 +20,8 @@ public static class OfferCatalogueReader
     public const int MaxChestCount = 100;
     public const int MaxSalePercent = 1000;
 
-    /// <summary>Makes the file's reading metadata ahead of its read; safe on any thread.</summary>
-    public static void PrepareReading() => JsonMetadataWarmUp.Prepare(OfferJsonContext.Default.OfferCatalogue);
+    /// <summary>Makes the file's reading metadata and reads the shipped file once, ahead of its read; safe on any thread.</summary>
+    public static void PrepareReading() => JsonMetadataWarmUp.Prepare(OfferJsonContext.Default.OfferCatalogue, DefaultFile);
 
     /// <summary>Throws <see cref="JsonException"/> for a file that is not an offers file.</summary>
     public static OfferCatalogue Read(Stream stream, string file = DefaultFile, Func<string, bool>? isChest = null, Func<string, bool>? isProduct = null)

@@ -19,8 +19,8 @@ public static class LevelSettingsReader
 
     private const string DefaultFile = "Levels/LevelSettings.json";
 
-    /// <summary>Makes the file's reading metadata ahead of its read; safe on any thread.</summary>
-    public static void PrepareReading() => JsonMetadataWarmUp.Prepare(LevelCatalogueJsonContext.Default.LevelSettings);
+    /// <summary>Makes the file's reading metadata and reads the shipped file once, ahead of its read; safe on any thread.</summary>
+    public static void PrepareReading() => JsonMetadataWarmUp.Prepare(LevelCatalogueJsonContext.Default.LevelSettings, DefaultFile);
 
     /// <summary>Throws <see cref="JsonException"/> for a file that is not a level catalogue.</summary>
     public static LevelSettings Read(Stream stream, Func<string, UnitDefinition?> findUnit, string file = DefaultFile)

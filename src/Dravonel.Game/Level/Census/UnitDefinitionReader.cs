@@ -10,8 +10,8 @@ namespace Dravonel.Level;
 /// </summary>
 public static class UnitDefinitionReader
 {
-    /// <summary>Makes the file's reading metadata ahead of its read; safe on any thread.</summary>
-    public static void PrepareReading() => JsonMetadataWarmUp.Prepare(LevelCatalogueJsonContext.Default.UnitDefinitionCatalog);
+    /// <summary>Makes the file's reading metadata and reads the shipped file once, ahead of its read; safe on any thread.</summary>
+    public static void PrepareReading(string file) => JsonMetadataWarmUp.Prepare(LevelCatalogueJsonContext.Default.UnitDefinitionCatalog, file);
 
     /// <summary>Throws <see cref="JsonException"/> for a file that is not a unit type list.</summary>
     public static UnitDefinitionCatalog Read(Stream stream)
