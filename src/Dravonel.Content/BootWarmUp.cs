@@ -24,6 +24,8 @@ public static class BootWarmUp
     /// <summary>One step a data file, in the order the boot reads (or writes) them, so that the first ones are ready first.</summary>
     public static IReadOnlyList<Action> Files { get; } =
     [
+        // The SDK's start and the profile read the preferences first of all.
+        KeyValueStore.PrepareReading,
         () => SettingsReader.PrepareReading(SdkContent.SettingsPath),
         // The SDK's start saves the preferences once, before the catalogues are read.
         KeyValueStore.PrepareWriting,

@@ -16,7 +16,9 @@ public static class EngineStatics
     public const int EngineTeardownOrder = -1000;
 
     private static readonly Lock Gate = new();
-    private static readonly List<(int Order, Action Stop)> Teardowns = new();
+    // Side by side rather than as pairs: a list of value pairs has its generic code compiled at start, on the boot's first line.
+    private static readonly List<Action> TeardownStops = new();
+    private static readonly List<int> TeardownOrders = new();
     private static readonly List<Action> Resets = new();
 
     /// <summary>
@@ -29,9 +31,10 @@ public static class EngineStatics
     {
         lock (Gate)
         {
-            if (!Teardowns.Exists(entry => entry.Stop == teardown))
+            if (!TeardownStops.Contains(teardown))
             {
-                Teardowns.Add((order, teardown));
+                TeardownStops.Add(teardown);
+                TeardownOrders.Add(order);
             }
         }
     }
@@ -56,7 +59,7 @@ public static class EngineStatics
         Action[] teardowns;
         lock (Gate)
         {
-            teardowns = Teardowns.OrderBy(entry => entry.Order).Select(entry => entry.Stop).ToArray();
+            teardowns = TeardownsInOrder();
         }
         foreach (var teardown in teardowns)
         {
@@ -79,8 +82,29 @@ public static class EngineStatics
     {
         lock (Gate)
         {
-            return Teardowns.Select(entry => entry.Stop).Concat(Resets).Any(action => IsOwnedBy(action, owner));
+            return TeardownStops.Concat(Resets).Any(action => IsOwnedBy(action, owner));
         }
+    }
+
+    // By order, and equal orders in the order they were added (an insertion sort keeps them so).
+    private static Action[] TeardownsInOrder()
+    {
+        var stops = TeardownStops.ToArray();
+        var orders = TeardownOrders.ToArray();
+        for (int i = 1; i < stops.Length; i++)
+        {
+            var stop = stops[i];
+            var order = orders[i];
+            var j = i - 1;
+            for (; j >= 0 && orders[j] > order; j--)
+            {
+                stops[j + 1] = stops[j];
+                orders[j + 1] = orders[j];
+            }
+            stops[j + 1] = stop;
+            orders[j + 1] = order;
+        }
+        return stops;
     }
 
     private static bool IsOwnedBy(Action action, Type owner)

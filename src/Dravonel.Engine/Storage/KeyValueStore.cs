@@ -73,6 +73,10 @@ public sealed class KeyValueStore
     /// <summary>Makes the file's writing metadata ahead of the first save, on a worker at start.</summary>
     public static void PrepareWriting() => JsonMetadataWarmUp.Prepare(StorageJsonContext.Default.KeyValueDocument);
 
+    /// <summary>Reads a sample of the file's form ahead of the first load, on a worker at start; no file is touched.</summary>
+    public static void PrepareReading()
+        => StoredFile.PrepareReading("""{"version":1,"ints":{"a":1},"floats":{"b":0.5,"c":"NaN"},"strings":{"d":"e"}}"""u8, KeyValueDocumentReader.Read);
+
     public static KeyValueStore OpenInFolder(string folder) => new(Path.Combine(folder, FileName));
 
     /// <summary>A store that never touches the disk; for tests.</summary>

@@ -72,6 +72,20 @@ internal static class StoredFile
         return document;
     }
 
+    /// <summary>
+    /// Parses <paramref name="sample"/> (a document with nothing to report) and reads it with
+    /// <paramref name="readDocument"/>, dropping the result: a worker at start compiles and loads what the
+    /// first real read runs. Touches no file and logs nothing.
+    /// </summary>
+    public static void PrepareReading<T>(ReadOnlySpan<byte> sample, Func<JsonElement, StoredFileProblems, T> readDocument)
+    {
+        var problems = new StoredFileProblems("(reading ahead)", "(a sample)");
+        if (TryParse(sample, problems, out var root))
+        {
+            _ = readDocument(root, problems);
+        }
+    }
+
     /// <summary>False (with a logged error) when the file could not be written; the old file is then whole.</summary>
     public static bool Write<T>(string path, T document, JsonTypeInfo<T> typeInfo, string storeName)
     {
@@ -103,9 +117,9 @@ internal static class StoredFile
         }
     }
 
-    private static bool TryParse(byte[] bytes, StoredFileProblems problems, out JsonElement root)
+    private static bool TryParse(ReadOnlySpan<byte> bytes, StoredFileProblems problems, out JsonElement root)
     {
-        var json = bytes.AsSpan();
+        var json = bytes;
         var bom = Encoding.UTF8.Preamble;
         if (json.StartsWith(bom))
         {

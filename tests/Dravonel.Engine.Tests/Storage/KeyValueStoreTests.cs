@@ -57,6 +57,14 @@ public class KeyValueStoreTests : IDisposable
         Assert.Empty(_log.Entries);
     }
 
+    // The sample read ahead at every start must stay one the reader takes whole, or each start would log its drops.
+    [Fact]
+    public void Reading_ahead_at_start_has_nothing_to_report()
+    {
+        KeyValueStore.PrepareReading();
+        Assert.Empty(_log.Entries);
+    }
+
     // Each file holds Level 12 somewhere unless it is broken as a whole; "Coins" is the entry that does not fit.
     [Theory]
     [InlineData("{ not json", false, true, LogLevel.Error, "not JSON")]

@@ -39,6 +39,10 @@ public sealed class SpriteAtlas
     /// apart; the sprites keep the order they were given in.
     /// </summary>
     public static SpriteAtlas Pack(string name, IReadOnlyList<SpriteSource> sources, int padding = 2, int maxWidth = 1024)
+        => FromPage(name, Compose(sources, padding, maxWidth));
+
+    /// <summary>The page <see cref="Pack"/> makes, without its texture; safe on any thread.</summary>
+    public static AtlasPage Compose(IReadOnlyList<SpriteSource> sources, int padding = 2, int maxWidth = 1024)
     {
         var order = new int[sources.Count];
         for (int i = 0; i < order.Length; i++)
@@ -68,13 +72,22 @@ public sealed class SpriteAtlas
         }
         var height = y + rowHeight + padding;
         var page = new PixelImage(NextPowerOfTwo(width), NextPowerOfTwo(height));
-        var texture = new UiTexture(page, name);
-        var sprites = new List<Sprite>(sources.Count);
         for (int i = 0; i < sources.Count; i++)
         {
-            var source = sources[i];
-            page.Blit(source.Image, (int)places[i].X, (int)places[i].Y);
-            var rect = new UiRect(places[i].X, places[i].Y, source.Image.Width, source.Image.Height);
+            page.Blit(sources[i].Image, (int)places[i].X, (int)places[i].Y);
+        }
+        return new AtlasPage(page, sources, places);
+    }
+
+    /// <summary>The atlas of a composed page: its texture and a sprite a picture, in the order they were given.</summary>
+    public static SpriteAtlas FromPage(string name, AtlasPage page)
+    {
+        var texture = new UiTexture(page.Pixels, name);
+        var sprites = new List<Sprite>(page.Sources.Count);
+        for (int i = 0; i < page.Sources.Count; i++)
+        {
+            var source = page.Sources[i];
+            var rect = new UiRect(page.Places[i].X, page.Places[i].Y, source.Image.Width, source.Image.Height);
             sprites.Add(new Sprite(texture, rect, source.Name, border: source.Border));
         }
         texture.Apply();

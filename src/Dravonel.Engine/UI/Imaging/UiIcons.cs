@@ -31,17 +31,17 @@ public static class UiIcons
     public const string Panel = "panel";
     public const string PanelOutline = "panel_outline";
 
-    private static Lazy<IReadOnlyList<SpriteSource>>? _drawnAhead;
+    private static Lazy<AtlasPage>? _drawnAhead;
 
     static UiIcons() => EngineStatics.AddReset(static () => Volatile.Write(ref _drawnAhead, null));
 
-    /// <summary>Starts drawing the pictures on a worker thread; the atlas's first use packs them.</summary>
-    public static void DrawAhead() => Volatile.Write(ref _drawnAhead, WorkAhead.Begin(AllSources));
+    /// <summary>Starts drawing the pictures and packing their page on a worker thread; the atlas's first use makes its texture.</summary>
+    public static void DrawAhead() => Volatile.Write(ref _drawnAhead, WorkAhead.Begin(static () => SpriteAtlas.Compose(AllSources())));
 
     /// <summary>Draws every picture (or takes those drawn ahead), packs the atlas and registers it; it becomes the default atlas.</summary>
     public static SpriteAtlas CreateAndRegister()
     {
-        var icons = SpriteAtlas.Pack(AtlasName, Interlocked.Exchange(ref _drawnAhead, null)?.Value ?? AllSources());
+        var icons = SpriteAtlas.FromPage(AtlasName, Interlocked.Exchange(ref _drawnAhead, null)?.Value ?? SpriteAtlas.Compose(AllSources()));
         SpriteAtlases.Register(icons);
         SpriteAtlases.DefaultAtlasName ??= AtlasName;
         return icons;
