@@ -86,6 +86,46 @@ public class CustomizationCatalogueReaderTests : IDisposable
         Assert.Contains(items, item => item.pack?.availableTextures is { Length: > 0 });
     }
 
+    // The icon shows the first colour of a colour pack, else the skin's own colour or pattern, or the
+    // original look; drawn ahead at start it must be the very one the item's own pack would draw.
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_skin_icon_shows_its_colour_packs_first_colour_else_its_own_look(bool drawnAhead)
+    {
+        using var file = File.OpenRead(Path.Combine(AppContext.BaseDirectory, "Content", CustomizationCatalogueReader.DefaultFile));
+        var catalogue = CustomizationCatalogueReader.Read(file);
+        // Recoloured after the start drew the shipped colours: the build must not take those icons.
+        var recoloured = new Dravonel.Engine.Rendering.Color(0.1f, 0.9f, 0.2f);
+        var plain = catalogue.items.First(row => row!.skinColor is not null && row.pack is null && row.pattern is null)!;
+        var packed = catalogue.items.First(row => row!.pack?.kind == PackKind.Color)!;
+        plain.skinColor = recoloured;
+        packed.skinColor = recoloured;
+        if (drawnAhead)
+        {
+            BootWarmUp.Start();
+        }
+        var items = CustomizationCatalogueReader.Build(catalogue);
+
+        var skins = 0;
+        for (int i = 0; i < items.Length; i++)
+        {
+            var row = catalogue.items[i]!;
+            if (row.typeOfCustomization != CustomizationType.Skin)
+            {
+                continue;
+            }
+            skins++;
+            var pattern = row.pattern is { } drawn ? CustomizationArt.DrawPattern(drawn.style, drawn.colors) : null;
+            var shown = items[i].IsPack(PackKind.Color) ? items[i].pack!.availableColors![0] : items[i].skinColor;
+            var original = row.productType == CustomizationProductType.Default && pattern is null && row.skinColor is null;
+            var expected = CustomizationArt.DrawSkinIcon(pattern, shown, row.useShine, original);
+            Assert.True(expected.Pixels.AsSpan().SequenceEqual(items[i].icon!.Texture.Image.Pixels), row.customizationId);
+        }
+        Assert.True(skins > 3);
+        Assert.NotEqual(recoloured, items[catalogue.items.IndexOf(packed)].pack!.availableColors![0]);
+    }
+
     [Fact]
     public void Pictures_drawn_ahead_at_start_are_the_ones_an_item_would_draw_and_a_changed_item_draws_its_own()
     {

@@ -61,7 +61,8 @@ internal static class CustomizationArtAhead
         }
     }
 
-    // Everything CustomizationItemArt.Draw reads from the row, exactly.
+    // Everything CustomizationItemArt.Draw reads from the row, exactly, but for the colour and look of a
+    // skin's icon, which the build compares with its own (CustomizationSkinIcon.For).
     private static string KeyOf(CustomizationRow row)
     {
         var key = new StringBuilder(row.customizationId).Append('|').Append((int)row.typeOfCustomization).Append('|').Append(row.useShine);

@@ -62,7 +62,6 @@ public static class CustomizationCatalogueReader
             iapPriceFallback = row.iapPriceFallback,
             useShine = row.useShine,
         };
-        var original = row.productType == CustomizationProductType.Default;
         if (row.typeOfCustomization == CustomizationType.Skin)
         {
             var pattern = art.Pattern;
@@ -74,7 +73,9 @@ public static class CustomizationCatalogueReader
             data.skinColor = row.skinColor ?? Color.White;
             data.pack = BuildPack(row, art);
             var first = data.IsPack(PackKind.Color) ? data.pack!.availableColors![0] : data.skinColor;
-            data.icon = CustomizationArt.ToSprite(CustomizationArt.DrawSkinIcon(pattern, first, row.useShine, original && pattern is null && row.skinColor is null), row.customizationId);
+            var original = CustomizationItemArt.ShowsOriginal(row, pattern);
+            var icon = art.SkinIcon?.For(first, original) ?? CustomizationArt.DrawSkinIcon(pattern, first, row.useShine, original);
+            data.icon = CustomizationArt.ToSprite(icon, row.customizationId);
             return data;
         }
         data.decalTexture = CustomizationArt.ToTexture(art.Decal!, row.customizationId + " decal", repeat: false);
