@@ -26,14 +26,11 @@ public static class GameApp
     public static int Run(AppOptions options)
     {
         EngineStatics.Reset();
-        // First of all: the workers start on what they can do for the boot while the window and device open.
-        LogWarmUp.Start();
-        BootWarmUp.Start();
-        LoadTimeHooks.FindAhead(GameAssemblies);
         if (!options.Headless)
         {
             RaylibWindowHost.PrepareAhead();
         }
+        StartWorkAhead();
         Application.DataPath = options.DataDir ?? Application.DefaultDataPath(ProductName);
         using var logFile = OpenLogFile();
         Log.Info($"[App] data folder: {Application.DataPath}");
@@ -81,6 +78,34 @@ public static class GameApp
         var screenshotSaved = window.Run(options.QuitAfterSeconds, options.ScreenshotPath);
         // Scripted runs check the screenshot; one that was not written must fail the run.
         return screenshotSaved || Application.ExitCode != 0 ? Application.ExitCode : 1;
+    }
+
+    /// <summary>
+    /// First of all: the workers start on what they can do for the boot while the window and device open.
+    /// A thread of its own hands them their work, so the main thread pays neither for the worker pool's
+    /// start nor for each piece handed over. Each piece's user waits for it, or does it itself if it has
+    /// not been handed over yet: none of it is needed for the game to be right, only to be quick.
+    /// </summary>
+    private static void StartWorkAhead()
+    {
+        var starter = new Thread(static () =>
+        {
+            try
+            {
+                LogWarmUp.Start();
+                BootWarmUp.Start();
+                LoadTimeHooks.FindAhead(GameAssemblies);
+            }
+            catch (Exception)
+            {
+                // Whatever did not start is done where it is used, and fails there if it must.
+            }
+        })
+        {
+            IsBackground = true,
+            Name = "Work ahead",
+        };
+        starter.Start();
     }
 
     /// <summary>Opens the window with the multisampling of the player's saved quality level; none without a display.</summary>

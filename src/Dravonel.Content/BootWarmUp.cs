@@ -8,6 +8,7 @@ using Dravonel.Content.Shop;
 using Dravonel.Engine.Storage;
 using Dravonel.Engine.UI.Imaging;
 using Dravonel.Level;
+using Dravonel.Platform.Analytics;
 using Velbrix.Master;
 
 namespace Dravonel.Content;
@@ -27,6 +28,8 @@ public static class BootWarmUp
         // The SDK's start and the profile read the preferences first of all.
         KeyValueStore.PrepareReading,
         () => SettingsReader.PrepareReading(SdkContent.SettingsPath),
+        // Its analytics services then write their first reports.
+        JsonLinesFile.PrepareWriting,
         // The SDK's start saves the preferences once, before the catalogues are read.
         KeyValueStore.PrepareWriting,
         CardCatalogueReader.PrepareReading,

@@ -3,6 +3,9 @@ namespace Dravonel.Engine.Content;
 /// <summary>Turns a relative content path into a full path that is certain to lie inside the content folder.</summary>
 internal static class ContentPaths
 {
+    // What a file system entry's attributes read as when there is no entry.
+    private const FileAttributes NoEntry = (FileAttributes)(-1);
+
     /// <summary>The full path, or none with the reason when the path is rooted, climbs with "..", or ends up outside.</summary>
     public static string? Resolve(string root, string relativePath, out string? problem)
     {
@@ -52,23 +55,31 @@ internal static class ContentPaths
         path.StartsWith(fullRoot + Path.DirectorySeparatorChar, StringComparison.Ordinal);
 
     // Each folder and the file on the way down may be a link; wherever it points must be inside too.
+    // One look at each entry without following it tells a link from a plain entry (the boot registers a
+    // hundred files, most of them plain, and each check used to ask the disk four times an entry).
     private static bool LeavesThroughLink(string fullRoot, string full)
     {
-        var realRoot = Path.TrimEndingDirectorySeparator(
-            new DirectoryInfo(fullRoot).ResolveLinkTarget(returnFinalTarget: true)?.FullName ?? fullRoot);
+        string? realRoot = null;
         var current = fullRoot;
         foreach (var part in Path.GetRelativePath(fullRoot, full).Split(Path.DirectorySeparatorChar))
         {
             current = Path.Combine(current, part);
-            FileSystemInfo info = Directory.Exists(current) ? new DirectoryInfo(current) : new FileInfo(current);
-            if (!info.Exists)
+            var attributes = new FileInfo(current).Attributes;
+            if (attributes == NoEntry)
             {
                 return false;
             }
+            if ((attributes & FileAttributes.ReparsePoint) == 0)
+            {
+                continue;
+            }
+            FileSystemInfo info = Directory.Exists(current) ? new DirectoryInfo(current) : new FileInfo(current);
             if (info.LinkTarget is null)
             {
                 continue;
             }
+            realRoot ??= Path.TrimEndingDirectorySeparator(
+                new DirectoryInfo(fullRoot).ResolveLinkTarget(returnFinalTarget: true)?.FullName ?? fullRoot);
             var target = info.ResolveLinkTarget(returnFinalTarget: true);
             var targetPath = target is null ? string.Empty : Path.GetFullPath(target.FullName);
             if (!IsInside(fullRoot, targetPath) && !IsInside(realRoot, targetPath))

@@ -50,6 +50,10 @@ public sealed class JsonLinesFile
         }
     }
 
+    /// <summary>Formats a line with a field of each kind in memory, ahead of the first report; safe on any thread, writes nothing.</summary>
+    public static void PrepareWriting()
+        => _ = Format("prepare", "prepare", [new("flag", true), new("count", 1), new("amount", 0.5), new("price", 1m), new("text", "a"), new("none", null)]);
+
     public static string Format(string kind, string name, IEnumerable<KeyValuePair<string, object?>>? fields)
     {
         using var buffer = new MemoryStream();
