@@ -25,9 +25,10 @@ internal sealed class OffScreenMarkerLayer : Graphic
         }
 
         var markers = indicator.Markers;
-        var sprite = indicator.MarkerSprite ?? UiIcons.Get(UiIcons.Play);
+        var look = new MarkerLook(indicator.MarkerSprite ?? UiIcons.Get(UiIcons.Play), builder.GroupAlpha);
         var markerRect = Centred(indicator.MarkerSize);
         var backingRect = indicator.BackingWidth > 0f ? Centred(indicator.MarkerSize + new Vector2(indicator.BackingWidth * 2f)) : default;
+        var backingColor = look.Faded(indicator.BackingColor);
         // A marker element anchored at the middle of the parent sits at the parent's middle plus its offset.
         var centre = parent.LaidOutRect.PointAt(new Vector2(0.5f, 0.5f));
         var parentToWorld = parent.LaidOutMatrix;
@@ -41,32 +42,40 @@ internal sealed class OffScreenMarkerLayer : Graphic
             builder.SetLocalToWorld(localMatrix * parentToWorld);
             if (backingRect.Width > 0f)
             {
-                Draw(builder, backingRect, sprite, indicator.BackingColor);
+                look.Draw(builder, backingRect, backingColor);
             }
 
-            Draw(builder, markerRect, sprite, marker.Color);
+            look.Draw(builder, markerRect, look.Faded(marker.Color));
         }
     }
 
     // A rect around the pivot at the middle, as an element of that size lays out.
     private static UiRect Centred(Vector2 size) => new(-0.5f * size.X, -0.5f * size.Y, size.X, size.Y);
 
-    // As a plain image with this sprite draws (sliced when the sprite has a border).
-    private static void Draw(UiMeshBuilder builder, UiRect rect, Sprite sprite, Color color)
+    // The sprite's part of every marker, read once a pass rather than twice a marker: its uv rect is worked out on each read.
+    private readonly struct MarkerLook(Sprite sprite, float groupAlpha)
     {
-        if (rect.Width <= 0f || rect.Height <= 0f)
-        {
-            return;
-        }
+        private readonly bool _sliced = sprite.HasBorder;
+        private readonly UiRect _uv = sprite.HasBorder ? default : sprite.UvRect;
 
-        color = color with { A = color.A * builder.GroupAlpha };
-        if (sprite.HasBorder)
+        public Color Faded(Color color) => color with { A = color.A * groupAlpha };
+
+        // As a plain image with this sprite draws (sliced when the sprite has a border).
+        public void Draw(UiMeshBuilder builder, UiRect rect, Color color)
         {
-            ImageGeometry.Sliced(builder, rect, sprite, color, fillCenter: true);
-        }
-        else
-        {
-            builder.Rect(rect, sprite.UvRect, color, sprite.Texture);
+            if (rect.Width <= 0f || rect.Height <= 0f)
+            {
+                return;
+            }
+
+            if (_sliced)
+            {
+                ImageGeometry.Sliced(builder, rect, sprite, color, fillCenter: true);
+            }
+            else
+            {
+                builder.Rect(rect, _uv, color, sprite.Texture);
+            }
         }
     }
 }
