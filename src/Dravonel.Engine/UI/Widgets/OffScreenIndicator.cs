@@ -83,19 +83,22 @@ public sealed class OffScreenIndicator : Component
         var camera = Camera ?? UiCamera.Main;
         if (Drawing && camera is not null && _rect is not null)
         {
-            var targets = OffScreenTarget.Active;
+            // Placing markers enables and disables no target.
+            var targets = OffScreenTarget.ActiveNow;
             // Grown when targets appear, not while they move, so a steady frame builds nothing.
-            EnsureRoom(targets.Count);
+            EnsureRoom(targets.Length);
             // Read once: the markers leave this element and the camera where they were.
             var area = _rect.Rect;
             var toLocal = new ScreenToLocal(area, _rect.LocalToWorldMatrix, _rect.RootCanvas);
-            CameraProjector? main = ReferenceEquals(camera, MainCameraProjection.Instance) && Rendering.Camera.Main is { } mainCamera ? mainCamera.Projector : null;
+            var mainCamera = ReferenceEquals(camera, MainCameraProjection.Instance) ? Rendering.Camera.Main : null;
+            var throughMain = mainCamera is not null;
+            var projector = throughMain ? mainCamera!.Projector : default;
 
-            for (var i = 0; i < targets.Count; i++)
+            for (var i = 0; i < targets.Length; i++)
             {
                 var target = targets[i];
                 var aim = target.AimPoint;
-                var screen = main is { } projector ? MainCameraProjection.ToUiScreen(projector, aim) : camera.WorldToScreenPoint(aim);
+                var screen = throughMain ? MainCameraProjection.ToUiScreen(projector, aim) : camera.WorldToScreenPoint(aim);
                 if (!toLocal.Map(new Vector2(screen.X, screen.Y), out var local))
                 {
                     continue;

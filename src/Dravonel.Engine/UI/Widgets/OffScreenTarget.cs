@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Dravonel.Engine.Hosting;
 using Dravonel.Engine.Objects;
 using Dravonel.Engine.Rendering;
@@ -30,6 +31,9 @@ public sealed class OffScreenTarget : Component
 
     /// <summary>Every enabled target on an active object, in the order they were enabled.</summary>
     public static IReadOnlyList<OffScreenTarget> Active => Registered;
+
+    /// <summary>As <see cref="Active"/>, read without a call per target; good until a target is enabled or disabled.</summary>
+    internal static ReadOnlySpan<OffScreenTarget> ActiveNow => CollectionsMarshal.AsSpan(Registered);
 
     protected internal override void OnEnable() => Registered.Add(this);
 
