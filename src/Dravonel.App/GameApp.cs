@@ -7,6 +7,7 @@ using Dravonel.Engine.Hosting;
 using Dravonel.Engine.Logging;
 using Dravonel.Engine.Rendering;
 using Dravonel.Engine.Storage;
+using Dravonel.Engine.Tasks;
 using Dravonel.Services;
 using Dravonel.UI;
 
@@ -93,6 +94,7 @@ public static class GameApp
             try
             {
                 LogWarmUp.Start();
+                RuntimeCodeWarmUp.Start();
                 BootWarmUp.Start();
                 LoadTimeHooks.FindAhead(GameAssemblies);
             }

@@ -28,15 +28,7 @@ public static class GameContent
     public const string FirstScene = BootScene.Name;
 
     /// <summary>Every scene by name and build index; add a new scene's definition here.</summary>
-    public static IReadOnlyList<SceneDefinition> Scenes { get; } = new[]
-    {
-        BootScene.Definition,
-        MenuScene.Definition,
-        CaseScene.Definition,
-        UiDemoScene.Definition,
-        ScreenKitScene.Definition,
-        RenderDemoScene.Definition,
-    }.Concat(LevelBook.Scenes()).ToArray();
+    public static IReadOnlyList<SceneDefinition> Scenes { get; } = ListScenes();
 
     /// <summary>Data files and shared assets in the content catalogue, by key and label.</summary>
     public static void RegisterContent(ContentCatalog catalog)
@@ -62,6 +54,23 @@ public static class GameContent
         MenuTutorials.Register(catalog);
         SdkContent.Register(catalog);
         catalog.AddAsset("cards/drop-animation", () => new CardDropAnimatorConfig { Name = "Card drop animation" }, GameplayPreloader.Label);
+    }
+
+    // Filled through a list: a query's array builder is generic code the ahead-of-time image lacks,
+    // compiled on the main thread at start.
+    private static SceneDefinition[] ListScenes()
+    {
+        var scenes = new List<SceneDefinition>
+        {
+            BootScene.Definition,
+            MenuScene.Definition,
+            CaseScene.Definition,
+            UiDemoScene.Definition,
+            ScreenKitScene.Definition,
+            RenderDemoScene.Definition,
+        };
+        scenes.AddRange(LevelBook.Scenes());
+        return scenes.ToArray();
     }
 
     /// <summary>Loads the first scene by name; a level's name opens that level over a host scene.</summary>

@@ -28,7 +28,11 @@ public static class LevelBook
     public static IReadOnlyList<string> Names { get; } = new[] { TestLevel, ProvingGround, Tutorial }.Concat(CampaignMaps).ToArray();
 
     /// <summary>The units configurations the levels name, by content key.</summary>
-    public static IReadOnlyList<(string Key, string Path, string Name)> UnitsConfigs { get; } = ListUnitsConfigs();
+    // Walked as an array: through the list's interface, a loop over these tuples is generic code the
+    // ahead-of-time image does not hold either.
+    private static readonly (string Key, string Path, string Name)[] UnitsConfigArray = ListUnitsConfigs();
+
+    public static IReadOnlyList<(string Key, string Path, string Name)> UnitsConfigs => UnitsConfigArray;
 
     // A plain loop: the boot builds this list, and a query over these tuples is generic code the
     // ahead-of-time image does not hold, compiled on the main thread at start.
@@ -97,7 +101,7 @@ public static class LevelBook
             catalog.AddFile(LayoutKey(name), path, stream => LevelLayoutReader.Read(stream, path, catalog.Contains));
         }
 
-        foreach (var (key, path, name) in UnitsConfigs)
+        foreach (var (key, path, name) in UnitsConfigArray)
         {
             catalog.AddFile(key, path, stream => Dravonel.Units.LevelUnitsConfigReader.Read(stream, name, k => catalog.Load<Dravonel.Engine.Objects.GameObject>(k), path));
         }

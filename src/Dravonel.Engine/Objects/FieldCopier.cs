@@ -11,10 +11,12 @@ namespace Dravonel.Engine.Objects;
 /// lists, arrays and plain data classes are copied; delegates are not carried over, since listeners
 /// are wired by code at run time: a delegate field keeps what the copy's own constructor gave it. Fields marked [NotCopied] keep their defaults.
 /// </summary>
-[KeepsStaticState("a per-type cache of copyable fields; the same in every run")]
+[KeepsStaticState("per-type caches of what reflection says about copied types; the same in every run")]
 internal sealed class FieldCopier
 {
-    private static readonly Dictionary<Type, FieldInfo[]> FieldCache = new();
+    // What reflection answers about a type never changes: it is asked once per type, not per copy.
+    private static readonly Dictionary<Type, CopiedField[]> FieldCache = new();
+    private static readonly Dictionary<Type, ValueKind> KindCache = new();
 
     private readonly Dictionary<object, object> _map = new(ReferenceEqualityComparer.Instance);
 
@@ -37,13 +39,12 @@ internal sealed class FieldCopier
         {
             // A handler the copy's constructor made (a cached method group) stays the copy's own; the
             // source's would call the source.
-            if (typeof(Delegate).IsAssignableFrom(field.FieldType))
+            if (field.IsDelegate)
             {
                 continue;
             }
-            var value = field.GetValue(source);
-            var shared = field.IsDefined(typeof(SharedReferenceAttribute), false);
-            field.SetValue(target, shared ? value : Convert(value));
+            var value = field.Info.GetValue(source);
+            field.Info.SetValue(target, field.Shared ? value : Convert(value));
         }
     }
 
@@ -54,82 +55,127 @@ internal sealed class FieldCopier
             return null;
         }
         var type = value.GetType();
-        if (type.IsPrimitive || type.IsEnum || value is string || value is Type || value is decimal)
+        var kind = KindOf(type);
+        switch (kind)
         {
-            return value;
-        }
-        if (value is Delegate)
-        {
-            return null;
-        }
-        if (value is EngineObject engineObject)
-        {
-            return _map.TryGetValue(engineObject, out var mapped) ? mapped : engineObject;
-        }
-        if (type.IsValueType)
-        {
-            if (!ContainsReferences(type))
-            {
+            case ValueKind.Immutable:
+            case ValueKind.PlainValue:
                 return value;
-            }
-            var boxed = RuntimeHelpers.GetUninitializedObject(type);
-            CopyFields(value, boxed, typeof(ValueType));
-            return boxed;
+            case ValueKind.Delegate:
+                return null;
+            case ValueKind.EngineObject:
+                return _map.TryGetValue(value, out var mapped) ? mapped : value;
+            case ValueKind.ValueWithReferences:
+                var boxed = RuntimeHelpers.GetUninitializedObject(type);
+                CopyFields(value, boxed, typeof(ValueType));
+                return boxed;
         }
         if (_map.TryGetValue(value, out var existing))
         {
             return existing;
         }
-        if (type.IsDefined(typeof(SharedReferenceAttribute), true))
+        switch (kind)
         {
-            return value;
-        }
-        if (value is Array array)
-        {
-            var element = type.GetElementType()!;
-            if (IsPlainData(element))
+            case ValueKind.PlainArray:
             {
                 // Plain numbers (a sound's samples, a picture's pixels) copy as one block: element by
                 // element each was boxed twice, and a sound's samples took a menu a second to clone.
-                var block = (Array)array.Clone();
+                var block = (Array)((Array)value).Clone();
                 _map[value] = block;
                 return block;
             }
-            var copy = Array.CreateInstance(element, array.Length);
-            _map[value] = copy;
-            for (int i = 0; i < array.Length; i++)
+            case ValueKind.Array:
             {
-                copy.SetValue(Convert(array.GetValue(i)), i);
+                var array = (Array)value;
+                var copy = Array.CreateInstance(type.GetElementType()!, array.Length);
+                _map[value] = copy;
+                for (int i = 0; i < array.Length; i++)
+                {
+                    copy.SetValue(Convert(array.GetValue(i)), i);
+                }
+                return copy;
             }
-            return copy;
-        }
-        if (type.IsGenericType && type.GetGenericTypeDefinition() == typeof(List<>))
-        {
-            if (IsPlainData(type.GetGenericArguments()[0]))
+            case ValueKind.PlainList:
             {
                 // The list's own copy constructor copies its block in one go (a label's glyph quads).
                 var block = Activator.CreateInstance(type, value)!;
                 _map[value] = block;
                 return block;
             }
-            var source = (IList)value;
-            var copy = (IList)Activator.CreateInstance(type, source.Count)!;
-            _map[value] = copy;
-            foreach (var item in source)
+            case ValueKind.List:
             {
-                copy.Add(Convert(item));
+                var source = (IList)value;
+                var copy = (IList)Activator.CreateInstance(type, source.Count)!;
+                _map[value] = copy;
+                foreach (var item in source)
+                {
+                    copy.Add(Convert(item));
+                }
+                return copy;
             }
-            return copy;
+            case ValueKind.Shared:
+            case ValueKind.Framework:
+                return value;
+            default:
+            {
+                var clone = RuntimeHelpers.GetUninitializedObject(type);
+                _map[value] = clone;
+                CopyFields(value, clone, typeof(object));
+                return clone;
+            }
+        }
+    }
+
+    private static ValueKind KindOf(Type type)
+    {
+        lock (KindCache)
+        {
+            if (!KindCache.TryGetValue(type, out var kind))
+            {
+                kind = Classify(type);
+                KindCache[type] = kind;
+            }
+            return kind;
+        }
+    }
+
+    // The checks, in their order, that decide how a value of the type is copied.
+    private static ValueKind Classify(Type type)
+    {
+        if (type.IsPrimitive || type.IsEnum || type == typeof(string) || typeof(Type).IsAssignableFrom(type) || type == typeof(decimal))
+        {
+            return ValueKind.Immutable;
+        }
+        if (typeof(Delegate).IsAssignableFrom(type))
+        {
+            return ValueKind.Delegate;
+        }
+        if (typeof(EngineObject).IsAssignableFrom(type))
+        {
+            return ValueKind.EngineObject;
+        }
+        if (type.IsValueType)
+        {
+            return ContainsReferences(type) ? ValueKind.ValueWithReferences : ValueKind.PlainValue;
+        }
+        if (type.IsDefined(typeof(SharedReferenceAttribute), true))
+        {
+            return ValueKind.Shared;
+        }
+        if (type.IsArray)
+        {
+            return IsPlainData(type.GetElementType()!) ? ValueKind.PlainArray : ValueKind.Array;
+        }
+        if (type.IsGenericType && type.GetGenericTypeDefinition() == typeof(List<>))
+        {
+            return IsPlainData(type.GetGenericArguments()[0]) ? ValueKind.PlainList : ValueKind.List;
         }
         if (type.Namespace is { } ns && (ns == "System" || ns.StartsWith("System.", StringComparison.Ordinal)))
         {
             // Framework objects (dictionaries, streams, tasks...) are not authored data: share them.
-            return value;
+            return ValueKind.Framework;
         }
-        var clone = RuntimeHelpers.GetUninitializedObject(type);
-        _map[value] = clone;
-        CopyFields(value, clone, typeof(object));
-        return clone;
+        return ValueKind.Class;
     }
 
     private static bool IsPlainData(Type type) => type.IsValueType && (type.IsPrimitive || type.IsEnum || !ContainsReferences(type));
@@ -138,7 +184,7 @@ internal sealed class FieldCopier
     {
         foreach (var field in FieldsOf(type, typeof(ValueType)))
         {
-            var ft = field.FieldType;
+            var ft = field.Info.FieldType;
             if (!ft.IsValueType || (!ft.IsPrimitive && !ft.IsEnum && ContainsReferences(ft)))
             {
                 return true;
@@ -147,7 +193,7 @@ internal sealed class FieldCopier
         return false;
     }
 
-    private static FieldInfo[] FieldsOf(Type type, Type stopAt)
+    private static CopiedField[] FieldsOf(Type type, Type stopAt)
     {
         lock (FieldCache)
         {
@@ -155,14 +201,14 @@ internal sealed class FieldCopier
             {
                 return cached;
             }
-            var fields = new List<FieldInfo>();
+            var fields = new List<CopiedField>();
             for (var t = type; t is not null && t != stopAt && t != typeof(Component) && t != typeof(EngineObject) && t != typeof(object); t = t.BaseType)
             {
                 foreach (var f in t.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
                 {
                     if (!f.IsDefined(typeof(NotCopiedAttribute), false))
                     {
-                        fields.Add(f);
+                        fields.Add(new CopiedField(f, typeof(Delegate).IsAssignableFrom(f.FieldType), f.IsDefined(typeof(SharedReferenceAttribute), false)));
                     }
                 }
             }
@@ -170,5 +216,33 @@ internal sealed class FieldCopier
             FieldCache[type] = result;
             return result;
         }
+    }
+
+    /// <summary>A copied field and what its attributes and type say about copying it.</summary>
+    private readonly record struct CopiedField(FieldInfo Info, bool IsDelegate, bool Shared);
+
+    /// <summary>How a value of a type is carried into a copy.</summary>
+    private enum ValueKind
+    {
+        /// <summary>Numbers, enums, strings, types: the value itself.</summary>
+        Immutable,
+        /// <summary>Not carried over: listeners are wired by code.</summary>
+        Delegate,
+        /// <summary>Its copy inside the copied hierarchy, else the object itself.</summary>
+        EngineObject,
+        /// <summary>A struct of plain values: the boxed value as it is.</summary>
+        PlainValue,
+        /// <summary>A struct holding references: its fields copied one by one.</summary>
+        ValueWithReferences,
+        /// <summary>A class marked shared: the same instance.</summary>
+        Shared,
+        PlainArray,
+        Array,
+        PlainList,
+        List,
+        /// <summary>A framework object: shared.</summary>
+        Framework,
+        /// <summary>Authored data: cloned field by field.</summary>
+        Class,
     }
 }

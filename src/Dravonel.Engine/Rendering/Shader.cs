@@ -57,7 +57,9 @@ public sealed class Shader
     public IReadOnlyList<ShaderPropertyValue> Properties
     {
         get => _properties;
-        init => _properties = [.. value];
+        // An array (every shader the engine and the game make) is cloned: spread, it goes through
+        // generic collection code over the value type that the ahead-of-time image lacks.
+        init => _properties = value is ShaderPropertyValue[] array ? (ShaderPropertyValue[])array.Clone() : [.. value];
     }
 
     /// <summary>The same values, for loops that must not allocate.</summary>

@@ -10,6 +10,9 @@ namespace Dravonel.Engine.Tasks;
 /// </summary>
 internal abstract class FrameWait : IValueTaskSource
 {
+    // The framework's own text, given here: without it the first cancel loads the framework's resources (milliseconds).
+    private const string CanceledMessage = "The operation was canceled.";
+
     private static readonly Action<object?> CancelCallback = static state => ((FrameWait)state!).OnCancelRequested();
 
     private Action<object?>? _continuation;
@@ -55,7 +58,7 @@ internal abstract class FrameWait : IValueTaskSource
         }
         if (_cancelRequested)
         {
-            Finish(new OperationCanceledException(_cancellation));
+            Finish(new OperationCanceledException(CanceledMessage, _cancellation));
             return true;
         }
         bool due;
@@ -79,7 +82,7 @@ internal abstract class FrameWait : IValueTaskSource
     {
         if (Runner.IsMainThread && !_finished)
         {
-            Finish(new OperationCanceledException(_cancellation));
+            Finish(new OperationCanceledException(CanceledMessage, _cancellation));
         }
         else
         {

@@ -12,6 +12,11 @@ public sealed class EngineStaticsTests : IDisposable
     private static readonly Action EarlyStop = static () => Journal.Add("early stop");
     private static readonly Action ClearState = static () => Journal.Add("clear");
 
+    private static readonly List<string> TieJournal = new();
+    private static readonly Action FirstAtZero = static () => TieJournal.Add("first at 0");
+    private static readonly Action SecondAtZero = static () => TieJournal.Add("second at 0");
+    private static readonly Action AtMinusFive = static () => TieJournal.Add("at -5");
+
     public void Dispose() => EngineStatics.Reset();
 
     [Fact]
@@ -27,6 +32,19 @@ public sealed class EngineStaticsTests : IDisposable
         EngineStatics.Reset();
 
         Assert.Equal(new[] { "early stop", "late stop", "clear" }, Journal);
+    }
+
+    [Fact]
+    public void Teardowns_of_equal_order_stop_in_the_order_they_were_added()
+    {
+        EngineStatics.AddTeardown(FirstAtZero);
+        EngineStatics.AddTeardown(AtMinusFive, -5);
+        EngineStatics.AddTeardown(SecondAtZero);
+        TieJournal.Clear();
+
+        EngineStatics.Reset();
+
+        Assert.Equal(new[] { "at -5", "first at 0", "second at 0" }, TieJournal);
     }
 
     [Fact]
