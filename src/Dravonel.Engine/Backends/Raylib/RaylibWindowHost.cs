@@ -81,9 +81,16 @@ public sealed class RaylibWindowHost : IDisposable
 
     /// <summary>
     /// Begins on worker threads what opening the window would otherwise do on its own thread: finding
-    /// the system font (fontconfig is a program to start) and rasterising its atlases. Call it first thing.
+    /// the system font (fontconfig is a program to start) and rasterising its atlases, and asking the
+    /// display whether a window can open on it (loading the X library and connecting). Call it first thing.
     /// </summary>
-    public static void PrepareAhead() => RaylibFontService.BakeAhead();
+    public static void PrepareAhead()
+    {
+        RaylibFontService.BakeAhead();
+        // The answer is kept, and so is the asking connection, until the window holds its own; the
+        // window's start asks again and meets anything this one threw.
+        _ = WorkAhead.Begin(DisplayProblem);
+    }
 
     /// <summary>Opens the window; null (with the reason logged) when there is no display to open it on.</summary>
     public static RaylibWindowHost? Open(WindowOptions options)
