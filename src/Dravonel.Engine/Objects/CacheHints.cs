@@ -1,5 +1,4 @@
 using System.Runtime.CompilerServices;
-using System.Runtime.InteropServices;
 using System.Runtime.Intrinsics.X86;
 
 namespace Dravonel.Engine.Objects;
@@ -14,6 +13,9 @@ namespace Dravonel.Engine.Objects;
 public static class CacheHints
 {
     private const int LineBytes = 64;
+
+    // An array's method table and length come before its first element.
+    private const int ArrayDataOffset = 16;
 
     /// <summary>The first <paramref name="lines"/> cache lines of an object (its header and first fields).</summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
@@ -45,7 +47,7 @@ public static class CacheHints
         Prefetch(component.AttachedTransform, TransformLines);
     }
 
-    /// <summary>The first items of a list, whose list object should be warm already.</summary>
+    /// <summary>The first items of a list, whose list object should be warm already; the items are not read.</summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public static unsafe void PrefetchItems<T>(List<T>? list)
     {
@@ -54,13 +56,21 @@ public static class CacheHints
             return;
         }
 
-        var items = CollectionsMarshal.AsSpan(list);
-        if (!items.IsEmpty)
+        // The list's own field, not its span: making a span reads the array's length, which is the very
+        // load the hint is to spare.
+        var items = ListItems<T>.Of(list);
+        if (items is not null)
         {
-            Sse.Prefetch0(Unsafe.AsPointer(ref MemoryMarshal.GetReference(items)));
+            Sse.Prefetch0(*(byte**)Unsafe.AsPointer(ref items) + ArrayDataOffset);
         }
     }
 
     /// <summary>Lines that cover a transform's pose, its parent link and its cached world pose.</summary>
     public const int TransformLines = 4;
+
+    private static class ListItems<T>
+    {
+        [UnsafeAccessor(UnsafeAccessorKind.Field, Name = "_items")]
+        public static extern ref T[]? Of(List<T> list);
+    }
 }
