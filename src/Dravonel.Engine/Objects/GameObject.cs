@@ -47,7 +47,21 @@ public sealed class GameObject : EngineObject
     public int Layer
     {
         get => _layer;
-        set => _layer = Math.Clamp(value, 0, 31);
+        set
+        {
+            var layer = Math.Clamp(value, 0, 31);
+            if (layer == _layer)
+            {
+                return;
+            }
+            _layer = layer;
+            // Physics sorts its colliders by layer for the queries; it must hear of the move at once.
+            var colliders = Transform.OwnColliders;
+            for (int i = 0; colliders is not null && i < colliders.Count; i++)
+            {
+                colliders[i].World?.OnLayerChanged(colliders[i]);
+            }
+        }
     }
 
     /// <summary>The scene this object's root lives in; none for templates.</summary>

@@ -6,10 +6,16 @@ namespace Dravonel.Engine.Physics;
 /// <summary>
 /// A dynamic bounding-volume tree over fattened boxes: moving an item only touches the tree when it
 /// leaves its fat box, and the tree keeps itself balanced by rotations, so queries stay logarithmic.
+/// Every node knows the layers of the items below it, so a query for some layers passes by the
+/// branches that hold none of them: it meets the same items of those layers, in the same order.
 /// </summary>
 internal sealed class AabbTree
 {
     public const float Margin = 0.1f;
+
+    /// <summary>The layers of a query that takes every item.</summary>
+    public const uint AllLayers = uint.MaxValue;
+
     private const int Null = -1;
 
     private Node[] _nodes = new Node[64];
@@ -25,7 +31,7 @@ internal sealed class AabbTree
 
     public int Count { get; private set; }
 
-    public int CreateProxy(Vector3 min, Vector3 max, int item)
+    public int CreateProxy(Vector3 min, Vector3 max, int item, uint layers)
     {
         int proxy = AllocateNode();
         ref var node = ref _nodes[proxy];
@@ -33,12 +39,26 @@ internal sealed class AabbTree
         node.Max = max + new Vector3(Margin);
         node.Item = item;
         node.Height = 0;
+        node.Layers = layers;
         InsertLeaf(proxy);
         Count++;
         return proxy;
     }
 
     public int ItemOf(int proxy) => _nodes[proxy].Item;
+
+    public uint LayersOf(int proxy) => _nodes[proxy].Layers;
+
+    /// <summary>Gives an item other layers; the nodes above it learn them at once.</summary>
+    public void SetLayers(int proxy, uint layers)
+    {
+        _nodes[proxy].Layers = layers;
+        for (int index = _nodes[proxy].Parent; index != Null; index = _nodes[index].Parent)
+        {
+            ref var node = ref _nodes[index];
+            node.Layers = _nodes[node.Child1].Layers | _nodes[node.Child2].Layers;
+        }
+    }
 
     public void DestroyProxy(int proxy)
     {
@@ -68,8 +88,8 @@ internal sealed class AabbTree
         return true;
     }
 
-    /// <summary>Walks the items whose boxes overlap; false when the visitor ended the walk.</summary>
-    public bool Query<T>(Vector3 min, Vector3 max, ref T visitor) where T : struct, ITreeVisitor
+    /// <summary>Walks the items of the given layers whose boxes overlap; false when the visitor ended the walk.</summary>
+    public bool Query<T>(Vector3 min, Vector3 max, uint layers, ref T visitor) where T : struct, ITreeVisitor
     {
         if (_root == Null)
         {
@@ -81,7 +101,8 @@ internal sealed class AabbTree
         {
             int index = _stack[--top];
             ref var node = ref _nodes[index];
-            if (node.Min.X > max.X || node.Min.Y > max.Y || node.Min.Z > max.Z
+            if ((node.Layers & layers) == 0
+                || node.Min.X > max.X || node.Min.Y > max.Y || node.Min.Z > max.Z
                 || node.Max.X < min.X || node.Max.Y < min.Y || node.Max.Z < min.Z)
             {
                 continue;
@@ -102,10 +123,11 @@ internal sealed class AabbTree
     }
 
     /// <summary>
-    /// Walks the boxes a ray crosses, nearer child first; <paramref name="inflate"/> grows every box first
-    /// (for swept spheres). Returns the distance the visitor left, negative when it ended the walk.
+    /// Walks the boxes a ray crosses that hold items of the given layers, nearer child first;
+    /// <paramref name="inflate"/> grows every box first (for swept spheres). Returns the distance the
+    /// visitor left, negative when it ended the walk.
     /// </summary>
-    public float RayCast<T>(Vector3 origin, Vector3 dir, float maxDistance, float inflate, ref T visitor) where T : struct, IRayVisitor
+    public float RayCast<T>(Vector3 origin, Vector3 dir, float maxDistance, float inflate, uint layers, ref T visitor) where T : struct, IRayVisitor
     {
         if (_root == Null)
         {
@@ -114,6 +136,10 @@ internal sealed class AabbTree
         var inverse = InverseDirection(dir);
         var grow = new Vector3(inflate);
         int top = 0;
+        if ((_nodes[_root].Layers & layers) == 0)
+        {
+            return maxDistance;
+        }
         float rootEntry = RayEntry(origin, inverse, maxDistance, _nodes[_root].Min - grow, _nodes[_root].Max + grow);
         if (rootEntry > maxDistance)
         {
@@ -141,21 +167,27 @@ internal sealed class AabbTree
             }
             int child1 = node.Child1;
             int child2 = node.Child2;
-            float t1 = RayEntry(origin, inverse, maxDistance, _nodes[child1].Min - grow, _nodes[child1].Max + grow);
-            float t2 = RayEntry(origin, inverse, maxDistance, _nodes[child2].Min - grow, _nodes[child2].Max + grow);
+            // A branch without the layers is never pushed (even by a ray without end, which takes every
+            // box it misses too): the visitor would have turned down each of its items, so it sees the
+            // rest of the walk as it was.
+            bool holds1 = (_nodes[child1].Layers & layers) != 0;
+            bool holds2 = (_nodes[child2].Layers & layers) != 0;
+            float t1 = holds1 ? RayEntry(origin, inverse, maxDistance, _nodes[child1].Min - grow, _nodes[child1].Max + grow) : float.PositiveInfinity;
+            float t2 = holds2 ? RayEntry(origin, inverse, maxDistance, _nodes[child2].Min - grow, _nodes[child2].Max + grow) : float.PositiveInfinity;
             EnsureStack(top + 2);
             // The nearer child goes on top, so a close hit prunes the far side.
             if (t1 > t2)
             {
                 (child1, child2) = (child2, child1);
                 (t1, t2) = (t2, t1);
+                (holds1, holds2) = (holds2, holds1);
             }
-            if (t2 <= maxDistance)
+            if (holds2 && t2 <= maxDistance)
             {
                 _stack[top] = child2;
                 _entries[top++] = t2;
             }
-            if (t1 <= maxDistance)
+            if (holds1 && t1 <= maxDistance)
             {
                 _stack[top] = child1;
                 _entries[top++] = t1;
@@ -209,6 +241,7 @@ internal sealed class AabbTree
         node.Child2 = Null;
         node.Height = 0;
         node.Item = -1;
+        node.Layers = 0;
         return index;
     }
 
@@ -272,6 +305,7 @@ internal sealed class AabbTree
         parent.Min = Vector3.Min(leafMin, _nodes[sibling].Min);
         parent.Max = Vector3.Max(leafMax, _nodes[sibling].Max);
         parent.Height = _nodes[sibling].Height + 1;
+        parent.Layers = _nodes[sibling].Layers | _nodes[leaf].Layers;
         parent.Child1 = sibling;
         parent.Child2 = leaf;
         if (oldParent != Null)
@@ -344,6 +378,7 @@ internal sealed class AabbTree
             ref var c1 = ref _nodes[node.Child1];
             ref var c2 = ref _nodes[node.Child2];
             node.Height = 1 + Math.Max(c1.Height, c2.Height);
+            node.Layers = c1.Layers | c2.Layers;
             node.Min = Vector3.Min(c1.Min, c2.Min);
             node.Max = Vector3.Max(c1.Max, c2.Max);
             index = node.Parent;
@@ -425,9 +460,11 @@ internal sealed class AabbTree
         a.Min = Vector3.Min(stay.Min, move.Min);
         a.Max = Vector3.Max(stay.Max, move.Max);
         a.Height = 1 + Math.Max(stay.Height, move.Height);
+        a.Layers = stay.Layers | move.Layers;
         up.Min = Vector3.Min(a.Min, keep.Min);
         up.Max = Vector3.Max(a.Max, keep.Max);
         up.Height = 1 + Math.Max(a.Height, keep.Height);
+        up.Layers = a.Layers | keep.Layers;
     }
 
     private struct Node
@@ -439,6 +476,9 @@ internal sealed class AabbTree
         public int Child2;
         public int Height;
         public int Item;
+
+        /// <summary>A leaf's item's layer as a bit; a branch's, every layer below it.</summary>
+        public uint Layers;
 
         public readonly bool IsLeaf => Child1 == Null;
     }

@@ -5,7 +5,8 @@ namespace Dravonel.Engine.Physics;
 /// <summary>
 /// The tree for ordinary colliders and a short list for huge ones (terrains, ground slabs): a box that
 /// covers the whole level would sit in every tree node and make every query walk the whole tree.
-/// Tree proxies are 0 and up; list entries are negative.
+/// Tree proxies are 0 and up; list entries are negative. Each entry carries its item's layer as a bit,
+/// and queries name the layers they take (<see cref="AabbTree"/>).
 /// </summary>
 internal sealed class Broadphase
 {
@@ -21,14 +22,14 @@ internal sealed class Broadphase
     public static bool IsLarge(in WorldShape shape)
         => shape.Kind == ShapeKind.Terrain || shape.Max.X - shape.Min.X > LargeSize || shape.Max.Z - shape.Min.Z > LargeSize;
 
-    public int Create(in WorldShape shape, int item)
+    public int Create(in WorldShape shape, int item, uint layers)
     {
         Count++;
         if (!IsLarge(shape))
         {
-            return _tree.CreateProxy(shape.Min, shape.Max, item);
+            return _tree.CreateProxy(shape.Min, shape.Max, item, layers);
         }
-        var entry = new LargeEntry { Min = shape.Min, Max = shape.Max, Item = item, InUse = true };
+        var entry = new LargeEntry { Min = shape.Min, Max = shape.Max, Item = item, Layers = layers, InUse = true };
         if (_freeLarge.Count > 0)
         {
             int index = _freeLarge.Pop();
@@ -58,8 +59,9 @@ internal sealed class Broadphase
         if (large != proxy < 0)
         {
             int item = proxy >= 0 ? _tree.ItemOf(proxy) : _large[~proxy].Item;
+            uint layers = LayersOf(proxy);
             Destroy(proxy);
-            return Create(shape, item);
+            return Create(shape, item, layers);
         }
         if (proxy >= 0)
         {
@@ -75,16 +77,31 @@ internal sealed class Broadphase
         return proxy;
     }
 
-    public void Query<T>(Vector3 min, Vector3 max, ref T visitor) where T : struct, ITreeVisitor
+    public uint LayersOf(int proxy) => proxy >= 0 ? _tree.LayersOf(proxy) : _large[~proxy].Layers;
+
+    /// <summary>Gives an entry its item's new layer; the next query already goes by it.</summary>
+    public void SetLayers(int proxy, uint layers)
     {
-        if (!_tree.Query(min, max, ref visitor))
+        if (proxy >= 0)
+        {
+            _tree.SetLayers(proxy, layers);
+            return;
+        }
+        var entry = _large[~proxy];
+        entry.Layers = layers;
+        _large[~proxy] = entry;
+    }
+
+    public void Query<T>(Vector3 min, Vector3 max, uint layers, ref T visitor) where T : struct, ITreeVisitor
+    {
+        if (!_tree.Query(min, max, layers, ref visitor))
         {
             return;
         }
         for (int i = 0; i < _large.Count; i++)
         {
             var e = _large[i];
-            if (e.InUse && e.Min.X <= max.X && e.Min.Y <= max.Y && e.Min.Z <= max.Z && e.Max.X >= min.X && e.Max.Y >= min.Y && e.Max.Z >= min.Z
+            if (e.InUse && (e.Layers & layers) != 0 && e.Min.X <= max.X && e.Min.Y <= max.Y && e.Min.Z <= max.Z && e.Max.X >= min.X && e.Max.Y >= min.Y && e.Max.Z >= min.Z
                 && !visitor.Visit(e.Item))
             {
                 return;
@@ -92,9 +109,9 @@ internal sealed class Broadphase
         }
     }
 
-    public void RayCast<T>(Vector3 origin, Vector3 dir, float maxDistance, float inflate, ref T visitor) where T : struct, IRayVisitor
+    public void RayCast<T>(Vector3 origin, Vector3 dir, float maxDistance, float inflate, uint layers, ref T visitor) where T : struct, IRayVisitor
     {
-        maxDistance = _tree.RayCast(origin, dir, maxDistance, inflate, ref visitor);
+        maxDistance = _tree.RayCast(origin, dir, maxDistance, inflate, layers, ref visitor);
         if (maxDistance < 0f || _large.Count == 0)
         {
             return;
@@ -104,7 +121,7 @@ internal sealed class Broadphase
         for (int i = 0; i < _large.Count; i++)
         {
             var e = _large[i];
-            if (!e.InUse || AabbTree.RayEntry(origin, inverse, maxDistance, e.Min - grow, e.Max + grow) > maxDistance)
+            if (!e.InUse || (e.Layers & layers) == 0 || AabbTree.RayEntry(origin, inverse, maxDistance, e.Min - grow, e.Max + grow) > maxDistance)
             {
                 continue;
             }
@@ -121,6 +138,7 @@ internal sealed class Broadphase
         public Vector3 Min;
         public Vector3 Max;
         public int Item;
+        public uint Layers;
         public bool InUse;
     }
 }

@@ -179,7 +179,7 @@ internal sealed partial class PhysicsWorld
         }
         var visitor = new WakeVisitor { World = this };
         var margin = new Vector3(ContactGeneration.ContactOffset);
-        _tree.Query(min - margin, max + margin, ref visitor);
+        _tree.Query(min - margin, max + margin, AabbTree.AllLayers, ref visitor);
     }
 
     private struct WakeVisitor : ITreeVisitor

@@ -14,7 +14,7 @@ internal sealed partial class PhysicsWorld
     public bool Raycast(Vector3 origin, Vector3 dir, float maxDistance, QueryFilter filter, out RayHit hit)
     {
         var visitor = new ClosestRay { World = this, Filter = filter, Origin = origin, Dir = dir };
-        _tree.RayCast(origin, dir, maxDistance, 0f, ref visitor);
+        _tree.RayCast(origin, dir, maxDistance, 0f, filter.Layers, ref visitor);
         hit = visitor.Hit;
         return visitor.Found;
     }
@@ -22,7 +22,7 @@ internal sealed partial class PhysicsWorld
     public bool RaycastAny(Vector3 origin, Vector3 dir, float maxDistance, QueryFilter filter)
     {
         var visitor = new AnyRay { World = this, Filter = filter, Origin = origin, Dir = dir };
-        _tree.RayCast(origin, dir, maxDistance, 0f, ref visitor);
+        _tree.RayCast(origin, dir, maxDistance, 0f, filter.Layers, ref visitor);
         return visitor.Found;
     }
 
@@ -33,14 +33,14 @@ internal sealed partial class PhysicsWorld
             return 0;
         }
         var visitor = new AllRay { World = this, Filter = filter, Origin = origin, Dir = dir, Results = results };
-        _tree.RayCast(origin, dir, maxDistance, 0f, ref visitor);
+        _tree.RayCast(origin, dir, maxDistance, 0f, filter.Layers, ref visitor);
         return visitor.Count;
     }
 
     public bool SphereCast(Vector3 origin, float radius, Vector3 dir, float maxDistance, QueryFilter filter, out RayHit hit)
     {
         var visitor = new ClosestSweep { World = this, Filter = filter, Origin = origin, Radius = radius, Dir = dir };
-        _tree.RayCast(origin, dir, maxDistance, radius, ref visitor);
+        _tree.RayCast(origin, dir, maxDistance, radius, filter.Layers, ref visitor);
         hit = visitor.Hit;
         return visitor.Found;
     }
@@ -52,7 +52,7 @@ internal sealed partial class PhysicsWorld
             return 0;
         }
         var visitor = new AllSweep { World = this, Filter = filter, Origin = origin, Radius = radius, Dir = dir, Results = results };
-        _tree.RayCast(origin, dir, maxDistance, radius, ref visitor);
+        _tree.RayCast(origin, dir, maxDistance, radius, filter.Layers, ref visitor);
         return visitor.Count;
     }
 
@@ -64,7 +64,7 @@ internal sealed partial class PhysicsWorld
         }
         var visitor = new SphereOverlap { World = this, Filter = filter, Center = center, Radius = radius, Results = results, Distances = DistanceScratch(results.Length) };
         var reach = new Vector3(radius);
-        _tree.Query(center - reach, center + reach, ref visitor);
+        _tree.Query(center - reach, center + reach, filter.Layers, ref visitor);
         return visitor.Count;
     }
 
@@ -72,7 +72,7 @@ internal sealed partial class PhysicsWorld
     {
         var visitor = new SphereCheck { World = this, Filter = filter, Center = center, Radius = radius };
         var reach = new Vector3(radius);
-        _tree.Query(center - reach, center + reach, ref visitor);
+        _tree.Query(center - reach, center + reach, filter.Layers, ref visitor);
         return visitor.Found;
     }
 
@@ -84,7 +84,7 @@ internal sealed partial class PhysicsWorld
         }
         var box = WorldShape.Box(center, rotation, half);
         var visitor = new BoxOverlap { World = this, Filter = filter, Center = center, Half = half, Rotation = rotation, Results = results, Distances = DistanceScratch(results.Length) };
-        _tree.Query(box.Min, box.Max, ref visitor);
+        _tree.Query(box.Min, box.Max, filter.Layers, ref visitor);
         return visitor.Count;
     }
 
@@ -92,7 +92,7 @@ internal sealed partial class PhysicsWorld
     {
         var box = WorldShape.Box(center, rotation, half);
         var visitor = new BoxCheck { World = this, Filter = filter, Center = center, Half = half, Rotation = rotation };
-        _tree.Query(box.Min, box.Max, ref visitor);
+        _tree.Query(box.Min, box.Max, filter.Layers, ref visitor);
         return visitor.Found;
     }
 

@@ -155,7 +155,7 @@ internal sealed partial class PhysicsWorld
                 _candidates.Clear();
                 var gather = new CandidateVisitor { Candidates = _candidates };
                 ref readonly var shape = ref collider.CachedShape;
-                _tree.Query(shape.Min - reach, shape.Max + reach, ref gather);
+                _tree.Query(shape.Min - reach, shape.Max + reach, AabbTree.AllLayers, ref gather);
                 for (int k = 0; k < _candidates.Count; k++)
                 {
                     var other = _colliders[_candidates[k]];

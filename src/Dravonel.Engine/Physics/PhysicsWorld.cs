@@ -74,7 +74,7 @@ internal sealed partial class PhysicsWorld
         collider.Slot = slot;
         collider.Refresh();
         ref readonly var shape = ref collider.CachedShape;
-        collider.Proxy = _tree.Create(shape, slot);
+        collider.Proxy = _tree.Create(shape, slot, LayerBit(collider));
         collider.Transform.CountCollider(collider, registered: true);
         if (collider.DependsOnMoreThanPose)
         {
@@ -102,6 +102,17 @@ internal sealed partial class PhysicsWorld
         collider.Slot = -1;
         collider.Proxy = int.MinValue;
     }
+
+    /// <summary>A registered collider's object moved to another layer: queries go by it from now on.</summary>
+    public void OnLayerChanged(Collider collider)
+    {
+        if (collider.World == this)
+        {
+            _tree.SetLayers(collider.Proxy, LayerBit(collider));
+        }
+    }
+
+    private static uint LayerBit(Collider collider) => 1u << collider.Layer;
 
     /// <summary>Every collider is re-read at the next sync (a layer rule changed).</summary>
     public void MarkDirty() => _dirty = true;

@@ -16,6 +16,9 @@ internal readonly struct QueryFilter
         _skipTerrain = skipTerrain;
     }
 
+    /// <summary>The mask's layers as bits, for the broadphase to pass by branches without any of them.</summary>
+    public uint Layers => (uint)_mask;
+
     public bool Accepts(Collider collider)
         => !collider.IsDestroyed
             && (_mask & (1 << collider.GameObject.Layer)) != 0
