@@ -45,11 +45,12 @@ public static class BootWarmUp
     /// <summary>After the process's statics are reset: the drawings ahead are kept there until first used.</summary>
     public static void Start()
     {
+        // Asked first: the SDK's start takes the answer with its settings, before any catalogue is read.
+        Network.AskSystemAhead();
         foreach (var prepare in Files)
         {
             ThreadPool.QueueUserWorkItem(static prepare => Prepare(prepare), prepare, preferLocal: false);
         }
-        Network.AskSystemAhead();
         CustomizationArtAhead.Start();
         UiIcons.DrawAhead();
         DrawnAtlas.Prepare(ShopIcons.AtlasName, ShopIcons.AllSources);
