@@ -12,6 +12,10 @@ namespace Dravonel.Engine.Objects;
 /// </summary>
 internal sealed class ComponentCallList
 {
+    private const int ComponentsAhead = 8;
+    // Read from a component asked for a few steps before, so it is warm by then.
+    private const int TransformsAhead = 4;
+
     private readonly List<Entry> _entries = new();
     private readonly bool _letsSleep;
     // Where each pass running over this list stands, outermost first: a component woken during a pass
@@ -131,7 +135,9 @@ internal sealed class ComponentCallList
             _firstLateOrders[depth] = _nextOrder;
             for (_cursors[depth] = 0; _cursors[depth] < _ends[depth]; _cursors[depth]++)
             {
-                var c = _entries[_cursors[depth]].Item;
+                var at = _cursors[depth];
+                LoadAhead(at);
+                var c = _entries[at].Item;
                 if (c is null || !c.Running || c.IsDestroyed)
                 {
                     continue;
@@ -154,6 +160,21 @@ internal sealed class ComponentCallList
         {
             _entries.RemoveAll(static x => x.Item is null);
             _holes = 0;
+        }
+    }
+
+    // Thousands of units' components lie scattered in memory and each call waits for its component
+    // and its transform: the ones a few places on are asked for while this one runs.
+    private void LoadAhead(int at)
+    {
+        if (at + ComponentsAhead < _entries.Count)
+        {
+            CacheHints.Prefetch(_entries[at + ComponentsAhead].Item);
+        }
+
+        if (at + TransformsAhead < _entries.Count)
+        {
+            CacheHints.Prefetch(_entries[at + TransformsAhead].Item?.AttachedTransform, CacheHints.TransformLines);
         }
     }
 

@@ -18,6 +18,9 @@ public sealed class OffScreenIndicator : Component
 {
     // Shorter on-screen offsets than this have no direction worth showing.
     private const float MinDirectionLength = 1e-4f;
+    private const int TargetsAhead = 8;
+    // Read from a target asked for a few steps before, so it is warm by then.
+    private const int TransformsAhead = 4;
 
     private OffScreenMarker[] _placed = [];
     private OffScreenMarkerLayer? _layer;
@@ -96,6 +99,17 @@ public sealed class OffScreenIndicator : Component
 
             for (var i = 0; i < targets.Length; i++)
             {
+                // The targets lie scattered in memory: the next ones and their transforms load while this one is placed.
+                if (i + TargetsAhead < targets.Length)
+                {
+                    CacheHints.Prefetch(targets[i + TargetsAhead]);
+                }
+
+                if (i + TransformsAhead < targets.Length)
+                {
+                    CacheHints.Prefetch(targets[i + TransformsAhead].AttachedTransform, CacheHints.TransformLines);
+                }
+
                 var target = targets[i];
                 var aim = target.AimPoint;
                 var screen = throughMain ? MainCameraProjection.ToUiScreen(projector, aim) : camera.WorldToScreenPoint(aim);
