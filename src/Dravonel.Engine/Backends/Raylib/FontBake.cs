@@ -3,8 +3,8 @@ using Dravonel.Engine.Rendering;
 namespace Dravonel.Engine.Backends.Raylib;
 
 /// <summary>
-/// A font file's atlases at every size the game draws with, rasterised in memory (the sizes side by
-/// side on worker threads); no window is needed until they are uploaded.
+/// A font file's atlases at every size the game draws with, rasterised in memory on the calling
+/// thread; no window is needed until they are uploaded.
 /// </summary>
 internal sealed class FontBake : IDisposable
 {
@@ -31,8 +31,13 @@ internal sealed class FontBake : IDisposable
         {
             return new FontBake(path, null);
         }
+        // One size after another on the one thread: baked ahead, they are done long before the window
+        // is open, and on a busy machine more threads would only take turns from the window's start.
         var atlases = new FontAtlasBake?[sizes.Count];
-        Parallel.For(0, sizes.Count, i => atlases[i] = FontAtlasBake.Bake(data, sizes[i], FontCodepoints.All));
+        for (int i = 0; i < sizes.Count; i++)
+        {
+            atlases[i] = FontAtlasBake.Bake(data, sizes[i], FontCodepoints.All);
+        }
         if (Array.IndexOf(atlases, null) >= 0)
         {
             foreach (var atlas in atlases)

@@ -33,7 +33,7 @@ internal sealed unsafe class RaylibFontService : IFontService, IDisposable
     });
 
     /// <summary>
-    /// Starts finding the system font and rasterising its atlases on worker threads, so that opening
+    /// Starts finding the system font and rasterising its atlases on a worker thread, so that opening
     /// the window leaves only their upload to its thread; the next service made for the same file takes them.
     /// </summary>
     public static void BakeAhead() => Volatile.Write(ref _bakedAhead, WorkAhead.Begin(static () =>
