@@ -73,8 +73,11 @@ public static class RewardsReader
         }
         var kept = new List<HourlyTrackRow?>();
         var seen = new HashSet<RewardCurrencyType>();
-        foreach (var (row, i) in (hourly.tracks ?? new()).Select((row, i) => (row, i)))
+        // By index: a query pairing each row with its index is generic code the start compiles.
+        var source = hourly.tracks ?? new();
+        for (int i = 0; i < source.Count; i++)
         {
+            var row = source[i];
             if (row is null || !Enum.IsDefined(row.currency) || !seen.Add(row.currency))
             {
                 check.Problem($"track {i}: missing, an undefined currency or a currency that already has a track; it is left out");

@@ -27,8 +27,11 @@ public static class StartupBannersReader
         }
         banners.minLevel = check.Within(banners.minLevel, 0, 1000, 3, "minLevel");
         var kept = new List<StartupBannerRow?>();
-        foreach (var (row, i) in (banners.entries ?? new()).Select((row, i) => (row, i)))
+        // By index: a query pairing each row with its index is generic code the start compiles.
+        var source = banners.entries ?? new();
+        for (int i = 0; i < source.Count; i++)
         {
+            var row = source[i];
             if (row is null || !Enum.IsDefined(row.kind) || !Enum.IsDefined(row.popupType))
             {
                 check.Problem($"banner {i}: missing, or an undefined kind or popupType; it is left out");

@@ -76,8 +76,11 @@ public static class ShopCatalogueReader
     {
         var kept = new List<StoreProductRow?>();
         var seen = new HashSet<string>(StringComparer.Ordinal);
-        foreach (var (row, i) in (rows ?? new()).Select((row, i) => (row, i)))
+        // By index: a query pairing each row with its index is generic code the start compiles.
+        var source = rows ?? new();
+        for (int i = 0; i < source.Count; i++)
         {
+            var row = source[i];
             if (row is null || string.IsNullOrWhiteSpace(row.id) || !seen.Add(row.id))
             {
                 check.Problem($"test store product {i}: no id, or an id already taken; it is left out");
@@ -101,8 +104,11 @@ public static class ShopCatalogueReader
     private static List<ShopPackRow?> KeepPacks(List<ShopPackRow?>? rows, string kind, HashSet<string> packIds, Dictionary<string, StoreProductRow?> products, DataCheck check)
     {
         var kept = new List<ShopPackRow?>();
-        foreach (var (row, i) in (rows ?? new()).Select((row, i) => (row, i)))
+        // By index: a query pairing each row with its index is generic code the start compiles.
+        var source = rows ?? new();
+        for (int i = 0; i < source.Count; i++)
         {
+            var row = source[i];
             if (row is null || string.IsNullOrWhiteSpace(row.id) || !packIds.Add(row.id))
             {
                 check.Problem($"{kind} {i}: no id, or an id already taken; it is left out");

@@ -59,8 +59,11 @@ public static class OfferCatalogueReader
         }
         var ids = new HashSet<string>(StringComparer.Ordinal);
         var kept = new List<OfferRow?>();
-        foreach (var (row, i) in (catalogue.offers ?? new()).Select((row, i) => (row, i)))
+        // By index: a query pairing each row with its index is generic code the start compiles.
+        var source = catalogue.offers ?? new();
+        for (int i = 0; i < source.Count; i++)
         {
+            var row = source[i];
             if (row is null || string.IsNullOrWhiteSpace(row.id) || !ids.Add(row.id))
             {
                 check.Problem($"offer {i}: no id, or an id already taken; it is left out");
