@@ -49,6 +49,9 @@ public static class Physics
         PhysicsWorld.ForCurrentRuntime()?.MarkDirty();
     }
 
+    /// <summary>The layers whose contacts with <paramref name="layer"/> are stopped, as bits.</summary>
+    internal static uint IgnoredLayersOf(int layer) => (uint)layer < Layers.Count ? IgnoredPairs[layer] : 0u;
+
     public static bool GetIgnoreLayerCollision(int layerA, int layerB)
         => (uint)layerA < Layers.Count && (uint)layerB < Layers.Count && (IgnoredPairs[layerA] & (1u << layerB)) != 0;
 

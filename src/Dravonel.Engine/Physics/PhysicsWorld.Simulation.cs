@@ -1,4 +1,5 @@
 using System.Numerics;
+using Dravonel.Engine.Objects;
 
 namespace Dravonel.Engine.Physics;
 
@@ -8,6 +9,10 @@ namespace Dravonel.Engine.Physics;
 /// </summary>
 internal sealed partial class PhysicsWorld
 {
+    // How many candidates ahead a collider's memory is asked for while a collider's pairs are looked at.
+    private const int CandidatesAhead = 4;
+    private const int ColliderLines = 4;
+
     private const float SleepSpeed = 0.1f;
     private const float SleepDelay = 0.5f;
 
@@ -155,9 +160,14 @@ internal sealed partial class PhysicsWorld
                 _candidates.Clear();
                 var gather = new CandidateVisitor { Candidates = _candidates };
                 ref readonly var shape = ref collider.CachedShape;
-                _tree.Query(shape.Min - reach, shape.Max + reach, AabbTree.AllLayers, ref gather);
+                // Colliders on layers whose contacts with this one are stopped are never candidates.
+                _tree.Query(shape.Min - reach, shape.Max + reach, ~Physics.IgnoredLayersOf(collider.Layer), ref gather);
                 for (int k = 0; k < _candidates.Count; k++)
                 {
+                    if (k + CandidatesAhead < _candidates.Count)
+                    {
+                        CacheHints.Prefetch(_colliders[_candidates[k + CandidatesAhead]], ColliderLines);
+                    }
                     var other = _colliders[_candidates[k]];
                     if (other is not null)
                     {
@@ -174,8 +184,9 @@ internal sealed partial class PhysicsWorld
         {
             return;
         }
+        // The broadphase left out the layers this one ignores, so the other's object need not be read.
         var otherBody = other.Body;
-        if (otherBody == body || Physics.GetIgnoreLayerCollision(collider.Layer, other.Layer))
+        if (otherBody == body)
         {
             return;
         }

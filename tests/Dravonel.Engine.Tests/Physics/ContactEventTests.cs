@@ -99,6 +99,26 @@ public sealed class ContactEventTests : IDisposable
     }
 
     [Fact]
+    public void A_ground_moved_to_a_layer_the_body_ignores_lets_it_fall_and_a_body_moved_off_that_layer_stands()
+    {
+        Dravonel.Engine.Physics.Physics.IgnoreLayerCollision(GhostLayer, Layers.Ground);
+        var ground = _scene.Box(new Vector3(-3, -0.5f, 0), new Vector3(4, 1, 4), name: "ground");
+        var sinking = _scene.Sphere(new Vector3(-3, 0.5f, 0), 0.5f, layer: GhostLayer, name: "sinking");
+        sinking.GameObject.AddComponent<RigidBody>();
+        _scene.Box(new Vector3(3, -0.5f, 0), new Vector3(4, 1, 4), layer: Layers.Ground, name: "floor");
+        var standing = _scene.Sphere(new Vector3(3, 0.5f, 0), 0.5f, layer: GhostLayer, name: "standing");
+        standing.GameObject.AddComponent<RigidBody>();
+        _scene.Host.Step(0.02f);
+
+        ground.GameObject.Layer = Layers.Ground;
+        standing.GameObject.Layer = Layers.Default;
+        _scene.Host.RunSeconds(1f);
+
+        Assert.True(sinking.Transform.Position.Y < -1f);
+        Assert.True(standing.Transform.Position.Y > 0f);
+    }
+
+    [Fact]
     public void A_callback_that_asks_for_a_step_hears_its_contact_once()
     {
         var zone = _scene.Box(Vector3.Zero, new Vector3(2, 2, 2), trigger: true, name: "zone");
