@@ -93,7 +93,7 @@ public static class GameApp
         {
             try
             {
-                LogWarmUp.Start();
+                LogWarmUp.Prepare();
                 RuntimeCodeWarmUp.Start();
                 BootWarmUp.Start();
                 LoadTimeHooks.FindAhead(GameAssemblies);

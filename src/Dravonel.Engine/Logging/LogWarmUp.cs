@@ -3,18 +3,18 @@ using System.Globalization;
 namespace Dravonel.Engine.Logging;
 
 /// <summary>
-/// Opens the console's writers and loads what a log line's level and time stamp are written with on a worker
+/// Opens the console's writers and loads what a log line's level and time stamp are written with on another
 /// thread, from the process's start: the first line on the console and in the file otherwise pays for
 /// both on the main thread. What is made is the same whoever makes it; the sinks are untouched.
 /// </summary>
 public static class LogWarmUp
 {
-    public static void Start()
-    {
-        ThreadPool.QueueUserWorkItem(static _ => Prepare(), (object?)null, preferLocal: false);
-    }
-
-    private static void Prepare()
+    /// <summary>
+    /// The work itself, on the calling thread: the start's own thread, before it hands out the rest. The
+    /// main thread's first line comes a few milliseconds after the start; queued behind the pool's first
+    /// threads, the work often came too late and the main thread compiled the time stamp's code itself.
+    /// </summary>
+    public static void Prepare()
     {
         try
         {

@@ -18,6 +18,9 @@ public sealed class FrameLoop
     private readonly DestructionQueue _destruction;
     private readonly List<FrameHandler>[] _handlers;
     private readonly bool[] _dirty;
+
+    // Render is the last phase. Counted here rather than asked of the enum, a reflection read at start.
+    internal const int PhaseCount = (int)FramePhase.Render + 1;
     private long _sequence;
     private double _accumulator;
 
@@ -27,7 +30,7 @@ public sealed class FrameLoop
         _components = components;
         _coroutines = coroutines;
         _destruction = destruction;
-        var phases = Enum.GetValues<FramePhase>().Length;
+        var phases = PhaseCount;
         _handlers = new List<FrameHandler>[phases];
         _dirty = new bool[phases];
         for (int i = 0; i < phases; i++)

@@ -57,9 +57,7 @@ public sealed class Shader
     public IReadOnlyList<ShaderPropertyValue> Properties
     {
         get => _properties;
-        // An array (every shader the engine and the game make) is cloned: spread, it goes through
-        // generic collection code over the value type that the ahead-of-time image lacks.
-        init => _properties = value is ShaderPropertyValue[] array ? (ShaderPropertyValue[])array.Clone() : [.. value];
+        init => _properties = CopyOf(value);
     }
 
     /// <summary>The same values, for loops that must not allocate.</summary>
@@ -123,6 +121,22 @@ public sealed class Shader
             return BuiltInShaders.Lit;
         }
         return shader;
+    }
+
+    // Copied by hand: spread, the values go through the framework's generic collection code over this
+    // value type, code the ahead-of-time image lacks and the boot compiled on the main thread.
+    private static ShaderPropertyValue[] CopyOf(IReadOnlyList<ShaderPropertyValue> values)
+    {
+        if (values is ShaderPropertyValue[] array)
+        {
+            return (ShaderPropertyValue[])array.Clone();
+        }
+        var copy = new ShaderPropertyValue[values.Count];
+        for (int i = 0; i < copy.Length; i++)
+        {
+            copy[i] = values[i];
+        }
+        return copy;
     }
 
     public static int PropertyToID(string name) => ShaderProperties.ToId(name);

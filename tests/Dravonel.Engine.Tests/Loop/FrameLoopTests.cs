@@ -19,6 +19,16 @@ public class FrameLoopTests : IDisposable
 
     public void Dispose() => _host.Dispose();
 
+    [Fact]
+    public void Every_phase_takes_handlers()
+    {
+        Assert.Equal(FrameLoop.PhaseCount, Enum.GetValues<FramePhase>().Length);
+        foreach (var phase in Enum.GetValues<FramePhase>())
+        {
+            _host.Runtime.Loop.Remove(_host.Runtime.Loop.Add(phase, 0, _ => { }));
+        }
+    }
+
     [Theory]
     [InlineData(0.02f, 1f, 10, 10)]
     [InlineData(1f / 60f, 1f, 60, 50)]
