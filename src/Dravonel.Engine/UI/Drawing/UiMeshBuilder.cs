@@ -12,6 +12,8 @@ public sealed class UiMeshBuilder
 {
     private UiDrawList _list = new();
     private Canvas? _canvas;
+    // An overlay's world is the screen: its vertices need no projection through the canvas.
+    private bool _overlay;
     private Matrix4x4 _localToWorld = Matrix4x4.Identity;
     private float _windowHeight;
     private int _clipIndex = -1;
@@ -43,6 +45,7 @@ public sealed class UiMeshBuilder
     internal void Begin(Canvas canvas, UiDrawList list, float windowHeight)
     {
         _canvas = canvas;
+        _overlay = canvas.RenderMode == CanvasRenderMode.ScreenSpaceOverlay;
         _list = list;
         _windowHeight = windowHeight;
         _clipIndex = -1;
@@ -115,7 +118,7 @@ public sealed class UiMeshBuilder
     public Vector2 ToWindow(Vector2 local)
     {
         var world = Vector3.Transform(new Vector3(local, 0f), _localToWorld);
-        var screen = _canvas is null ? new Vector2(world.X, world.Y) : _canvas.WorldToScreenPoint(world);
+        var screen = _canvas is null || _overlay ? new Vector2(world.X, world.Y) : _canvas.WorldToScreenPoint(world);
         return new Vector2(screen.X, _windowHeight - screen.Y);
     }
 
