@@ -47,7 +47,8 @@ public static class RuntimeCodeWarmUp
         return null;
     }
 
-    // The signatures of the events the boot's services subscribe twice or more.
+    // The signatures of the engine's events the boot subscribes twice or more (a delegate over the game's
+    // own enums has code of its own, which this cannot name).
     private static void Events()
     {
         Action none = static () => { };
@@ -56,9 +57,5 @@ public static class RuntimeCodeWarmUp
         flag += static _ => { };
         Action<object> reference = static _ => { };
         reference += static _ => { };
-        Action<int, object> numberAndReference = static (_, _) => { };
-        numberAndReference += static (_, _) => { };
-        Action<int, object, object> numberAndTwoReferences = static (_, _, _) => { };
-        numberAndTwoReferences += static (_, _, _) => { };
     }
 }
