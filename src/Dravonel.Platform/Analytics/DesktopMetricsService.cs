@@ -15,8 +15,18 @@ public sealed class DesktopMetricsService
         _file.Write("activate", "config", configuration);
     }
 
-    /// <summary>The device-id hash, as the service's startup parameters give it.</summary>
-    public string DeviceIdHash => "desktop-" + Environment.MachineName.GetHashCode(StringComparison.Ordinal).ToString("x8", System.Globalization.CultureInfo.InvariantCulture);
+    /// <summary>The device-id hash, as the service's startup parameters give it: the same on every start of one machine.</summary>
+    public string DeviceIdHash => DeviceIdHashOf(Environment.MachineName);
+
+    /// <summary>
+    /// A digest of the machine's name. The string's own hash code is seeded anew in every process,
+    /// which gave the same machine a new id at every start.
+    /// </summary>
+    public static string DeviceIdHashOf(string machineName)
+    {
+        var digest = System.Security.Cryptography.SHA256.HashData(System.Text.Encoding.UTF8.GetBytes(machineName));
+        return "desktop-" + System.Buffers.Binary.BinaryPrimitives.ReadUInt32BigEndian(digest).ToString("x8", System.Globalization.CultureInfo.InvariantCulture);
+    }
 
     public void ReportEvent(string name, string? jsonParameters)
         => _file.Write("event", name, jsonParameters is null ? null : [new("json", jsonParameters)]);
