@@ -8,7 +8,7 @@ namespace Dravonel.Bench.Level;
 /// <summary>
 /// Headless frame times of the test level with a drone in flight, at 0, 200 and 800 extra units:
 /// the frame that places the units, the first 450 frames after it, percentiles of a steady stretch
-/// after those, and the bytes a steady frame allocates; with DRAVONEL_BENCH_SYSTEMS=1 also the world's
+/// after those, the bytes a steady frame allocates and the main thread's CPU time per steady frame; with DRAVONEL_BENCH_SYSTEMS=1 also the world's
 /// per-system timing. Arguments: unit counts (0 200 800 by default).
 /// </summary>
 public static class LevelFrameRun
@@ -25,7 +25,7 @@ public static class LevelFrameRun
     {
         var counts = args.Length > 0 ? args.Select(arg => int.Parse(arg, CultureInfo.InvariantCulture)).ToArray() : DefaultCounts;
         Console.WriteLine("headless test level, drone in flight, one frame = 1/60 s; times in ms");
-        Console.WriteLine("extra units  alive  placing frame  next 450: mean /    max  steady: p50 /   p90 /   p99 /   max  bytes/frame  drones  HUD layouts/frame");
+        Console.WriteLine("extra units  alive  placing frame  next 450: mean /    max  steady: p50 /   p90 /   p99 /   max  bytes/frame  drones  HUD layouts/frame  main cpu/frame");
         foreach (var count in counts)
         {
             Measure(count);
@@ -49,10 +49,14 @@ public static class LevelFrameRun
 
         var first = Frames(session, FirstFrames);
         var layoutsBefore = LayoutPasses();
+        var cpuBefore = ThreadCpu.Now();
         var steady = Frames(session, SteadyFrames, out var bytesPerFrame);
+        // CPU time of the main thread, which the frames run on: unlike the wall-clock percentiles it
+        // leaves out the waits for a core that other processes hold on a busy machine.
+        var mainCpuPerFrame = (ThreadCpu.Now() - cpuBefore).MainMs / SteadyFrames;
         var layoutsPerFrame = (double)(LayoutPasses() - layoutsBefore) / SteadyFrames;
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"{extraUnits,11}  {LevelSession.LiveExtraUnits,5}  {placing,13:F3}  {first.Average(),15:F3} / {first.Max(),6:F3}  {Percentiles.Of(steady, 50),11:F3} / {Percentiles.Of(steady, 90),5:F3} / {Percentiles.Of(steady, 99),5:F3} / {steady.Max(),5:F3}  {bytesPerFrame,11:F0}  {session.DronesLaunched,6}  {layoutsPerFrame,17:F2}"));
+            $"{extraUnits,11}  {LevelSession.LiveExtraUnits,5}  {placing,13:F3}  {first.Average(),15:F3} / {first.Max(),6:F3}  {Percentiles.Of(steady, 50),11:F3} / {Percentiles.Of(steady, 90),5:F3} / {Percentiles.Of(steady, 99),5:F3} / {steady.Max(),5:F3}  {bytesPerFrame,11:F0}  {session.DronesLaunched,6}  {layoutsPerFrame,17:F2}  {mainCpuPerFrame,14:F3}"));
         if (Environment.GetEnvironmentVariable("DRAVONEL_BENCH_SYSTEMS") == "1" && World.Default is { } world)
         {
             Console.WriteLine(world.DescribeSystems());
