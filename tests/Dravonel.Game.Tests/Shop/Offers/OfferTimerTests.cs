@@ -11,14 +11,14 @@ using Dravonel.Shop;
 namespace Dravonel.Game.Tests.Shop.Offers;
 
 [Collection("Engine")]
-public sealed class SpecialOfferTimerTests : IDisposable
+public sealed class OfferTimerTests : IDisposable
 {
     private static readonly TimeSpan TwoHours = TimeSpan.FromHours(2);
 
     private readonly GameTestHost _game = new();
     private readonly SettableClock _clock = new(new DateTimeOffset(2026, 12, 28, 9, 0, 0, TimeSpan.Zero));
 
-    public SpecialOfferTimerTests() => SpecialOfferTimer.Clock = _clock;
+    public OfferTimerTests() => SpecialOfferTimer.Clock = _clock;
 
     public void Dispose() => _game.Dispose();
 

@@ -10,7 +10,7 @@ using static Dravonel.Game.Tests.Shop.Offers.OfferFixture;
 namespace Dravonel.Game.Tests.Shop.Offers;
 
 [Collection("Engine")]
-public sealed class SpecialOfferSystemTests : IDisposable
+public sealed class OfferSystemTests : IDisposable
 {
     private readonly GameTestHost _game = new();
     private readonly OfferFixture _offers = new();

@@ -9,7 +9,7 @@ using static Dravonel.Game.Tests.Shop.Offers.OfferFixture;
 namespace Dravonel.Game.Tests.Shop.Offers;
 
 [Collection("Engine")]
-public sealed class SpecialOfferRewardHandlerTests : IDisposable
+public sealed class OfferRewardHandlerTests : IDisposable
 {
     private readonly GameTestHost _game = new();
     private readonly OfferFixture _offers = new();

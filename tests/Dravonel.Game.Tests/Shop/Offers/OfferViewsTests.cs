@@ -11,7 +11,7 @@ using static Dravonel.Game.Tests.Shop.Offers.OfferFixture;
 namespace Dravonel.Game.Tests.Shop.Offers;
 
 [Collection("Engine")]
-public sealed class SpecialOfferViewsTests : IDisposable
+public sealed class OfferViewsTests : IDisposable
 {
     private const string GemTag = "<sprite=\"CurrencyAtlas\" index=1>";
     private const string CoinTag = "<sprite=\"CurrencyAtlas\" index=0>";
@@ -20,7 +20,7 @@ public sealed class SpecialOfferViewsTests : IDisposable
     private readonly OfferFixture _offers = new();
     private readonly RectTransform _root = UiFactory.CreateCanvas("Views").RectTransform;
 
-    public SpecialOfferViewsTests() => SpecialOfferTimer.Clock = new SettableClock(new DateTimeOffset(2026, 12, 28, 9, 0, 0, TimeSpan.Zero));
+    public OfferViewsTests() => SpecialOfferTimer.Clock = new SettableClock(new DateTimeOffset(2026, 12, 28, 9, 0, 0, TimeSpan.Zero));
 
     public void Dispose() => _game.Dispose();
 
