@@ -15,19 +15,18 @@ namespace Dravonel.Content;
 
 /// <summary>
 /// Work of the boot that worker threads can do from the moment the process starts, while the main
-/// thread opens the window and the device: the reading metadata of the data files the boot reads (one
-/// file a worker), the customization items' pictures, the pictures of the atlases the boot and the
-/// menu draw, and the system's answer whether there is a network. The boot does the rest
-/// in its turn as before and finds this work done, or waits for the part still under way.
+/// thread opens the window and the device: the SDK start's own work (its settings, the network's
+/// answer, the device id), the reading metadata of the data files the boot reads (one file a worker),
+/// the customization items' pictures and the pictures of the atlases the boot and the menu draw. The
+/// boot does the rest in its turn as before and finds this work done, or waits for the part still under way.
 /// </summary>
 public static class BootWarmUp
 {
     /// <summary>One step a data file, in the order the boot reads (or writes) them, so that the first ones are ready first.</summary>
     public static IReadOnlyList<Action> Files { get; } =
     [
-        // The SDK's start and the profile read the preferences first of all.
+        // The SDK's start and the profile read the preferences first of all (its settings are read ahead whole).
         KeyValueStore.PrepareReading,
-        () => SettingsReader.PrepareReading(SdkContent.SettingsPath),
         // Its analytics services then write their first reports.
         JsonLinesFile.PrepareWriting,
         // The SDK's start saves the preferences once, before the catalogues are read.
@@ -45,8 +44,8 @@ public static class BootWarmUp
     /// <summary>After the process's statics are reset: the drawings ahead are kept there until first used.</summary>
     public static void Start()
     {
-        // Asked first: the SDK's start takes the answer with its settings, before any catalogue is read.
-        Network.AskSystemAhead();
+        // First: the SDK starts before any catalogue is read.
+        StartupAhead.Begin(SdkContent.SettingsPath);
         foreach (var prepare in Files)
         {
             ThreadPool.QueueUserWorkItem(static prepare => Prepare(prepare), prepare, preferLocal: false);

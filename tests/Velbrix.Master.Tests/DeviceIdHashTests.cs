@@ -11,4 +11,15 @@ public sealed class DeviceIdHashTests
     [InlineData("машина", "desktop-f0e87d62")]
     public void The_same_machine_name_gives_the_same_id_in_every_process(string machineName, string expected)
         => Assert.Equal(expected, DesktopMetricsService.DeviceIdHashOf(machineName));
+
+    [Fact]
+    public void The_id_hashed_ahead_is_the_one_this_machine_s_name_gives()
+    {
+        DesktopMetricsService.HashDeviceIdAhead();
+
+        var service = new DesktopMetricsService();
+
+        Assert.Equal(DesktopMetricsService.DeviceIdHashOf(Environment.MachineName), service.DeviceIdHash);
+        Assert.Equal(DesktopMetricsService.DeviceIdHashOf(Environment.MachineName), service.DeviceIdHash);
+    }
 }

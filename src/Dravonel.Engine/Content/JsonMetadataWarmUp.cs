@@ -48,11 +48,15 @@ public static class JsonMetadataWarmUp
     public static void Prepare<T>(JsonTypeInfo<T> root, string contentFile)
     {
         Prepare(root);
-        if (ContentPaths.Resolve(ContentCatalog.DefaultRoot(), contentFile, out _) is not { } path || !File.Exists(path))
+        if (ShippedFile(contentFile) is not { } path)
         {
             return;
         }
         using var stream = File.OpenRead(path);
         _ = JsonSerializer.Deserialize(stream, root);
     }
+
+    /// <summary>The full path of <paramref name="contentFile"/> under the shipped content folder; none when the catalogue would refuse the path or the file is not there.</summary>
+    public static string? ShippedFile(string contentFile)
+        => ContentPaths.Resolve(ContentCatalog.DefaultRoot(), contentFile, out _) is { } path && File.Exists(path) ? path : null;
 }

@@ -1,9 +1,16 @@
+using Dravonel.Engine.Hosting;
+using Dravonel.Engine.Tasks;
+
 namespace Dravonel.Platform.Analytics;
 
 /// <summary>The desktop's primary analytics service: it records what it is told in analytics-metrics.jsonl.</summary>
 public sealed class DesktopMetricsService
 {
+    private static Lazy<string>? _deviceIdHashAhead;
+
     private readonly JsonLinesFile _file = new("metrics");
+
+    static DesktopMetricsService() => EngineStatics.AddReset(static () => Volatile.Write(ref _deviceIdHashAhead, null));
 
     public bool Enabled { get; private set; }
 
@@ -16,7 +23,15 @@ public sealed class DesktopMetricsService
     }
 
     /// <summary>The device-id hash, as the service's startup parameters give it: the same on every start of one machine.</summary>
-    public string DeviceIdHash => DeviceIdHashOf(Environment.MachineName);
+    public string DeviceIdHash => Interlocked.Exchange(ref _deviceIdHashAhead, null)?.Value ?? DeviceIdHashOf(Environment.MachineName);
+
+    /// <summary>
+    /// Hashes this machine's name on a worker thread now, for the service's start to take: the process's
+    /// first digest loads the cryptography library, a good part of the SDK's start. The name is the same
+    /// a moment earlier, so the hash is too.
+    /// </summary>
+    public static void HashDeviceIdAhead()
+        => Volatile.Write(ref _deviceIdHashAhead, WorkAhead.Begin(static () => DeviceIdHashOf(Environment.MachineName)));
 
     /// <summary>
     /// A digest of the machine's name. The string's own hash code is seeded anew in every process,

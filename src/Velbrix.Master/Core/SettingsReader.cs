@@ -1,6 +1,8 @@
 using System.Text.Json;
 using Dravonel.Engine.Content;
+using Dravonel.Engine.Hosting;
 using Dravonel.Engine.Logging;
+using Dravonel.Engine.Tasks;
 
 namespace Velbrix.Master;
 
@@ -10,18 +12,64 @@ namespace Velbrix.Master;
 /// </summary>
 public static class SettingsReader
 {
-    /// <summary>Makes the file's reading metadata and reads the shipped file once, ahead of its read; safe on any thread.</summary>
-    public static void PrepareReading(string file) => JsonMetadataWarmUp.Prepare(SettingsJsonContext.Default.Settings, file);
+    private static Lazy<ShippedSettings?>? _shippedAhead;
+
+    static SettingsReader() => EngineStatics.AddReset(static () => Volatile.Write(ref _shippedAhead, null));
+
+    /// <summary>
+    /// Reads the shipped file (a path under the shipped content folder) on a worker thread now, for the
+    /// SDK's start to take: the first read makes and compiles the reading code of every settings type,
+    /// most of the start's time. The start still reads its file and takes this result only for the
+    /// same bytes, which read the same; a file that does not read is left to the start, which reports it.
+    /// </summary>
+    public static void ReadAhead(string file) => Volatile.Write(ref _shippedAhead, WorkAhead.Begin(() => ReadShipped(file)));
 
     public static Settings Read(Stream stream, string file)
     {
+        var bytes = ReadAll(stream);
+        if (Interlocked.Exchange(ref _shippedAhead, null)?.Value is { } ahead && ahead.Bytes.AsSpan().SequenceEqual(bytes))
+        {
+            return ahead.Settings;
+        }
         try
         {
-            return JsonSerializer.Deserialize(stream, SettingsJsonContext.Default.Settings) ?? Unreadable(file, "it holds no data");
+            return Parse(bytes) ?? Unreadable(file, "it holds no data");
         }
         catch (JsonException e)
         {
             return Unreadable(file, e.Message);
+        }
+    }
+
+    private static Settings? Parse(byte[] bytes)
+    {
+        // Through a stream, as the file was always read: it passes a byte-order mark by.
+        using var stream = new MemoryStream(bytes, writable: false);
+        return JsonSerializer.Deserialize(stream, SettingsJsonContext.Default.Settings);
+    }
+
+    private static byte[] ReadAll(Stream stream)
+    {
+        using var copy = new MemoryStream();
+        stream.CopyTo(copy);
+        return copy.ToArray();
+    }
+
+    private static ShippedSettings? ReadShipped(string file)
+    {
+        try
+        {
+            JsonMetadataWarmUp.Prepare(SettingsJsonContext.Default.Settings);
+            if (JsonMetadataWarmUp.ShippedFile(file) is not { } path)
+            {
+                return null;
+            }
+            var bytes = File.ReadAllBytes(path);
+            return Parse(bytes) is { } settings ? new ShippedSettings(bytes, settings) : null;
+        }
+        catch (Exception)
+        {
+            return null;
         }
     }
 
@@ -30,4 +78,6 @@ public static class SettingsReader
         Log.Error($"[Data] '{file}' cannot be read: {reason}; the defaults are used instead");
         return new Settings();
     }
+
+    private sealed record ShippedSettings(byte[] Bytes, Settings Settings);
 }
