@@ -31,7 +31,8 @@ public static class GameApp
         {
             RaylibWindowHost.PrepareAhead();
         }
-        StartWorkAhead();
+        var content = new ContentAhead(ContentCatalog.Shared);
+        StartWorkAhead(content);
         Application.DataPath = options.DataDir ?? Application.DefaultDataPath(ProductName);
         using var logFile = OpenLogFile();
         Log.Info($"[App] data folder: {Application.DataPath}");
@@ -54,7 +55,7 @@ public static class GameApp
             }
             using var host = new HeadlessHost(HeadlessHost.DefaultFrameSeconds, resetStatics: false);
             folderCheck.Report();
-            if (!Boot(host.Runtime, options))
+            if (!Boot(host.Runtime, options, content))
             {
                 return AppOptions.UsageExitCode;
             }
@@ -72,7 +73,7 @@ public static class GameApp
             return 1;
         }
         StartupClock.Install(window.Runtime);
-        if (!Boot(window.Runtime, options))
+        if (!Boot(window.Runtime, options, content))
         {
             return AppOptions.UsageExitCode;
         }
@@ -85,14 +86,20 @@ public static class GameApp
     /// First of all: the workers start on what they can do for the boot while the window and device open.
     /// A thread of its own hands them their work, so the main thread pays neither for the worker pool's
     /// start nor for each piece handed over. Each piece's user waits for it, or does it itself if it has
-    /// not been handed over yet: none of it is needed for the game to be right, only to be quick.
+    /// not been handed over yet: none of it is needed for the game to be right, only to be quick. The
+    /// content's registration, the longest piece the boot waits for, gets a thread of its own first.
     /// </summary>
-    private static void StartWorkAhead()
+    private static void StartWorkAhead(ContentAhead content)
     {
-        var starter = new Thread(static () =>
+        var starter = new Thread(() =>
         {
             try
             {
+                new Thread(content.Run)
+                {
+                    IsBackground = true,
+                    Name = "Content ahead",
+                }.Start();
                 LogWarmUp.Prepare();
                 RuntimeCodeWarmUp.Start();
                 BootWarmUp.Start();
@@ -130,6 +137,10 @@ public static class GameApp
 
     /// <summary>Registers scenes and loads the first one; false when that scene does not exist.</summary>
     public static bool Boot(EngineRuntime runtime, AppOptions options)
+        => Boot(runtime, options, new ContentAhead(ContentCatalog.Shared));
+
+    /// <summary>The boot with the content registration begun ahead (or not yet, then it registers here).</summary>
+    private static bool Boot(EngineRuntime runtime, AppOptions options, ContentAhead content)
     {
         DebugFlags.ShowFrameRate = options.ShowFps;
         DebugFlags.DebugKeys = options.Debug;
@@ -141,7 +152,7 @@ public static class GameApp
         {
             Log.Info("[App] started from a notification");
         }
-        GameContent.RegisterContent(ContentCatalog.Shared);
+        content.Take();
         GameContent.RegisterScenes(runtime.Scenes);
         LoadTimeHooks.Run(LoadTimePhase.BeforeFirstScene, GameAssemblies);
         var sceneName = options.Scene ?? GameContent.FirstScene;

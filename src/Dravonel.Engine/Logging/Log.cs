@@ -13,6 +13,10 @@ public static class Log
     private static readonly Lock Gate = new();
     private static readonly List<ILogSink> Sinks = [new ConsoleLogSink()];
 
+    // Work done ahead on a worker before the log file is open keeps its lines here, one list a thread.
+    [ThreadStatic]
+    private static List<LogEntry>? _keptOnThisThread;
+
     public static void Info(string message, object? context = null) => Write(new LogEntry(LogLevel.Info, message, null, context));
 
     public static void Warning(string message, object? context = null) =>
@@ -72,9 +76,29 @@ public static class Log
         }
     }
 
+    /// <summary>
+    /// From now on the lines this thread logs are kept, in order, instead of written, until
+    /// <see cref="StopKeepingThisThread"/> hands them over: work begun on a worker before the log file is
+    /// open writes them where its result is taken, so they reach every sink, in the place they always had.
+    /// </summary>
+    public static void KeepThisThread() => _keptOnThisThread ??= [];
+
+    /// <summary>The lines kept since <see cref="KeepThisThread"/>, oldest first; this thread's lines are written again.</summary>
+    public static IReadOnlyList<LogEntry> StopKeepingThisThread()
+    {
+        var kept = _keptOnThisThread ?? [];
+        _keptOnThisThread = null;
+        return kept;
+    }
+
     public static void Write(LogEntry entry)
     {
         ArgumentNullException.ThrowIfNull(entry);
+        if (_keptOnThisThread is { } kept)
+        {
+            kept.Add(entry);
+            return;
+        }
         lock (Gate)
         {
             foreach (var sink in Sinks)

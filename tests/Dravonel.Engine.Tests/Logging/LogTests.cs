@@ -79,6 +79,32 @@ public sealed class LogTests : IDisposable
         Assert.Equal(2000, _capture.Entries.Count);
     }
 
+    [Fact]
+    public void A_thread_that_keeps_its_lines_hands_them_over_in_order_while_other_threads_write_theirs()
+    {
+        IReadOnlyList<LogEntry> kept = [];
+        var otherJoined = false;
+        var worker = new Thread(() =>
+        {
+            Log.KeepThisThread();
+            Log.Info("kept first");
+            Log.Error("kept second");
+            var elsewhere = new Thread(static () => Log.Info("from another thread"));
+            elsewhere.Start();
+            otherJoined = elsewhere.Join(TimeSpan.FromSeconds(10));
+            kept = Log.StopKeepingThisThread();
+            Log.Info("written again");
+        });
+        worker.Start();
+        Assert.True(worker.Join(TimeSpan.FromSeconds(10)));
+        Assert.True(otherJoined);
+
+        Assert.Equal(["from another thread", "written again"], _capture.Entries.Select(e => e.Message));
+        Assert.Equal(["kept first", "kept second"], kept.Select(e => e.Message));
+        Assert.Equal(LogLevel.Error, kept[1].Level);
+        Assert.Empty(Log.StopKeepingThisThread());
+    }
+
     private sealed class BrokenSink : ILogSink
     {
         public void Write(LogEntry entry) => throw new IOException("disk full");
