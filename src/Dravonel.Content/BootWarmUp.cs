@@ -9,6 +9,7 @@ using Dravonel.Engine.Storage;
 using Dravonel.Engine.UI.Imaging;
 using Dravonel.Level;
 using Dravonel.Platform.Analytics;
+using Dravonel.UI;
 using Velbrix.Master;
 
 namespace Dravonel.Content;
@@ -52,6 +53,7 @@ public static class BootWarmUp
         }
         CustomizationArtAhead.Start();
         UiIcons.DrawAhead();
+        ScreenBlockerView.DrawRingAhead();
         DrawnAtlas.Prepare(ShopIcons.AtlasName, ShopIcons.AllSources);
         DrawnAtlas.Prepare(LevelSelectIcons.AtlasName, LevelSelectIcons.AllSources);
     }

@@ -100,7 +100,9 @@ public sealed partial class LevelSettings
             }
         }
 
-        ids.Sort();
+        // With a comparison: the default comparer's sorter for ints is made by reflection, so its code is not
+        // in the ahead-of-time image and was compiled on the main thread at start. The order is the same.
+        ids.Sort(static (a, b) => a.CompareTo(b));
         _basesById = basesById;
         _basesByScene = basesByScene;
         _variantsById = variantsById;

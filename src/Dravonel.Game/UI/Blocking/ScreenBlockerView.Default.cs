@@ -1,7 +1,9 @@
 using System.Numerics;
+using Dravonel.Engine.Hosting;
 using Dravonel.Engine.Mathx;
 using Dravonel.Engine.Objects;
 using Dravonel.Engine.Rendering;
+using Dravonel.Engine.Tasks;
 using Dravonel.Engine.UI;
 using Dravonel.Engine.UI.Imaging;
 
@@ -14,6 +16,13 @@ public sealed partial class ScreenBlockerView
     public const int SortingOrder = 32000;
 
     public const int RingSize = 128;
+
+    private static Lazy<PixelImage>? _ringAhead;
+
+    static ScreenBlockerView() => EngineStatics.AddReset(static () => Volatile.Write(ref _ringAhead, null));
+
+    /// <summary>Starts drawing the ring's pixels on a worker thread at start; the view's first build takes them.</summary>
+    public static void DrawRingAhead() => Volatile.Write(ref _ringAhead, WorkAhead.Begin(static () => DrawRing(RingSize)));
 
     /// <summary>Builds the shield, the dim and the icon on their own overlay canvas; the icon gets the ring when no sprite is given.</summary>
     public static ScreenBlockerView CreateDefault(Sprite? iconSprite)
@@ -53,7 +62,11 @@ public sealed partial class ScreenBlockerView
     /// A white comet-shaped ring: opaque at its round head at the top, its tail fading to nothing over
     /// three quarters of the circle counter-clockwise, so spun clockwise the head leads.
     /// </summary>
-    public static UiTexture CreateRingTexture(int size)
+    public static UiTexture CreateRingTexture(int size) => RingTexture(DrawRing(size));
+
+    private static UiTexture RingTexture(PixelImage image) => new(image, "ScreenBlockerRing") { Bilinear = true };
+
+    private static PixelImage DrawRing(int size)
     {
         var image = new PixelImage(size, size);
         var c = (size - 1) / 2f;
@@ -79,9 +92,10 @@ public sealed partial class ScreenBlockerView
                 image.SetPixel(x, y, Color.FromBytes(255, 255, 255, (byte)alpha));
             }
         }
-        return new UiTexture(image, "ScreenBlockerRing") { Bilinear = true };
+        return image;
     }
 
+    // The pixels drawn ahead serve the first view only; a view built after a reset draws its own.
     private static Sprite RingSprite()
-        => new(CreateRingTexture(RingSize), new UiRect(0, 0, RingSize, RingSize), "ScreenBlockerRing", new Vector2(0.5f, 0.5f), 100f);
+        => new(RingTexture(Interlocked.Exchange(ref _ringAhead, null)?.Value ?? DrawRing(RingSize)), new UiRect(0, 0, RingSize, RingSize), "ScreenBlockerRing", new Vector2(0.5f, 0.5f), 100f);
 }

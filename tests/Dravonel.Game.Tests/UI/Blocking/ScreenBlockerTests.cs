@@ -177,4 +177,18 @@ public sealed class ScreenBlockerTests : IDisposable
         Assert.InRange(AlphaAt(c, c - mid), 70, 100);
         Assert.Equal(0, AlphaAt(c, c));
     }
+
+    [Fact]
+    public void The_first_view_shows_the_ring_drawn_ahead_and_a_later_view_draws_the_same_ring_itself()
+    {
+        var inPlace = ScreenBlockerView.CreateRingTexture(ScreenBlockerView.RingSize).Image.Pixels;
+        ScreenBlockerView.DrawRingAhead();
+
+        var first = ScreenBlockerView.CreateDefault(null).icon!.Sprite!.Texture.Image;
+        var later = ScreenBlockerView.CreateDefault(null).icon!.Sprite!.Texture.Image;
+
+        Assert.Equal(inPlace, first.Pixels);
+        Assert.Equal(inPlace, later.Pixels);
+        Assert.NotSame(first, later);
+    }
 }
