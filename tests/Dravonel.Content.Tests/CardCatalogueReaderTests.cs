@@ -119,4 +119,23 @@ public class CardCatalogueReaderTests : IDisposable
         Assert.Equal(BatteryThreshold.Battery5, Assert.IsType<LowBatteryStrike>(cards.Single(c => c.id == "low_battery_strike")).activationThreshold);
         Assert.Same(templates[CardEffectTemplates.BoostShield], Assert.IsType<BoostShieldCard>(cards.Single(c => c.id == "boost_shield")).shieldVfx);
     }
+
+    [Fact]
+    public void Read_for_the_game_a_card_gets_its_effect_objects_only_when_they_are_wanted_and_the_same_ones()
+    {
+        var data = ContentTestHost.ShippedDataFolder();
+        using var stream = File.OpenRead(Path.Combine(data, CardContent.CataloguePath));
+        var catalogue = CardCatalogueReader.Read(stream);
+        var templates = new Dictionary<string, GameObject>();
+        var cards = CardCatalogueReader.Build(catalogue, key => templates.TryGetValue(key, out var t) ? t : templates[key] = GameObject.CreateTemplate(key), templatesLater: true).cards;
+        var shockWave = Assert.IsType<ShockWaveCard>(cards.Single(c => c.id == "shock_wave"));
+
+        Assert.Empty(templates);
+        Assert.Null(shockWave.shockWaveVfx);
+        CardTemplates.SetNow(shockWave);
+
+        Assert.Equal(2, templates.Count);
+        Assert.Same(templates[CardBlastEffectTemplates.ShockRing], shockWave.shockWaveVfx);
+        Assert.Same(templates[CardBlastEffectTemplates.StunSparks], shockWave.stunTargetVfx);
+    }
 }

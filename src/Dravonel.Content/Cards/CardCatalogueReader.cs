@@ -31,9 +31,11 @@ public static class CardCatalogueReader
 
     /// <summary>
     /// The catalogue's card assets, each of its effect's kind with its settings and its drawn icons; the
-    /// effect objects the settings name come from <paramref name="template"/> (none without it).
+    /// effect objects the settings name come from <paramref name="template"/> (none without it), at
+    /// once or, with <paramref name="templatesLater"/>, when the card's first level copy is made
+    /// (<see cref="CardTemplates"/>).
     /// </summary>
-    public static CardsDatabase Build(CardCatalogue catalogue, Func<string, GameObject?>? template = null)
+    public static CardsDatabase Build(CardCatalogue catalogue, Func<string, GameObject?>? template = null, bool templatesLater = false)
     {
         var cards = new List<Card>();
         foreach (var row in catalogue.cards)
@@ -54,7 +56,7 @@ public static class CardCatalogueReader
             card.largeIcon = icon;
             if (kind is not null)
             {
-                ApplySettings(card, kind, row.settings, template);
+                ApplySettings(card, kind, row.settings, template, templatesLater);
             }
             cards.Add(card);
         }
@@ -62,7 +64,7 @@ public static class CardCatalogueReader
     }
 
     /// <summary>Settings the reader kept; each is known to the kind and of the right form.</summary>
-    private static void ApplySettings(Card card, CardKind kind, Dictionary<string, JsonElement>? settings, Func<string, GameObject?>? template)
+    private static void ApplySettings(Card card, CardKind kind, Dictionary<string, JsonElement>? settings, Func<string, GameObject?>? template, bool templatesLater)
     {
         if (settings is null)
         {
@@ -74,7 +76,12 @@ public static class CardCatalogueReader
             {
                 continue;
             }
-            if (setting.IsTemplate)
+            if (setting.IsTemplate && templatesLater && template is not null)
+            {
+                var key = value.GetString()!;
+                CardTemplates.SetLater(card, () => setting.SetTemplate(card, template(key)));
+            }
+            else if (setting.IsTemplate)
             {
                 setting.SetTemplate(card, template?.Invoke(value.GetString()!));
             }

@@ -18,7 +18,8 @@ public static class CardContent
         catalog.AddFile(CatalogueKey, CataloguePath, stream => CardCatalogueReader.Read(stream, CataloguePath));
         catalog.AddFile("localization/cards", "Localization/Cards.json", LocalizationData.Read, LocalizationService.DataLabel);
         CardEffectTemplates.Register(catalog);
-        catalog.AddAsset(CatalogueAssetKey, () => CardCatalogueReader.Build(LoadCatalogue(catalog), key => catalog.Load<GameObject>(key)));
+        // The effect objects are built for the cards a level plays with, when it starts, not at boot.
+        catalog.AddAsset(CatalogueAssetKey, () => CardCatalogueReader.Build(LoadCatalogue(catalog), key => catalog.Load<GameObject>(key), templatesLater: true));
     }
 
     /// <summary>The catalogue file, or an empty catalogue (the card service then stays off) when it cannot be read.</summary>

@@ -203,6 +203,8 @@ public static class CardRuntime
                 {
                     continue;
                 }
+                // A copy takes the asset's fields as they are, so the effect objects are set first.
+                CardTemplates.SetNow(asset);
                 var copy = DataAsset.Instantiate(asset);
                 copy.level = string.IsNullOrEmpty(asset.id) ? 0 : CardSaveData.GetCardLevel(asset.id);
                 slots[slot] = copy;

@@ -48,6 +48,23 @@ public class CardRuntimeTests : IDisposable
     }
 
     [Fact]
+    public void A_cards_effect_objects_queued_at_the_catalogues_read_are_set_on_the_asset_once_before_its_first_copy()
+    {
+        var look = Engine.Objects.GameObject.CreateTemplate("look");
+        var sets = new List<string>();
+        CardTemplates.SetLater(_body, () => sets.Add("first"));
+        CardTemplates.SetLater(_body, () => { sets.Add("second"); _body.Look = look; });
+        Assert.Null(_body.Look);
+
+        CardSystem.EnsureRuntimeCardsReady();
+        CardTemplates.SetNow(_body);
+
+        Assert.Same(look, _body.Look);
+        Assert.Same(look, ((HookCard)CardSystem.GetAllRuntimeCards(DronePartType.Body)[3]!).Look);
+        Assert.Equal(new[] { "first", "second" }, sets);
+    }
+
+    [Fact]
     public void Hooks_run_body_battery_weapon_and_a_throwing_card_is_logged_while_the_others_still_run()
     {
         var extra = Equipped("extra", DronePartType.Body, 0);
@@ -167,6 +184,8 @@ public class CardRuntimeTests : IDisposable
         [Engine.Objects.SharedReference]
         public List<string> Calls = new();
         public bool Throws;
+
+        public Engine.Objects.GameObject? Look;
 
         /// <summary>A hit this card raises once from inside its own damage hook; 0 for none.</summary>
         public float NestedHit;
