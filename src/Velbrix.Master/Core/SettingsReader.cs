@@ -59,7 +59,6 @@ public static class SettingsReader
     {
         try
         {
-            JsonMetadataWarmUp.Prepare(SettingsJsonContext.Default.Settings);
             if (JsonMetadataWarmUp.ShippedFile(file) is not { } path)
             {
                 return null;

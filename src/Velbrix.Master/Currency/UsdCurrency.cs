@@ -31,7 +31,16 @@ public static class UsdCurrency
 
     public static void Initialize(IReadOnlyList<string> endpoints)
     {
-        UsdRateUris = endpoints.Where(e => !string.IsNullOrWhiteSpace(e)).ToList();
+        // A loop rather than a query: the SDK's start runs this once, and a query's first run costs more than the list.
+        var uris = new List<string>(endpoints.Count);
+        foreach (var endpoint in endpoints)
+        {
+            if (!string.IsNullOrWhiteSpace(endpoint))
+            {
+                uris.Add(endpoint);
+            }
+        }
+        UsdRateUris = uris;
         if (UsdRateUris.Count > 0)
         {
             Routines.Run(LoadRates());
