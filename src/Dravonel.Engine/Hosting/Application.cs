@@ -1,12 +1,12 @@
-using Dravonel.Engine.Tasks;
-
 namespace Dravonel.Engine.Hosting;
 
 /// <summary>Process-level settings and notifications of the running game.</summary>
 public static class Application
 {
     private static int _targetFrameRate = -1;
-    private static Lazy<string> _version = VersionAhead();
+    // The entry assembly's version never changes within a process: the reset keeps it once read.
+    private static readonly Lazy<string> EntryVersion = new(DefaultVersion, LazyThreadSafetyMode.ExecutionAndPublication);
+    private static Lazy<string> _version = EntryVersion;
 
     static Application() => EngineStatics.AddReset(Reset);
 
@@ -76,11 +76,24 @@ public static class Application
         FocusChanged = null;
         Quitting = null;
         DataPath = ProcessTempDataPath();
-        _version = VersionAhead();
+        _version = EntryVersion;
     }
 
-    // The first read of an assembly's attributes in a process costs milliseconds: a worker does it while the boot goes on.
-    private static Lazy<string> VersionAhead() => WorkAhead.Begin(DefaultVersion);
+    /// <summary>
+    /// Reads the version of the entry assembly once, for a worker to do ahead of the boot: the first read
+    /// of an assembly's attributes in a process costs milliseconds.
+    /// </summary>
+    internal static void ReadVersionQuietly()
+    {
+        try
+        {
+            _ = EntryVersion.Value;
+        }
+        catch (Exception)
+        {
+            // Kept by the lazy value: the boot's read meets the same fault.
+        }
+    }
 
     /// <summary>The entry assembly's version name, without the build's "+commit" suffix.</summary>
     public static string DefaultVersion()

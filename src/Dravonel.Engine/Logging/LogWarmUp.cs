@@ -18,15 +18,37 @@ public static class LogWarmUp
     {
         try
         {
-            _ = Console.Out;
-            _ = Console.Error;
-            // A line's level is written by name, and the first enum written by name loads its names.
+            // Writing nothing runs a line's way through each writer down to its stream, and sends no byte.
+            Console.Out.Write(string.Empty);
+            Console.Error.Write(string.Empty);
             _ = LogFormatter.Format(new LogEntry(LogLevel.Info, string.Empty));
             _ = new DateTime(2000, 1, 1, 0, 0, 0, DateTimeKind.Utc).ToString(FileLogSink.StampFormat, CultureInfo.InvariantCulture);
         }
         catch (Exception)
         {
             // The first line written meets the same fault and reports it.
+        }
+    }
+
+    /// <summary>
+    /// A log file's first open and first line, kept nowhere: a file stream opened for reading on the
+    /// program the process runs (the same stream code as the log's), and a line written through a file
+    /// sink over a stream that drops it (its writer, time stamp and lock).
+    /// </summary>
+    public static void PrepareFileWriting()
+    {
+        try
+        {
+            if (Environment.ProcessPath is { } program)
+            {
+                using var stream = new FileStream(program, FileMode.Open, FileAccess.Read, FileShare.ReadWrite);
+            }
+            using var sink = new FileLogSink(Stream.Null, string.Empty);
+            sink.Write(new LogEntry(LogLevel.Info, string.Empty));
+        }
+        catch (Exception)
+        {
+            // The log file's own open and first line meet the same fault and report it.
         }
     }
 }

@@ -29,4 +29,17 @@ public sealed class ApplicationTests : IDisposable
     {
         Assert.Throws<ArgumentException>(() => Application.DefaultDataPath(productName));
     }
+
+    [Fact]
+    public void A_version_set_by_a_host_lasts_until_the_reset_brings_back_the_entry_assemblys()
+    {
+        var shipped = Application.DefaultVersion();
+        Assert.Equal(shipped, Application.Version);
+
+        Application.Version = "9.9.9";
+        Assert.Equal("9.9.9", Application.Version);
+
+        EngineStatics.Reset();
+        Assert.Equal(shipped, Application.Version);
+    }
 }

@@ -1,4 +1,5 @@
 using System.Globalization;
+using Dravonel.Engine.Hosting;
 using Dravonel.Engine.Logging;
 
 namespace Dravonel.Engine.Tests.Logging;
@@ -50,6 +51,36 @@ public sealed class LogTests : IDisposable
         }
         Assert.Equal("CPU: 8 cores @ 2500 MHz, scale 0.75", _capture.Entries[0].Message);
         Assert.Equal("broken {0", _capture.Entries[1].Message);
+    }
+
+    public static TheoryData<LogLevel> Levels => new(Enum.GetValues<LogLevel>());
+
+    [Theory]
+    [MemberData(nameof(Levels))]
+    public void A_line_names_its_level_as_the_level_writes_itself(LogLevel level)
+    {
+        var failure = new InvalidOperationException("boom");
+        Assert.Equal($"[{level}] started", LogFormatter.Format(new LogEntry(level, "started")));
+        Assert.Equal($"[{level}] failed{Environment.NewLine}{failure}", LogFormatter.Format(new LogEntry(level, "failed", failure)));
+    }
+
+    [Fact]
+    public void The_warm_up_writes_no_line_and_opens_no_log_file()
+    {
+        var folder = Directory.CreateTempSubdirectory("warm-up-").FullName;
+        var dataPath = Application.DataPath;
+        try
+        {
+            Application.DataPath = folder;
+            EngineWarmUp.Run();
+            Assert.Empty(_capture.Entries);
+            Assert.Empty(Directory.EnumerateFileSystemEntries(folder));
+        }
+        finally
+        {
+            Application.DataPath = dataPath;
+            Directory.Delete(folder, recursive: true);
+        }
     }
 
     [Fact]

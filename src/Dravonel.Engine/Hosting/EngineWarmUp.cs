@@ -1,0 +1,57 @@
+using Dravonel.Engine.Logging;
+using Dravonel.Engine.Loop;
+using Dravonel.Engine.Objects;
+using Dravonel.Engine.Tasks;
+
+namespace Dravonel.Engine.Hosting;
+
+/// <summary>
+/// The engine's own first uses, made on a thread of its own from the first line of the process while the
+/// main thread reads its command line: a log file's stream and writer and a line through them, the
+/// console's writers, the time stamp's format, the frame loop's and task runner's types, then the
+/// version read on the worker pool. The first use of each costs the main thread milliseconds (types
+/// loaded, code prepared); made here first, the main thread finds it done, or waits for the part under
+/// way. Only throwaway objects are made: no file is written, no console line or state of the game touched.
+/// </summary>
+public static class EngineWarmUp
+{
+    public static void Start()
+    {
+        var thread = new Thread(static () =>
+        {
+            try
+            {
+                Run();
+            }
+            catch (Exception)
+            {
+                // Only a head start is lost: the main thread makes whatever is missing itself.
+            }
+        })
+        {
+            IsBackground = true,
+            Name = "Engine warm-up",
+        };
+        thread.Start();
+    }
+
+    /// <summary>In the order the main thread meets them.</summary>
+    internal static void Run()
+    {
+        LogWarmUp.PrepareFileWriting();
+        LogWarmUp.Prepare();
+        LoadRunnerTypes();
+        // Last: the pool's first work item starts its threads, and the start's own thread starts them too.
+        ThreadPool.UnsafeQueueUserWorkItem(static _ => Application.ReadVersionQuietly(), (object?)null, preferLocal: false);
+    }
+
+    // The parts of a runtime that touch no state outside themselves (the scene manager numbers its scenes).
+    private static void LoadRunnerTypes()
+    {
+        var time = new TimeState();
+        var components = new ComponentRegistry();
+        var coroutines = new CoroutineScheduler(time);
+        var destruction = new DestructionQueue();
+        _ = new TaskRunner(time, new FrameLoop(time, components, coroutines, destruction));
+    }
+}
