@@ -1,3 +1,4 @@
+using System.Runtime.ExceptionServices;
 using Dravonel.Engine.Logging;
 using Dravonel.Engine.Loop;
 using Dravonel.Engine.Objects;
@@ -8,8 +9,8 @@ namespace Dravonel.Engine.Hosting;
 /// <summary>
 /// The engine's own first uses, made on a thread of its own from the first line of the process while the
 /// main thread reads its command line: a log file's stream and writer and a line through them, the
-/// console's writers, the time stamp's format, the frame loop's and task runner's types, then the
-/// version read on the worker pool. The first use of each costs the main thread milliseconds (types
+/// console's writers, the time stamp's format, the frame loop's and task runner's types, a thrown
+/// cancellation, then the version read on the worker pool. The first use of each costs the main thread milliseconds (types
 /// loaded, code prepared); made here first, the main thread finds it done, or waits for the part under
 /// way. Only throwaway objects are made: no file is written, no console line or state of the game touched.
 /// </summary>
@@ -41,8 +42,24 @@ public static class EngineWarmUp
         LogWarmUp.PrepareFileWriting();
         LogWarmUp.Prepare();
         LoadRunnerTypes();
+        ThrowCancellationOnce();
         // Last: the pool's first work item starts its threads, and the start's own thread starts them too.
         ThreadPool.UnsafeQueueUserWorkItem(static _ => Application.ReadVersionQuietly(), (object?)null, preferLocal: false);
+    }
+
+    // The quit cancels the frame waits still running, and each awaiting method gets its cancellation
+    // thrown back from the wait's result: the first exception of a process sets up the runtime's
+    // handling of them, and the rethrow's code is compiled then, on the main thread at the quit.
+    private static void ThrowCancellationOnce()
+    {
+        try
+        {
+            ExceptionDispatchInfo.Throw(new OperationCanceledException(FrameWait.CanceledMessage));
+        }
+        catch (OperationCanceledException)
+        {
+            // Thrown to be caught.
+        }
     }
 
     // The parts of a runtime that touch no state outside themselves (the scene manager numbers its scenes).

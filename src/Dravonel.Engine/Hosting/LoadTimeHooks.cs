@@ -13,14 +13,15 @@ public static class LoadTimeHooks
     private static readonly ConcurrentDictionary<Assembly, Lazy<Hook[]>> HooksByAssembly = new();
 
     /// <summary>
-    /// Finds the hooks of the assemblies on worker threads, one an assembly, so that the phases find
-    /// them found (a phase that comes first waits for its assembly's scan, or scans it itself).
+    /// Finds the hooks of the assemblies on the calling thread, the start's own, so that the phases find
+    /// them found (a phase that comes first waits for its assembly's scan, or scans it itself). Queued on
+    /// the pool they came last, behind the start's longer work, and the first phase often waited for them.
     /// </summary>
     public static void FindAhead(IEnumerable<Assembly> assemblies)
     {
         foreach (var assembly in assemblies)
         {
-            ThreadPool.QueueUserWorkItem(static assembly => FindQuietly(assembly), assembly, preferLocal: false);
+            FindQuietly(assembly);
         }
     }
 

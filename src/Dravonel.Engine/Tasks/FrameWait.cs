@@ -11,7 +11,7 @@ namespace Dravonel.Engine.Tasks;
 internal abstract class FrameWait : IValueTaskSource
 {
     // The framework's own text, given here: without it the first cancel loads the framework's resources (milliseconds).
-    private const string CanceledMessage = "The operation was canceled.";
+    internal const string CanceledMessage = "The operation was canceled.";
 
     private static readonly Action<object?> CancelCallback = static state => ((FrameWait)state!).OnCancelRequested();
 

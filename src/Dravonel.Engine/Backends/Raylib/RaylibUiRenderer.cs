@@ -28,7 +28,7 @@ internal sealed unsafe class RaylibUiRenderer : IUiRenderer
     [LoadTimeHook(LoadTimePhase.BeforeFirstScene)]
     internal static void InstallWhenWindowed()
     {
-        if (Rl.IsWindowReady())
+        if (WindowStartGuard.WindowAsked && Rl.IsWindowReady())
         {
             UiSystem.Renderer = new RaylibUiRenderer();
         }
