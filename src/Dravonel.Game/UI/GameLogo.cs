@@ -204,18 +204,14 @@ public sealed partial class GameLogo : Component
         }
         var count = 0;
         var rising = true;
-        try
+        // The screen finishing or going away stops the dots where they are: the loop looks at the token
+        // before each change of the text. The wait itself is not cancelled: a cancelled wait resumes by
+        // throwing, and that exception cost the boot's finish and every quit milliseconds.
+        while (!cancellation.IsCancellationRequested)
         {
-            while (!cancellation.IsCancellationRequested)
-            {
-                loadingText.Text = _currentBaseText + Dots(count);
-                (count, rising) = NextDots(count, rising, maxDots);
-                await GameTask.DelayUnscaled(dotInterval, cancellation);
-            }
-        }
-        catch (OperationCanceledException)
-        {
-            // The screen finished or went away; the text keeps its last state.
+            loadingText.Text = _currentBaseText + Dots(count);
+            (count, rising) = NextDots(count, rising, maxDots);
+            await GameTask.DelayUnscaled(dotInterval);
         }
     }
 

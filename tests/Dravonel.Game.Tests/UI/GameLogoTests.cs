@@ -112,4 +112,32 @@ public sealed class GameLogoTests : IDisposable
         Assert.True(finish.IsCompleted);
         Assert.Equal(0f, _logo.contentGroup!.Alpha);
     }
+
+    [Fact]
+    public void Finishing_stops_the_dots_where_they_are_and_going_away_throws_nothing()
+    {
+        var exceptions = 0;
+        void Count(object? sender, System.Runtime.ExceptionServices.FirstChanceExceptionEventArgs e) => exceptions++;
+        _game.Host.RunFrames(20, Frame);
+        Assert.EndsWith(".", _logo.loadingText!.Text, StringComparison.Ordinal);
+
+        AppDomain.CurrentDomain.FirstChanceException += Count;
+        try
+        {
+            var finish = _logo.FinishAsync();
+            _game.Host.RunFrames(40, Frame);
+            Assert.True(finish.IsCompleted);
+            var stopped = _logo.loadingText.Text;
+            _game.Host.RunFrames(40, Frame);
+            Assert.Equal(stopped, _logo.loadingText.Text);
+            Engine.Objects.EngineObject.Destroy(_logo.GameObject);
+            _game.Host.RunFrames(20, Frame);
+        }
+        finally
+        {
+            AppDomain.CurrentDomain.FirstChanceException -= Count;
+        }
+
+        Assert.Equal(0, exceptions);
+    }
 }
