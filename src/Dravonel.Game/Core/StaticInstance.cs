@@ -12,7 +12,10 @@ public abstract class StaticInstance<T> : Component where T : Component
 {
     private static T? _instance;
 
-    static StaticInstance() => EngineStatics.AddReset(static () => _instance = null);
+    // Registered by a field's initializer, not by a static constructor: a type without one has its
+    // statics readied at their first use, and only then does the ahead-of-time image carry the
+    // accessors' code shared by every T (with one, both were compiled on the main thread at start).
+    private static readonly bool ResetRegistered = RegisterReset();
 
     /// <summary>The registered copy; none when unset or when its object was destroyed.</summary>
     public static T? Instance
@@ -22,6 +25,12 @@ public abstract class StaticInstance<T> : Component where T : Component
     }
 
     protected override void Awake() => Instance = this as T;
+
+    private static bool RegisterReset()
+    {
+        EngineStatics.AddReset(static () => _instance = null);
+        return true;
+    }
 
     protected override void OnApplicationQuit()
     {

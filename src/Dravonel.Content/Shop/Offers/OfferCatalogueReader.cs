@@ -47,9 +47,22 @@ public static class OfferCatalogueReader
         popupType = row.popupType,
         coinsReward = row.coinsReward,
         hardCurrencyReward = row.hardCurrencyReward,
-        chestRewards = row.chestRewards.Select(entry => new ChestRewardEntry(findChest(entry!.chest), entry.count)).ToArray(),
+        chestRewards = ChestRewards(row, findChest),
         offerDuration = row.offerDuration,
     };
+
+    // A loop, not a projection: the projection's copy into an array of these values is generic code the
+    // ahead-of-time image lacks, and the boot compiled it on the main thread.
+    private static ChestRewardEntry[] ChestRewards(OfferRow row, Func<string, ChestData?> findChest)
+    {
+        var rewards = new ChestRewardEntry[row.chestRewards.Count];
+        for (int i = 0; i < rewards.Length; i++)
+        {
+            var entry = row.chestRewards[i]!;
+            rewards[i] = new ChestRewardEntry(findChest(entry.chest), entry.count);
+        }
+        return rewards;
+    }
 
     private static OfferCatalogue Validate(OfferCatalogue? catalogue, DataCheck check, Func<string, bool>? isChest, Func<string, bool>? isProduct)
     {
