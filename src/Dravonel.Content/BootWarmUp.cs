@@ -1,4 +1,5 @@
 using Dravonel.Content.Cards;
+using Dravonel.Core;
 using Dravonel.Content.Chests;
 using Dravonel.Content.Hangar;
 using Dravonel.Content.Levels;
@@ -54,6 +55,7 @@ public static class BootWarmUp
         CustomizationArtAhead.Start();
         UiIcons.DrawAhead();
         ScreenBlockerView.DrawRingAhead();
+        ThreadPool.QueueUserWorkItem(static _ => Prepare(PlayerData.PrepareRowsAhead), (object?)null, preferLocal: false);
         DrawnAtlas.Prepare(ShopIcons.AtlasName, ShopIcons.AllSources);
         DrawnAtlas.Prepare(LevelSelectIcons.AtlasName, LevelSelectIcons.AllSources);
     }

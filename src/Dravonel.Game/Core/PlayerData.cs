@@ -12,6 +12,12 @@ public sealed class PlayerData
     /// <summary>The win streak: kept in memory only, never stored.</summary>
     public int ConsecutiveWins;
 
+    /// <summary>
+    /// Makes the table of profile rows on the calling thread, for a worker at start: the table is plain
+    /// objects, made once per process whoever asks first, and the profile's load then finds it made.
+    /// </summary>
+    public static void PrepareRowsAhead() => _ = ProfileTable.Rows.Length;
+
     public PlayerData()
     {
         foreach (var row in ProfileTable.Rows)
