@@ -31,8 +31,14 @@ public static class GameApp
         {
             RaylibWindowHost.PrepareAhead();
         }
+        // The longest piece of work the boot waits for, and the boot comes soon: begun before the rest is handed out.
         var content = new ContentAhead(ContentCatalog.Shared);
-        StartWorkAhead(content);
+        new Thread(content.Run)
+        {
+            IsBackground = true,
+            Name = "Content ahead",
+        }.Start();
+        StartWorkAhead();
         Application.DataPath = options.DataDir ?? Application.DefaultDataPath(ProductName);
         using var logFile = OpenLogFile();
         Log.Info($"[App] data folder: {Application.DataPath}");
@@ -86,20 +92,15 @@ public static class GameApp
     /// First of all: the workers start on what they can do for the boot while the window and device open.
     /// A thread of its own hands them their work, so the main thread pays neither for the worker pool's
     /// start nor for each piece handed over. Each piece's user waits for it, or does it itself if it has
-    /// not been handed over yet: none of it is needed for the game to be right, only to be quick. The
-    /// content's registration, the longest piece the boot waits for, gets a thread of its own first.
+    /// not been handed over yet: none of it is needed for the game to be right, only to be quick.
     /// </summary>
-    private static void StartWorkAhead(ContentAhead content)
+    private static void StartWorkAhead()
     {
-        var starter = new Thread(() =>
+        var starter = new Thread(static () =>
         {
             try
             {
-                new Thread(content.Run)
-                {
-                    IsBackground = true,
-                    Name = "Content ahead",
-                }.Start();
+                ContentAhead.PrepareAlongside();
                 LogWarmUp.Prepare();
                 RuntimeCodeWarmUp.Start();
                 BootWarmUp.Start();

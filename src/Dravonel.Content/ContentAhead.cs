@@ -1,6 +1,8 @@
+using System.Runtime.CompilerServices;
 using System.Runtime.ExceptionServices;
 using Dravonel.Engine.Content;
 using Dravonel.Engine.Logging;
+using Dravonel.Engine.Rendering;
 
 namespace Dravonel.Content;
 
@@ -24,6 +26,26 @@ public sealed class ContentAhead
     internal ContentAhead(Action register)
     {
         _registration = new Lazy<Registration>(() => Register(register), LazyThreadSafetyMode.ExecutionAndPublication);
+    }
+
+    /// <summary>
+    /// Begun beside the registration, on a pool thread: the program registry with its built-in programs,
+    /// which the registration meets halfway and would otherwise make itself. It is made once, whoever
+    /// comes first; the registration waits for it if it is under way.
+    /// </summary>
+    public static void PrepareAlongside()
+        => ThreadPool.QueueUserWorkItem(static _ => PreparePrograms(), (object?)null, preferLocal: false);
+
+    private static void PreparePrograms()
+    {
+        try
+        {
+            RuntimeHelpers.RunClassConstructor(typeof(Shader).TypeHandle);
+        }
+        catch (Exception)
+        {
+            // The registration meets the same fault where it first uses a program, and throws it there.
+        }
     }
 
     /// <summary>The registration on the calling thread; nothing when it is done or under way elsewhere.</summary>
