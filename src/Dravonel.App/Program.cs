@@ -1,3 +1,4 @@
+using Dravonel.Ecs.Hosting;
 using Dravonel.Engine.Hosting;
 using Dravonel.Engine.Logging;
 
@@ -7,8 +8,9 @@ public static class Program
 {
     public static int Main(string[] args)
     {
-        // First of all, while the command line is read: none of it depends on the command line.
-        EngineWarmUp.Start();
+        // First of all, while the command line is read: none of it depends on the command line, and the
+        // boot needs the load-time hooks of the game's assemblies soon after the engine's first uses.
+        EngineWarmUp.Start(EcsBoot.LoadTypesAhead, static () => LoadTimeHooks.FindAhead(GameApp.GameAssemblies));
         if (!AppOptions.TryParse(args, out var options, out var error))
         {
             Console.Error.WriteLine(error);

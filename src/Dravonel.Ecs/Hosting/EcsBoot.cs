@@ -23,6 +23,15 @@ public static class EcsBoot
         }
     }
 
+    /// <summary>
+    /// A world's first making, for a worker to do ahead of the boot: a throwaway world made and disposed,
+    /// its types loaded and code prepared. The default world is not touched.
+    /// </summary>
+    public static void LoadTypesAhead()
+    {
+        using var world = new World();
+    }
+
     /// <summary>Detaches the driver and disposes the default world with its systems.</summary>
     public static void Reset()
     {

@@ -18,11 +18,23 @@ public static class LogWarmUp
     {
         try
         {
-            // Writing nothing runs a line's way through each writer down to its stream, and sends no byte.
-            Console.Out.Write(string.Empty);
-            Console.Error.Write(string.Empty);
+            PrepareConsole();
             _ = LogFormatter.Format(new LogEntry(LogLevel.Info, string.Empty));
             _ = new DateTime(2000, 1, 1, 0, 0, 0, DateTimeKind.Utc).ToString(FileLogSink.StampFormat, CultureInfo.InvariantCulture);
+        }
+        catch (Exception)
+        {
+            // The first line written meets the same fault and reports it.
+        }
+    }
+
+    /// <summary>The console's writers: writing nothing runs a line's way through each down to its stream, and sends no byte.</summary>
+    public static void PrepareConsole()
+    {
+        try
+        {
+            Console.Out.Write(string.Empty);
+            Console.Error.Write(string.Empty);
         }
         catch (Exception)
         {

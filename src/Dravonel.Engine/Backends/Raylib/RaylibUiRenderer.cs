@@ -1,5 +1,4 @@
 using System.Numerics;
-using Dravonel.Engine.Hosting;
 using Dravonel.Engine.Logging;
 using Dravonel.Engine.Rendering;
 using Dravonel.Engine.UI;
@@ -24,11 +23,10 @@ internal sealed unsafe class RaylibUiRenderer : IUiRenderer
     private readonly Dictionary<Rendering.Shader, UiProgram> _programs = new();
     private Raylib_cs.Shader? _tinted;
 
-    /// <summary>Installed at start whenever a Raylib window is open; headless runs keep no renderer.</summary>
-    [LoadTimeHook(LoadTimePhase.BeforeFirstScene)]
-    internal static void InstallWhenWindowed()
+    /// <summary>Installs the renderer when a Raylib window is open; see <see cref="RaylibUiRendererInstall"/>.</summary>
+    internal static void InstallIfWindowReady()
     {
-        if (WindowStartGuard.WindowAsked && Rl.IsWindowReady())
+        if (Rl.IsWindowReady())
         {
             UiSystem.Renderer = new RaylibUiRenderer();
         }

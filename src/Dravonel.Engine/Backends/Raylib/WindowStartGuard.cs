@@ -38,9 +38,6 @@ internal static unsafe class WindowStartGuard
     private static readonly Lock Gate = new();
     private static string? _lastError;
 
-    [KeepsStaticState("a window once asked for may still be open after a reset (the tests' hidden window stays for the process)")]
-    private static volatile bool _windowAsked;
-
     static WindowStartGuard() => EngineStatics.AddReset(static () =>
     {
         lock (Gate)
@@ -49,16 +46,10 @@ internal static unsafe class WindowStartGuard
         }
     });
 
-    /// <summary>
-    /// Whether this process ever asked the window library for a window. Until then none can be open, and
-    /// the question need not load the library: a headless start never does.
-    /// </summary>
-    public static bool WindowAsked => _windowAsked;
-
     /// <summary>Opens the window; returns only when the window library did not report a failed start.</summary>
     public static void InitWindow(int width, int height, string title)
     {
-        _windowAsked = true;
+        RaylibUiRendererInstall.NoteWindowAsked();
         Rl.SetTraceLogCallback(&OnLibraryLog);
         try
         {
