@@ -100,11 +100,11 @@ public static class GameApp
         {
             try
             {
+                // The log's first uses and the load-time hooks' search are already under way on the
+                // engine's warm-up threads, begun on the first line of Main.
                 ContentAhead.PrepareAlongside();
-                LogWarmUp.Prepare();
                 RuntimeCodeWarmUp.Start();
                 BootWarmUp.Start();
-                LoadTimeHooks.FindAhead(GameAssemblies);
             }
             catch (Exception)
             {
